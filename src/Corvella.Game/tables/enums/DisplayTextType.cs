@@ -1,0 +1,7 @@
+namespace Vantora.Common.Table;
+
+public enum DisplayTextType
+{
+    Scroll = 0,
+    Fixed = 1,
+}

@@ -1,0 +1,7 @@
+namespace Vantora.Common.Table;
+
+public enum Gender
+{
+    F = 0,
+    M = 1,
+}

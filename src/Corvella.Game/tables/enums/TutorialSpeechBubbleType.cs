@@ -1,0 +1,7 @@
+namespace Vantora.Common.Table;
+
+public enum TutorialSpeechBubbleType
+{
+    Large = 0,
+    Small = 1,
+}

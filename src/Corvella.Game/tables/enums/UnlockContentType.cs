@@ -1,0 +1,30 @@
+namespace Vantora.Common.Table;
+
+public enum UnlockContentType
+{
+    None = 0,
+    MISSION = 1,
+    SETTING = 2,
+    EMPLOYEE = 3,
+    AD_BOOST = 4,
+    DAILY_REWARD = 5,
+    SHOP = 6,
+    SHOP_GEM_BUTTON = 7,
+    SHOP_EXP_BUTTON = 8,
+    MAILBOX = 9,
+    RESEARCH = 10,
+    BOOST = 11,
+    TRADE_UP = 12,
+    WORLD_MAP = 13,
+    BUSINESS_SKILL_LAB = 14,
+    MILESTONE_TOOLTIP = 15,
+    WORLD_MAP_COLLECT = 16,
+    LOBBY_CLICKER = 17,
+    STORE_CLICKER = 18,
+    AD_BOOST_REGION = 19,
+    ACCELERATOR = 20,
+    LEVELUP_APPEND = 21,
+    BOSS = 22,
+    EMPTY_EMPLOYEE_SLOT_UI = 23,
+    LEVELUP = 24,
+}
