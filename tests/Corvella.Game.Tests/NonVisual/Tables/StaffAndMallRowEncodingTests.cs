@@ -1,0 +1,102 @@
+using MessagePack;
+using Newtonsoft.Json;
+using Kestrin.Core;
+using Vantora.Common.Table;
+
+namespace Corvella.Game.Tests.NonVisual.Tables;
+
+/// <summary>Layout, leniency and JSON round trip of every staff, character, floor and mall row type.</summary>
+public class StaffAndMallRowEncodingTests
+{
+    private static readonly byte[] Nil = [0xc0];
+
+    /// <summary>Type, element count written, indices written as nil, and a shorter length to read.</summary>
+    public static TheoryData<Type, int, int[], int> Layouts => new()
+    {
+        { typeof(EmployeeRankDescriptor), 7, [0, 4, 5], 3 },
+        { typeof(EmployeeRankTableModel), 11, [0, 1, 2, 3, 4, 5, 6, 7, 8, 9], 1 },
+        { typeof(EmployeeRarityDescriptor), 5, [0, 3], 2 },
+        { typeof(EmployeeRarityTableModel), 2, [0], 1 },
+        { typeof(EmployeeLevelBonusDescriptor), 5, [0], 3 },
+        { typeof(EmployeeLevelBonusTableModel), 2, [0], 1 },
+        { typeof(EmployeeRecruitDescriptor), 10, [0], 4 },
+        { typeof(EmployeeRecruitTableModel), 2, [0], 1 },
+        { typeof(AppointedRecruitDescriptor), 5, [0], 3 },
+        { typeof(AppointedRecruitTableModel), 2, [0], 1 },
+        { typeof(SkillDescriptor), 20, [0], 12 },
+        { typeof(SkillTableModel), 2, [0], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Writes_every_stored_property_at_its_index_and_nil_elsewhere(Type type, int count, int[] nils, int shortLength)
+    {
+        _ = shortLength;
+        var elements = StaffRowCodec.Elements(StaffRowCodec.Pack(type, StaffRowCodec.Sample(type)));
+
+        Assert.Equal(count, elements.Count);
+        for (var i = 0; i < count; i++)
+        {
+            Assert.True(nils.Contains(i) == elements[i].SequenceEqual(Nil), $"{type.Name} element {i}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_short_array_leaves_the_missing_properties_at_their_defaults(Type type, int count, int[] nils, int shortLength)
+    {
+        _ = nils;
+        var full = StaffRowCodec.Elements(StaffRowCodec.Pack(type, StaffRowCodec.Sample(type)));
+        var empty = StaffRowCodec.Elements(StaffRowCodec.Pack(type, Activator.CreateInstance(type)));
+
+        var row = StaffRowCodec.Unpack(type, StaffRowCodec.Array(full.Take(shortLength)));
+        var again = StaffRowCodec.Elements(StaffRowCodec.Pack(type, row));
+
+        Assert.Equal(count, again.Count);
+        Assert.Equal(full.Take(shortLength).Concat(empty.Skip(shortLength)), again);
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_long_array_has_its_extra_elements_skipped_and_the_next_value_reads(Type type, int count, int[] nils, int shortLength)
+    {
+        _ = (nils, shortLength);
+        var full = StaffRowCodec.Elements(StaffRowCodec.Pack(type, StaffRowCodec.Sample(type)));
+        var extras = new[]
+        {
+            StaffRowCodec.Pack("extra"),
+            StaffRowCodec.Pack(new object[] { 1, new object[] { "nested", 2.5 } }),
+            StaffRowCodec.Pack(new Dictionary<string, int[]> { ["k"] = [1, 2] }),
+        };
+        var outer = StaffRowCodec.Array([StaffRowCodec.Array(full.Concat(extras)), StaffRowCodec.Pack(77)]);
+
+        var reader = new MessagePackReader(outer);
+        Assert.Equal(2, reader.ReadArrayHeader());
+        var row = MessagePackSerializer.Deserialize(type, ref reader, StaffRowCodec.Options);
+
+        Assert.Equal(77, reader.ReadInt32());
+        Assert.Equal(full, StaffRowCodec.Elements(StaffRowCodec.Pack(type, row)));
+        Assert.Equal(count, full.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_json_form_round_trips_every_stored_property(Type type, int count, int[] nils, int shortLength)
+    {
+        _ = (count, nils, shortLength);
+        var sample = StaffRowCodec.Sample(type);
+
+        var json = Translator.SerializeToJson(sample);
+        var back = JsonConvert.DeserializeObject(json, type, Translator.GetSettings());
+
+        Assert.Equal(StaffRowCodec.Pack(type, sample), StaffRowCodec.Pack(type, back));
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Nil_in_place_of_a_row_reads_as_no_row(Type type, int count, int[] nils, int shortLength)
+    {
+        _ = (count, nils, shortLength);
+        Assert.Null(StaffRowCodec.Unpack(type, Nil));
+    }
+}
