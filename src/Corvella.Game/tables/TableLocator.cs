@@ -44,9 +44,6 @@ public static partial class TableLocator
     /// </remarks>
     public static void RegisterResolvers() => _ = Options.Value;
 
-    /// <summary>Loads the string table and sets <c>StringDataTable</c>, replacing one already loaded.</summary>
-    public static void LoadStringDataTable() => StringDataTable = LoadTable<StringDataTable>();
-
     /// <summary>Loads a new table of class <typeparamref name="T"/> from its asset under "Table/".</summary>
     public static T LoadTable<T>()
         where T : BaseTable, new() => TableAssetLoader.LoadTable<T>();

@@ -8,7 +8,7 @@ public static class TableSerializerOptions
 {
     /// <summary>
     /// Options whose resolver asks <paramref name="leading"/> in order, then the table built-ins
-    /// (12-byte dates), formatters named by an attribute, the primitive-object formatter and
+    /// (12-byte dates), lists and order-keeping maps, formatters named by an attribute, the primitive-object formatter and
     /// native dates; the first that knows a type serves it.
     /// </summary>
     /// <remarks>
@@ -23,6 +23,7 @@ public static class TableSerializerOptions
         var resolvers = new List<IFormatterResolver>(leading)
         {
             TableBuiltinResolver.Instance,
+            TableCollectionResolver.Instance,
             AttributeFormatterResolver.Instance,
             PrimitiveObjectResolver.Instance,
             NativeDateTimeResolver.Instance,

@@ -1,0 +1,15 @@
+namespace Vantora.Common.Table;
+
+public sealed class FacilityTableRef : TableReference<string, FacilityDescriptor>
+{
+    public FacilityTableRef()
+    {
+    }
+
+    public FacilityTableRef(string id)
+        : base(id)
+    {
+    }
+
+    protected override Dictionary<string, FacilityDescriptor>? Model => TableLocator.FacilityTable?.Model.Data;
+}
