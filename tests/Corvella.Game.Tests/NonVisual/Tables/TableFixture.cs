@@ -1,25 +1,29 @@
 using Kestrin.Core;
+using Kestrin.Core.MessagePack;
 using MessagePack;
+using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.Tables;
 
 /// <summary>Builds tables in memory through the same binary path the game loads them by.</summary>
 internal static class TableFixture
 {
-    public static readonly IBinarySerializer Serializer = new MessagePackBinarySerializer();
+    public static MessagePackSerializerOptions Options => TableLocator.SerializerOptions;
+
+    public static readonly IBinarySerializer Serializer = new MessagePackBinarySerializer(TableLocator.SerializerOptions);
 
     public static TTable Load<TTable>(object model)
         where TTable : BaseTable, new()
     {
         var table = new TTable();
-        var text = Convert.ToBase64String(MessagePackSerializer.Serialize(model.GetType(), model));
+        var text = Convert.ToBase64String(MessagePackSerializer.Serialize(model.GetType(), model, Options));
         table.DeserializeFromBinary(text, null, Serializer);
         return table;
     }
 
-    public static byte[] Write<T>(T value) => MessagePackSerializer.Serialize(value);
+    public static byte[] Write<T>(T value) => MessagePackSerializer.Serialize(value, Options);
 
-    public static T Read<T>(byte[] bytes) => MessagePackSerializer.Deserialize<T>(bytes);
+    public static T Read<T>(byte[] bytes) => MessagePackSerializer.Deserialize<T>(bytes, Options);
 
     public static T RoundTrip<T>(T value) => Read<T>(Write(value));
 
@@ -41,7 +45,7 @@ internal static class TableFixture
             }
             else
             {
-                writer.WriteRaw(MessagePackSerializer.Serialize(element.GetType(), element));
+                writer.WriteRaw(MessagePackSerializer.Serialize(element.GetType(), element, Options));
             }
         }
 
@@ -51,11 +55,4 @@ internal static class TableFixture
 
     /// <summary>An element already encoded, for nesting arrays built by <see cref="Array"/>.</summary>
     public sealed record RawElement(byte[] Bytes);
-
-    private sealed class MessagePackBinarySerializer : IBinarySerializer
-    {
-        public byte[] Serialize<T>(T value) => MessagePackSerializer.Serialize(value);
-
-        public T Deserialize<T>(byte[] bytes) => MessagePackSerializer.Deserialize<T>(bytes);
-    }
 }
