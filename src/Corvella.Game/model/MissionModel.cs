@@ -1,3 +1,4 @@
+using Corvella.Game.Persistence;
 using Newtonsoft.Json;
 
 namespace Corvella.Game.Model;
