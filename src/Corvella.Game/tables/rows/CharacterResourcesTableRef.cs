@@ -1,5 +1,8 @@
+using MessagePack;
+
 namespace Vantora.Common.Table;
 
+[MessagePackFormatter(typeof(TableReferenceFormatter<CharacterResourcesTableRef, CharacterResourcesDescriptor>))]
 public sealed class CharacterResourcesTableRef : TableReference<string, CharacterResourcesDescriptor>
 {
     public CharacterResourcesTableRef()

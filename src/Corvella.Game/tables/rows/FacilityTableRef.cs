@@ -1,5 +1,8 @@
+using MessagePack;
+
 namespace Vantora.Common.Table;
 
+[MessagePackFormatter(typeof(TableReferenceFormatter<FacilityTableRef, FacilityDescriptor>))]
 public sealed class FacilityTableRef : TableReference<string, FacilityDescriptor>
 {
     public FacilityTableRef()

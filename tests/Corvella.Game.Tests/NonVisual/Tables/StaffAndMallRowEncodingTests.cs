@@ -44,6 +44,21 @@ public class StaffAndMallRowEncodingTests
         { typeof(StoreLevelBonusDescriptor), 5, [0], 3 },
         { typeof(SalesSpeedLevelBonusDescriptor), 4, [0], 2 },
         { typeof(RankupBonusDescriptor), 6, [0], 5 },
+        { typeof(CharacterAssetsDescriptor), 18, [0], 12 },
+        { typeof(CharacterAssetsTableModel), 2, [0], 1 },
+        { typeof(AppearanceDescriptor), 32, [0], 25 },
+        { typeof(NPCAppearanceDescriptorModel), 2, [0], 1 },
+        { typeof(EmployeeDescriptor), 33, [0], 32 },
+        { typeof(EmployeeAbilityDescriptor), 11, [0], 9 },
+        { typeof(EmployeeAbilityTableModel), 2, [0], 1 },
+        { typeof(AbilityEffectValueDescriptor), 1, [], 0 },
+        { typeof(SpeechBubbleDescriptor), 7, [0], 6 },
+        { typeof(SpeechBubbleTableModel), 2, [0], 1 },
+        { typeof(SpeechScriptDescriptor), 6, [0], 3 },
+        { typeof(DPBoardTextGroupDescriptor), 14, [0, 9], 11 },
+        { typeof(DPBoardTextGroupTableModel), 2, [0], 1 },
+        { typeof(DPBoardTextDescriptor), 9, [0], 8 },
+        { typeof(StoreDescriptor), 12, [0], 3 },
     };
 
     [Theory]
@@ -109,6 +124,45 @@ public class StaffAndMallRowEncodingTests
         var back = JsonConvert.DeserializeObject(json, type, Translator.GetSettings());
 
         Assert.Equal(StaffRowCodec.Pack(type, sample), StaffRowCodec.Pack(type, back));
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Every_stored_field_carries_exactly_one_export_marker_and_models_carry_none(Type type, int count, int[] nils, int shortLength)
+    {
+        _ = (count, nils, shortLength);
+        var isModel = type.Name.EndsWith("Model", StringComparison.Ordinal);
+        foreach (var property in type.GetProperties())
+        {
+            var markers = property.GetCustomAttributes(typeof(ExcelColumnAttribute), true).Length
+                + property.GetCustomAttributes(typeof(ExcelSheetAttribute), true).Length;
+            var stored = property.GetCustomAttributes(typeof(KeyAttribute), true).Length > 0;
+            Assert.True(markers == (stored && !isModel ? 1 : 0), $"{type.Name}.{property.Name} has {markers} markers");
+            Assert.Empty(property.GetCustomAttributes(typeof(WithoutExcelAttribute), true));
+        }
+    }
+
+    [Fact]
+    public void Nested_row_lists_come_from_sheets_and_only_the_staff_fields_of_an_appearance_are_optional()
+    {
+        string[] sheets =
+        [
+            "EmployeeAbilityDescriptor.AbilityEffectValue", "SpeechBubbleDescriptor.SpeechScript", "DPBoardTextGroupDescriptor.DPBoardText",
+        ];
+        foreach (var name in sheets)
+        {
+            var parts = name.Split('.');
+            var property = typeof(AppearanceDescriptor).Assembly.GetType("Vantora.Common.Table." + parts[0])!.GetProperty(parts[1])!;
+            var sheet = Assert.Single(property.GetCustomAttributes(typeof(ExcelSheetAttribute), true).Cast<ExcelSheetAttribute>());
+            Assert.Null(sheet.SheetName);
+            Assert.Null(sheet.KeyName);
+        }
+
+        var optional = typeof(EmployeeDescriptor).GetProperties()
+            .Where(p => p.GetCustomAttributes(typeof(ExcelColumnAttribute), true).Cast<ExcelColumnAttribute>().Any(c => c.Optional))
+            .Select(p => p.Name)
+            .Order(StringComparer.Ordinal);
+        Assert.Equal(["Ability", "InventoryClassification", "IsDefaultEmp", "PerformanceFirstTerm", "Rarity", "StrEmpName"], optional);
     }
 
     [Theory]
