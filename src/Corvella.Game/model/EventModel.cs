@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Corvella.Game.Model;
 
@@ -18,8 +19,9 @@ public sealed class EventModel : ModelBase
         EnsureCollections();
     }
 
+    /// <summary>Every event offered so far, as saved; the event rules read them into their models.</summary>
     [JsonProperty]
-    public List<EventMissionModel> Missions { get; private set; } = null!;
+    public List<JObject> Missions { get; private set; } = null!;
 
     public WorldModel World { get; set; } = null!;
 
@@ -44,5 +46,5 @@ public sealed class EventModel : ModelBase
         EnsureCollections();
     }
 
-    private void EnsureCollections() => Missions ??= new List<EventMissionModel>();
+    private void EnsureCollections() => Missions ??= new List<JObject>();
 }

@@ -49,7 +49,7 @@ public sealed class LobbyModel : CustomerContainerModel
     {
         get
         {
-            var rows = Mall.Descriptor.LobbyLevelBonus;
+            var rows = LevelBonusRows;
             var current = CurrentLevelBonus;
             if (current is null)
             {
@@ -111,10 +111,12 @@ public sealed class LobbyModel : CustomerContainerModel
     {
         get
         {
-            var rows = Mall.Descriptor.LobbyLevelBonus;
+            var rows = LevelBonusRows;
             return rows.Count > 0 ? rows[^1].LobbyLv : Level;
         }
     }
+
+    private List<LobbyLevelBonusDescriptor> LevelBonusRows => Mall.Descriptor.LobbyLevelBonus ?? [];
 
     private double CostFirstTerm => Mall.Descriptor.LobbyLevelupCostFirstTerm;
 
@@ -187,7 +189,7 @@ public sealed class LobbyModel : CustomerContainerModel
 
     private LobbyLevelBonusDescriptor? FindLevelBonus(int level)
     {
-        var rows = Mall.Descriptor.LobbyLevelBonus;
+        var rows = LevelBonusRows;
         for (var i = rows.Count - 1; i >= 0; i--)
         {
             if (rows[i].LobbyLv <= level)

@@ -16,7 +16,7 @@ public sealed class MallModel : ModelBase
         EnsureSubModels();
         LeaveTime = GameTime.Now;
         var descriptor = Descriptor;
-        var floors = descriptor.TemporaryMaxStore != 0 ? descriptor.TemporaryMaxStore : descriptor.Store.Count;
+        var floors = descriptor.TemporaryMaxStore != 0 ? descriptor.TemporaryMaxStore : descriptor.Store?.Count ?? 0;
         for (var i = 0; i < floors; i++)
         {
             Stores.Add(new StoreModel(this, i));

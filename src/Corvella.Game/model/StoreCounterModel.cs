@@ -108,7 +108,7 @@ public sealed class StoreCounterModel : ModelBase
     private double Ratio => Store.Descriptor.SalesSpeedLevelUpCostCommonRatio;
 
     private List<SalesSpeedLevelBonusDescriptor> SpeedRows =>
-        Mall.Descriptor.SalesSpeedLevelBonusByFloor[Store.Descriptor.Floor];
+        Mall.Descriptor.SalesSpeedLevelBonusByFloor.TryGetValue(Store.Descriptor.Floor, out var rows) ? rows : [];
 
     private int TopLevel
     {

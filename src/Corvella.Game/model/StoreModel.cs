@@ -54,7 +54,7 @@ public sealed class StoreModel : CustomerContainerModel, IStaffWorkplace
 
     public event Action? RankUpStarted;
 
-    public StoreDescriptor Descriptor => Mall.Descriptor.Store[StoreIndex];
+    public StoreDescriptor Descriptor => (Mall.Descriptor.Store ?? throw new InvalidDataException($"Mall '{Mall.Id}' has no store rows."))[StoreIndex];
 
     public FacilityDescriptor Facility => Descriptor.PlacedFacility.Desc
         ?? throw new InvalidDataException($"Store {StoreIndex} of mall '{Mall.Id}' has no facility.");
@@ -210,7 +210,8 @@ public sealed class StoreModel : CustomerContainerModel, IStaffWorkplace
 
     private double Cash => Mall.Region.Cash.Amount;
 
-    private List<StoreLevelBonusDescriptor> LevelBonusRows => Mall.Descriptor.StoreLevelBonusByFloor[Descriptor.Floor];
+    private List<StoreLevelBonusDescriptor> LevelBonusRows =>
+        Mall.Descriptor.StoreLevelBonusByFloor.TryGetValue(Descriptor.Floor, out var rows) ? rows : [];
 
     private List<RankupBonusDescriptor>? RankRows =>
         Mall.Descriptor.RankupBonusByFloor.TryGetValue(Descriptor.Floor, out var rows) ? rows : null;
