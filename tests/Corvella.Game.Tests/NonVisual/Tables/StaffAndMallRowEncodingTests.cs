@@ -59,6 +59,7 @@ public class StaffAndMallRowEncodingTests
         { typeof(DPBoardTextGroupTableModel), 2, [0], 1 },
         { typeof(DPBoardTextDescriptor), 9, [0], 8 },
         { typeof(StoreDescriptor), 12, [0], 3 },
+        { typeof(MallDescriptor), 28, [0, 16, 18, 19, 20, 21], 8 },
     };
 
     [Theory]

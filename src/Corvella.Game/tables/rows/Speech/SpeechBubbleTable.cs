@@ -11,19 +11,8 @@ public sealed class SpeechBubbleTable : GenericTable<SpeechBubbleDescriptor, Spe
     protected override void OnDeserialized()
     {
         base.OnDeserialized();
-        var byCondition = new Dictionary<SpeechConditionType, List<SpeechBubbleDescriptor>>();
-        foreach (var bubble in Values)
-        {
-            if (!byCondition.TryGetValue(bubble.Condition, out var list))
-            {
-                list = [];
-                byCondition.Add(bubble.Condition, list);
-            }
-
-            list.Add(bubble);
-        }
-
-        SpeechBubblesByCondition = byCondition;
+        SpeechBubblesByCondition = Values.GroupBy(static bubble => bubble.Condition)
+            .ToDictionary(static g => g.Key, static g => g.ToList());
     }
 }
 

@@ -51,24 +51,13 @@ public partial class SpeechBubbleDescriptor : IParentTableDescriptor, IMessagePa
     {
         var script = SpeechScript
             ?? throw new ArgumentException($"Speech bubble '{Id}' has no {nameof(SpeechScript)} list.", nameof(SpeechScript));
-        var byTarget = new Dictionary<SpeechTargetType, List<SpeechScriptDescriptor>>();
-        foreach (var line in script)
+        if (script.Contains(null!))
         {
-            if (line is null)
-            {
-                throw new ArgumentException($"Speech bubble '{Id}' has a nil line.", nameof(SpeechScript));
-            }
-
-            if (!byTarget.TryGetValue(line.Target, out var lines))
-            {
-                lines = [];
-                byTarget.Add(line.Target, lines);
-            }
-
-            lines.Add(line);
+            throw new ArgumentException($"Speech bubble '{Id}' has a nil line.", nameof(SpeechScript));
         }
 
-        SpeechScriptsByTarget = byTarget;
+        SpeechScriptsByTarget = script.GroupBy(static line => line.Target)
+            .ToDictionary(static g => g.Key, static g => g.ToList());
     }
 
     // The JSON form is read without the MessagePack hook, so it groups the lines here.
