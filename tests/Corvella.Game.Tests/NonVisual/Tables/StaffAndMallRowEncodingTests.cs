@@ -60,6 +60,8 @@ public class StaffAndMallRowEncodingTests
         { typeof(DPBoardTextDescriptor), 9, [0], 8 },
         { typeof(StoreDescriptor), 12, [0], 3 },
         { typeof(MallDescriptor), 28, [0, 16, 18, 19, 20, 21], 8 },
+        { typeof(RegionDescriptor), 37, [0, 27, 28, 34], 34 },
+        { typeof(RegionTableModel), 2, [0], 1 },
     };
 
     [Theory]
@@ -149,6 +151,9 @@ public class StaffAndMallRowEncodingTests
         string[] sheets =
         [
             "EmployeeAbilityDescriptor.AbilityEffectValue", "SpeechBubbleDescriptor.SpeechScript", "DPBoardTextGroupDescriptor.DPBoardText",
+            "MallDescriptor.LobbyLevelBonus", "MallDescriptor.Store", "MallDescriptor.StoreLevelBonus", "MallDescriptor.SalesSpeedLevelBonus",
+            "MallDescriptor.RankupBonus", "MallDescriptor.DepartmentUnlock", "MallDescriptor.Mission",
+            "RegionDescriptor.Mall", "RegionDescriptor.Employee", "RegionDescriptor.ResearchSubject",
         ];
         foreach (var name in sheets)
         {
@@ -164,6 +169,14 @@ public class StaffAndMallRowEncodingTests
             .Select(p => p.Name)
             .Order(StringComparer.Ordinal);
         Assert.Equal(["Ability", "InventoryClassification", "IsDefaultEmp", "PerformanceFirstTerm", "Rarity", "StrEmpName"], optional);
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_table_formatter_registry_serves_every_row_and_model(Type type, int count, int[] nils, int shortLength)
+    {
+        _ = (count, nils, shortLength);
+        Assert.NotNull(TableFormatterResolver.GetFormatter(type));
     }
 
     [Theory]
