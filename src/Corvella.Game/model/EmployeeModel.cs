@@ -37,7 +37,7 @@ public sealed class EmployeeModel : ModelBase
     /// <summary>The store the member works in; none for lobby staff and unplaced members.</summary>
     public IStaffWorkplace? Workplace { get; set; }
 
-    public EmployeeDescriptor Descriptor => Region.Descriptor.Employee.TryGetValue(Id, out var row)
+    public EmployeeDescriptor Descriptor => Region.Descriptor.Employee is { } rows && rows.TryGetValue(Id, out var row)
         ? row
         : throw new KeyNotFoundException($"Region '{Region.Id}' has no employee row '{Id}'.");
 

@@ -70,7 +70,9 @@ public sealed class MallModel : ModelBase
     /// <summary>Raised by <see cref="OpenNextStore"/> with the floor just opened.</summary>
     public event Action<StoreModel>? StoreOpened;
 
-    public MallDescriptor Descriptor => Region.Descriptor.Mall[Index];
+    public MallDescriptor Descriptor => Region.Descriptor.Mall is { } malls && Index >= 0 && Index < malls.Count
+        ? malls[Index]
+        : throw new InvalidDataException($"Region '{Region.Id}' has no mall row {Index}.");
 
     public string Id => Descriptor.Id ?? string.Empty;
 

@@ -20,7 +20,7 @@ public sealed class RegionModel : ModelBase
         EnsureSubModels();
         var first = new MallModel(this, 0);
         Malls.Add(first.Id, first);
-        foreach (var employee in Descriptor.Employee.Values)
+        foreach (var employee in Descriptor.Employee?.Values ?? Enumerable.Empty<EmployeeDescriptor>())
         {
             if (employee.IsDefaultEmp && employee.Id is { } employeeId)
             {
@@ -94,7 +94,7 @@ public sealed class RegionModel : ModelBase
     public double TradeUpCost =>
         LastMall.Descriptor.AcquisitionCost * (1 - FortifyBonus(FortifyType.TradeUpRequirementDecP, false));
 
-    public bool CanTradeUp => LastMall.Index + 1 < Descriptor.Mall.Count && Cash.Amount >= TradeUpCost;
+    public bool CanTradeUp => LastMall.Index + 1 < (Descriptor.Mall?.Count ?? 0) && Cash.Amount >= TradeUpCost;
 
     /// <summary>Whether the player holds <paramref name="amount"/> of a currency (for items: at least one item <paramref name="id"/>).</summary>
     /// <exception cref="ArgumentException">A type that is not a currency.</exception>

@@ -56,7 +56,7 @@ public sealed class StoreModel : CustomerContainerModel, IStaffWorkplace
 
     public StoreDescriptor Descriptor => (Mall.Descriptor.Store ?? throw new InvalidDataException($"Mall '{Mall.Id}' has no store rows."))[StoreIndex];
 
-    public FacilityDescriptor Facility => Descriptor.PlacedFacility.Desc
+    public FacilityDescriptor Facility => Descriptor.PlacedFacility?.Desc
         ?? throw new InvalidDataException($"Store {StoreIndex} of mall '{Mall.Id}' has no facility.");
 
     public string NameKey => Facility.FacilityName ?? string.Empty;

@@ -26,6 +26,7 @@ public sealed class IncomeTests : IDisposable
         });
         var mall = world.CurrentMall;
         OpenStores(mall, 2);
+        world.BoosterGroup.RecalculateMultiplier();
 
         Assert.Equal(expected, mall.IdleIncomeRate, 9);
         Assert.Equal(expected, mall.LiveIncomeRate, 9);

@@ -7,7 +7,7 @@ namespace Corvella.Game.Tests.NonVisual.Model;
 
 public sealed class SaveStringTests : IDisposable
 {
-    private static readonly string FixtureFolder = Path.Combine(AppContext.BaseDirectory, "NonVisual", "Model", "Fixtures");
+    private static readonly string FixtureFolder = Path.Combine(SourceFolder(), "Fixtures");
 
     public void Dispose() => GameClock.Reset();
 
@@ -44,7 +44,7 @@ public sealed class SaveStringTests : IDisposable
             worldJson.Properties().Select(p => p.Name).Order());
         Assert.Equal(JTokenType.Integer, worldJson["Regions"]!["R1"]!["AlarmList"]![0]!.Type);
         Assert.Equal(2, (int)worldJson["Regions"]!["R1"]!["Malls"]!["R1-M1"]!["Lobby"]!["LevelUpAppendType"]!);
-        Assert.Equal(TestWorld.Start.Ticks / TimeSpan.TicksPerSecond - 62135596800, (long)root["Timestamp"]!);
+        Assert.Equal((GameTime.ToUnixMilliseconds(TestWorld.Start) / 1000) + 30, (long)root["Timestamp"]!);
         Assert.DoesNotContain("$type", text, StringComparison.Ordinal);
         Assert.Equal(JTokenType.Object, worldJson["Regions"]!["R1"]!["Malls"]!["R1-M1"]!["LeaveTime"]!.Type);
     }
@@ -93,7 +93,7 @@ public sealed class SaveStringTests : IDisposable
         var world = SaveString.Read(text).WorldModel!;
 
         Assert.Equal(1, world.Version);
-        Assert.Equal(new[] { "M1", "M_OLD" }, world.CurrentMall.MissionGroup.Missions.Keys.Order());
+        Assert.Equal(new[] { "M1", "M_OLD" }, world.CurrentMall.MissionGroup.Missions.Keys);
         Assert.Equal(1234.5, world.Regions["R1"].Cash.Amount);
     }
 
@@ -102,7 +102,7 @@ public sealed class SaveStringTests : IDisposable
     {
         Prepare();
         var text = File.ReadAllText(Path.Combine(FixtureFolder, "save-v1.json")).Replace("\"Version\":1", "\"Version\":2", StringComparison.Ordinal);
-        var copy = string.Copy(text);
+        var copy = new string(text.AsSpan());
 
         var error = Assert.Throws<SaveLoadException>(() => SaveString.Read(text));
 
@@ -114,15 +114,34 @@ public sealed class SaveStringTests : IDisposable
     public void AFailedMigrationStepFailsTheLoadWithoutRaisingTheVersion()
     {
         Prepare();
-        // A mall index the region rows do not have: the migration step cannot find its mission table.
-        var root = JObject.Parse(File.ReadAllText(Path.Combine(FixtureFolder, "save-v0.json")));
-        root["WorldModel"]!["Regions"]!["R1"]!["Malls"]!["R1-M1"]!["Index"] = 7;
+        var text = File.ReadAllText(Path.Combine(FixtureFolder, "save-v0.json"));
+        var failing = new FailingStep();
+        using (SaveMigrations.Use(new SaveMigration[] { failing }))
+        {
+            var error = Assert.Throws<SaveLoadException>(() => SaveString.Read(text));
 
-        var error = Assert.Throws<SaveLoadException>(() => SaveString.Read(root.ToString()));
+            var migration = Assert.IsType<SaveMigrationException>(error.InnerException);
+            Assert.Equal(0, migration.FromVersion);
+            Assert.Equal("failing", migration.StepName);
+            Assert.Equal(0, failing.SeenVersion);
+        }
 
-        var migration = Assert.IsType<SaveMigrationException>(error.InnerException);
-        Assert.Equal(0, migration.FromVersion);
-        Assert.Equal(nameof(RemoveObsoleteMissions), migration.StepName);
+        Assert.Equal(1, SaveString.Read(text).WorldModel!.Version);
+    }
+
+    [Fact]
+    public void StepsRunInOrderEachOnce()
+    {
+        Prepare();
+        var text = File.ReadAllText(Path.Combine(FixtureFolder, "save-v0.json"));
+        var seen = new List<int>();
+        using (SaveMigrations.Use(new SaveMigration[] { new RecordingStep(seen), new RecordingStep(seen), new RecordingStep(seen) }))
+        {
+            var world = SaveString.Read(text).WorldModel!;
+
+            Assert.Equal(new[] { 0, 1, 2 }, seen);
+            Assert.Equal(3, world.Version);
+        }
     }
 
     [Theory]
@@ -151,6 +170,9 @@ public sealed class SaveStringTests : IDisposable
         Assert.True(world.Record.Regions.ContainsKey("R9"));
     }
 
+    private static string SourceFolder([System.Runtime.CompilerServices.CallerFilePath] string path = "") =>
+        Path.GetDirectoryName(path)!;
+
     private static void Prepare(Action<TestTables>? configure = null) => TestWorld.Register(t =>
     {
         t.Mall("R1", 0).Mission!.Add("M1", new MissionDescriptor { Id = "M1", Row = 0, Order = 1, Type = MissionType.LOBBY_LEVEL, Goal = 5 });
@@ -171,5 +193,25 @@ public sealed class SaveStringTests : IDisposable
         TestWorld.Wait(30);
         world.CurrentMall.AccumulateAbsenceProfit();
         return world;
+    }
+
+    private sealed class FailingStep : SaveMigration
+    {
+        public int SeenVersion { get; private set; } = -1;
+
+        public override string Name => "failing";
+
+        public override void Apply(WorldModel world)
+        {
+            SeenVersion = world.Version;
+            throw new InvalidDataException("broken step");
+        }
+    }
+
+    private sealed class RecordingStep(List<int> seen) : SaveMigration
+    {
+        public override string Name => "recording";
+
+        public override void Apply(WorldModel world) => seen.Add(world.Version);
     }
 }
