@@ -6,6 +6,12 @@ namespace Corvella.Game.Model;
 /// <summary>One staff member of a region: its row, rank, copies toward the next rank and where it works.</summary>
 public sealed class EmployeeModel : ModelBase
 {
+    private RegionDescriptor? descriptorSource;
+    private EmployeeDescriptor? descriptor;
+    private EmployeeDescriptor? abilitySource;
+    private EmployeeAbilityTable? abilityTable;
+    private EmployeeAbilityDescriptor? ability;
+
     public EmployeeModel(RegionModel region, string id)
         : this()
     {
@@ -37,12 +43,40 @@ public sealed class EmployeeModel : ModelBase
     /// <summary>The store the member works in; none for lobby staff and unplaced members.</summary>
     public IStaffWorkplace? Workplace { get; set; }
 
-    public EmployeeDescriptor Descriptor => Region.Descriptor.Employee is { } rows && rows.TryGetValue(Id, out var row)
-        ? row
-        : throw new KeyNotFoundException($"Region '{Region.Id}' has no employee row '{Id}'.");
+    public EmployeeDescriptor Descriptor
+    {
+        get
+        {
+            var regionRow = Region.Descriptor;
+            if (!ReferenceEquals(regionRow, descriptorSource) || descriptor is null)
+            {
+                descriptor = regionRow.Employee is { } rows && rows.TryGetValue(Id, out var row)
+                    ? row
+                    : throw new KeyNotFoundException($"Region '{Region.Id}' has no employee row '{Id}'.");
+                descriptorSource = regionRow;
+            }
 
-    public EmployeeAbilityDescriptor Ability => Descriptor.Ability?.Desc
-        ?? throw new InvalidDataException($"Employee '{Id}' has no ability.");
+            return descriptor;
+        }
+    }
+
+    /// <summary>The employee's ability row; looked up again only when the rows were reloaded.</summary>
+    public EmployeeAbilityDescriptor Ability
+    {
+        get
+        {
+            var row = Descriptor;
+            var table = TableLocator.EmployeeAbilityTable;
+            if (!ReferenceEquals(row, abilitySource) || !ReferenceEquals(table, abilityTable) || ability is null)
+            {
+                ability = row.Ability?.Desc ?? throw new InvalidDataException($"Employee '{Id}' has no ability.");
+                abilitySource = row;
+                abilityTable = table;
+            }
+
+            return ability;
+        }
+    }
 
     public bool IsPlaced => Workplace is not null;
 

@@ -10,6 +10,9 @@ namespace Corvella.Game.Model;
 /// </remarks>
 public sealed class RegionModel : ModelBase
 {
+    private RegionTable? descriptorTable;
+    private RegionDescriptor? descriptor;
+
     /// <summary>A fresh region: locked, with its first mall and its default staff.</summary>
     public RegionModel(WorldModel world, string id)
         : this()
@@ -72,7 +75,21 @@ public sealed class RegionModel : ModelBase
     /// <summary>Raised by <see cref="GetOrAddEmployee"/> after every added copy.</summary>
     public event Action<EmployeeModel>? EmployeeAcquired;
 
-    public RegionDescriptor Descriptor => Tables.Regions.Find(Id);
+    /// <summary>The region's row; looked up again only when the region table was reloaded.</summary>
+    public RegionDescriptor Descriptor
+    {
+        get
+        {
+            var table = Tables.Regions;
+            if (!ReferenceEquals(table, descriptorTable) || descriptor is null)
+            {
+                descriptor = table.Find(Id);
+                descriptorTable = table;
+            }
+
+            return descriptor;
+        }
+    }
 
     /// <summary>The mall the region is building up: the one of highest index.</summary>
     public MallModel LastMall
