@@ -7,10 +7,10 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.Tables;
 
-/// <summary>Writes and reads rows as MessagePack and JSON, splits row arrays into their elements, and fills rows with sample values.</summary>
+/// <summary>Writes and reads rows through the table registry's MessagePack options and as JSON, splits row arrays into their elements, and fills rows with sample values.</summary>
 internal static class StaffRowCodec
 {
-    public static MessagePackSerializerOptions Options => MessagePackSerializerOptions.Standard;
+    public static MessagePackSerializerOptions Options => TableLocator.SerializerOptions;
 
     public static byte[] Pack<T>(T value) => MessagePackSerializer.Serialize(value, Options);
 
@@ -157,12 +157,8 @@ internal static class StaffRowCodec
         throw new NotSupportedException($"No sample value for {type}.");
     }
 
-    internal sealed class Serializer : IBinarySerializer
+    internal static class Serializer
     {
-        public static readonly Serializer Instance = new();
-
-        public byte[] Serialize<T>(T value) => MessagePackSerializer.Serialize(value, Options);
-
-        public T Deserialize<T>(byte[] bytes) => MessagePackSerializer.Deserialize<T>(bytes, Options);
+        public static IBinarySerializer Instance => MessagePackTableSerializer.Instance;
     }
 }

@@ -1,5 +1,8 @@
+using MessagePack;
+
 namespace Vantora.Common.Table;
 
+[MessagePackFormatter(typeof(TableReferenceFormatter<EmployeeRarityTableRef, EmployeeRarityDescriptor>))]
 public sealed class EmployeeRarityTableRef : TableReference<string, EmployeeRarityDescriptor>
 {
     public EmployeeRarityTableRef()

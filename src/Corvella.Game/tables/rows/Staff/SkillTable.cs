@@ -12,21 +12,17 @@ public sealed class SkillTable : GenericTable<SkillDescriptor, SkillTableModel>
     protected override void OnDeserialized()
     {
         base.OnDeserialized();
-        var byCategory = new Dictionary<string, List<SkillDescriptor>>();
         foreach (var row in Values)
         {
-            var category = row.SkillCategory
-                ?? throw new InvalidDataException($"{nameof(SkillTable)}: skill '{row.Id}' has no {nameof(SkillDescriptor.SkillCategory)}.");
-            if (!byCategory.TryGetValue(category, out var list))
+            if (row.SkillCategory is null)
             {
-                list = [];
-                byCategory.Add(category, list);
+                throw new InvalidDataException($"{nameof(SkillTable)}: skill '{row.Id}' has no {nameof(SkillDescriptor.SkillCategory)}.");
             }
-
-            list.Add(row);
         }
 
-        DicByCategory = byCategory;
+        // GroupBy keeps the categories in the order of their first row and each group in Values order.
+        DicByCategory = Values.GroupBy(static row => row.SkillCategory!, StringComparer.Ordinal)
+            .ToDictionary(static g => g.Key, static g => g.ToList(), StringComparer.Ordinal);
     }
 }
 
