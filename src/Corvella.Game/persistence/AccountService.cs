@@ -1,3 +1,5 @@
+using Corvella.Game.Model;
+
 namespace Corvella.Game.Persistence;
 
 /// <summary>
@@ -23,7 +25,7 @@ public sealed class AccountService
     private readonly WebApiClient api;
     private readonly StoredAccount stored;
     private readonly IGamesServices gamesServices;
-    private readonly IAnalyticsEvents analytics;
+    private readonly IAnalytics analytics;
     private readonly IGameLog log;
     private readonly IFrameWaiter frames;
 
@@ -31,7 +33,7 @@ public sealed class AccountService
         WebApiClient api,
         StoredAccount stored,
         IGamesServices gamesServices,
-        IAnalyticsEvents analytics,
+        IAnalytics analytics,
         IGameLog log,
         IFrameWaiter frames)
     {
@@ -219,11 +221,10 @@ public sealed class AccountService
         }
         catch (Exception e)
         {
-            analytics.LogEvent("link_to_gpgs_throw_exception",
-            [
-                new("exception", e.GetType().FullName ?? e.GetType().Name),
-                new("is_forced", FlagText(forced)),
-            ]);
+            analytics.LogEvent(
+                "link_to_gpgs_throw_exception",
+                new AnalyticsParameter("exception", e.GetType().FullName ?? e.GetType().Name),
+                new AnalyticsParameter("is_forced", FlagText(forced)));
             log.Error("Linking the games services failed.", e);
             return false;
         }

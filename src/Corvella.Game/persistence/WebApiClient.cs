@@ -1,3 +1,4 @@
+using Corvella.Game.Model;
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
@@ -32,25 +33,25 @@ public sealed class WebApiClient
     /// <param name="settings">Base address and request time-out.</param>
     /// <param name="account">The stored account, whose token identifies the device.</param>
     /// <param name="languageCode">The player's language code ("en", "ko", "de", "es" or "fr").</param>
-    /// <param name="utcNow">The game clock in UTC, for the time zone offset.</param>
     /// <param name="log">The developer log.</param>
     /// <param name="busyIndicator">The busy indicator of the UI, when there is one.</param>
+    /// <param name="utcNow">The time in UTC for the time zone offset; the game clock when null.</param>
     /// <param name="timeZone">The device's time zone; the local one when null.</param>
     public WebApiClient(
         HttpClient http,
         WebApiSettings settings,
         StoredAccount account,
         Func<string> languageCode,
-        Func<DateTime> utcNow,
         IGameLog log,
         IBusyIndicator? busyIndicator = null,
+        Func<DateTime>? utcNow = null,
         TimeZoneInfo? timeZone = null)
     {
         this.http = http ?? throw new ArgumentNullException(nameof(http));
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
         this.account = account ?? throw new ArgumentNullException(nameof(account));
         this.languageCode = languageCode ?? throw new ArgumentNullException(nameof(languageCode));
-        this.utcNow = utcNow ?? throw new ArgumentNullException(nameof(utcNow));
+        this.utcNow = utcNow ?? (() => GameTime.Now.ToDateTime());
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.busyIndicator = busyIndicator;
         this.timeZone = timeZone ?? TimeZoneInfo.Local;

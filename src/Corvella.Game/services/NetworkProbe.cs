@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Newtonsoft.Json;
 
@@ -16,11 +17,11 @@ public sealed class NetworkProbe
 {
     private readonly HttpClient http;
     private readonly NetworkProbeSettings settings;
-    private readonly IAnalyticsEvents analytics;
+    private readonly IAnalytics analytics;
     private readonly IGameLog log;
     private readonly IFrameWaiter frames;
 
-    public NetworkProbe(HttpClient http, NetworkProbeSettings settings, IAnalyticsEvents analytics, IGameLog log, IFrameWaiter frames)
+    public NetworkProbe(HttpClient http, NetworkProbeSettings settings, IAnalytics analytics, IGameLog log, IFrameWaiter frames)
     {
         this.http = http ?? throw new ArgumentNullException(nameof(http));
         this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
@@ -303,5 +304,5 @@ public sealed class NetworkProbe
     }
 
     private void CountryFailed(string failMessage) =>
-        analytics.LogEvent("check_country_failed", [new("fail_message", failMessage)]);
+        analytics.LogEvent("check_country_failed", new AnalyticsParameter("fail_message", failMessage));
 }
