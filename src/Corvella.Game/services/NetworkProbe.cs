@@ -71,8 +71,9 @@ public sealed class NetworkProbe
     }
 
     /// <summary>
-    /// One SNTP query to <paramref name="host"/>. The whole query (resolution, send, receive) has the
-    /// settings' time budget; a reply that is not a genuine server answer to this request is an error.
+    /// One SNTP query to <paramref name="host"/> (a name or IPv4 address, optionally followed by ":port").
+    /// The whole query (resolution, send, receive) has the settings' time budget; a reply that is not a
+    /// genuine server answer to this request is an error.
     /// </summary>
     public async Task<DateTime> QueryNetworkTimeAsync(string host)
     {
@@ -80,13 +81,15 @@ public sealed class NetworkProbe
         var stopwatch = Stopwatch.StartNew();
         var request = SntpPacket.CreateRequest();
         var reply = new byte[SntpPacket.Length];
-        var address = await ResolveAsync(host).ConfigureAwait(true);
+        var (name, port) = SplitPort(host, settings.NtpPort);
+        var address = await ResolveAsync(name).ConfigureAwait(true);
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         Task<int>? send = null;
         Task<int>? receive = null;
         try
         {
-            await socket.ConnectAsync(new IPEndPoint(address, settings.NtpPort)).ConfigureAwait(true);
+            // A connected socket takes datagrams from that server only.
+            await socket.ConnectAsync(new IPEndPoint(address, port)).ConfigureAwait(true);
 
             // Begin both before waiting for either, so a fast reply is never missed.
             send = socket.SendAsync(request, SocketFlags.None);
@@ -248,6 +251,19 @@ public sealed class NetworkProbe
             time = default;
             return false;
         }
+    }
+
+    private static (string Name, int Port) SplitPort(string host, int defaultPort)
+    {
+        var colon = host.LastIndexOf(':');
+        if (colon <= 0 || host.IndexOf(':') != colon)
+        {
+            return (host, defaultPort);
+        }
+
+        return int.TryParse(host.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var port) && port is >= 1 and <= 65535
+            ? (host[..colon], port)
+            : throw new ArgumentException($"The time server '{host}' has no valid port.", nameof(host));
     }
 
     private static async Task<IPAddress> ResolveAsync(string host)

@@ -21,8 +21,10 @@ public sealed record NetworkProbeSettings
     /// <summary>The address whose "Date" header serves as the third time source; the geo-IP endpoint by default.</summary>
     public Uri? DateEndpoint { get; init; }
 
+    /// <summary>The first SNTP server: a host name or IPv4 address, optionally with ":port".</summary>
     public string TimeServer1 { get; init; } = DefaultTimeServer1;
 
+    /// <summary>The second SNTP server, in the same form.</summary>
     public string TimeServer2 { get; init; } = DefaultTimeServer2;
 
     public int NtpPort { get; init; } = DefaultNtpPort;
