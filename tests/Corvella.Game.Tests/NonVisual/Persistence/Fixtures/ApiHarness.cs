@@ -2,49 +2,45 @@ using Corvella.Game.Persistence;
 
 namespace Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
 
-/// <summary>A web API client and an account service wired to a loopback server and recording fakes.</summary>
+/// <summary>One device whose web API is a loopback server that answers as each test tells it.</summary>
 public sealed class ApiHarness : IDisposable
 {
     public static readonly DateTime Now = new(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc);
 
     private readonly HttpClient http = new();
+    private readonly TestDevice device;
 
     public ApiHarness(TimeSpan? requestTimeout = null, string language = "en", TimeZoneInfo? timeZone = null, RecordingGamesServices? gamesServices = null)
     {
-        Server = new LoopbackHttpServer();
-        Account = new StoredAccount(Store);
-        Api = new WebApiClient(
-            http,
-            new WebApiSettings(new Uri(Server.BaseAddress, "corvella-v3/"), requestTimeout ?? TimeSpan.FromSeconds(10)),
-            Account,
-            () => language,
-            Log,
-            Busy,
-            () => Now,
-            timeZone ?? TimeZoneInfo.Utc);
         GamesServices = gamesServices ?? new RecordingGamesServices();
-        Service = new AccountService(Api, Account, GamesServices, Analytics, Log, Frames);
+        device = new TestDevice(
+            http,
+            new Uri(Server.BaseAddress, "corvella-v3/"),
+            new Uri(Server.BaseAddress, "identity/token"),
+            requestTimeout ?? TimeSpan.FromSeconds(10),
+            GamesServices,
+            language,
+            timeZone,
+            frameSeconds: 1.0);
     }
 
-    public LoopbackHttpServer Server { get; }
-
-    public MemoryPreferenceStore Store { get; } = new();
-
-    public StoredAccount Account { get; }
-
-    public RecordingLog Log { get; } = new();
-
-    public RecordingAnalytics Analytics { get; } = new();
-
-    public RecordingBusyIndicator Busy { get; } = new();
-
-    public TestFrames Frames { get; } = new(frameSeconds: 1.0);
+    public LoopbackHttpServer Server { get; } = new();
 
     public RecordingGamesServices GamesServices { get; }
 
-    public WebApiClient Api { get; }
+    public MemoryPreferenceStore Store => device.Store;
 
-    public AccountService Service { get; }
+    public RecordingLog Log => device.Log;
+
+    public RecordingAnalytics Analytics => device.Analytics;
+
+    public RecordingBusyIndicator Busy => device.Busy;
+
+    public TestFrames Frames => device.Frames;
+
+    public WebApiClient Api => device.Api;
+
+    public AccountService Service => device.Service;
 
     public static TimeZoneInfo FixedZone(int offsetMinutes) =>
         TimeZoneInfo.CreateCustomTimeZone($"test{offsetMinutes}", TimeSpan.FromMinutes(offsetMinutes), "test", "test");

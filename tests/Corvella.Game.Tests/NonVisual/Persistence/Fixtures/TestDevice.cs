@@ -5,11 +5,20 @@ namespace Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
 /// <summary>One game installation: its own stored settings, web API client, games services and account service.</summary>
 public sealed class TestDevice
 {
-    public TestDevice(HttpClient http, Uri webApiUrl, Uri identityTokenUrl, TimeSpan requestTimeout, IGamesServices? gamesServices = null)
+    public TestDevice(
+        HttpClient http,
+        Uri webApiUrl,
+        Uri identityTokenUrl,
+        TimeSpan requestTimeout,
+        IGamesServices? gamesServices = null,
+        string language = "en",
+        TimeZoneInfo? timeZone = null,
+        double frameSeconds = 0.1)
     {
         Account = new StoredAccount(Store);
-        Api = new WebApiClient(http, new WebApiSettings(webApiUrl, requestTimeout), Account, () => "en", Log, Busy, () => ApiHarness.Now, TimeZoneInfo.Utc);
+        Api = new WebApiClient(http, new WebApiSettings(webApiUrl, requestTimeout), Account, () => language, Log, Busy, () => ApiHarness.Now, timeZone ?? TimeZoneInfo.Utc);
         GamesServices = gamesServices ?? new DesktopGamesServices(http, identityTokenUrl, Store, Log);
+        Frames = new TestFrames(frameSeconds);
         Service = new AccountService(Api, Account, GamesServices, Analytics, Log, Frames);
     }
 
@@ -23,7 +32,7 @@ public sealed class TestDevice
 
     public RecordingBusyIndicator Busy { get; } = new();
 
-    public TestFrames Frames { get; } = new(frameSeconds: 0.1);
+    public TestFrames Frames { get; }
 
     public IGamesServices GamesServices { get; }
 
