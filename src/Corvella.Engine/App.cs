@@ -26,6 +26,7 @@ public sealed class App : IDisposable
     private readonly PointerDispatcher pointer;
     private readonly List<Component> updateList = [];
     private readonly List<object> destroyQueue = [];
+    private readonly Action<Exception> reportError;
     private long treeVersion = 1;
     private long updateListVersion;
     private bool disposed;
@@ -43,6 +44,7 @@ public sealed class App : IDisposable
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         Resources = options.Resources ?? new ResourceRegistry(Log);
         ErrorHandler = e => Log.Error($"Unhandled error: {e}");
+        reportError = ReportError;
         SyncContext = new MainThreadSynchronizationContext(ReportError, Environment.CurrentManagedThreadId);
         Time.Start(clock.Now);
         Wait = new FrameWaits(this);
@@ -133,7 +135,7 @@ public sealed class App : IDisposable
             ReadInput();
 
             Phase = FramePhase.Scheduler;
-            Scheduler.Drain(ReportError);
+            Scheduler.Drain(reportError);
 
             Phase = FramePhase.Update;
             RunUpdates();

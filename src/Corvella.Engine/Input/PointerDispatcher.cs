@@ -135,7 +135,7 @@ internal sealed class PointerDispatcher(App app)
             state.PointerEventList.Add(e);
             if (dragTarget is { } target && IsLive(target))
             {
-                Guard(() => target.OnDrag(e));
+                SafeDrag(target, e);
             }
         }
     }
@@ -162,7 +162,7 @@ internal sealed class PointerDispatcher(App app)
             state.PointerEventList.Add(end);
             if (dragTarget is { } target && IsLive(target))
             {
-                Guard(() => target.OnEndDrag(end));
+                SafeDrag(target, end);
             }
 
             dragTarget = null;
@@ -192,7 +192,7 @@ internal sealed class PointerDispatcher(App app)
             var components = node.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is IDragHandler handler && components[i].IsActiveAndEnabled && Guard(() => handler.OnBeginDrag(e)))
+                if (components[i] is IDragHandler handler && components[i].IsActiveAndEnabled && SafeBeginDrag(handler, e))
                 {
                     return handler;
                 }
@@ -270,28 +270,35 @@ internal sealed class PointerDispatcher(App app)
 
     private static bool IsLive(IDragHandler handler) => handler is Component { IsActiveAndEnabled: true };
 
-    private bool Guard(Func<bool> call)
+    private bool SafeBeginDrag(IDragHandler handler, PointerEvent e)
     {
         try
         {
-            return call();
+            return handler.OnBeginDrag(e);
         }
-        catch (Exception e)
+        catch (Exception error)
         {
-            app.ReportError(e);
+            app.ReportError(error);
             return false;
         }
     }
 
-    private void Guard(Action call)
+    private void SafeDrag(IDragHandler handler, PointerEvent e)
     {
         try
         {
-            call();
+            if (e.Kind == PointerEventKind.EndDrag)
+            {
+                handler.OnEndDrag(e);
+            }
+            else
+            {
+                handler.OnDrag(e);
+            }
         }
-        catch (Exception e)
+        catch (Exception error)
         {
-            app.ReportError(e);
+            app.ReportError(error);
         }
     }
 }
