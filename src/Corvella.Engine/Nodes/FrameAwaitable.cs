@@ -6,11 +6,11 @@ namespace Corvella.Engine.Nodes;
 public readonly struct FrameAwaitable
 {
     private readonly FrameWaits owner;
-    private readonly FrameWaitKind kind;
+    private readonly WaitKind kind;
     private readonly double target;
     private readonly Func<bool>? condition;
 
-    internal FrameAwaitable(FrameWaits owner, FrameWaitKind kind, double target, Func<bool>? condition)
+    internal FrameAwaitable(FrameWaits owner, WaitKind kind, double target, Func<bool>? condition)
     {
         this.owner = owner;
         this.kind = kind;

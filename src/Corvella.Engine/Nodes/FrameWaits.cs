@@ -16,43 +16,43 @@ public sealed class FrameWaits
     internal int Count => pending.Count;
 
     /// <summary>Completes in the next frame's async step.</summary>
-    public FrameAwaitable NextFrame() => new(this, FrameWaitKind.NextFrame, 0, null);
+    public FrameAwaitable NextFrame() => new(this, WaitKind.NextFrame, 0, null);
 
     /// <summary>Completes after this frame's draw (or the next frame's, when awaited during the end-of-frame step).</summary>
-    public FrameAwaitable EndOfFrame() => new(this, FrameWaitKind.EndOfFrame, 0, null);
+    public FrameAwaitable EndOfFrame() => new(this, WaitKind.EndOfFrame, 0, null);
 
     /// <summary>Completes once this many seconds of scaled time passed; never while the time scale is 0.</summary>
     public FrameAwaitable Seconds(double seconds) =>
-        new(this, FrameWaitKind.ScaledSeconds, app.Time.TimeSinceStart + seconds, null);
+        new(this, WaitKind.ScaledSeconds, app.Time.TimeSinceStart + seconds, null);
 
     /// <summary>Completes once this many seconds of real time passed, whatever the time scale.</summary>
     public FrameAwaitable RealSeconds(double seconds) =>
-        new(this, FrameWaitKind.RealSeconds, app.Time.RealTimeSinceStart + seconds, null);
+        new(this, WaitKind.RealSeconds, app.Time.RealTimeSinceStart + seconds, null);
 
     /// <summary>Completes at once when the condition holds, else in the first async step in which it holds.</summary>
     public FrameAwaitable Until(Func<bool> condition)
     {
         ArgumentNullException.ThrowIfNull(condition);
-        return new(this, FrameWaitKind.Until, 0, condition);
+        return new(this, WaitKind.Until, 0, condition);
     }
 
     /// <summary>Completes at once when the condition is false, else in the first async step in which it is false.</summary>
     public FrameAwaitable While(Func<bool> condition)
     {
         ArgumentNullException.ThrowIfNull(condition);
-        return new(this, FrameWaitKind.While, 0, condition);
+        return new(this, WaitKind.While, 0, condition);
     }
 
-    internal bool IsAlreadyDone(FrameWaitKind kind, double target, Func<bool>? condition) => kind switch
+    internal bool IsAlreadyDone(WaitKind kind, double target, Func<bool>? condition) => kind switch
     {
-        FrameWaitKind.ScaledSeconds => IsZeroWait(target, app.Time.TimeSinceStart),
-        FrameWaitKind.RealSeconds => IsZeroWait(target, app.Time.RealTimeSinceStart),
-        FrameWaitKind.Until => condition!(),
-        FrameWaitKind.While => !condition!(),
+        WaitKind.ScaledSeconds => IsZeroWait(target, app.Time.TimeSinceStart),
+        WaitKind.RealSeconds => IsZeroWait(target, app.Time.RealTimeSinceStart),
+        WaitKind.Until => condition!(),
+        WaitKind.While => !condition!(),
         _ => false,
     };
 
-    internal void Register(FrameWaitKind kind, double target, Func<bool>? condition, Action continuation)
+    internal void Register(WaitKind kind, double target, Func<bool>? condition, Action continuation)
     {
         if (!app.SyncContext.IsMainThread)
         {
@@ -60,7 +60,7 @@ public sealed class FrameWaits
         }
 
         var frame = app.Time.FrameCount;
-        if (kind == FrameWaitKind.EndOfFrame && app.Phase is not (FramePhase.EndOfFrame or FramePhase.Idle))
+        if (kind == WaitKind.EndOfFrame && app.Phase is not (FramePhase.EndOfFrame or FramePhase.Idle))
         {
             frame--;
         }
@@ -128,7 +128,7 @@ public sealed class FrameWaits
     private bool IsDue(Entry entry, long frame, bool endOfFrame, out bool failed)
     {
         failed = false;
-        if (entry.Kind == FrameWaitKind.EndOfFrame)
+        if (entry.Kind == WaitKind.EndOfFrame)
         {
             return endOfFrame && frame > entry.Frame;
         }
@@ -142,11 +142,11 @@ public sealed class FrameWaits
         {
             return entry.Kind switch
             {
-                FrameWaitKind.NextFrame => true,
-                FrameWaitKind.ScaledSeconds => app.Time.TimeSinceStart >= entry.Target,
-                FrameWaitKind.RealSeconds => app.Time.RealTimeSinceStart >= entry.Target,
-                FrameWaitKind.Until => entry.Condition!(),
-                FrameWaitKind.While => !entry.Condition!(),
+                WaitKind.NextFrame => true,
+                WaitKind.ScaledSeconds => app.Time.TimeSinceStart >= entry.Target,
+                WaitKind.RealSeconds => app.Time.RealTimeSinceStart >= entry.Target,
+                WaitKind.Until => entry.Condition!(),
+                WaitKind.While => !entry.Condition!(),
                 _ => false,
             };
         }
@@ -159,5 +159,5 @@ public sealed class FrameWaits
         }
     }
 
-    private readonly record struct Entry(FrameWaitKind Kind, long Frame, double Target, Func<bool>? Condition, Action? Continuation);
+    private readonly record struct Entry(WaitKind Kind, long Frame, double Target, Func<bool>? Condition, Action? Continuation);
 }

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Corvella.Engine.Nodes;
 
 /// <summary>The main thread's synchronization context: continuations posted to it run in the frame's async step.</summary>
@@ -10,7 +8,7 @@ namespace Corvella.Engine.Nodes;
 /// </remarks>
 public sealed class MainThreadSynchronizationContext : SynchronizationContext
 {
-    private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> queue = new();
+    private readonly Scheduler queue = new();
     private readonly Action<Exception> onError;
 
     internal MainThreadSynchronizationContext(Action<Exception> onError, int mainThreadId)
@@ -27,7 +25,7 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
     public override void Post(SendOrPostCallback d, object? state)
     {
         ArgumentNullException.ThrowIfNull(d);
-        queue.Enqueue((d, state));
+        queue.Post(d, state);
     }
 
     /// <summary>Runs the callback on the main thread and waits for it; inline when already there.</summary>
@@ -69,19 +67,5 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
     public override SynchronizationContext CreateCopy() => this;
 
     /// <summary>Runs the callbacks that were posted when the call began.</summary>
-    internal void Pump()
-    {
-        var count = queue.Count;
-        for (var i = 0; i < count && queue.TryDequeue(out var item); i++)
-        {
-            try
-            {
-                item.Callback(item.State);
-            }
-            catch (Exception e)
-            {
-                onError(e);
-            }
-        }
-    }
+    internal void Pump() => queue.Drain(onError);
 }

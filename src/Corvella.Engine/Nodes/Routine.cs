@@ -30,7 +30,7 @@ public sealed class Routine
 
     internal IEnumerator Body { get; }
 
-    internal RoutineWait Wait { get; set; }
+    internal WaitKind Wait { get; set; }
 
     internal long WaitFrame { get; set; }
 

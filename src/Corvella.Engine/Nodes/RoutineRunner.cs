@@ -55,14 +55,14 @@ internal sealed class RoutineRunner(App app)
         {
             return routine.Wait switch
             {
-                RoutineWait.NextFrame => !endOfFrame && frame >= routine.WaitFrame,
-                RoutineWait.EndOfFrame => endOfFrame && frame >= routine.WaitFrame,
-                RoutineWait.ScaledSeconds => !endOfFrame && app.Time.TimeSinceStart >= routine.WaitDeadline,
-                RoutineWait.RealSeconds => !endOfFrame && app.Time.RealTimeSinceStart >= routine.WaitDeadline,
-                RoutineWait.Until => !endOfFrame && frame >= routine.WaitFrame && routine.WaitCondition!(),
-                RoutineWait.While => !endOfFrame && frame >= routine.WaitFrame && !routine.WaitCondition!(),
-                RoutineWait.Task => !endOfFrame && routine.WaitTask!.IsCompleted,
-                RoutineWait.Routine => !endOfFrame && routine.WaitRoutine!.IsFinished,
+                WaitKind.NextFrame => !endOfFrame && frame >= routine.WaitFrame,
+                WaitKind.EndOfFrame => endOfFrame && frame >= routine.WaitFrame,
+                WaitKind.ScaledSeconds => !endOfFrame && app.Time.TimeSinceStart >= routine.WaitDeadline,
+                WaitKind.RealSeconds => !endOfFrame && app.Time.RealTimeSinceStart >= routine.WaitDeadline,
+                WaitKind.Until => !endOfFrame && frame >= routine.WaitFrame && routine.WaitCondition!(),
+                WaitKind.While => !endOfFrame && frame >= routine.WaitFrame && !routine.WaitCondition!(),
+                WaitKind.Task => !endOfFrame && routine.WaitTask!.IsCompleted,
+                WaitKind.Routine => !endOfFrame && routine.WaitRoutine!.IsFinished,
                 _ => false,
             };
         }
@@ -76,7 +76,7 @@ internal sealed class RoutineRunner(App app)
 
     private void Step(Routine routine)
     {
-        if (routine.Wait == RoutineWait.Task && routine.WaitTask is { IsFaulted: true } faulted)
+        if (routine.Wait == WaitKind.Task && routine.WaitTask is { IsFaulted: true } faulted)
         {
             app.ReportError(faulted.Exception!.InnerExceptions.Count == 1 ? faulted.Exception.InnerException! : faulted.Exception);
             routine.Finish();
@@ -114,41 +114,41 @@ internal sealed class RoutineRunner(App app)
         switch (instruction)
         {
             case null:
-                routine.Wait = RoutineWait.NextFrame;
+                routine.Wait = WaitKind.NextFrame;
                 routine.WaitFrame = next;
                 break;
             case WaitForEndOfFrame:
-                routine.Wait = RoutineWait.EndOfFrame;
+                routine.Wait = WaitKind.EndOfFrame;
                 routine.WaitFrame = app.Phase is FramePhase.EndOfFrame or FramePhase.Idle ? next : time.FrameCount;
                 break;
             case WaitForSeconds seconds:
-                routine.Wait = RoutineWait.ScaledSeconds;
+                routine.Wait = WaitKind.ScaledSeconds;
                 routine.WaitDeadline = time.TimeSinceStart + seconds.Seconds;
                 break;
             case WaitForSecondsRealtime seconds:
-                routine.Wait = RoutineWait.RealSeconds;
+                routine.Wait = WaitKind.RealSeconds;
                 routine.WaitDeadline = time.RealTimeSinceStart + seconds.Seconds;
                 break;
             case WaitUntil until:
-                routine.Wait = RoutineWait.Until;
+                routine.Wait = WaitKind.Until;
                 routine.WaitFrame = next;
                 routine.WaitCondition = until.Condition;
                 break;
             case WaitWhile whileTrue:
-                routine.Wait = RoutineWait.While;
+                routine.Wait = WaitKind.While;
                 routine.WaitFrame = next;
                 routine.WaitCondition = whileTrue.Condition;
                 break;
             case Task task:
-                routine.Wait = RoutineWait.Task;
+                routine.Wait = WaitKind.Task;
                 routine.WaitTask = task;
                 break;
             case Routine other:
-                routine.Wait = RoutineWait.Routine;
+                routine.Wait = WaitKind.Routine;
                 routine.WaitRoutine = other;
                 break;
             case IEnumerator nested:
-                routine.Wait = RoutineWait.Routine;
+                routine.Wait = WaitKind.Routine;
                 routine.WaitRoutine = routine.Owner.StartRoutine(nested);
                 break;
             default:

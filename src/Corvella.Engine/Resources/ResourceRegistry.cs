@@ -144,14 +144,8 @@ public sealed class ResourceRegistry
             return text;
         }
 
-        var file = ResolveFile(path);
-        if (file is null)
-        {
-            log.Warning($"Resource not found: text asset '{path}'");
-            return null;
-        }
-
-        return File.ReadAllText(file);
+        var file = ResolveOrReport(path);
+        return file is null ? null : File.ReadAllText(file);
     }
 
     public string LoadTextOrThrow(string path) =>
@@ -165,10 +159,9 @@ public sealed class ResourceRegistry
             return text;
         }
 
-        var file = ResolveFile(path);
+        var file = ResolveOrReport(path);
         if (file is null)
         {
-            log.Warning($"Resource not found: text asset '{path}'");
             return null;
         }
 
@@ -182,14 +175,8 @@ public sealed class ResourceRegistry
             return System.Text.Encoding.UTF8.GetBytes(text);
         }
 
-        var file = ResolveFile(path);
-        if (file is null)
-        {
-            log.Warning($"Resource not found: asset '{path}'");
-            return null;
-        }
-
-        return File.ReadAllBytes(file);
+        var file = ResolveOrReport(path);
+        return file is null ? null : File.ReadAllBytes(file);
     }
 
     /// <summary>Rejects paths that could leave the assets folder; resource paths are always relative and plain.</summary>
@@ -209,6 +196,17 @@ public sealed class ResourceRegistry
                 throw new ArgumentException($"'{path}' is not a resource path: empty, '.' and '..' segments are not allowed.", nameof(path));
             }
         }
+    }
+
+    private string? ResolveOrReport(string path)
+    {
+        var file = ResolveFile(path);
+        if (file is null)
+        {
+            log.Warning($"Resource not found: text asset '{path}'");
+        }
+
+        return file;
     }
 
     private static FileNotFoundException NotFound(string path) => new($"No text asset exists at '{path}'.", path);

@@ -1,6 +1,7 @@
 namespace Corvella.Engine.Nodes;
 
-internal enum RoutineWait
+/// <summary>What a pending routine step or awaited frame wait is waiting for.</summary>
+internal enum WaitKind
 {
     NextFrame,
     EndOfFrame,
