@@ -156,9 +156,9 @@ public sealed class PreferenceStore
     private void WriteAtomically(byte[] content)
     {
         var path = FilePath!;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        PrivateFile.EnsureFolder(Path.GetDirectoryName(path)!);
         var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var stream = PrivateFile.Create(temp))
         {
             stream.Write(content);
             stream.Flush(flushToDisk: true);

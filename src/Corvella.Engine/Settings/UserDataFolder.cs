@@ -41,7 +41,7 @@ public static class UserDataFolder
     public static string Ensure(string? overrideDirectory = null)
     {
         var folder = Resolve(overrideDirectory);
-        Directory.CreateDirectory(folder);
+        PrivateFile.EnsureFolder(folder);
         return folder;
     }
 }

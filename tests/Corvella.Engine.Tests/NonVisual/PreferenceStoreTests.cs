@@ -33,6 +33,25 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(PreferenceStore.Open(FilePath).HasKey("Account:Token"));
     }
 
+    [SkippableFact]
+    public void The_stored_file_and_a_new_folder_are_readable_by_their_owner_only()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            throw new SkipException("Unix file modes only");
+        }
+
+        var nested = Path.Combine(folder, "fresh", PreferenceStore.DefaultFileName);
+        var store = PreferenceStore.Open(nested);
+        store.SetString("Account:Token", "t0k3n");
+        store.Flush();
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(nested));
+        Assert.Equal(
+            UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+            File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
+    }
+
     [Fact]
     public void A_crash_between_writing_and_renaming_leaves_the_old_value()
     {
