@@ -1,0 +1,16 @@
+namespace Corvella.Server.Faults;
+
+/// <summary>Names of the endpoints whose answers a <see cref="FaultSwitch"/> can spoil.</summary>
+public static class FaultPoints
+{
+    public const string Authenticate = "authenticate";
+    public const string SaveData = "savedata";
+    public const string Postbox = "postbox";
+    public const string GeoIp = "geoip";
+    public const string IpEcho = "ip";
+    public const string Probe = "probe";
+    public const string Identity = "identity";
+
+    /// <summary>Every fault point.</summary>
+    public static IReadOnlyList<string> All { get; } = [Authenticate, SaveData, Postbox, GeoIp, IpEcho, Probe, Identity];
+}

@@ -1,0 +1,173 @@
+using Corvella.Server.Faults;
+using Corvella.Server.Hosting;
+using Corvella.Server.Identity;
+using Corvella.Server.Network;
+using Corvella.Server.Storage;
+using Corvella.Server.WebApi;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Corvella.Server;
+
+/// <summary>
+/// The game API server: the web API under "corvella-v3/", the geo-IP lookup, the IP echo, the
+/// reachability probe and the local identity issuer, over SQLite in the data folder. Hosted in process
+/// by the desktop game (<see cref="StartAsync"/>) or run alone (<see cref="RunAsync"/>).
+/// </summary>
+public static class GameApiServer
+{
+    /// <summary>
+    /// Starts the server in process and returns once it listens.
+    /// </summary>
+    /// <example>
+    /// <code>
+    /// await using var server = await GameApiServer.StartAsync(new GameApiServerOptions { DataDirectory = dataDir });
+    /// var webApi = server.WebApiUrl; // http://127.0.0.1:PORT/corvella-v3/
+    /// </code>
+    /// </example>
+    public static async Task<GameApiServerHandle> StartAsync(GameApiServerOptions options, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var configuration = new ConfigurationBuilder()
+            .AddConfiguration(options.Settings ?? new ConfigurationBuilder().Build())
+            .AddInMemoryCollection(new Dictionary<string, string?>
+            {
+                ["Storage:DataDirectory"] = options.DataDirectory,
+                ["Server:Urls"] = options.Url,
+            })
+            .Build();
+        var settings = ServerSettings.From(configuration, options.DataDirectory);
+        var app = Build(settings, options.TimeProvider, options.ConsoleLogging, inProcess: true);
+        try
+        {
+            await app.StartAsync(cancellationToken).ConfigureAwait(false);
+            return new GameApiServerHandle(app, ListeningAddress(app));
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Runs the server alone until Ctrl+C or SIGTERM: settings from appsettings.json beside the executable,
+    /// CORVELLA__Section__Key variables and the command line (--urls, --data-dir, --Section:Key value).
+    /// Prints "Corvella game API server listening on ADDRESS" once it listens.
+    /// </summary>
+    public static async Task<int> RunAsync(string[] args)
+    {
+        ServerSettings settings;
+        try
+        {
+            settings = ServerSettings.From(ServerConfiguration.Build(args), ServerSettings.DefaultDataDirectory());
+        }
+        catch (InvalidOperationException exception)
+        {
+            await Console.Error.WriteLineAsync("Invalid settings: " + exception.Message).ConfigureAwait(false);
+            return 2;
+        }
+
+        await using var app = Build(settings, TimeProvider.System, consoleLogging: true, inProcess: false);
+        await app.StartAsync().ConfigureAwait(false);
+        Console.WriteLine($"Corvella game API server listening on {ListeningAddress(app)} (data: {settings.DataDirectory})");
+        await app.WaitForShutdownAsync().ConfigureAwait(false);
+        return 0;
+    }
+
+    /// <summary>
+    /// The server's modules. Planned next to these: the log stream endpoint (delivery records of the
+    /// game's log agent, signed requests, its own fault point) and the privacy and policy pages (static
+    /// pages such as "eula_page/PrivacyPolicy.html"); each comes as one more module here.
+    /// </summary>
+    private static List<IServerModule> Modules(ServerSettings settings)
+    {
+        List<IServerModule> modules = [new WebApiModule(), new NetworkModule(), new IdentityModule()];
+        if (settings.FaultsEnabled)
+        {
+            modules.Add(new FaultControlModule());
+        }
+
+        return modules;
+    }
+
+    private static WebApplication Build(ServerSettings settings, TimeProvider clock, bool consoleLogging, bool inProcess)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(GameApiServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+
+        // Settings come only from ServerSettings: the host's default sources are replaced by an empty one
+        // that carries what the host itself is told below.
+        builder.Configuration.Sources.Clear();
+        builder.Configuration.AddInMemoryCollection();
+        builder.WebHost.UseUrls(settings.Urls);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
+        });
+
+        builder.Logging.ClearProviders();
+        if (consoleLogging)
+        {
+            // Warnings and errors only; no request line, header or body is ever logged.
+            builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+            builder.Logging.SetMinimumLevel(LogLevel.Warning);
+            builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        }
+
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(5));
+        if (inProcess)
+        {
+            builder.Services.AddSingleton<IHostLifetime, NullHostLifetime>();
+        }
+
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(clock);
+        builder.Services.AddSingleton(_ => new ServerDatabase(settings.DataDirectory, settings.Synchronous));
+        builder.Services.AddSingleton<AccountStore>();
+        builder.Services.AddSingleton<SaveStore>();
+        builder.Services.AddSingleton<MailStore>();
+        builder.Services.AddSingleton(_ =>
+        {
+            var faults = new FaultSwitch();
+            foreach (var (point, mode) in settings.InitialFaults)
+            {
+                faults.Set(point, mode);
+            }
+
+            return faults;
+        });
+
+        var modules = Modules(settings);
+        foreach (var module in modules)
+        {
+            module.AddServices(builder.Services, settings);
+        }
+
+        var app = builder.Build();
+
+        // Open the database and the identity key now, so that a bad data folder fails the start, not a request.
+        app.Services.GetRequiredService<ServerDatabase>();
+        app.Services.GetRequiredService<IdTokenService>();
+
+        app.UseRouting();
+        app.UseMiddleware<FaultMiddleware>();
+        foreach (var module in modules)
+        {
+            module.Map(app);
+        }
+
+        return app;
+    }
+
+    private static Uri ListeningAddress(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        var first = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("The server reports no listening address.");
+        return new Uri(first.TrimEnd('/') + "/");
+    }
+}

@@ -1,0 +1,25 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Corvella.Server;
+
+/// <summary>How to start the game API server in process (see <see cref="GameApiServer.StartAsync"/>).</summary>
+public sealed class GameApiServerOptions
+{
+    /// <summary>Folder of the server's database and identity key (the game's user data folder, say).</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Where to listen; port 0 picks a free port. Default: loopback, free port.</summary>
+    public string Url { get; init; } = "http://127.0.0.1:0";
+
+    /// <summary>
+    /// Further settings with the stand-alone server's keys (for example "Geo:Country",
+    /// "Identity:SigningKey", "Server:MaxBodyBytes"); <see cref="DataDirectory"/> and <see cref="Url"/> win over them.
+    /// </summary>
+    public IConfiguration? Settings { get; init; }
+
+    /// <summary>The server's clock (mail times, token expiry, the geo-IP "Date" header).</summary>
+    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+
+    /// <summary>Writes the server's warnings and errors to the console. Off by default.</summary>
+    public bool ConsoleLogging { get; init; }
+}

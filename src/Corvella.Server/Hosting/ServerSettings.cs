@@ -1,0 +1,130 @@
+using System.Globalization;
+using Corvella.Server.Faults;
+
+namespace Corvella.Server.Hosting;
+
+/// <summary>
+/// The server's settings, read once at start from the configuration (appsettings.json, then environment
+/// variables CORVELLA__Section__Key, then the command line).
+/// </summary>
+internal sealed record ServerSettings
+{
+    /// <summary>Default request body limit: 1 MiB.</summary>
+    public const long DefaultMaxBodyBytes = 1024 * 1024;
+
+    private static readonly string[] SynchronousModes = ["OFF", "NORMAL", "FULL", "EXTRA"];
+
+    /// <summary>"Server:Urls" (also --urls): where to listen.</summary>
+    public string Urls { get; init; } = "http://127.0.0.1:5080";
+
+    /// <summary>"Storage:DataDirectory" (also --data-dir): the database and the identity key live here.</summary>
+    public required string DataDirectory { get; init; }
+
+    /// <summary>"Storage:Synchronous": SQLite's synchronous mode. NORMAL in WAL mode keeps every commit atomic and survives a killed process; FULL also survives power loss, at a cost per write.</summary>
+    public string Synchronous { get; init; } = "NORMAL";
+
+    /// <summary>"Server:MaxBodyBytes": larger request bodies get 413.</summary>
+    public long MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
+
+    /// <summary>"Geo:Country": the country code that the geo-IP lookup answers.</summary>
+    public string Country { get; init; } = "KR";
+
+    /// <summary>"Identity:SigningKey": base64 HMAC key for ID tokens; when absent, a key file in the data folder is used (made on first start).</summary>
+    public string? SigningKey { get; init; }
+
+    /// <summary>"Identity:TokenLifetimeSeconds": how long a minted ID token stays valid.</summary>
+    public int IdTokenLifetimeSeconds { get; init; } = 3600;
+
+    /// <summary>"Postbox:WelcomeTitle" and "Postbox:WelcomeContent": when both are set, every new account gets this mail.</summary>
+    public string? WelcomeTitle { get; init; }
+
+    /// <inheritdoc cref="WelcomeTitle"/>
+    public string? WelcomeContent { get; init; }
+
+    /// <summary>
+    /// "Faults:Enabled": lets faults be set from outside the process, through "Faults:Points:{point}" at
+    /// start and the loopback-only control endpoint "/_faults". Off by default.
+    /// </summary>
+    public bool FaultsEnabled { get; init; }
+
+    /// <summary>Faults set at start ("Faults:Points:{point}" = a <see cref="FaultMode"/> name); only with <see cref="FaultsEnabled"/>.</summary>
+    public IReadOnlyDictionary<string, FaultMode> InitialFaults { get; init; } = new Dictionary<string, FaultMode>();
+
+    /// <summary>Reads the settings; a malformed value is an error naming its key.</summary>
+    public static ServerSettings From(IConfiguration configuration, string defaultDataDirectory)
+    {
+        var synchronous = (configuration["Storage:Synchronous"] ?? "NORMAL").Trim().ToUpperInvariant();
+        if (!SynchronousModes.Contains(synchronous))
+        {
+            throw new InvalidOperationException($"Storage:Synchronous must be one of {string.Join(", ", SynchronousModes)}.");
+        }
+
+        var faultsEnabled = ReadBool(configuration, "Faults:Enabled", false);
+        var faults = new Dictionary<string, FaultMode>(StringComparer.Ordinal);
+        if (faultsEnabled)
+        {
+            foreach (var entry in configuration.GetSection("Faults:Points").GetChildren())
+            {
+                if (!FaultPoints.All.Contains(entry.Key) || !Enum.TryParse<FaultMode>(entry.Value, ignoreCase: true, out var mode))
+                {
+                    throw new InvalidOperationException($"Faults:Points:{entry.Key} must name a fault point ({string.Join(", ", FaultPoints.All)}) and a fault mode.");
+                }
+
+                faults[entry.Key] = mode;
+            }
+        }
+
+        var country = configuration["Geo:Country"] ?? "KR";
+        return new ServerSettings
+        {
+            Urls = configuration["Server:Urls"] ?? configuration["urls"] ?? "http://127.0.0.1:5080",
+            DataDirectory = Path.GetFullPath(configuration["Storage:DataDirectory"] ?? defaultDataDirectory),
+            Synchronous = synchronous,
+            MaxBodyBytes = ReadLong(configuration, "Server:MaxBodyBytes", DefaultMaxBodyBytes, 1024),
+            Country = country,
+            SigningKey = configuration["Identity:SigningKey"],
+            IdTokenLifetimeSeconds = (int)ReadLong(configuration, "Identity:TokenLifetimeSeconds", 3600, 60),
+            WelcomeTitle = configuration["Postbox:WelcomeTitle"],
+            WelcomeContent = configuration["Postbox:WelcomeContent"],
+            FaultsEnabled = faultsEnabled,
+            InitialFaults = faults,
+        };
+    }
+
+    /// <summary>The default data folder: $XDG_DATA_HOME/corvella, else ~/.local/share/corvella.</summary>
+    public static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "corvella");
+    }
+
+    private static long ReadLong(IConfiguration configuration, string key, long fallback, long minimum)
+    {
+        var text = configuration[key];
+        if (text is null)
+        {
+            return fallback;
+        }
+
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < minimum || value > int.MaxValue)
+        {
+            throw new InvalidOperationException($"{key} must be a whole number from {minimum} to {int.MaxValue}.");
+        }
+
+        return value;
+    }
+
+    private static bool ReadBool(IConfiguration configuration, string key, bool fallback)
+    {
+        var text = configuration[key];
+        if (text is null)
+        {
+            return fallback;
+        }
+
+        return bool.TryParse(text, out var value) ? value : throw new InvalidOperationException($"{key} must be true or false.");
+    }
+}

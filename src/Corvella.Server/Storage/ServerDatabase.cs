@@ -1,0 +1,176 @@
+using System.Collections.Concurrent;
+using Microsoft.Data.Sqlite;
+
+namespace Corvella.Server.Storage;
+
+/// <summary>
+/// The server's SQLite database in WAL mode: one writer connection behind an async gate and a pool of
+/// reader connections. Every write runs as one immediate transaction, so a killed process leaves each
+/// record as it was before or after a write, never half of one.
+/// </summary>
+/// <remarks>
+/// Thread-safe. Writes are serialized in process (cheaper and fairer than letting SQLite's busy handler
+/// spin); readers run concurrently on their own connections, which WAL allows beside the writer.
+/// </remarks>
+internal sealed class ServerDatabase : IDisposable
+{
+    /// <summary>The database file's name inside the data folder.</summary>
+    public const string FileName = "server.db";
+
+    private const int SchemaVersion = 1;
+
+    private readonly string connectionString;
+    private readonly string synchronous;
+    private readonly SemaphoreSlim writeGate = new(1, 1);
+    private readonly ConcurrentBag<SqliteConnection> readers = [];
+    private readonly SqliteConnection writer;
+    private int disposed;
+
+    public ServerDatabase(string dataDirectory, string synchronous)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        Path = System.IO.Path.Combine(dataDirectory, FileName);
+        this.synchronous = synchronous;
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Connections are pooled here, where the per-connection pragmas are known to have run.
+            Pooling = false,
+        }.ToString();
+        writer = OpenConnection();
+        using (var command = writer.CreateCommand())
+        {
+            // journal_mode is stored in the file; the rest is per connection (see OpenConnection).
+            command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA journal_size_limit = 67108864;";
+            command.ExecuteNonQuery();
+        }
+        CreateSchema();
+    }
+
+    /// <summary>The full path of the database file.</summary>
+    public string Path { get; }
+
+    /// <summary>Runs <paramref name="work"/> inside one immediate transaction on the writer connection and commits it.</summary>
+    public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancellationToken)
+    {
+        await writeGate.WaitAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            ObjectDisposedException.ThrowIf(Volatile.Read(ref disposed) != 0, this);
+            using var transaction = writer.BeginTransaction(deferred: false);
+            var result = work(writer, transaction);
+            transaction.Commit();
+            return result;
+        }
+        finally
+        {
+            writeGate.Release();
+        }
+    }
+
+    /// <summary>Runs <paramref name="work"/> on a pooled reader connection.</summary>
+    public T Read<T>(Func<SqliteConnection, T> work)
+    {
+        ObjectDisposedException.ThrowIf(Volatile.Read(ref disposed) != 0, this);
+        if (!readers.TryTake(out var connection))
+        {
+            connection = OpenConnection();
+        }
+
+        try
+        {
+            return work(connection);
+        }
+        finally
+        {
+            if (Volatile.Read(ref disposed) != 0)
+            {
+                connection.Dispose();
+            }
+            else
+            {
+                readers.Add(connection);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        {
+            return;
+        }
+
+        while (readers.TryTake(out var connection))
+        {
+            connection.Dispose();
+        }
+
+        writer.Dispose();
+        writeGate.Dispose();
+    }
+
+    private SqliteConnection OpenConnection()
+    {
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        // synchronous comes from a closed list of settings values (checked in ServerSettings), never from a request.
+        command.CommandText = $"PRAGMA synchronous = {synchronous}; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000;";
+        command.ExecuteNonQuery();
+        return connection;
+    }
+
+    private void CreateSchema()
+    {
+        using var transaction = writer.BeginTransaction(deferred: false);
+        using var command = writer.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "PRAGMA user_version;";
+        var version = Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        if (version > SchemaVersion)
+        {
+            throw new InvalidOperationException(
+                $"The database {Path} has schema version {version}, newer than this server's {SchemaVersion}.");
+        }
+
+        command.CommandText = $"""
+            CREATE TABLE IF NOT EXISTS accounts(
+                id TEXT PRIMARY KEY,
+                created_at INTEGER NOT NULL) WITHOUT ROWID;
+            CREATE TABLE IF NOT EXISTS tokens(
+                hash BLOB PRIMARY KEY,
+                account_id TEXT NOT NULL REFERENCES accounts(id),
+                created_at INTEGER NOT NULL) WITHOUT ROWID;
+            CREATE INDEX IF NOT EXISTS tokens_by_account ON tokens(account_id);
+            CREATE TABLE IF NOT EXISTS links(
+                provider TEXT NOT NULL,
+                subject TEXT NOT NULL,
+                account_id TEXT NOT NULL REFERENCES accounts(id),
+                linked_at INTEGER NOT NULL,
+                PRIMARY KEY(provider, subject),
+                UNIQUE(provider, account_id)) WITHOUT ROWID;
+            CREATE TABLE IF NOT EXISTS saves(
+                account_id TEXT PRIMARY KEY REFERENCES accounts(id),
+                data BLOB NOT NULL,
+                updated_at INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS mails(
+                id TEXT PRIMARY KEY,
+                receiver_id TEXT NOT NULL REFERENCES accounts(id),
+                sent_time INTEGER NOT NULL,
+                from_time INTEGER NOT NULL,
+                to_time INTEGER NOT NULL,
+                read_time INTEGER NOT NULL DEFAULT 0,
+                received_time INTEGER NOT NULL DEFAULT 0,
+                pinned INTEGER NOT NULL,
+                title TEXT NOT NULL,
+                content TEXT NOT NULL,
+                image TEXT);
+            CREATE INDEX IF NOT EXISTS mails_by_receiver ON mails(receiver_id, sent_time);
+            PRAGMA user_version = {SchemaVersion};
+            """;
+        command.ExecuteNonQuery();
+        transaction.Commit();
+    }
+}

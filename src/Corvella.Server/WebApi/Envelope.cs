@@ -1,0 +1,58 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace Corvella.Server.WebApi;
+
+/// <summary>Replies in the envelope {"status": text, "data": record or null}.</summary>
+internal static class Envelope
+{
+    private static readonly byte[] SuccessPrefix = """{"status":"success","data":"""u8.ToArray();
+
+    public static IResult Success<T>(T? data) => new Reply<T>(StatusCodes.Status200OK, ApiStatus.Success, data);
+
+    /// <summary>A success whose data is JSON text already checked to be one value, written as it is.</summary>
+    public static IResult SuccessRaw(byte[] dataJson) => new RawReply(dataJson);
+
+    public static IResult AlreadyLinked(AccountWire other) => new Reply<AccountWire>(StatusCodes.Status200OK, ApiStatus.AlreadyLinked, other);
+
+    public static IResult Unauthorized() => Refusal(StatusCodes.Status401Unauthorized, ApiStatus.Unauthorized);
+
+    public static IResult InvalidIdToken() => Refusal(StatusCodes.Status403Forbidden, ApiStatus.InvalidIdToken);
+
+    public static IResult BadRequest() => Refusal(StatusCodes.Status400BadRequest, ApiStatus.BadRequest);
+
+    public static IResult PayloadTooLarge() => Refusal(StatusCodes.Status413PayloadTooLarge, ApiStatus.PayloadTooLarge);
+
+    private static Reply<object> Refusal(int statusCode, string status) => new(statusCode, status, null);
+
+    private sealed class Reply<T>(int statusCode, string status, T? data) : IResult
+    {
+        public async Task ExecuteAsync(HttpContext httpContext)
+        {
+            httpContext.Response.StatusCode = statusCode;
+            httpContext.Response.ContentType = "application/json; charset=utf-8";
+            await using var writer = new Utf8JsonWriter(httpContext.Response.BodyWriter);
+            writer.WriteStartObject();
+            writer.WriteString("status", status);
+            writer.WritePropertyName("data");
+            JsonSerializer.Serialize(writer, data, WireJson.Options);
+            writer.WriteEndObject();
+            await writer.FlushAsync(httpContext.RequestAborted).ConfigureAwait(false);
+        }
+    }
+
+    private sealed class RawReply(byte[] dataJson) : IResult
+    {
+        public async Task ExecuteAsync(HttpContext httpContext)
+        {
+            httpContext.Response.StatusCode = StatusCodes.Status200OK;
+            httpContext.Response.ContentType = "application/json; charset=utf-8";
+            httpContext.Response.ContentLength = SuccessPrefix.Length + dataJson.Length + 1;
+            var body = httpContext.Response.BodyWriter;
+            body.Write(SuccessPrefix);
+            body.Write(dataJson);
+            body.Write("}"u8);
+            await body.FlushAsync(httpContext.RequestAborted).ConfigureAwait(false);
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Corvella.Server.Hosting;
+using Corvella.Server.Storage;
+
+namespace Corvella.Server.WebApi;
+
+/// <summary>
+/// corvella-v3/postbox: GET lists the caller's mails; POST applies read, receive and delete to those of
+/// the named mails that are the caller's own and answers the keys it applied. The query ("language",
+/// "tzoffset") is accepted and not used.
+/// </summary>
+internal static class PostboxEndpoint
+{
+    public static IResult Get(HttpContext context, AccountStore accounts, MailStore mails)
+    {
+        var accountId = AccountAuthenticator.Authenticate(context, accounts);
+        if (accountId is null)
+        {
+            return Envelope.Unauthorized();
+        }
+
+        var list = mails.List(accountId)
+            .Select(mail => new MailWire(
+                mail.MailId, mail.ReceiverId, mail.FromTime, mail.ToTime, mail.SentTime, mail.ReadTime, mail.ReceivedTime, mail.Pinned,
+                new MailContentWire(mail.Title, mail.Content, mail.Image)))
+            .ToList();
+        return Envelope.Success(list);
+    }
+
+    public static async Task<IResult> PostAsync(
+        HttpContext context, AccountStore accounts, MailStore mails, ServerSettings settings, CancellationToken cancellationToken)
+    {
+        var accountId = AccountAuthenticator.Authenticate(context, accounts);
+        if (accountId is null)
+        {
+            return Envelope.Unauthorized();
+        }
+
+        var body = await RequestBody.ReadAsync(context.Request, settings.MaxBodyBytes, cancellationToken).ConfigureAwait(false);
+        if (body is null)
+        {
+            return Envelope.PayloadTooLarge();
+        }
+
+        var request = WireJson.TryRead<MailActionWire>(body);
+        if (request is null)
+        {
+            return Envelope.BadRequest();
+        }
+
+        var applied = await mails.ApplyAsync(
+            accountId,
+            new MailActions(OwnIds(request.Read, accountId), OwnIds(request.Receive, accountId), OwnIds(request.Delete, accountId)),
+            CancellationToken.None).ConfigureAwait(false);
+        return Envelope.Success(new MailActionWire(Keys(applied.Read, accountId), Keys(applied.Receive, accountId), Keys(applied.Delete, accountId)));
+    }
+
+    // Keys naming another receiver are dropped here; the store checks the receiver again on every row.
+    private static List<string> OwnIds(IReadOnlyList<MailKeyWire>? keys, string accountId) =>
+        keys is null ? [] : [.. keys.Where(key => key?.ReceiverId == accountId && key.MailId is { Length: > 0 }).Select(key => key.MailId!)];
+
+    private static List<MailKeyWire> Keys(IReadOnlyList<string> mailIds, string accountId) =>
+        [.. mailIds.Select(id => new MailKeyWire(id, accountId))];
+}
