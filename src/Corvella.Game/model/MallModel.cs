@@ -235,6 +235,8 @@ public sealed class MallModel : ModelBase
             this);
         Lobby.AddCustomer(customer);
         Lobby.RaiseCustomerArrived(customer);
+        MissionGroup.OnCustomerEntered();
+        World.Event.OnCustomerEntered();
         return customer;
     }
 

@@ -8,7 +8,7 @@ namespace Corvella.Game.Model;
 /// Every affordability test and payment of the game goes through <see cref="CanAfford"/> and <see cref="Spend"/>.
 /// Main thread only.
 /// </remarks>
-public sealed class RegionModel : ModelBase
+public sealed partial class RegionModel : ModelBase
 {
     private RegionTable? descriptorTable;
     private RegionDescriptor? descriptor;
@@ -159,10 +159,13 @@ public sealed class RegionModel : ModelBase
     public double FortifyBonus(FortifyType type, bool second)
     {
         var sum = Research.SumFortify(type, second) + World.Skill.GetSkillBonus(type, Id);
-        return type.IsDecreaseValue()
+        return IsCappedReduction(type)
             ? Math.Min(sum, 1 - Tables.Const(ConstValue.cost_decrease_ratio_min_limit))
             : sum;
     }
+
+    /// <summary>The cost reductions, the research price's included, leave at least the minimum ratio of a price.</summary>
+    private static bool IsCappedReduction(FortifyType type) => type.IsDecreaseValue() || type == FortifyType.ResearchCostDecP;
 
     /// <summary>The product of the staff ability values of an effect at a facility (or mall-wide); 1 when none applies.</summary>
     /// <remarks>Every owned employee counts, wherever it is placed.</remarks>
@@ -392,7 +395,6 @@ public sealed class RegionModel : ModelBase
         {
             mall.Region = this;
             mall.MissionGroup.Bind(this, mall);
-            mall.MissionGroup.RestoreMissions();
 
             // Staff keep the counters they were saved at; only empty slots are filled by the placement rule.
             mall.PlaceStaff(keepSavedPlacement: true);

@@ -4,7 +4,7 @@ using Vantora.Common.Table;
 namespace Corvella.Game.Model;
 
 /// <summary>The research state of a region: how often each subject was invested in, and the bonus it gives.</summary>
-/// <remarks>Investing (costs, tiers) belongs to the progression rules built on top of this state.</remarks>
+/// <remarks>Subjects are grouped in tiers that open as the region's total investment grows. Main thread only.</remarks>
 public sealed class ResearchModel : ModelBase
 {
     private RegionModel region = null!;
@@ -56,6 +56,90 @@ public sealed class ResearchModel : ModelBase
         }
     }
 
+    /// <summary>The open tier of the highest order; the first in table order on a tie.</summary>
+    /// <exception cref="InvalidOperationException">No tier is open (the tier table needs one of prerequisite 0).</exception>
+    public ResearchTierDescriptor CurrentTier => Tables.ResearchTiers.GetCurrentTier(TotalInvestment);
+
+    /// <summary>How many subjects of the region can be invested in now (the HUD badge).</summary>
+    public int InvestableSubjectCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var id in Subjects.Keys)
+            {
+                if (CanInvest(id))
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    private Dictionary<string, ResearchSubjectDescriptor> Subjects =>
+        region.Descriptor.ResearchSubject ?? new Dictionary<string, ResearchSubjectDescriptor>();
+
+    /// <exception cref="KeyNotFoundException">The region has no such subject.</exception>
+    public bool IsTierOpen(string subjectId) =>
+        (SubjectRow(subjectId).Tier?.Desc ?? throw new InvalidDataException($"Research subject '{subjectId}' has no tier."))
+            .IsOpen(TotalInvestment);
+
+    public bool IsMaxed(string subjectId) =>
+        Investments.TryGetValue(subjectId, out var subject) && subject.Investment >= SubjectRow(subjectId).MaxResearchAmount;
+
+    /// <summary>
+    /// The price of the next investment: the step cost of the subject's row less the region's research cost
+    /// reduction, which is capped like every cost reduction, so a price never falls below zero.
+    /// </summary>
+    /// <exception cref="KeyNotFoundException">The region has no such subject.</exception>
+    public double GetCost(string subjectId)
+    {
+        var row = SubjectRow(subjectId);
+        var investment = Investments.TryGetValue(subjectId, out var subject) ? subject.Investment : 0;
+        return row.GetStepCost(investment) * (1 - region.FortifyBonus(FortifyType.ResearchCostDecP, false));
+    }
+
+    /// <summary>The subject's tier is open, it is not at its maximum and the region can pay its price.</summary>
+    /// <exception cref="KeyNotFoundException">The region has no such subject.</exception>
+    public bool CanInvest(string subjectId)
+    {
+        if (!IsTierOpen(subjectId) || IsMaxed(subjectId))
+        {
+            return false;
+        }
+
+        return region.CanAfford(SubjectRow(subjectId).CostType, GetCost(subjectId), null);
+    }
+
+    /// <summary>Pays for one more investment and raises <see cref="Invested"/>; nothing unless <see cref="CanInvest"/>.</summary>
+    /// <exception cref="KeyNotFoundException">The region has no such subject.</exception>
+    public void Invest(string subjectId)
+    {
+        if (!CanInvest(subjectId))
+        {
+            return;
+        }
+
+        var row = SubjectRow(subjectId);
+        if (!region.Spend(row.CostType, GetCost(subjectId), null))
+        {
+            return;
+        }
+
+        if (Investments.TryGetValue(subjectId, out var subject))
+        {
+            subject.Investment++;
+        }
+        else
+        {
+            Investments.Add(subjectId, new ResearchSubjectModel(subjectId) { Descriptor = row });
+        }
+
+        Invested?.Invoke(subjectId);
+    }
+
     /// <summary>The research bonus of a kind: the (second) values of the held subjects of that kind; 0 when none.</summary>
     public double SumFortify(FortifyType type, bool second)
     {
@@ -76,14 +160,16 @@ public sealed class ResearchModel : ModelBase
 
     public void ClearListeners() => Invested = null;
 
-    /// <summary>Raises <see cref="Invested"/>; for the investment rule.</summary>
-    internal void RaiseInvested(string subjectId) => Invested?.Invoke(subjectId);
-
     protected override void AfterLoad()
     {
         base.AfterLoad();
         EnsureCollections();
     }
+
+    private ResearchSubjectDescriptor SubjectRow(string subjectId) =>
+        Subjects.TryGetValue(subjectId, out var row)
+            ? row
+            : throw new KeyNotFoundException($"Region '{region.Id}' has no research subject '{subjectId}'.");
 
     private void EnsureCollections() => Investments ??= new Dictionary<string, ResearchSubjectModel>();
 }

@@ -27,15 +27,16 @@ public sealed class ResearchSubjectModel : ModelBase
     /// <summary>The subject's row; given by the research model from its region's subject table.</summary>
     public ResearchSubjectDescriptor? Descriptor { get; set; }
 
-    public int Level => Investment + Row.LevelInitValue - 1;
+    public int Level => Row.GetLevel(Investment);
 
-    public double NextCost => Row.InitCost + (Row.CostEquasionMultiplier * Math.Pow(Row.CostEquasionBase, Level));
+    /// <summary>The price of the next investment before any reduction.</summary>
+    public double NextCost => Row.GetStepCost(Investment);
 
-    public double Value => Row.FortifyAddValue * Level;
+    public double Value => Row.GetBonus(Investment);
 
-    public double SecondValue => Row.FortifyAddValue_02 * Level;
+    public double SecondValue => Row.GetBonus(Investment, second: true);
 
-    public bool IsMax => Investment >= Row.MaxResearchAmount;
+    public bool IsMaxed => Investment >= Row.MaxResearchAmount;
 
     private ResearchSubjectDescriptor Row => Descriptor
         ?? throw new InvalidOperationException($"Research subject '{Id}' has no row in its region's subject table.");

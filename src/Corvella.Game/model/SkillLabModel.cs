@@ -3,10 +3,14 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Model;
 
-/// <summary>The learned business skills of the whole world and the bonuses they give.</summary>
-/// <remarks>Learning and resetting skills belong to the progression rules built on top of this state.</remarks>
+/// <summary>The learned business skills of the whole world: learning them with a region's skill points, their bonuses and the reset.</summary>
+/// <remarks>Each skill belongs to one region (its category), whose skill points pay for it. Main thread only.</remarks>
 public sealed class SkillLabModel : ModelBase
 {
+    public const string LevelUpSound = "Sound_Effect_SkillLevelUp";
+
+    public const string NewSkillSound = "Sound_Effect_NewSkillOpen";
+
     public SkillLabModel(WorldModel world)
         : this()
     {
@@ -27,6 +31,80 @@ public sealed class SkillLabModel : ModelBase
 
     public bool IsLearned(string skillId) => Skills.ContainsKey(skillId);
 
+    /// <summary>Skill points of the next step: the unlock cost, or the level-up cost of the current level.</summary>
+    /// <exception cref="KeyNotFoundException">The skill table has no such skill.</exception>
+    public int GetLearnCost(string skillId)
+    {
+        var row = Tables.Skills.Find(skillId);
+        return Skills.TryGetValue(skillId, out var learned) ? row.GetLevelUpCost(learned.Level) : row.UnlockCost;
+    }
+
+    /// <summary>The skill's region holds the skill points of <see cref="GetLearnCost"/>.</summary>
+    public bool CanAfford(string skillId) => RegionOf(skillId).SkillPoint.Amount >= GetLearnCost(skillId);
+
+    /// <summary>False in a locked region; a root skill needs nothing, any other every listed prerequisite.</summary>
+    public bool ArePrerequisitesMet(string skillId)
+    {
+        var row = Tables.Skills.Find(skillId);
+        if (RegionOf(skillId).IsLocked)
+        {
+            return false;
+        }
+
+        if (row.RootSkill)
+        {
+            return true;
+        }
+
+        foreach (var prerequisite in row.PrerequisiteSkills ?? [])
+        {
+            if (!IsLearned(prerequisite))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The skill's region exists, its prerequisites are met, it is affordable and not at its highest level.</summary>
+    public bool CanLearn(string skillId)
+    {
+        var row = Tables.Skills.Find(skillId);
+        if (!World.Regions.ContainsKey(row.SkillCategory ?? string.Empty))
+        {
+            return false;
+        }
+
+        var atMax = Skills.TryGetValue(skillId, out var learned) && learned.IsMaxLevel;
+        return ArePrerequisitesMet(skillId) && CanAfford(skillId) && !atMax;
+    }
+
+    /// <summary>Pays and learns the skill, or levels it up; nothing unless <see cref="CanLearn"/>.</summary>
+    public void LearnSkill(string skillId)
+    {
+        if (!CanLearn(skillId))
+        {
+            return;
+        }
+
+        if (!RegionOf(skillId).SkillPoint.Subtract(GetLearnCost(skillId)))
+        {
+            return;
+        }
+
+        if (Skills.TryGetValue(skillId, out var learned))
+        {
+            World.Sounds.Play(LevelUpSound);
+            learned.LevelUp();
+        }
+        else
+        {
+            World.Sounds.Play(NewSkillSound);
+            Skills.Add(skillId, new LearnedSkillModel(World, skillId));
+        }
+    }
+
     /// <summary>The sum of the learned skills' bonuses of a kind for a region.</summary>
     public double GetSkillBonus(FortifyType type, string regionId)
     {
@@ -39,10 +117,44 @@ public sealed class SkillLabModel : ModelBase
         return sum;
     }
 
+    /// <summary>
+    /// Gives every region back the skill points paid for its skills, forgets every skill and takes the reset's gem
+    /// price. The caller checks the gem balance first.
+    /// </summary>
+    public void ResetSkills()
+    {
+        var refunds = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var skill in Skills.Values)
+        {
+            var row = skill.Descriptor;
+            var category = row.SkillCategory ?? string.Empty;
+            refunds[category] = refunds.GetValueOrDefault(category) + row.GetPaidCost(skill.Level);
+        }
+
+        foreach (var (category, points) in refunds)
+        {
+            if (World.Regions.TryGetValue(category, out var region))
+            {
+                region.SkillPoint.Add(points);
+            }
+        }
+
+        Skills.Clear();
+        World.Gem.Subtract((int)Tables.Const(ConstValue.skillLab_skillReset_gemCost));
+    }
+
     protected override void AfterLoad()
     {
         base.AfterLoad();
         EnsureCollections();
+    }
+
+    private RegionModel RegionOf(string skillId)
+    {
+        var category = Tables.Skills.Find(skillId).SkillCategory ?? string.Empty;
+        return World.Regions.TryGetValue(category, out var region)
+            ? region
+            : throw new KeyNotFoundException($"Skill '{skillId}' belongs to region '{category}', which the world does not hold.");
     }
 
     private void EnsureCollections() => Skills ??= new Dictionary<string, LearnedSkillModel>();

@@ -25,6 +25,19 @@ internal static class Tables
 
     public static EventMissionTable EventMissions => TableLocator.EventMissionTable ?? throw NotLoaded(nameof(EventMissionTable));
 
+    public static EmployeeRecruitTable Recruits => TableLocator.EmployeeRecruitTable ?? throw NotLoaded(nameof(EmployeeRecruitTable));
+
+    public static AppointedRecruitTable AppointedRecruits =>
+        TableLocator.AppointedRecruitTable ?? throw NotLoaded(nameof(AppointedRecruitTable));
+
+    public static FacilityTable Facilities => TableLocator.FacilityTable ?? throw NotLoaded(nameof(FacilityTable));
+
+    public static ResearchTierTable ResearchTiers => TableLocator.ResearchTierTable ?? throw NotLoaded(nameof(ResearchTierTable));
+
+    public static UnlockContentTable UnlockContents => TableLocator.UnlockContentTable ?? throw NotLoaded(nameof(UnlockContentTable));
+
+    public static TutorialTable Tutorials => TableLocator.TutorialTable ?? throw NotLoaded(nameof(TutorialTable));
+
     /// <summary>A game constant by name.</summary>
     public static double Const(ConstValue key) => key.GetValue();
 

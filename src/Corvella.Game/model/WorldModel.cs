@@ -99,6 +99,12 @@ public sealed class WorldModel : ModelBase
     /// <summary>The device's notifications; not saved, set by the game after loading.</summary>
     public ILocalNotifications Notifications { get; set; } = NoLocalNotifications.Instance;
 
+    /// <summary>The sound effects the rules ask for; not saved, set by the game after loading.</summary>
+    public IGameSounds Sounds { get; set; } = NoGameSounds.Instance;
+
+    /// <summary>Every random draw of the rules (recruiting); not saved. Tests install a seeded one.</summary>
+    public Random Random { get; set; } = Random.Shared;
+
     public RegionModel CurrentRegion => Regions[CurrentRegionId];
 
     public MallModel CurrentMall => CurrentRegion.Malls[CurrentMallId];
@@ -112,6 +118,33 @@ public sealed class WorldModel : ModelBase
     public int MinutesSinceCreated => (int)Math.Floor((GameTime.Now - Record.CreatedAt) / 60f);
 
     public bool HasGem(int amount) => Gem.Amount >= amount;
+
+    /// <summary>Logs an analytics event unless this saved game already sent one of that name; the record is saved.</summary>
+    public void LogOncePerSave(string eventName, params AnalyticsParameter[] parameters)
+    {
+        if (Record.OneTimeEventLogSent.ContainsKey(eventName))
+        {
+            return;
+        }
+
+        Analytics.LogEvent(eventName, parameters);
+        Record.OneTimeEventLogSent[eventName] = GameTime.Now;
+    }
+
+    /// <summary>
+    /// Hands the current mall's measured rates to the missions and the events: the customer inflow per minute to
+    /// the inflow conditions, the income per second to the cash-per-second ones. The lobby view calls it every frame.
+    /// </summary>
+    public void RelayRates()
+    {
+        var mall = CurrentMall;
+        var inflow = mall.Lobby.CustomerInflowPerMinute;
+        var income = mall.LiveIncomeRate;
+        mall.MissionGroup.OnCustomerInflowRate(inflow);
+        mall.MissionGroup.OnIncomeRate(income);
+        Event.OnCustomerInflowRate(inflow);
+        Event.OnIncomeRate(income);
+    }
 
     /// <summary>Grants one reward row; region-bound rewards go to the region named by its id, else the current one.</summary>
     public void AddReward(RewardItem reward)
@@ -179,6 +212,7 @@ public sealed class WorldModel : ModelBase
     {
         Gem.ClearListeners();
         BoosterGroup.ClearListeners();
+        Event.ClearListeners();
         foreach (var region in Regions.Values)
         {
             region.ClearListeners();
@@ -234,9 +268,16 @@ public sealed class WorldModel : ModelBase
         foreach (var region in Regions.Values)
         {
             region.World = this;
+        }
+
+        // The conditions read the world, so they are rebuilt once every owner is set and the migrations ran.
+        foreach (var region in Regions.Values)
+        {
             foreach (var mall in region.Malls.Values)
             {
                 mall.MissionGroup.World = this;
+                mall.MissionGroup.Bind(region, mall);
+                mall.MissionGroup.RestoreMissions();
             }
         }
 
@@ -246,8 +287,10 @@ public sealed class WorldModel : ModelBase
         BoosterGroup.World = this;
         Event.World = this;
         Tutorial.World = this;
-        Event.RefreshActiveEvents();
+
+        // Held events are restored before new ones are added: a new event's tasks are already built.
         Event.RestoreMissions();
+        Event.RefreshActiveEvents();
         RelinkListeners();
     }
 

@@ -3,7 +3,7 @@ using Corvella.Game.Model;
 namespace Corvella.Game.Tests.NonVisual.Model;
 
 /// <summary>A mission condition that writes down every gameplay event it hears, with the lobby level at that moment.</summary>
-internal sealed class RecordingCondition : IMissionCondition
+internal sealed class RecordingCondition : MissionCondition
 {
     private readonly Func<string> state;
 
@@ -14,11 +14,11 @@ internal sealed class RecordingCondition : IMissionCondition
 
     public List<string> Heard { get; } = new();
 
-    public bool IsCompleted => false;
+    public override double CurrentProgress => 0;
 
-    public void OnLobbyLevelUp(int levels) => Heard.Add($"lobby+{levels}@{state()}");
+    public override void OnLobbyLevelUp(int levels) => Heard.Add($"lobby+{levels}@{state()}");
 
-    public void OnStoreLevelUp(int levels) => Heard.Add($"store+{levels}@{state()}");
+    public override void OnStoreLevelUp(int levels) => Heard.Add($"store+{levels}@{state()}");
 
-    public void OnCounterLevelUp(int levels) => Heard.Add($"counter+{levels}@{state()}");
+    public override void OnCounterLevelUp(int levels) => Heard.Add($"counter+{levels}@{state()}");
 }

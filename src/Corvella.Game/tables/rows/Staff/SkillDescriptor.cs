@@ -100,6 +100,21 @@ public partial class SkillDescriptor : IParentTableDescriptor
     /// <summary>Skill points to level the skill up from <paramref name="level"/> to the next level.</summary>
     public int GetLevelUpCost(int level) => InitLevelUpCost + (LevelUpMultiplier * (level - 1));
 
+    /// <summary>
+    /// Skill points paid in all for a skill learned up to <paramref name="level"/>: the unlock and every level-up
+    /// from level 1, that is <c>UnlockCost</c> + <c>InitLevelUpCost</c> × (L − 1) + <c>LevelUpMultiplier</c> × (L − 1)(L − 2) / 2.
+    /// </summary>
+    public int GetPaidCost(int level)
+    {
+        var paid = UnlockCost;
+        for (var l = 1; l < level; l++)
+        {
+            paid += GetLevelUpCost(l);
+        }
+
+        return paid;
+    }
+
     /// <summary>The bonus the skill gives at <paramref name="level"/>.</summary>
     public float GetEffectValue(int level) => EffectValue + (EffectValueAdd * (level - 1));
 
