@@ -29,6 +29,8 @@ public sealed class TestTables
         [ConstValue.store_rankup_time_reduction_per_video] = 5,
         [ConstValue.store_rankup_time_reduction_limit_inarow] = 3,
         [ConstValue.store_rankup_time_reduction_cooldown] = 30,
+        [ConstValue.daily_reward_cooldown] = 24,
+        [ConstValue.skillLab_skillReset_gemCost] = 10,
     };
 
     public List<RegionDescriptor> Regions { get; } = new();
@@ -59,6 +61,25 @@ public sealed class TestTables
     };
 
     public List<EventMissionDescriptor> EventMissions { get; } = new();
+
+    /// <summary>Recruit kinds; "Normal" costs 100 experience and draws rarity 1 only.</summary>
+    public List<EmployeeRecruitDescriptor> Recruits { get; } = new()
+    {
+        new() { Id = "Normal", Row = 0, CostType = BelongingType.EXP, Price = 100, Rarity1Rate = 1 },
+    };
+
+    /// <summary>Fixed candidates of the first draws of the start region; none by default.</summary>
+    public List<AppointedRecruitDescriptor> AppointedRecruits { get; } = new();
+
+    /// <summary>Research tiers; one tier open from the start by default.</summary>
+    public List<ResearchTierDescriptor> ResearchTiers { get; } = new()
+    {
+        new() { Id = "Tier1", Row = 0, Order = 1, InvestmentPrerequisite = 0 },
+    };
+
+    public List<UnlockContentDescriptor> UnlockContents { get; } = new();
+
+    public List<TutorialDescriptor> Tutorials { get; } = new();
 
     /// <summary>Two regions of two malls of three floors each, R1 the start region.</summary>
     public static TestTables Default() => Sized(regions: 2, malls: 2, floors: 3);
@@ -112,6 +133,122 @@ public sealed class TestTables
     }
 
     public static string Facility(int floor) => "F" + floor;
+
+    /// <summary>A mission row added to a mall's mission table; the reward defaults to 10 gems.</summary>
+    public MissionDescriptor AddMission(
+        string regionId, int mallIndex, string id, int order, MissionType type, double goal, RewardItem? reward = null, int condition = 0)
+    {
+        var mall = Mall(regionId, mallIndex);
+        var row = new MissionDescriptor
+        {
+            Id = id,
+            Row = mall.Mission!.Count,
+            Order = order,
+            Type = type,
+            Goal = goal,
+            Condition = condition,
+            Reward = reward ?? new RewardItem(BelongingType.GEM, string.Empty, 10),
+            StrDesc = new StringDataTableRef("desc_" + id),
+        };
+        mall.Mission.Add(id, row);
+        return row;
+    }
+
+    /// <summary>A research subject of a region, in the first tier unless told.</summary>
+    public ResearchSubjectDescriptor AddResearch(
+        string regionId, string id, double initCost, double multiplier, double costBase, int levelInit = 1, int max = 10,
+        FortifyType type = FortifyType.CustomerInflowInc, double addValue = 0.05, BelongingType costType = BelongingType.CASH, string tier = "Tier1")
+    {
+        var row = new ResearchSubjectDescriptor
+        {
+            Id = id,
+            Row = Region(regionId).ResearchSubject!.Count,
+            Tier = new ResearchTierTableRef(tier),
+            CostType = costType,
+            MaxResearchAmount = max,
+            InitCost = initCost,
+            CostEquasionMultiplier = multiplier,
+            CostEquasionBase = costBase,
+            LevelInitValue = levelInit,
+            FortifyType = type,
+            FortifyAddValue = addValue,
+        };
+        Region(regionId).ResearchSubject!.Add(id, row);
+        return row;
+    }
+
+    /// <summary>A skill of a region's tree (a root skill unless it lists prerequisites).</summary>
+    public SkillDescriptor AddSkill(
+        string id, string regionId, int unlockCost = 5, int initLevelUpCost = 2, int multiplier = 4, int maxLevel = 5,
+        FortifyType type = FortifyType.CustomerInflowInc, string target = "ALL", float value = 0.1f, float valueAdd = 0.05f,
+        params string[] prerequisites)
+    {
+        var row = new SkillDescriptor
+        {
+            Id = id,
+            Row = Skills.Count,
+            SkillCategory = regionId,
+            RootSkill = prerequisites.Length == 0,
+            PrerequisiteSkills = prerequisites.ToList(),
+            MaxLevel = maxLevel,
+            UnlockCost = unlockCost,
+            InitLevelUpCost = initLevelUpCost,
+            LevelUpMultiplier = multiplier,
+            EffectType = type,
+            EffectTarget = target,
+            EffectValue = value,
+            EffectValueAdd = valueAdd,
+        };
+        Skills.Add(row);
+        return row;
+    }
+
+    /// <summary>A skill of the start region that gives every region a bonus of a kind once <see cref="TestWorld.Learn"/> learns it.</summary>
+    public string AddBonusSkill(FortifyType type, float value)
+    {
+        var id = "bonus-" + type;
+        AddSkill(id, "R1", type: type, value: value, valueAdd: 0);
+        return id;
+    }
+
+    /// <summary>A product paying one reward line.</summary>
+    public ProductDescriptor AddProduct(string id, RewardItem reward)
+    {
+        var row = new ProductDescriptor
+        {
+            Id = id,
+            Row = Products.Count,
+            ProductItem = new List<ProductItemDescriptor> { new() { Reward = reward } },
+        };
+        Products.Add(row);
+        return row;
+    }
+
+    /// <summary>An event with its window (UTC), notice hours and tasks; it pays product "event-reward" (10 gems) unless told.</summary>
+    public EventMissionDescriptor AddEvent(
+        string id, DateTime start, DateTime end, int noticeHours, string? rewardProduct = null, params EventTaskDescriptor[] tasks)
+    {
+        if (rewardProduct is null && !Products.Exists(p => p.Id == "event-reward"))
+        {
+            AddProduct("event-reward", new RewardItem(BelongingType.GEM, string.Empty, 10));
+        }
+
+        var row = new EventMissionDescriptor
+        {
+            Id = id,
+            Row = EventMissions.Count,
+            EventPeriodStart = start,
+            EventPeriodEnd = end,
+            PreNotificationHour = noticeHours,
+            RewardProduct = new ProductTableRef(rewardProduct ?? "event-reward"),
+            Tasks = tasks.ToList(),
+        };
+        EventMissions.Add(row);
+        return row;
+    }
+
+    public static EventTaskDescriptor Task(MissionType type, double goal, string scope = EventTaskDescriptor.WorldScope, int condition = 0) =>
+        new() { Id = "task-" + type, TaskType = type, Goal = goal, Scope = scope, TaskCondition = condition, StrTaskDesc = "task_" + type };
 
     public RegionDescriptor Region(string id) => Regions.Single(r => r.Id == id);
 
@@ -207,5 +344,10 @@ public sealed class TestTables
         TableLocator.CatalogueTable = TestWorld.Load<CatalogueTable, CatalogueTableModel>(new() { Data = Catalogues.ToDictionary(c => c.Id!) });
         TableLocator.DailyRewardBoardTable = TestWorld.Load<DailyRewardBoardTable, DailyRewardBoardTableModel>(new() { Data = DailyRewardBoards.ToDictionary(b => b.Id!) });
         TableLocator.EventMissionTable = TestWorld.Load<EventMissionTable, EventMissionTableModel>(new() { Data = EventMissions.ToDictionary(e => e.Id!) });
+        TableLocator.EmployeeRecruitTable = TestWorld.Load<EmployeeRecruitTable, EmployeeRecruitTableModel>(new() { Data = Recruits.ToDictionary(r => r.Id!) });
+        TableLocator.AppointedRecruitTable = TestWorld.Load<AppointedRecruitTable, AppointedRecruitTableModel>(new() { Data = AppointedRecruits.ToDictionary(r => r.Id!) });
+        TableLocator.ResearchTierTable = TestWorld.Load<ResearchTierTable, ResearchTierTableModel>(new() { Data = ResearchTiers.ToDictionary(t => t.Id!) });
+        TableLocator.UnlockContentTable = TestWorld.Load<UnlockContentTable, UnlockContentTableModel>(new() { Data = UnlockContents.ToDictionary(u => u.Id!) });
+        TableLocator.TutorialTable = TestWorld.Load<TutorialTable, TutorialTableModel>(new() { Data = Tutorials.ToDictionary(t => t.Id!) });
     }
 }

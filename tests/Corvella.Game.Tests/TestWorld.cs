@@ -35,11 +35,52 @@ public static class TestWorld
         var tables = TestTables.Default();
         configure?.Invoke(tables);
         tables.Register();
+        MissionTexts.Reset();
+        ContentUnlockController.ResetInstance();
         GameClock.Reset();
         GameClock.UseDeviceClock(static () => GameTime.ToUnixMilliseconds(Start));
         GameTime.SetServerTime(Start);
         return tables;
     }
+
+    /// <summary>A fresh world whose random draws are seeded, so a draw is exact.</summary>
+    public static WorldModel CreateSeeded(int seed, Action<TestTables>? configure = null)
+    {
+        var world = Create(configure);
+        world.Random = new Random(seed);
+        return world;
+    }
+
+    /// <summary>Learns a skill of the tables at level 1 without paying (to give a bonus).</summary>
+    public static void Learn(WorldModel world, string skillId, int level = 1)
+    {
+        var skill = new LearnedSkillModel(world, skillId);
+        world.Skill.Skills[skillId] = skill;
+        for (var l = 1; l < level; l++)
+        {
+            skill.LevelUp();
+        }
+    }
+
+    /// <summary>Writes the world to its save string and reads it back, as a restart does.</summary>
+    public static WorldModel RoundTrip(WorldModel world)
+    {
+        var text = Corvella.Game.Persistence.SaveString.Write(Corvella.Game.Persistence.DynamoDBSaveData.Create(null, world, "id"));
+        return Corvella.Game.Persistence.SaveString.Read(text).WorldModel!;
+    }
+
+    /// <summary>Pays for and opens the first <paramref name="count"/> floors of a mall.</summary>
+    public static void OpenStores(MallModel mall, int count)
+    {
+        mall.Region.Cash.Add(100 * count);
+        for (var i = 0; i < count; i++)
+        {
+            mall.OpenNextStore();
+        }
+    }
+
+    /// <summary>Sets the game clock to a UTC instant.</summary>
+    public static void SetClock(DateTime utc) => GameTime.SetServerTime(utc);
 
     /// <summary>Moves the game clock on by whole seconds.</summary>
     public static void Wait(double seconds)

@@ -52,12 +52,7 @@ public sealed class IncomeTests : IDisposable
 
     internal static void OpenStores(MallModel mall, int count)
     {
-        mall.Region.Cash.Add(100 * count);
-        for (var i = 0; i < count; i++)
-        {
-            mall.OpenNextStore();
-        }
-
+        TestWorld.OpenStores(mall, count);
         Assert.Equal(count, mall.OpenedStoreCount);
     }
 }
