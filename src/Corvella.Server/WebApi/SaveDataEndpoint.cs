@@ -53,6 +53,12 @@ internal static class SaveDataEndpoint
 
     private static bool IsOneJsonObject(byte[] body)
     {
+        // The reader checks the UTF-8 of a string only when the string is decoded, which Skip does not do.
+        if (!System.Text.Unicode.Utf8.IsValid(body))
+        {
+            return false;
+        }
+
         try
         {
             var reader = new Utf8JsonReader(body, ReaderOptions);
