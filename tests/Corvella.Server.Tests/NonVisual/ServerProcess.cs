@@ -7,14 +7,30 @@ namespace Corvella.Server.Tests.NonVisual;
 internal sealed partial class ServerProcess : IDisposable
 {
     private readonly Process process;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> output;
 
-    private ServerProcess(Process process, Uri baseUrl)
+    private ServerProcess(Process process, Uri baseUrl, System.Collections.Concurrent.ConcurrentQueue<string> output)
     {
         this.process = process;
         BaseUrl = baseUrl;
+        this.output = output;
     }
 
     public Uri BaseUrl { get; }
+
+    /// <summary>Every line the process wrote to standard output and standard error so far.</summary>
+    public IReadOnlyCollection<string> Output => output;
+
+    /// <summary>Asks the process to stop (SIGTERM) and waits until it has.</summary>
+    public async Task StopAsync()
+    {
+        using (var term = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            await term.WaitForExitAsync();
+        }
+
+        await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(15));
+    }
 
     public static async Task<ServerProcess> StartAsync(string dataDirectory)
     {
@@ -31,22 +47,35 @@ internal sealed partial class ServerProcess : IDisposable
         }
 
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
         var process = new Process { StartInfo = start, EnableRaisingEvents = true };
         process.OutputDataReceived += (_, line) =>
         {
-            if (line.Data is not null && ListeningLine().Match(line.Data) is { Success: true } match)
+            if (line.Data is null)
+            {
+                return;
+            }
+
+            output.Enqueue(line.Data);
+            if (ListeningLine().Match(line.Data) is { Success: true } match)
             {
                 listening.TrySetResult(new Uri(match.Groups[1].Value));
             }
         };
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data is not null)
+            {
+                output.Enqueue(line.Data);
+            }
+        };
         process.Exited += (_, _) => listening.TrySetException(new InvalidOperationException("The server process ended before it listened."));
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         try
         {
-            return new ServerProcess(process, await listening.Task.WaitAsync(TimeSpan.FromSeconds(20)));
+            return new ServerProcess(process, await listening.Task.WaitAsync(TimeSpan.FromSeconds(20)), output);
         }
         catch
         {
