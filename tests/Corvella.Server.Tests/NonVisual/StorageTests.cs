@@ -10,7 +10,8 @@ public sealed class StorageTests
     {
         const long restartBytes = 2L * 1024 * 1024;
         const long target = 48L * 1024 * 1024;
-        var dataDirectory = TestServer.NewDataDirectory();
+        using var directory = new TempDirectory();
+        var dataDirectory = directory.Path;
         await using var database = new ServerDatabase(dataDirectory, "NORMAL", restartBytes);
         var clock = TimeProvider.System;
         var accounts = new AccountStore(database, clock);
