@@ -31,10 +31,10 @@ internal sealed class ServerDatabase : IAsyncDisposable
     private readonly SqliteConnection writer;
     private readonly CancellationTokenSource stopping = new();
     private readonly Task checkpointer;
-    private int disposed;
 
     /// <summary>WAL size in frames (pages) above which the WAL is restarted.</summary>
     private readonly long restartFrames;
+    private int disposed;
 
     public ServerDatabase(string dataDirectory, string synchronous, long walRestartBytes)
     {
@@ -50,6 +50,24 @@ internal sealed class ServerDatabase : IAsyncDisposable
             Pooling = false,
         }.ToString();
         writer = OpenConnection();
+        try
+        {
+            Prepare(walRestartBytes);
+        }
+        catch
+        {
+            writer.Dispose();
+            throw;
+        }
+
+        checkpointer = Task.Run(CheckpointLoopAsync);
+    }
+
+    /// <summary>The full path of the database file.</summary>
+    public string Path { get; }
+
+    private void Prepare(long walRestartBytes)
+    {
         using (var command = writer.CreateCommand())
         {
             // page_size only takes on a new file, before WAL: 16 KiB pages keep a save of tens of KiB in a
@@ -64,11 +82,7 @@ internal sealed class ServerDatabase : IAsyncDisposable
         }
 
         CreateSchema();
-        checkpointer = Task.Run(CheckpointLoopAsync);
     }
-
-    /// <summary>The full path of the database file.</summary>
-    public string Path { get; }
 
     /// <summary>Runs <paramref name="work"/> inside one immediate transaction on the writer connection and commits it.</summary>
     public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancellationToken)
