@@ -37,14 +37,29 @@ public static class Translator
         var settings = GetSettings();
         if (secret is null)
         {
+            RefuseRepeatedKeys(new JsonTextReader(new StringReader(data)) { DateParseHandling = DateParseHandling.None });
             return JsonConvert.DeserializeObject<T>(data, settings);
         }
 
         var bytes = Convert.FromBase64String(data);
         secret.Decrypt(bytes);
+        RefuseRepeatedKeys(new BsonDataReader(new MemoryStream(bytes)) { DateParseHandling = DateParseHandling.None });
         using var stream = new MemoryStream(bytes);
         using var reader = new BsonDataReader(stream);
         return JsonSerializer.Create(settings).Deserialize<T>(reader);
+    }
+
+    // The JSON reader would let a repeated key of a map silently replace the earlier row.
+    private static void RefuseRepeatedKeys(JsonReader reader)
+    {
+        using (reader)
+        {
+            reader.MaxDepth = 64;
+            _ = Newtonsoft.Json.Linq.JToken.ReadFrom(reader, new Newtonsoft.Json.Linq.JsonLoadSettings
+            {
+                DuplicatePropertyNameHandling = Newtonsoft.Json.Linq.DuplicatePropertyNameHandling.Error,
+            });
+        }
     }
 
     public static string SerializeToBinary(object obj, Secret? secret, IBinarySerializer serializer)

@@ -1,9 +1,60 @@
+using Corvella.Game.Model;
+using Kestrin.Core;
+using Vantora.Common.Table;
+
 // Model tests share the process-wide game clock and table registry, so the assembly runs them one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Corvella.Game.Tests;
 
-/// <summary>Builds in-memory tables and a world for tests; see <see cref="Create"/>.</summary>
+/// <summary>
+/// Builds in-memory tables, registers them in <see cref="TableLocator"/>, sets the game clock and makes a world.
+/// </summary>
+/// <remarks>
+/// Start from <see cref="TestTables.Default"/> (one start region of one mall with a few floors), change what a
+/// test needs through the <c>configure</c> callback, then <see cref="Create"/>. Later areas (recruiting,
+/// missions, research, events) add their rows to <see cref="TestTables"/> the same way.
+/// </remarks>
 public static class TestWorld
 {
+    /// <summary>The game clock every test world starts at: 2024-01-01 00:00 UTC.</summary>
+    public static readonly DateTime Start = new(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>Registers the tables (default ones changed by <paramref name="configure"/>) and makes a fresh world.</summary>
+    public static WorldModel Create(Action<TestTables>? configure = null) => Create(out _, configure);
+
+    public static WorldModel Create(out TestTables tables, Action<TestTables>? configure = null)
+    {
+        tables = Register(configure);
+        return new WorldModel(0);
+    }
+
+    /// <summary>Registers the tables and sets the clock to <see cref="Start"/> without making a world.</summary>
+    public static TestTables Register(Action<TestTables>? configure = null)
+    {
+        var tables = TestTables.Default();
+        configure?.Invoke(tables);
+        tables.Register();
+        GameClock.Reset();
+        GameClock.UseDeviceClock(static () => GameTime.ToUnixMilliseconds(Start));
+        GameTime.SetServerTime(Start);
+        return tables;
+    }
+
+    /// <summary>Moves the game clock on by whole seconds.</summary>
+    public static void Wait(double seconds)
+    {
+        var ms = (long)(seconds * 1000);
+        GameTime.SetServerTime(GameTime.Now.ToDateTime().AddMilliseconds(ms));
+    }
+
+    /// <summary>Loads a table from its model through the real binary path, as start-up does.</summary>
+    public static TTable Load<TTable, TModel>(TModel model)
+        where TTable : BaseTable, new()
+    {
+        var table = new TTable();
+        var serializer = MessagePackTableSerializer.Instance;
+        table.DeserializeFromBinary(Translator.SerializeToBinary(model, null, serializer), null, serializer);
+        return table;
+    }
 }

@@ -77,6 +77,19 @@ public static class LevelUpMath
         return count > 0 && SeriesCost(firstTerm, ratio, level, count) <= cash ? count : 0;
     }
 
+    /// <summary>
+    /// The price a press of <paramref name="step"/> shows and charges below a top level: under
+    /// <see cref="LevelUpStep.Max"/> the levels the cash buys (at least one), under a fixed step the levels it adds.
+    /// </summary>
+    public static double PressCost(LevelUpStep step, int level, int topLevel, double cash, double firstTerm, double ratio)
+    {
+        var size = StepSize(step);
+        var count = size < 0
+            ? Math.Max(1, PressCountBelowTop(step, level, topLevel, cash, firstTerm, ratio))
+            : Math.Min(size, Math.Max(0, topLevel - level));
+        return SeriesCost(firstTerm, ratio, level, count);
+    }
+
     /// <summary>The largest count up to <paramref name="limit"/> whose price the cash covers, checked against the price itself.</summary>
     public static int MaxAffordableCount(int level, double cash, double firstTerm, double ratio, int limit)
     {

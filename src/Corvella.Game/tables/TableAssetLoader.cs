@@ -1,0 +1,36 @@
+using Kestrin.Core;
+
+namespace Vantora.Common.Table;
+
+/// <summary>Loads one table from its packaged text asset under <see cref="RootPath"/>.</summary>
+/// <remarks>Main thread only; <see cref="TextResourceReader"/> is set before the first load.</remarks>
+public static class TableAssetLoader
+{
+    public const string RootPath = "Table/";
+
+    private static Func<string, string?> textResourceReader = AssetFiles.ReadText;
+
+    /// <summary>
+    /// Reads the text resource at a resource path ("Table/Skill"), or null when there is none. The
+    /// engine sets its own; by default it reads the file "assets/Table/Skill.txt" beside the
+    /// executable, else under the repository root.
+    /// </summary>
+    public static Func<string, string?> TextResourceReader
+    {
+        get => textResourceReader;
+        set => textResourceReader = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Loads a new table of class <typeparamref name="T"/>; <paramref name="table"/> is not used.</summary>
+    public static T LoadTable<T>(T? table = null)
+        where T : BaseTable, new() =>
+        TableLoader.Load(table, RootPath, ReadTextAsset, TableLocator.Secret, MessagePackTableSerializer.Instance);
+
+    /// <summary>The text of the resource at <paramref name="path"/>.</summary>
+    /// <exception cref="FileNotFoundException">"file not found : " followed by the path.</exception>
+    public static string ReadTextAsset(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return textResourceReader(path) ?? throw new FileNotFoundException("file not found : " + path, path);
+    }
+}

@@ -1,0 +1,13 @@
+using Kestrin.Core;
+
+namespace Vantora.Common.Table;
+
+/// <summary>Every selectable body part, costume piece and accessory of the character generator.</summary>
+public sealed class CharacterAssetsTable : GenericTable<CharacterAssetsDescriptor, CharacterAssetsTableModel>
+{
+}
+
+public static partial class TableLocator
+{
+    public static CharacterAssetsTable? CharacterAssetsTable { get; internal set; }
+}

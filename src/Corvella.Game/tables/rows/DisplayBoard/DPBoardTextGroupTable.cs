@@ -1,0 +1,13 @@
+using Kestrin.Core;
+
+namespace Vantora.Common.Table;
+
+/// <summary>Groups of texts that the display board plays one after another.</summary>
+public sealed class DPBoardTextGroupTable : GenericTable<DPBoardTextGroupDescriptor, DPBoardTextGroupTableModel>
+{
+}
+
+public static partial class TableLocator
+{
+    public static DPBoardTextGroupTable? DPBoardTextGroupTable { get; internal set; }
+}

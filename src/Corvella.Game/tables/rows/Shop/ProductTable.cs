@@ -1,0 +1,13 @@
+using Kestrin.Core;
+
+namespace Vantora.Common.Table;
+
+/// <summary>The shop's products by <c>Id</c>; catalogue entries name them in <c>TargetId</c>.</summary>
+public sealed class ProductTable : GenericTable<ProductDescriptor, ProductTableModel>
+{
+}
+
+public static partial class TableLocator
+{
+    public static ProductTable? ProductTable { get; internal set; }
+}

@@ -1,0 +1,13 @@
+using Kestrin.Core;
+
+namespace Vantora.Common.Table;
+
+/// <summary>Performance multipliers by employee level, keyed by integer; loaded with the others, read by no rule yet.</summary>
+public sealed class EmployeeLevelBonusTable : GenericTable<int, EmployeeLevelBonusDescriptor, EmployeeLevelBonusTableModel>
+{
+}
+
+public static partial class TableLocator
+{
+    public static EmployeeLevelBonusTable? EmployeeLevelBonusTable { get; internal set; }
+}

@@ -1,0 +1,13 @@
+using Kestrin.Core;
+
+namespace Vantora.Common.Table;
+
+/// <summary>The tutorial steps' settings by their fixed keys ("T1" … "T_ACQ").</summary>
+public sealed class TutorialTable : GenericTable<TutorialDescriptor, TutorialTableModel>
+{
+}
+
+public static partial class TableLocator
+{
+    public static TutorialTable? TutorialTable { get; internal set; }
+}

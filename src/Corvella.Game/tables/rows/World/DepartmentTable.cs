@@ -1,0 +1,13 @@
+using Kestrin.Core;
+
+namespace Vantora.Common.Table;
+
+/// <summary>Groups of store floors; loaded and carried, read by no rule.</summary>
+public sealed class DepartmentTable : GenericTable<DepartmentDescriptor, DepartmentTableModel>
+{
+}
+
+public static partial class TableLocator
+{
+    public static DepartmentTable? DepartmentTable { get; internal set; }
+}
