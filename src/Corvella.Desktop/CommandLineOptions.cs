@@ -1,0 +1,124 @@
+using System.Globalization;
+
+namespace Corvella.Desktop;
+
+/// <summary>The desktop executable's command line.</summary>
+internal sealed record CommandLineOptions
+{
+    public const string Usage =
+        """
+        usage: Corvella.Desktop [options]
+          --frames N         quit after N frames
+          --screenshot FILE  save the last frame as a PNG file (not with --headless)
+          --data-dir DIR     keep user data in DIR instead of the user data folder
+          --headless         run without a window (no drawing, no sound)
+          --help             show this text
+        """;
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says why and the result is null.</summary>
+    public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                inlineValue = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                case "--help":
+                    if (inlineValue is not null)
+                    {
+                        error = $"option {arg} takes no value";
+                        return null;
+                    }
+
+                    options = arg == "--headless" ? options with { Headless = true } : options with { Help = true };
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var framesText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{framesText}'";
+                        return null;
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var file, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { Screenshot = file };
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var dir, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { DataDir = dir };
+                    break;
+                default:
+                    error = $"unknown option '{args[i]}'";
+                    return null;
+            }
+        }
+
+        if (options.Headless && options.Screenshot is not null)
+        {
+            error = "--screenshot needs a window and cannot be used with --headless";
+            return null;
+        }
+
+        error = null;
+        return options;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, string? inlineValue, out string value, out string? error)
+    {
+        value = inlineValue ?? string.Empty;
+        if (inlineValue is null)
+        {
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"option {option} needs a value";
+                return false;
+            }
+
+            value = args[++i];
+        }
+
+        if (value.Length == 0)
+        {
+            error = $"option {option} needs a value";
+            return false;
+        }
+
+        error = null;
+        return true;
+    }
+}

@@ -1,0 +1,472 @@
+using System.Numerics;
+using Corvella.Engine.Audio;
+using Corvella.Engine.Headless;
+using Corvella.Engine.Input;
+using Corvella.Engine.Nodes;
+using Corvella.Engine.Rendering;
+using Corvella.Engine.Resources;
+using Corvella.Engine.Scenes;
+using Corvella.Engine.Settings;
+using Corvella.Engine.UI;
+
+namespace Corvella.Engine;
+
+/// <summary>The frame loop and the services every part of the game reaches through it.</summary>
+/// <remarks>
+/// One frame, in order: read input once (and deliver pointer events) → run the <see cref="Scheduler"/> queue →
+/// <c>Update</c> of every active component in tree order → resume routines → run async continuations →
+/// layout → draw (reads state, changes nothing) → end-of-frame routines and waits, then deferred destroys.
+/// Everything except <see cref="Scheduler"/> and <see cref="SyncContext"/> posting is main thread only; the
+/// main thread is the one that calls <see cref="RunFrame"/>.
+/// </remarks>
+public sealed class App : IDisposable
+{
+    private readonly IClock clock;
+    private readonly IInputSource inputSource;
+    private readonly PointerDispatcher pointer;
+    private readonly List<Component> updateList = [];
+    private readonly List<object> destroyQueue = [];
+    private readonly Action<Exception> reportError;
+    private long treeVersion = 1;
+    private long updateListVersion;
+    private bool disposed;
+
+    public App(AppOptions? options = null)
+    {
+        options ??= new AppOptions();
+        LogicalSize = new Vector2(options.LogicalWidth, options.LogicalHeight);
+        ClearColor = options.ClearColor;
+        Log = options.Log ?? new Log();
+        clock = options.Clock ?? new StopwatchClock();
+        Renderer = options.Renderer ?? new NullRenderer();
+        inputSource = options.Input ?? new NullInput();
+        Audio = options.Audio ?? new NullAudio();
+        Preferences = options.Preferences ?? PreferenceStore.InMemory();
+        Resources = options.Resources ?? new ResourceRegistry(Log);
+        ErrorHandler = e => Log.Error($"Unhandled error: {e}");
+        reportError = ReportError;
+        SyncContext = new MainThreadSynchronizationContext(ReportError, Environment.CurrentManagedThreadId);
+        Time.Start(clock.Now);
+        Wait = new FrameWaits(this);
+        Routines = new RoutineRunner(this);
+        pointer = new PointerDispatcher(this);
+        Root = Node.CreateTreeRoot(this, "Root");
+        Root.AnchorMin = Vector2.Zero;
+        Root.AnchorMax = Vector2.One;
+        Root.SizeDelta = Vector2.Zero;
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The logical frame size (720×1280 by default); the window scales it.</summary>
+    public Vector2 LogicalSize { get; }
+
+    public Color ClearColor { get; set; }
+
+    public Time Time { get; } = new();
+
+    public Scheduler Scheduler { get; } = new();
+
+    public MainThreadSynchronizationContext SyncContext { get; }
+
+    /// <summary>Awaitable frame waits: <c>await app.Wait.NextFrame()</c>.</summary>
+    public FrameWaits Wait { get; }
+
+    public InputState Input { get; } = new();
+
+    public IRenderer Renderer { get; }
+
+    public IAudioBackend Audio { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public ResourceRegistry Resources { get; }
+
+    public SceneManager Scenes { get; }
+
+    public Log Log { get; }
+
+    /// <summary>The top of the tree; its rect is the whole logical frame. Scene roots are its children.</summary>
+    public Node Root { get; }
+
+    public FramePhase Phase { get; private set; }
+
+    /// <summary>Receives every error that escapes game code run by the loop (components, routines, tasks, handlers).</summary>
+    public Action<Exception> ErrorHandler { get; set; }
+
+    /// <summary>Raised in the input step of a frame in which the back key (Escape) went down.</summary>
+    public Signal BackPressed { get; } = new();
+
+    /// <summary>Raised when the window's close button is pressed; without handlers the app quits at once.</summary>
+    public Signal QuitRequested { get; } = new();
+
+    public bool IsQuitting { get; private set; }
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Stops <see cref="Run"/> after the current frame.</summary>
+    public void Quit() => IsQuitting = true;
+
+    /// <summary>Runs frames until <see cref="Quit"/> or until <paramref name="maxFrames"/> frames ran (when not negative).</summary>
+    public void Run(int maxFrames = -1)
+    {
+        for (var i = 0; !IsQuitting && (maxFrames < 0 || i < maxFrames); i++)
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>Runs one frame on the calling thread, which becomes the main thread.</summary>
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (Phase != FramePhase.Idle)
+        {
+            throw new InvalidOperationException("RunFrame was called from inside a frame.");
+        }
+
+        var previous = SynchronizationContext.Current;
+        SyncContext.MainThreadId = Environment.CurrentManagedThreadId;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        try
+        {
+            Time.Advance(clock.Now);
+
+            Phase = FramePhase.Input;
+            ReadInput();
+
+            Phase = FramePhase.Scheduler;
+            Scheduler.Drain(reportError);
+
+            Phase = FramePhase.Update;
+            RunUpdates();
+
+            Phase = FramePhase.Routines;
+            Routines.ResumeFrame();
+
+            Phase = FramePhase.Async;
+            SyncContext.Pump();
+            Wait.ResumeFrame();
+
+            Phase = FramePhase.Layout;
+            LayoutTree();
+
+            Phase = FramePhase.Draw;
+            Renderer.BeginFrame(ClearColor);
+            DrawNode(Root);
+            Renderer.EndFrame();
+
+            Phase = FramePhase.EndOfFrame;
+            Routines.ResumeEndOfFrame();
+            Wait.ResumeEndOfFrame();
+            RunDestroys();
+        }
+        finally
+        {
+            Phase = FramePhase.Idle;
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Lists the nodes with pointer targets under the point, topmost first (using the last layout).</summary>
+    public void HitTest(Vector2 point, List<Node> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        PointerDispatcher.HitTest(Root, point, results);
+    }
+
+    /// <summary>Runs a task without awaiting it; a failure reaches <see cref="ErrorHandler"/> on the main thread.</summary>
+    public void Forget(Task task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        task.ContinueWith(
+            static (t, state) =>
+            {
+                var app = (App)state!;
+                var error = t.Exception!.InnerExceptions.Count == 1 ? t.Exception.InnerException! : t.Exception;
+                app.Scheduler.Post(static e => ((App)((object[])e!)[0]).ReportError((Exception)((object[])e)[1]), new object[] { app, error });
+            },
+            this,
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+    }
+
+    /// <summary>Hands an error to <see cref="ErrorHandler"/>; a failing handler is logged, never rethrown.</summary>
+    public void ReportError(Exception error)
+    {
+        try
+        {
+            ErrorHandler(error);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The error handler failed: {e}; original error: {error}");
+        }
+    }
+
+    /// <summary>Runs <paramref name="start"/> with the main-thread context installed, so its awaits come back to the loop.</summary>
+    public Task RunOnMainContext(Func<Task> start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        return RunOnMainContext(async () =>
+        {
+            await start().ConfigureAwait(true);
+            return true;
+        });
+    }
+
+    /// <inheritdoc cref="RunOnMainContext(Func{Task})"/>
+    public Task<T> RunOnMainContext<T>(Func<Task<T>> start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        try
+        {
+            return start();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Routines.StopAll();
+        Wait.Clear();
+        try
+        {
+            Preferences.Flush();
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Could not write the stored settings on shutdown: {e.Message}");
+        }
+
+        Audio.Dispose();
+        Renderer.Dispose();
+    }
+
+    internal void TreeChanged() => treeVersion++;
+
+    internal void AssertTreeMutable()
+    {
+        if (Phase == FramePhase.Draw)
+        {
+            throw new InvalidOperationException("The node tree cannot change during the draw pass.");
+        }
+    }
+
+    internal void QueueDestroy(object target) => destroyQueue.Add(target);
+
+    internal void RequestQuit()
+    {
+        if (QuitRequested.Count == 0)
+        {
+            Quit();
+        }
+        else
+        {
+            QuitRequested.Raise();
+        }
+    }
+
+    private void ReadInput()
+    {
+        Input.BeginFrame();
+        try
+        {
+            inputSource.Read(Input.Frame);
+        }
+        catch (Exception e)
+        {
+            ReportError(e);
+        }
+
+        Input.ApplyKeys();
+        pointer.Process(Input);
+        if (Input.BackPressed)
+        {
+            Guard(BackPressed);
+        }
+
+        if (Input.CloseRequested)
+        {
+            try
+            {
+                RequestQuit();
+            }
+            catch (Exception e)
+            {
+                ReportError(e);
+            }
+        }
+    }
+
+    private void Guard(Signal signal)
+    {
+        try
+        {
+            signal.Raise();
+        }
+        catch (Exception e)
+        {
+            ReportError(e);
+        }
+    }
+
+    private void RunUpdates()
+    {
+        if (updateListVersion != treeVersion)
+        {
+            updateList.Clear();
+            CollectUpdates(Root);
+            updateListVersion = treeVersion;
+        }
+
+        for (var i = 0; i < updateList.Count; i++)
+        {
+            var component = updateList[i];
+            if (component.IsActiveAndEnabled)
+            {
+                component.RunUpdate();
+            }
+        }
+    }
+
+    private void CollectUpdates(Node node)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i].Enabled)
+            {
+                updateList.Add(components[i]);
+            }
+        }
+
+        var children = node.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectUpdates(children[i]);
+        }
+    }
+
+    private void LayoutTree()
+    {
+        Root.Size = LogicalSize;
+        Root.WorldRect = new Rect(0, 0, LogicalSize.X, LogicalSize.Y);
+        Root.WorldScale = Vector2.One;
+        LayoutChildren(Root);
+    }
+
+    private void LayoutChildren(Node node)
+    {
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutGroup group && components[i].IsActiveAndEnabled)
+            {
+                try
+                {
+                    group.ArrangeChildren(node);
+                }
+                catch (Exception e)
+                {
+                    ReportError(e);
+                }
+            }
+        }
+
+        var children = node.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.ActiveInHierarchy)
+            {
+                RectLayout.Resolve(child, node.WorldRect, node.Size, node.WorldScale);
+                LayoutChildren(child);
+            }
+        }
+    }
+
+    private void DrawNode(Node node)
+    {
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
+            {
+                try
+                {
+                    graphic.Draw(Renderer);
+                }
+                catch (Exception e)
+                {
+                    ReportError(e);
+                }
+            }
+        }
+
+        var children = node.ChildList;
+        if (children.Count == 0)
+        {
+            return;
+        }
+
+        if (node.ClipChildren)
+        {
+            Renderer.PushClip(node.WorldRect);
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveInHierarchy)
+            {
+                DrawNode(children[i]);
+            }
+        }
+
+        if (node.ClipChildren)
+        {
+            Renderer.PopClip();
+        }
+    }
+
+    private void RunDestroys()
+    {
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            try
+            {
+                switch (destroyQueue[i])
+                {
+                    case Node node:
+                        node.DestroyNow();
+                        break;
+                    case Component component:
+                        component.DestroyNow();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportError(e);
+            }
+        }
+
+        destroyQueue.Clear();
+    }
+}

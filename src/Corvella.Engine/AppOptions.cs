@@ -1,0 +1,34 @@
+using Corvella.Engine.Audio;
+using Corvella.Engine.Input;
+using Corvella.Engine.Rendering;
+using Corvella.Engine.Resources;
+using Corvella.Engine.Settings;
+
+namespace Corvella.Engine;
+
+/// <summary>The backends and settings an <see cref="App"/> runs with; every one has a window-less default.</summary>
+public sealed class AppOptions
+{
+    public float LogicalWidth { get; init; } = 720;
+
+    public float LogicalHeight { get; init; } = 1280;
+
+    public IClock? Clock { get; init; }
+
+    public IRenderer? Renderer { get; init; }
+
+    public IInputSource? Input { get; init; }
+
+    public IAudioBackend? Audio { get; init; }
+
+    public Log? Log { get; init; }
+
+    /// <summary>The stored settings; an in-memory store when not given.</summary>
+    public PreferenceStore? Preferences { get; init; }
+
+    /// <summary>The resource registry; one over the found <c>assets/</c> folder when not given.</summary>
+    public ResourceRegistry? Resources { get; init; }
+
+    /// <summary>The colour the frame is cleared to before drawing.</summary>
+    public Color ClearColor { get; init; } = new(246, 241, 232);
+}

@@ -1,0 +1,8 @@
+namespace Corvella.Engine.Input;
+
+public enum RawPointerKind
+{
+    Down,
+    Up,
+    Move,
+}

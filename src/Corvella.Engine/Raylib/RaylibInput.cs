@@ -1,0 +1,100 @@
+using System.Numerics;
+using Corvella.Engine.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Corvella.Engine.Raylib;
+
+/// <summary>Reads the window's mouse (touch arrives as mouse), keys, text and close button once per frame.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
+
+    private readonly RaylibWindow window;
+    private Vector2 lastPosition = new(float.NaN, float.NaN);
+
+    internal RaylibInput(RaylibWindow window) => this.window = window;
+
+    public void Read(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var position = window.CurrentLetterbox.ToLogical(RL.GetMousePosition());
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            frame.Pointer.Add(new RawPointerEvent(RawPointerKind.Down, position));
+        }
+        else if (position != lastPosition && !float.IsNaN(lastPosition.X))
+        {
+            frame.Pointer.Add(new RawPointerEvent(RawPointerKind.Move, position));
+        }
+
+        if (RL.IsMouseButtonReleased(MouseButton.Left))
+        {
+            frame.Pointer.Add(new RawPointerEvent(RawPointerKind.Up, position));
+        }
+
+        lastPosition = position;
+        frame.PointerPosition = position;
+        frame.Wheel = RL.GetMouseWheelMoveV();
+
+        foreach (var (key, native) in KeyMap)
+        {
+            if (RL.IsKeyPressed(native))
+            {
+                frame.Keys.Add(new KeyEvent(key, true));
+            }
+            else if (RL.IsKeyReleased(native))
+            {
+                frame.Keys.Add(new KeyEvent(key, false));
+            }
+        }
+
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            frame.Text.Add(c);
+        }
+
+        frame.CloseRequested = RL.WindowShouldClose();
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape),
+            (Key.Enter, KeyboardKey.Enter),
+            (Key.Space, KeyboardKey.Space),
+            (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Tab, KeyboardKey.Tab),
+            (Key.Delete, KeyboardKey.Delete),
+            (Key.Left, KeyboardKey.Left),
+            (Key.Right, KeyboardKey.Right),
+            (Key.Up, KeyboardKey.Up),
+            (Key.Down, KeyboardKey.Down),
+            (Key.Home, KeyboardKey.Home),
+            (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp),
+            (Key.PageDown, KeyboardKey.PageDown),
+            (Key.LeftShift, KeyboardKey.LeftShift),
+            (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl),
+            (Key.RightControl, KeyboardKey.RightControl),
+        };
+        for (var i = 0; i < 26; i++)
+        {
+            map.Add((Key.A + i, KeyboardKey.A + i));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        }
+
+        for (var i = 0; i < 12; i++)
+        {
+            map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        }
+
+        return [.. map];
+    }
+}

@@ -1,0 +1,345 @@
+using System.Numerics;
+using System.Text;
+using Corvella.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Corvella.Engine.Raylib;
+
+/// <summary>Draws the logical frame into a render texture and presents it letterboxed in the window.</summary>
+/// <remarks>
+/// The font holds only the code points in use: ASCII and a few symbols at start, plus every character met by
+/// <see cref="RequireGlyphs"/> or a draw; a new character rebuilds the atlas once (Raylib's own font has no Hangul).
+/// Drawing allocates nothing in steady state: text is encoded into a reused UTF-8 buffer.
+/// </remarks>
+public sealed unsafe class RaylibRenderer : IRenderer
+{
+    private const string BaseGlyphs = "·…∞—–×₩✓←→↑↓•°%";
+
+    private readonly RaylibWindow window;
+    private readonly ClipStack clips = new();
+    private readonly bool[] basicPlane = new bool[0x10000];
+    private readonly HashSet<int> otherPlanes = [];
+    private readonly List<int> codepoints = [];
+    private readonly Dictionary<int, Texture2D> textures = [];
+    private readonly RenderTexture2D target;
+    private byte[] utf8 = new byte[256];
+    private Font font;
+    private bool fontLoaded;
+    private int nextTextureId;
+    private bool released;
+
+    internal RaylibRenderer(RaylibWindow window)
+    {
+        this.window = window;
+        target = RL.LoadRenderTexture((int)window.LogicalSize.X, (int)window.LogicalSize.Y);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        for (var c = 32; c < 127; c++)
+        {
+            AddCodepoint(c);
+        }
+
+        RequireGlyphs(BaseGlyphs);
+        ReloadFont();
+    }
+
+    /// <summary>Number of times the font atlas was built (for diagnostics).</summary>
+    public int FontBuilds { get; private set; }
+
+    public void BeginFrame(Color clear)
+    {
+        clips.Clear();
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(ToRaylib(clear));
+    }
+
+    public void EndFrame()
+    {
+        if (clips.Depth > 0)
+        {
+            clips.Clear();
+            RL.EndScissorMode();
+        }
+
+        RL.EndTextureMode();
+        RL.BeginDrawing();
+        Present();
+        RL.EndDrawing();
+    }
+
+    public void FillRect(Rect rect, Color color) => RL.DrawRectangleRec(ToRaylib(rect), ToRaylib(color));
+
+    public void FillRoundedRect(Rect rect, float radius, Color color) =>
+        RL.DrawRectangleRounded(ToRaylib(rect), Roundness(rect, radius), 0, ToRaylib(color));
+
+    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color) =>
+        RL.DrawRectangleRoundedLinesEx(ToRaylib(rect), Roundness(rect, radius), 0, thickness, ToRaylib(color));
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => RL.DrawLineEx(from, to, thickness, ToRaylib(color));
+
+    public void FillCircle(Vector2 center, float radius, Color color) => RL.DrawCircleV(center, radius, ToRaylib(color));
+
+    public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (texture.Owner != this || !textures.TryGetValue(texture.Id, out var native))
+        {
+            throw new InvalidOperationException("The texture was not made by this renderer, or was destroyed.");
+        }
+
+        RL.DrawTexturePro(native, ToRaylib(source), ToRaylib(destination), Vector2.Zero, 0, ToRaylib(tint));
+    }
+
+    public void PushClip(Rect rect) => Scissor(clips.Push(rect));
+
+    public void PopClip()
+    {
+        if (clips.Pop() is { } remaining)
+        {
+            Scissor(remaining);
+        }
+        else
+        {
+            RL.EndScissorMode();
+        }
+    }
+
+    public void DrawText(string text, Vector2 position, float fontSize, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        EnsureGlyphs(text);
+        var length = Encode(text);
+        RL.SetTextLineSpacing((int)(fontSize * Headless.NullRenderer.LineSpacing));
+        fixed (byte* bytes = utf8)
+        {
+            _ = length;
+            RL.DrawTextEx(font, (sbyte*)bytes, position, fontSize, 0, ToRaylib(color));
+        }
+    }
+
+    public Vector2 MeasureText(string text, float fontSize)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        EnsureGlyphs(text);
+        Encode(text);
+        RL.SetTextLineSpacing((int)(fontSize * Headless.NullRenderer.LineSpacing));
+        fixed (byte* bytes = utf8)
+        {
+            return RL.MeasureTextEx(font, (sbyte*)bytes, fontSize, 0);
+        }
+    }
+
+    public void RequireGlyphs(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (HasMissingGlyphs(text))
+        {
+            AddGlyphs(text);
+            if (fontLoaded)
+            {
+                ReloadFont();
+            }
+        }
+    }
+
+    public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        TextureArguments.Validate(width, height, rgba);
+        Texture2D native;
+        fixed (byte* pixels = rgba)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            native = RL.LoadTextureFromImage(image);
+        }
+
+        RL.SetTextureFilter(native, TextureFilter.Bilinear);
+        var texture = new Texture(this, ++nextTextureId, width, height);
+        textures[texture.Id] = native;
+        return texture;
+    }
+
+    public void DestroyTexture(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (textures.Remove(texture.Id, out var native))
+        {
+            RL.UnloadTexture(native);
+        }
+
+        texture.IsDestroyed = true;
+    }
+
+    /// <summary>Draws the last frame into the window again and saves the window's pixels as PNG.</summary>
+    public void SaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        RL.BeginDrawing();
+        Present();
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        var saved = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        RL.EndDrawing();
+        if (!saved)
+        {
+            throw new IOException($"The screenshot could not be written to {full}.");
+        }
+    }
+
+    /// <summary>Does nothing: the window releases the renderer's GPU resources when it closes.</summary>
+    public void Dispose()
+    {
+    }
+
+    internal void Release()
+    {
+        if (released)
+        {
+            return;
+        }
+
+        released = true;
+        foreach (var native in textures.Values)
+        {
+            RL.UnloadTexture(native);
+        }
+
+        textures.Clear();
+        if (fontLoaded)
+        {
+            RL.UnloadFont(font);
+        }
+
+        RL.UnloadRenderTexture(target);
+    }
+
+    private static float Roundness(Rect rect, float radius)
+    {
+        var shorter = MathF.Min(rect.Width, rect.Height);
+        return shorter <= 0 ? 0 : Math.Clamp(2 * radius / shorter, 0f, 1f);
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static Rectangle ToRaylib(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private void Present()
+    {
+        RL.ClearBackground(ToRaylib(window.Options.BarColor));
+        var logical = window.LogicalSize;
+        var destination = window.CurrentLetterbox.Destination(logical);
+
+        // Render textures are stored upside down: a negative source height flips them back.
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, logical.X, -logical.Y), ToRaylib(destination), Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    private void Scissor(Rect rect) =>
+        RL.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+
+    private int Encode(string text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed)
+        {
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        }
+
+        var length = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
+        return length;
+    }
+
+    private void EnsureGlyphs(string text)
+    {
+        if (HasMissingGlyphs(text))
+        {
+            // The batch may still reference the old atlas: draw it before the atlas is replaced.
+            Rlgl.DrawRenderBatchActive();
+            AddGlyphs(text);
+            ReloadFont();
+        }
+    }
+
+    private bool HasMissingGlyphs(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length)
+            {
+                if (!otherPlanes.Contains(char.ConvertToUtf32(c, text[i + 1])))
+                {
+                    return true;
+                }
+
+                i++;
+            }
+            else if (c >= ' ' && !basicPlane[c])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void AddGlyphs(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length)
+            {
+                AddCodepoint(char.ConvertToUtf32(c, text[i + 1]));
+                i++;
+            }
+            else if (c >= ' ' && !char.IsSurrogate(c))
+            {
+                AddCodepoint(c);
+            }
+        }
+    }
+
+    private void AddCodepoint(int codepoint)
+    {
+        if (codepoint < 0x10000)
+        {
+            if (basicPlane[codepoint])
+            {
+                return;
+            }
+
+            basicPlane[codepoint] = true;
+        }
+        else if (!otherPlanes.Add(codepoint))
+        {
+            return;
+        }
+
+        codepoints.Add(codepoint);
+    }
+
+    private void ReloadFont()
+    {
+        if (fontLoaded)
+        {
+            RL.UnloadFont(font);
+        }
+
+        var points = codepoints.ToArray();
+        font = RL.LoadFontEx(window.Options.FontPath, window.Options.FontAtlasSize, points, points.Length);
+        RL.GenTextureMipmaps(ref font.Texture);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        fontLoaded = true;
+        FontBuilds++;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Corvella.Engine.Raylib;
+
+/// <summary>The desktop window: opens it and owns its renderer and input.</summary>
+/// <remarks>Main thread only: create, run frames and dispose on one thread.</remarks>
+public sealed class RaylibWindow : IDisposable
+{
+    private bool disposed;
+
+    public RaylibWindow(RaylibWindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (!File.Exists(options.FontPath))
+        {
+            throw new FileNotFoundException($"The font {options.FontPath} does not exist.", options.FontPath);
+        }
+
+        Options = options;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        }
+
+        // Escape is the game's back key; only the close button ends the app, through the game's quit path.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(options.LogicalWidth / 4, options.LogicalHeight / 4);
+        RL.SetTargetFPS(options.TargetFps);
+        LogicalSize = new Vector2(options.LogicalWidth, options.LogicalHeight);
+        Renderer = new RaylibRenderer(this);
+        Input = new RaylibInput(this);
+    }
+
+    public RaylibWindowOptions Options { get; }
+
+    public Vector2 LogicalSize { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public RaylibInput Input { get; }
+
+    /// <summary>The logical frame's place in the window as it is now.</summary>
+    public Letterbox CurrentLetterbox => Letterbox.Fit(LogicalSize, new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));
+
+    /// <summary>Saves the last drawn frame, as the window shows it, to a PNG file.</summary>
+    public void SaveScreenshot(string path) => Renderer.SaveScreenshot(path);
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Renderer.Release();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,26 @@
+namespace Corvella.Engine.Rendering;
+
+/// <summary>A texture made by a renderer; only the renderer that made it can draw it.</summary>
+public sealed class Texture
+{
+    internal Texture(IRenderer owner, int id, int width, int height)
+    {
+        Owner = owner;
+        Id = id;
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal IRenderer Owner { get; }
+
+    /// <summary>The backend's own handle (the GPU texture id for Raylib, a counter for the null renderer).</summary>
+    internal int Id { get; }
+
+    public Rect Bounds => new(0, 0, Width, Height);
+}

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using Corvella.Engine;
+using Corvella.Engine.Headless;
+
+namespace Corvella.Desktop.Tests.Visual;
+
+public sealed class WindowScreenshotTests
+{
+    private const int WindowWidth = 540;
+    private const int WindowHeight = 960;
+
+    [SkippableFact]
+    public void The_window_draws_the_placeholder_scene_into_a_540_by_960_screenshot()
+    {
+        var required = Environment.GetEnvironmentVariable("CORVELLA_REQUIRE_DISPLAY") == "1";
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        Assert.False(required && !hasDisplay, "CORVELLA_REQUIRE_DISPLAY=1 but there is no DISPLAY.");
+        Skip.IfNot(hasDisplay, "No display; run under xvfb-run, or set CORVELLA_REQUIRE_DISPLAY=1 to fail instead.");
+
+        var work = Directory.CreateTempSubdirectory("corvella-window-").FullName;
+        try
+        {
+            var shot = Path.Combine(work, "shot.png");
+            var (code, log) = RunDesktop("--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
+            Assert.True(code == 0, $"The desktop executable exited with {code}:\n{log}");
+
+            var image = PngImage.Read(shot);
+            Assert.Equal(WindowWidth, image.Width);
+            Assert.Equal(WindowHeight, image.Height);
+
+            var background = image[4, WindowHeight / 2];
+            Assert.True(CountDiffering(image, new Rect(0, 0, WindowWidth, WindowHeight), background) > WindowWidth * WindowHeight / 4, "The screenshot is (almost) one colour.");
+
+            var label = GreetingRectInWindow();
+            var cardColour = image[(int)label.X - 4, (int)label.Center.Y];
+            var inked = CountDarker(image, label, cardColour, by: 120);
+            Assert.True(inked > 400, $"The greeting's area shows only {inked} text pixels.");
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    /// <summary>Where the greeting label lands in the window: laid out headlessly, then scaled like the window scales the frame.</summary>
+    private static Rect GreetingRectInWindow()
+    {
+        using var harness = new HeadlessHarness();
+        PlaceholderScene.Register(harness.App);
+        harness.LoadScene(PlaceholderScene.Name);
+        var logical = harness.Find("Greeting").WorldRect;
+        const float scale = WindowWidth / 720f;
+        return new Rect(logical.X * scale, logical.Y * scale, logical.Width * scale, logical.Height * scale);
+    }
+
+    private static int CountDiffering(PngImage image, Rect area, (byte R, byte G, byte B) colour)
+    {
+        var count = 0;
+        for (var y = (int)area.Y; y < (int)area.Bottom; y++)
+        {
+            for (var x = (int)area.X; x < (int)area.Right; x++)
+            {
+                if (image[x, y] != colour)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static int CountDarker(PngImage image, Rect area, (byte R, byte G, byte B) colour, int by)
+    {
+        var count = 0;
+        var reference = colour.R + colour.G + colour.B;
+        for (var y = (int)area.Y; y < (int)area.Bottom; y++)
+        {
+            for (var x = (int)area.X; x < (int)area.Right; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (reference - (r + g + b) > by)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static (int ExitCode, string Log) RunDesktop(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Corvella.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out after 90 s");
+        }
+
+        return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
+    }
+}
