@@ -13,7 +13,7 @@ internal static class TableCommands
     public const string RawExtension = ".msgpack";
 
     /// <summary>Packs every table JSON of <paramref name="jsonDir"/> into <paramref name="assetDir"/>.</summary>
-    /// <remarks>Each asset is checked by reading it back before it replaces the old file, through a temporary file.</remarks>
+    /// <remarks>Each asset is checked by reading it back; files are replaced through a temporary file.</remarks>
     public static void Pack(string jsonDir, string assetDir, bool raw, TextWriter output)
     {
         if (!Directory.Exists(jsonDir))
@@ -37,23 +37,29 @@ internal static class TableCommands
             throw new TableInputException($"tables: no table JSON in {jsonDir}");
         }
 
-        Directory.CreateDirectory(assetDir);
+        // Every asset is made and checked before any file is replaced, so bad input changes nothing.
+        var packed = new List<(string Asset, string Path, byte[] Bytes, int Rows)>();
         foreach (var file in files)
         {
             var asset = Path.GetFileNameWithoutExtension(file);
             var table = ReadJson(known[asset], asset, File.ReadAllText(file));
             if (raw)
             {
-                WriteAtomically(Path.Combine(assetDir, asset + RawExtension), ModelBytes(table));
+                packed.Add((asset, Path.Combine(assetDir, asset + RawExtension), ModelBytes(table), RowCount(table)));
             }
             else
             {
                 var text = table.SerializeToBinary(TableLocator.Secret, MessagePackTableSerializer.Instance);
                 ReadBinary(known[asset], asset, text, TableLocator.Secret);
-                WriteAtomically(Path.Combine(assetDir, asset + AssetExtension), System.Text.Encoding.ASCII.GetBytes(text));
+                packed.Add((asset, Path.Combine(assetDir, asset + AssetExtension), System.Text.Encoding.ASCII.GetBytes(text), RowCount(table)));
             }
+        }
 
-            output.WriteLine($"{asset}: {RowCount(table)} rows");
+        Directory.CreateDirectory(assetDir);
+        foreach (var (asset, path, bytes, rows) in packed)
+        {
+            WriteAtomically(path, bytes);
+            output.WriteLine($"{asset}: {rows} rows");
         }
     }
 

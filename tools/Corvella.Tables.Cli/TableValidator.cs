@@ -57,7 +57,9 @@ internal static class TableValidator
 
             try
             {
-                loaded.Add((asset, TableCommands.ReadJson(tableType, asset, File.ReadAllText(file))));
+                // Through the binary form, as the game reads it, so the rows' after-read steps run too.
+                var text = TableCommands.ReadJson(tableType, asset, File.ReadAllText(file)).SerializeToBinary(null, MessagePackTableSerializer.Instance);
+                loaded.Add((asset, TableCommands.ReadBinary(tableType, asset, text, null)));
             }
             catch (TableInputException e)
             {

@@ -117,6 +117,11 @@ internal static class StaffRowCodec
             return "s" + n;
         }
 
+        if (type == typeof(DateTime))
+        {
+            return new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddMinutes(n).AddTicks(1234);
+        }
+
         if (type.IsEnum)
         {
             var values = Enum.GetValues(type);

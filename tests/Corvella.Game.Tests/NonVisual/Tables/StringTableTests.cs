@@ -91,9 +91,9 @@ public class StringTableTests
     public void StringGroup_WithoutItems_GivesNoTexts()
     {
         var group = new StringGroupDescriptor { Items = [] };
-        Assert.Empty(group.GetStrings(key => key!));
-        Assert.Equal(string.Empty, group.GetRandomString(key => key!));
-        Assert.Empty(new StringGroupDescriptor().GetStrings(key => key!));
+        Assert.Empty(group.GetStrings(key => key));
+        Assert.Equal(string.Empty, group.GetRandomString(key => key));
+        Assert.Empty(new StringGroupDescriptor().GetStrings(key => key));
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public class StringTableTests
             Items = [new() { StringId = new("a") }, new() { StringId = new("b") }, new() { StringId = new("c") }],
         };
         var random = new Random(7);
-        var seen = Enumerable.Range(0, 200).Select(_ => group.GetRandomString(key => key!, random)).ToHashSet();
+        var seen = Enumerable.Range(0, 200).Select(_ => group.GetRandomString(key => key, random)).ToHashSet();
         Assert.Equal(["a", "b", "c"], seen.Order());
     }
 

@@ -33,12 +33,12 @@ public partial class StringGroupDescriptor : IParentTableDescriptor
     /// The group's texts in <c>Items</c> order, each passed through <paramref name="localize"/> (the game's
     /// <c>Localization.Get</c>). The texts are looked up anew on every enumeration, so a language change shows at once.
     /// </summary>
-    public IEnumerable<string> GetStrings(Func<string?, string> localize)
+    public IEnumerable<string> GetStrings(Func<string, string> localize)
     {
         ArgumentNullException.ThrowIfNull(localize);
         return Enumerate(Items, localize);
 
-        static IEnumerable<string> Enumerate(List<StringGroupItemDescriptor>? items, Func<string?, string> localize)
+        static IEnumerable<string> Enumerate(List<StringGroupItemDescriptor>? items, Func<string, string> localize)
         {
             if (items is null)
             {
@@ -47,13 +47,13 @@ public partial class StringGroupDescriptor : IParentTableDescriptor
 
             foreach (var item in items)
             {
-                yield return localize(item?.StringId?.Id);
+                yield return localize(item?.StringId?.Id ?? string.Empty);
             }
         }
     }
 
     /// <summary>The text of one item picked uniformly at random; the empty text for a group without items.</summary>
-    public string GetRandomString(Func<string?, string> localize, Random? random = null)
+    public string GetRandomString(Func<string, string> localize, Random? random = null)
     {
         ArgumentNullException.ThrowIfNull(localize);
         if (Items is not { Count: > 0 } items)
@@ -62,6 +62,6 @@ public partial class StringGroupDescriptor : IParentTableDescriptor
         }
 
         var item = items[(random ?? Random.Shared).Next(items.Count)];
-        return localize(item?.StringId?.Id);
+        return localize(item?.StringId?.Id ?? string.Empty);
     }
 }

@@ -1,0 +1,113 @@
+using System.Collections;
+using BenchmarkDotNet.Attributes;
+using Kestrin.Core;
+using MessagePack;
+using Vantora.Common.Table;
+
+namespace Corvella.Benchmarks;
+
+/// <summary>
+/// <see cref="TableLocator.LoadAll"/> over a data set ten times the shipped one, beside a plain
+/// MessagePack read of the same model bytes with MessagePack's standard options.
+/// </summary>
+[MemoryDiagnoser]
+public class TableLoadBenchmarks
+{
+    private const int Copies = 10;
+
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    private readonly List<(Type Model, byte[] Bytes)> plain = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var data = FindDataDir();
+        foreach (var (tableType, asset) in TableLocator.AssetsInLoadOrder())
+        {
+            var table = (BaseTable)Activator.CreateInstance(tableType)!;
+            table.DeserializeFromJson(Multiply(File.ReadAllText(Path.Combine(data, asset + ".json")), KeyType(tableType)), null);
+            var model = tableType.GetProperty("Model")!.GetValue(table)!;
+            var bytes = MessagePackSerializer.Serialize(model.GetType(), model, TableLocator.SerializerOptions);
+            plain.Add((model.GetType(), bytes));
+            var enciphered = (byte[])bytes.Clone();
+            TableLocator.Secret.Encrypt(enciphered);
+            texts[TableAssetLoader.RootPath + asset] = Convert.ToBase64String(enciphered);
+        }
+
+        TableAssetLoader.TextResourceReader = path => texts.TryGetValue(path, out var text) ? text : null;
+    }
+
+    [Benchmark(Baseline = true)]
+    public int PlainMessagePackRead()
+    {
+        var rows = 0;
+        foreach (var (model, bytes) in plain)
+        {
+            var read = MessagePackSerializer.Deserialize(model, bytes, MessagePackSerializerOptions.Standard)!;
+            rows += ((ICollection)model.GetProperty("Data")!.GetValue(read)!).Count;
+        }
+
+        return rows;
+    }
+
+    [Benchmark]
+    public int LoadAll()
+    {
+        TableLocator.Clear();
+        TableLocator.LoadAll();
+        return TableLocator.TableCount;
+    }
+
+    // Each row of a text-keyed or integer-keyed table appears ten times under new keys; a table
+    // keyed by an enumeration already holds at most one row per member and is kept as it is.
+    private static string Multiply(string json, Type keyType)
+    {
+        var root = Newtonsoft.Json.Linq.JObject.Parse(json);
+        if (keyType.IsEnum)
+        {
+            return json;
+        }
+
+        var copies = new Newtonsoft.Json.Linq.JObject();
+        foreach (var property in ((Newtonsoft.Json.Linq.JObject)root["Data"]!).Properties())
+        {
+            for (var i = 0; i < Copies; i++)
+            {
+                var key = keyType == typeof(int)
+                    ? (int.Parse(property.Name, System.Globalization.CultureInfo.InvariantCulture) + (i * 1_000_000)).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    : i == 0 ? property.Name : property.Name + "#" + i;
+                copies[key] = property.Value.DeepClone();
+            }
+        }
+
+        root["Data"] = copies;
+        return root.ToString();
+    }
+
+    private static Type KeyType(Type table)
+    {
+        for (var t = table; t is not null; t = t.BaseType)
+        {
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(GenericTable<,,>))
+            {
+                return t.GetGenericArguments()[0];
+            }
+        }
+
+        throw new InvalidOperationException(table.Name);
+    }
+
+    private static string FindDataDir()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var data = Path.Combine(dir.FullName, "data", "tables");
+            if (File.Exists(Path.Combine(dir.FullName, "Corvella.sln")) && Directory.Exists(data))
+            {
+                return data;
+            }
+        }
+
+        throw new DirectoryNotFoundException("data/tables was not found above " + AppContext.BaseDirectory);
+    }
+}
