@@ -12,18 +12,23 @@ namespace Corvella.Server.Storage;
 /// Thread-safe. Writes are serialized in process (cheaper and fairer than letting SQLite's busy handler
 /// spin); readers run concurrently on their own connections, which WAL allows beside the writer.
 /// </remarks>
-internal sealed class ServerDatabase : IDisposable
+internal sealed class ServerDatabase : IAsyncDisposable
 {
     /// <summary>The database file's name inside the data folder.</summary>
     public const string FileName = "server.db";
 
     private const int SchemaVersion = 1;
 
+    /// <summary>WAL size (in 16 KiB frames, so 32 MiB) above which the WAL is restarted.</summary>
+    private const long RestartFrames = 2048;
+
     private readonly string connectionString;
     private readonly string synchronous;
     private readonly SemaphoreSlim writeGate = new(1, 1);
     private readonly ConcurrentBag<SqliteConnection> readers = [];
     private readonly SqliteConnection writer;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly Task checkpointer;
     private int disposed;
 
     public ServerDatabase(string dataDirectory, string synchronous)
@@ -41,11 +46,19 @@ internal sealed class ServerDatabase : IDisposable
         writer = OpenConnection();
         using (var command = writer.CreateCommand())
         {
-            // journal_mode is stored in the file; the rest is per connection (see OpenConnection).
-            command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA journal_size_limit = 67108864;";
+            // page_size only takes on a new file, before WAL: 16 KiB pages keep a save of tens of KiB in a
+            // few overflow pages. journal_mode is stored in the file; the rest is per connection.
+            command.CommandText = """
+                PRAGMA page_size = 16384;
+                PRAGMA journal_mode = WAL;
+                PRAGMA journal_size_limit = 67108864;
+                PRAGMA wal_autocheckpoint = 0;
+                """;
             command.ExecuteNonQuery();
         }
+
         CreateSchema();
+        checkpointer = Task.Run(CheckpointLoopAsync);
     }
 
     /// <summary>The full path of the database file.</summary>
@@ -95,11 +108,21 @@ internal sealed class ServerDatabase : IDisposable
         }
     }
 
-    public void Dispose()
+    public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref disposed, 1) != 0)
         {
             return;
+        }
+
+        await stopping.CancelAsync().ConfigureAwait(false);
+        try
+        {
+            await checkpointer.ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // Stopped while waiting for the next round.
         }
 
         while (readers.TryTake(out var connection))
@@ -107,8 +130,57 @@ internal sealed class ServerDatabase : IDisposable
             connection.Dispose();
         }
 
-        writer.Dispose();
+        // Let a write in progress finish; the host stops taking requests before it disposes the database.
+        await writeGate.WaitAsync().ConfigureAwait(false);
+        await writer.DisposeAsync().ConfigureAwait(false);
         writeGate.Dispose();
+        stopping.Dispose();
+    }
+
+    /// <summary>
+    /// Copies the WAL back into the database file beside the writer: a passive checkpoint waits for no one
+    /// and blocks no one, so commits no longer pay for checkpoints. Under steady reads the WAL would never
+    /// start over, so once it holds more than <see cref="RestartFrames"/> frames the loop takes the write
+    /// gate for a restart, which then has little left to copy.
+    /// </summary>
+    private async Task CheckpointLoopAsync()
+    {
+        using var connection = OpenConnection();
+        using var passive = connection.CreateCommand();
+        passive.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+        using var restart = connection.CreateCommand();
+        restart.CommandText = "PRAGMA wal_checkpoint(RESTART);";
+        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(50));
+        while (await timer.WaitForNextTickAsync(stopping.Token).ConfigureAwait(false))
+        {
+            try
+            {
+                if (WalFrames(passive) <= RestartFrames)
+                {
+                    continue;
+                }
+
+                await writeGate.WaitAsync(stopping.Token).ConfigureAwait(false);
+                try
+                {
+                    restart.ExecuteNonQuery();
+                }
+                finally
+                {
+                    writeGate.Release();
+                }
+            }
+            catch (SqliteException)
+            {
+                // Busy: the next round catches up.
+            }
+        }
+    }
+
+    private static long WalFrames(SqliteCommand checkpoint)
+    {
+        using var result = checkpoint.ExecuteReader();
+        return result.Read() ? result.GetInt64(1) : 0;
     }
 
     private SqliteConnection OpenConnection()
