@@ -50,6 +50,20 @@ public class TableLoadBenchmarks
         return rows;
     }
 
+    /// <summary>The same plain read with the registry's options, to tell their cost from the rest of the layer.</summary>
+    [Benchmark]
+    public int RegistryOptionsRead()
+    {
+        var rows = 0;
+        foreach (var (model, bytes) in plain)
+        {
+            var read = MessagePackSerializer.Deserialize(model, bytes, TableLocator.SerializerOptions)!;
+            rows += ((ICollection)model.GetProperty("Data")!.GetValue(read)!).Count;
+        }
+
+        return rows;
+    }
+
     [Benchmark]
     public int LoadAll()
     {

@@ -129,7 +129,7 @@ public static class GameApiServer
 
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(clock);
-        builder.Services.AddSingleton(_ => new ServerDatabase(settings.DataDirectory, settings.Synchronous));
+        builder.Services.AddSingleton(_ => new ServerDatabase(settings.DataDirectory, settings.Synchronous, settings.WalRestartBytes));
         builder.Services.AddSingleton<AccountStore>();
         builder.Services.AddSingleton<SaveStore>();
         builder.Services.AddSingleton<MailStore>();

@@ -68,6 +68,19 @@ public class GenericTable<TKey, TValue, TModel> : BaseTable
             rows.Add(row ?? throw new InvalidDataException($"{GetType().Name}: a row in the table data is nil."));
         }
 
+        // Sheets usually come in Row order already; then the map order is the answer.
+        var sorted = true;
+        for (var i = 1; i < rows.Count && sorted; i++)
+        {
+            sorted = rows[i - 1].Row <= rows[i].Row;
+        }
+
+        if (sorted)
+        {
+            Values = rows;
+            return;
+        }
+
         // List.Sort is unstable; an explicit index tie-break keeps map order among equal Row values.
         var indexed = new (TValue Row, int Index)[rows.Count];
         for (var i = 0; i < rows.Count; i++)

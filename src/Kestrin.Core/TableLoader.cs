@@ -4,7 +4,7 @@ namespace Kestrin.Core;
 public static class TableLoader
 {
     /// <summary>The asset name of a table class: its simple name with every "Table" removed.</summary>
-    public static string AssetName<T>() => AssetName(typeof(T));
+    public static string AssetName<T>() => AssetNames<T>.Name;
 
     public static string AssetName(Type tableType)
     {
@@ -17,6 +17,11 @@ public static class TableLoader
         }
 
         return name.Replace("Table", string.Empty, StringComparison.Ordinal);
+    }
+
+    private static class AssetNames<T>
+    {
+        public static readonly string Name = AssetName(typeof(T));
     }
 
     /// <summary>Loads a new table; <paramref name="table"/> is not used, a new table is always made.</summary>

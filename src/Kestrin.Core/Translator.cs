@@ -49,6 +49,23 @@ public static class Translator
         return JsonSerializer.Create(settings).Deserialize<T>(reader);
     }
 
+    // Table texts are plain base64 of a known length: decode straight into an array of that size. Anything
+    // else (white space, bad characters) goes through the general decoder, which reports the fault.
+    private static byte[] DecodeBase64(string text)
+    {
+        if (text.Length % 4 == 0 && text.Length > 0)
+        {
+            var padding = text[^1] == '=' ? text[^2] == '=' ? 2 : 1 : 0;
+            var bytes = new byte[(text.Length / 4 * 3) - padding];
+            if (Convert.TryFromBase64Chars(text, bytes, out var written) && written == bytes.Length)
+            {
+                return bytes;
+            }
+        }
+
+        return Convert.FromBase64String(text);
+    }
+
     // The JSON reader would let a repeated key of a map silently replace the earlier row.
     private static void RefuseRepeatedKeys(JsonReader reader)
     {
@@ -83,7 +100,7 @@ public static class Translator
     {
         ArgumentNullException.ThrowIfNull(base64);
         ArgumentNullException.ThrowIfNull(serializer);
-        var bytes = Convert.FromBase64String(base64);
+        var bytes = DecodeBase64(base64);
         secret?.Decrypt(bytes);
         return serializer.Deserialize<T>(bytes);
     }
@@ -112,11 +129,12 @@ public static class Translator
 
         public byte XOR { get; }
 
-        /// <summary>Rewrites the bytes in place; the length never changes.</summary>
+        /// <summary>Rewrites the bytes in place: byte i becomes (b xor XOR) + Shift + i, modulo 256. The length never changes.</summary>
         public void Encrypt(byte[] data)
         {
             ArgumentNullException.ThrowIfNull(data);
-            for (var i = 0; i < data.Length; i++)
+            var i = Transform(data, encrypt: true);
+            for (; i < data.Length; i++)
             {
                 data[i] = (byte)((data[i] ^ XOR) + Shift + i);
             }
@@ -126,10 +144,42 @@ public static class Translator
         public void Decrypt(byte[] data)
         {
             ArgumentNullException.ThrowIfNull(data);
-            for (var i = 0; i < data.Length; i++)
+            var i = Transform(data, encrypt: false);
+            for (; i < data.Length; i++)
             {
                 data[i] = (byte)((byte)(data[i] - Shift - i) ^ XOR);
             }
+        }
+
+        // The same steps a vector at a time (byte arithmetic wraps just as the scalar form does);
+        // returns where the scalar loop takes over. Loading a large table is dominated by this loop otherwise.
+        private int Transform(byte[] data, bool encrypt)
+        {
+            var width = System.Numerics.Vector<byte>.Count;
+            if (!System.Numerics.Vector.IsHardwareAccelerated || data.Length < width)
+            {
+                return 0;
+            }
+
+            Span<byte> ramp = stackalloc byte[width];
+            for (var k = 0; k < width; k++)
+            {
+                ramp[k] = (byte)k;
+            }
+
+            var xor = new System.Numerics.Vector<byte>(XOR);
+            var step = new System.Numerics.Vector<byte>((byte)width);
+            var offset = new System.Numerics.Vector<byte>((byte)Shift) + new System.Numerics.Vector<byte>(ramp);
+            var i = 0;
+            for (; i <= data.Length - width; i += width)
+            {
+                var span = data.AsSpan(i, width);
+                var value = new System.Numerics.Vector<byte>(span);
+                (encrypt ? (value ^ xor) + offset : (value - offset) ^ xor).CopyTo(span);
+                offset += step;
+            }
+
+            return i;
         }
     }
 }

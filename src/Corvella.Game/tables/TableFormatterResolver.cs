@@ -12,7 +12,7 @@ namespace Vantora.Common.Table;
 /// </summary>
 /// <remarks>
 /// The list is everything reachable from the model of a <see cref="TableLocator"/> table through
-/// stored (keyed) members, so it follows the row types by construction; primitives and strings are
+/// stored (keyed) members, plus every table reference kind, so it follows the row types by construction; primitives and strings are
 /// left to the built-in formatters, and members a row only builds for itself after reading are not
 /// keyed and so never listed. Built once, on first use.
 /// </remarks>
@@ -67,6 +67,15 @@ public static class TableFormatterResolver
         foreach (var table in TableLocator.TableTypes)
         {
             Visit(ModelType(table), map);
+        }
+
+        // Every reference kind is served, also one that no row stores yet.
+        foreach (var type in typeof(TableFormatterResolver).Assembly.GetTypes())
+        {
+            if (!type.IsAbstract && ReferenceBase(type) is not null)
+            {
+                Visit(type, map);
+            }
         }
 
         return map;

@@ -44,6 +44,7 @@ public static partial class TableLocator
     ];
 
     private static readonly Lazy<PropertyInfo[]> Properties = new(FindLoadOrderProperties);
+    private static readonly Lazy<Action[]> Loaders = new(BuildLoaders);
 
     /// <summary>Loads the string table and sets <c>StringDataTable</c>, replacing one already loaded.</summary>
     public static void LoadStringDataTable() => StringDataTable = LoadTable<StringDataTable>();
@@ -63,10 +64,10 @@ public static partial class TableLocator
             LoadStringDataTable();
         }
 
-        var properties = Properties.Value;
-        for (var i = 1; i < properties.Length; i++)
+        var loaders = Loaders.Value;
+        for (var i = 1; i < loaders.Length; i++)
         {
-            properties[i].SetValue(null, LoadByType(properties[i].PropertyType));
+            loaders[i]();
         }
     }
 
@@ -90,10 +91,14 @@ public static partial class TableLocator
         }
     }
 
-    private static BaseTable LoadByType(Type tableType) =>
-        (BaseTable)typeof(TableLocator).GetMethod(nameof(LoadTable))!
-            .MakeGenericMethod(tableType)
-            .Invoke(null, BindingFlags.DoNotWrapExceptions, null, null, null)!;
+    // One compiled "Property = LoadTable<T>()" per table, so LoadAll costs no reflection per call.
+    private static Action[] BuildLoaders() =>
+        Properties.Value.Select(static property =>
+            System.Linq.Expressions.Expression.Lambda<Action>(
+                System.Linq.Expressions.Expression.Assign(
+                    System.Linq.Expressions.Expression.Property(null, property),
+                    System.Linq.Expressions.Expression.Call(typeof(TableLocator), nameof(LoadTable), [property.PropertyType])))
+            .Compile()).ToArray();
 
     private static PropertyInfo[] FindLoadOrderProperties()
     {

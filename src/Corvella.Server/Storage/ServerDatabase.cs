@@ -19,8 +19,10 @@ internal sealed class ServerDatabase : IAsyncDisposable
 
     private const int SchemaVersion = 1;
 
-    /// <summary>WAL size (in 16 KiB frames, so 32 MiB) above which the WAL is restarted.</summary>
-    private const long RestartFrames = 2048;
+    private const int PageSize = 16384;
+
+    /// <summary>How long a restart may hold the write gate waiting for readers before it is left to the next round.</summary>
+    private const long RestartPatienceMs = 20;
 
     private readonly string connectionString;
     private readonly string synchronous;
@@ -29,10 +31,14 @@ internal sealed class ServerDatabase : IAsyncDisposable
     private readonly SqliteConnection writer;
     private readonly CancellationTokenSource stopping = new();
     private readonly Task checkpointer;
+
+    /// <summary>WAL size in frames (pages) above which the WAL is restarted.</summary>
+    private readonly long restartFrames;
     private int disposed;
 
-    public ServerDatabase(string dataDirectory, string synchronous)
+    public ServerDatabase(string dataDirectory, string synchronous, long walRestartBytes)
     {
+        restartFrames = Math.Max(1, walRestartBytes / PageSize);
         Directory.CreateDirectory(dataDirectory);
         Path = System.IO.Path.Combine(dataDirectory, FileName);
         this.synchronous = synchronous;
@@ -44,25 +50,39 @@ internal sealed class ServerDatabase : IAsyncDisposable
             Pooling = false,
         }.ToString();
         writer = OpenConnection();
+        try
+        {
+            Prepare(walRestartBytes);
+        }
+        catch
+        {
+            writer.Dispose();
+            throw;
+        }
+
+        checkpointer = Task.Run(CheckpointLoopAsync);
+    }
+
+    /// <summary>The full path of the database file.</summary>
+    public string Path { get; }
+
+    private void Prepare(long walRestartBytes)
+    {
         using (var command = writer.CreateCommand())
         {
             // page_size only takes on a new file, before WAL: 16 KiB pages keep a save of tens of KiB in a
             // few overflow pages. journal_mode is stored in the file; the rest is per connection.
-            command.CommandText = """
-                PRAGMA page_size = 16384;
+            command.CommandText = $"""
+                PRAGMA page_size = {PageSize};
                 PRAGMA journal_mode = WAL;
-                PRAGMA journal_size_limit = 67108864;
+                PRAGMA journal_size_limit = {2 * walRestartBytes};
                 PRAGMA wal_autocheckpoint = 0;
                 """;
             command.ExecuteNonQuery();
         }
 
         CreateSchema();
-        checkpointer = Task.Run(CheckpointLoopAsync);
     }
-
-    /// <summary>The full path of the database file.</summary>
-    public string Path { get; }
 
     /// <summary>Runs <paramref name="work"/> inside one immediate transaction on the writer connection and commits it.</summary>
     public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancellationToken)
@@ -140,12 +160,21 @@ internal sealed class ServerDatabase : IAsyncDisposable
     /// <summary>
     /// Copies the WAL back into the database file beside the writer: a passive checkpoint waits for no one
     /// and blocks no one, so commits no longer pay for checkpoints. Under steady reads the WAL would never
-    /// start over, so once it holds more than <see cref="RestartFrames"/> frames the loop takes the write
-    /// gate for a restart, which then has little left to copy.
+    /// start over, so once it holds more than the restart size ("Storage:WalRestartMiB") the loop takes the write
+    /// gate for a restart.
     /// </summary>
     private async Task CheckpointLoopAsync()
     {
         using var connection = OpenConnection();
+        using (var noWaiting = connection.CreateCommand())
+        {
+            // No busy timeout here: SQLite's busy handler sleeps in steps of milliseconds while readers
+            // finish, and the gate would be held all that time. Readers take microseconds, so the restart
+            // below retries at once instead.
+            noWaiting.CommandText = "PRAGMA busy_timeout = 0;";
+            noWaiting.ExecuteNonQuery();
+        }
+
         using var passive = connection.CreateCommand();
         passive.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
         using var restart = connection.CreateCommand();
@@ -155,15 +184,22 @@ internal sealed class ServerDatabase : IAsyncDisposable
         {
             try
             {
-                if (WalFrames(passive) <= RestartFrames)
+                if (Checkpoint(passive).Frames <= restartFrames)
                 {
                     continue;
                 }
 
+                // Copy what came in during that pass too, still beside the writer, so that the restart
+                // under the gate has almost nothing left to copy.
+                Checkpoint(passive);
                 await writeGate.WaitAsync(stopping.Token).ConfigureAwait(false);
                 try
                 {
-                    restart.ExecuteNonQuery();
+                    var started = Environment.TickCount64;
+                    while (Checkpoint(restart).Busy && Environment.TickCount64 - started < RestartPatienceMs)
+                    {
+                        Thread.SpinWait(200);
+                    }
                 }
                 finally
                 {
@@ -177,10 +213,10 @@ internal sealed class ServerDatabase : IAsyncDisposable
         }
     }
 
-    private static long WalFrames(SqliteCommand checkpoint)
+    private static (bool Busy, long Frames) Checkpoint(SqliteCommand checkpoint)
     {
         using var result = checkpoint.ExecuteReader();
-        return result.Read() ? result.GetInt64(1) : 0;
+        return result.Read() ? (result.GetInt64(0) != 0, result.GetInt64(1)) : (false, 0);
     }
 
     private SqliteConnection OpenConnection()
@@ -189,7 +225,7 @@ internal sealed class ServerDatabase : IAsyncDisposable
         connection.Open();
         using var command = connection.CreateCommand();
         // synchronous comes from a closed list of settings values (checked in ServerSettings), never from a request.
-        command.CommandText = $"PRAGMA synchronous = {synchronous}; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000;";
+        command.CommandText = $"PRAGMA synchronous = {synchronous}; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000; PRAGMA mmap_size = 268435456;";
         command.ExecuteNonQuery();
         return connection;
     }

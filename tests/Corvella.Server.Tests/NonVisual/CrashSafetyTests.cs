@@ -11,7 +11,8 @@ public sealed class CrashSafetyTests
     [Fact]
     public async Task KilledDuringWritesEverySaveIsOneWrittenWholeAndNoAcknowledgedSaveIsLost()
     {
-        var dataDirectory = TestServer.NewDataDirectory();
+        using var directory = new TempDirectory();
+        var dataDirectory = directory.Path;
         var random = new Random(20260307);
         var sent = Enumerable.Range(0, Accounts).Select(_ => new Dictionary<string, int>(StringComparer.Ordinal)).ToArray();
         var nextSeq = new int[Accounts];

@@ -179,7 +179,8 @@ public sealed class LinkTests : IAsyncLifetime
     [Fact]
     public async Task SigningKeyIsKeptAcrossRestartsAndAnotherKeyRefusesTheToken()
     {
-        var dataDirectory = TestServer.NewDataDirectory();
+        using var directory = new TempDirectory();
+        var dataDirectory = directory.Path;
         string idToken;
         await using (var before = await TestServer.StartAsync(dataDirectory: dataDirectory))
         {

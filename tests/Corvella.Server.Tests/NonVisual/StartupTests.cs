@@ -15,10 +15,11 @@ public sealed class StartupTests
     public async Task BadSettingFailsTheStartNamingIt(string key, string value)
     {
         var settings = new Dictionary<string, string?> { ["Faults:Enabled"] = "true", [key] = value };
+        using var directory = new TempDirectory();
 
         var error = await Assert.ThrowsAsync<InvalidOperationException>(() => GameApiServer.StartAsync(new GameApiServerOptions
         {
-            DataDirectory = TestServer.NewDataDirectory(),
+            DataDirectory = directory.Path,
             Settings = new ConfigurationBuilder().AddInMemoryCollection(settings).Build(),
         }));
 
@@ -28,7 +29,8 @@ public sealed class StartupTests
     [Fact]
     public async Task StandaloneProcessWritesNoTokenOrSecretAndStopsOnSigterm()
     {
-        var dataDirectory = TestServer.NewDataDirectory();
+        using var directory = new TempDirectory();
+        var dataDirectory = directory.Path;
         using var server = await ServerProcess.StartAsync(dataDirectory);
         using var http = new HttpClient { BaseAddress = server.BaseUrl };
         using var signUp = await http.PostAsync("corvella-v3/authenticate", new StringContent(GameApiPeer.SignUpBody));

@@ -138,6 +138,37 @@ public sealed class ToolErrorTests : IDisposable
             && l.Contains("[StringDataTableDescriptor] Desc not found, Id : [no_such_text]", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ValidateReportsAnEmptyPickListAndABadFeatureList()
+    {
+        var input = Path.Combine(dir, "json");
+        Directory.CreateDirectory(input);
+        foreach (var asset in Repo.Assets())
+        {
+            File.Copy(Path.Combine(Repo.DataDir, asset + ".json"), Path.Combine(input, asset + ".json"));
+        }
+
+        File.WriteAllText(Path.Combine(input, "Region.json"), "{\"Data\": {\"r1\": {\"Id\": \"r1\", \"Row\": 1, \"Mall\": []}}}");
+        File.WriteAllText(Path.Combine(input, "CharacterAssets.json"), "{\"Data\": {\"a1\": {\"Id\": \"a1\", \"Row\": 1, \"SkinColor\": \"1,,3\"}}}");
+
+        var (exit, _, error) = Repo.Run("validate", input);
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(1, exit);
+        Assert.Contains("tables: Region: row 'r1' Mall: the list is empty", lines);
+        Assert.Contains(lines, l => l.StartsWith("tables: CharacterAssets: row 'a1' SkinColor: ''", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void EveryValidationRuleNamesAStoredListOrText()
+    {
+        var rowTypes = typeof(TableLocator).Assembly.GetTypes().Where(t => t.Namespace == "Vantora.Common.Table" && !t.IsNested).ToDictionary(t => t.Name, StringComparer.Ordinal);
+        foreach (var (rowType, property) in TableValidator.PickLists.Concat(TableValidator.FeatureLists))
+        {
+            var member = rowTypes[rowType].GetProperty(property);
+            Assert.True(member?.GetCustomAttributes(typeof(MessagePack.KeyAttribute), true).Length == 1, $"{rowType}.{property}");
+        }
+    }
+
     [Theory]
     [InlineData]
     [InlineData("pack", "only-one")]

@@ -108,6 +108,37 @@ public class GenericTableTests
         Assert.Equal(bytes, copy);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(31)]
+    [InlineData(32)]
+    [InlineData(33)]
+    [InlineData(64)]
+    [InlineData(1000)]
+    public void SecretMatchesItsByteFormulaAtEveryLength(int length)
+    {
+        var plain = Enumerable.Range(0, length).Select(i => (byte)(i * 7)).ToArray();
+        var expected = plain.Select((b, i) => (byte)((b ^ Secret.XOR) + Secret.Shift + i)).ToArray();
+        var bytes = (byte[])plain.Clone();
+        Secret.Encrypt(bytes);
+        Assert.Equal(expected, bytes);
+        Secret.Decrypt(bytes);
+        Assert.Equal(plain, bytes);
+    }
+
+    [Theory]
+    [InlineData("kcA=")]
+    [InlineData("kcDA")]
+    [InlineData("kQ==")]
+    [InlineData(" kcA= ")]
+    public void Base64FormsDecodeWhateverTheirPadding(string text)
+    {
+        var table = new EncodingTable();
+        var error = Record.Exception(() => table.DeserializeFromBinary(text, null, Instance));
+        Assert.IsNotType<FormatException>(error);
+    }
+
     internal static EncodingModel Model(params (string Key, int Row)[] rows) =>
         new() { Data = rows.ToDictionary(r => r.Key, r => new EncodingRow { Id = r.Key, Row = r.Row }) };
 

@@ -37,6 +37,22 @@ public sealed class TableLocatorLoadAllTests : IDisposable
     }
 
     [Fact]
+    public void FormatterListCoversEveryTableType()
+    {
+        var types = TableFormatterResolver.Types;
+        bool Generic(Type t, Type definition) => t.IsGenericType && t.GetGenericTypeDefinition() == definition;
+        Assert.Equal(
+            (179, 98, 24, 20, 37),
+            (types.Count,
+             types.Count(t => !t.IsEnum && !t.IsGenericType),
+             types.Count(t => t.IsEnum),
+             types.Count(t => Generic(t, typeof(List<>))),
+             types.Count(t => Generic(t, typeof(Dictionary<,>)))));
+        Assert.Contains(typeof(EmployeeRarityTableRef), types);
+        Assert.DoesNotContain(typeof(ContentLockType), types);
+    }
+
+    [Fact]
     public void LoadAllReadsEveryAssetOnceInOrder()
     {
         TableLocator.LoadAll();
