@@ -12,6 +12,8 @@ internal sealed record CommandLineOptions
           --screenshot FILE  save the last frame as a PNG file (not with --headless)
           --data-dir DIR     keep user data in DIR instead of the user data folder
           --headless         run without a window (no drawing, no sound)
+          --Section:Key V    a setting, over appsettings.json and CORVELLA__Section__Key
+                             (for example --Api:BaseUrl http://host:5080/corvella-v3/)
           --help             show this text
         """;
 
@@ -24,6 +26,9 @@ internal sealed record CommandLineOptions
     public bool Headless { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Settings given as "--Section:Key value" or "--Section:Key=value"; null when none.</summary>
+    public IReadOnlyDictionary<string, string>? Settings { get; init; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says why and the result is null.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -83,6 +88,21 @@ internal sealed record CommandLineOptions
                     options = options with { DataDir = dir };
                     break;
                 default:
+                    if (IsSettingName(arg))
+                    {
+                        if (!TakeValue(args, ref i, arg, inlineValue, out var setting, out error))
+                        {
+                            return null;
+                        }
+
+                        var settings = new Dictionary<string, string>(options.Settings ?? new Dictionary<string, string>(), StringComparer.OrdinalIgnoreCase)
+                        {
+                            [arg[2..]] = setting,
+                        };
+                        options = options with { Settings = settings };
+                        break;
+                    }
+
                     error = $"unknown option '{args[i]}'";
                     return null;
             }
@@ -97,6 +117,10 @@ internal sealed record CommandLineOptions
         error = null;
         return options;
     }
+
+    /// <summary>"--Section:Key": a setting name with a section before and a key after a colon.</summary>
+    private static bool IsSettingName(string arg) =>
+        arg.StartsWith("--", StringComparison.Ordinal) && arg.Length > 4 && arg[2] != ':' && arg[^1] != ':' && arg.AsSpan(2).Contains(':');
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, string? inlineValue, out string value, out string? error)
     {

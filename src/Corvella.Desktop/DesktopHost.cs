@@ -1,9 +1,12 @@
 using Corvella.Engine;
 using Corvella.Engine.Audio;
 using Corvella.Engine.Headless;
+using Corvella.Engine.Nodes;
 using Corvella.Engine.Raylib;
 using Corvella.Engine.Resources;
 using Corvella.Engine.Settings;
+using Corvella.Game.Model;
+using Vantora.Common.Table;
 
 namespace Corvella.Desktop;
 
@@ -16,6 +19,18 @@ internal static class DesktopHost
     {
         var log = new Log();
         var dataDir = UserDataFolder.Ensure(options.DataDir);
+        var settings = DesktopSettings.Build(options.Settings);
+        GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        try
+        {
+            TableLocator.LoadAll();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException)
+        {
+            error.WriteLine($"Corvella.Desktop: the game's tables could not be loaded: {e.Message}");
+            return 1;
+        }
+
         var preferences = PreferenceStore.Open(Path.Combine(dataDir, PreferenceStore.DefaultFileName), log);
         var resources = new ResourceRegistry(log);
         var fontPath = resources.AssetsRoot is null ? null : Path.Combine(resources.AssetsRoot, FontResource);
@@ -48,14 +63,21 @@ internal static class DesktopHost
             }
 
             using var app = new App(appOptions);
-            app.QuitRequested.Add(app.Quit);
+            var game = new GameLifetime(app, settings, dataDir, new LogAnalytics(log));
+            app.QuitRequested.Add(game.RequestQuit);
             PlaceholderScene.Register(app);
+            var clock = new Node("GameClock");
+            clock.AddComponent<GameClockTicker>();
+            app.Scenes.KeepAlive(clock);
             app.Forget(app.Scenes.Load(PlaceholderScene.Name).Task);
+            game.Start();
             app.Run(options.Frames ?? -1);
             if (options.Screenshot is { } screenshot)
             {
                 window!.SaveScreenshot(screenshot);
             }
+
+            game.Finish();
         }
         finally
         {

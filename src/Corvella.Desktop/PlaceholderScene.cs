@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Scenes;
 using Corvella.Engine.UI;
+using Corvella.Game.Model;
 
 namespace Corvella.Desktop;
 
@@ -21,6 +23,19 @@ internal static class PlaceholderScene
     private static readonly Color CoralShadow = Color.FromHex("#D95A48");
     private static readonly Color Ink = Color.FromHex("#33364A");
     private static readonly Color[] FloorColors = [Color.FromHex("#FFD36B"), Color.FromHex("#FF9EC0"), Color.FromHex("#8FDC9B")];
+
+    /// <summary>Shows the loaded world's cash in the top bar.</summary>
+    public static void ShowWorld(Node root, WorldModel world)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(world);
+        if (root.FindInChildren("CashAmount")?.GetComponent<Label>() is { } cash)
+        {
+            cash.Text = FormatCash(world.CurrentRegion.Cash.Amount);
+        }
+    }
+
+    public static string FormatCash(double amount) => "₩ " + Math.Floor(amount).ToString("N0", CultureInfo.InvariantCulture);
 
     public static void Register(App app) => app.Scenes.Register(Name, (SceneContext context) => Build(context.Root));
 

@@ -37,7 +37,7 @@ public static class GameApiServer
             })
             .Build();
         var settings = ServerSettings.From(configuration, options.DataDirectory);
-        var app = Build(settings, options.TimeProvider, options.ConsoleLogging, inProcess: true);
+        var app = await BuildAndOpenAsync(settings, options.TimeProvider, options.ConsoleLogging, inProcess: true).ConfigureAwait(false);
         try
         {
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
@@ -58,17 +58,19 @@ public static class GameApiServer
     public static async Task<int> RunAsync(string[] args)
     {
         ServerSettings settings;
+        WebApplication opened;
         try
         {
             settings = ServerSettings.From(ServerConfiguration.Build(args), ServerSettings.DefaultDataDirectory());
+            opened = await BuildAndOpenAsync(settings, TimeProvider.System, consoleLogging: true, inProcess: false).ConfigureAwait(false);
         }
         catch (InvalidOperationException exception)
         {
-            await Console.Error.WriteLineAsync("Invalid settings: " + exception.Message).ConfigureAwait(false);
+            await Console.Error.WriteLineAsync("Cannot start: " + exception.Message).ConfigureAwait(false);
             return 2;
         }
 
-        await using var app = Build(settings, TimeProvider.System, consoleLogging: true, inProcess: false);
+        await using var app = opened;
         await app.StartAsync().ConfigureAwait(false);
         Console.WriteLine($"Corvella game API server listening on {ListeningAddress(app)} (data: {settings.DataDirectory})");
         await app.WaitForShutdownAsync().ConfigureAwait(false);
@@ -127,7 +129,7 @@ public static class GameApiServer
 
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(clock);
-        builder.Services.AddSingleton(_ => new ServerDatabase(settings.DataDirectory, settings.Synchronous));
+        builder.Services.AddSingleton(_ => new ServerDatabase(settings.DataDirectory, settings.Synchronous, settings.WalRestartBytes));
         builder.Services.AddSingleton<AccountStore>();
         builder.Services.AddSingleton<SaveStore>();
         builder.Services.AddSingleton<MailStore>();
@@ -149,19 +151,36 @@ public static class GameApiServer
         }
 
         var app = builder.Build();
+        MapModules(app, modules);
+        return app;
+    }
 
-        // Open the database and the identity key now, so that a bad data folder fails the start, not a request.
-        app.Services.GetRequiredService<ServerDatabase>();
-        app.Services.GetRequiredService<IdTokenService>();
+    /// <summary>Opens the database and the identity key now, so that a bad data folder or key fails the start, not a request.</summary>
+    private static async Task<WebApplication> BuildAndOpenAsync(ServerSettings settings, TimeProvider clock, bool consoleLogging, bool inProcess)
+    {
+        var app = Build(settings, clock, consoleLogging, inProcess);
+        try
+        {
+            app.Services.GetRequiredService<ServerDatabase>();
+            app.Services.GetRequiredService<IdTokenService>();
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
 
+        return app;
+    }
+
+    private static void MapModules(WebApplication app, List<IServerModule> modules)
+    {
         app.UseRouting();
         app.UseMiddleware<FaultMiddleware>();
         foreach (var module in modules)
         {
             module.Map(app);
         }
-
-        return app;
     }
 
     private static Uri ListeningAddress(WebApplication app)

@@ -219,10 +219,22 @@ public sealed class PreferenceStore
 
         if (!TryParse(File.ReadAllBytes(path)))
         {
-            var aside = path + ".corrupt";
-            File.Move(path, aside, overwrite: true);
+            var aside = FreeAsideName(path);
+            File.Move(path, aside);
             log?.Error($"The stored settings in {path} could not be read; the file was kept as {aside} and the settings start empty.");
         }
+    }
+
+    // An earlier unreadable copy may still be waiting to be looked at: never replace it.
+    private static string FreeAsideName(string path)
+    {
+        var aside = path + ".corrupt";
+        for (var n = 1; File.Exists(aside); n++)
+        {
+            aside = path + ".corrupt-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return aside;
     }
 
     private bool TryParse(byte[] content)

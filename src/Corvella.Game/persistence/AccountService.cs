@@ -296,6 +296,35 @@ public sealed class AccountService
         DeleteStoredAccount();
     }
 
+    /// <summary>
+    /// Puts back the account the device had before a switch to a linked account that could not be
+    /// completed, with its games-services link mark as it was.
+    /// </summary>
+    public void RestoreAccount(Account previous, bool wasSocialLinked)
+    {
+        ArgumentNullException.ThrowIfNull(previous);
+        log.Info("Restore undone, account : " + previous.AccountId);
+        if (previous.Token is null)
+        {
+            DeleteStoredAccount();
+        }
+        else
+        {
+            StoreAccount(previous);
+        }
+
+        if (wasSocialLinked)
+        {
+            stored.SetSocialLinked();
+        }
+        else
+        {
+            stored.ClearSocialLinked();
+        }
+
+        AccountSwitched?.Invoke(previous.AccountId);
+    }
+
     private void SwitchToLinkedAccount(Account other)
     {
         log.Info("Restore");

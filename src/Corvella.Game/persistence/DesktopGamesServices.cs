@@ -138,7 +138,7 @@ public sealed class DesktopGamesServices : IGamesServices
                 return null;
             }
 
-            var reply = JsonConvert.DeserializeObject<ApiReply<IssuedIdentity>>(body, SaveJsonSettings.Instance);
+            var reply = JsonConvert.DeserializeObject<ApiReply<IssuedIdentity>>(body, SaveJson.Settings);
             return reply is { IsSuccess: true } ? reply.Data?.IdToken : null;
         }
         catch (OperationCanceledException e) when (cancel.IsCancellationRequested)

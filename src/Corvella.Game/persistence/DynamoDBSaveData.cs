@@ -5,7 +5,7 @@ namespace Corvella.Game.Persistence;
 
 /// <summary>The save record: the account, the save type, the world and the save lineage, as one JSON object.</summary>
 [JsonObject(MemberSerialization.OptIn)]
-public sealed class DynamoDBSaveData
+public sealed class DynamoDBSaveData : ISaveStamp
 {
     /// <summary>The key of the device copy and the value of <see cref="Type"/>.</summary>
     public const string SaveKey = "SaveDataV2";
@@ -28,7 +28,7 @@ public sealed class DynamoDBSaveData
     public long Timestamp { get; set; }
 
     /// <summary>A record of <paramref name="world"/> stamped with the game clock now.</summary>
-    public static DynamoDBSaveData Create(string? accountId, WorldModel world, string saveDataId) => new()
+    public static DynamoDBSaveData Create(string? accountId, WorldModel world, string? saveDataId) => new()
     {
         Id = accountId,
         WorldModel = world,

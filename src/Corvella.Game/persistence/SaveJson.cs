@@ -2,7 +2,7 @@ using Newtonsoft.Json;
 
 namespace Corvella.Game.Persistence;
 
-/// <summary>The one set of JSON settings of the save string, in both directions.</summary>
+/// <summary>The one set of JSON settings of the save string and of every web API reply, in both directions.</summary>
 /// <remarks>
 /// Objects are made through their parameterless constructors, also non-public ones; no type names are written
 /// or honoured (a save is data, never a recipe for types); enumerations are written as their integers.

@@ -232,7 +232,7 @@ public sealed class WebApiClient
     {
         try
         {
-            return JsonConvert.DeserializeObject<ApiReply<T>>(body, SaveJsonSettings.Instance);
+            return JsonConvert.DeserializeObject<ApiReply<T>>(body, SaveJson.Settings);
         }
         catch (JsonException e)
         {

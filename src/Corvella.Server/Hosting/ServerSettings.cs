@@ -23,6 +23,9 @@ internal sealed record ServerSettings
     /// <summary>"Storage:Synchronous": SQLite's synchronous mode. NORMAL in WAL mode keeps every commit atomic and survives a killed process; FULL also survives power loss, at a cost per write.</summary>
     public string Synchronous { get; init; } = "NORMAL";
 
+    /// <summary>"Storage:WalRestartMiB": the write-ahead log is started over once it holds this much, which bounds its file.</summary>
+    public long WalRestartBytes { get; init; } = 64L * 1024 * 1024;
+
     /// <summary>"Server:MaxBodyBytes": larger request bodies get 413.</summary>
     public long MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
 
@@ -80,6 +83,7 @@ internal sealed record ServerSettings
             Urls = configuration["Server:Urls"] ?? configuration["urls"] ?? "http://127.0.0.1:5080",
             DataDirectory = Path.GetFullPath(configuration["Storage:DataDirectory"] ?? defaultDataDirectory),
             Synchronous = synchronous,
+            WalRestartBytes = ReadLong(configuration, "Storage:WalRestartMiB", 64, 1) * 1024 * 1024,
             MaxBodyBytes = ReadLong(configuration, "Server:MaxBodyBytes", DefaultMaxBodyBytes, 1024),
             Country = country,
             SigningKey = configuration["Identity:SigningKey"],

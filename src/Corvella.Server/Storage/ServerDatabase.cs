@@ -12,22 +12,33 @@ namespace Corvella.Server.Storage;
 /// Thread-safe. Writes are serialized in process (cheaper and fairer than letting SQLite's busy handler
 /// spin); readers run concurrently on their own connections, which WAL allows beside the writer.
 /// </remarks>
-internal sealed class ServerDatabase : IDisposable
+internal sealed class ServerDatabase : IAsyncDisposable
 {
     /// <summary>The database file's name inside the data folder.</summary>
     public const string FileName = "server.db";
 
     private const int SchemaVersion = 1;
 
+    private const int PageSize = 16384;
+
+    /// <summary>How long a restart may hold the write gate waiting for readers before it is left to the next round.</summary>
+    private const long RestartPatienceMs = 20;
+
     private readonly string connectionString;
     private readonly string synchronous;
     private readonly SemaphoreSlim writeGate = new(1, 1);
     private readonly ConcurrentBag<SqliteConnection> readers = [];
     private readonly SqliteConnection writer;
+    private readonly CancellationTokenSource stopping = new();
+    private readonly Task checkpointer;
+
+    /// <summary>WAL size in frames (pages) above which the WAL is restarted.</summary>
+    private readonly long restartFrames;
     private int disposed;
 
-    public ServerDatabase(string dataDirectory, string synchronous)
+    public ServerDatabase(string dataDirectory, string synchronous, long walRestartBytes)
     {
+        restartFrames = Math.Max(1, walRestartBytes / PageSize);
         Directory.CreateDirectory(dataDirectory);
         Path = System.IO.Path.Combine(dataDirectory, FileName);
         this.synchronous = synchronous;
@@ -39,17 +50,39 @@ internal sealed class ServerDatabase : IDisposable
             Pooling = false,
         }.ToString();
         writer = OpenConnection();
-        using (var command = writer.CreateCommand())
+        try
         {
-            // journal_mode is stored in the file; the rest is per connection (see OpenConnection).
-            command.CommandText = "PRAGMA journal_mode = WAL; PRAGMA journal_size_limit = 67108864;";
-            command.ExecuteNonQuery();
+            Prepare(walRestartBytes);
         }
-        CreateSchema();
+        catch
+        {
+            writer.Dispose();
+            throw;
+        }
+
+        checkpointer = Task.Run(CheckpointLoopAsync);
     }
 
     /// <summary>The full path of the database file.</summary>
     public string Path { get; }
+
+    private void Prepare(long walRestartBytes)
+    {
+        using (var command = writer.CreateCommand())
+        {
+            // page_size only takes on a new file, before WAL: 16 KiB pages keep a save of tens of KiB in a
+            // few overflow pages. journal_mode is stored in the file; the rest is per connection.
+            command.CommandText = $"""
+                PRAGMA page_size = {PageSize};
+                PRAGMA journal_mode = WAL;
+                PRAGMA journal_size_limit = {2 * walRestartBytes};
+                PRAGMA wal_autocheckpoint = 0;
+                """;
+            command.ExecuteNonQuery();
+        }
+
+        CreateSchema();
+    }
 
     /// <summary>Runs <paramref name="work"/> inside one immediate transaction on the writer connection and commits it.</summary>
     public async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, T> work, CancellationToken cancellationToken)
@@ -95,11 +128,21 @@ internal sealed class ServerDatabase : IDisposable
         }
     }
 
-    public void Dispose()
+    public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref disposed, 1) != 0)
         {
             return;
+        }
+
+        await stopping.CancelAsync().ConfigureAwait(false);
+        try
+        {
+            await checkpointer.ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // Stopped while waiting for the next round.
         }
 
         while (readers.TryTake(out var connection))
@@ -107,8 +150,73 @@ internal sealed class ServerDatabase : IDisposable
             connection.Dispose();
         }
 
-        writer.Dispose();
+        // Let a write in progress finish; the host stops taking requests before it disposes the database.
+        await writeGate.WaitAsync().ConfigureAwait(false);
+        await writer.DisposeAsync().ConfigureAwait(false);
         writeGate.Dispose();
+        stopping.Dispose();
+    }
+
+    /// <summary>
+    /// Copies the WAL back into the database file beside the writer: a passive checkpoint waits for no one
+    /// and blocks no one, so commits no longer pay for checkpoints. Under steady reads the WAL would never
+    /// start over, so once it holds more than the restart size ("Storage:WalRestartMiB") the loop takes the write
+    /// gate for a restart.
+    /// </summary>
+    private async Task CheckpointLoopAsync()
+    {
+        using var connection = OpenConnection();
+        using (var noWaiting = connection.CreateCommand())
+        {
+            // No busy timeout here: SQLite's busy handler sleeps in steps of milliseconds while readers
+            // finish, and the gate would be held all that time. Readers take microseconds, so the restart
+            // below retries at once instead.
+            noWaiting.CommandText = "PRAGMA busy_timeout = 0;";
+            noWaiting.ExecuteNonQuery();
+        }
+
+        using var passive = connection.CreateCommand();
+        passive.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+        using var restart = connection.CreateCommand();
+        restart.CommandText = "PRAGMA wal_checkpoint(RESTART);";
+        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(50));
+        while (await timer.WaitForNextTickAsync(stopping.Token).ConfigureAwait(false))
+        {
+            try
+            {
+                if (Checkpoint(passive).Frames <= restartFrames)
+                {
+                    continue;
+                }
+
+                // Copy what came in during that pass too, still beside the writer, so that the restart
+                // under the gate has almost nothing left to copy.
+                Checkpoint(passive);
+                await writeGate.WaitAsync(stopping.Token).ConfigureAwait(false);
+                try
+                {
+                    var started = Environment.TickCount64;
+                    while (Checkpoint(restart).Busy && Environment.TickCount64 - started < RestartPatienceMs)
+                    {
+                        Thread.SpinWait(200);
+                    }
+                }
+                finally
+                {
+                    writeGate.Release();
+                }
+            }
+            catch (SqliteException)
+            {
+                // Busy: the next round catches up.
+            }
+        }
+    }
+
+    private static (bool Busy, long Frames) Checkpoint(SqliteCommand checkpoint)
+    {
+        using var result = checkpoint.ExecuteReader();
+        return result.Read() ? (result.GetInt64(0) != 0, result.GetInt64(1)) : (false, 0);
     }
 
     private SqliteConnection OpenConnection()
@@ -117,7 +225,7 @@ internal sealed class ServerDatabase : IDisposable
         connection.Open();
         using var command = connection.CreateCommand();
         // synchronous comes from a closed list of settings values (checked in ServerSettings), never from a request.
-        command.CommandText = $"PRAGMA synchronous = {synchronous}; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000;";
+        command.CommandText = $"PRAGMA synchronous = {synchronous}; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000; PRAGMA mmap_size = 268435456;";
         command.ExecuteNonQuery();
         return connection;
     }

@@ -29,16 +29,10 @@ internal static class PostboxEndpoint
     public static async Task<IResult> PostAsync(
         HttpContext context, AccountStore accounts, MailStore mails, ServerSettings settings, CancellationToken cancellationToken)
     {
-        var accountId = AccountAuthenticator.Authenticate(context, accounts);
-        if (accountId is null)
+        var (accountId, body, refusal) = await AuthenticatedRequest.ReadAsync(context, accounts, settings, cancellationToken).ConfigureAwait(false);
+        if (refusal is not null)
         {
-            return Envelope.Unauthorized();
-        }
-
-        var body = await RequestBody.ReadAsync(context.Request, settings.MaxBodyBytes, cancellationToken).ConfigureAwait(false);
-        if (body is null)
-        {
-            return Envelope.PayloadTooLarge();
+            return refusal;
         }
 
         var request = WireJson.TryRead<MailActionWire>(body);

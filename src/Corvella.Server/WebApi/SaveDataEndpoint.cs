@@ -26,16 +26,10 @@ internal static class SaveDataEndpoint
     public static async Task<IResult> PostAsync(
         HttpContext context, AccountStore accounts, SaveStore saves, ServerSettings settings, CancellationToken cancellationToken)
     {
-        var accountId = AccountAuthenticator.Authenticate(context, accounts);
-        if (accountId is null)
+        var (accountId, body, refusal) = await AuthenticatedRequest.ReadAsync(context, accounts, settings, cancellationToken).ConfigureAwait(false);
+        if (refusal is not null)
         {
-            return Envelope.Unauthorized();
-        }
-
-        var body = await RequestBody.ReadAsync(context.Request, settings.MaxBodyBytes, cancellationToken).ConfigureAwait(false);
-        if (body is null)
-        {
-            return Envelope.PayloadTooLarge();
+            return refusal;
         }
 
         // The save is answered later as the envelope's "data" exactly as stored, so only one whole JSON
@@ -53,6 +47,12 @@ internal static class SaveDataEndpoint
 
     private static bool IsOneJsonObject(byte[] body)
     {
+        // The reader checks the UTF-8 of a string only when the string is decoded, which Skip does not do.
+        if (!System.Text.Unicode.Utf8.IsValid(body))
+        {
+            return false;
+        }
+
         try
         {
             var reader = new Utf8JsonReader(body, ReaderOptions);

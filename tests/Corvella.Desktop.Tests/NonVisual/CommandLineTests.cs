@@ -12,6 +12,8 @@ public sealed class CommandLineTests
     [InlineData("option --screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("option --data-dir needs a value", "--data-dir=")]
     [InlineData("option --headless takes no value", "--headless=yes")]
+    [InlineData("option --Api:BaseUrl needs a value", "--Api:BaseUrl")]
+    [InlineData("unknown option '--:'", "--:")]
     [InlineData("--screenshot needs a window and cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     public void A_bad_command_line_prints_why_and_exits_with_2(string message, params string[] args)
     {

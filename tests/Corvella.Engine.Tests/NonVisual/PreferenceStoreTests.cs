@@ -116,6 +116,19 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(lines, l => l.Contains("could not be read", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_second_unreadable_file_does_not_replace_the_first_one_kept_aside()
+    {
+        File.WriteAllText(FilePath, "first broken copy");
+        PreferenceStore.Open(FilePath);
+        File.WriteAllText(FilePath, "second broken copy");
+
+        PreferenceStore.Open(FilePath);
+
+        Assert.Equal("first broken copy", File.ReadAllText(FilePath + ".corrupt"));
+        Assert.Equal("second broken copy", File.ReadAllText(FilePath + ".corrupt-1"));
+    }
+
     [Theory]
     [InlineData(null, "/home/u/.xdg", "/home/u", "/home/u/.xdg/corvella")]
     [InlineData(null, null, "/home/u", "/home/u/.local/share/corvella")]

@@ -157,7 +157,7 @@ public sealed class AccountServiceServerTests : IClassFixture<SharedGameServer>
         Assert.Null(await owner.Service.LoadCloudSaveAsync<TestSave>());
 
         var save = new TestSave { Id = owner.Service.AccountId, SaveDataId = Guid.NewGuid().ToString(), Timestamp = 1_714_564_800 };
-        Assert.True(await owner.Service.UploadSaveAsync(JsonConvert.SerializeObject(save, SaveJsonSettings.Instance)));
+        Assert.True(await owner.Service.UploadSaveAsync(JsonConvert.SerializeObject(save, SaveJson.Settings)));
 
         var own = await owner.Service.LoadCloudSaveAsync<TestSave>();
         var other = await reader.Service.LoadCloudSaveAsync<TestSave>(owner.Service.Token);
@@ -237,7 +237,7 @@ public sealed class AccountServiceServerTests : IClassFixture<SharedGameServer>
     private static async Task<string> UploadMarkedSaveAsync(TestDevice device)
     {
         var save = new TestSave { Id = device.Service.AccountId, SaveDataId = Guid.NewGuid().ToString(), Timestamp = 1 };
-        Assert.True(await device.Service.UploadSaveAsync(JsonConvert.SerializeObject(save, SaveJsonSettings.Instance)));
+        Assert.True(await device.Service.UploadSaveAsync(JsonConvert.SerializeObject(save, SaveJson.Settings)));
         return save.SaveDataId;
     }
 

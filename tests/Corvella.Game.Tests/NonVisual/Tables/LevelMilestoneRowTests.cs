@@ -136,4 +136,16 @@ public class LevelMilestoneRowTests
         Assert.Equal(count, series.AffordableCount(1, exact, null, 1000));
         Assert.Equal(count - 1, series.AffordableCount(1, exact - 0.001, null, 1000));
     }
+    [Theory]
+    [InlineData(1, 350.0, null, 100, 3)]
+    [InlineData(4, 350.0, 1, 100, 1)]
+    [InlineData(1, 350.0, 10, 5, 0)]
+    [InlineData(1, 500.0, 10, 5, 4)]
+    public void A_series_with_ratio_one_is_priced_linearly(int level, double cash, int? wanted, int cap, int expected)
+    {
+        var series = new LevelUpCostSeries(100, 1);
+
+        Assert.Equal(300.0, series.Cost(level, 3), 6);
+        Assert.Equal(expected, series.AffordableCount(level, cash, wanted, cap));
+    }
 }

@@ -1,0 +1,138 @@
+using Corvella.Engine;
+using Corvella.Game.Model;
+using Corvella.Game.Persistence;
+using Corvella.Game.Services;
+using Corvella.Server;
+using Microsoft.Extensions.Configuration;
+
+namespace Corvella.Desktop;
+
+/// <summary>
+/// The services of one run of the desktop game: the game API server (in process unless the settings name
+/// a host), the process's one HTTP client, the web API client, the account and the cloud save.
+/// </summary>
+/// <remarks>Created and used on the main thread of the engine's loop.</remarks>
+internal sealed class GameSession : IAsyncDisposable
+{
+    public const string ServerFolderName = "server";
+    public const string IdentityTokenUrlKey = "Identity:TokenUrl";
+
+    private readonly IGameLog log;
+
+    private GameSession(
+        GameApiServerHandle? server,
+        HttpClient http,
+        WebApiClient api,
+        AccountService account,
+        CloudSaveService saves,
+        NetworkProbe probe,
+        IGameLog log)
+    {
+        Server = server;
+        Http = http;
+        Api = api;
+        Account = account;
+        Saves = saves;
+        Probe = probe;
+        this.log = log;
+    }
+
+    /// <summary>The in-process server, or null when the settings name a remote one.</summary>
+    public GameApiServerHandle? Server { get; }
+
+    public HttpClient Http { get; }
+
+    public WebApiClient Api { get; }
+
+    public AccountService Account { get; }
+
+    public CloudSaveService Saves { get; }
+
+    public NetworkProbe Probe { get; }
+
+    /// <summary>Starts the in-process server when needed and builds the services.</summary>
+    public static async Task<GameSession> CreateAsync(IConfiguration settings, string dataDirectory, App app, IAnalytics analytics)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(app);
+        var log = new EngineGameLog(app.Log);
+        GameApiServerHandle? server = null;
+        if (string.IsNullOrWhiteSpace(settings[WebApiSettings.BaseUrlKey]))
+        {
+            server = await GameApiServer.StartAsync(new GameApiServerOptions
+            {
+                DataDirectory = Path.Combine(dataDirectory, ServerFolderName),
+                Settings = settings,
+            }).ConfigureAwait(true);
+            log.Info("Game API server in process at " + server.BaseUrl);
+        }
+
+        try
+        {
+            string? Setting(string key) => settings[key] is { Length: > 0 } value ? value : null;
+            var webApi = WebApiSettings.FromSettings(key =>
+                key == WebApiSettings.BaseUrlKey && server is not null ? server.WebApiUrl.AbsoluteUri : Setting(key));
+
+            // A remote server keeps the other endpoints beside the web API unless the settings say otherwise.
+            var root = server?.BaseUrl ?? new Uri(webApi.BaseAddress, "../");
+            var network = NetworkProbeSettings.FromSettings(key => Setting(key) ?? (key == NetworkProbeSettings.GeoIpUrlKey ? new Uri(root, "geoip").AbsoluteUri : null));
+            var identity = new Uri(Setting(IdentityTokenUrlKey) ?? new Uri(root, "identity/token").AbsoluteUri, UriKind.Absolute);
+
+            var http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+            var store = new EnginePreferenceStore(app.Preferences);
+            var stored = new StoredAccount(store);
+            var frames = new EngineFrameWaiter(app);
+            var api = new WebApiClient(http, webApi, stored, static () => "en", log);
+            var account = new AccountService(api, stored, new DesktopGamesServices(http, identity, store, log), analytics, log, frames);
+            var saves = new CloudSaveService(account, store, new SaveBackupFolder(dataDirectory), analytics, log, frames);
+            var probe = new NetworkProbe(http, network, analytics, log, frames);
+            return new GameSession(server, http, api, account, saves, probe, log);
+        }
+        catch
+        {
+            if (server is not null)
+            {
+                await server.DisposeAsync().ConfigureAwait(true);
+            }
+
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The start-up: the country and the server time (both optional), sign-up when the device has no
+    /// account, then the load of the world. False when no world could be loaded.
+    /// </summary>
+    public async Task<bool> StartUpAsync()
+    {
+        Saves.CountryCode = await Probe.LookUpCountryAsync().ConfigureAwait(true);
+        try
+        {
+            GameTime.SetServerTime(await Probe.GetHttpDateAsync().ConfigureAwait(true));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Error("The server time could not be read; the device clock stands in.", e);
+        }
+
+        if (Account.NeedsSignUp && !await Account.SignUpAsync().ConfigureAwait(true))
+        {
+            log.Error("The game API refused the sign-up.");
+            return false;
+        }
+
+        return await Saves.LoadAsync().ConfigureAwait(true);
+    }
+
+    /// <summary>Writes the device copy and uploads it: the save of the quit path.</summary>
+    public Task<bool> SaveAsync() => Saves.SaveNowAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        if (Server is not null)
+        {
+            await Server.DisposeAsync().ConfigureAwait(true);
+        }
+    }
+}

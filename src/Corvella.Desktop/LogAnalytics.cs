@@ -1,0 +1,14 @@
+using System.Globalization;
+using Corvella.Engine;
+using Corvella.Game.Model;
+
+namespace Corvella.Desktop;
+
+/// <summary>Analytics events as developer log lines; stands in until the analytics logger is wired.</summary>
+internal sealed class LogAnalytics(Log log) : IAnalytics
+{
+    public void LogEvent(string eventName, params AnalyticsParameter[] parameters) =>
+        log.Info("Log Event: " + eventName + (parameters.Length == 0
+            ? string.Empty
+            : " " + string.Join(", ", parameters.Select(static p => string.Create(CultureInfo.InvariantCulture, $"{p.Name}={p.Value}")))));
+}
