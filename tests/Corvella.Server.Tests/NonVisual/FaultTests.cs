@@ -23,7 +23,8 @@ public sealed class FaultTests : IAsyncLifetime
         var (_, token) = await server.Peer.SignUpAsync();
         await server.Peer.PostSaveAsync(token, """{"Timestamp":1}""");
         server.Handle.Faults.Set(FaultPoints.SaveData, mode);
-        using var client = new HttpClient { Timeout = TimeSpan.FromMilliseconds(700) };
+        // Only the stall needs a short time-out; the others answer, and a loaded machine may take a while to.
+        using var client = new HttpClient { Timeout = mode == FaultMode.Stall ? TimeSpan.FromMilliseconds(700) : TimeSpan.FromSeconds(20) };
 
         var outcome = await SendAsync(client, token);
         using (var postbox = await server.Peer.SendAsync(HttpMethod.Get, "postbox", token))
