@@ -59,20 +59,20 @@ DEPT_OF = {"F_SNACK": "D_FOOD", "F_CAFE": "D_FOOD", "F_BAKERY": "D_FOOD", "F_FLO
 # ---------------------------------------------------------------- economy knobs
 E = {
     "floor_price_growth": 6.0,      # a floor sells this many times the floor below
-    "price0": 3.0,                  # unit price of the first floor at level 1
-    "speed_per_price": 0.9,         # sales speed (cash/s) at level 1 per unit of price
-    "open0": 12.0,                  # opening cost of floor 1 (the second floor); floor 0 of the first mall is free
-    "open_growth": 8.0,
-    "store_cost_first": 1.6,        # store level 1->2 costs this times the unit price
-    "store_cost_ratio": 1.085, "price_ratio": 1.045,
-    "speed_cost_first": 2.4, "speed_cost_ratio": 1.095, "speed_ratio": 1.04,
-    "lobby_cost_first": 6.0, "lobby_cost_ratio": 1.13,
-    "mall_mult": [1.0, 40.0, 1600.0], "r2_mall_mult": [6.0e4, 2.4e6, 1.0e8],
-    "acquisition": [4.0e5, 6.0e8, 1.0e12], "r2_acquisition": [1.0e14, 2.0e17, 1.0e21],
+    "price0": 2.0,                  # unit price of the first floor at level 1
+    "speed_per_price": 0.8,         # sales speed (cash/s) at level 1 per unit of price
+    "open0": 40.0,                  # opening cost of floor 1 (the second floor); floor 0 of the first mall is free
+    "open_growth": 12.0,
+    "store_cost_first": 2.0,        # store level 1->2 costs this times the unit price
+    "store_cost_ratio": 1.13, "price_ratio": 1.03,
+    "speed_cost_first": 3.0, "speed_cost_ratio": 1.13, "speed_ratio": 1.03,
+    "lobby_cost_first": 8.0, "lobby_cost_ratio": 1.16,
+    "mall_mult": [1.0, 8.0, 64.0], "r2_mall_mult": [6.0e4, 2.4e6, 1.0e8],
+    "acquisition": [1.5e6, 3.0e9, 1.0e13], "r2_acquisition": [1.0e14, 2.0e17, 1.0e21],
     "new_mall_open0": 60.0,         # first floor of a later mall, times its income multiplier
 }
-STORE_MILESTONES = [(1, 1.0), (10, 2.0), (25, 2.0), (50, 2.5), (75, 2.5), (100, 3.0), (150, 3.0), (200, 4.0), (300, 5.0), (400, 6.0)]
-SPEED_MILESTONES = [(1, 1.0), (10, 1.6), (25, 1.6), (50, 2.0), (75, 2.0), (100, 2.5), (150, 2.5), (200, 3.0), (300, 4.0), (400, 5.0)]
+STORE_MILESTONES = [(1, 1.0), (10, 1.5), (25, 2.0), (50, 2.0), (75, 2.0), (100, 2.5), (150, 2.5), (200, 3.0), (300, 3.0), (400, 4.0)]
+SPEED_MILESTONES = [(1, 1.0), (10, 1.5), (25, 2.0), (50, 2.0), (75, 2.0), (100, 2.5), (150, 2.5), (200, 3.0), (300, 3.0), (400, 4.0)]
 LEVEL_CAP = [100, 200, 400]
 LOBBY = [(1, 6, 4, 2, 3, 1), (5, 9, 5, 2, 3, 1), (10, 12, 6, 3, 3, 2), (20, 16, 7, 3, 4, 2), (30, 21, 8, 4, 4, 2),
          (45, 27, 9, 4, 5, 2), (60, 34, 10, 5, 5, 3), (80, 42, 11, 5, 6, 3), (100, 52, 12, 6, 6, 3), (130, 64, 13, 6, 7, 3),
