@@ -69,7 +69,7 @@ E = {
     "lobby_cost_first": 8.0, "lobby_cost_ratio": 1.16,
     "mall_mult": [1.0, 8.0, 64.0], "r2_mall_mult": [6.0e4, 2.4e6, 1.0e8],
     "acquisition": [1.5e6, 3.0e9, 1.0e13], "r2_acquisition": [1.0e14, 2.0e17, 1.0e21],
-    "new_mall_open0": 60.0,         # first floor of a later mall, times its income multiplier
+    "new_mall_open0": 20.0,         # first floor of a later mall, times its income multiplier
 }
 STORE_MILESTONES = [(1, 1.0), (10, 1.5), (25, 2.0), (50, 2.0), (75, 2.0), (100, 2.5), (150, 2.5), (200, 3.0), (300, 3.0), (400, 4.0)]
 SPEED_MILESTONES = [(1, 1.0), (10, 1.5), (25, 2.0), (50, 2.0), (75, 2.0), (100, 2.5), (150, 2.5), (200, 3.0), (300, 3.0), (400, 4.0)]
