@@ -6,7 +6,7 @@ using Vantora.Common.Table;
 
 namespace Corvella.Benchmarks;
 
-/// <summary>One world tick and the save string of a world of 5 regions × 5 malls × 20 floors.</summary>
+/// <summary>One world tick, the per-frame rate relay and the save string of a world of 5 regions × 5 malls × 20 floors.</summary>
 [MemoryDiagnoser]
 public class WorldModelBenchmarks
 {
@@ -47,6 +47,10 @@ public class WorldModelBenchmarks
 
     [Benchmark]
     public void Advance() => world.Advance(0.016f);
+
+    /// <summary>The lobby view's per-frame report of the current mall's rates to its missions and the events.</summary>
+    [Benchmark]
+    public void RelayRates() => world.RelayRates();
 
     [Benchmark]
     public string WriteSave() => SaveString.Write(DynamoDBSaveData.Create("bench", world, "0f8fad5b-d9cb-469f-a165-70867728950e"));

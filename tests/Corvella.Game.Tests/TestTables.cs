@@ -203,12 +203,20 @@ public sealed class TestTables
         return row;
     }
 
-    /// <summary>A skill of the start region that gives every region a bonus of a kind once <see cref="TestWorld.Learn"/> learns it.</summary>
-    public string AddBonusSkill(FortifyType type, float value)
+    /// <summary>Skills the new test world has learned from the start (the bonus skills).</summary>
+    public List<string> LearnedAtStart { get; } = new();
+
+    /// <summary>A skill of the start region, learned in the new test world, that gives every region a bonus of a kind; none for 0.</summary>
+    public void AddBonusSkill(FortifyType type, float value)
     {
+        if (value == 0)
+        {
+            return;
+        }
+
         var id = "bonus-" + type;
         AddSkill(id, "R1", type: type, value: value, valueAdd: 0);
-        return id;
+        LearnedAtStart.Add(id);
     }
 
     /// <summary>A product paying one reward line.</summary>

@@ -26,7 +26,26 @@ public static class TestWorld
     public static WorldModel Create(out TestTables tables, Action<TestTables>? configure = null)
     {
         tables = Register(configure);
-        return new WorldModel(0);
+        return NewWorld(tables);
+    }
+
+    /// <summary>Registers the tables and makes a fresh world with the game clock at a UTC instant.</summary>
+    public static WorldModel CreateAt(DateTime utc, Action<TestTables>? configure = null)
+    {
+        var tables = Register(configure);
+        SetClock(utc);
+        return NewWorld(tables);
+    }
+
+    private static WorldModel NewWorld(TestTables tables)
+    {
+        var world = new WorldModel(0);
+        foreach (var skill in tables.LearnedAtStart)
+        {
+            Learn(world, skill);
+        }
+
+        return world;
     }
 
     /// <summary>Registers the tables and sets the clock to <see cref="Start"/> without making a world.</summary>

@@ -70,11 +70,6 @@ public sealed class AdBoosterTests
             t.AddBonusSkill(Vantora.Common.Table.FortifyType.AdBoostMaxCountInc, 0.5f);
             t.AddBonusSkill(Vantora.Common.Table.FortifyType.AdBoostDurationInc, 15f);
         });
-        foreach (var type in new[] { "AdBoostIncP", "AdBoostMaxCountInc", "AdBoostDurationInc" })
-        {
-            TestWorld.Learn(world, "bonus-" + type);
-        }
-
         var booster = world.CurrentMall.ADBooster;
         Assert.Equal(3f, booster.Multiplier);
         Assert.Equal(180, booster.MaxDuration);

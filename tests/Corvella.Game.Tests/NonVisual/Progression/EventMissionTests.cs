@@ -11,13 +11,11 @@ public sealed class EventMissionTests
     /// <summary>A world whose event "E1" (24 hours' notice) has the given tasks, made with the clock at <paramref name="now"/>.</summary>
     private static WorldModel EventWorld(DateTime now, Action<TestTables>? more = null, params EventTaskDescriptor[] tasks)
     {
-        TestWorld.Register(t =>
+        return TestWorld.CreateAt(now, t =>
         {
             t.AddEvent("E1", Start, End, 24, null, tasks);
             more?.Invoke(t);
         });
-        TestWorld.SetClock(now);
-        return new WorldModel(0);
     }
 
     [Theory]
@@ -101,10 +99,6 @@ public sealed class EventMissionTests
             t.EventMissions[0].RewardProduct = new ProductTableRef("prize");
             t.AddBonusSkill(FortifyType.EventMissionRewardIncP, bonus);
         });
-        if (bonus > 0)
-        {
-            TestWorld.Learn(world, "bonus-" + FortifyType.EventMissionRewardIncP);
-        }
 
         Assert.Equal(expected, world.Event.Missions[0].GetReward().Count);
     }

@@ -80,12 +80,7 @@ public sealed class MissionGroupTests
     [InlineData(0.25f, 13)]
     public void AClaimPaysTheRewardWithTheMissionBonusOnGems(float bonus, int gems)
     {
-        string? skill = null;
-        var world = ChainWorld(t => skill = bonus > 0 ? t.AddBonusSkill(FortifyType.MissionRewardIncP, bonus) : null);
-        if (skill is not null)
-        {
-            TestWorld.Learn(world, skill);
-        }
+        var world = ChainWorld(t => t.AddBonusSkill(FortifyType.MissionRewardIncP, bonus));
 
         var reward = world.CurrentMall.MissionGroup.ClaimMission("a");
 
@@ -101,7 +96,6 @@ public sealed class MissionGroupTests
             t.AddMission("R1", 0, "cash", 0, MissionType.LOBBY_CLICKER, 1, new RewardItem(BelongingType.CASH, string.Empty, 2.5));
             t.AddBonusSkill(FortifyType.MissionRewardIncP, 0.5f);
         });
-        TestWorld.Learn(world, "bonus-" + FortifyType.MissionRewardIncP);
 
         Assert.Equal(2, world.CurrentMall.MissionGroup.ClaimMission("cash").Count);
         Assert.Equal(2, world.CurrentRegion.Cash.Amount);

@@ -19,17 +19,12 @@ public sealed class RecruitTests
     public void ThePriceOfADrawGrowsWithCashDrawsAndFallsWithTheHireBonus(
         BelongingType costType, double price, int earlierDraws, float bonus, int expected)
     {
-        string? skill = null;
         var world = TestWorld.Create(t =>
         {
             t.Recruits[0] = new EmployeeRecruitDescriptor { Id = "Normal", CostType = costType, Price = price, Rarity1Rate = 1 };
             t.Region("R1").ClerkRecruitCostInflationRateCash = 2;
-            skill = bonus > 0 ? t.AddBonusSkill(FortifyType.HireCostDecP, bonus) : null;
+            t.AddBonusSkill(FortifyType.HireCostDecP, bonus);
         });
-        if (skill is not null)
-        {
-            TestWorld.Learn(world, skill);
-        }
 
         world.Record.Regions["R1"].TotalEmployeeGachaCount = earlierDraws;
 

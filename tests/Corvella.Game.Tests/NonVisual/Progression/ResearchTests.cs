@@ -119,10 +119,6 @@ public sealed class ResearchTests
             t.AddResearch("R1", "s", 100, 0, 2);
             t.AddBonusSkill(FortifyType.ResearchCostDecP, reduction);
         });
-        if (reduction > 0)
-        {
-            TestWorld.Learn(world, "bonus-" + FortifyType.ResearchCostDecP);
-        }
 
         Assert.Equal(cost, world.CurrentRegion.Research.GetCost("s"), 5);
     }
