@@ -7,7 +7,7 @@ namespace Corvella.Tables.Cli;
 public static class Program
 {
     private const string Usage =
-        "usage: tables pack <json dir> <asset dir> [--raw] | tables dump <asset file> [--raw] | tables validate <json dir>";
+        "usage: tables pack <json dir> <asset dir> [--raw] | tables dump <asset file> [--raw] | tables validate <json dir> | " + Simulation.SimCommand.Usage;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -28,6 +28,8 @@ public static class Program
                 case ["dump", var assetFile]:
                     output.WriteLine(TableCommands.Dump(assetFile, raw));
                     return 0;
+                case ["sim", ..]:
+                    return Simulation.SimCommand.Run(positional, output, error);
                 case ["validate", var jsonDir] when !raw:
                     var problems = TableValidator.Validate(jsonDir, output);
                     foreach (var problem in problems)

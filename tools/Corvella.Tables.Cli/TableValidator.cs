@@ -26,6 +26,13 @@ internal static class TableValidator
         ("EventMissionDescriptor", "Tasks"),
         ("SpeechBubbleDescriptor", "SpeechScript"),
         ("CatalogueDescriptor", "Products"),
+        ("RegionDescriptor", "Employee"),
+        ("MallDescriptor", "Mission"),
+        ("MallDescriptor", "StoreLevelBonus"),
+        ("MallDescriptor", "SalesSpeedLevelBonus"),
+        ("EmployeeAbilityDescriptor", "AbilityEffectValue"),
+        ("TutorialSceneDescriptor", "TutorialSpeech"),
+        ("DPBoardTextGroupDescriptor", "DPBoardText"),
     ];
 
     /// <summary>Comma-separated number lists of character assets.</summary>
@@ -88,6 +95,7 @@ internal static class TableValidator
             }
         }
 
+        ContentRules.Check(problems);
         return problems;
     }
 

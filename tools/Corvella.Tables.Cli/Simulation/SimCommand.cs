@@ -1,0 +1,68 @@
+using System.Globalization;
+using Vantora.Common.Table;
+
+namespace Corvella.Tables.Cli.Simulation;
+
+/// <summary><c>tables sim</c>: loads the packed assets and prints the pacing of a simulated play-through.</summary>
+internal static class SimCommand
+{
+    public const string Usage =
+        "tables sim [--assets <dir>] [--hours H] [--offline-every MIN] [--offline-minutes MIN] [--seed N] [--tick S]";
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var assets = "assets";
+        var options = new SimOptions(8);
+        for (var i = 1; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            if (value is null)
+            {
+                error.WriteLine("usage: " + Usage);
+                return 2;
+            }
+
+            switch (args[i])
+            {
+                case "--assets": assets = value; break;
+                case "--hours": options = options with { Hours = Number(value) }; break;
+                case "--offline-every": options = options with { OfflineEveryMinutes = Number(value) }; break;
+                case "--offline-minutes": options = options with { OfflineMinutes = Number(value) }; break;
+                case "--seed": options = options with { Seed = (int)Number(value) }; break;
+                case "--tick": options = options with { TickSeconds = (float)Number(value) }; break;
+                default:
+                    error.WriteLine("usage: " + Usage);
+                    return 2;
+            }
+
+            i++;
+        }
+
+        LoadAssets(assets);
+        var report = new EconomySimulator(options).Run();
+        output.Write(report.Format());
+        return report.DeadEndSeconds is null ? 0 : 1;
+    }
+
+    /// <summary>Loads every table from the packed assets under <paramref name="assetRoot"/> (the folder holding "Table").</summary>
+    public static void LoadAssets(string assetRoot)
+    {
+        if (!Directory.Exists(Path.Combine(assetRoot, "Table")))
+        {
+            throw new TableInputException($"tables: no packed tables under {Path.Combine(assetRoot, "Table")}");
+        }
+
+        TableAssetLoader.TextResourceReader = path =>
+        {
+            var file = Path.Combine(assetRoot, path + TableCommands.AssetExtension);
+            return File.Exists(file) ? File.ReadAllText(file) : null;
+        };
+        TableLocator.Clear();
+        TableLocator.LoadAll();
+    }
+
+    private static double Number(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value >= 0
+            ? value
+            : throw new TableInputException($"tables: not a number: {text}");
+}
