@@ -1,3 +1,4 @@
+using System.Net.NetworkInformation;
 using Corvella.Engine;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
@@ -18,6 +19,7 @@ internal sealed class GameSession : IAsyncDisposable
     public const string IdentityTokenUrlKey = "Identity:TokenUrl";
 
     private readonly IGameLog log;
+    private readonly IAnalytics analytics;
 
     private GameSession(
         GameApiServerHandle? server,
@@ -26,7 +28,8 @@ internal sealed class GameSession : IAsyncDisposable
         AccountService account,
         CloudSaveService saves,
         NetworkProbe probe,
-        IGameLog log)
+        IGameLog log,
+        IAnalytics analytics)
     {
         Server = server;
         Http = http;
@@ -35,6 +38,7 @@ internal sealed class GameSession : IAsyncDisposable
         Saves = saves;
         Probe = probe;
         this.log = log;
+        this.analytics = analytics;
     }
 
     /// <summary>The in-process server, or null when the settings name a remote one.</summary>
@@ -86,7 +90,7 @@ internal sealed class GameSession : IAsyncDisposable
             var account = new AccountService(api, stored, new DesktopGamesServices(http, identity, store, log), analytics, log, frames);
             var saves = new CloudSaveService(account, store, new SaveBackupFolder(dataDirectory), analytics, log, frames);
             var probe = new NetworkProbe(http, network, analytics, log, frames);
-            return new GameSession(server, http, api, account, saves, probe, log);
+            return new GameSession(server, http, api, account, saves, probe, log, analytics);
         }
         catch
         {
@@ -100,21 +104,13 @@ internal sealed class GameSession : IAsyncDisposable
     }
 
     /// <summary>
-    /// The start-up: the country and the server time (both optional), sign-up when the device has no
+    /// The start-up: the country and the network time (both optional), sign-up when the device has no
     /// account, then the load of the world. False when no world could be loaded.
     /// </summary>
     public async Task<bool> StartUpAsync()
     {
-        Saves.CountryCode = await Probe.LookUpCountryAsync().ConfigureAwait(true);
-        try
-        {
-            GameTime.SetServerTime(await Probe.GetHttpDateAsync().ConfigureAwait(true));
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            log.Error("The server time could not be read; the device clock stands in.", e);
-        }
-
+        Saves.CountryCode = await CheckCountryAsync().ConfigureAwait(true);
+        await RetrieveServerTimeAsync().ConfigureAwait(true);
         if (Account.NeedsSignUp && !await Account.SignUpAsync().ConfigureAwait(true))
         {
             log.Error("The game API refused the sign-up.");
@@ -123,6 +119,44 @@ internal sealed class GameSession : IAsyncDisposable
 
         return await Saves.LoadAsync().ConfigureAwait(true);
     }
+
+    /// <summary>The network time from the two time servers and the date endpoint; false when none answered.</summary>
+    internal async Task<bool> RetrieveServerTimeAsync()
+    {
+        try
+        {
+            GameTime.SetServerTime(await Probe.GetNetworkTimeAsync().ConfigureAwait(true));
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            analytics.LogEvent(
+                "retrieve_server_time_throw_exception",
+                new AnalyticsParameter("network_reachability", NetworkReachability()),
+                new AnalyticsParameter("exception", e.GetType().FullName ?? e.GetType().Name));
+            log.Error("The server time could not be read; the device clock stands in.", e);
+            return false;
+        }
+    }
+
+    /// <summary>The player's country, or null when the lookup gave none or its answer could not be read.</summary>
+    internal async Task<string?> CheckCountryAsync()
+    {
+        try
+        {
+            var country = await Probe.LookUpCountryAsync().ConfigureAwait(true);
+            return string.IsNullOrEmpty(country) ? null : country;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Error("The country could not be read; the run goes on without one.", e);
+            return null;
+        }
+    }
+
+    // A desktop has no carrier network: a usable interface counts as the local area network.
+    private static string NetworkReachability() =>
+        NetworkInterface.GetIsNetworkAvailable() ? "ReachableViaLocalAreaNetwork" : "NotReachable";
 
     /// <summary>Writes the device copy and uploads it: the save of the quit path.</summary>
     public Task<bool> SaveAsync() => Saves.SaveNowAsync();

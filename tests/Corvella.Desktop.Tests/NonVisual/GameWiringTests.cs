@@ -1,6 +1,13 @@
+using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using System.Text.Json;
+using Corvella.Engine.Headless;
+using Corvella.Game.Model;
+using Corvella.Game.Services;
 using Corvella.Server;
+using Microsoft.Extensions.Configuration;
+using Vantora.Common.Table;
 
 namespace Corvella.Desktop.Tests.NonVisual;
 
@@ -78,9 +85,99 @@ public sealed class GameWiringTests : IDisposable
         Assert.True(response.IsSuccessStatusCode);
     }
 
+    [Fact]
+    public async Task A_start_up_whose_time_sources_all_fail_reports_it_and_still_loads_the_world()
+    {
+        var analytics = new RecordingAnalytics();
+
+        var (loaded, country) = await StartUpAsync(analytics, new Dictionary<string, string?>
+        {
+            ["Network:DateEndpoint"] = $"http://127.0.0.1:{ClosedTcpPort()}/",
+        });
+
+        Assert.True(loaded);
+        Assert.Equal("KR", country);
+        var parameters = Assert.Single(analytics.Events, e => e.Name == "retrieve_server_time_throw_exception").Parameters;
+        Assert.Equal(["network_reachability", "exception"], parameters.Select(p => p.Name));
+        Assert.Contains(parameters[0].Value, new object[] { "NotReachable", "ReachableViaLocalAreaNetwork" });
+        Assert.Equal(typeof(NetworkTimeException).FullName, parameters[1].Value);
+    }
+
+    [Fact]
+    public async Task A_geo_ip_answer_that_is_not_json_leaves_the_run_without_a_country()
+    {
+        var (loaded, country) = await StartUpAsync(new RecordingAnalytics(), new Dictionary<string, string?>
+        {
+            ["Faults:Enabled"] = "true",
+            ["Faults:Points:geoip"] = nameof(Corvella.Server.Faults.FaultMode.NonJson),
+        });
+
+        Assert.True(loaded);
+        Assert.Null(country);
+    }
+
+    /// <summary>The session's start-up against the in-process server; the time servers never answer.</summary>
+    private async Task<(bool Loaded, string? Country)> StartUpAsync(RecordingAnalytics analytics, Dictionary<string, string?> extra)
+    {
+        TableLocator.LoadAll();
+        GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        var udp = ClosedUdpPort();
+        var values = new Dictionary<string, string?>
+        {
+            ["Network:TimeServer1"] = $"127.0.0.1:{udp}",
+            ["Network:TimeServer2"] = $"127.0.0.1:{udp}",
+        };
+        foreach (var (key, value) in extra)
+        {
+            values[key] = value;
+        }
+
+        var settings = new ConfigurationBuilder().AddInMemoryCollection(values).Build();
+        using var harness = new HeadlessHarness();
+        var run = harness.App.RunOnMainContext(async () =>
+        {
+            await using var session = await GameSession.CreateAsync(settings, Path.Combine(work, "data"), harness.App, analytics);
+            var loaded = await session.StartUpAsync();
+            return (loaded, session.Saves.CountryCode);
+        });
+
+        var limit = DateTime.UtcNow.AddSeconds(30);
+        while (!run.IsCompleted && DateTime.UtcNow < limit)
+        {
+            harness.Step();
+            await Task.Delay(1);
+        }
+
+        Assert.True(run.IsCompleted, "The start-up did not finish in time.");
+        return await run;
+    }
+
+    private static int ClosedUdpPort()
+    {
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+    }
+
+    private static int ClosedTcpPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
     private static Dictionary<string, string> StoredStrings(string data)
     {
         using var document = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "preferences.json")));
         return document.RootElement.GetProperty("strings").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
+    }
+
+    private sealed class RecordingAnalytics : IAnalytics
+    {
+        public List<(string Name, AnalyticsParameter[] Parameters)> Events { get; } = [];
+
+        public void LogEvent(string eventName, params AnalyticsParameter[] parameters) => Events.Add((eventName, parameters));
     }
 }
