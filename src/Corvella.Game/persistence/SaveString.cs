@@ -54,11 +54,20 @@ public static class SaveString
         try
         {
             var root = JObject.Parse(text);
-            return root["WorldModel"]?["Version"]?.Value<int>() ?? 0;
+            return root["WorldModel"] switch
+            {
+                null => 0,
+                JObject world => world["Version"]?.Value<int>() ?? 0,
+                _ => throw new SaveLoadException("The save string's world is not a JSON object."),
+            };
         }
         catch (JsonException error)
         {
             throw new SaveLoadException("The save string is not JSON: " + error.Message, error);
+        }
+        catch (Exception error) when (error is FormatException or InvalidCastException or OverflowException)
+        {
+            throw new SaveLoadException("The save string's version is not a whole number: " + error.Message, error);
         }
     }
 

@@ -111,6 +111,9 @@ public sealed class CloudSaveServiceTests : IClassFixture<SharedGameServer>, IDi
         { "not a save at all", true },
         { "{\"Id\":null,\"Type\":\"SaveDataV2\",\"WorldModel\":{\"Version\":999},\"SaveDataId\":\"s\",\"Timestamp\":1}", true },
         { "{\"Id\":null,\"Type\":\"SaveDataV2\",\"WorldModel\":{\"Version\":999},\"SaveDataId\":\"s\",\"Timestamp\":1}", false },
+        { "{\"Id\":null,\"Type\":\"SaveDataV2\",\"WorldModel\":null,\"SaveDataId\":\"s\",\"Timestamp\":1}", true },
+        { "{\"Id\":null,\"Type\":\"SaveDataV2\",\"WorldModel\":\"a world\",\"SaveDataId\":\"s\",\"Timestamp\":1}", false },
+        { "{\"Id\":null,\"Type\":\"SaveDataV2\",\"WorldModel\":{\"Version\":\"two\"},\"SaveDataId\":\"s\",\"Timestamp\":1}", true },
     };
 
     [Theory]
