@@ -184,8 +184,8 @@ public sealed class NetworkProbe
     {
         Task<DateTime>[] sources =
         [
-            QueryNetworkTimeAsync(settings.TimeServer1),
-            QueryNetworkTimeAsync(settings.TimeServer2),
+            QueryConfiguredTimeServerAsync(settings.TimeServer1),
+            QueryConfiguredTimeServerAsync(settings.TimeServer2),
             GetHttpDateAsync(),
         ];
 
@@ -205,6 +205,12 @@ public sealed class NetworkProbe
 
         throw new NetworkTimeException("failed to get exact network time");
     }
+
+    // A time server that the settings leave empty is a source that failed at once, without any traffic.
+    private Task<DateTime> QueryConfiguredTimeServerAsync(string host) =>
+        string.IsNullOrWhiteSpace(host)
+            ? Task.FromException<DateTime>(new NetworkTimeException("no time server is set"))
+            : QueryNetworkTimeAsync(host);
 
     /// <summary>
     /// Reads the fixed-length HTTP date form ("Sun, 06 Nov 1994 08:49:37 GMT") by position; the weekday

@@ -12,8 +12,6 @@ public sealed record NetworkProbeSettings
     public const string NtpPortKey = "Network:NtpPort";
 
     public const int DefaultNtpPort = 123;
-    public const string DefaultTimeServer1 = "time.google.com";
-    public const string DefaultTimeServer2 = "pool.ntp.org";
 
     /// <summary>The geo-IP endpoint; the country lookup asks its root.</summary>
     public required Uri GeoIpAddress { get; init; }
@@ -21,11 +19,17 @@ public sealed record NetworkProbeSettings
     /// <summary>The address whose "Date" header serves as the third time source; the geo-IP endpoint by default.</summary>
     public Uri? DateEndpoint { get; init; }
 
-    /// <summary>The first SNTP server: a host name or IPv4 address, optionally with ":port".</summary>
-    public string TimeServer1 { get; init; } = DefaultTimeServer1;
+    /// <summary>
+    /// The first SNTP server: a host name or IPv4 address, optionally with ":port"; empty when none is set.
+    /// </summary>
+    /// <remarks>
+    /// No public server is named by default: the game asks only the hosts its settings name, and the date
+    /// endpoint of our own game API server serves as the time source otherwise.
+    /// </remarks>
+    public string TimeServer1 { get; init; } = string.Empty;
 
-    /// <summary>The second SNTP server, in the same form.</summary>
-    public string TimeServer2 { get; init; } = DefaultTimeServer2;
+    /// <summary>The second SNTP server, in the same form; empty when none is set.</summary>
+    public string TimeServer2 { get; init; } = string.Empty;
 
     public int NtpPort { get; init; } = DefaultNtpPort;
 
@@ -46,8 +50,8 @@ public sealed record NetworkProbeSettings
             GeoIpAddress = ReadUri(setting, GeoIpUrlKey)
                 ?? throw new InvalidOperationException($"The setting '{GeoIpUrlKey}' must hold the geo-IP endpoint's absolute address."),
             DateEndpoint = ReadUri(setting, DateEndpointKey),
-            TimeServer1 = NonEmpty(setting(TimeServer1Key)) ?? DefaultTimeServer1,
-            TimeServer2 = NonEmpty(setting(TimeServer2Key)) ?? DefaultTimeServer2,
+            TimeServer1 = NonEmpty(setting(TimeServer1Key)) ?? string.Empty,
+            TimeServer2 = NonEmpty(setting(TimeServer2Key)) ?? string.Empty,
         };
 
         var port = NonEmpty(setting(NtpPortKey));

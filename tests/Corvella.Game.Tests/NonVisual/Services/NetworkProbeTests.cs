@@ -186,6 +186,24 @@ public sealed class NetworkProbeTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task Time_servers_the_settings_leave_unset_are_skipped_and_the_date_endpoint_answers()
+    {
+        geo.Handler = async (_, response, _) =>
+        {
+            response.Headers.Set("Date", "Mon, 01 Jan 2024 00:00:03 GMT");
+            await LoopbackHttpServer.Reply(response, 200, "{\"country\":\"KR\"}");
+        };
+        var unset = NetworkProbeSettings.FromSettings(key => key == NetworkProbeSettings.GeoIpUrlKey ? new Uri(geo.BaseAddress, "geoip").ToString() : null);
+        Assert.Equal(string.Empty, unset.TimeServer1);
+        Assert.Equal(string.Empty, unset.TimeServer2);
+        var probe = new NetworkProbe(http, unset with { HttpTimeout = TimeSpan.FromSeconds(5) }, analytics, log, new TestFrames());
+
+        var time = await probe.GetNetworkTimeAsync();
+
+        Assert.Equal(new DateTime(2024, 1, 1, 0, 0, 3, DateTimeKind.Utc), time);
+    }
+
     [Theory]
     [InlineData("Sun, 06 Nov 1994 08:49:37 GMT", 1994, 11, 6, 8, 49, 37)]
     [InlineData("Mon, 01 Jan 2024 00:00:00 GMT", 2024, 1, 1, 0, 0, 0)]
