@@ -60,6 +60,11 @@ public static class SaveString
         {
             throw new SaveLoadException("The save string is not JSON: " + error.Message, error);
         }
+        catch (Exception error) when (error is InvalidOperationException or FormatException or OverflowException)
+        {
+            // JSON, but its world is no object or its version no 32-bit integer.
+            throw new SaveLoadException("The save string has no readable version: " + error.Message, error);
+        }
     }
 
     /// <summary>Whether loading the save would run migrations, so the caller can back the raw text up first.</summary>

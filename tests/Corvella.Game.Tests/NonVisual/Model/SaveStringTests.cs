@@ -151,6 +151,14 @@ public sealed class SaveStringTests : IDisposable
     public void TextThatIsNoSaveIsRefusedClearly(string text) =>
         Assert.ThrowsAny<Exception>(() => SaveString.Read(text));
 
+    [Theory]
+    [InlineData("[1,2]")]
+    [InlineData("{\"WorldModel\":5}")]
+    [InlineData("{\"WorldModel\":{\"Version\":\"one\"}}")]
+    [InlineData("{\"WorldModel\":{\"Version\":1e30}}")]
+    public void AMalformedSaveIsASaveErrorBeforeTheMigrationCheckToo(string text) =>
+        Assert.Throws<SaveLoadException>(() => SaveString.NeedsMigration(text));
+
     [Fact]
     public void ARegionAddedToTheTablesAfterTheSaveAppearsLocked()
     {
