@@ -266,7 +266,7 @@ public sealed partial class RegionModel : ModelBase
 
     /// <summary>
     /// Adds one copy of an employee, creating it when the region has none, and raises <see cref="EmployeeAcquired"/>.
-    /// A new employee is placed at once in the malls of the world's current region.
+    /// A new employee is placed at once in the malls of the world's current region when that is this region.
     /// </summary>
     public EmployeeModel GetOrAddEmployee(string employeeId)
     {
@@ -274,9 +274,12 @@ public sealed partial class RegionModel : ModelBase
         {
             employee = new EmployeeModel(this, employeeId);
             Employees.Add(employeeId, employee);
-            if (World.Regions.TryGetValue(World.CurrentRegionId, out var current))
+
+            // Staff work only in their own region: a region made while another is played (one added to the
+            // tables after the save was written) places its default staff in its own malls, not the current ones.
+            if (World.CurrentRegionId == Id)
             {
-                foreach (var mall in current.Malls.Values)
+                foreach (var mall in Malls.Values)
                 {
                     mall.PlaceNewEmployee(employee);
                 }

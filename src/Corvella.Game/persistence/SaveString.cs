@@ -65,9 +65,10 @@ public static class SaveString
         {
             throw new SaveLoadException("The save string is not JSON: " + error.Message, error);
         }
-        catch (Exception error) when (error is FormatException or InvalidCastException or OverflowException)
+        catch (Exception error) when (error is InvalidOperationException or FormatException or InvalidCastException or OverflowException)
         {
-            throw new SaveLoadException("The save string's version is not a whole number: " + error.Message, error);
+            // JSON, but its world is no object or its version no 32-bit integer.
+            throw new SaveLoadException("The save string has no readable version: " + error.Message, error);
         }
     }
 

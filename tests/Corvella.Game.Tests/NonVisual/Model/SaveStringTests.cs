@@ -151,6 +151,14 @@ public sealed class SaveStringTests : IDisposable
     public void TextThatIsNoSaveIsRefusedClearly(string text) =>
         Assert.ThrowsAny<Exception>(() => SaveString.Read(text));
 
+    [Theory]
+    [InlineData("[1,2]")]
+    [InlineData("{\"WorldModel\":5}")]
+    [InlineData("{\"WorldModel\":{\"Version\":\"one\"}}")]
+    [InlineData("{\"WorldModel\":{\"Version\":1e30}}")]
+    public void AMalformedSaveIsASaveErrorBeforeTheMigrationCheckToo(string text) =>
+        Assert.Throws<SaveLoadException>(() => SaveString.NeedsMigration(text));
+
     [Fact]
     public void ARegionAddedToTheTablesAfterTheSaveAppearsLocked()
     {
@@ -168,6 +176,39 @@ public sealed class SaveStringTests : IDisposable
         Assert.True(world.Regions["R9"].IsLocked);
         Assert.Single(world.Regions["R9"].Malls);
         Assert.True(world.Record.Regions.ContainsKey("R9"));
+    }
+
+    [Fact]
+    public void ARegionAddedAfterTheSaveKeepsItsDefaultStaffToItself()
+    {
+        var world = TestWorld.Create();
+        IncomeTests.OpenStores(world.CurrentMall, 2);
+        var text = SaveString.Write(DynamoDBSaveData.Create(null, world, "id"));
+        TestWorld.Register(t =>
+        {
+            t.Abilities.Add(TestTables.Ability("A_GM", EmployeeAbilityEffectType.IncreaseAccelEffect, RangeType.Mall, "Mall", 1.0));
+            var region = new RegionDescriptor
+            {
+                Id = "R9",
+                Row = 9,
+                Mall = new List<MallDescriptor> { TestTables.Mall("R9-M1", 0, 2) },
+                Employee = new Dictionary<string, EmployeeDescriptor>
+                {
+                    ["R9-clerk0"] = TestTables.Clerk("R9-clerk0", "A_F0", EmployeeType.Jr, isDefault: true),
+                    ["R9-gm"] = TestTables.Clerk("R9-gm", "A_GM", EmployeeType.GM, isDefault: true),
+                },
+                ResearchSubject = new Dictionary<string, ResearchSubjectDescriptor>(),
+            };
+            t.Regions.Add(region);
+        });
+
+        var back = SaveString.Read(text).WorldModel!;
+
+        var added = back.Regions["R9"];
+        Assert.Equal(new[] { "R9-clerk0", "R9-gm" }, added.Employees.Keys.Order());
+        Assert.Equal("R1-clerk0", back.CurrentMall.Stores[0].StoreCounter.JrEmployeeId);
+        Assert.DoesNotContain(back.CurrentMall.Lobby.Employees, e => e.Region == added);
+        Assert.Same(added.Malls["R9-M1"].Stores[0], added.Employees["R9-clerk0"].Workplace);
     }
 
     private static string SourceFolder([System.Runtime.CompilerServices.CallerFilePath] string path = "") =>
