@@ -118,11 +118,17 @@ public sealed class SkillLabModel : ModelBase
     }
 
     /// <summary>
-    /// Gives every region back the skill points paid for its skills, forgets every skill and takes the reset's gem
-    /// price. The caller checks the gem balance first.
+    /// Takes the reset's gem price, then gives every region back the skill points paid for its skills and forgets
+    /// every skill. When the gems do not cover the price nothing changes and the answer is false.
     /// </summary>
-    public void ResetSkills()
+    public bool ResetSkills()
     {
+        // Paying first keeps a reset the player cannot afford from handing out a free refund.
+        if (!World.Gem.Subtract((int)Tables.Const(ConstValue.skillLab_skillReset_gemCost)))
+        {
+            return false;
+        }
+
         var refunds = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var skill in Skills.Values)
         {
@@ -140,7 +146,7 @@ public sealed class SkillLabModel : ModelBase
         }
 
         Skills.Clear();
-        World.Gem.Subtract((int)Tables.Const(ConstValue.skillLab_skillReset_gemCost));
+        return true;
     }
 
     protected override void AfterLoad()

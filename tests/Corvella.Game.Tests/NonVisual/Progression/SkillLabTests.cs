@@ -92,12 +92,28 @@ public sealed class SkillLabTests
         }
 
         var left = world.CurrentRegion.SkillPoint.Amount;
-        world.Skill.ResetSkills();
+        Assert.True(world.Skill.ResetSkills());
 
         Assert.Equal(left + refund, world.CurrentRegion.SkillPoint.Amount);
         Assert.Equal(13, world.CurrentRegion.SkillPoint.Amount);
         Assert.Empty(world.Skill.Skills);
         Assert.Equal(0, world.Gem.Amount);
+    }
+
+    [Fact]
+    public void AResetTheGemsDoNotCoverChangesNothing()
+    {
+        var world = SkillWorld(out _);
+        world.Gem.Add(9);
+        world.CurrentRegion.SkillPoint.Add(13);
+        world.Skill.LearnSkill("root");
+        var points = world.CurrentRegion.SkillPoint.Amount;
+
+        Assert.False(world.Skill.ResetSkills());
+
+        Assert.Equal(points, world.CurrentRegion.SkillPoint.Amount);
+        Assert.Single(world.Skill.Skills);
+        Assert.Equal(9, world.Gem.Amount);
     }
 
     [Fact]
