@@ -21,6 +21,8 @@ internal static class DesktopHost
         var dataDir = UserDataFolder.Ensure(options.DataDir);
         var settings = DesktopSettings.Build(options.Settings);
         GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        var resources = new ResourceRegistry(log);
+        TableAssetLoader.UseResources(resources);
         try
         {
             TableLocator.LoadAll();
@@ -32,7 +34,6 @@ internal static class DesktopHost
         }
 
         var preferences = PreferenceStore.Open(Path.Combine(dataDir, PreferenceStore.DefaultFileName), log);
-        var resources = new ResourceRegistry(log);
         var fontPath = resources.AssetsRoot is null ? null : Path.Combine(resources.AssetsRoot, FontResource);
         if (!options.Headless && (fontPath is null || !File.Exists(fontPath)))
         {

@@ -180,22 +180,40 @@ public sealed class ResourceRegistry
     }
 
     /// <summary>Rejects paths that could leave the assets folder; resource paths are always relative and plain.</summary>
+    /// <summary>Whether the text is a resource path: relative names separated by '/', none of them empty, '.' or '..'.</summary>
+    public static bool IsResourcePath(string? path) => path is not null && PathProblem(path) is null;
+
     private static void ValidatePath(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        if (PathProblem(path) is { } problem)
+        {
+            throw new ArgumentException($"'{path}' is not a resource path: {problem}.", nameof(path));
+        }
+    }
+
+    private static string? PathProblem(string path)
+    {
+        if (path.Length == 0)
+        {
+            return "it is empty";
+        }
+
         if (path.Contains('\\', StringComparison.Ordinal) || path.Contains(':', StringComparison.Ordinal) || path.StartsWith('/')
             || path.Contains('\0', StringComparison.Ordinal))
         {
-            throw new ArgumentException($"'{path}' is not a resource path: use relative names separated by '/'.", nameof(path));
+            return "use relative names separated by '/'";
         }
 
         foreach (var segment in path.Split('/'))
         {
             if (segment.Length == 0 || segment == "." || segment == "..")
             {
-                throw new ArgumentException($"'{path}' is not a resource path: empty, '.' and '..' segments are not allowed.", nameof(path));
+                return "empty, '.' and '..' segments are not allowed";
             }
         }
+
+        return null;
     }
 
     private string? ResolveOrReport(string path)

@@ -1,46 +1,21 @@
+using Corvella.Engine;
+using Corvella.Engine.Resources;
+
 namespace Vantora.Common.Table;
 
-/// <summary>The default text resources: files under an "assets" folder, resource path + ".txt".</summary>
+/// <summary>Table texts read through the engine's resource registry: the text asset at a resource path.</summary>
 internal static class AssetFiles
 {
-    private static readonly Lazy<string?> Root = new(FindRoot);
+    // Tools and tests load tables without an app; they share one registry over the assets folder it finds.
+    private static readonly Lazy<ResourceRegistry> DefaultAssets = new(static () => new ResourceRegistry(new Log()));
 
-    /// <summary>The text of the resource, or null when the file is missing or the path leaves the assets folder.</summary>
-    public static string? ReadText(string resourcePath) => Root.Value is { } root ? ReadText(root, resourcePath) : null;
+    /// <summary>The text of the resource, or null when there is none or the path is no resource path.</summary>
+    public static string? ReadText(string resourcePath) => ReadText(DefaultAssets.Value, resourcePath);
 
-    public static string? ReadText(string root, string resourcePath)
-    {
-        if (resourcePath.Length == 0 || Path.IsPathRooted(resourcePath))
-        {
-            return null;
-        }
+    public static string? ReadText(string root, string resourcePath) => ReadText(new ResourceRegistry(new Log(), root), resourcePath);
 
-        var rootFull = Path.GetFullPath(root);
-        var file = Path.GetFullPath(Path.Combine(rootFull, resourcePath + ".txt"));
-        if (!file.StartsWith(rootFull.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-        {
-            return null;
-        }
-
-        return File.Exists(file) ? File.ReadAllText(file) : null;
-    }
-
-    private static string? FindRoot()
-    {
-        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (Directory.Exists(beside))
-        {
-            return beside;
-        }
-
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Corvella.sln")) && Directory.Exists(Path.Combine(dir.FullName, "assets")))
-            {
-                return Path.Combine(dir.FullName, "assets");
-            }
-        }
-
-        return null;
-    }
+    public static string? ReadText(ResourceRegistry assets, string resourcePath) =>
+        ResourceRegistry.IsResourcePath(resourcePath) && assets.ResolveFile(resourcePath) is { } file
+            ? File.ReadAllText(file)
+            : null;
 }

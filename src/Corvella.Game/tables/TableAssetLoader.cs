@@ -1,3 +1,4 @@
+using Corvella.Engine.Resources;
 using Kestrin.Core;
 
 namespace Vantora.Common.Table;
@@ -12,13 +13,20 @@ public static class TableAssetLoader
 
     /// <summary>
     /// Reads the text resource at a resource path ("Table/Skill"), or null when there is none. The
-    /// engine sets its own; by default it reads the file "assets/Table/Skill.txt" beside the
-    /// executable, else under the repository root.
+    /// host points it at its app's registry (<see cref="UseResources"/>); by default a registry over the
+    /// assets folder beside the executable, or up the directory tree, serves it.
     /// </summary>
     public static Func<string, string?> TextResourceReader
     {
         get => textResourceReader;
         set => textResourceReader = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Reads table texts through <paramref name="resources"/>, the one registry of the running game.</summary>
+    public static void UseResources(ResourceRegistry resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        TextResourceReader = path => AssetFiles.ReadText(resources, path);
     }
 
     /// <summary>Loads a new table of class <typeparamref name="T"/>; <paramref name="table"/> is not used.</summary>
