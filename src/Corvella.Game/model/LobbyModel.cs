@@ -187,19 +187,7 @@ public sealed class LobbyModel : CustomerContainerModel
             $"No customer inflow presentation row lies below an inflow of {inflow} per minute.");
     }
 
-    private LobbyLevelBonusDescriptor? FindLevelBonus(int level)
-    {
-        var rows = LevelBonusRows;
-        for (var i = rows.Count - 1; i >= 0; i--)
-        {
-            if (rows[i].LobbyLv <= level)
-            {
-                return rows[i];
-            }
-        }
-
-        return null;
-    }
+    private LobbyLevelBonusDescriptor? FindLevelBonus(int level) => LevelMilestones.InForce(LevelBonusRows, level);
 
     private float Progress(int level)
     {

@@ -152,19 +152,7 @@ public sealed class StoreCounterModel : ModelBase
 
     public void ReleaseListeners() => SpeedLevelChanged = null;
 
-    private SalesSpeedLevelBonusDescriptor? FindSpeedBonus(int level)
-    {
-        var rows = SpeedRows;
-        for (var i = rows.Count - 1; i >= 0; i--)
-        {
-            if (rows[i].SpeedLv <= level)
-            {
-                return rows[i];
-            }
-        }
-
-        return null;
-    }
+    private SalesSpeedLevelBonusDescriptor? FindSpeedBonus(int level) => LevelMilestones.InForce(SpeedRows, level);
 
     private float ProgressAt(int level)
     {

@@ -146,23 +146,9 @@ public sealed class StoreModel : CustomerContainerModel, IStaffWorkplace
     public bool CanAffordOpening =>
         StoreIndex == Mall.OpenedStoreCount && Mall.Region.CanAfford(BelongingType.CASH, OpeningCost, null);
 
-    public RankupBonusDescriptor? CurrentRankBonus
-    {
-        get
-        {
-            var rows = RankRows;
-            return rows is null || rows.Count == 0 || Rank == 0 || Rank > rows.Count ? null : rows[Rank - 1];
-        }
-    }
+    public RankupBonusDescriptor? CurrentRankBonus => RankupSteps.Current(RankRows, Rank);
 
-    public RankupBonusDescriptor? NextRankBonus
-    {
-        get
-        {
-            var rows = RankRows;
-            return rows is null || Rank >= rows.Count ? null : rows[Rank];
-        }
-    }
+    public RankupBonusDescriptor? NextRankBonus => RankupSteps.Next(RankRows, Rank);
 
     public bool HasNextRank => NextRankBonus is not null;
 
@@ -239,8 +225,7 @@ public sealed class StoreModel : CustomerContainerModel, IStaffWorkplace
         var descriptor = Descriptor;
         var region = Mall.Region;
         var facility = Facility.Id ?? string.Empty;
-        var speed = descriptor.SalesSpeedFirstTerm
-            * Math.Pow(descriptor.SalesSpeedCommonRatio, speedLevel - 1)
+        var speed = descriptor.GetBaseSalesSpeed(speedLevel)
             * (bonus?.SalesSpeedMultiplier ?? 1)
             * Mall.Descriptor.IncomeMultiplier
             * RankSpeedMultiplier
@@ -404,8 +389,7 @@ public sealed class StoreModel : CustomerContainerModel, IStaffWorkplace
     private double UnitPriceAt(int level, StoreLevelBonusDescriptor? bonus, bool withBoosters)
     {
         var descriptor = Descriptor;
-        var price = descriptor.StoreUnitPriceFirstTerm
-            * Math.Pow(descriptor.StoreUnitPriceCommonRatio, level - 1)
+        var price = descriptor.GetBaseUnitPrice(level)
             * Mall.Descriptor.IncomeMultiplier
             * (bonus?.UnitPriceMultiplier ?? 1)
             * RankPriceMultiplier
@@ -413,19 +397,7 @@ public sealed class StoreModel : CustomerContainerModel, IStaffWorkplace
         return withBoosters ? price * Mall.World.BoosterGroup.EffectiveMultiplier : price;
     }
 
-    private StoreLevelBonusDescriptor? FindLevelBonus(int level)
-    {
-        var rows = LevelBonusRows;
-        for (var i = rows.Count - 1; i >= 0; i--)
-        {
-            if (rows[i].StoreLv <= level)
-            {
-                return rows[i];
-            }
-        }
-
-        return null;
-    }
+    private StoreLevelBonusDescriptor? FindLevelBonus(int level) => LevelMilestones.InForce(LevelBonusRows, level);
 
     private float Progress(int level)
     {
