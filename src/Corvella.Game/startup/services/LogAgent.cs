@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
+using Corvella.Game.Services;
 using Newtonsoft.Json;
 
 namespace Corvella.Game.Startup.Services;
@@ -21,7 +22,7 @@ namespace Corvella.Game.Startup.Services;
 /// putting the lines of a failed delivery back into the queue, and its errors are logged there.
 /// </para>
 /// </remarks>
-public sealed class LogAgent : IDisposable
+public sealed class LogAgent : ILogRecordSink, IDisposable
 {
     public const int HeartbeatIntervalMs = 300000;
 
