@@ -35,6 +35,8 @@ public sealed class AnalyticsLogger : IAnalytics, IDisposable
     private readonly Func<TimeSpan, CancellationToken, Task> delay;
     private readonly OrderedDictionary<string, GameTime> deviceOnceEventTimes = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource stopping = new();
+    private readonly CancellationToken stopToken;
+    private bool disposed;
 
     // Read once when the run starts: only a player who had finished a timer in an earlier run is returning.
     private readonly bool returningPlayer;
@@ -66,6 +68,7 @@ public sealed class AnalyticsLogger : IAnalytics, IDisposable
         readVersionCode = versionCode ?? (static () => -1);
         this.delay = delay ?? Task.Delay;
         returningPlayer = store.GetInt(TimerFlagKey) != 0;
+        stopToken = stopping.Token;
     }
 
     /// <summary>The memory report loop once <see cref="StartMemoryReports"/> ran.</summary>
@@ -191,7 +194,7 @@ public sealed class AnalyticsLogger : IAnalytics, IDisposable
     public AnalyticsTimer StartTimer(string eventName) => new(eventName, GameTime.Now, SendTimer);
 
     /// <summary>Sends "memory_usages" now and then every 180 seconds of real time, until disposed.</summary>
-    public void StartMemoryReports() => MemoryReports ??= ReportMemoryAsync(stopping.Token);
+    public void StartMemoryReports() => MemoryReports ??= ReportMemoryAsync(stopToken);
 
     /// <summary>"region_id", "stage_id", "online_time_spend", "offline_time_spend", "research_count"; empty without a world.</summary>
     public IReadOnlyList<AnalyticsParameter> BuildProgressParameters()
@@ -245,6 +248,12 @@ public sealed class AnalyticsLogger : IAnalytics, IDisposable
     /// <summary>Stops the memory reports.</summary>
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         stopping.Cancel();
         stopping.Dispose();
     }

@@ -49,6 +49,8 @@ public sealed class LogAgent : ILogRecordSink, IDisposable
     private readonly Func<CancellationToken, Task<string?>>? publicIpLookup;
     private readonly Func<TimeSpan, CancellationToken, Task> delay;
     private readonly CancellationTokenSource stopping = new();
+    private readonly CancellationToken stopToken;
+    private bool disposed;
     private readonly List<Task> inFlight = [];
     private ILogDelivery? delivery;
 
@@ -70,6 +72,7 @@ public sealed class LogAgent : ILogRecordSink, IDisposable
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.publicIpLookup = publicIpLookup;
         this.delay = delay ?? Task.Delay;
+        stopToken = stopping.Token;
     }
 
     public string StreamName { get; } = LogStreamConfig.StreamName;
@@ -105,7 +108,7 @@ public sealed class LogAgent : ILogRecordSink, IDisposable
         }
 
         delivery = client;
-        Heartbeat = HeartbeatAsync(stopping.Token);
+        Heartbeat = HeartbeatAsync(stopToken);
     }
 
     /// <summary>The device fields of the "session_start" record, in their order.</summary>
@@ -205,7 +208,7 @@ public sealed class LogAgent : ILogRecordSink, IDisposable
         Task put;
         try
         {
-            put = client.PutRecordAsync(StreamName, data, stopping.Token);
+            put = client.PutRecordAsync(StreamName, data, stopToken);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -236,6 +239,12 @@ public sealed class LogAgent : ILogRecordSink, IDisposable
     /// <summary>Stops the heartbeat; deliveries under way finish on their own.</summary>
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         stopping.Cancel();
         stopping.Dispose();
     }
