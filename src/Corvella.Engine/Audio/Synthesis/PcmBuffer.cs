@@ -102,6 +102,17 @@ public sealed class PcmBuffer
         }
     }
 
+    /// <summary>Scales to a loudness (RMS, of full scale) without letting the peak pass <paramref name="maxPeak"/>.</summary>
+    public void NormalizeLoudness(float rms, float maxPeak = 0.89f)
+    {
+        var currentRms = Rms();
+        var currentPeak = Peak();
+        if (currentRms > 1e-7f && currentPeak > 1e-6f)
+        {
+            Scale(Math.Min(rms / currentRms, maxPeak / currentPeak));
+        }
+    }
+
     /// <summary>
     /// Folds everything after <paramref name="loopFrames"/> back onto the start and cuts the buffer there, so a loop
     /// repeats as if it had been playing before: release and echo tails ring into the next pass with no seam.

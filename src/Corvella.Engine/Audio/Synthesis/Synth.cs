@@ -264,8 +264,8 @@ public static class Synth
             v += Blep(p, dt);
             v -= Blep(Wrap(p + 1f - duty), dt);
 
-            // Remove the pulse's DC offset so thin duties don't push the mix off centre.
-            return v - ((2f * duty) - 1f);
+            // Remove the pulse's DC offset so thin duties don't push the mix off centre, then bring the peak back to 1.
+            return (v - ((2f * duty) - 1f)) / (2f * Math.Max(duty, 1f - duty));
         }
 
         private readonly float FmIndexAt(float time) => tone.FmDecay > 0 ? tone.FmIndex * MathF.Exp(-time / tone.FmDecay) : tone.FmIndex;
