@@ -170,6 +170,21 @@ public static class SoundRecipes
         return Finish(buffer);
     }
 
+    /// <summary>Lays sounds over each other, each from its start in seconds and at its gain, and levels the result.</summary>
+    public static PcmBuffer Combine(params (double Start, PcmBuffer Sound, float Gain)[] parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        var rate = parts.Length == 0 ? PcmBuffer.DefaultSampleRate : parts[0].Sound.SampleRate;
+        var length = parts.Length == 0 ? 0 : parts.Max(p => p.Start + p.Sound.DurationSeconds);
+        var buffer = PcmBuffer.ForSeconds(length, 1, rate);
+        foreach (var (start, sound, gain) in parts)
+        {
+            buffer.Mix(sound, (int)Math.Round(start * rate), gain);
+        }
+
+        return Finish(buffer);
+    }
+
     /// <summary>Cuts trailing silence, smooths the edges and levels the loudness.</summary>
     public static PcmBuffer Finish(PcmBuffer buffer, float loudness = Loudness)
     {
