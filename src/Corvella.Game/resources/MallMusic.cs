@@ -103,6 +103,7 @@ internal static class MallMusic
         Bars = 2,
         ReverbMix = 0.35f,
         ReverbRoom = 0.8f,
+        LowPass = 2500f,
         Peak = 0.5f,
         Tracks =
         [

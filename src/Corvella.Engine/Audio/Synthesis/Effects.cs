@@ -73,6 +73,7 @@ public static class Effects
     }
 
     /// <summary>A small room: parallel damped comb filters into series all-passes, per channel with spread lengths.</summary>
+    /// <remarks>The channels are processed on separate threads.</remarks>
     /// <param name="room">0 to 1: a bigger room rings longer.</param>
     /// <param name="damping">0 to 1: more damping darkens the tail.</param>
     /// <param name="mix">Level of the reverberated signal added to the dry one.</param>
@@ -86,10 +87,9 @@ public static class Effects
         var damp = Math.Clamp(damping, 0f, 1f) * 0.4f;
         var ch = buffer.Channels;
         var s = buffer.Samples;
-        var wet = new float[buffer.Frames];
-        for (var c = 0; c < ch; c++)
+        Parallel.For(0, ch, c =>
         {
-            Array.Clear(wet);
+            var wet = new float[buffer.Frames];
             var spread = c * 23;
             foreach (var length in combLengths)
             {
@@ -124,7 +124,7 @@ public static class Effects
             {
                 s[(f * ch) + c] += wet[f] * mix * 3f;
             }
-        }
+        });
     }
 
     private static float Coefficient(float cutoff, int rate) => 1f - MathF.Exp(-2f * MathF.PI * Math.Clamp(cutoff, 1f, rate * 0.45f) / rate);

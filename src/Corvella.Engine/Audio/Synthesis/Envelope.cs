@@ -39,6 +39,16 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     /// <summary>How long a note held for <paramref name="gate"/> seconds sounds in all.</summary>
     public float Length(float gate) => gate + Math.Max(0f, Release);
 
+    /// <summary>
+    /// <see cref="Length"/>, or less when the level has already fallen below -80 dB for good: a struck sound with no
+    /// sustain need not be rendered to the end of a long gate.
+    /// </summary>
+    public float AudibleLength(float gate)
+    {
+        var full = Length(gate);
+        return Sustain <= 0f && Decay > 0f ? Math.Min(full, Math.Max(Attack, 0.001f) + (Decay * 3.1f)) : full;
+    }
+
     private float Held(float t)
     {
         var attack = Math.Max(Attack, 0.001f);

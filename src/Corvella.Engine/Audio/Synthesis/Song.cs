@@ -29,6 +29,9 @@ public sealed record Song
 
     public float ReverbRoom { get; init; } = 0.55f;
 
+    /// <summary>A one-pole low-pass over the whole mix in hertz, to soften it; 0 is none.</summary>
+    public float LowPass { get; init; }
+
     /// <summary>Peak level of the rendered loop, as a fraction of full scale.</summary>
     public float Peak { get; init; } = 0.8f;
 
@@ -44,6 +47,7 @@ public sealed record Song
         var loopFrames = (int)Math.Round(LoopSeconds * sampleRate);
         const double tail = 2.5;
         var buffer = new PcmBuffer(loopFrames + (int)(tail * sampleRate), 2, sampleRate);
+        var notes = new List<(double Start, Tone Tone)>();
         var seed = 1;
         foreach (var track in Tracks)
         {
@@ -56,16 +60,39 @@ public sealed record Song
                     var pitch = note.Hit ? 0f : Tone.NoteFrequency(note.Midi + track.Transpose);
                     for (var layer = track.Instrument; layer is not null; layer = layer.Layer)
                     {
-                        var tone = layer.ToTone(pitch, length, note.Velocity * track.Volume, track.Pan, seed++);
-                        Synth.Render(tone, buffer, start);
+                        notes.Add((start, layer.ToTone(pitch, length, note.Velocity * track.Volume, track.Pan, seed++)));
                     }
                 }
             }
         }
 
+        // Each worker owns a stretch of the output and renders every note that sounds in it, so no two write the same frames.
+        var segmentFrames = (int)(2.0 * sampleRate);
+        var segments = (buffer.Frames + segmentFrames - 1) / segmentFrames;
+        Parallel.For(0, segments, segment =>
+        {
+            var from = segment * segmentFrames;
+            var to = Math.Min(buffer.Frames, from + segmentFrames);
+            foreach (var (start, tone) in notes)
+            {
+                var first = start * sampleRate;
+                if (first < to && first + (tone.Envelope.AudibleLength(tone.Gate) * sampleRate) >= from)
+                {
+                    Synth.Render(tone, buffer, start, from, to);
+                }
+            }
+        });
+
+        // Everything linear happens before the fold, so the tails of filters and reverb wrap round with the notes.
         Effects.Reverb(buffer, ReverbRoom, 0.5f, ReverbMix);
+        Effects.HighPass(buffer, 25f);
+        if (LowPass > 0)
+        {
+            Effects.LowPass(buffer, LowPass);
+        }
+
         var loop = buffer.WrapTail(loopFrames);
-        Effects.HighPass(loop, 25f);
+
         loop.Normalize(Peak);
         return loop;
     }

@@ -121,7 +121,7 @@ public static class SoundRecipes
     public static PcmBuffer CashRegister(float bellNote = 96f, float ring = 0.7f)
     {
         var rattle = new Tone { Wave = Waveform.Noise, HighPass = 1500f, LowPass = 6000f, Envelope = Envelope.Pluck(0.03f, 0.01f), Gate = 0.03f, Volume = 0.35f };
-        var bell = new Tone { FmRatio = 3.5f, FmIndex = 1.8f, FmDecay = 0.3f, Envelope = Envelope.Pluck(ring, 0.15f), Gate = ring, Volume = 0.35f };
+        var bell = new Tone { FmRatio = 3.5f, FmIndex = 1.3f, FmDecay = 0.2f, LowPass = 6000f, Envelope = Envelope.Pluck(ring, 0.15f), Gate = ring, Volume = 0.35f };
         var buffer = Synth.Render(
             [
                 (0, rattle with { Seed = 3 }),

@@ -34,15 +34,25 @@ public static class Synth
     /// <summary>Adds the tone into <paramref name="target"/> from <paramref name="startSeconds"/> on; what runs past the end is cut.</summary>
     public static void Render(Tone tone, PcmBuffer target, double startSeconds)
     {
+        ArgumentNullException.ThrowIfNull(target);
+        Render(tone, target, startSeconds, 0, target.Frames);
+    }
+
+    /// <summary>As <see cref="Render(Tone, PcmBuffer, double)"/>, writing only target frames in [<paramref name="fromFrame"/>, <paramref name="toFrame"/>).</summary>
+    /// <remarks>Threads may render into one buffer at once when their frame windows do not overlap.</remarks>
+    internal static void Render(Tone tone, PcmBuffer target, double startSeconds, int fromFrame, int toFrame)
+    {
         ArgumentNullException.ThrowIfNull(tone);
         ArgumentNullException.ThrowIfNull(target);
         var rate = target.SampleRate;
         var startFrame = (int)Math.Round(startSeconds * rate);
-        var frames = Math.Min((int)Math.Ceiling(tone.Length * rate), target.Frames - startFrame);
+        var frames = Math.Min((int)Math.Ceiling(tone.Envelope.AudibleLength(tone.Gate) * rate), Math.Min(target.Frames, toFrame) - startFrame);
         if (frames <= 0 || startFrame < 0)
         {
             return;
         }
+
+        var skip = Math.Max(0, fromFrame - startFrame);
 
         var state = new Oscillator(tone, rate);
         var env = tone.Envelope;
@@ -67,6 +77,11 @@ public static class Synth
             {
                 var v = state.Next() * level * volume;
                 level += step;
+                if (f < skip)
+                {
+                    continue;
+                }
+
                 if (stereo)
                 {
                     var i = (startFrame + f) * 2;
