@@ -15,7 +15,7 @@ namespace Corvella.Engine;
 /// <remarks>
 /// One frame, in order: read input once (and deliver pointer events) → run the <see cref="Scheduler"/> queue →
 /// <c>Update</c> of every active component in tree order → resume routines → run async continuations →
-/// layout → draw (reads state, changes nothing) → end-of-frame routines and waits, then deferred destroys.
+/// layout (then the audio mixer, so positional sounds see this frame's positions) → draw (reads state, changes nothing) → end-of-frame routines and waits, then deferred destroys.
 /// Everything except <see cref="Scheduler"/> and <see cref="SyncContext"/> posting is main thread only; the
 /// main thread is the one that calls <see cref="RunFrame"/>.
 /// </remarks>
@@ -41,6 +41,7 @@ public sealed class App : IDisposable
         Renderer = options.Renderer ?? new NullRenderer();
         inputSource = options.Input ?? new NullInput();
         Audio = options.Audio ?? new NullAudio();
+        Mixer = new AudioMixer(Audio, Log) { ListenerPosition = LogicalSize / 2f };
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         Resources = options.Resources ?? new ResourceRegistry(Log);
         ErrorHandler = e => Log.Error($"Unhandled error: {e}");
@@ -76,6 +77,9 @@ public sealed class App : IDisposable
     public IRenderer Renderer { get; }
 
     public IAudioBackend Audio { get; }
+
+    /// <summary>Buses, snapshots, named sounds, positional sounds and music; updated every frame after layout.</summary>
+    public AudioMixer Mixer { get; }
 
     public PreferenceStore Preferences { get; }
 
@@ -149,6 +153,7 @@ public sealed class App : IDisposable
 
             Phase = FramePhase.Layout;
             LayoutTree();
+            UpdateAudio();
 
             Phase = FramePhase.Draw;
             Renderer.BeginFrame(ClearColor);
@@ -250,6 +255,7 @@ public sealed class App : IDisposable
             Log.Error($"Could not write the stored settings on shutdown: {e.Message}");
         }
 
+        Mixer.Dispose();
         Audio.Dispose();
         Renderer.Dispose();
     }
@@ -361,6 +367,18 @@ public sealed class App : IDisposable
         for (var i = 0; i < children.Count; i++)
         {
             CollectUpdates(children[i]);
+        }
+    }
+
+    private void UpdateAudio()
+    {
+        try
+        {
+            Mixer.Update(Time.UnscaledDeltaTime);
+        }
+        catch (Exception e)
+        {
+            ReportError(e);
         }
     }
 

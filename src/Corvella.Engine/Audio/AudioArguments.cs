@@ -19,4 +19,13 @@ internal static class AudioArguments
             throw new ArgumentException("A sound needs at least one sample per channel, and whole frames.", nameof(samples));
         }
     }
+
+    public static void CheckOwner(SoundClip clip, IAudioBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (clip.Owner != backend)
+        {
+            throw new ArgumentException("The sound was made by another audio backend.", nameof(clip));
+        }
+    }
 }
