@@ -221,6 +221,14 @@ public sealed class LogAgentTests : IDisposable
         beating.StartDelivery(delivery);
         await beating.WhenDeliveriesSettledAsync();
         beats[0].SetResult();
+
+        // The loop may resume on a pool thread: it has sent its second record once it waits again.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (beats.Count < 2 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            await Task.Delay(5);
+        }
+
         await beating.WhenDeliveriesSettledAsync();
 
         Assert.Equal(2, delivery.Records.Count);
