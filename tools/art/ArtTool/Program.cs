@@ -17,7 +17,8 @@ try
                 Path.Combine(artDir, "own"), outDir);
             break;
         case "character":
-            Character.Run(outDir, Path.Combine(artDir, "character-rig.json"), Option("--preview"));
+            Character.Run(outDir, Path.Combine(artDir, "character-rig.json"), Option("--preview"),
+                Path.Combine(root, "data", "tables", "CharacterResources.json"));
             break;
         default:
             Console.Error.WriteLine("usage: ArtTool icons --sources DIR | character [--preview PNG]");
