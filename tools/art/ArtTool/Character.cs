@@ -80,6 +80,9 @@ internal static class Character
         static string F(float v) => Math.Round(v, 3).ToString("0.###", CultureInfo.InvariantCulture);
         var sb = new StringBuilder();
         sb.Append("{\n  \"units\": \"pixels at 1x; x right, y down; root on the ground between the feet; the figure looks toward screen right\",\n");
+        sb.Append("  \"sides\": \"_L is the figure's left, the far side (screen right, drawn behind the body); _R the near side\",\n");
+        sb.Append("  \"attachments\": \"an attachment's pivot (atlas pivot: x from the left, y from the top, 0..1) sits at the slot's x, y in its bone's space\",\n");
+        sb.Append("  \"tints\": \"skin, hair, outfit: multiply the near-white part by that colour; none: draw as painted\",\n");
         sb.Append("  \"spriteScale\": ").Append(F(Rig.SpriteScale)).Append(",\n");
         sb.Append("  \"height\": 118,\n");
         sb.Append("  \"bones\": [\n");

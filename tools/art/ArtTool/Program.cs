@@ -4,6 +4,7 @@ using Corvella.ArtTool;
 // Usage (from the repository root):
 //   dotnet run --project tools/art/ArtTool -- icons --sources /tmp/artsrc
 //   dotnet run --project tools/art/ArtTool -- character [--preview /tmp/characters.png]
+//   dotnet run --project tools/art/ArtTool -- look icons [--out /tmp/atlas-look.png]
 string root = FindRepoRoot(Directory.GetCurrentDirectory());
 string outDir = Path.Combine(root, "assets", "atlases");
 string artDir = Path.Combine(root, "tools", "art");
@@ -20,8 +21,11 @@ try
             Character.Run(outDir, Path.Combine(artDir, "character-rig.json"), Option("--preview"),
                 Path.Combine(root, "data", "tables", "CharacterResources.json"));
             break;
+        case "look":
+            Look.Write(Path.Combine(outDir, (args.Length > 1 ? args[1] : "icons") + ".png"), Option("--out") ?? "/tmp/atlas-look.png");
+            break;
         default:
-            Console.Error.WriteLine("usage: ArtTool icons --sources DIR | character [--preview PNG]");
+            Console.Error.WriteLine("usage: ArtTool icons --sources DIR | character [--preview PNG] | look ATLAS [--out PNG]");
             return 64;
     }
     return 0;

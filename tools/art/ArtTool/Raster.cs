@@ -62,16 +62,18 @@ internal static class Raster
                 return MapPixels(src, (_, _, _, a) => (0x3a, 0x34, 0x4e, a));
             case "glow":
             {
-                var dst = NewCell(src.Width, src.Height);
+                // A soft halo drawn behind the picture: the cell is a fifth larger so the blur is not cut off,
+                // and both share the centre pivot.
+                int side = (int)MathF.Round(src.Width * 1.2f / 2) * 2;
+                var dst = NewCell(side, side);
                 using var c = new SKCanvas(dst);
                 using var paint = new SKPaint
                 {
                     ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(0xff, 0xf3, 0xb0), SKBlendMode.SrcIn),
-                    ImageFilter = SKImageFilter.CreateBlur(src.Width / 22f, src.Width / 22f),
+                    ImageFilter = SKImageFilter.CreateBlur(src.Width / 24f, src.Width / 24f),
                 };
-                // Slightly enlarged so the halo shows around the picture drawn over it.
-                c.Translate(src.Width / 2f, src.Height / 2f);
-                c.Scale(1.08f);
+                c.Translate(side / 2f, side / 2f);
+                c.Scale(1.06f);
                 c.Translate(-src.Width / 2f, -src.Height / 2f);
                 Raster.Blit(c, src, 0, 0, paint);
                 Raster.Blit(c, src, 0, 0, paint);

@@ -55,14 +55,14 @@ internal static class Rig
         ("F_Cheek", "head", Look, -17, "none"),
         ("F_Nose", "head", Look + 2, -20, "skin"),
         ("F_Mouth", "head", Look + 1, -13, "none"),
-        ("S_Beard", "head", Look, -10, "hair"),
+        ("S_Beard", "head", Look, -4, "hair"),
         ("S_Mustache", "head", Look + 1.5f, -15.5f, "hair"),
         ("F_Eye", "head", Look, -24, "none"),
         ("F_Eyebrow", "head", Look, -32, "none"),
         ("H_Head", "head", 0, -26, "hair"),
-        ("A_Earing", "head", 0, -24, "none"),
+        ("A_Earing", "head", 0, -15, "none"),
         ("A_Facial", "head", Look, -24, "none"),
-        ("A_Hair", "head", 0, -26, "outfit"),
+        ("A_Hair", "head", 17, -51, "outfit"),
         ("C_Hat", "head", 0, -40, "outfit"),
     ];
 
