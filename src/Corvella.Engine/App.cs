@@ -4,6 +4,7 @@ using Corvella.Engine.Headless;
 using Corvella.Engine.Input;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
+using Corvella.Engine.Rendering.Text;
 using Corvella.Engine.Resources;
 using Corvella.Engine.Scenes;
 using Corvella.Engine.Settings;
@@ -43,6 +44,7 @@ public sealed class App : IDisposable
         Audio = options.Audio ?? new NullAudio();
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         Resources = options.Resources ?? new ResourceRegistry(Log);
+        Font = options.Font ?? (Resources.AssetsRoot is { } fontRoot ? Font.LoadBundled(fontRoot) : Font.Fixed);
         Atlases = new AtlasSet(Renderer, Resources);
         Atlases.Shapes.PaintStandard();
         if (options.LoadAtlases && Resources.AssetsRoot is { } assets && Directory.Exists(Path.Combine(assets, "atlases")))
@@ -86,6 +88,9 @@ public sealed class App : IDisposable
     public PreferenceStore Preferences { get; }
 
     public ResourceRegistry Resources { get; }
+
+    /// <summary>The font labels use unless they name their own: the bundled chain, or a fixed-advance stand-in without font files.</summary>
+    public Font Font { get; set; }
 
     /// <summary>Every sprite: the atlases of <c>assets/atlases/</c>, painted UI shapes and what the game adds.</summary>
     public AtlasSet Atlases { get; }
@@ -181,6 +186,13 @@ public sealed class App : IDisposable
     {
         ArgumentNullException.ThrowIfNull(results);
         PointerDispatcher.HitTest(Root, point, results);
+    }
+
+    /// <summary>Puts every character of the text into the glyph pages now; call it at load with all the texts the game will show.</summary>
+    public void RequireGlyphs(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Renderer.RequireGlyphs(Font, text);
     }
 
     /// <summary>Runs a task without awaiting it; a failure reaches <see cref="ErrorHandler"/> on the main thread.</summary>
