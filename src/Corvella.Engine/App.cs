@@ -28,6 +28,7 @@ public sealed class App : IDisposable
     private readonly List<Component> updateList = [];
     private readonly List<object> destroyQueue = [];
     private readonly Action<Exception> reportError;
+    private readonly int framesPerSecond;
     private long treeVersion = 1;
     private long updateListVersion;
     private bool disposed;
@@ -37,6 +38,7 @@ public sealed class App : IDisposable
         options ??= new AppOptions();
         LogicalSize = new Vector2(options.LogicalWidth, options.LogicalHeight);
         ClearColor = options.ClearColor;
+        framesPerSecond = options.FramesPerSecond;
         Log = options.Log ?? new Log();
         clock = options.Clock ?? new StopwatchClock();
         Renderer = options.Renderer ?? new NullRenderer();
@@ -121,11 +123,35 @@ public sealed class App : IDisposable
     public void Quit() => IsQuitting = true;
 
     /// <summary>Runs frames until <see cref="Quit"/> or until <paramref name="maxFrames"/> frames ran (when not negative).</summary>
+    /// <remarks>
+    /// Without a window and on the real clock, frames are paced to <see cref="AppOptions.FramesPerSecond"/> by
+    /// sleeping out the rest of each frame (never spinning); a window paces itself to the same rate, and a manual
+    /// clock is never paced, so tests run as fast as they can.
+    /// </remarks>
     public void Run(int maxFrames = -1)
     {
+        var pace = Renderer.IsHeadless && clock is StopwatchClock && framesPerSecond > 0;
+        var frameSeconds = pace ? 1.0 / framesPerSecond : 0;
+        var due = clock.Now;
         for (var i = 0; !IsQuitting && (maxFrames < 0 || i < maxFrames); i++)
         {
             RunFrame();
+            if (!pace)
+            {
+                continue;
+            }
+
+            due += frameSeconds;
+            var wait = due - clock.Now;
+            if (wait > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
+            else if (wait < -frameSeconds)
+            {
+                // Far behind (a long frame): start counting afresh instead of racing to catch up.
+                due = clock.Now;
+            }
         }
     }
 
