@@ -4,6 +4,7 @@ using Corvella.Engine.Headless;
 using Corvella.Engine.Input;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
+using Corvella.Engine.Rendering.Text;
 using Corvella.Engine.Resources;
 using Corvella.Engine.Scenes;
 using Corvella.Engine.Settings;
@@ -27,6 +28,7 @@ public sealed class App : IDisposable
     private readonly List<Component> updateList = [];
     private readonly List<object> destroyQueue = [];
     private readonly Action<Exception> reportError;
+    private readonly int framesPerSecond;
     private long treeVersion = 1;
     private long updateListVersion;
     private bool disposed;
@@ -36,6 +38,7 @@ public sealed class App : IDisposable
         options ??= new AppOptions();
         LogicalSize = new Vector2(options.LogicalWidth, options.LogicalHeight);
         ClearColor = options.ClearColor;
+        framesPerSecond = options.FramesPerSecond;
         Log = options.Log ?? new Log();
         clock = options.Clock ?? new StopwatchClock();
         Renderer = options.Renderer ?? new NullRenderer();
@@ -44,6 +47,13 @@ public sealed class App : IDisposable
         Mixer = new AudioMixer(Audio, Log) { ListenerPosition = LogicalSize / 2f };
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         Resources = options.Resources ?? new ResourceRegistry(Log);
+        Font = options.Font ?? (Resources.AssetsRoot is { } fontRoot ? Font.LoadBundled(fontRoot) : Font.Fixed);
+        Atlases = new AtlasSet(Renderer, Resources);
+        Atlases.Shapes.PaintStandard();
+        if (options.LoadAtlases && Resources.AssetsRoot is { } assets && Directory.Exists(Path.Combine(assets, "atlases")))
+        {
+            Atlases.LoadDirectory(Path.Combine(assets, "atlases"));
+        }
         ErrorHandler = e => Log.Error($"Unhandled error: {e}");
         reportError = ReportError;
         SyncContext = new MainThreadSynchronizationContext(ReportError, Environment.CurrentManagedThreadId);
@@ -85,6 +95,12 @@ public sealed class App : IDisposable
 
     public ResourceRegistry Resources { get; }
 
+    /// <summary>The font labels use unless they name their own: the bundled chain, or a fixed-advance stand-in without font files.</summary>
+    public Font Font { get; set; }
+
+    /// <summary>Every sprite: the atlases of <c>assets/atlases/</c>, painted UI shapes and what the game adds.</summary>
+    public AtlasSet Atlases { get; }
+
     public SceneManager Scenes { get; }
 
     public Log Log { get; }
@@ -111,11 +127,35 @@ public sealed class App : IDisposable
     public void Quit() => IsQuitting = true;
 
     /// <summary>Runs frames until <see cref="Quit"/> or until <paramref name="maxFrames"/> frames ran (when not negative).</summary>
+    /// <remarks>
+    /// Without a window and on the real clock, frames are paced to <see cref="AppOptions.FramesPerSecond"/> by
+    /// sleeping out the rest of each frame (never spinning); a window paces itself to the same rate, and a manual
+    /// clock is never paced, so tests run as fast as they can.
+    /// </remarks>
     public void Run(int maxFrames = -1)
     {
+        var pace = Renderer.IsHeadless && clock is StopwatchClock && framesPerSecond > 0;
+        var frameSeconds = pace ? 1.0 / framesPerSecond : 0;
+        var due = clock.Now;
         for (var i = 0; !IsQuitting && (maxFrames < 0 || i < maxFrames); i++)
         {
             RunFrame();
+            if (!pace)
+            {
+                continue;
+            }
+
+            due += frameSeconds;
+            var wait = due - clock.Now;
+            if (wait > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
+            else if (wait < -frameSeconds)
+            {
+                // Far behind (a long frame): start counting afresh instead of racing to catch up.
+                due = clock.Now;
+            }
         }
     }
 
@@ -177,6 +217,13 @@ public sealed class App : IDisposable
     {
         ArgumentNullException.ThrowIfNull(results);
         PointerDispatcher.HitTest(Root, point, results);
+    }
+
+    /// <summary>Puts every character of the text into the glyph pages now; call it at load with all the texts the game will show.</summary>
+    public void RequireGlyphs(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Renderer.RequireGlyphs(Font, text);
     }
 
     /// <summary>Runs a task without awaiting it; a failure reaches <see cref="ErrorHandler"/> on the main thread.</summary>
@@ -384,13 +431,23 @@ public sealed class App : IDisposable
 
     private void LayoutTree()
     {
-        Root.Size = LogicalSize;
-        Root.WorldRect = new Rect(0, 0, LogicalSize.X, LogicalSize.Y);
-        Root.WorldScale = Vector2.One;
-        LayoutChildren(Root);
+        var first = Root.TransformDirty;
+        if (first)
+        {
+            Root.SetWorldTransform(Matrix3x2.Identity, LogicalSize, Vector2.One);
+            Root.TransformDirty = false;
+        }
+
+        if (Root.TintDirty)
+        {
+            Root.ResolveTint(Color.White, 1f);
+        }
+
+        LayoutChildren(Root, first, first);
     }
 
-    private void LayoutChildren(Node node)
+    /// <summary>Arranges the node's layout groups, then resolves the children that changed or whose parent changed.</summary>
+    private void LayoutChildren(Node node, bool parentMoved, bool parentTinted)
     {
         var components = node.ComponentList;
         for (var i = 0; i < components.Count; i++)
@@ -412,16 +469,35 @@ public sealed class App : IDisposable
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.ActiveInHierarchy)
+            if (!child.ActiveInHierarchy)
             {
-                RectLayout.Resolve(child, node.WorldRect, node.Size, node.WorldScale);
-                LayoutChildren(child);
+                continue;
             }
+
+            var moved = parentMoved || child.TransformDirty;
+            if (moved)
+            {
+                RectLayout.Resolve(child, node);
+            }
+
+            var tinted = parentTinted || child.TintDirty;
+            if (tinted)
+            {
+                child.ResolveTint(node.WorldTint, node.WorldAlpha);
+            }
+
+            LayoutChildren(child, moved, tinted);
         }
     }
 
     private void DrawNode(Node node)
     {
+        // Alpha only multiplies down the tree: nothing below a fully transparent node can show.
+        if (node.WorldAlpha <= 0f)
+        {
+            return;
+        }
+
         var components = node.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
@@ -438,12 +514,13 @@ public sealed class App : IDisposable
             }
         }
 
-        var children = node.ChildList;
+        var children = node.DrawOrder;
         if (children.Count == 0)
         {
             return;
         }
 
+        // A scissor is axis-aligned: under rotation a clipping node clips to its bounding box.
         if (node.ClipChildren)
         {
             Renderer.PushClip(node.WorldRect);

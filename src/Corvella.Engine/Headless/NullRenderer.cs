@@ -1,28 +1,43 @@
 using System.Numerics;
 using Corvella.Engine.Rendering;
+using Corvella.Engine.Rendering.Text;
 
 namespace Corvella.Engine.Headless;
 
-/// <summary>A renderer without pixels: counts draw calls and records the texts drawn in the last frame.</summary>
+/// <summary>A renderer without pixels: batches and counts like the window does, and records the texts and sprites drawn in the last frame.</summary>
 /// <remarks>Text is measured with a fixed advance (0.55 of the size for narrow characters, 1 for wide ones such as Hangul).</remarks>
-public sealed class NullRenderer : IRenderer
+public sealed class NullRenderer : IRenderer, IQuadSink
 {
     public const float LineSpacing = 0.2f;
 
     private readonly ClipStack clips = new();
-    private readonly List<DrawnText> texts = [];
-    private readonly List<DrawnText> lastFrameTexts = [];
+    private readonly QuadBatcher batcher;
+    private List<DrawnText> texts = [];
+    private List<DrawnText> lastFrameTexts = [];
+    private List<DrawnSprite> sprites = [];
+    private List<DrawnSprite> lastFrameSprites = [];
+    private readonly Texture glyphPage;
     private int nextTextureId;
 
+    public NullRenderer()
+    {
+        var white = new Texture(this, ++nextTextureId, 1, 1) { WhiteTexel = new Vector2(0.5f, 0.5f) };
+        batcher = new QuadBatcher(this, this, white);
+        glyphPage = new Texture(this, ++nextTextureId, 1024, 1024);
+    }
+
     /// <summary>Draw calls of the last finished frame.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => batcher.LastFrame.DrawCalls;
 
     public int FramesDrawn { get; private set; }
+
+    public FrameStats FrameStats => batcher.LastFrame;
 
     /// <summary>Texts drawn in the last finished frame, in draw order, leaving out those wholly outside the clip.</summary>
     public IReadOnlyList<DrawnText> DrawnTexts => lastFrameTexts;
 
-    private int CurrentDrawCalls { get; set; }
+    /// <summary>Sprites drawn in the last finished frame, in draw order, leaving out those wholly outside the clip.</summary>
+    public IReadOnlyList<DrawnSprite> DrawnSprites => lastFrameSprites;
 
     public static Vector2 Measure(string text, float fontSize)
     {
@@ -51,7 +66,8 @@ public sealed class NullRenderer : IRenderer
     {
         clips.Clear();
         texts.Clear();
-        CurrentDrawCalls = 0;
+        sprites.Clear();
+        batcher.BeginFrame();
     }
 
     public void EndFrame()
@@ -61,57 +77,125 @@ public sealed class NullRenderer : IRenderer
             throw new InvalidOperationException("A clip was pushed and not popped during the frame.");
         }
 
-        lastFrameTexts.Clear();
-        lastFrameTexts.AddRange(texts);
-        DrawCalls = CurrentDrawCalls;
+        batcher.EndFrame();
+        (texts, lastFrameTexts) = (lastFrameTexts, texts);
+        (sprites, lastFrameSprites) = (lastFrameSprites, sprites);
         FramesDrawn++;
     }
 
-    public void FillRect(Rect rect, Color color) => CurrentDrawCalls++;
+    public void DrawQuad(Texture? texture, in Quad quad, Color tint) => batcher.Add(texture, quad, tint);
 
-    public void FillRoundedRect(Rect rect, float radius, Color color) => CurrentDrawCalls++;
+    public void DrawSprite(
+        Sprite sprite,
+        in Matrix3x2 transform,
+        Rect local,
+        Color tint,
+        SpriteDrawMode mode = SpriteDrawMode.Simple,
+        float fill = 1f,
+        FillMethod method = FillMethod.None,
+        FillOrigin origin = FillOrigin.Left,
+        bool clockwise = true,
+        bool flipX = false,
+        bool flipY = false,
+        float borderScale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        var bounds = Quad.FromRect(local, default).Transformed(transform).Bounds;
+        if (tint.A > 0 && Visible(bounds))
+        {
+            sprites.Add(new DrawnSprite(sprite.Name, bounds, tint));
+        }
 
-    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color) => CurrentDrawCalls++;
+        SpriteGeometry.Draw(this, sprite, transform, local, tint, mode, fill, method, origin, clockwise, flipX, flipY, borderScale);
+    }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => CurrentDrawCalls++;
+    public void FillRect(Rect rect, Color color) => batcher.Add(null, Quad.FromRect(rect, default), color);
 
-    public void FillCircle(Vector2 center, float radius, Color color) => CurrentDrawCalls++;
+    public void FillRoundedRect(Rect rect, float radius, Color color) => batcher.BeginImmediate(text: false);
+
+    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color) => batcher.BeginImmediate(text: false);
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => batcher.BeginImmediate(text: false);
+
+    public void FillCircle(Vector2 center, float radius, Color color) => batcher.BeginImmediate(text: false);
 
     public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        if (texture.Owner != this || texture.IsDestroyed)
-        {
-            throw new InvalidOperationException("The texture was not made by this renderer, or was destroyed.");
-        }
-
-        CurrentDrawCalls++;
+        batcher.Add(texture, Quad.FromRect(destination, source), tint);
     }
 
-    public void PushClip(Rect rect) => clips.Push(rect);
+    public void PushClip(Rect rect) => batcher.SetClip(clips.Push(rect));
 
-    public void PopClip() => clips.Pop();
+    public void PopClip() => batcher.SetClip(clips.Pop());
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color)
     {
-        CurrentDrawCalls++;
-        if (clips.Depth > 0)
+        ArgumentNullException.ThrowIfNull(text);
+        batcher.BeginImmediate(text: true);
+        var size = Measure(text, fontSize);
+        if (Visible(new Rect(position.X, position.Y, size.X, size.Y)))
         {
-            var size = Measure(text, fontSize);
-            var bounds = new Rect(position.X, position.Y, size.X, size.Y);
-            if (clips.Current.Intersect(bounds).Width <= 0 || clips.Current.Intersect(bounds).Height <= 0)
-            {
-                return;
-            }
+            texts.Add(new DrawnText(text, position, fontSize, color));
         }
-
-        texts.Add(new DrawnText(text, position, fontSize, color));
     }
 
     public Vector2 MeasureText(string text, float fontSize) => Measure(text, fontSize);
 
+    /// <summary>Counts one quad per drawn glyph (all on one glyph page) and records the visible text unless it is a decoration.</summary>
+    public void DrawTextLayout(TextLayout layout, Font font, in Matrix3x2 transform, Color color, Color spanTint, bool decoration = false)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var bounds = Quad.FromRect(layout.Bounds, default).Transformed(transform).Bounds;
+        if (!decoration)
+        {
+            batcher.CountText();
+            if (Visible(bounds) && layout.VisibleText.Length > 0)
+            {
+                texts.Add(new DrawnText(layout.VisibleText, bounds.Position, layout.FontSize, color));
+            }
+        }
+
+        var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            if (g.Face >= 0 && g.Codepoint != ' ')
+            {
+                var quad = Quad.FromRect(new Rect(g.X, g.Baseline - layout.FontSize * 0.7f, layout.FontSize * 0.5f, layout.FontSize * 0.7f), default);
+                batcher.Add(glyphPage, quad.Transformed(transform), g.HasColor ? g.Color.Multiply(spanTint) : color);
+            }
+        }
+    }
+
     public void RequireGlyphs(string text)
     {
+    }
+
+    public bool IsHeadless => true;
+
+    public Texture CreateTexture(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        return new Texture(this, ++nextTextureId, width, height);
+    }
+
+    public void UpdateTexture(Texture texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        TextureArguments.ValidateRegion(texture, x, y, width, height, rgba);
+    }
+
+    /// <summary>Takes the stated size without decoding; the file must exist.</summary>
+    public Texture LoadTexture(string path, int width, int height)
+    {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"The image {path} does not exist.", path);
+        }
+
+        return CreateTexture(width, height);
     }
 
     public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
@@ -128,5 +212,20 @@ public sealed class NullRenderer : IRenderer
 
     public void Dispose()
     {
+    }
+
+    void IQuadSink.Submit(Texture texture, ReadOnlySpan<QuadVertex> vertices)
+    {
+    }
+
+    private bool Visible(Rect bounds)
+    {
+        if (clips.Depth == 0)
+        {
+            return true;
+        }
+
+        var overlap = clips.Current.Intersect(bounds);
+        return overlap.Width > 0 && overlap.Height > 0;
     }
 }
