@@ -3,7 +3,7 @@ using Corvella.Server.Storage;
 
 namespace Corvella.Server.Tests.NonVisual;
 
-public sealed class StorageTests
+public sealed class SqliteStorageTests
 {
     [Fact]
     public async Task LogRestartsUnderOverlappingReadsAndWritesKeepEverySaveIntactAndTheLogBounded()
@@ -12,7 +12,7 @@ public sealed class StorageTests
         const long target = 48L * 1024 * 1024;
         using var directory = new TempDirectory();
         var dataDirectory = directory.Path;
-        await using var database = new ServerDatabase(dataDirectory, "NORMAL", restartBytes);
+        await using var database = await SqliteServerDatabase.OpenAsync(dataDirectory, "NORMAL", restartBytes, 0);
         var clock = TimeProvider.System;
         var accounts = new AccountStore(database, clock);
         var saves = new SaveStore(database, clock);
@@ -29,11 +29,11 @@ public sealed class StorageTests
         // Writes queue up back to back while many reads overlap, as under a steady load, where a passive
         // checkpoint alone rarely lets the log start over; with a 2 MiB restart size the log is restarted
         // about twenty times here, each time under the write gate while reads go on.
-        var readers = Enumerable.Range(0, 16).Select(n => Task.Run(() =>
+        var readers = Enumerable.Range(0, 16).Select(n => Task.Run(async () =>
         {
             while (Interlocked.Read(ref written) < target && !timeout.IsCancellationRequested)
             {
-                saves.Load(ids[n % ids.Count]);
+                await saves.LoadAsync(ids[n % ids.Count], CancellationToken.None);
             }
         }));
         var writers = ids.Select(id => Task.Run(async () =>
@@ -49,6 +49,9 @@ public sealed class StorageTests
         Assert.True(written >= target, $"only {written} bytes written");
         var wal = new FileInfo(database.Path + "-wal").Length;
         Assert.True(wal <= 4 * restartBytes, $"the WAL holds {wal} bytes after {written} bytes of saves");
-        Assert.All(ids, id => Assert.Equal(save, saves.Load(id)));
+        foreach (var id in ids)
+        {
+            Assert.Equal(save, await saves.LoadAsync(id, CancellationToken.None));
+        }
     }
 }
