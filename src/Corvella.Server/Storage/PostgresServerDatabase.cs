@@ -57,7 +57,7 @@ internal sealed class PostgresServerDatabase : IServerDatabase
             builder.ApplicationName = "corvella-server";
         }
 
-        var location = $"{builder.Host}:{builder.Port}/{builder.Database ?? builder.Username}";
+        var location = builder.Database is { Length: > 0 } name ? $"{builder.Host}:{builder.Port}/{name}" : $"{builder.Host}:{builder.Port}";
         var database = new PostgresServerDatabase(NpgsqlDataSource.Create(builder), location);
         try
         {
@@ -65,9 +65,14 @@ internal sealed class PostgresServerDatabase : IServerDatabase
                 .ConfigureAwait(false);
             return database;
         }
-        catch
+        catch (Exception exception)
         {
             await database.DisposeAsync().ConfigureAwait(false);
+            if (exception is StorageException { InnerException: { } cause })
+            {
+                throw new StorageException($"Cannot open the database {location}", cause);
+            }
+
             throw;
         }
     }

@@ -101,9 +101,14 @@ internal sealed class SqliteServerDatabase : IServerDatabase
                 cancellationToken).ConfigureAwait(false);
             return database;
         }
-        catch
+        catch (Exception exception)
         {
             await database.DisposeAsync().ConfigureAwait(false);
+            if (exception is StorageException { InnerException: { } cause })
+            {
+                throw new StorageException($"Cannot open the database {path}", cause);
+            }
+
             throw;
         }
     }

@@ -1,5 +1,8 @@
+using System.Runtime.Versioning;
 using System.Text;
+using Corvella.Server.Security;
 using Corvella.Server.Storage;
+using Microsoft.Data.Sqlite;
 
 namespace Corvella.Server.Tests.NonVisual;
 
@@ -52,6 +55,70 @@ public sealed class SqliteStorageTests
         foreach (var id in ids)
         {
             Assert.Equal(save, await saves.LoadAsync(id, CancellationToken.None));
+        }
+    }
+
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public async Task DatabaseItsLogsAndTheFolderAreOwnerOnlyAndLooseOnesAreTightened()
+    {
+        using var directory = new TempDirectory();
+        var storage = TestStorage.OverSqliteFolder(directory.Path);
+        await using (var fresh = await TestServer.StartAsync(storage))
+        {
+            await fresh.Peer.PostSaveAsync((await fresh.Peer.SignUpAsync()).Token, GameApiPeer.Save("fresh"));
+            AssertOwnerOnly(directory.Path);
+        }
+
+        // A folder and database of an earlier release, made with the usual umask.
+        File.SetUnixFileMode(directory.Path, (UnixFileMode)0b111_101_101);
+        foreach (var file in Directory.GetFiles(directory.Path))
+        {
+            File.SetUnixFileMode(file, (UnixFileMode)0b110_100_100);
+        }
+
+        await using var reopened = await TestServer.StartAsync(storage);
+        await reopened.Peer.PostSaveAsync((await reopened.Peer.SignUpAsync()).Token, GameApiPeer.Save("reopened"));
+
+        AssertOwnerOnly(directory.Path);
+    }
+
+    [Fact]
+    public async Task DatabaseOfTheFirstReleaseGainsTheNewStepsAndKeepsItsAccounts()
+    {
+        using var directory = new TempDirectory();
+        Directory.CreateDirectory(directory.Path);
+        var token = AccountToken.Create();
+        await using (var old = new SqliteConnection($"Data Source={Path.Combine(directory.Path, SqliteServerDatabase.FileName)};Pooling=False"))
+        {
+            await old.OpenAsync();
+            await using var command = old.CreateCommand();
+            command.CommandText = Schema.Sqlite[0].Statements + """
+                PRAGMA user_version = 1;
+                INSERT INTO accounts(id, created_at) VALUES('0123456789ABCDEF', 0);
+                INSERT INTO tokens(hash, account_id, created_at) VALUES($hash, '0123456789ABCDEF', 0);
+                """;
+            command.Parameters.AddWithValue("$hash", AccountToken.Hash(token));
+            await command.ExecuteNonQueryAsync();
+        }
+
+        await using var server = await TestServer.StartAsync(TestStorage.OverSqliteFolder(directory.Path));
+        await server.Peer.PostSaveAsync(token, GameApiPeer.Save("kept account"));
+
+        Assert.Equal(GameApiPeer.SaveReply(GameApiPeer.Save("kept account")), Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(token)));
+        Assert.Equal((long)Schema.Sqlite.Count, await server.Storage.QueryAsync("SELECT COUNT(*) FROM schema_version;"));
+    }
+
+    [UnsupportedOSPlatform("windows")]
+    private static void AssertOwnerOnly(string dataDirectory)
+    {
+        const UnixFileMode file = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(file | UnixFileMode.UserExecute, File.GetUnixFileMode(dataDirectory));
+        var database = Path.Combine(dataDirectory, SqliteServerDatabase.FileName);
+        foreach (var path in new[] { database, database + "-wal", database + "-shm" })
+        {
+            Assert.True(File.Exists(path), $"{path} is missing");
+            Assert.Equal(file, File.GetUnixFileMode(path));
         }
     }
 }

@@ -54,6 +54,9 @@ internal sealed class TestStorage : IAsyncDisposable
         return new TestStorage(provider, dataDirectory, schema, connectionString);
     }
 
+    /// <summary>SQLite storage in a folder the test already has.</summary>
+    public static TestStorage OverSqliteFolder(string dataDirectory) => new(StorageProvider.Sqlite, dataDirectory, null, null);
+
     /// <summary>A connection of the test's own beside the server's, to look at or spoil the stored rows.</summary>
     public async Task<DbConnection> OpenConnectionAsync()
     {
