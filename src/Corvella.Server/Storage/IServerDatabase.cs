@@ -26,6 +26,9 @@ internal interface IServerDatabase : IAsyncDisposable
     /// <summary>Runs <paramref name="work"/> on a connection of its own, outside any transaction.</summary>
     Task<T> ReadAsync<T>(Func<DbConnection, CancellationToken, Task<T>> work, CancellationToken cancellationToken);
 
+    /// <summary>Runs one write statement, atomic on its own, without a transaction around it (one round trip less on PostgreSQL).</summary>
+    Task<int> ExecuteAsync(string sql, CancellationToken cancellationToken, params (string Name, object? Value)[] parameters);
+
     /// <summary>Runs <paramref name="work"/> inside one transaction and commits it.</summary>
     Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> work, CancellationToken cancellationToken);
 }

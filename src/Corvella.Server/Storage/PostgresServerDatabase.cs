@@ -57,6 +57,13 @@ internal sealed class PostgresServerDatabase : IServerDatabase
             builder.ApplicationName = "corvella-server";
         }
 
+        // The server runs a handful of statements over and over: prepared once per connection, they skip
+        // parsing and planning. A connection string that says otherwise wins.
+        if (!builder.ContainsKey("Max Auto Prepare"))
+        {
+            builder.MaxAutoPrepare = 16;
+        }
+
         var location = builder.Database is { Length: > 0 } name ? $"{builder.Host}:{builder.Port}/{name}" : $"{builder.Host}:{builder.Port}";
         var database = new PostgresServerDatabase(NpgsqlDataSource.Create(builder), location);
         try
@@ -100,6 +107,25 @@ internal sealed class PostgresServerDatabase : IServerDatabase
                     throw new StorageException($"A read of the database {Location} failed", exception);
                 }
             }
+        }
+    }
+
+    public async Task<int> ExecuteAsync(string sql, CancellationToken cancellationToken, params (string Name, object? Value)[] parameters)
+    {
+        ObjectDisposedException.ThrowIf(Volatile.Read(ref disposed) != 0, this);
+        try
+        {
+            await using var connection = await dataSource.OpenConnectionAsync(cancellationToken).ConfigureAwait(false);
+            return await Sql.ExecuteAsync(connection, null, cancellationToken, sql, parameters).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (IsDatabaseFailure(exception))
+        {
+            if (IsConnectionLost(exception))
+            {
+                dataSource.Clear();
+            }
+
+            throw new StorageException($"A write to the database {Location} failed", exception);
         }
     }
 

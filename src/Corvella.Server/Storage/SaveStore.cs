@@ -15,14 +15,13 @@ internal sealed class SaveStore(IServerDatabase database, TimeProvider clock)
     public Task StoreAsync(string accountId, byte[] data, CancellationToken cancellationToken)
     {
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
-        return database.WriteAsync(
-            (connection, transaction, token) => Sql.ExecuteAsync(connection, transaction, token, """
-                INSERT INTO saves(account_id, data, updated_at) VALUES(@account, @data, @now)
-                ON CONFLICT(account_id) DO UPDATE SET data = excluded.data, updated_at = excluded.updated_at;
-                """,
-                ("@account", accountId),
-                ("@data", data),
-                ("@now", now)),
-            cancellationToken);
+        return database.ExecuteAsync("""
+            INSERT INTO saves(account_id, data, updated_at) VALUES(@account, @data, @now)
+            ON CONFLICT(account_id) DO UPDATE SET data = excluded.data, updated_at = excluded.updated_at;
+            """,
+            cancellationToken,
+            ("@account", accountId),
+            ("@data", data),
+            ("@now", now));
     }
 }

@@ -95,5 +95,17 @@ internal static class Schema
             CREATE INDEX mails_by_receiver ON mails(receiver_id, sent_time, seq);
             """),
         UsedIdTokens,
+
+        // Saves are tens of KiB and stored out of line; lz4 packs and unpacks them far faster than the
+        // default, which matters on every save and every load. Servers built without lz4 keep the default.
+        new(3, """
+            DO $$
+            BEGIN
+                IF EXISTS (SELECT 1 FROM pg_settings WHERE name = 'default_toast_compression' AND 'lz4' = ANY(enumvals)) THEN
+                    ALTER TABLE saves ALTER COLUMN data SET COMPRESSION lz4;
+                END IF;
+            END
+            $$;
+            """),
     ];
 }

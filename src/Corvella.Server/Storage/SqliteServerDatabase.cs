@@ -134,6 +134,24 @@ internal sealed class SqliteServerDatabase : IServerDatabase
         }
     }
 
+    public async Task<int> ExecuteAsync(string sql, CancellationToken cancellationToken, params (string Name, object? Value)[] parameters)
+    {
+        await writeGate.WaitAsync(cancellationToken).ConfigureAwait(false);
+        try
+        {
+            ObjectDisposedException.ThrowIf(Volatile.Read(ref disposed) != 0, this);
+            return await Sql.ExecuteAsync(writer, null, cancellationToken, sql, parameters).ConfigureAwait(false);
+        }
+        catch (SqliteException exception)
+        {
+            throw new StorageException($"A write to the database {Path} failed", exception);
+        }
+        finally
+        {
+            writeGate.Release();
+        }
+    }
+
     public async Task<T> ReadAsync<T>(Func<DbConnection, CancellationToken, Task<T>> work, CancellationToken cancellationToken)
     {
         ObjectDisposedException.ThrowIf(Volatile.Read(ref disposed) != 0, this);
