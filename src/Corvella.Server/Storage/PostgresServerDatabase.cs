@@ -96,15 +96,10 @@ internal sealed class PostgresServerDatabase : IServerDatabase
             }
             catch (Exception exception) when (IsDatabaseFailure(exception))
             {
-                var connectionLost = IsConnectionLost(exception);
-                if (connectionLost)
+                var failure = Failure("A read of", exception);
+                if (!IsConnectionLost(exception) || attempt == 2)
                 {
-                    dataSource.Clear();
-                }
-
-                if (!connectionLost || attempt == 2)
-                {
-                    throw new StorageException($"A read of the database {Location} failed", exception);
+                    throw failure;
                 }
             }
         }
@@ -120,12 +115,7 @@ internal sealed class PostgresServerDatabase : IServerDatabase
         }
         catch (Exception exception) when (IsDatabaseFailure(exception))
         {
-            if (IsConnectionLost(exception))
-            {
-                dataSource.Clear();
-            }
-
-            throw new StorageException($"A write to the database {Location} failed", exception);
+            throw Failure("A write to", exception);
         }
     }
 
@@ -148,12 +138,7 @@ internal sealed class PostgresServerDatabase : IServerDatabase
             }
             catch (Exception exception) when (IsDatabaseFailure(exception))
             {
-                if (IsConnectionLost(exception))
-                {
-                    dataSource.Clear();
-                }
-
-                throw new StorageException($"A write to the database {Location} failed", exception);
+                throw Failure("A write to", exception);
             }
         }
     }
@@ -164,6 +149,17 @@ internal sealed class PostgresServerDatabase : IServerDatabase
         {
             await dataSource.DisposeAsync().ConfigureAwait(false);
         }
+    }
+
+    /// <summary>The failure to report; when the connection was lost, the idle ones are dropped too, since they are most likely dead as well.</summary>
+    private StorageException Failure(string what, Exception exception)
+    {
+        if (IsConnectionLost(exception))
+        {
+            dataSource.Clear();
+        }
+
+        return new StorageException($"{what} the database {Location} failed", exception);
     }
 
     private static bool IsDatabaseFailure(Exception exception) => exception is DbException or TimeoutException;
