@@ -64,6 +64,13 @@ internal sealed class PostgresServerDatabase : IServerDatabase
             builder.MaxAutoPrepare = 16;
         }
 
+        // No statement of the server changes the session (no SET, temporary table or session lock), so a
+        // connection back from the pool needs no reset statements before its next use.
+        if (!builder.ContainsKey("No Reset On Close"))
+        {
+            builder.NoResetOnClose = true;
+        }
+
         var location = builder.Database is { Length: > 0 } name ? $"{builder.Host}:{builder.Port}/{name}" : $"{builder.Host}:{builder.Port}";
         var database = new PostgresServerDatabase(NpgsqlDataSource.Create(builder), location);
         try
