@@ -4,6 +4,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using Corvella.Server;
+using Microsoft.Extensions.Configuration;
 
 namespace Corvella.Benchmarks;
 
@@ -14,9 +15,12 @@ namespace Corvella.Benchmarks;
 /// </summary>
 /// <remarks>
 /// DOTNET_gcServer=1 dotnet run -c Release --project bench/Corvella.Benchmarks -- server-load [--clients 50]
-/// [--seconds 20] [--save-bytes 51200] [--url http://127.0.0.1:5080/ | --in-process]. By default the built
-/// server runs as its own process (dotnet exec, as it is deployed) over a temporary data folder; --url
-/// targets a running server, --in-process hosts it in this process. Only loopback addresses are accepted.
+/// [--seconds 20] [--save-bytes 51200] [--provider sqlite|postgres] [--url http://127.0.0.1:5080/ | --in-process].
+/// By default the built server runs as its own process (dotnet exec, as it is deployed) over a temporary
+/// data folder; --url targets a running server, --in-process hosts it in this process. Only loopback
+/// addresses are accepted. With --provider postgres the server keeps its data in a fresh schema (dropped
+/// afterwards) of the database named by CORVELLA__Storage__ConnectionString or else CORVELLA_TEST_POSTGRES;
+/// the connection string reaches the server process through its environment, never its command line.
 /// Server GC for the load client keeps the client's own collections out of the measured latencies.
 /// </remarks>
 internal static class ServerLoadRun
@@ -29,19 +33,31 @@ internal static class ServerLoadRun
         var seconds = IntOption(args, "--seconds", 20);
         var saveBytes = IntOption(args, "--save-bytes", 50 * 1024);
         var url = Option(args, "--url");
+        var provider = Option(args, "--provider") ?? "sqlite";
+        if (provider is not ("sqlite" or "postgres"))
+        {
+            await Console.Error.WriteLineAsync("--provider must be sqlite or postgres.");
+            return 2;
+        }
 
         GameApiServerHandle? server = null;
         Process? serverProcess = null;
         var dataDirectory = Path.Combine(Path.GetTempPath(), "corvella-server-load", Guid.NewGuid().ToString("N"));
+        await using var schema = provider == "postgres" && url is null ? await LoadSchema.CreateAsync() : null;
+        var storage = new Dictionary<string, string?> { ["Storage:Provider"] = provider, ["Storage:ConnectionString"] = schema?.ConnectionString };
         Uri baseUrl;
         if (args.Contains("--in-process"))
         {
-            server = await GameApiServer.StartAsync(new GameApiServerOptions { DataDirectory = dataDirectory });
+            server = await GameApiServer.StartAsync(new GameApiServerOptions
+            {
+                DataDirectory = dataDirectory,
+                Settings = new ConfigurationBuilder().AddInMemoryCollection(storage).Build(),
+            });
             baseUrl = server.BaseUrl;
         }
         else if (url is null)
         {
-            (serverProcess, baseUrl) = await StartServerProcessAsync(dataDirectory);
+            (serverProcess, baseUrl) = await StartServerProcessAsync(dataDirectory, storage);
         }
         else
         {
@@ -89,7 +105,7 @@ internal static class ServerLoadRun
 
             var latencies = result.Latencies.OrderBy(x => x).ToArray();
             var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Create(inv, $"clients {clients}, save {saveBytes} bytes, {seconds} s on {baseUrl}"));
+            Console.WriteLine(string.Create(inv, $"clients {clients}, save {saveBytes} bytes, {seconds} s on {baseUrl}, storage {(url is null ? provider : "as running")}"));
             Console.WriteLine(string.Create(inv, $"requests {latencies.Length} ({result.Posts} POST, {result.Gets} GET), errors {result.Errors}"));
             Console.WriteLine(string.Create(inv, $"throughput {latencies.Length / result.Elapsed.TotalSeconds:F0} requests/s"));
             Console.WriteLine(string.Create(inv,
@@ -118,13 +134,18 @@ internal static class ServerLoadRun
         }
     }
 
-    private static async Task<(Process Process, Uri BaseUrl)> StartServerProcessAsync(string dataDirectory)
+    private static async Task<(Process Process, Uri BaseUrl)> StartServerProcessAsync(string dataDirectory, Dictionary<string, string?> storage)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        foreach (var (key, value) in storage)
+        {
+            start.Environment["CORVELLA__" + key.Replace(":", "__", StringComparison.Ordinal)] = value;
+        }
+
         foreach (var argument in new[] { "exec", Path.Combine(AppContext.BaseDirectory, "Corvella.Server.dll"), "--urls", "http://127.0.0.1:0", "--data-dir", dataDirectory })
         {
             start.ArgumentList.Add(argument);

@@ -11,7 +11,9 @@ namespace Corvella.Server;
 
 /// <summary>
 /// The game API server: the web API under "corvella-v3/", the geo-IP lookup, the IP echo, the
-/// reachability probe and the local identity issuer, over SQLite in the data folder. Hosted in process
+/// reachability probe and the local identity issuer, over SQLite in the data folder or over PostgreSQL
+/// ("Storage:Provider"). It keeps nothing of its own outside storage and the signing key, so several
+/// servers can share one PostgreSQL database and one key. Hosted in process
 /// by the desktop game (<see cref="StartAsync"/>) or run alone (<see cref="RunAsync"/>).
 /// </summary>
 public static class GameApiServer
@@ -37,7 +39,7 @@ public static class GameApiServer
             })
             .Build();
         var settings = ServerSettings.From(configuration, options.DataDirectory);
-        var app = await BuildAndOpenAsync(settings, options.TimeProvider, options.ConsoleLogging, inProcess: true).ConfigureAwait(false);
+        var app = await BuildAndOpenAsync(settings, options.TimeProvider, options.ConsoleLogging, options.LogSink, inProcess: true).ConfigureAwait(false);
         try
         {
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
@@ -53,25 +55,32 @@ public static class GameApiServer
     /// <summary>
     /// Runs the server alone until Ctrl+C or SIGTERM: settings from appsettings.json beside the executable,
     /// CORVELLA__Section__Key variables and the command line (--urls, --data-dir, --Section:Key value).
-    /// Prints "Corvella game API server listening on ADDRESS" once it listens.
+    /// Prints "Corvella game API server listening on ADDRESS" once it listens. A start that fails (a bad
+    /// setting, storage that cannot be opened, an address in use) prints one line naming the cause and
+    /// ends with exit code 2.
     /// </summary>
     public static async Task<int> RunAsync(string[] args)
     {
         ServerSettings settings;
-        WebApplication opened;
+        WebApplication? opened = null;
         try
         {
             settings = ServerSettings.From(ServerConfiguration.Build(args), ServerSettings.DefaultDataDirectory());
-            opened = await BuildAndOpenAsync(settings, TimeProvider.System, consoleLogging: true, inProcess: false).ConfigureAwait(false);
+            opened = await BuildAndOpenAsync(settings, TimeProvider.System, consoleLogging: true, logSink: null, inProcess: false).ConfigureAwait(false);
+            await opened.StartAsync().ConfigureAwait(false);
         }
-        catch (InvalidOperationException exception)
+        catch (Exception exception) when (exception is InvalidOperationException or StorageException or IOException or UnauthorizedAccessException)
         {
-            await Console.Error.WriteLineAsync("Cannot start: " + exception.Message).ConfigureAwait(false);
+            if (opened is not null)
+            {
+                await opened.DisposeAsync().ConfigureAwait(false);
+            }
+
+            await Console.Error.WriteLineAsync("Cannot start: " + StorageException.OneLine(exception)).ConfigureAwait(false);
             return 2;
         }
 
         await using var app = opened;
-        await app.StartAsync().ConfigureAwait(false);
         Console.WriteLine($"Corvella game API server listening on {ListeningAddress(app)} (data: {settings.DataDirectory})");
         await app.WaitForShutdownAsync().ConfigureAwait(false);
         return 0;
@@ -93,7 +102,7 @@ public static class GameApiServer
         return modules;
     }
 
-    private static WebApplication Build(ServerSettings settings, TimeProvider clock, bool consoleLogging, bool inProcess)
+    private static WebApplication Build(ServerSettings settings, IServerDatabase database, TimeProvider clock, bool consoleLogging, ILoggerProvider? logSink, bool inProcess)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -121,6 +130,11 @@ public static class GameApiServer
             builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
         }
 
+        if (logSink is not null)
+        {
+            builder.Logging.AddProvider(logSink);
+        }
+
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(5));
         if (inProcess)
         {
@@ -129,7 +143,9 @@ public static class GameApiServer
 
         builder.Services.AddSingleton(settings);
         builder.Services.AddSingleton(clock);
-        builder.Services.AddSingleton(_ => new ServerDatabase(settings.DataDirectory, settings.Synchronous, settings.WalRestartBytes));
+        // Made by a factory so that the host disposes it when it stops.
+        builder.Services.AddSingleton(_ => database);
+        builder.Services.AddSingleton<StorageFailureLog>();
         builder.Services.AddSingleton<AccountStore>();
         builder.Services.AddSingleton<SaveStore>();
         builder.Services.AddSingleton<MailStore>();
@@ -155,27 +171,34 @@ public static class GameApiServer
         return app;
     }
 
-    /// <summary>Opens the database and the identity key now, so that a bad data folder or key fails the start, not a request.</summary>
-    private static async Task<WebApplication> BuildAndOpenAsync(ServerSettings settings, TimeProvider clock, bool consoleLogging, bool inProcess)
+    /// <summary>Opens the database and the identity key now, so that bad storage or a bad key fails the start, not a request.</summary>
+    private static async Task<WebApplication> BuildAndOpenAsync(ServerSettings settings, TimeProvider clock, bool consoleLogging, ILoggerProvider? logSink, bool inProcess)
     {
-        var app = Build(settings, clock, consoleLogging, inProcess);
+        var database = await ServerStorage.OpenAsync(settings, clock).ConfigureAwait(false);
+        WebApplication? app = null;
         try
         {
-            app.Services.GetRequiredService<ServerDatabase>();
+            app = Build(settings, database, clock, consoleLogging, logSink, inProcess);
+            app.Services.GetRequiredService<IServerDatabase>();
             app.Services.GetRequiredService<IdTokenService>();
+            return app;
         }
         catch
         {
-            await app.DisposeAsync().ConfigureAwait(false);
+            if (app is not null)
+            {
+                await app.DisposeAsync().ConfigureAwait(false);
+            }
+
+            await database.DisposeAsync().ConfigureAwait(false);
             throw;
         }
-
-        return app;
     }
 
     private static void MapModules(WebApplication app, List<IServerModule> modules)
     {
         app.UseRouting();
+        app.UseMiddleware<StorageFailureMiddleware>();
         app.UseMiddleware<FaultMiddleware>();
         foreach (var module in modules)
         {

@@ -22,4 +22,7 @@ public sealed class GameApiServerOptions
 
     /// <summary>Writes the server's warnings and errors to the console. Off by default.</summary>
     public bool ConsoleLogging { get; init; }
+
+    /// <summary>Also sends the server's log to this provider (tests read it).</summary>
+    internal ILoggerProvider? LogSink { get; init; }
 }

@@ -12,6 +12,12 @@ internal sealed record ServerSettings
     /// <summary>Default request body limit: 1 MiB.</summary>
     public const long DefaultMaxBodyBytes = 1024 * 1024;
 
+    public const string SqliteProvider = "sqlite";
+
+    public const string PostgresProvider = "postgres";
+
+    private static readonly string[] Providers = [SqliteProvider, PostgresProvider];
+
     private static readonly string[] SynchronousModes = ["OFF", "NORMAL", "FULL", "EXTRA"];
 
     /// <summary>"Server:Urls" (also --urls): where to listen.</summary>
@@ -19,6 +25,16 @@ internal sealed record ServerSettings
 
     /// <summary>"Storage:DataDirectory" (also --data-dir): the database and the identity key live here.</summary>
     public required string DataDirectory { get; init; }
+
+    /// <summary>"Storage:Provider": "sqlite" (the default: a database file in the data folder) or "postgres".</summary>
+    public string StorageProvider { get; init; } = SqliteProvider;
+
+    /// <summary>
+    /// "Storage:ConnectionString": the Npgsql connection string of the PostgreSQL database, needed with the
+    /// "postgres" provider. It may hold a password, so it is never logged; a password file (Passfile=...,
+    /// or PGPASSFILE) keeps it out of the settings altogether.
+    /// </summary>
+    public string? ConnectionString { get; init; }
 
     /// <summary>"Storage:Synchronous": SQLite's synchronous mode. NORMAL in WAL mode keeps every commit atomic and survives a killed process; FULL also survives power loss, at a cost per write.</summary>
     public string Synchronous { get; init; } = "NORMAL";
@@ -34,6 +50,9 @@ internal sealed record ServerSettings
 
     /// <summary>"Identity:SigningKey": base64 HMAC key for ID tokens; when absent, a key file in the data folder is used (made on first start).</summary>
     public string? SigningKey { get; init; }
+
+    /// <summary>"Identity:SigningKeyFile": the key file used when no key is set; by default "identity-signing.key" in the data folder.</summary>
+    public required string SigningKeyFile { get; init; }
 
     /// <summary>"Identity:TokenLifetimeSeconds": how long a minted ID token stays valid.</summary>
     public int IdTokenLifetimeSeconds { get; init; } = 3600;
@@ -62,6 +81,18 @@ internal sealed record ServerSettings
             throw new InvalidOperationException($"Storage:Synchronous must be one of {string.Join(", ", SynchronousModes)}.");
         }
 
+        var provider = (configuration["Storage:Provider"] ?? SqliteProvider).Trim().ToLowerInvariant();
+        if (!Providers.Contains(provider))
+        {
+            throw new InvalidOperationException($"Storage:Provider must be one of {string.Join(", ", Providers)}.");
+        }
+
+        var connectionString = configuration["Storage:ConnectionString"];
+        if (provider == PostgresProvider && string.IsNullOrWhiteSpace(connectionString))
+        {
+            throw new InvalidOperationException("Storage:ConnectionString must be set when Storage:Provider is postgres.");
+        }
+
         var faultsEnabled = ReadBool(configuration, "Faults:Enabled", false);
         var faults = new Dictionary<string, FaultMode>(StringComparer.Ordinal);
         if (faultsEnabled)
@@ -78,10 +109,16 @@ internal sealed record ServerSettings
         }
 
         var country = configuration["Geo:Country"] ?? "KR";
+        var dataDirectory = Path.GetFullPath(configuration["Storage:DataDirectory"] ?? defaultDataDirectory);
         return new ServerSettings
         {
             Urls = configuration["Server:Urls"] ?? configuration["urls"] ?? "http://127.0.0.1:5080",
-            DataDirectory = Path.GetFullPath(configuration["Storage:DataDirectory"] ?? defaultDataDirectory),
+            DataDirectory = dataDirectory,
+            StorageProvider = provider,
+            ConnectionString = connectionString,
+            SigningKeyFile = Path.GetFullPath(configuration["Identity:SigningKeyFile"] is { Length: > 0 } keyFile
+                ? keyFile
+                : Path.Combine(dataDirectory, Identity.SigningKeyStore.FileName)),
             Synchronous = synchronous,
             WalRestartBytes = ReadLong(configuration, "Storage:WalRestartMiB", 64, 1) * 1024 * 1024,
             MaxBodyBytes = ReadLong(configuration, "Server:MaxBodyBytes", DefaultMaxBodyBytes, 1024),
@@ -94,6 +131,9 @@ internal sealed record ServerSettings
             InitialFaults = faults,
         };
     }
+
+    /// <summary>Names no secret: the connection string and the signing key stay out of every text made of the settings.</summary>
+    public override string ToString() => $"ServerSettings {{ Urls = {Urls}, DataDirectory = {DataDirectory}, StorageProvider = {StorageProvider} }}";
 
     /// <summary>The default data folder: $XDG_DATA_HOME/corvella, else ~/.local/share/corvella.</summary>
     public static string DefaultDataDirectory()

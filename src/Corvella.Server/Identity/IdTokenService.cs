@@ -15,7 +15,7 @@ namespace Corvella.Server.Identity;
 /// key changes.</para>
 /// <para>An ID token is a compact JWT signed with HMAC-SHA256 ("HS256"): base64url(header) "."
 /// base64url(payload) "." base64url(signature), the payload holding "iss", "aud", "sub", "iat", "exp" and a
-/// random "jti". Verification recomputes the signature and compares it in constant time, accepts only the
+/// random "jti", which is required. Verification recomputes the signature and compares it in constant time, accepts only the
 /// "HS256" header (no "none" or other algorithms), checks issuer and audience, and refuses expired tokens
 /// and tokens issued in the future beyond a small clock allowance.</para>
 /// <para>Thread-safe: the key is read-only and every call uses its own HMAC state.</para>
@@ -31,6 +31,7 @@ internal sealed class IdTokenService(byte[] signingKey, TimeProvider clock, Time
     /// <summary>Longest token text looked at.</summary>
     public const int MaxTokenLength = 2048;
 
+    private const int MaxTokenIdLength = 64;
     private const int MinSecretChars = 22;
     private const int MaxSecretChars = 256;
     private static readonly TimeSpan ClockAllowance = TimeSpan.FromMinutes(2);
@@ -74,10 +75,11 @@ internal sealed class IdTokenService(byte[] signingKey, TimeProvider clock, Time
         return new IssuedIdToken(playerId, signingInput + "." + TokenText.Encode(signature), expires.ToUnixTimeSeconds());
     }
 
-    /// <summary>Checks an ID token; on success yields the identity's public id.</summary>
-    public bool TryVerify(string? token, out string subject)
+    /// <summary>Checks an ID token; on success yields its identity's public id, its "jti" and its expiry.</summary>
+    /// <remarks>This checks the token alone; that it is used once is up to the caller (see <see cref="Storage.AccountStore.LinkAsync"/>).</remarks>
+    public bool TryVerify(string? token, out VerifiedIdToken verified)
     {
-        subject = string.Empty;
+        verified = VerifiedIdToken.None;
         if (string.IsNullOrEmpty(token) || token.Length > MaxTokenLength)
         {
             return false;
@@ -102,7 +104,9 @@ internal sealed class IdTokenService(byte[] signingKey, TimeProvider clock, Time
         {
             using (var headerDocument = JsonDocument.Parse(header))
             {
-                if (!headerDocument.RootElement.TryGetProperty("alg", out var alg) || alg.ValueKind != JsonValueKind.String || alg.GetString() != "HS256")
+                var headerRoot = headerDocument.RootElement;
+                if (headerRoot.ValueKind != JsonValueKind.Object
+                    || !headerRoot.TryGetProperty("alg", out var alg) || alg.ValueKind != JsonValueKind.String || alg.GetString() != "HS256")
                 {
                     return false;
                 }
@@ -114,6 +118,7 @@ internal sealed class IdTokenService(byte[] signingKey, TimeProvider clock, Time
                 || ReadString(claims, "iss") != Issuer
                 || ReadString(claims, "aud") != Audience
                 || ReadString(claims, "sub") is not { Length: > 0 } sub
+                || ReadString(claims, "jti") is not { Length: > 0 and <= MaxTokenIdLength } jti
                 || ReadSeconds(claims, "exp") is not { } exp
                 || ReadSeconds(claims, "iat") is not { } iat)
             {
@@ -126,7 +131,7 @@ internal sealed class IdTokenService(byte[] signingKey, TimeProvider clock, Time
                 return false;
             }
 
-            subject = sub;
+            verified = new VerifiedIdToken(sub, jti, exp);
             return true;
         }
         catch (Exception exception) when (exception is JsonException or ArgumentOutOfRangeException)

@@ -16,7 +16,7 @@ internal sealed class IdentityModule : IServerModule
     public void AddServices(IServiceCollection services, ServerSettings settings)
     {
         services.AddSingleton(provider => new IdTokenService(
-            SigningKeyStore.Load(settings.SigningKey, settings.DataDirectory),
+            SigningKeyStore.Load(settings.SigningKey, settings.SigningKeyFile),
             provider.GetRequiredService<TimeProvider>(),
             TimeSpan.FromSeconds(settings.IdTokenLifetimeSeconds)));
     }

@@ -4,30 +4,43 @@ namespace Corvella.Server.Identity;
 
 /// <summary>
 /// The HMAC key that signs identity ID tokens. Taken from the setting "Identity:SigningKey" (base64) when
-/// given; otherwise read from "identity-signing.key" in the data folder, which is made with a new random
-/// key on first start. No key is built into the program.
+/// given; otherwise read from the key file ("Identity:SigningKeyFile", by default "identity-signing.key"
+/// in the data folder), which is made owner-only with a new random key on first start. Servers that
+/// share a database share the key through either. No key is built into the program.
 /// </summary>
 internal static class SigningKeyStore
 {
-    /// <summary>Name of the key file inside the data folder.</summary>
+    /// <summary>Name of the default key file inside the data folder.</summary>
     public const string FileName = "identity-signing.key";
 
     private const int KeyBytes = 32;
 
-    public static byte[] Load(string? configuredKey, string dataDirectory)
+    /// <exception cref="InvalidOperationException">The key is malformed or its file cannot be read or made.</exception>
+    public static byte[] Load(string? configuredKey, string keyFile)
     {
         if (!string.IsNullOrWhiteSpace(configuredKey))
         {
             return Decode(configuredKey, "the setting Identity:SigningKey");
         }
 
-        var path = Path.Combine(dataDirectory, FileName);
+        try
+        {
+            return LoadOrCreate(keyFile);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidOperationException($"Cannot read or make the identity signing key file {keyFile}: {exception.Message}", exception);
+        }
+    }
+
+    private static byte[] LoadOrCreate(string path)
+    {
         if (File.Exists(path))
         {
             return Decode(File.ReadAllText(path), path);
         }
 
-        Directory.CreateDirectory(dataDirectory);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var key = RandomNumberGenerator.GetBytes(KeyBytes);
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         var fileOptions = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };

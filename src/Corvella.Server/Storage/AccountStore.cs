@@ -1,135 +1,110 @@
+using System.Data.Common;
 using System.Security.Cryptography;
 using Corvella.Server.Security;
-using Microsoft.Data.Sqlite;
 
 namespace Corvella.Server.Storage;
 
-/// <summary>Accounts, their hashed tokens and their links to games-services identities.</summary>
-/// <remarks>Thread-safe; writes go through the database's single writer.</remarks>
-internal sealed class AccountStore(ServerDatabase database, TimeProvider clock)
+/// <summary>Accounts, their hashed tokens, their links to games-services identities and the ID tokens used so far.</summary>
+/// <remarks>Thread-safe. Account tokens never expire: a player may come back after a year.</remarks>
+internal sealed class AccountStore(IServerDatabase database, TimeProvider clock)
 {
     /// <summary>Creates an account with its first token.</summary>
-    public Task<IssuedAccount> CreateAsync(CancellationToken cancellationToken) =>
-        database.WriteAsync((connection, transaction) =>
+    public Task<IssuedAccount> CreateAsync(CancellationToken cancellationToken)
+    {
+        var now = clock.GetUtcNow().ToUnixTimeSeconds();
+        return database.WriteAsync(async (connection, transaction, token) =>
         {
-            var now = clock.GetUtcNow().ToUnixTimeSeconds();
             string accountId;
             do
             {
                 // 64 random bits: short enough to show as the player id, collisions retried.
                 accountId = Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
             }
-            while (!TryInsertAccount(connection, transaction, accountId, now));
+            while (await Sql.ExecuteAsync(connection, transaction, token,
+                "INSERT INTO accounts(id, created_at) VALUES(@id, @now) ON CONFLICT(id) DO NOTHING;", ("@id", accountId), ("@now", now)).ConfigureAwait(false) != 1);
 
-            return new IssuedAccount(accountId, InsertToken(connection, transaction, accountId, now));
+            return new IssuedAccount(accountId, await InsertTokenAsync(connection, transaction, accountId, now, token).ConfigureAwait(false));
         }, cancellationToken);
-
-    /// <summary>The account that <paramref name="token"/> belongs to, or null.</summary>
-    public string? FindByToken(string token)
-    {
-        var hash = AccountToken.Hash(token);
-        return database.Read(connection =>
-        {
-            using var command = connection.CreateCommand();
-            command.CommandText = "SELECT account_id FROM tokens WHERE hash = $hash;";
-            command.Parameters.AddWithValue("$hash", hash);
-            return command.ExecuteScalar() as string;
-        });
     }
 
-    /// <summary>True when the account exists.</summary>
-    public bool Exists(string accountId) => database.Read(connection =>
+    /// <summary>The account that <paramref name="accountToken"/> belongs to, or null.</summary>
+    public Task<string?> FindByTokenAsync(string accountToken, CancellationToken cancellationToken)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT 1 FROM accounts WHERE id = $id;";
-        command.Parameters.AddWithValue("$id", accountId);
-        return command.ExecuteScalar() is not null;
-    });
-
-    /// <summary>The identity subject the account is linked to at <paramref name="provider"/>, or null.</summary>
-    public string? FindLinkedSubject(string accountId, string provider) => database.Read(connection =>
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT subject FROM links WHERE provider = $provider AND account_id = $account;";
-        command.Parameters.AddWithValue("$provider", provider);
-        command.Parameters.AddWithValue("$account", accountId);
-        return command.ExecuteScalar() as string;
-    });
+        var hash = AccountToken.Hash(accountToken);
+        return database.ReadAsync(
+            async (connection, token) => await Sql.ScalarAsync(connection, null, token,
+                "SELECT account_id FROM tokens WHERE hash = @hash;", ("@hash", hash)).ConfigureAwait(false) as string,
+            cancellationToken);
+    }
 
     /// <summary>
-    /// Links the identity <paramref name="subject"/> to the account. When the identity belongs to another
-    /// account and <paramref name="forced"/> is false, nothing changes and the other account is answered
-    /// with a new token for it: the caller has just proved with a verified ID token that it holds that
-    /// identity, which is what entitles it to the other account (tokens are stored hashed, so an existing
-    /// one cannot be handed out). A forced link moves the identity to the caller.
+    /// Links the identity <paramref name="subject"/> to the account, using up the ID token
+    /// <paramref name="tokenId"/> (its "jti", remembered until <paramref name="tokenExpiresAt"/>).
     /// </summary>
-    public Task<LinkOutcome> LinkAsync(string accountId, string provider, string subject, bool forced, CancellationToken cancellationToken) =>
-        database.WriteAsync((connection, transaction) =>
+    /// <remarks>
+    /// <para>When the identity belongs to another account and <paramref name="forced"/> is false, nothing
+    /// changes and the other account is answered with a new token for it: the caller has just proved with a
+    /// verified ID token that it holds that identity, which is what entitles it to the other account (tokens
+    /// are stored hashed, so an existing one cannot be handed out). A forced link moves the identity to the caller.</para>
+    /// <para>Each ID token serves once, so a captured one cannot mint account tokens again and again. The
+    /// one follow-up allowed is the forced link by the same account after an "already linked" answer: that
+    /// is how the player keeps the device's progress, with the token the choice was offered for.</para>
+    /// </remarks>
+    public Task<LinkOutcome> LinkAsync(
+        string accountId, string provider, string subject, string tokenId, long tokenExpiresAt, bool forced, CancellationToken cancellationToken)
+    {
+        var now = clock.GetUtcNow().ToUnixTimeSeconds();
+        return database.WriteAsync(async (connection, transaction, token) =>
         {
-            var now = clock.GetUtcNow().ToUnixTimeSeconds();
-            string? owner;
-            using (var find = connection.CreateCommand())
+            await Sql.ExecuteAsync(connection, transaction, token, "DELETE FROM used_id_tokens WHERE expires_at <= @now;", ("@now", now)).ConfigureAwait(false);
+            var firstUse = await Sql.ExecuteAsync(connection, transaction, token, """
+                INSERT INTO used_id_tokens(jti, expires_at, caller_id, may_force) VALUES(@jti, @expires, @caller, 0)
+                ON CONFLICT(jti) DO NOTHING;
+                """,
+                ("@jti", tokenId), ("@expires", tokenExpiresAt), ("@caller", accountId)).ConfigureAwait(false) == 1;
+            if (!firstUse && (!forced || await Sql.ExecuteAsync(connection, transaction, token,
+                    "UPDATE used_id_tokens SET may_force = 0 WHERE jti = @jti AND caller_id = @caller AND may_force = 1;",
+                    ("@jti", tokenId), ("@caller", accountId)).ConfigureAwait(false) != 1))
             {
-                find.Transaction = transaction;
-                find.CommandText = "SELECT account_id FROM links WHERE provider = $provider AND subject = $subject;";
-                find.Parameters.AddWithValue("$provider", provider);
-                find.Parameters.AddWithValue("$subject", subject);
-                owner = find.ExecuteScalar() as string;
+                return LinkOutcome.UsedBefore;
             }
 
+            var owner = await Sql.ScalarAsync(connection, transaction, token,
+                "SELECT account_id FROM links WHERE provider = @provider AND subject = @subject;",
+                ("@provider", provider), ("@subject", subject)).ConfigureAwait(false) as string;
             if (owner is not null && owner != accountId && !forced)
             {
-                return new LinkOutcome(false, new IssuedAccount(owner, InsertToken(connection, transaction, owner, now)));
+                await Sql.ExecuteAsync(connection, transaction, token, "UPDATE used_id_tokens SET may_force = 1 WHERE jti = @jti;", ("@jti", tokenId))
+                    .ConfigureAwait(false);
+                return new LinkOutcome(false, new IssuedAccount(owner, await InsertTokenAsync(connection, transaction, owner, now, token).ConfigureAwait(false)));
             }
 
-            using var link = connection.CreateCommand();
-            link.Transaction = transaction;
             // One identity per account and one account per identity: the caller's old link and the
             // identity's old owner both give way.
-            link.CommandText = """
-                DELETE FROM links WHERE provider = $provider AND (subject = $subject OR account_id = $account);
-                INSERT INTO links(provider, subject, account_id, linked_at) VALUES($provider, $subject, $account, $now);
-                """;
-            link.Parameters.AddWithValue("$provider", provider);
-            link.Parameters.AddWithValue("$subject", subject);
-            link.Parameters.AddWithValue("$account", accountId);
-            link.Parameters.AddWithValue("$now", now);
-            link.ExecuteNonQuery();
+            await Sql.ExecuteAsync(connection, transaction, token,
+                "DELETE FROM links WHERE provider = @provider AND (subject = @subject OR account_id = @account);",
+                ("@provider", provider), ("@subject", subject), ("@account", accountId)).ConfigureAwait(false);
+            await Sql.ExecuteAsync(connection, transaction, token,
+                "INSERT INTO links(provider, subject, account_id, linked_at) VALUES(@provider, @subject, @account, @now);",
+                ("@provider", provider), ("@subject", subject), ("@account", accountId), ("@now", now)).ConfigureAwait(false);
             return LinkOutcome.Done;
         }, cancellationToken);
+    }
 
     /// <summary>Removes the account's link at <paramref name="provider"/>; true when there was one.</summary>
     public Task<bool> UnlinkAsync(string accountId, string provider, CancellationToken cancellationToken) =>
-        database.WriteAsync((connection, transaction) =>
-        {
-            using var command = connection.CreateCommand();
-            command.Transaction = transaction;
-            command.CommandText = "DELETE FROM links WHERE provider = $provider AND account_id = $account;";
-            command.Parameters.AddWithValue("$provider", provider);
-            command.Parameters.AddWithValue("$account", accountId);
-            return command.ExecuteNonQuery() > 0;
-        }, cancellationToken);
+        database.WriteAsync(
+            async (connection, transaction, token) => await Sql.ExecuteAsync(connection, transaction, token,
+                "DELETE FROM links WHERE provider = @provider AND account_id = @account;",
+                ("@provider", provider), ("@account", accountId)).ConfigureAwait(false) > 0,
+            cancellationToken);
 
-    private static bool TryInsertAccount(SqliteConnection connection, SqliteTransaction transaction, string accountId, long now)
+    private static async Task<string> InsertTokenAsync(DbConnection connection, DbTransaction transaction, string accountId, long now, CancellationToken cancellationToken)
     {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "INSERT INTO accounts(id, created_at) VALUES($id, $now) ON CONFLICT(id) DO NOTHING;";
-        command.Parameters.AddWithValue("$id", accountId);
-        command.Parameters.AddWithValue("$now", now);
-        return command.ExecuteNonQuery() == 1;
-    }
-
-    private static string InsertToken(SqliteConnection connection, SqliteTransaction transaction, string accountId, long now)
-    {
-        var token = AccountToken.Create();
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = "INSERT INTO tokens(hash, account_id, created_at) VALUES($hash, $account, $now);";
-        command.Parameters.AddWithValue("$hash", AccountToken.Hash(token));
-        command.Parameters.AddWithValue("$account", accountId);
-        command.Parameters.AddWithValue("$now", now);
-        command.ExecuteNonQuery();
-        return token;
+        var accountToken = AccountToken.Create();
+        await Sql.ExecuteAsync(connection, transaction, cancellationToken,
+            "INSERT INTO tokens(hash, account_id, created_at) VALUES(@hash, @account, @now);",
+            ("@hash", AccountToken.Hash(accountToken)), ("@account", accountId), ("@now", now)).ConfigureAwait(false);
+        return accountToken;
     }
 }

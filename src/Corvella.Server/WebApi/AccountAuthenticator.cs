@@ -10,7 +10,7 @@ internal static class AccountAuthenticator
     public const string HeaderName = "PellamToken";
 
     /// <summary>The caller's account id, or null when the header is missing, repeated, malformed or unknown.</summary>
-    public static string? Authenticate(HttpContext context, AccountStore accounts)
+    public static async Task<string?> AuthenticateAsync(HttpContext context, AccountStore accounts)
     {
         var values = context.Request.Headers[HeaderName];
         if (values.Count != 1 || values[0] is not { Length: > 0 and <= AccountToken.MaxLength } token)
@@ -18,6 +18,6 @@ internal static class AccountAuthenticator
             return null;
         }
 
-        return accounts.FindByToken(token);
+        return await accounts.FindByTokenAsync(token, context.RequestAborted).ConfigureAwait(false);
     }
 }

@@ -13,4 +13,7 @@ internal static class ApiStatus
     public const string InvalidIdToken = "invalid id token";
     public const string BadRequest = "bad request";
     public const string PayloadTooLarge = "payload too large";
+
+    /// <summary>The server's storage failed; the request may be tried again later.</summary>
+    public const string Unavailable = "unavailable";
 }

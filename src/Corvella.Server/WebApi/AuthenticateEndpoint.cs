@@ -29,7 +29,7 @@ internal static class AuthenticateEndpoint
             case "Signup":
                 return await SignUpAsync(accounts, mails, settings, cancellationToken).ConfigureAwait(false);
             case "Link" or "Unlink":
-                var accountId = AccountAuthenticator.Authenticate(context, accounts);
+                var accountId = await AccountAuthenticator.AuthenticateAsync(context, accounts).ConfigureAwait(false);
                 if (accountId is null)
                 {
                     return Envelope.Unauthorized();
@@ -61,12 +61,18 @@ internal static class AuthenticateEndpoint
 
     private static async Task<IResult> LinkAsync(string accountId, AuthenticationWire request, AccountStore accounts, IdTokenService idTokens, CancellationToken cancellationToken)
     {
-        if (!idTokens.TryVerify(request.Data?.Token, out var subject))
+        if (!idTokens.TryVerify(request.Data?.Token, out var idToken))
         {
             return Envelope.InvalidIdToken();
         }
 
-        var outcome = await accounts.LinkAsync(accountId, GamesServicesType, subject, request.Forced ?? false, cancellationToken).ConfigureAwait(false);
+        var outcome = await accounts.LinkAsync(
+            accountId, GamesServicesType, idToken.Subject, idToken.TokenId, idToken.ExpiresAt, request.Forced ?? false, cancellationToken).ConfigureAwait(false);
+        if (outcome.Replayed)
+        {
+            return Envelope.InvalidIdToken();
+        }
+
         return outcome.Other is { } other
             ? Envelope.AlreadyLinked(new AccountWire(other.AccountId, other.Token))
             : Envelope.Success(new AccountWire(accountId, null));

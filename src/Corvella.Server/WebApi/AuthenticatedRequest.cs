@@ -9,7 +9,7 @@ internal readonly record struct AuthenticatedRequest(string AccountId, byte[] Bo
     /// <summary>Checks the token first (401), then reads the body within the size limit (413).</summary>
     public static async Task<AuthenticatedRequest> ReadAsync(HttpContext context, AccountStore accounts, ServerSettings settings, CancellationToken cancellationToken)
     {
-        var accountId = AccountAuthenticator.Authenticate(context, accounts);
+        var accountId = await AccountAuthenticator.AuthenticateAsync(context, accounts).ConfigureAwait(false);
         if (accountId is null)
         {
             return new(string.Empty, [], Envelope.Unauthorized());

@@ -23,6 +23,8 @@ internal static class Envelope
 
     public static IResult PayloadTooLarge() => Refusal(StatusCodes.Status413PayloadTooLarge, ApiStatus.PayloadTooLarge);
 
+    public static IResult Unavailable() => Refusal(StatusCodes.Status503ServiceUnavailable, ApiStatus.Unavailable);
+
     private static Reply<object> Refusal(int statusCode, string status) => new(statusCode, status, null);
 
     private sealed class Reply<T>(int statusCode, string status, T? data) : IResult

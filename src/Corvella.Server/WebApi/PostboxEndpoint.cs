@@ -10,15 +10,18 @@ namespace Corvella.Server.WebApi;
 /// </summary>
 internal static class PostboxEndpoint
 {
-    public static IResult Get(HttpContext context, AccountStore accounts, MailStore mails)
+    /// <summary>Most mail ids one action may name, over its three lists.</summary>
+    public const int MaxMailIds = 100;
+
+    public static async Task<IResult> GetAsync(HttpContext context, AccountStore accounts, MailStore mails, CancellationToken cancellationToken)
     {
-        var accountId = AccountAuthenticator.Authenticate(context, accounts);
+        var accountId = await AccountAuthenticator.AuthenticateAsync(context, accounts).ConfigureAwait(false);
         if (accountId is null)
         {
             return Envelope.Unauthorized();
         }
 
-        var list = mails.List(accountId)
+        var list = (await mails.ListAsync(accountId, cancellationToken).ConfigureAwait(false))
             .Select(mail => new MailWire(
                 mail.MailId, mail.ReceiverId, mail.FromTime, mail.ToTime, mail.SentTime, mail.ReadTime, mail.ReceivedTime, mail.Pinned,
                 new MailContentWire(mail.Title, mail.Content, mail.Image)))
@@ -36,7 +39,7 @@ internal static class PostboxEndpoint
         }
 
         var request = WireJson.TryRead<MailActionWire>(body);
-        if (request is null)
+        if (request is null || (request.Read?.Count ?? 0) + (request.Receive?.Count ?? 0) + (request.Delete?.Count ?? 0) > MaxMailIds)
         {
             return Envelope.BadRequest();
         }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Corvella.Server.Hosting;
 using Corvella.Server.Storage;
 
@@ -10,17 +9,17 @@ namespace Corvella.Server.WebApi;
 /// </summary>
 internal static class SaveDataEndpoint
 {
-    private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = 256 };
-
-    public static IResult Get(HttpContext context, AccountStore accounts, SaveStore saves)
+    public static async Task<IResult> GetAsync(HttpContext context, AccountStore accounts, SaveStore saves, CancellationToken cancellationToken)
     {
-        var accountId = AccountAuthenticator.Authenticate(context, accounts);
+        var accountId = await AccountAuthenticator.AuthenticateAsync(context, accounts).ConfigureAwait(false);
         if (accountId is null)
         {
             return Envelope.Unauthorized();
         }
 
-        return saves.Load(accountId) is { } data ? Envelope.SuccessRaw(data) : Envelope.Success<object>(null);
+        return await saves.LoadAsync(accountId, cancellationToken).ConfigureAwait(false) is { } data
+            ? Envelope.SuccessRaw(data)
+            : Envelope.Success<object>(null);
     }
 
     public static async Task<IResult> PostAsync(
@@ -32,9 +31,9 @@ internal static class SaveDataEndpoint
             return refusal;
         }
 
-        // The save is answered later as the envelope's "data" exactly as stored, so only one whole JSON
-        // object is taken: anything else would spoil every later load of this account.
-        if (!IsOneJsonObject(body))
+        // The save is answered later as the envelope's "data" exactly as stored, and it replaces the whole
+        // world of the account: only the game's save record is taken.
+        if (!SaveRecord.IsValid(body))
         {
             return Envelope.BadRequest();
         }
@@ -43,30 +42,5 @@ internal static class SaveDataEndpoint
         // never depends on when a connection closed.
         await saves.StoreAsync(accountId, body, CancellationToken.None).ConfigureAwait(false);
         return Envelope.Success<object>(null);
-    }
-
-    private static bool IsOneJsonObject(byte[] body)
-    {
-        // The reader checks the UTF-8 of a string only when the string is decoded, which Skip does not do.
-        if (!System.Text.Unicode.Utf8.IsValid(body))
-        {
-            return false;
-        }
-
-        try
-        {
-            var reader = new Utf8JsonReader(body, ReaderOptions);
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-            {
-                return false;
-            }
-
-            reader.Skip();
-            return !reader.Read();
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
     }
 }

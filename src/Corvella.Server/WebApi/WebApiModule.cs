@@ -17,9 +17,9 @@ internal sealed class WebApiModule : IServerModule
     {
         var api = endpoints.MapGroup("/" + BasePath.TrimEnd('/'));
         api.MapPost("/authenticate", AuthenticateEndpoint.HandleAsync).WithMetadata(new FaultPoint(FaultPoints.Authenticate));
-        api.MapGet("/savedata", SaveDataEndpoint.Get).WithMetadata(new FaultPoint(FaultPoints.SaveData));
+        api.MapGet("/savedata", SaveDataEndpoint.GetAsync).WithMetadata(new FaultPoint(FaultPoints.SaveData));
         api.MapPost("/savedata", SaveDataEndpoint.PostAsync).WithMetadata(new FaultPoint(FaultPoints.SaveData));
-        api.MapGet("/postbox", PostboxEndpoint.Get).WithMetadata(new FaultPoint(FaultPoints.Postbox));
+        api.MapGet("/postbox", PostboxEndpoint.GetAsync).WithMetadata(new FaultPoint(FaultPoints.Postbox));
         api.MapPost("/postbox", PostboxEndpoint.PostAsync).WithMetadata(new FaultPoint(FaultPoints.Postbox));
     }
 }

@@ -1,28 +1,33 @@
 using System.Net;
 using System.Text;
-using Microsoft.Data.Sqlite;
 
 namespace Corvella.Server.Tests.NonVisual;
 
-public sealed class AccessTests : IAsyncLifetime
+public abstract class AccessTests(StorageProvider provider) : IAsyncLifetime
 {
     private TestServer server = null!;
 
     public static TheoryData<string, string, string?> ProtectedRequests => new()
     {
         { "GET", "savedata?environment=live", null },
-        { "POST", "savedata?environment=live", """{"Timestamp":1}""" },
+        { "POST", "savedata?environment=live", GameApiPeer.Save("x") },
         { "GET", "postbox?language=en&tzoffset=540", null },
         { "POST", "postbox?language=en&tzoffset=540", """{"Read":[],"Receive":[],"Delete":[]}""" },
         { "POST", "authenticate", """{"Action":"Unlink","Type":"Google","Forced":false,"Data":null}""" },
         { "POST", "authenticate", """{"Action":"Link","Type":"Google","Forced":false,"Data":{"AccountId":null,"Token":"x"}}""" },
     };
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => server = await TestServer.StartAsync(provider);
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        if (server is not null)
+        {
+            await server.DisposeAsync();
+        }
+    }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(ProtectedRequests))]
     public async Task MissingTokenIsRefused(string method, string path, string? body)
     {
@@ -32,7 +37,7 @@ public sealed class AccessTests : IAsyncLifetime
         Assert.Equal("unauthorized", (await GameApiPeer.ReadEnvelopeAsync(response)).Status);
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(ProtectedRequests))]
     public async Task GarbageTokenIsRefusedAndNotEchoed(string method, string path, string? body)
     {
@@ -44,7 +49,7 @@ public sealed class AccessTests : IAsyncLifetime
         Assert.DoesNotContain(garbage, await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("")]
     [InlineData(" ")]
     [InlineData("Bearer LQr8haNPySSpnNjEVZTd-sP8OU1sjXB4JCiUzWkMZqI")]
@@ -55,7 +60,7 @@ public sealed class AccessTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.Unauthorized, response.StatusCode);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task OverlongAndRepeatedTokenHeadersAreRefused()
     {
         var (_, token) = await server.Peer.SignUpAsync();
@@ -68,22 +73,32 @@ public sealed class AccessTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.Unauthorized, repeated.StatusCode);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task AnAccountReachesOnlyItsOwnSave()
     {
         var alice = await server.Peer.SignUpAsync();
         var bob = await server.Peer.SignUpAsync();
-        await server.Peer.PostSaveAsync(alice.Token, """{"Owner":"alice"}""");
+        await server.Peer.PostSaveAsync(alice.Token, GameApiPeer.Save("alice"));
 
         var bobSeesBefore = Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(bob.Token));
-        await server.Peer.PostSaveAsync(bob.Token, """{"Owner":"bob"}""");
+        await server.Peer.PostSaveAsync(bob.Token, GameApiPeer.Save("bob"));
 
         Assert.Equal("""{"status":"success","data":null}""", bobSeesBefore);
-        Assert.Equal("""{"status":"success","data":{"Owner":"alice"}}""", Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(alice.Token)));
-        Assert.Equal("""{"status":"success","data":{"Owner":"bob"}}""", Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(bob.Token)));
+        Assert.Equal(GameApiPeer.SaveReply(GameApiPeer.Save("alice")), Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(alice.Token)));
+        Assert.Equal(GameApiPeer.SaveReply(GameApiPeer.Save("bob")), Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(bob.Token)));
     }
 
-    [Fact]
+    [SkippableFact]
+    public async Task AccountTokenStillWorksAfterAYearAndMore()
+    {
+        var (_, token) = await server.Peer.SignUpAsync();
+        await server.Peer.PostSaveAsync(token, GameApiPeer.Save("long ago"));
+        server.Clock.Now += TimeSpan.FromDays(400);
+
+        Assert.Equal(GameApiPeer.SaveReply(GameApiPeer.Save("long ago")), Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(token)));
+    }
+
+    [SkippableFact]
     public async Task SignUpGivesDistinctAccountsWithStrongTokens()
     {
         var first = await server.Peer.SignUpAsync();
@@ -98,17 +113,12 @@ public sealed class AccessTests : IAsyncLifetime
         });
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task TokensAreStoredOnlyAsHashes()
     {
         var (accountId, token) = await server.Peer.SignUpAsync();
 
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(server.DataDirectory, "server.db")};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT hash FROM tokens WHERE account_id = $account;";
-        command.Parameters.AddWithValue("$account", accountId);
-        var stored = (byte[])command.ExecuteScalar()!;
+        var stored = (byte[])(await server.Storage.QueryAsync("SELECT hash FROM tokens WHERE account_id = @account;", ("@account", accountId)))!;
 
         Assert.Equal(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(token)), stored);
         var files = Directory.GetFiles(server.DataDirectory).Select(path =>
@@ -121,7 +131,7 @@ public sealed class AccessTests : IAsyncLifetime
         Assert.All(files, text => Assert.DoesNotContain(token, text, StringComparison.Ordinal));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("""{"Action":"Signin","Type":null,"Forced":false,"Data":null}""")]
     [InlineData("""{"Action":null}""")]
     [InlineData("""{"Action":"Link","Type":"Apple","Forced":false,"Data":{"AccountId":null,"Token":"x"}}""")]
@@ -136,3 +146,7 @@ public sealed class AccessTests : IAsyncLifetime
         Assert.Equal("bad request", (await GameApiPeer.ReadEnvelopeAsync(response)).Status);
     }
 }
+
+public sealed class AccessTestsOnSqlite() : AccessTests(StorageProvider.Sqlite);
+
+public sealed class AccessTestsOnPostgres() : AccessTests(StorageProvider.Postgres);

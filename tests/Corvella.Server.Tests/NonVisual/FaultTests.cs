@@ -4,15 +4,21 @@ using Corvella.Server.Faults;
 
 namespace Corvella.Server.Tests.NonVisual;
 
-public sealed class FaultTests : IAsyncLifetime
+public abstract class FaultTests(StorageProvider provider) : IAsyncLifetime
 {
     private TestServer server = null!;
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => server = await TestServer.StartAsync(provider);
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        if (server is not null)
+        {
+            await server.DisposeAsync();
+        }
+    }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(FaultMode.ServerError)]
     [InlineData(FaultMode.NonJson)]
     [InlineData(FaultMode.StatusFail)]
@@ -21,7 +27,7 @@ public sealed class FaultTests : IAsyncLifetime
     public async Task EachFaultModeSpoilsOnlyItsEndpointUntilCleared(FaultMode mode)
     {
         var (_, token) = await server.Peer.SignUpAsync();
-        await server.Peer.PostSaveAsync(token, """{"Timestamp":1}""");
+        await server.Peer.PostSaveAsync(token, GameApiPeer.Save("before"));
         server.Handle.Faults.Set(FaultPoints.SaveData, mode);
         // Only the stall needs a short time-out; the others answer, and a loaded machine may take a while to.
         using var client = new HttpClient { Timeout = mode == FaultMode.Stall ? TimeSpan.FromMilliseconds(700) : TimeSpan.FromSeconds(20) };
@@ -56,13 +62,13 @@ public sealed class FaultTests : IAsyncLifetime
                 break;
         }
 
-        Assert.Equal("""{"status":"success","data":{"Timestamp":1}}""", System.Text.Encoding.UTF8.GetString(body));
+        Assert.Equal(GameApiPeer.SaveReply(GameApiPeer.Save("before")), System.Text.Encoding.UTF8.GetString(body));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task StalledRequestDoesNotHoldUpTheStop()
     {
-        await using var stalling = await TestServer.StartAsync();
+        await using var stalling = await TestServer.StartAsync(provider);
         stalling.Handle.Faults.Set(FaultPoints.GeoIp, FaultMode.Stall);
         var pending = stalling.Peer.Http.GetAsync(stalling.Handle.GeoIpUrl);
         await Task.Delay(100);
@@ -73,13 +79,13 @@ public sealed class FaultTests : IAsyncLifetime
         await Assert.ThrowsAsync<HttpRequestException>(() => pending);
     }
 
-    [Fact]
+    [SkippableFact]
     public void UnknownFaultPointIsAnError()
     {
         Assert.Throws<ArgumentException>(() => server.Handle.Faults.Set("savegame", FaultMode.Drop));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task FaultControlIsNotReachableOverHttpByDefault()
     {
         using var response = await server.Peer.Http.PutAsync(new Uri(server.Handle.BaseUrl, "_faults/savedata/Drop"), null);
@@ -88,10 +94,10 @@ public sealed class FaultTests : IAsyncLifetime
         Assert.Equal(FaultMode.None, server.Handle.Faults.Get(FaultPoints.SaveData));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task FaultControlOverHttpWorksWhenTheSettingEnablesIt()
     {
-        await using var enabled = await TestServer.StartAsync(new Dictionary<string, string?>
+        await using var enabled = await TestServer.StartAsync(provider, new Dictionary<string, string?>
         {
             ["Faults:Enabled"] = "true",
             ["Faults:Points:probe"] = "ServerError",
@@ -125,3 +131,7 @@ public sealed class FaultTests : IAsyncLifetime
         }
     }
 }
+
+public sealed class FaultTestsOnSqlite() : FaultTests(StorageProvider.Sqlite);
+
+public sealed class FaultTestsOnPostgres() : FaultTests(StorageProvider.Postgres);

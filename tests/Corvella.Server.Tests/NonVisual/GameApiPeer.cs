@@ -11,6 +11,12 @@ internal sealed class GameApiPeer(GameApiServerHandle server) : IDisposable
 
     public HttpClient Http { get; } = new() { Timeout = TimeSpan.FromSeconds(20) };
 
+    /// <summary>A save record as the game writes it, told apart by <paramref name="marker"/> inside its world.</summary>
+    public static string Save(string marker) => $$"""{"Id":null,"Type":"SaveDataV2","WorldModel":{"Marker":"{{marker}}"},"Timestamp":1}""";
+
+    /// <summary>The GET savedata body that answers <paramref name="save"/>.</summary>
+    public static string SaveReply(string save) => """{"status":"success","data":""" + save + "}";
+
     public Uri Api(string pathAndQuery) => new(server.WebApiUrl, pathAndQuery);
 
     public async Task<(string AccountId, string Token)> SignUpAsync()

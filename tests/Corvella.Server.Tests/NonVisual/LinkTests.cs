@@ -5,18 +5,24 @@ using System.Text.Json;
 
 namespace Corvella.Server.Tests.NonVisual;
 
-public sealed class LinkTests : IAsyncLifetime
+public abstract class LinkTests(StorageProvider provider) : IAsyncLifetime
 {
     // The test knows the server's key, so it can sign tokens that are wrong in one claim only.
     private static readonly byte[] ServerKey = RandomNumberGenerator.GetBytes(32);
     private TestServer server = null!;
 
     public async Task InitializeAsync() =>
-        server = await TestServer.StartAsync(new Dictionary<string, string?> { ["Identity:SigningKey"] = Convert.ToBase64String(ServerKey) });
+        server = await TestServer.StartAsync(provider, new Dictionary<string, string?> { ["Identity:SigningKey"] = Convert.ToBase64String(ServerKey) });
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        if (server is not null)
+        {
+            await server.DisposeAsync();
+        }
+    }
 
-    [Fact]
+    [SkippableFact]
     public async Task LinkWithValidIdTokenSucceeds()
     {
         var account = await server.Peer.SignUpAsync();
@@ -28,7 +34,7 @@ public sealed class LinkTests : IAsyncLifetime
         Assert.Equal(account.AccountId, data.GetProperty("AccountId").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task SecondAccountIsAnsweredAlreadyLinkedWithAWorkingTokenOfTheFirst()
     {
         var first = await server.Peer.SignUpAsync();
@@ -39,7 +45,7 @@ public sealed class LinkTests : IAsyncLifetime
             await GameApiPeer.ReadSuccessDataAsync(linked);
         }
 
-        await server.Peer.PostSaveAsync(first.Token, """{"Owner":"first"}""");
+        await server.Peer.PostSaveAsync(first.Token, GameApiPeer.Save("first"));
 
         using var response = await server.Peer.LinkAsync(second.Token, (await server.Peer.MintIdTokenAsync(secret)).IdToken, forced: false);
 
@@ -49,11 +55,11 @@ public sealed class LinkTests : IAsyncLifetime
         Assert.Equal(first.AccountId, data.GetProperty("AccountId").GetString());
         var otherToken = data.GetProperty("Token").GetString()!;
         Assert.NotEqual(first.Token, otherToken);
-        Assert.Equal("""{"status":"success","data":{"Owner":"first"}}""", Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(otherToken)));
-        Assert.Equal("""{"status":"success","data":{"Owner":"first"}}""", Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(first.Token)));
+        Assert.Equal(GameApiPeer.SaveReply(GameApiPeer.Save("first")), Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(otherToken)));
+        Assert.Equal(GameApiPeer.SaveReply(GameApiPeer.Save("first")), Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(first.Token)));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task ForcedLinkMovesTheIdentity()
     {
         var first = await server.Peer.SignUpAsync();
@@ -71,7 +77,7 @@ public sealed class LinkTests : IAsyncLifetime
         Assert.Equal(second.AccountId, data.GetProperty("AccountId").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task UnlinkFreesTheIdentity()
     {
         var first = await server.Peer.SignUpAsync();
@@ -86,7 +92,7 @@ public sealed class LinkTests : IAsyncLifetime
         await GameApiPeer.ReadSuccessDataAsync(relink);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task LinkingAnotherIdentityReplacesTheAccountsOldLink()
     {
         var first = await server.Peer.SignUpAsync();
@@ -103,10 +109,10 @@ public sealed class LinkTests : IAsyncLifetime
     public static TheoryData<string> ForgeryKinds => new()
     {
         "tampered payload", "tampered signature", "other key", "alg none", "wrong audience", "wrong issuer", "issued in the future", "no expiry",
-        "garbage", "empty", "two parts",
+        "garbage", "empty", "two parts", "header is an array", "header is a string", "header is a number", "no token id", "token id not a string",
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(ForgeryKinds))]
     public async Task ForgedIdTokenIsRefusedAndLinksNothing(string kind)
     {
@@ -125,7 +131,7 @@ public sealed class LinkTests : IAsyncLifetime
         Assert.Equal("""{"status":"invalid id token","data":null}""", body);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task TokenSignedWithTheServersKeyIsAccepted()
     {
         // Shows that the forgeries above fail for the one thing each spoils.
@@ -137,7 +143,7 @@ public sealed class LinkTests : IAsyncLifetime
         await GameApiPeer.ReadSuccessDataAsync(response);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task ExpiredIdTokenIsRefused()
     {
         var account = await server.Peer.SignUpAsync();
@@ -149,7 +155,7 @@ public sealed class LinkTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task SameSecretGivesSamePlayerIdAndTheIdHidesTheSecret()
     {
         var secret = NewSecret();
@@ -163,7 +169,7 @@ public sealed class LinkTests : IAsyncLifetime
         Assert.DoesNotContain(secret, first.IdToken, StringComparison.Ordinal);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("""{"PlayerSecret":"short"}""")]
     [InlineData("""{"PlayerSecret":"has spaces and is long enough to pass"}""")]
     [InlineData("""{"PlayerSecret":null}""")]
@@ -176,25 +182,106 @@ public sealed class LinkTests : IAsyncLifetime
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task SigningKeyIsKeptAcrossRestartsAndAnotherKeyRefusesTheToken()
     {
-        using var directory = new TempDirectory();
-        var dataDirectory = directory.Path;
+        await using var storage = await TestStorage.CreateAsync(provider);
         string idToken;
-        await using (var before = await TestServer.StartAsync(dataDirectory: dataDirectory))
+        await using (var before = await TestServer.StartAsync(storage))
         {
             idToken = (await before.Peer.MintIdTokenAsync(NewSecret())).IdToken;
         }
 
-        await using var restarted = await TestServer.StartAsync(dataDirectory: dataDirectory);
-        await using var otherKey = await TestServer.StartAsync(new Dictionary<string, string?> { ["Identity:SigningKey"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)) }, dataDirectory);
+        await using var restarted = await TestServer.StartAsync(storage);
+        await using var otherKey = await TestServer.StartAsync(storage, new Dictionary<string, string?> { ["Identity:SigningKey"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)) });
 
         using var accepted = await restarted.Peer.LinkAsync((await restarted.Peer.SignUpAsync()).Token, idToken, forced: false);
         using var refused = await otherKey.Peer.LinkAsync((await otherKey.Peer.SignUpAsync()).Token, idToken, forced: false);
 
         await GameApiPeer.ReadSuccessDataAsync(accepted);
         Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
+    }
+
+    [SkippableFact]
+    public async Task IdTokenServesOnceWhateverTheCaller()
+    {
+        var first = await server.Peer.SignUpAsync();
+        var other = await server.Peer.SignUpAsync();
+        var (_, idToken) = await server.Peer.MintIdTokenAsync(NewSecret());
+        using (var linked = await server.Peer.LinkAsync(first.Token, idToken, forced: false))
+        {
+            await GameApiPeer.ReadSuccessDataAsync(linked);
+        }
+
+        using var again = await server.Peer.LinkAsync(first.Token, idToken, forced: false);
+        using var againForced = await server.Peer.LinkAsync(first.Token, idToken, forced: true);
+        using var byOther = await server.Peer.LinkAsync(other.Token, idToken, forced: true);
+
+        Assert.All(new[] { again, againForced, byOther }, response =>
+        {
+            Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
+        });
+        Assert.Equal("""{"status":"invalid id token","data":null}""", await byOther.Content.ReadAsStringAsync());
+    }
+
+    [SkippableFact]
+    public async Task CapturedIdTokenOfALinkedIdentityMintsOneAccountTokenOnly()
+    {
+        var owner = await server.Peer.SignUpAsync();
+        var attacker = await server.Peer.SignUpAsync();
+        var secret = NewSecret();
+        (await server.Peer.LinkAsync(owner.Token, (await server.Peer.MintIdTokenAsync(secret)).IdToken, forced: false)).Dispose();
+        var (_, captured) = await server.Peer.MintIdTokenAsync(secret);
+
+        using var first = await server.Peer.LinkAsync(attacker.Token, captured, forced: false);
+        using var replay = await server.Peer.LinkAsync(attacker.Token, captured, forced: false);
+        using var fromAnother = await server.Peer.LinkAsync((await server.Peer.SignUpAsync()).Token, captured, forced: false);
+
+        Assert.Equal("already linked", (await GameApiPeer.ReadEnvelopeAsync(first)).Status);
+        Assert.Equal(HttpStatusCode.Forbidden, replay.StatusCode);
+        Assert.Equal(HttpStatusCode.Forbidden, fromAnother.StatusCode);
+        Assert.DoesNotContain("Token", await replay.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public async Task KeepingTheDevicesProgressForcesTheLinkWithTheSameIdTokenOnce()
+    {
+        var owner = await server.Peer.SignUpAsync();
+        var device = await server.Peer.SignUpAsync();
+        var bystander = await server.Peer.SignUpAsync();
+        var secret = NewSecret();
+        (await server.Peer.LinkAsync(owner.Token, (await server.Peer.MintIdTokenAsync(secret)).IdToken, forced: false)).Dispose();
+        var (_, idToken) = await server.Peer.MintIdTokenAsync(secret);
+        using (var offered = await server.Peer.LinkAsync(device.Token, idToken, forced: false))
+        {
+            Assert.Equal("already linked", (await GameApiPeer.ReadEnvelopeAsync(offered)).Status);
+        }
+
+        using var byBystander = await server.Peer.LinkAsync(bystander.Token, idToken, forced: true);
+        using var kept = await server.Peer.LinkAsync(device.Token, idToken, forced: true);
+        using var keptAgain = await server.Peer.LinkAsync(device.Token, idToken, forced: true);
+        using var ownerAfterwards = await server.Peer.LinkAsync(owner.Token, (await server.Peer.MintIdTokenAsync(secret)).IdToken, forced: false);
+
+        Assert.Equal(HttpStatusCode.Forbidden, byBystander.StatusCode);
+        Assert.Equal(device.AccountId, (await GameApiPeer.ReadSuccessDataAsync(kept)).GetProperty("AccountId").GetString());
+        Assert.Equal(HttpStatusCode.Forbidden, keptAgain.StatusCode);
+        var (status, data) = await GameApiPeer.ReadEnvelopeAsync(ownerAfterwards);
+        Assert.Equal("already linked", status);
+        Assert.Equal(device.AccountId, data.GetProperty("AccountId").GetString());
+    }
+
+    [SkippableFact]
+    public async Task UsedIdTokensAreRememberedUntilTheyExpireAndNoLonger()
+    {
+        var account = await server.Peer.SignUpAsync();
+        (await server.Peer.LinkAsync(account.Token, (await server.Peer.MintIdTokenAsync(NewSecret())).IdToken, forced: false)).Dispose();
+        var rememberedBefore = Convert.ToInt64(await server.Storage.QueryAsync("SELECT COUNT(*) FROM used_id_tokens;"), System.Globalization.CultureInfo.InvariantCulture);
+        server.Clock.Now += TimeSpan.FromHours(1);
+
+        (await server.Peer.LinkAsync(account.Token, (await server.Peer.MintIdTokenAsync(NewSecret())).IdToken, forced: false)).Dispose();
+
+        Assert.Equal(1, rememberedBefore);
+        Assert.Equal(1L, Convert.ToInt64(await server.Storage.QueryAsync("SELECT COUNT(*) FROM used_id_tokens;"), System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static string NewSecret() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
@@ -210,6 +297,9 @@ public sealed class LinkTests : IAsyncLifetime
             return Encode(JsonSerializer.SerializeToUtf8Bytes(claims));
         }
 
+        string WithoutClaim(string name) =>
+            Encode(JsonSerializer.SerializeToUtf8Bytes(payload.Where(pair => pair.Key != name).ToDictionary(pair => pair.Key, pair => pair.Value)));
+
         string Sign(string header, string body, byte[] key) =>
             header + "." + body + "." + Encode(HMACSHA256.HashData(key, Encoding.ASCII.GetBytes(header + "." + body)));
 
@@ -224,6 +314,11 @@ public sealed class LinkTests : IAsyncLifetime
             "issued in the future" => Sign(parts[0], WithClaim("iat", TestServer.StartTime.AddDays(1).ToUnixTimeSeconds()), ServerKey),
             "no expiry" => Sign(parts[0], WithClaim("exp", "never"), ServerKey),
             "re-signed" => Sign(parts[0], parts[1], ServerKey),
+            "header is an array" => Sign(Encode("""["HS256"]"""u8.ToArray()), parts[1], ServerKey),
+            "header is a string" => Sign(Encode("\"HS256\""u8.ToArray()), parts[1], ServerKey),
+            "header is a number" => Sign(Encode("256"u8.ToArray()), parts[1], ServerKey),
+            "no token id" => Sign(parts[0], WithoutClaim("jti"), ServerKey),
+            "token id not a string" => Sign(parts[0], WithClaim("jti", 12345), ServerKey),
             "garbage" => "not-a-token",
             "empty" => string.Empty,
             "two parts" => parts[0] + "." + parts[1],
@@ -239,3 +334,7 @@ public sealed class LinkTests : IAsyncLifetime
         return Convert.FromBase64String(padded + new string('=', (4 - (padded.Length % 4)) % 4));
     }
 }
+
+public sealed class LinkTestsOnSqlite() : LinkTests(StorageProvider.Sqlite);
+
+public sealed class LinkTestsOnPostgres() : LinkTests(StorageProvider.Postgres);

@@ -7,7 +7,7 @@ public sealed class NetworkTests : IAsyncLifetime
 {
     private TestServer server = null!;
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync(new Dictionary<string, string?> { ["Geo:Country"] = "DE" });
+    public async Task InitializeAsync() => server = await TestServer.StartAsync(StorageProvider.Sqlite, new Dictionary<string, string?> { ["Geo:Country"] = "DE" });
 
     public async Task DisposeAsync() => await server.DisposeAsync();
 

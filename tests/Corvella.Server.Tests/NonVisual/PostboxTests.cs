@@ -3,15 +3,21 @@ using System.Text.Json;
 
 namespace Corvella.Server.Tests.NonVisual;
 
-public sealed class PostboxTests : IAsyncLifetime
+public abstract class PostboxTests(StorageProvider provider) : IAsyncLifetime
 {
     private TestServer server = null!;
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => server = await TestServer.StartAsync(provider);
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        if (server is not null)
+        {
+            await server.DisposeAsync();
+        }
+    }
 
-    [Fact]
+    [SkippableFact]
     public async Task ListShowsOnlyOwnValidMailsWithTheirFields()
     {
         var alice = await server.Peer.SignUpAsync();
@@ -38,7 +44,7 @@ public sealed class PostboxTests : IAsyncLifetime
         Assert.Equal("https://example.invalid/a.png", content.GetProperty("Image").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task EmptyPostboxIsAnEmptyArray()
     {
         var account = await server.Peer.SignUpAsync();
@@ -48,7 +54,7 @@ public sealed class PostboxTests : IAsyncLifetime
         Assert.Equal("""{"status":"success","data":[]}""", await response.Content.ReadAsStringAsync());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task ActionsApplyOnlyToOwnMailsAndAnswerWhatWasApplied()
     {
         var alice = await server.Peer.SignUpAsync();
@@ -77,7 +83,7 @@ public sealed class PostboxTests : IAsyncLifetime
         Assert.Equal(0, untouched.GetProperty("ReceivedTime").GetInt64());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task EmptyActionIsAnsweredWithEmptyListsAndRepeatedKeysOnce()
     {
         var account = await server.Peer.SignUpAsync();
@@ -90,7 +96,7 @@ public sealed class PostboxTests : IAsyncLifetime
         Assert.Single(Keys(repeated.GetProperty("Read")));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task MailDeletedInTheSameRequestIsAnsweredUnderDeleteOnly()
     {
         var account = await server.Peer.SignUpAsync();
@@ -105,10 +111,10 @@ public sealed class PostboxTests : IAsyncLifetime
         Assert.Empty(await ListAsync(account.Token));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task WelcomeMailFromSettingsReachesEveryNewAccount()
     {
-        await using var welcoming = await TestServer.StartAsync(new Dictionary<string, string?>
+        await using var welcoming = await TestServer.StartAsync(provider, new Dictionary<string, string?>
         {
             ["Postbox:WelcomeTitle"] = "Welcome",
             ["Postbox:WelcomeContent"] = "Enjoy the store",
@@ -121,13 +127,13 @@ public sealed class PostboxTests : IAsyncLifetime
         Assert.Equal("Welcome", mail.GetProperty("Content").GetProperty("Title").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task PostingToUnknownAccountFails()
     {
         await Assert.ThrowsAsync<InvalidOperationException>(() => server.Handle.PostMailAsync("NOSUCHACCOUNT", new MailDraft("t", "c")));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task MalformedActionIsABadRequest()
     {
         var account = await server.Peer.SignUpAsync();
@@ -135,6 +141,27 @@ public sealed class PostboxTests : IAsyncLifetime
         using var response = await server.Peer.SendAsync(HttpMethod.Post, "postbox", account.Token, """{"Read":"everything"}""");
 
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+    }
+
+    [SkippableTheory]
+    [InlineData(100, 0, 0, true)]
+    [InlineData(40, 30, 30, true)]
+    [InlineData(101, 0, 0, false)]
+    [InlineData(0, 0, 101, false)]
+    [InlineData(34, 34, 33, false)]
+    public async Task ActionNamesAtMostAHundredMailIds(int reads, int receives, int deletes, bool taken)
+    {
+        var account = await server.Peer.SignUpAsync();
+        var mailId = await server.Handle.PostMailAsync(account.AccountId, new MailDraft("t", "c"));
+        // Only the first key read names the real mail, so that what was taken shows in its read time.
+        object[] Keys(int count, string kind) => [.. Enumerable.Range(0, count).Select(i => Key(kind == "read" && i == 0 ? mailId : $"{kind}-{i}", account.AccountId))];
+
+        using var response = await server.Peer.SendAsync(HttpMethod.Post, "postbox", account.Token,
+            JsonSerializer.Serialize(new { Read = Keys(reads, "read"), Receive = Keys(receives, "receive"), Delete = Keys(deletes, "delete") }));
+
+        Assert.Equal(taken ? HttpStatusCode.OK : HttpStatusCode.BadRequest, response.StatusCode);
+        var mail = Assert.Single(await ListAsync(account.Token));
+        Assert.Equal(taken && reads > 0, mail.GetProperty("ReadTime").GetInt64() != 0);
     }
 
     private static object Key(string mailId, string receiverId) => new { MailId = mailId, ReceiverId = receiverId };
@@ -154,3 +181,7 @@ public sealed class PostboxTests : IAsyncLifetime
         return await GameApiPeer.ReadSuccessDataAsync(response);
     }
 }
+
+public sealed class PostboxTestsOnSqlite() : PostboxTests(StorageProvider.Sqlite);
+
+public sealed class PostboxTestsOnPostgres() : PostboxTests(StorageProvider.Postgres);

@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Corvella.Server.Tests.NonVisual;
 
-public sealed class SaveDataTests : IAsyncLifetime
+public abstract class SaveDataTests(StorageProvider provider) : IAsyncLifetime
 {
     private TestServer server = null!;
 
@@ -11,15 +11,21 @@ public sealed class SaveDataTests : IAsyncLifetime
     {
         """{"Id":"A1","Type":"SaveDataV2","WorldModel":{"Name":"say \"hi\" \\ \/ \u0041"},"SaveDataId":"0f8fad5b-d9cb-469f-a165-70867728950e","Timestamp":1767225600}""",
         """{"Id":null,"Type":"SaveDataV2","WorldModel":{"Mall":"백화점 1층","Staff":["김민준","이서연"]},"SaveDataId":"x","Timestamp":0}""",
-        """{"WorldModel":{"Mood":"🛍️👩‍👩‍👧 🎉","Pair":"\ud83d\ude00","Spaces":" \t "},"Timestamp":-1}""",
-        "  {\n  \"Indented\" : [ 1 , 2.50 , 1e3 ] ,\n  \"Order\":{\"b\":1,\"a\":2}\n}\n",
+        """{"WorldModel":{"Mood":"🛍️👩‍👩‍👧 🎉","Pair":"\ud83d\ude00","Spaces":" \t "},"Timestamp":-1,"Type":"SaveDataV2"}""",
+        "  {\n  \"Indented\" : [ 1 , 2.50 , 1e3 ] ,\n  \"\\u0054ype\" : \"SaveDataV2\",\n  \"WorldModel\":{\"b\":1,\"a\":{}}\n}\n",
     };
 
-    public async Task InitializeAsync() => server = await TestServer.StartAsync();
+    public async Task InitializeAsync() => server = await TestServer.StartAsync(provider);
 
-    public async Task DisposeAsync() => await server.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        if (server is not null)
+        {
+            await server.DisposeAsync();
+        }
+    }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Saves))]
     public async Task SavedStringComesBackByteForByte(string save)
     {
@@ -32,7 +38,7 @@ public sealed class SaveDataTests : IAsyncLifetime
         Assert.Equal(expected, body);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task NewAccountHasNoSave()
     {
         var (_, token) = await server.Peer.SignUpAsync();
@@ -40,46 +46,62 @@ public sealed class SaveDataTests : IAsyncLifetime
         Assert.Equal("""{"status":"success","data":null}""", Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(token)));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task LaterSaveReplacesEarlierOne()
     {
         var (_, token) = await server.Peer.SignUpAsync();
-        await server.Peer.PostSaveAsync(token, """{"Timestamp":1}""");
-        await server.Peer.PostSaveAsync(token, """{"Timestamp":2}""");
+        await server.Peer.PostSaveAsync(token, GameApiPeer.Save("first"));
+        await server.Peer.PostSaveAsync(token, GameApiPeer.Save("second"));
 
-        Assert.Equal("""{"status":"success","data":{"Timestamp":2}}""", Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(token)));
+        Assert.Equal(GameApiPeer.SaveReply(GameApiPeer.Save("second")), Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(token)));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("")]
     [InlineData("not json")]
     [InlineData("""{"Timestamp":1""")]
     [InlineData("""{"a":1}{"b":2}""")]
     [InlineData("[1,2,3]")]
     [InlineData("\"text\"")]
-    public async Task BodyThatIsNotOneJsonObjectIsRefusedAndKeepsTheStoredSave(string body)
+    [InlineData("{}")]
+    [InlineData("""{"Timestamp":7}""")]
+    [InlineData("""{"Type":"SaveDataV2"}""")]
+    [InlineData("""{"WorldModel":{}}""")]
+    [InlineData("""{"Type":"SaveDataV1","WorldModel":{}}""")]
+    [InlineData("""{"Type":"savedatav2","WorldModel":{}}""")]
+    [InlineData("""{"Type":null,"WorldModel":{}}""")]
+    [InlineData("""{"Type":["SaveDataV2"],"WorldModel":{}}""")]
+    [InlineData("""{"Type":"SaveDataV2","WorldModel":null}""")]
+    [InlineData("""{"Type":"SaveDataV2","WorldModel":"{}"}""")]
+    [InlineData("""{"Type":"SaveDataV2","WorldModel":[]}""")]
+    [InlineData("""{"Type":"SaveDataV2","WorldModel":{},"Type":"SaveDataV2"}""")]
+    [InlineData("""{"Type":"SaveDataV2","WorldModel":{},"WorldModel":{}}""")]
+    [InlineData("""{"Inner":{"Type":"SaveDataV2","WorldModel":{}}}""")]
+    [InlineData("""{"Type":"SaveDataV2","WorldModel":{}} []""")]
+    public async Task BodyThatIsNotTheGamesSaveRecordIsRefusedAndKeepsTheStoredSave(string body)
     {
         var (_, token) = await server.Peer.SignUpAsync();
-        await server.Peer.PostSaveAsync(token, """{"Timestamp":7}""");
+        await server.Peer.PostSaveAsync(token, GameApiPeer.Save("kept"));
 
         using var response = await server.Peer.SendAsync(HttpMethod.Post, "savedata?environment=live", token, body);
 
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.Equal("bad request", (await GameApiPeer.ReadEnvelopeAsync(response)).Status);
-        Assert.Equal("""{"status":"success","data":{"Timestamp":7}}""", Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(token)));
+        Assert.Equal(GameApiPeer.SaveReply(GameApiPeer.Save("kept")), Encoding.UTF8.GetString(await server.Peer.GetSaveBodyAsync(token)));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task InvalidUtf8IsRefused()
     {
         var (_, token) = await server.Peer.SignUpAsync();
+        byte[] body = [.. "{\"Type\":\"SaveDataV2\",\"WorldModel\":{\"Name\":\""u8, 0xC3, 0x28, .. "\"}}"u8];
 
-        using var response = await server.Peer.SendAsync(HttpMethod.Post, "savedata", token, [(byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}']);
+        using var response = await server.Peer.SendAsync(HttpMethod.Post, "savedata", token, body);
 
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task BodyOfExactlyTheLimitIsTakenAndOneByteMoreGets413()
     {
         var (_, token) = await server.Peer.SignUpAsync();
@@ -97,7 +119,7 @@ public sealed class SaveDataTests : IAsyncLifetime
         Assert.Equal(atLimit.Length + """{"status":"success","data":}""".Length, (await server.Peer.GetSaveBodyAsync(token)).Length);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("savedata")]
     [InlineData("postbox")]
     [InlineData("authenticate")]
@@ -116,9 +138,13 @@ public sealed class SaveDataTests : IAsyncLifetime
 
     private static byte[] JsonObjectOfSize(int size)
     {
-        // {"P":"xxxx..."} padded to the exact byte count.
-        const string open = "{\"P\":\"";
+        // A save record padded to the exact byte count.
+        const string open = "{\"Type\":\"SaveDataV2\",\"WorldModel\":{},\"P\":\"";
         const string close = "\"}";
         return Encoding.UTF8.GetBytes(open + new string('x', size - open.Length - close.Length) + close);
     }
 }
+
+public sealed class SaveDataTestsOnSqlite() : SaveDataTests(StorageProvider.Sqlite);
+
+public sealed class SaveDataTestsOnPostgres() : SaveDataTests(StorageProvider.Postgres);

@@ -34,17 +34,7 @@ internal sealed partial class ServerProcess : IDisposable
 
     public static async Task<ServerProcess> StartAsync(string dataDirectory)
     {
-        var serverDll = Path.Combine(AppContext.BaseDirectory, "Corvella.Server.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in new[] { "exec", serverDll, "--urls", "http://127.0.0.1:0", "--data-dir", dataDirectory })
-        {
-            start.ArgumentList.Add(argument);
-        }
+        var start = StartInfo(["--urls", "http://127.0.0.1:0", "--data-dir", dataDirectory]);
 
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -85,6 +75,32 @@ internal sealed partial class ServerProcess : IDisposable
         }
     }
 
+    /// <summary>Runs the server with <paramref name="arguments"/> until it ends by itself; its exit code and every line it wrote.</summary>
+    public static async Task<(int ExitCode, IReadOnlyList<string> Output)> RunToExitAsync(params string[] arguments)
+    {
+        var start = StartInfo(["--urls", "http://127.0.0.1:0", .. arguments]);
+        using var process = new Process { StartInfo = start };
+        var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        process.OutputDataReceived += (_, line) => Keep(output, line.Data);
+        process.ErrorDataReceived += (_, line) => Keep(output, line.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        try
+        {
+            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        catch (TimeoutException)
+        {
+            Kill(process);
+            throw;
+        }
+
+        // The parameterless wait also drains the redirected output.
+        process.WaitForExit();
+        return (process.ExitCode, [.. output]);
+    }
+
     /// <summary>Ends the process at once (SIGKILL), as a crash would.</summary>
     public void Kill() => Kill(process);
 
@@ -92,6 +108,38 @@ internal sealed partial class ServerProcess : IDisposable
     {
         Kill(process);
         process.Dispose();
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Corvella.Server.dll"));
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        // Settings reach the server only through the arguments of the test.
+        foreach (var variable in start.Environment.Keys.Where(key => key.StartsWith("CORVELLA__", StringComparison.Ordinal)).ToList())
+        {
+            start.Environment.Remove(variable);
+        }
+
+        return start;
+    }
+
+    private static void Keep(System.Collections.Concurrent.ConcurrentQueue<string> output, string? line)
+    {
+        if (line is not null)
+        {
+            output.Enqueue(line);
+        }
     }
 
     private static void Kill(Process process)

@@ -1,4 +1,6 @@
 using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Extensions.Configuration;
 
@@ -24,6 +26,65 @@ public sealed class StartupTests
         }));
 
         Assert.Contains(key.Split(':')[0], error.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> BrokenStorage => new()
+    {
+        { "folder under a file", "Cannot open the database" },
+        { "database is no database", "file is not a database" },
+        { "database is a folder", "unable to open database file" },
+        { "newer schema", "newer than this server's" },
+        { "postgres without a connection string", "Storage:ConnectionString must be set" },
+        { "postgres with a malformed connection string", "not a valid PostgreSQL connection string" },
+        { "postgres unreachable", "Failed to connect to 127.0.0.1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenStorage))]
+    public async Task StorageThatCannotBeOpenedEndsTheStartWithOneLineNamingTheCauseAndExitCode2(string kind, string cause)
+    {
+        using var directory = new TempDirectory();
+        var dataDirectory = directory.Path;
+        Directory.CreateDirectory(dataDirectory);
+        const string password = "pa55-never-shown";
+        string[] arguments = ["--data-dir", dataDirectory];
+        switch (kind)
+        {
+            case "folder under a file":
+                await File.WriteAllTextAsync(Path.Combine(dataDirectory, "file"), "x");
+                arguments = ["--data-dir", Path.Combine(dataDirectory, "file", "server")];
+                break;
+            case "database is no database":
+                await File.WriteAllBytesAsync(Path.Combine(dataDirectory, "server.db"), RandomNumberGenerator.GetBytes(64 * 1024));
+                break;
+            case "database is a folder":
+                Directory.CreateDirectory(Path.Combine(dataDirectory, "server.db"));
+                break;
+            case "newer schema":
+                await using (var server = await TestServer.StartAsync(TestStorage.OverSqliteFolder(dataDirectory)))
+                {
+                    await server.Storage.QueryAsync("INSERT INTO schema_version(version, applied_at) VALUES(99, 0);");
+                }
+
+                break;
+            case "postgres without a connection string":
+                arguments = [.. arguments, "--Storage:Provider", "postgres"];
+                break;
+            case "postgres with a malformed connection string":
+                arguments = [.. arguments, "--Storage:Provider", "postgres", "--Storage:ConnectionString", $"Host=127.0.0.1;Password={password};Nonsense"];
+                break;
+            case "postgres unreachable":
+                arguments = [.. arguments, "--Storage:Provider", "postgres", "--Storage:ConnectionString", $"Host=127.0.0.1;Port={FreePort()};Username=corvella;Password={password};Timeout=5"];
+                break;
+        }
+
+        var (exitCode, output) = await ServerProcess.RunToExitAsync(arguments);
+
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(output);
+        Assert.StartsWith("Cannot start: ", line, StringComparison.Ordinal);
+        Assert.Contains(cause, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(password, line, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -53,5 +114,12 @@ public sealed class StartupTests
         Assert.DoesNotContain(token, output, StringComparison.Ordinal);
         Assert.DoesNotContain(secret, output, StringComparison.Ordinal);
         Assert.DoesNotContain(idToken.Split('.')[2], output, StringComparison.Ordinal);
+    }
+
+    private static int FreePort()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 }

@@ -2,17 +2,18 @@ using Microsoft.Extensions.Configuration;
 
 namespace Corvella.Server.Tests.NonVisual;
 
-/// <summary>An in-process game API server on a free loopback port over a fresh data folder, with a plain HTTP peer.</summary>
+/// <summary>An in-process game API server on a free loopback port over a test's storage, with a plain HTTP peer.</summary>
 internal sealed class TestServer : IAsyncDisposable
 {
-    private readonly bool ownsDataDirectory;
+    private readonly TestStorage? ownedStorage;
 
-    private TestServer(GameApiServerHandle handle, string dataDirectory, ManualClock clock, bool ownsDataDirectory)
+    private TestServer(GameApiServerHandle handle, TestStorage storage, ManualClock clock, TestLog log, bool ownsStorage)
     {
-        this.ownsDataDirectory = ownsDataDirectory;
+        ownedStorage = ownsStorage ? storage : null;
         Handle = handle;
-        DataDirectory = dataDirectory;
+        Storage = storage;
         Clock = clock;
+        Log = log;
         Peer = new GameApiPeer(handle);
     }
 
@@ -20,25 +21,35 @@ internal sealed class TestServer : IAsyncDisposable
 
     public GameApiServerHandle Handle { get; }
 
-    public string DataDirectory { get; }
+    public TestStorage Storage { get; }
+
+    public string DataDirectory => Storage.DataDirectory;
 
     public ManualClock Clock { get; }
 
+    /// <summary>What the server logged.</summary>
+    public TestLog Log { get; }
+
     public GameApiPeer Peer { get; }
 
-    public static async Task<TestServer> StartAsync(IDictionary<string, string?>? settings = null, string? dataDirectory = null)
+    /// <summary>Starts a server on fresh storage of its own, removed when it stops.</summary>
+    public static async Task<TestServer> StartAsync(StorageProvider provider, IDictionary<string, string?>? settings = null)
     {
-        var ownsDataDirectory = dataDirectory is null;
-        dataDirectory ??= NewDataDirectory();
-        var clock = new ManualClock(StartTime);
-        var handle = await GameApiServer.StartAsync(new GameApiServerOptions
+        var storage = await TestStorage.CreateAsync(provider);
+        try
         {
-            DataDirectory = dataDirectory,
-            Settings = new ConfigurationBuilder().AddInMemoryCollection(settings ?? new Dictionary<string, string?>()).Build(),
-            TimeProvider = clock,
-        });
-        return new TestServer(handle, dataDirectory, clock, ownsDataDirectory);
+            return await StartAsync(storage, settings, ownsStorage: true);
+        }
+        catch
+        {
+            await storage.DisposeAsync();
+            throw;
+        }
     }
+
+    /// <summary>Starts a server on storage the test keeps (several servers may share it).</summary>
+    public static Task<TestServer> StartAsync(TestStorage storage, IDictionary<string, string?>? settings = null) =>
+        StartAsync(storage, settings, ownsStorage: false);
 
     public static string NewDataDirectory() => Path.Combine(Path.GetTempPath(), "corvella-server-tests", Guid.NewGuid().ToString("N"));
 
@@ -55,9 +66,29 @@ internal sealed class TestServer : IAsyncDisposable
     {
         Peer.Dispose();
         await Handle.DisposeAsync();
-        if (ownsDataDirectory)
+        if (ownedStorage is not null)
         {
-            DeleteDataDirectory(DataDirectory);
+            await ownedStorage.DisposeAsync();
         }
+    }
+
+    private static async Task<TestServer> StartAsync(TestStorage storage, IDictionary<string, string?>? settings, bool ownsStorage)
+    {
+        var clock = new ManualClock(StartTime);
+        var log = new TestLog();
+        var all = new Dictionary<string, string?>(storage.Settings);
+        foreach (var (key, value) in settings ?? new Dictionary<string, string?>())
+        {
+            all[key] = value;
+        }
+
+        var handle = await GameApiServer.StartAsync(new GameApiServerOptions
+        {
+            DataDirectory = storage.DataDirectory,
+            Settings = new ConfigurationBuilder().AddInMemoryCollection(all).Build(),
+            TimeProvider = clock,
+            LogSink = log,
+        });
+        return new TestServer(handle, storage, clock, log, ownsStorage);
     }
 }

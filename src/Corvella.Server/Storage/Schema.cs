@@ -1,0 +1,111 @@
+namespace Corvella.Server.Storage;
+
+/// <summary>The schema steps of each database, oldest first. A released step is never edited: a change is a new step.</summary>
+internal static class Schema
+{
+    /// <summary>Used ID tokens: their "jti" until the token expires, so that each is used once (see <see cref="AccountStore.LinkAsync"/>).</summary>
+    private static readonly SchemaStep UsedIdTokens = new(2, """
+        CREATE TABLE used_id_tokens(
+            jti TEXT PRIMARY KEY,
+            expires_at BIGINT NOT NULL,
+            caller_id TEXT NOT NULL,
+            may_force BIGINT NOT NULL DEFAULT 0);
+        CREATE INDEX used_id_tokens_by_expiry ON used_id_tokens(expires_at);
+        """);
+
+    /// <summary>
+    /// SQLite. The first step creates only what is missing, because databases of the first release carry
+    /// these tables without a "schema_version" table.
+    /// </summary>
+    public static IReadOnlyList<SchemaStep> Sqlite { get; } =
+    [
+        new(1, """
+            CREATE TABLE IF NOT EXISTS accounts(
+                id TEXT PRIMARY KEY,
+                created_at INTEGER NOT NULL) WITHOUT ROWID;
+            CREATE TABLE IF NOT EXISTS tokens(
+                hash BLOB PRIMARY KEY,
+                account_id TEXT NOT NULL REFERENCES accounts(id),
+                created_at INTEGER NOT NULL) WITHOUT ROWID;
+            CREATE INDEX IF NOT EXISTS tokens_by_account ON tokens(account_id);
+            CREATE TABLE IF NOT EXISTS links(
+                provider TEXT NOT NULL,
+                subject TEXT NOT NULL,
+                account_id TEXT NOT NULL REFERENCES accounts(id),
+                linked_at INTEGER NOT NULL,
+                PRIMARY KEY(provider, subject),
+                UNIQUE(provider, account_id)) WITHOUT ROWID;
+            CREATE TABLE IF NOT EXISTS saves(
+                account_id TEXT PRIMARY KEY REFERENCES accounts(id),
+                data BLOB NOT NULL,
+                updated_at INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS mails(
+                id TEXT PRIMARY KEY,
+                receiver_id TEXT NOT NULL REFERENCES accounts(id),
+                sent_time INTEGER NOT NULL,
+                from_time INTEGER NOT NULL,
+                to_time INTEGER NOT NULL,
+                read_time INTEGER NOT NULL DEFAULT 0,
+                received_time INTEGER NOT NULL DEFAULT 0,
+                pinned INTEGER NOT NULL,
+                title TEXT NOT NULL,
+                content TEXT NOT NULL,
+                image TEXT);
+            CREATE INDEX IF NOT EXISTS mails_by_receiver ON mails(receiver_id, sent_time);
+            """),
+        UsedIdTokens,
+    ];
+
+    /// <summary>PostgreSQL: the same tables with its own types; mails carry a sequence for their posting order.</summary>
+    public static IReadOnlyList<SchemaStep> Postgres { get; } =
+    [
+        new(1, """
+            CREATE TABLE accounts(
+                id TEXT PRIMARY KEY,
+                created_at BIGINT NOT NULL);
+            CREATE TABLE tokens(
+                hash BYTEA PRIMARY KEY,
+                account_id TEXT NOT NULL REFERENCES accounts(id),
+                created_at BIGINT NOT NULL);
+            CREATE INDEX tokens_by_account ON tokens(account_id);
+            CREATE TABLE links(
+                provider TEXT NOT NULL,
+                subject TEXT NOT NULL,
+                account_id TEXT NOT NULL REFERENCES accounts(id),
+                linked_at BIGINT NOT NULL,
+                PRIMARY KEY(provider, subject),
+                UNIQUE(provider, account_id));
+            CREATE TABLE saves(
+                account_id TEXT PRIMARY KEY REFERENCES accounts(id),
+                data BYTEA NOT NULL,
+                updated_at BIGINT NOT NULL);
+            CREATE TABLE mails(
+                seq BIGINT GENERATED ALWAYS AS IDENTITY,
+                id TEXT PRIMARY KEY,
+                receiver_id TEXT NOT NULL REFERENCES accounts(id),
+                sent_time BIGINT NOT NULL,
+                from_time BIGINT NOT NULL,
+                to_time BIGINT NOT NULL,
+                read_time BIGINT NOT NULL DEFAULT 0,
+                received_time BIGINT NOT NULL DEFAULT 0,
+                pinned BIGINT NOT NULL,
+                title TEXT NOT NULL,
+                content TEXT NOT NULL,
+                image TEXT);
+            CREATE INDEX mails_by_receiver ON mails(receiver_id, sent_time, seq);
+            """),
+        UsedIdTokens,
+
+        // Saves are tens of KiB and stored out of line; lz4 packs and unpacks them far faster than the
+        // default, which matters on every save and every load. Servers built without lz4 keep the default.
+        new(3, """
+            DO $$
+            BEGIN
+                IF EXISTS (SELECT 1 FROM pg_settings WHERE name = 'default_toast_compression' AND 'lz4' = ANY(enumvals)) THEN
+                    ALTER TABLE saves ALTER COLUMN data SET COMPRESSION lz4;
+                END IF;
+            END
+            $$;
+            """),
+    ];
+}
