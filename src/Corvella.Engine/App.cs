@@ -50,6 +50,7 @@ public sealed class App : IDisposable
         Wait = new FrameWaits(this);
         Routines = new RoutineRunner(this);
         pointer = new PointerDispatcher(this);
+        Input.Dispatcher = pointer;
         Root = Node.CreateTreeRoot(this, "Root");
         Root.AnchorMin = Vector2.Zero;
         Root.AnchorMax = Vector2.One;
