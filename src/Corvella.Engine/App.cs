@@ -397,8 +397,28 @@ public sealed class App : IDisposable
             var child = children[i];
             if (child.ActiveInHierarchy)
             {
+                FitSize(child, node.Size);
                 RectLayout.Resolve(child, node.WorldRect, node.Size, node.WorldScale);
                 LayoutChildren(child);
+            }
+        }
+    }
+
+    private void FitSize(Node node, Vector2 parentSize)
+    {
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutSelfSizer sizer && components[i].IsActiveAndEnabled)
+            {
+                try
+                {
+                    sizer.FitSize(node, parentSize);
+                }
+                catch (Exception e)
+                {
+                    ReportError(e);
+                }
             }
         }
     }
