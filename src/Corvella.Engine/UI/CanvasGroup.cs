@@ -14,7 +14,7 @@ public sealed class CanvasGroup : Component
     private float alpha = 1f;
     private bool blocksRaycasts = true;
 
-    /// <summary>Opacity multiplied into everything drawn below this node, 0 to 1.</summary>
+    /// <summary>Opacity multiplied into everything drawn below this node, 0 to 1; the group owns its node's <see cref="Node.Alpha"/>.</summary>
     public float Alpha
     {
         get => alpha;
@@ -74,6 +74,7 @@ public sealed class CanvasGroup : Component
         if (!Node.IsDestroyed)
         {
             Node.ReceivesPointer = true;
+            Node.Alpha = 1f;
         }
     }
 
@@ -85,5 +86,6 @@ public sealed class CanvasGroup : Component
         }
 
         Node.ReceivesPointer = blocksRaycasts;
+        Node.Alpha = alpha;
     }
 }

@@ -156,11 +156,8 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
             return;
         }
 
-        var scale = content.WorldScale;
-        var local = new Vector2(
-            scale.X == 0 ? 0 : (item.WorldRect.X - content.WorldRect.X) / scale.X,
-            scale.Y == 0 ? 0 : (item.WorldRect.Y - content.WorldRect.Y) / scale.Y);
-        ScrollToOffset(local * content.Scale, animate);
+        var local = OffsetInContent(content, item);
+        ScrollToOffset(local, animate);
     }
 
     /// <summary>Eases (or jumps) to the offset, clamped to the bounds.</summary>
@@ -192,7 +189,6 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
 
         var best = rest;
         var bestDistance = float.MaxValue;
-        var scale = content.WorldScale;
         for (var i = 0; i < content.ChildCount; i++)
         {
             var child = content.GetChild(i);
@@ -201,9 +197,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
                 continue;
             }
 
-            var at = new Vector2(
-                scale.X == 0 ? 0 : (child.WorldRect.X - content.WorldRect.X) / scale.X * content.Scale.X,
-                scale.Y == 0 ? 0 : (child.WorldRect.Y - content.WorldRect.Y) / scale.Y * content.Scale.Y);
+            var at = OffsetInContent(content, child);
             var candidate = new Vector2(Horizontal ? at.X : rest.X, Vertical ? at.Y : rest.Y);
             var distance = Vector2.DistanceSquared(candidate, rest);
             if (distance < bestDistance)
@@ -338,6 +332,9 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
     }
 
     private static Vector2 Clamp(Vector2 v, Vector2 max) => Vector2.Clamp(v, Vector2.Zero, max);
+
+    // Where the item's top-left corner lies below the content's, in the viewport's units (the content's scale applied).
+    private static Vector2 OffsetInContent(Node content, Node item) => content.FrameToLocal(item.LocalToFrame(Vector2.Zero)) * content.Scale;
 
     /// <summary>Moves by <paramref name="delta"/>, halving the part of the move that lies past an edge.</summary>
     private static float MoveElastic(float position, float delta, float max)

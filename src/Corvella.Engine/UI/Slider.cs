@@ -103,17 +103,19 @@ public sealed class Slider : Selectable, IDragHandler
 
     private void FollowPointer(Vector2 position)
     {
-        var area = (HandleArea ?? Node).WorldRect;
+        // Measured in the area's own space, so a rotated or scaled slider follows the pointer along its own axis.
+        var area = HandleArea ?? Node;
+        var local = area.FrameToLocal(position);
+        var size = area.Size;
         float t;
         if (IsVertical)
         {
-            // Frame y grows downwards; "bottom to top" is the natural vertical direction.
-            t = area.Height <= 0 ? 0f : (position.Y - area.Y) / area.Height;
-            t = 1f - t;
+            // Local y grows downwards; "bottom to top" is the natural vertical direction.
+            t = size.Y <= 0 ? 0f : 1f - (local.Y / size.Y);
         }
         else
         {
-            t = area.Width <= 0 ? 0f : (position.X - area.X) / area.Width;
+            t = size.X <= 0 ? 0f : local.X / size.X;
         }
 
         t = Math.Clamp(t, 0f, 1f);
