@@ -9,7 +9,8 @@ namespace Corvella.Engine.Input;
 /// still make a click. Each pointer id has its own press: the nodes under its press receive its up (capture, kept by
 /// node), and the drag handler that accepted its drag gets every further move until release, wherever the pointer
 /// goes. Delivery goes topmost first through the nodes under the pointer that have pointer targets; it stops at the
-/// first handler returning true, or after a node whose <see cref="IPointerBlocker"/> blocks. A click goes only to
+/// first handler returning true. Behind a node whose <see cref="IPointerBlocker"/> blocks, only that node's ancestors
+/// are still reached (the event goes up from what was pressed, never through to what lies beside it). A click goes only to
 /// nodes that were also under the press, and only when the press neither became a drag nor had its long press taken.
 /// All lists are kept and reused: a frame allocates nothing once every pointer was seen.
 /// </remarks>
@@ -79,7 +80,7 @@ internal sealed class PointerDispatcher(App app)
         {
             var e = new PointerEvent(PointerEventKind.Scroll, frame.PointerPosition, frame.PointerPosition, frame.Wheel);
             state.PointerEventList.Add(e);
-            HitTest(app.Root, frame.PointerPosition, hits);
+            Hit(frame.PointerPosition, hits);
             Deliver(hits, e, null);
         }
     }
@@ -136,7 +137,48 @@ internal sealed class PointerDispatcher(App app)
         return false;
     }
 
+    private static bool IsAncestor(Node ancestor, Node node)
+    {
+        for (var current = node.Parent; current is not null; current = current.Parent)
+        {
+            if (current == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static bool IsLive(IDragHandler handler) => handler is Component { IsActiveAndEnabled: true };
+
+    /// <summary>The nodes under the point that take part in delivery, topmost first.</summary>
+    /// <remarks>
+    /// Behind the first blocking node only its ancestors stay: a panel hides the nodes it covers, while an item's
+    /// own picture does not hide the list it sits in, so a press on an item can still become the list's drag.
+    /// </remarks>
+    private void Hit(Vector2 point, List<Node> results)
+    {
+        HitTest(app.Root, point, results);
+        Node? blocker = null;
+        var kept = 0;
+        for (var i = 0; i < results.Count; i++)
+        {
+            var node = results[i];
+            if (blocker is not null && !IsAncestor(node, blocker))
+            {
+                continue;
+            }
+
+            results[kept++] = node;
+            if (blocker is null && Blocks(node))
+            {
+                blocker = node;
+            }
+        }
+
+        results.RemoveRange(kept, results.Count - kept);
+    }
 
     private PointerTrack? Find(int pointerId)
     {
@@ -180,7 +222,7 @@ internal sealed class PointerDispatcher(App app)
         track.PressTime = app.Time.RealTimeSinceStart;
         track.PressPosition = position;
         track.Position = position;
-        HitTest(app.Root, position, track.PressHits);
+        Hit(position, track.PressHits);
         var e = Event(PointerEventKind.Down, track, Vector2.Zero);
         state.PointerEventList.Add(e);
         Deliver(track.PressHits, e, null);
@@ -246,7 +288,7 @@ internal sealed class PointerDispatcher(App app)
         {
             var click = Event(PointerEventKind.Click, track, Vector2.Zero);
             state.PointerEventList.Add(click);
-            HitTest(app.Root, position, hits);
+            Hit(position, hits);
             Deliver(hits, click, track.PressHits);
         }
 
@@ -310,15 +352,8 @@ internal sealed class PointerDispatcher(App app)
         // The mouse hovers wherever it is; a finger only while it touches.
         if (track.HasPosition && (track.Id == 0 || track.Pressed))
         {
-            HitTest(app.Root, track.Position, hits);
-            for (var i = 0; i < hits.Count; i++)
-            {
-                next.Add(hits[i]);
-                if (Blocks(hits[i]))
-                {
-                    break;
-                }
-            }
+            Hit(track.Position, hits);
+            next.AddRange(hits);
         }
 
         var previous = track.Hover;
@@ -392,11 +427,6 @@ internal sealed class PointerDispatcher(App app)
                     return handler;
                 }
             }
-
-            if (Blocks(node))
-            {
-                return null;
-            }
         }
 
         return null;
@@ -421,11 +451,6 @@ internal sealed class PointerDispatcher(App app)
                 {
                     return true;
                 }
-            }
-
-            if (Blocks(node))
-            {
-                return false;
             }
         }
 

@@ -39,6 +39,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>The image whose tint or sprite shows the state; the image on the control's own node when null.</summary>
     public Image? TargetGraphic { get; set; }
 
+    /// <summary>A label that switches to <see cref="DisabledTextColor"/> while the control is disabled, when set.</summary>
+    public Label? TextGraphic { get; set; }
+
+    public Color TextColor { get; set; } = Color.Black;
+
+    public Color DisabledTextColor { get; set; } = new(128, 128, 128);
+
     /// <summary>The look shown now (the target of a running transition).</summary>
     public SelectionState State { get; private set; }
 
@@ -147,12 +154,6 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     private static float EaseOut(float t) => 1f - ((1f - t) * (1f - t));
 
-    private static Color Lerp(Color a, Color b, float t) => new(
-        (byte)MathF.Round(a.R + ((b.R - a.R) * t)),
-        (byte)MathF.Round(a.G + ((b.G - a.G) * t)),
-        (byte)MathF.Round(a.B + ((b.B - a.B) * t)),
-        (byte)MathF.Round(a.A + ((b.A - a.A) * t)));
-
     private SelectionState ComputeState()
     {
         if (!IsInteractable())
@@ -196,6 +197,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             fade = 1f;
         }
 
+        if (TextGraphic is { } text)
+        {
+            text.Color = state == SelectionState.Disabled ? DisabledTextColor : TextColor;
+        }
+
         ApplyTransition(EaseOut(fade));
     }
 
@@ -206,7 +212,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             case SelectableTransition.ColorTint:
                 if ((TargetGraphic ?? Node.GetComponent<Image>()) is { } image)
                 {
-                    image.Tint = Lerp(fromColor, toColor, t);
+                    image.Tint = Theme.Mix(fromColor, toColor, t);
                 }
 
                 break;

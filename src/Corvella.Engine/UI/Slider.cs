@@ -134,7 +134,7 @@ public sealed class Slider : Selectable, IDragHandler
         var next = Math.Clamp(float.IsNaN(input) ? low : input, low, high);
         if (WholeNumbers)
         {
-            next = MathF.Round(next);
+            next = MathF.Round(next, MidpointRounding.AwayFromZero);
         }
 
         if (next == value)
