@@ -92,8 +92,8 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
 
     public bool IsDragging => dragging;
 
-    /// <summary>True while the position has not yet come to rest.</summary>
-    public bool IsMoving => dragging || current != target;
+    /// <summary>True while the position has not yet come to rest (dragged, heading somewhere, or past an edge).</summary>
+    public bool IsMoving => dragging || current != target || target != Clamp(target, MaxOffset);
 
     /// <summary>How far the content can scroll on each axis: content size minus viewport size, at least 0.</summary>
     public Vector2 MaxOffset
@@ -327,7 +327,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
             Step(ref current.Y, ref target.Y, max.Y, dt);
         }
 
-        Velocity = dt > 0 ? (current - before) / dt : Vector2.Zero;
+        Velocity = dt > 0 && IsMoving ? (current - before) / dt : Vector2.Zero;
         Apply();
     }
 
