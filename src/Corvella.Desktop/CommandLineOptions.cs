@@ -12,6 +12,7 @@ internal sealed record CommandLineOptions
           --screenshot FILE  save the last frame as a PNG file (not with --headless)
           --data-dir DIR     keep user data in DIR instead of the user data folder
           --headless         run without a window (no drawing, no sound)
+          --scene NAME       open the named scene instead of the start-up one
           --Section:Key V    a setting, over appsettings.json and CORVELLA__Section__Key
                              (for example --Api:BaseUrl http://host:5080/corvella-v3/)
           --help             show this text
@@ -24,6 +25,9 @@ internal sealed record CommandLineOptions
     public string? DataDir { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>The scene to open instead of the start-up one; null for the start-up.</summary>
+    public string? Scene { get; init; }
 
     public bool Help { get; init; }
 
@@ -78,6 +82,14 @@ internal sealed record CommandLineOptions
                     }
 
                     options = options with { Screenshot = file };
+                    break;
+                case "--scene":
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var scene, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { Scene = scene };
                     break;
                 case "--data-dir":
                     if (!TakeValue(args, ref i, arg, inlineValue, out var dir, out error))

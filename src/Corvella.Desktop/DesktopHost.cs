@@ -17,6 +17,13 @@ internal static class DesktopHost
 
     public static int Run(CommandLineOptions options, TextWriter error)
     {
+        var firstScene = options.Scene ?? SceneCatalog.StartUp;
+        if (!SceneCatalog.Contains(firstScene))
+        {
+            error.WriteLine($"Corvella.Desktop: there is no scene named '{firstScene}'; the scenes are: {string.Join(", ", SceneCatalog.Names)}.");
+            return Program.ExitUsage;
+        }
+
         var log = new Log();
         var dataDir = UserDataFolder.Ensure(options.DataDir);
         var settings = DesktopSettings.Build(options.Settings);
@@ -66,11 +73,12 @@ internal static class DesktopHost
             using var app = new App(appOptions);
             var game = new GameLifetime(app, settings, dataDir, new LogAnalytics(log));
             app.QuitRequested.Add(game.RequestQuit);
-            PlaceholderScene.Register(app);
+            SceneCatalog.RegisterAll(app);
+
             var clock = new Node("GameClock");
             clock.AddComponent<GameClockTicker>();
             app.Scenes.KeepAlive(clock);
-            app.Forget(app.Scenes.Load(PlaceholderScene.Name).Task);
+            app.Forget(app.Scenes.Load(firstScene).Task);
             game.Start();
             app.Run(options.Frames ?? -1);
             if (options.Screenshot is { } screenshot)

@@ -22,6 +22,19 @@ public static class Program
             return 0;
         }
 
+        if (!options.Headless && !HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            // Opening a window without a display would crash inside the native library; say what to do instead.
+            error.WriteLine("Corvella.Desktop: no display found: set DISPLAY (or WAYLAND_DISPLAY), run under xvfb-run, or use --headless.");
+            return ExitUsage;
+        }
+
         return DesktopHost.Run(options, error);
     }
+
+    /// <summary>True when a window can be opened: always off Linux; on Linux when DISPLAY or WAYLAND_DISPLAY is set.</summary>
+    internal static bool HasDisplay(Func<string, string?> environment) =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(environment("DISPLAY"))
+        || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 }

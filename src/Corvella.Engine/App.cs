@@ -43,6 +43,12 @@ public sealed class App : IDisposable
         Audio = options.Audio ?? new NullAudio();
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         Resources = options.Resources ?? new ResourceRegistry(Log);
+        Atlases = new AtlasSet(Renderer, Resources);
+        Atlases.Shapes.PaintStandard();
+        if (options.LoadAtlases && Resources.AssetsRoot is { } assets && Directory.Exists(Path.Combine(assets, "atlases")))
+        {
+            Atlases.LoadDirectory(Path.Combine(assets, "atlases"));
+        }
         ErrorHandler = e => Log.Error($"Unhandled error: {e}");
         reportError = ReportError;
         SyncContext = new MainThreadSynchronizationContext(ReportError, Environment.CurrentManagedThreadId);
@@ -81,6 +87,9 @@ public sealed class App : IDisposable
     public PreferenceStore Preferences { get; }
 
     public ResourceRegistry Resources { get; }
+
+    /// <summary>Every sprite: the atlases of <c>assets/atlases/</c>, painted UI shapes and what the game adds.</summary>
+    public AtlasSet Atlases { get; }
 
     public SceneManager Scenes { get; }
 

@@ -29,6 +29,9 @@ public sealed class AppOptions
     /// <summary>The resource registry; one over the found <c>assets/</c> folder when not given.</summary>
     public ResourceRegistry? Resources { get; init; }
 
+    /// <summary>Whether the app loads <c>atlases/*.json</c> from the resources' assets folder at start.</summary>
+    public bool LoadAtlases { get; init; } = true;
+
     /// <summary>The colour the frame is cleared to before drawing.</summary>
     public Color ClearColor { get; init; } = new(246, 241, 232);
 }

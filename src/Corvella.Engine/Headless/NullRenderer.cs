@@ -143,6 +143,32 @@ public sealed class NullRenderer : IRenderer, IQuadSink
     {
     }
 
+    public bool IsHeadless => true;
+
+    public Texture CreateTexture(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        return new Texture(this, ++nextTextureId, width, height);
+    }
+
+    public void UpdateTexture(Texture texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        TextureArguments.ValidateRegion(texture, x, y, width, height, rgba);
+    }
+
+    /// <summary>Takes the stated size without decoding; the file must exist.</summary>
+    public Texture LoadTexture(string path, int width, int height)
+    {
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"The image {path} does not exist.", path);
+        }
+
+        return CreateTexture(width, height);
+    }
+
     public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
         TextureArguments.Validate(width, height, rgba);

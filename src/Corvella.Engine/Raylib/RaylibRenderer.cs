@@ -196,6 +196,46 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         return texture;
     }
 
+    public void UpdateTexture(Texture texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        TextureArguments.ValidateRegion(texture, x, y, width, height, rgba);
+        if (texture.Owner != this || !textures.TryGetValue(texture.Id, out var native))
+        {
+            throw new InvalidOperationException("The texture was not made by this renderer, or was destroyed.");
+        }
+
+        fixed (byte* pixels = rgba)
+        {
+            RL.UpdateTextureRec(native, new Rectangle(x, y, width, height), pixels);
+        }
+    }
+
+    public Texture LoadTexture(string path, int width, int height)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (!File.Exists(path))
+        {
+            throw new FileNotFoundException($"The image {path} does not exist.", path);
+        }
+
+        var image = RL.LoadImage(path);
+        try
+        {
+            if (image.Width != width || image.Height != height || image.Data == null)
+            {
+                throw new InvalidDataException($"The image {path} is {image.Width}×{image.Height}, not the {width}×{height} its atlas states.");
+            }
+
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return CreateTexture(width, height, new ReadOnlySpan<byte>(image.Data, width * height * 4));
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     public void DestroyTexture(Texture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);

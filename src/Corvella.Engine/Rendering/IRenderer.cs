@@ -72,6 +72,22 @@ public interface IRenderer : IDisposable
     /// <summary>Makes sure the font has glyphs for every character of the text (used to gather texts at load).</summary>
     void RequireGlyphs(string text);
 
+    /// <summary>True for a renderer without pixels: textures are sizes only, so painting and decoding can be skipped.</summary>
+    bool IsHeadless => false;
+
+    /// <summary>Makes a transparent texture to fill later with <see cref="UpdateTexture"/>.</summary>
+    Texture CreateTexture(int width, int height) => CreateTexture(width, height, new byte[width * height * 4]);
+
+    /// <summary>Replaces a region of the texture with tightly packed RGBA pixels; other regions stay as they are.</summary>
+    /// <remarks>Safe while earlier draws of the frame still use other regions of the texture.</remarks>
+    void UpdateTexture(Texture texture, int x, int y, int width, int height, ReadOnlySpan<byte> rgba) =>
+        throw new NotSupportedException($"{GetType().Name} cannot update textures.");
+
+    /// <summary>Loads a PNG file as a texture; the size must be as stated (a renderer without pixels only takes the size).</summary>
+    /// <exception cref="InvalidDataException">The file cannot be read as an image of that size.</exception>
+    Texture LoadTexture(string path, int width, int height) =>
+        throw new NotSupportedException($"{GetType().Name} cannot load image files.");
+
     /// <summary>Makes a texture from tightly packed 8-bit RGBA pixels.</summary>
     Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
 

@@ -15,6 +15,7 @@ public sealed class CommandLineTests
     [InlineData("option --Api:BaseUrl needs a value", "--Api:BaseUrl")]
     [InlineData("unknown option '--:'", "--:")]
     [InlineData("--screenshot needs a window and cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("option --scene needs a value", "--scene")]
     public void A_bad_command_line_prints_why_and_exits_with_2(string message, params string[] args)
     {
         var output = new StringWriter();
@@ -53,6 +54,72 @@ public sealed class CommandLineTests
         finally
         {
             Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_scene_name_exits_with_2_and_names_the_scenes()
+    {
+        var error = new StringWriter();
+
+        var code = Program.Run(["--headless", "--scene", "Nowhere", "--frames", "1"], new StringWriter(), error);
+
+        Assert.Equal(2, code);
+        Assert.Contains("there is no scene named 'Nowhere'", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains(PlaceholderScene.Name, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_known_scene_name_opens_that_scene()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("corvella-desktop-").FullName;
+        try
+        {
+            var error = new StringWriter();
+
+            var code = Program.Run(["--headless", "--scene", PlaceholderScene.Name, "--frames", "3", "--data-dir", dataDir], new StringWriter(), error);
+
+            Assert.Equal(0, code);
+            Assert.Equal(string.Empty, error.ToString());
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", "", false)]
+    [InlineData(":99", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    public void A_display_is_there_when_DISPLAY_or_WAYLAND_DISPLAY_is_set(string? display, string? wayland, bool expected)
+    {
+        Assert.Equal(expected || !OperatingSystem.IsLinux(), Program.HasDisplay(name => name == "DISPLAY" ? display : wayland));
+    }
+
+    [Fact]
+    public void The_built_executable_without_a_display_exits_with_2_and_one_line_instead_of_crashing()
+    {
+        var executable = Path.Combine(AppContext.BaseDirectory, "Corvella.Desktop.dll");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet", [executable, "--frames", "1"])
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEnd();
+        process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Equal(2, process.ExitCode);
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("set DISPLAY", line, StringComparison.Ordinal);
+            Assert.Contains("--headless", line, StringComparison.Ordinal);
         }
     }
 }
