@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvella.Engine.Input;
 using Corvella.Engine.Nodes;
+using Corvella.Engine.Rendering;
 
 namespace Corvella.Engine.UI;
 
@@ -22,6 +23,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     private float fromScale = 1f;
     private float toScale = 1f;
     private Vector2 baseScale = Vector2.One;
+    private Sprite? baseSprite;
 
     public bool Interactable { get; set; } = true;
 
@@ -134,6 +136,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         {
             Node.Scale = baseScale;
         }
+
+        if (Transition == SelectableTransition.SpriteSwap && (TargetGraphic ?? Node.GetComponent<Image>()) is { } image)
+        {
+            image.Sprite = baseSprite;
+        }
     }
 
     protected override void Update()
@@ -222,7 +229,14 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             case SelectableTransition.SpriteSwap:
                 if ((TargetGraphic ?? Node.GetComponent<Image>()) is { } target)
                 {
-                    Sprites.Apply(target, State);
+                    // A sprite that is none of the state sprites is the image's own: it is what "normal" shows.
+                    var shown = target.Sprite;
+                    if (shown != Sprites.Highlighted && shown != Sprites.Pressed && shown != Sprites.Disabled)
+                    {
+                        baseSprite = shown;
+                    }
+
+                    target.Sprite = Sprites.For(State) ?? baseSprite;
                 }
 
                 break;

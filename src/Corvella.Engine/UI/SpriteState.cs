@@ -2,22 +2,15 @@ using Corvella.Engine.Rendering;
 
 namespace Corvella.Engine.UI;
 
-/// <summary>The texture regions a sprite-swap control shows per state; a null entry keeps the normal look.</summary>
-public readonly record struct SpriteState(Texture? Normal, Rect? NormalSource, Texture? Highlighted, Rect? HighlightedSource, Texture? Pressed, Rect? PressedSource, Texture? Disabled, Rect? DisabledSource)
+/// <summary>The sprites a sprite-swap control shows per state; a null entry shows <see cref="Normal"/>.</summary>
+/// <remarks>When <see cref="Normal"/> is null too, the image keeps the sprite it had when the control was enabled.</remarks>
+public readonly record struct SpriteState(Sprite? Normal, Sprite? Highlighted, Sprite? Pressed, Sprite? Disabled)
 {
-    internal void Apply(Image image, SelectionState state)
+    internal Sprite? For(SelectionState state) => state switch
     {
-        var (texture, source) = state switch
-        {
-            SelectionState.Highlighted when Highlighted is not null => (Highlighted, HighlightedSource),
-            SelectionState.Pressed when Pressed is not null => (Pressed, PressedSource),
-            SelectionState.Disabled when Disabled is not null => (Disabled, DisabledSource),
-            _ => (Normal, NormalSource),
-        };
-        if (texture is not null)
-        {
-            image.Texture = texture;
-            image.SourceRect = source;
-        }
-    }
+        SelectionState.Highlighted when Highlighted is not null => Highlighted,
+        SelectionState.Pressed when Pressed is not null => Pressed,
+        SelectionState.Disabled when Disabled is not null => Disabled,
+        _ => Normal,
+    };
 }

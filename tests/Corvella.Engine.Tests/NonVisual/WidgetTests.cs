@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvella.Engine.Headless;
 using Corvella.Engine.Nodes;
+using Corvella.Engine.Rendering;
 using Corvella.Engine.UI;
 using static Corvella.Engine.Tests.NonVisual.Boxes;
 
@@ -41,6 +42,36 @@ public sealed class WidgetTests
         Assert.Equal(SelectionState.Disabled, button.State);
         Assert.Equal(style.Disabled, image.Tint);
         Assert.Equal(style.DisabledText, node.Find("Text")!.GetComponent<Label>()!.Color);
+    }
+
+    [Fact]
+    public void Sprite_swap_and_scale_transitions_follow_the_state()
+    {
+        using var harness = new HeadlessHarness();
+        var normal = new Sprite("Normal", null, new Rect(0, 0, 4, 4));
+        var pressed = new Sprite("Pressed", null, new Rect(4, 0, 4, 4));
+        var (swapNode, _, _) = ButtonBox(harness.App.Root, "Swap", 0, 0, 100, 100);
+        swapNode.GetComponent<Image>()!.Sprite = normal;
+        var swap = swapNode.GetComponent<Button>()!;
+        swap.Transition = SelectableTransition.SpriteSwap;
+        swap.Sprites = new SpriteState(null, null, pressed, null);
+        var (scaleNode, scale, _) = ButtonBox(harness.App.Root, "Scale", 200, 0, 100, 100);
+        scale.Transition = SelectableTransition.Scale;
+        harness.Step();
+
+        harness.Input.Press(new Vector2(50, 50));
+        harness.Step();
+        Assert.Same(pressed, swapNode.GetComponent<Image>()!.Sprite);
+        harness.Input.Release(new Vector2(50, 50));
+        harness.Input.Press(new Vector2(250, 50));
+        harness.Step();
+        Assert.Same(normal, swapNode.GetComponent<Image>()!.Sprite);
+        Assert.InRange(scaleNode.Scale.X, scale.Scales.Pressed + 0.001f, 0.999f);
+        harness.Step(6);
+        Assert.Equal(scale.Scales.Pressed, scaleNode.Scale.X, 4);
+
+        scale.Enabled = false;
+        Assert.Equal(Vector2.One, scaleNode.Scale);
     }
 
     [Fact]
