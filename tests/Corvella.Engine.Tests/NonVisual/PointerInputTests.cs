@@ -283,38 +283,4 @@ public sealed class PointerInputTests
             return true;
         }
     }
-
-    internal sealed class DragProbe : Component, IDragHandler
-    {
-        private int pointer = -1;
-
-        public List<string> Calls { get; } = [];
-
-        public Vector2 Total { get; private set; }
-
-        public bool OnBeginDrag(PointerEvent e)
-        {
-            if (pointer >= 0)
-            {
-                return false;
-            }
-
-            pointer = e.PointerId;
-            Calls.Add("begin");
-            Total = e.Delta;
-            return true;
-        }
-
-        public void OnDrag(PointerEvent e)
-        {
-            Calls.Add("drag");
-            Total += e.Delta;
-        }
-
-        public void OnEndDrag(PointerEvent e)
-        {
-            pointer = -1;
-            Calls.Add("end");
-        }
-    }
 }
