@@ -4,6 +4,7 @@ using Corvella.Engine.Headless;
 using Corvella.Engine.Input;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
+using Corvella.Engine.Rendering.Text;
 using Corvella.Engine.Resources;
 using Corvella.Engine.Scenes;
 using Corvella.Engine.Settings;
@@ -27,6 +28,7 @@ public sealed class App : IDisposable
     private readonly List<Component> updateList = [];
     private readonly List<object> destroyQueue = [];
     private readonly Action<Exception> reportError;
+    private readonly int framesPerSecond;
     private long treeVersion = 1;
     private long updateListVersion;
     private bool disposed;
@@ -36,6 +38,7 @@ public sealed class App : IDisposable
         options ??= new AppOptions();
         LogicalSize = new Vector2(options.LogicalWidth, options.LogicalHeight);
         ClearColor = options.ClearColor;
+        framesPerSecond = options.FramesPerSecond;
         Log = options.Log ?? new Log();
         clock = options.Clock ?? new StopwatchClock();
         Renderer = options.Renderer ?? new NullRenderer();
@@ -43,6 +46,7 @@ public sealed class App : IDisposable
         Audio = options.Audio ?? new NullAudio();
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         Resources = options.Resources ?? new ResourceRegistry(Log);
+        Font = options.Font ?? (Resources.AssetsRoot is { } fontRoot ? Font.LoadBundled(fontRoot) : Font.Fixed);
         Atlases = new AtlasSet(Renderer, Resources);
         Atlases.Shapes.PaintStandard();
         if (options.LoadAtlases && Resources.AssetsRoot is { } assets && Directory.Exists(Path.Combine(assets, "atlases")))
@@ -88,6 +92,9 @@ public sealed class App : IDisposable
 
     public ResourceRegistry Resources { get; }
 
+    /// <summary>The font labels use unless they name their own: the bundled chain, or a fixed-advance stand-in without font files.</summary>
+    public Font Font { get; set; }
+
     /// <summary>Every sprite: the atlases of <c>assets/atlases/</c>, painted UI shapes and what the game adds.</summary>
     public AtlasSet Atlases { get; }
 
@@ -117,11 +124,35 @@ public sealed class App : IDisposable
     public void Quit() => IsQuitting = true;
 
     /// <summary>Runs frames until <see cref="Quit"/> or until <paramref name="maxFrames"/> frames ran (when not negative).</summary>
+    /// <remarks>
+    /// Without a window and on the real clock, frames are paced to <see cref="AppOptions.FramesPerSecond"/> by
+    /// sleeping out the rest of each frame (never spinning); a window paces itself to the same rate, and a manual
+    /// clock is never paced, so tests run as fast as they can.
+    /// </remarks>
     public void Run(int maxFrames = -1)
     {
+        var pace = Renderer.IsHeadless && clock is StopwatchClock && framesPerSecond > 0;
+        var frameSeconds = pace ? 1.0 / framesPerSecond : 0;
+        var due = clock.Now;
         for (var i = 0; !IsQuitting && (maxFrames < 0 || i < maxFrames); i++)
         {
             RunFrame();
+            if (!pace)
+            {
+                continue;
+            }
+
+            due += frameSeconds;
+            var wait = due - clock.Now;
+            if (wait > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
+            else if (wait < -frameSeconds)
+            {
+                // Far behind (a long frame): start counting afresh instead of racing to catch up.
+                due = clock.Now;
+            }
         }
     }
 
@@ -182,6 +213,13 @@ public sealed class App : IDisposable
     {
         ArgumentNullException.ThrowIfNull(results);
         PointerDispatcher.HitTest(Root, point, results);
+    }
+
+    /// <summary>Puts every character of the text into the glyph pages now; call it at load with all the texts the game will show.</summary>
+    public void RequireGlyphs(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Renderer.RequireGlyphs(Font, text);
     }
 
     /// <summary>Runs a task without awaiting it; a failure reaches <see cref="ErrorHandler"/> on the main thread.</summary>

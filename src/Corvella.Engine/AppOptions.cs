@@ -29,6 +29,12 @@ public sealed class AppOptions
     /// <summary>The resource registry; one over the found <c>assets/</c> folder when not given.</summary>
     public ResourceRegistry? Resources { get; init; }
 
+    /// <summary>The labels' default font; the bundled fonts of the assets folder when not given.</summary>
+    public Rendering.Text.Font? Font { get; init; }
+
+    /// <summary>The frame rate <see cref="App.Run"/> keeps without a window on the real clock; 0 runs unpaced.</summary>
+    public int FramesPerSecond { get; init; } = 60;
+
     /// <summary>Whether the app loads <c>atlases/*.json</c> from the resources' assets folder at start.</summary>
     public bool LoadAtlases { get; init; } = true;
 

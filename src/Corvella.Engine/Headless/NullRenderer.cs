@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvella.Engine.Rendering;
+using Corvella.Engine.Rendering.Text;
 
 namespace Corvella.Engine.Headless;
 
@@ -15,12 +16,14 @@ public sealed class NullRenderer : IRenderer, IQuadSink
     private List<DrawnText> lastFrameTexts = [];
     private List<DrawnSprite> sprites = [];
     private List<DrawnSprite> lastFrameSprites = [];
+    private readonly Texture glyphPage;
     private int nextTextureId;
 
     public NullRenderer()
     {
         var white = new Texture(this, ++nextTextureId, 1, 1) { WhiteTexel = new Vector2(0.5f, 0.5f) };
         batcher = new QuadBatcher(this, this, white);
+        glyphPage = new Texture(this, ++nextTextureId, 1024, 1024);
     }
 
     /// <summary>Draw calls of the last finished frame.</summary>
@@ -138,6 +141,32 @@ public sealed class NullRenderer : IRenderer, IQuadSink
     }
 
     public Vector2 MeasureText(string text, float fontSize) => Measure(text, fontSize);
+
+    /// <summary>Counts one quad per drawn glyph (all on one glyph page) and records the visible text unless it is a decoration.</summary>
+    public void DrawTextLayout(TextLayout layout, Font font, in Matrix3x2 transform, Color color, Color spanTint, bool decoration = false)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        var bounds = Quad.FromRect(layout.Bounds, default).Transformed(transform).Bounds;
+        if (!decoration)
+        {
+            batcher.CountText();
+            if (Visible(bounds) && layout.VisibleText.Length > 0)
+            {
+                texts.Add(new DrawnText(layout.VisibleText, bounds.Position, layout.FontSize, color));
+            }
+        }
+
+        var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            if (g.Face >= 0 && g.Codepoint != ' ')
+            {
+                var quad = Quad.FromRect(new Rect(g.X, g.Baseline - layout.FontSize * 0.7f, layout.FontSize * 0.5f, layout.FontSize * 0.7f), default);
+                batcher.Add(glyphPage, quad.Transformed(transform), g.HasColor ? g.Color.Multiply(spanTint) : color);
+            }
+        }
+    }
 
     public void RequireGlyphs(string text)
     {

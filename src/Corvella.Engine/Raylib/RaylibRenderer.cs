@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text;
 using Corvella.Engine.Rendering;
+using Corvella.Engine.Rendering.Text;
+using Font = Corvella.Engine.Rendering.Text.Font;
+using RaylibFont = Raylib_cs.Font;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -24,8 +27,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     private readonly Dictionary<int, Texture2D> textures = [];
     private readonly RenderTexture2D target;
     private readonly QuadBatcher batcher;
+    private readonly GlyphCache glyphCache;
     private byte[] utf8 = new byte[256];
-    private Font font;
+    private RaylibFont font;
     private bool fontLoaded;
     private int nextTextureId;
     private bool released;
@@ -46,7 +50,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         var white = CreateTexture(1, 1, whitePixel);
         white.WhiteTexel = new Vector2(0.5f, 0.5f);
         batcher = new QuadBatcher(this, this, white);
+        glyphCache = new GlyphCache(this);
     }
+
+    /// <summary>Milliseconds the last glyph-adding frame spent rasterizing and uploading glyphs.</summary>
+    public double LastFontWorkMilliseconds => glyphCache.LastWorkMilliseconds;
+
+    /// <summary>Glyphs rasterized so far, over every face and size bucket.</summary>
+    public int GlyphCount => glyphCache.GlyphCount;
 
     public FrameStats FrameStats => batcher.LastFrame;
 
@@ -55,6 +66,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
 
     public void BeginFrame(Color clear)
     {
+        glyphCache.ProcessPending();
         clips.Clear();
         batcher.BeginFrame();
         RL.BeginTextureMode(target);
@@ -145,6 +157,53 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         {
             _ = length;
             RL.DrawTextEx(font, (sbyte*)bytes, position, fontSize, 0, ToRaylib(color));
+        }
+    }
+
+    public void RequireGlyphs(Font font, string text)
+    {
+        ArgumentNullException.ThrowIfNull(font);
+        ArgumentNullException.ThrowIfNull(text);
+        glyphCache.Require(font, text);
+    }
+
+    public void DrawTextLayout(TextLayout layout, Font font, in Matrix3x2 transform, Color color, Color spanTint, bool decoration = false)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(font);
+        if (!decoration)
+        {
+            batcher.CountText();
+        }
+
+        var size = layout.FontSize;
+        var screenScale = MathF.Sqrt(MathF.Abs(transform.GetDeterminant()));
+        var bucket = GlyphCache.PickBucket(size * screenScale);
+        var k = size / bucket;
+        var glyphs = layout.Glyphs;
+        var lastFace = -1;
+        var faceId = -1;
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            if (g.Face < 0 || g.Codepoint == ' ')
+            {
+                continue;
+            }
+
+            if (g.Face != lastFace)
+            {
+                lastFace = g.Face;
+                faceId = glyphCache.FaceId(font.Faces[g.Face]);
+            }
+
+            if (!glyphCache.TryGet(faceId, bucket, g.Codepoint, out var glyph) || glyph.Page is null)
+            {
+                continue;
+            }
+
+            var local = new Rect(g.X + (glyph.Offset.X * k), g.Baseline + (glyph.Offset.Y * k), glyph.Source.Width * k, glyph.Source.Height * k);
+            batcher.Add(glyph.Page, Quad.FromRect(local, glyph.Source).Transformed(transform), g.HasColor ? g.Color.Multiply(spanTint) : color);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvella.Engine.Rendering.Text;
 
 namespace Corvella.Engine.Rendering;
 
@@ -71,6 +72,18 @@ public interface IRenderer : IDisposable
 
     /// <summary>Makes sure the font has glyphs for every character of the text (used to gather texts at load).</summary>
     void RequireGlyphs(string text);
+
+    /// <summary>Draws laid-out text through the matrix: glyphs without a colour span in <paramref name="color"/>, spans multiplied by <paramref name="spanTint"/>.</summary>
+    /// <remarks>
+    /// A decoration (an outline or shadow copy) is drawn like any text but not reported as a text drawn. A glyph
+    /// not yet rasterized is queued and appears from the next frame on: glyph pages only grow at a frame's start.
+    /// </remarks>
+    void DrawTextLayout(TextLayout layout, Font font, in Matrix3x2 transform, Color color, Color spanTint, bool decoration = false);
+
+    /// <summary>Rasterizes now (outside a frame) every character of the text in the font, at every size bucket.</summary>
+    void RequireGlyphs(Font font, string text)
+    {
+    }
 
     /// <summary>True for a renderer without pixels: textures are sizes only, so painting and decoding can be skipped.</summary>
     bool IsHeadless => false;

@@ -66,6 +66,8 @@ internal sealed class QuadBatcher
         clip = rect;
     }
 
+    public void CountText() => current.Texts++;
+
     /// <summary>Makes way for a draw that bypasses the batch (text, shapes): flushes, and counts it as a draw call.</summary>
     public void BeginImmediate(bool text)
     {

@@ -1,12 +1,30 @@
 using System.Numerics;
 using Corvella.Engine.Rendering;
+using Corvella.Engine.Rendering.Text;
 
 namespace Corvella.Engine.UI;
 
-/// <summary>Text drawn with the bundled font, aligned inside the node's rect.</summary>
+/// <summary>Text in the node's rect: size, colour, alignment, wrapping, overflow, outline, shadow and colour spans.</summary>
+/// <remarks>
+/// The layout (line breaks, glyph positions in the node's local space) is cached and rebuilt only when the text,
+/// a setting, the rect's size or the font changes; drawing goes through the node's matrix, so moved, scaled and
+/// turned labels draw turned without a new layout. Colour spans: <c>&lt;color=#RRGGBB&gt;…&lt;/color&gt;</c>.
+/// </remarks>
 public sealed class Label : Graphic
 {
+    private static readonly Vector2[] OutlineOffsets =
+    [
+        new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
+    ];
+
+    private readonly TextLayout layout = new();
     private string text = string.Empty;
+    private TextSettings builtSettings;
+    private string? builtText;
+    private Vector2 builtBox;
+    private Font? builtFont;
+    private Vector2? preferred;
+    private Font? preferredFont;
 
     public Label()
     {
@@ -16,39 +34,127 @@ public sealed class Label : Graphic
     public string Text
     {
         get => text;
-        set => text = value ?? string.Empty;
+        set
+        {
+            var next = value ?? string.Empty;
+            if (!ReferenceEquals(next, text) && next != text)
+            {
+                text = next;
+                preferred = null;
+            }
+        }
     }
 
-    /// <summary>Font size in the node's units.</summary>
+    /// <summary>Font size in the node's units (the height from ascent to descent).</summary>
     public float FontSize { get; set; } = 32f;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
+    public TextWrap Wrap { get; set; } = TextWrap.None;
+
+    public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
+
+    /// <summary>The smallest size <see cref="TextOverflow.Shrink"/> goes down to.</summary>
+    public float MinFontSize { get; set; } = 14f;
+
+    /// <summary>Extra space between lines, as a fraction of the size.</summary>
+    public float LineSpacing { get; set; } = 0.2f;
+
+    /// <summary>Whether colour tags in the text are read as spans (true) or shown as written.</summary>
+    public bool RichText { get; set; } = true;
+
+    /// <summary>The font; the app's font when null.</summary>
+    public Font? Font { get; set; }
+
+    public Color OutlineColor { get; set; } = Color.Transparent;
+
+    /// <summary>Outline thickness in the node's units (drawn as offset copies below the text).</summary>
+    public float OutlineWidth { get; set; } = 2f;
+
+    public Color ShadowColor { get; set; } = Color.Transparent;
+
+    public Vector2 ShadowOffset { get; set; } = new(0, 3);
+
+    /// <summary>The size the text needs on one line per line break, at <see cref="FontSize"/>; cached until the text, size or font changes.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var font = ResolveFont();
+            if (preferred is null || !ReferenceEquals(preferredFont, font) || preferredFontSize != FontSize || preferredSpacing != LineSpacing)
+            {
+                preferred = TextLayout.Measure(font, text, FontSize, LineSpacing, RichText);
+                preferredFont = font;
+                preferredFontSize = FontSize;
+                preferredSpacing = LineSpacing;
+            }
+
+            return preferred.Value;
+        }
+    }
+
+    /// <summary>The current layout for the node's last laid-out size (built on demand).</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            EnsureLayout(ResolveFont());
+            return layout;
+        }
+    }
+
+    private float preferredFontSize;
+    private float preferredSpacing;
+
     public override void Draw(IRenderer renderer)
     {
-        var color = Color.Multiply(Node.WorldTint);
-        if (text.Length == 0 || color.A == 0)
+        var tint = Node.WorldTint;
+        var color = Color.Multiply(tint);
+        if (text.Length == 0 || tint.A == 0)
         {
             return;
         }
 
-        var rect = Node.WorldRect;
-        var size = FontSize * Node.WorldScale.Y;
-        var measured = renderer.MeasureText(text, size);
-        var column = (int)Alignment % 3;
-        var row = (int)Alignment / 3;
-        var x = column switch
+        var font = ResolveFont();
+        EnsureLayout(font);
+        var matrix = Node.WorldMatrix;
+        if (ShadowColor.A > 0)
         {
-            0 => rect.X,
-            1 => rect.X + ((rect.Width - measured.X) * 0.5f),
-            _ => rect.Right - measured.X,
-        };
-        var y = row switch
+            var shadow = ShadowColor.Multiply(tint);
+            renderer.DrawTextLayout(layout, font, Matrix3x2.CreateTranslation(ShadowOffset) * matrix, shadow, shadow, decoration: true);
+        }
+
+        if (OutlineColor.A > 0 && OutlineWidth > 0)
         {
-            0 => rect.Y,
-            1 => rect.Y + ((rect.Height - measured.Y) * 0.5f),
-            _ => rect.Bottom - measured.Y,
-        };
-        renderer.DrawText(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+            var outline = OutlineColor.Multiply(tint);
+            var count = OutlineWidth < 1.5f ? 4 : OutlineOffsets.Length;
+            for (var i = 0; i < count; i++)
+            {
+                renderer.DrawTextLayout(layout, font, Matrix3x2.CreateTranslation(OutlineOffsets[i] * OutlineWidth) * matrix, outline, outline, decoration: true);
+            }
+        }
+
+        if (color.A > 0)
+        {
+            renderer.DrawTextLayout(layout, font, matrix, color, tint);
+        }
+    }
+
+    private Font ResolveFont() => Font ?? Node?.App?.Font ?? Rendering.Text.Font.Fixed;
+
+    private void EnsureLayout(Font font)
+    {
+        var settings = new TextSettings(FontSize, Alignment, Wrap, Overflow, MinFontSize, LineSpacing, RichText);
+        var box = Node?.Size ?? Vector2.Zero;
+        if (ReferenceEquals(builtText, text) && builtSettings == settings && builtBox == box && ReferenceEquals(builtFont, font))
+        {
+            return;
+        }
+
+        layout.Build(font, text, settings, box);
+        builtText = text;
+        builtSettings = settings;
+        builtBox = box;
+        builtFont = font;
     }
 }

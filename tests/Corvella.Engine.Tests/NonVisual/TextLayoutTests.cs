@@ -1,0 +1,147 @@
+using System.Numerics;
+using Corvella.Engine.Headless;
+using Corvella.Engine.Nodes;
+using Corvella.Engine.Rendering.Text;
+using Corvella.Engine.Resources;
+using Corvella.Engine.UI;
+
+namespace Corvella.Engine.Tests.NonVisual;
+
+public sealed class TextLayoutTests
+{
+    private const float Size = 32;
+
+    private static readonly Font Bundled = Font.LoadBundled(ResourceRegistry.FindAssetsRoot(AppContext.BaseDirectory)!);
+
+    /// <summary>The box is as wide as the text named in the third column (plus a hair), so the breaks do not hang on exact metrics.</summary>
+    public static TheoryData<string, string, string, string> WrapCases => new()
+    {
+        { "Latin breaks between words", "The quick brown fox", "The quick brown", "The quick brown\nfox" },
+        { "a word longer than the line breaks anywhere", "Supercalifragilistic", "Supercal", "Supercal\nifragilisti\nc" },
+        { "Hangul breaks between syllables", "안녕하세요", "안녕하", "안녕하\n세요" },
+        { "Korean words break at spaces first", "눌러 주세요 지금", "눌러 주세요", "눌러 주세요\n지금" },
+        { "mixed Latin and Hangul", "Hello 안녕하세요", "Hello 안녕", "Hello 안녕\n하세요" },
+        { "no break before closing punctuation", "안녕하세요.", "안녕하세요", "안녕하세\n요." },
+        { "line breaks in the text stay", "one\ntwo three", "two three", "one\ntwo three" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrapCases))]
+    public void Word_wrap_breaks_lines_at_the_allowed_places(string name, string text, string fitting, string expected)
+    {
+        _ = name;
+        var layout = new TextLayout();
+        var width = TextLayout.Measure(Bundled, fitting, Size).X + 0.5f;
+
+        layout.Build(Bundled, text, new TextSettings(Size, TextAlignment.TopLeft, TextWrap.Word), new Vector2(width, 1000));
+
+        Assert.Equal(expected, layout.VisibleText);
+        Assert.True(layout.Size.X <= width, $"{layout.Size.X} is wider than {width}.");
+        Assert.Equal((expected.Count(c => c == '\n') + 1) * Size * 1.2f - (Size * 0.2f), layout.Size.Y, 3);
+    }
+
+    [Theory]
+    [InlineData("Hello")]
+    [InlineData("안녕하세요")]
+    [InlineData("Äpfel und Öl")]
+    public void The_measured_width_is_the_sum_of_the_fonts_advances_and_Latin_fallback_letters_come_from_Noto(string text)
+    {
+        var expected = text.Sum(c => Bundled.Advance(c, Size));
+
+        Assert.Equal(expected, TextLayout.Measure(Bundled, text, Size).X, 3);
+        Assert.All(text, c => Assert.True(Bundled.Has(c), $"'{c}' has no glyph."));
+        Assert.Equal(1, Bundled.FaceFor('Ä'));
+        Assert.Equal(0, Bundled.FaceFor('안'));
+        Assert.True(Bundled.Advance('안', Size) > Bundled.Advance('i', Size));
+    }
+
+    [Fact]
+    public void Ellipsis_keeps_the_lines_that_fit_and_ends_the_last_one_with_three_dots()
+    {
+        var layout = new TextLayout();
+        var width = TextLayout.Measure(Bundled, "The quick", Size).X + 0.5f;
+
+        layout.Build(Bundled, "The quick brown fox jumps", new TextSettings(Size, TextAlignment.TopLeft, TextWrap.Word, TextOverflow.Ellipsis), new Vector2(width, Size * 2.5f));
+
+        Assert.Equal(2, layout.LineCount);
+        Assert.StartsWith("The quick\n", layout.VisibleText, StringComparison.Ordinal);
+        Assert.EndsWith("…", layout.VisibleText, StringComparison.Ordinal);
+        Assert.True(layout.Size.X <= width);
+
+        layout.Build(Bundled, "A long single line", new TextSettings(Size, TextAlignment.TopLeft, TextWrap.None, TextOverflow.Ellipsis), new Vector2(width, Size));
+        Assert.EndsWith("…", layout.VisibleText, StringComparison.Ordinal);
+        Assert.True(layout.Size.X <= width);
+    }
+
+    [Fact]
+    public void Shrink_to_fit_lowers_the_size_until_the_text_fits_but_not_below_the_minimum()
+    {
+        var layout = new TextLayout();
+        var natural = TextLayout.Measure(Bundled, "Shrink me to fit", Size);
+
+        layout.Build(Bundled, "Shrink me to fit", new TextSettings(Size, Overflow: TextOverflow.Shrink, MinFontSize: 8), new Vector2(natural.X / 2, 100));
+        Assert.InRange(layout.FontSize, 8, Size / 2 + 0.01f);
+        Assert.True(layout.Size.X <= natural.X / 2);
+
+        layout.Build(Bundled, "Shrink me to fit", new TextSettings(Size, Overflow: TextOverflow.Shrink, MinFontSize: 24), new Vector2(natural.X / 2, 100));
+        Assert.Equal(24, layout.FontSize);
+    }
+
+    [Fact]
+    public void Colour_spans_colour_their_glyphs_and_leave_no_markup()
+    {
+        var layout = new TextLayout();
+
+        layout.Build(Bundled, "a<color=#FF0000>b<color=#00FF0080>c</color></color>d", new TextSettings(Size), new Vector2(500, 100));
+
+        Assert.Equal("abcd", layout.VisibleText);
+        var glyphs = layout.Glyphs.ToArray();
+        Assert.Equal([false, true, true, false], glyphs.Select(g => g.HasColor));
+        Assert.Equal(new Color(255, 0, 0), glyphs[1].Color);
+        Assert.Equal(new Color(0, 255, 0, 128), glyphs[2].Color);
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.TopLeft, 0, 0)]
+    [InlineData(TextAlignment.Center, 0.5f, 0.5f)]
+    [InlineData(TextAlignment.BottomRight, 1, 1)]
+    public void Alignment_places_the_block_in_the_box(TextAlignment alignment, float fx, float fy)
+    {
+        var layout = new TextLayout();
+        var box = new Vector2(400, 200);
+
+        layout.Build(Bundled, "Hi", new TextSettings(Size, alignment), box);
+
+        Assert.Equal((box.X - layout.Size.X) * fx, layout.Bounds.X, 3);
+        Assert.Equal((box.Y - layout.Size.Y) * fy, layout.Bounds.Y, 3);
+    }
+
+    [Fact]
+    public void A_label_caches_its_layout_draws_through_its_matrix_and_reports_its_text()
+    {
+        using var harness = new HeadlessHarness();
+        var node = harness.App.Root.AddChild(new Node("Title") { SizeDelta = new Vector2(300, 60), Rotation = 90 });
+        var label = node.AddComponent(new Label { Text = "<color=#FF0000>Hello</color>", FontSize = 30, OutlineColor = Color.Black, ShadowColor = Color.Black });
+        harness.Step();
+        var first = label.Layout;
+
+        harness.Step();
+
+        Assert.Same(first, label.Layout);
+        Assert.Equal(["Hello"], harness.VisibleTexts);
+        Assert.Equal(1, harness.Renderer.FrameStats.Texts);
+
+        // The outline (8 copies), the shadow and the text each draw the 5 glyphs; turned 90°, the text runs down the
+        // frame, so its box reaches far above the node's centre and only a little left of it.
+        Assert.Equal(5 * 10, harness.Renderer.FrameStats.Quads - CountPanelQuads(harness));
+        var position = harness.Renderer.DrawnTexts.Single().Position;
+        Assert.True(position.X > 320 && position.Y < 625, $"The turned text starts at {position}.");
+        Assert.True(label.PreferredSize.X > label.PreferredSize.Y);
+
+        label.Text = "Bye";
+        harness.Step();
+        Assert.Equal(["Bye"], harness.VisibleTexts);
+    }
+
+    private static int CountPanelQuads(HeadlessHarness harness) => harness.Renderer.DrawnSprites.Count;
+}
