@@ -7,8 +7,9 @@ namespace Corvella.Engine.UI;
 public static class LayoutUtility
 {
     /// <summary>
-    /// Per axis, the preferred size of the highest-priority <see cref="ILayoutElement"/> on the node that states
-    /// one; otherwise the node's own size (its size delta when its anchors meet on that axis, else its last laid-out size).
+    /// Per axis, the preferred size of the highest-priority <see cref="ILayoutElement"/> (or <see cref="Label"/>, its
+    /// measured text) on the node that states one; otherwise the node's own size (its size delta when its anchors
+    /// meet on that axis, else its last laid-out size).
     /// </summary>
     public static Vector2 GetPreferredSize(Node node)
     {
@@ -19,18 +20,34 @@ public static class LayoutUtility
         var components = node.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not ILayoutElement element || !components[i].IsActiveAndEnabled)
+            if (!components[i].IsActiveAndEnabled)
             {
                 continue;
             }
 
-            var priority = element.LayoutPriority;
+            int priority;
+            Vector2 preferred;
+            if (components[i] is ILayoutElement element)
+            {
+                priority = element.LayoutPriority;
+                preferred = element.PreferredSize;
+            }
+            else if (components[i] is Label label)
+            {
+                // A label answers its measured text (cached by the label), at the groups' priority.
+                priority = 0;
+                preferred = label.PreferredSize;
+            }
+            else
+            {
+                continue;
+            }
+
             if (priority <= priorityX && priority <= priorityY)
             {
                 continue;
             }
 
-            var preferred = element.PreferredSize;
             if (preferred.X >= 0 && priority > priorityX)
             {
                 result.X = preferred.X;

@@ -119,6 +119,23 @@ public sealed class LayoutGroupTests
     }
 
     [Fact]
+    public void A_label_in_a_fitted_group_takes_its_measured_text_size()
+    {
+        using var harness = new HeadlessHarness();
+        var container = harness.App.Root.AddChild(Fitted(Container(10, 10, new VerticalLayoutGroup { Padding = Padding.All(6), Spacing = 4 }, []), vertical: true, horizontal: true));
+        var sale = container.AddChild(Widgets.Text(Theme.Default, "Sale!"));
+        var wide = container.AddChild(Widgets.Text(Theme.Default, "Every floor, every day"));
+        harness.Step();
+
+        var a = sale.GetComponent<Label>()!.PreferredSize;
+        var b = wide.GetComponent<Label>()!.PreferredSize;
+        Assert.True(b.X > a.X && a.X > 0);
+        Assert.Equal(new Vector2(a.X, a.Y), sale.Size);
+        Assert.Equal(new Vector2(b.X, b.Y), wide.Size);
+        Assert.Equal(new Vector2(b.X + 12, a.Y + b.Y + 4 + 12), container.Size);
+    }
+
+    [Fact]
     public void An_ignored_child_keeps_its_own_rect_and_adding_a_child_relays_out_next_frame()
     {
         using var harness = new HeadlessHarness();
