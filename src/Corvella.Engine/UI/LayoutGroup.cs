@@ -12,7 +12,7 @@ namespace Corvella.Engine.UI;
 /// </remarks>
 public abstract class LayoutGroup : Component, ILayoutGroup, ILayoutElement
 {
-    public Padding Padding { get; set; }
+    public Thickness Padding { get; set; }
 
     public ChildAlignment ChildAlignment { get; set; } = ChildAlignment.UpperLeft;
 

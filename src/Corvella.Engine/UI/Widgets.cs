@@ -172,7 +172,7 @@ public static class Widgets
             SizeDelta = Vector2.Zero,
         });
         LinearLayoutGroup group = vertical ? content.AddComponent<VerticalLayoutGroup>() : content.AddComponent<HorizontalLayoutGroup>();
-        group.Padding = Padding.All(theme.Space(2));
+        group.Padding = new Thickness(theme.Space(2));
         group.Spacing = theme.Space(1.5f);
         group.ControlChildWidth = true;
         group.ControlChildHeight = true;

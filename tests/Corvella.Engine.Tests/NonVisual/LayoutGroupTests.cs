@@ -12,17 +12,17 @@ public sealed class LayoutGroupTests
     {
         {
             "vertical: padding and spacing, own sizes kept",
-            () => Container(400, 300, new VerticalLayoutGroup { Padding = Padding.All(10), Spacing = 5, ControlChildWidth = false, ControlChildHeight = false }, (100, 50), (80, 30)),
+            () => Container(400, 300, new VerticalLayoutGroup { Padding = new Thickness(10), Spacing = 5, ControlChildWidth = false, ControlChildHeight = false }, (100, 50), (80, 30)),
             [new(0, 0, 400, 300), new(10, 10, 100, 50), new(10, 65, 80, 30)]
         },
         {
             "vertical: widths controlled and expanded to the inner width",
-            () => Container(400, 300, new VerticalLayoutGroup { Padding = Padding.All(10), Spacing = 5, ChildForceExpandWidth = true }, (100, 50), (80, 30)),
+            () => Container(400, 300, new VerticalLayoutGroup { Padding = new Thickness(10), Spacing = 5, ChildForceExpandWidth = true }, (100, 50), (80, 30)),
             [new(0, 0, 400, 300), new(10, 10, 380, 50), new(10, 65, 380, 30)]
         },
         {
             "vertical: middle-centre alignment of uncontrolled children",
-            () => Container(400, 300, new VerticalLayoutGroup { Padding = Padding.All(10), Spacing = 10, ControlChildWidth = false, ControlChildHeight = false, ChildAlignment = ChildAlignment.MiddleCenter }, (100, 50), (80, 30)),
+            () => Container(400, 300, new VerticalLayoutGroup { Padding = new Thickness(10), Spacing = 10, ControlChildWidth = false, ControlChildHeight = false, ChildAlignment = ChildAlignment.MiddleCenter }, (100, 50), (80, 30)),
             [new(0, 0, 400, 300), new(150, 105, 100, 50), new(160, 165, 80, 30)]
         },
         {
@@ -42,12 +42,12 @@ public sealed class LayoutGroupTests
         },
         {
             "horizontal: lower-right alignment",
-            () => Container(500, 100, new HorizontalLayoutGroup { Spacing = 10, Padding = new Padding(0, 0, 20, 10), ChildAlignment = ChildAlignment.LowerRight }, (100, 40), (60, 20)),
+            () => Container(500, 100, new HorizontalLayoutGroup { Spacing = 10, Padding = new Thickness(0, 0, 20, 10), ChildAlignment = ChildAlignment.LowerRight }, (100, 40), (60, 20)),
             [new(0, 0, 500, 100), new(310, 50, 100, 40), new(420, 70, 60, 20)]
         },
         {
             "grid: three fixed columns, padding and spacing, row by row",
-            () => Container(400, 400, new GridLayoutGroup { CellSize = new(100, 80), Spacing = new(10, 20), Padding = Padding.All(5), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3 }, (1, 1), (1, 1), (1, 1), (1, 1)),
+            () => Container(400, 400, new GridLayoutGroup { CellSize = new(100, 80), Spacing = new(10, 20), Padding = new Thickness(5), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 3 }, (1, 1), (1, 1), (1, 1), (1, 1)),
             [new(0, 0, 400, 400), new(5, 5, 100, 80), new(115, 5, 100, 80), new(225, 5, 100, 80), new(5, 105, 100, 80)]
         },
         {
@@ -62,7 +62,7 @@ public sealed class LayoutGroupTests
         },
         {
             "fitter: height from a vertical group's children",
-            () => Fitted(Container(400, 10, new VerticalLayoutGroup { Padding = Padding.All(8), Spacing = 4, ChildForceExpandWidth = true }, (100, 50), (80, 30), (80, 20)), vertical: true),
+            () => Fitted(Container(400, 10, new VerticalLayoutGroup { Padding = new Thickness(8), Spacing = 4, ChildForceExpandWidth = true }, (100, 50), (80, 30), (80, 20)), vertical: true),
             [new(0, 0, 400, 124), new(8, 8, 384, 50), new(8, 62, 384, 30), new(8, 96, 384, 20)]
         },
         {
@@ -77,7 +77,7 @@ public sealed class LayoutGroupTests
         },
         {
             "grid: fixed columns ask for the height of their rows",
-            () => Fitted(Container(400, 10, new GridLayoutGroup { CellSize = new(50, 50), Spacing = new(0, 10), Padding = Padding.All(2), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 2 }, (1, 1), (1, 1), (1, 1)), vertical: true),
+            () => Fitted(Container(400, 10, new GridLayoutGroup { CellSize = new(50, 50), Spacing = new(0, 10), Padding = new Thickness(2), Constraint = GridConstraint.FixedColumnCount, ConstraintCount = 2 }, (1, 1), (1, 1), (1, 1)), vertical: true),
             [new(0, 0, 400, 114), new(2, 2, 50, 50), new(52, 2, 50, 50), new(2, 62, 50, 50)]
         },
     };
@@ -106,7 +106,7 @@ public sealed class LayoutGroupTests
         var outer = harness.App.Root.AddChild(Fitted(Container(300, 10, new VerticalLayoutGroup { Spacing = 10, ChildForceExpandWidth = true }, []), vertical: true));
         for (var row = 0; row < 2; row++)
         {
-            var inner = outer.AddChild(Container(0, 0, new HorizontalLayoutGroup { Padding = Padding.All(5), ControlChildHeight = false }, (60, 40), (60, 70)));
+            var inner = outer.AddChild(Container(0, 0, new HorizontalLayoutGroup { Padding = new Thickness(5), ControlChildHeight = false }, (60, 40), (60, 70)));
             inner.Name = $"Row{row}";
         }
 
@@ -122,7 +122,7 @@ public sealed class LayoutGroupTests
     public void A_label_in_a_fitted_group_takes_its_measured_text_size()
     {
         using var harness = new HeadlessHarness();
-        var container = harness.App.Root.AddChild(Fitted(Container(10, 10, new VerticalLayoutGroup { Padding = Padding.All(6), Spacing = 4 }, []), vertical: true, horizontal: true));
+        var container = harness.App.Root.AddChild(Fitted(Container(10, 10, new VerticalLayoutGroup { Padding = new Thickness(6), Spacing = 4 }, []), vertical: true, horizontal: true));
         var sale = container.AddChild(Widgets.Text(Theme.Default, "Sale!"));
         var wide = container.AddChild(Widgets.Text(Theme.Default, "Every floor, every day"));
         harness.Step();
