@@ -50,7 +50,8 @@ public static class WidgetShowcase
         var group = tabs.AddComponent<ToggleGroup>();
         for (var i = 0; i < 3; i++)
         {
-            tabs.AddChild(Widgets.Toggle(theme, i switch { 0 => "Daily", 1 => "Weekly", _ => "Event" }, i == 0, group, $"Tab{i}"));
+            var tab = tabs.AddChild(Widgets.Toggle(theme, i switch { 0 => "Daily", 1 => "Weekly", _ => "Event" }, i == 0, group, $"Tab{i}"));
+            tab.SizeDelta = new Vector2(160, tab.SizeDelta.Y);
         }
 
         panel.AddChild(Widgets.Toggle(theme, "Music", isOn: true, name: "Check"));

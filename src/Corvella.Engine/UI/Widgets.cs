@@ -87,7 +87,7 @@ public static class Widgets
         {
             Color = theme.Panel,
             CornerRadius = theme.RadiusSmall,
-            OutlineColor = theme.Track,
+            OutlineColor = theme.Track.Darken(0.88f),
             OutlineWidth = 3f,
         });
         var inset = theme.Space(1);
