@@ -181,6 +181,21 @@ public sealed class ScrollViewTests
     }
 
     [Fact]
+    public void Content_placed_by_hand_becomes_the_scroll_position()
+    {
+        using var list = new TestList();
+
+        list.Content.AnchoredPosition = new Vector2(0, -450);
+        list.Harness.Step();
+
+        Assert.Equal(450, list.View.Offset.Y);
+        Assert.False(list.View.IsMoving);
+        list.Harness.Wheel(list.Viewport, -1);
+        list.Harness.Step(60);
+        Assert.Equal(530, list.View.Offset.Y);
+    }
+
+    [Fact]
     public void A_snapping_hook_decides_where_a_fling_rests()
     {
         using var list = new TestList();
