@@ -93,6 +93,26 @@ public sealed class ScrollViewTests
     }
 
     [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_same_fling_comes_to_rest_at_the_same_place_at_any_frame_rate(int framesPerSecond)
+    {
+        using var list = new TestList();
+        list.Harness.FrameSeconds = 1.0 / framesPerSecond;
+
+        // 150 units over about 0.1 s, whatever the frame rate: the fling stops v / k further on.
+        var frames = framesPerSecond / 10;
+        list.Harness.Drag(list.Item(4), new Vector2(0, -150), frames);
+        list.Harness.Step(framesPerSecond * 5);
+
+        var speed = 150 / (frames * (float)list.Harness.FrameSeconds);
+        var rest = 150 + (speed / ScrollView.FlingDecay);
+        Assert.False(list.View.IsMoving);
+        Assert.InRange(list.View.Offset.Y, rest - 1, rest + 1);
+    }
+
+    [Theory]
     [InlineData(false, 200f)]
     [InlineData(true, -200f)]
     public void Dragging_past_an_edge_stretches_at_half_speed_and_the_release_springs_back_to_the_edge(bool atBottom, float finger)
