@@ -273,6 +273,24 @@ public sealed class ScrollViewTests
         Assert.Equal(across, inner.Offset.X);
     }
 
+    [Fact]
+    public void A_slider_in_the_list_takes_sideways_drags_and_leaves_vertical_ones_to_the_list()
+    {
+        using var list = new TestList();
+        var slider = list.Item(2).AddChild(Widgets.Slider(Theme.Default, 0, 1, 0));
+        Widgets.Stretch(slider);
+        list.Harness.Step();
+        var value = slider.GetComponent<Slider>()!;
+
+        list.Harness.Drag(slider, new Vector2(100, 0), frames: 5);
+        Assert.InRange(value.Value, 0.7f, 0.8f);
+        Assert.Equal(0, list.View.Offset.Y);
+
+        list.Harness.Drag(slider, new Vector2(0, -100), frames: 5);
+        list.Harness.Step(60);
+        Assert.True(list.View.Offset.Y >= 100);
+    }
+
     /// <summary>A 400×600 vertical list of <see cref="Items"/> buttons of <see cref="ItemHeight"/>, without padding or gaps.</summary>
     private sealed class TestList : IDisposable
     {
