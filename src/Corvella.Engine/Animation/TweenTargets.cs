@@ -1,0 +1,28 @@
+using System.Numerics;
+using Corvella.Engine.Nodes;
+
+namespace Corvella.Engine.Animation;
+
+/// <summary>Reads and writes the node members tweens and animator curves drive.</summary>
+internal static class TweenTargets
+{
+    public static Vector4 Read(Node node, TweenTarget target) => target switch
+    {
+        TweenTarget.Position => new Vector4(node.AnchoredPosition, 0, 0),
+        TweenTarget.Scale => new Vector4(node.Scale, 0, 0),
+        _ => throw new InvalidOperationException($"Nothing to read for {target}."),
+    };
+
+    public static void Write(Node node, TweenTarget target, Vector4 value)
+    {
+        switch (target)
+        {
+            case TweenTarget.Position:
+                node.AnchoredPosition = new Vector2(value.X, value.Y);
+                break;
+            case TweenTarget.Scale:
+                node.Scale = new Vector2(value.X, value.Y);
+                break;
+        }
+    }
+}
