@@ -366,13 +366,23 @@ public sealed class App : IDisposable
 
     private void LayoutTree()
     {
-        Root.Size = LogicalSize;
-        Root.WorldRect = new Rect(0, 0, LogicalSize.X, LogicalSize.Y);
-        Root.WorldScale = Vector2.One;
-        LayoutChildren(Root);
+        var first = Root.TransformDirty;
+        if (first)
+        {
+            Root.SetWorldTransform(Matrix3x2.Identity, LogicalSize, Vector2.One);
+            Root.TransformDirty = false;
+        }
+
+        if (Root.TintDirty)
+        {
+            Root.ResolveTint(Color.White, 1f);
+        }
+
+        LayoutChildren(Root, first, first);
     }
 
-    private void LayoutChildren(Node node)
+    /// <summary>Arranges the node's layout groups, then resolves the children that changed or whose parent changed.</summary>
+    private void LayoutChildren(Node node, bool parentMoved, bool parentTinted)
     {
         var components = node.ComponentList;
         for (var i = 0; i < components.Count; i++)
@@ -394,16 +404,35 @@ public sealed class App : IDisposable
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.ActiveInHierarchy)
+            if (!child.ActiveInHierarchy)
             {
-                RectLayout.Resolve(child, node.WorldRect, node.Size, node.WorldScale);
-                LayoutChildren(child);
+                continue;
             }
+
+            var moved = parentMoved || child.TransformDirty;
+            if (moved)
+            {
+                RectLayout.Resolve(child, node);
+            }
+
+            var tinted = parentTinted || child.TintDirty;
+            if (tinted)
+            {
+                child.ResolveTint(node.WorldTint, node.WorldAlpha);
+            }
+
+            LayoutChildren(child, moved, tinted);
         }
     }
 
     private void DrawNode(Node node)
     {
+        // Alpha only multiplies down the tree: nothing below a fully transparent node can show.
+        if (node.WorldAlpha <= 0f)
+        {
+            return;
+        }
+
         var components = node.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
@@ -420,12 +449,13 @@ public sealed class App : IDisposable
             }
         }
 
-        var children = node.ChildList;
+        var children = node.DrawOrder;
         if (children.Count == 0)
         {
             return;
         }
 
+        // A scissor is axis-aligned: under rotation a clipping node clips to its bounding box.
         if (node.ClipChildren)
         {
             Renderer.PushClip(node.WorldRect);

@@ -3,26 +3,38 @@ using Corvella.Engine.Rendering;
 
 namespace Corvella.Engine.Headless;
 
-/// <summary>A renderer without pixels: counts draw calls and records the texts drawn in the last frame.</summary>
+/// <summary>A renderer without pixels: batches and counts like the window does, and records the texts and sprites drawn in the last frame.</summary>
 /// <remarks>Text is measured with a fixed advance (0.55 of the size for narrow characters, 1 for wide ones such as Hangul).</remarks>
-public sealed class NullRenderer : IRenderer
+public sealed class NullRenderer : IRenderer, IQuadSink
 {
     public const float LineSpacing = 0.2f;
 
     private readonly ClipStack clips = new();
-    private readonly List<DrawnText> texts = [];
-    private readonly List<DrawnText> lastFrameTexts = [];
+    private readonly QuadBatcher batcher;
+    private List<DrawnText> texts = [];
+    private List<DrawnText> lastFrameTexts = [];
+    private List<DrawnSprite> sprites = [];
+    private List<DrawnSprite> lastFrameSprites = [];
     private int nextTextureId;
 
+    public NullRenderer()
+    {
+        var white = new Texture(this, ++nextTextureId, 1, 1) { WhiteTexel = new Vector2(0.5f, 0.5f) };
+        batcher = new QuadBatcher(this, this, white);
+    }
+
     /// <summary>Draw calls of the last finished frame.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => batcher.LastFrame.DrawCalls;
 
     public int FramesDrawn { get; private set; }
+
+    public FrameStats FrameStats => batcher.LastFrame;
 
     /// <summary>Texts drawn in the last finished frame, in draw order, leaving out those wholly outside the clip.</summary>
     public IReadOnlyList<DrawnText> DrawnTexts => lastFrameTexts;
 
-    private int CurrentDrawCalls { get; set; }
+    /// <summary>Sprites drawn in the last finished frame, in draw order, leaving out those wholly outside the clip.</summary>
+    public IReadOnlyList<DrawnSprite> DrawnSprites => lastFrameSprites;
 
     public static Vector2 Measure(string text, float fontSize)
     {
@@ -51,7 +63,8 @@ public sealed class NullRenderer : IRenderer
     {
         clips.Clear();
         texts.Clear();
-        CurrentDrawCalls = 0;
+        sprites.Clear();
+        batcher.BeginFrame();
     }
 
     public void EndFrame()
@@ -61,51 +74,67 @@ public sealed class NullRenderer : IRenderer
             throw new InvalidOperationException("A clip was pushed and not popped during the frame.");
         }
 
-        lastFrameTexts.Clear();
-        lastFrameTexts.AddRange(texts);
-        DrawCalls = CurrentDrawCalls;
+        batcher.EndFrame();
+        (texts, lastFrameTexts) = (lastFrameTexts, texts);
+        (sprites, lastFrameSprites) = (lastFrameSprites, sprites);
         FramesDrawn++;
     }
 
-    public void FillRect(Rect rect, Color color) => CurrentDrawCalls++;
+    public void DrawQuad(Texture? texture, in Quad quad, Color tint) => batcher.Add(texture, quad, tint);
 
-    public void FillRoundedRect(Rect rect, float radius, Color color) => CurrentDrawCalls++;
+    public void DrawSprite(
+        Sprite sprite,
+        in Matrix3x2 transform,
+        Rect local,
+        Color tint,
+        SpriteDrawMode mode = SpriteDrawMode.Simple,
+        float fill = 1f,
+        FillMethod method = FillMethod.None,
+        FillOrigin origin = FillOrigin.Left,
+        bool clockwise = true,
+        bool flipX = false,
+        bool flipY = false,
+        float borderScale = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        var bounds = Quad.FromRect(local, default).Transformed(transform).Bounds;
+        if (tint.A > 0 && Visible(bounds))
+        {
+            sprites.Add(new DrawnSprite(sprite.Name, bounds, tint));
+        }
 
-    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color) => CurrentDrawCalls++;
+        SpriteGeometry.Draw(this, sprite, transform, local, tint, mode, fill, method, origin, clockwise, flipX, flipY, borderScale);
+    }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => CurrentDrawCalls++;
+    public void FillRect(Rect rect, Color color) => batcher.Add(null, Quad.FromRect(rect, default), color);
 
-    public void FillCircle(Vector2 center, float radius, Color color) => CurrentDrawCalls++;
+    public void FillRoundedRect(Rect rect, float radius, Color color) => batcher.BeginImmediate(text: false);
+
+    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color) => batcher.BeginImmediate(text: false);
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => batcher.BeginImmediate(text: false);
+
+    public void FillCircle(Vector2 center, float radius, Color color) => batcher.BeginImmediate(text: false);
 
     public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        if (texture.Owner != this || texture.IsDestroyed)
-        {
-            throw new InvalidOperationException("The texture was not made by this renderer, or was destroyed.");
-        }
-
-        CurrentDrawCalls++;
+        batcher.Add(texture, Quad.FromRect(destination, source), tint);
     }
 
-    public void PushClip(Rect rect) => clips.Push(rect);
+    public void PushClip(Rect rect) => batcher.SetClip(clips.Push(rect));
 
-    public void PopClip() => clips.Pop();
+    public void PopClip() => batcher.SetClip(clips.Pop());
 
     public void DrawText(string text, Vector2 position, float fontSize, Color color)
     {
-        CurrentDrawCalls++;
-        if (clips.Depth > 0)
+        ArgumentNullException.ThrowIfNull(text);
+        batcher.BeginImmediate(text: true);
+        var size = Measure(text, fontSize);
+        if (Visible(new Rect(position.X, position.Y, size.X, size.Y)))
         {
-            var size = Measure(text, fontSize);
-            var bounds = new Rect(position.X, position.Y, size.X, size.Y);
-            if (clips.Current.Intersect(bounds).Width <= 0 || clips.Current.Intersect(bounds).Height <= 0)
-            {
-                return;
-            }
+            texts.Add(new DrawnText(text, position, fontSize, color));
         }
-
-        texts.Add(new DrawnText(text, position, fontSize, color));
     }
 
     public Vector2 MeasureText(string text, float fontSize) => Measure(text, fontSize);
@@ -128,5 +157,20 @@ public sealed class NullRenderer : IRenderer
 
     public void Dispose()
     {
+    }
+
+    void IQuadSink.Submit(Texture texture, ReadOnlySpan<QuadVertex> vertices)
+    {
+    }
+
+    private bool Visible(Rect bounds)
+    {
+        if (clips.Depth == 0)
+        {
+            return true;
+        }
+
+        var overlap = clips.Current.Intersect(bounds);
+        return overlap.Width > 0 && overlap.Height > 0;
     }
 }

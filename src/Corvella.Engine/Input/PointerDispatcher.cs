@@ -63,10 +63,11 @@ internal sealed class PointerDispatcher(App app)
             return;
         }
 
-        var inside = node.WorldRect.Contains(point);
+        var inside = node.ContainsFramePoint(point);
         if (inside || !node.ClipChildren)
         {
-            var children = node.ChildList;
+            // Topmost first: the reverse of the draw order, which follows the sorting order.
+            var children = node.DrawOrder;
             for (var i = children.Count - 1; i >= 0; i--)
             {
                 Collect(children[i], point, results);

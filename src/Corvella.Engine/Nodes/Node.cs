@@ -7,7 +7,8 @@ namespace Corvella.Engine.Nodes;
 /// <remarks>
 /// Rect layout works in logical frame units with y growing downwards: anchors and pivot are fractions of the
 /// parent's rect and of the node's own rect, (0, 0) being the top-left corner. The rect is resolved once per frame
-/// in the layout pass into <see cref="WorldRect"/>. A node is active in the hierarchy when it and all its ancestors
+/// in the layout pass into <see cref="WorldMatrix"/> and <see cref="WorldRect"/>, and only for nodes whose rect, transform
+/// or parent changed; tint and alpha resolve there into <see cref="WorldTint"/> the same way. A node is active in the hierarchy when it and all its ancestors
 /// are active and it is in an app's tree; components only live (awake, enable, update) while it is.
 /// Main thread only; the tree must not change during the draw pass.
 /// </remarks>
@@ -17,8 +18,29 @@ public sealed class Node
     private readonly List<Component> components = [];
     private List<Routine>? routines;
     private Node? parent;
+    private List<Node>? drawOrder;
+    private bool drawOrderDirty;
     private bool activeSelf = true;
     private string name;
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100, 100);
+    private Vector2 scale = Vector2.One;
+    private float rotation;
+    private bool flipX;
+    private bool flipY;
+    private int sortingOrder;
+    private Color tint = Color.White;
+    private float alpha = 1f;
+    private Matrix3x2 worldMatrix = Matrix3x2.Identity;
+    private Matrix3x2 inverseWorldMatrix = Matrix3x2.Identity;
+    private bool inverseValid = true;
+    private Color worldTint = Color.White;
+    private float worldAlpha = 1f;
+    private bool transformDirty = true;
+    private bool tintDirty = true;
 
     public Node(string name = "Node")
     {
@@ -34,7 +56,7 @@ public sealed class Node
 
     public Node? Parent => parent;
 
-    /// <summary>The children in draw order (later children draw above earlier ones).</summary>
+    /// <summary>The children in sibling order; among equal <see cref="SortingOrder"/>s later children draw above earlier ones.</summary>
     /// <remarks>Iterate with <see cref="ChildCount"/> and <see cref="GetChild"/> in hot paths: this list's enumerator is boxed.</remarks>
     public IReadOnlyList<Node> Children => children;
 
@@ -68,34 +90,163 @@ public sealed class Node
             var index = Math.Clamp(value, 0, list.Count - 1);
             list.Remove(this);
             list.Insert(index, this);
+            parent.ChildrenChanged();
             App?.TreeChanged();
         }
     }
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => SetTransform(ref anchorMin, value);
+    }
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => SetTransform(ref anchorMax, value);
+    }
 
     /// <summary>The point of the node's own rect that <see cref="AnchoredPosition"/> places, as a fraction of its size.</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    /// <remarks>Rotation, scale and flips turn about this point too.</remarks>
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => SetTransform(ref pivot, value);
+    }
 
     /// <summary>Offset of the pivot from the anchors' reference point, in the parent's units.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => SetTransform(ref anchoredPosition, value);
+    }
 
     /// <summary>Size added to the anchors' span; equal to the size when both anchors are the same point.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => SetTransform(ref sizeDelta, value);
+    }
 
     /// <summary>Scale about the pivot; applies to the node and everything below it.</summary>
-    public Vector2 Scale { get; set; } = Vector2.One;
+    public Vector2 Scale
+    {
+        get => scale;
+        set => SetTransform(ref scale, value);
+    }
+
+    /// <summary>Rotation about the pivot in degrees; positive turns clockwise on screen (y grows downwards).</summary>
+    public float Rotation
+    {
+        get => rotation;
+        set
+        {
+            if (rotation != value)
+            {
+                rotation = value;
+                transformDirty = true;
+            }
+        }
+    }
+
+    /// <summary>Mirrors the node and everything below it left to right about the pivot.</summary>
+    public bool FlipX
+    {
+        get => flipX;
+        set
+        {
+            if (flipX != value)
+            {
+                flipX = value;
+                transformDirty = true;
+            }
+        }
+    }
+
+    /// <summary>Mirrors the node and everything below it top to bottom about the pivot.</summary>
+    public bool FlipY
+    {
+        get => flipY;
+        set
+        {
+            if (flipY != value)
+            {
+                flipY = value;
+                transformDirty = true;
+            }
+        }
+    }
+
+    /// <summary>Draw and hit order among siblings: a higher order draws later (above) and is hit first.</summary>
+    /// <remarks>Siblings of equal order keep their sibling order. Changing it re-sorts only this node's siblings, once.</remarks>
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder != value)
+            {
+                sortingOrder = value;
+                if (parent is not null)
+                {
+                    parent.drawOrderDirty = true;
+                }
+            }
+        }
+    }
+
+    /// <summary>A colour multiplied into every graphic of this node and its descendants (white leaves them as they are).</summary>
+    public Color Tint
+    {
+        get => tint;
+        set
+        {
+            if (tint != value)
+            {
+                tint = value;
+                tintDirty = true;
+            }
+        }
+    }
+
+    /// <summary>Group opacity from 0 to 1, multiplied down the tree.</summary>
+    public float Alpha
+    {
+        get => alpha;
+        set
+        {
+            var clamped = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (alpha != clamped)
+            {
+                alpha = clamped;
+                tintDirty = true;
+            }
+        }
+    }
 
     /// <summary>The resolved size in the node's own units (before scaling), from the last layout pass.</summary>
     public Vector2 Size { get; internal set; }
 
-    /// <summary>The resolved rect in logical frame units, from the last layout pass.</summary>
+    /// <summary>The axis-aligned bounds, in logical frame units, of the node's transformed rect, from the last layout pass.</summary>
+    /// <remarks>
+    /// Without rotation this is the rect itself. Under rotation it is the box around the turned rect: use
+    /// <see cref="ContainsFramePoint"/> or <see cref="WorldMatrix"/> for the exact shape.
+    /// </remarks>
     public Rect WorldRect { get; internal set; }
 
     /// <summary>The product of the scales of the node and its ancestors, from the last layout pass.</summary>
     public Vector2 WorldScale { get; internal set; } = Vector2.One;
+
+    /// <summary>Maps the node's local space (origin at the top-left of its own rect, its own units, y down) to logical frame units.</summary>
+    /// <remarks>From the last layout pass, recomputed there only when this node or an ancestor changed.</remarks>
+    public Matrix3x2 WorldMatrix => worldMatrix;
+
+    /// <summary>The tint of the node and its ancestors multiplied together; alpha also carries the product of <see cref="Alpha"/>.</summary>
+    public Color WorldTint => worldTint;
+
+    /// <summary>The product of the group alphas and tint alphas of the node and its ancestors, from 0 to 1.</summary>
+    public float WorldAlpha => worldAlpha;
 
     /// <summary>When true the children are drawn and hit only inside this node's rect.</summary>
     public bool ClipChildren { get; set; }
@@ -108,6 +259,37 @@ public sealed class Node
     internal int RoutineCount => routines?.Count ?? 0;
 
     public Node GetChild(int index) => children[index];
+
+    /// <summary>The child at the index in draw order: by <see cref="SortingOrder"/>, then sibling order.</summary>
+    public Node GetChildInDrawOrder(int index) => DrawOrder[index];
+
+    /// <summary>Maps a point of the node's local space (see <see cref="WorldMatrix"/>) to logical frame units.</summary>
+    public Vector2 LocalToFrame(Vector2 local) => Vector2.Transform(local, worldMatrix);
+
+    /// <summary>Maps a point in logical frame units to the node's local space; NaN when the node is scaled to nothing.</summary>
+    public Vector2 FrameToLocal(Vector2 frame)
+    {
+        if (!inverseValid)
+        {
+            if (!Matrix3x2.Invert(worldMatrix, out inverseWorldMatrix))
+            {
+                inverseWorldMatrix = new Matrix3x2(float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN);
+            }
+
+            inverseValid = true;
+        }
+
+        return Vector2.Transform(frame, inverseWorldMatrix);
+    }
+
+    /// <summary>True when the frame point lies inside the node's rect as transformed (exact under rotation, scale and flips).</summary>
+    /// <remarks>The left and top edges of the local rect are inside, the right and bottom ones are not.</remarks>
+    public bool ContainsFramePoint(Vector2 frame)
+    {
+        var local = FrameToLocal(frame);
+        var size = Size;
+        return local.X >= 0 && local.X < size.X && local.Y >= 0 && local.Y < size.Y;
+    }
 
     public int ComponentCount => components.Count;
 
@@ -168,9 +350,13 @@ public sealed class Node
         newParent?.App?.AssertTreeMutable();
         var oldApp = App;
         parent?.children.Remove(this);
+        parent?.ChildrenChanged();
         parent = newParent;
+        transformDirty = true;
+        tintDirty = true;
         if (newParent is not null)
         {
+            newParent.ChildrenChanged();
             if (index < 0 || index > newParent.children.Count)
             {
                 newParent.children.Add(this);
@@ -430,6 +616,7 @@ public sealed class Node
         {
             var oldApp = App;
             parent.children.Remove(this);
+            parent.ChildrenChanged();
             parent = null;
             SetAppRecursive(null);
             oldApp?.TreeChanged();
@@ -451,6 +638,58 @@ public sealed class Node
 
     internal List<Node> ChildList => children;
 
+    /// <summary>The children in draw order; the child list itself while no child has a sorting order.</summary>
+    /// <remarks>Re-sorted (stable insertion sort into a reused list) only after the children or their orders changed.</remarks>
+    internal List<Node> DrawOrder
+    {
+        get
+        {
+            if (drawOrderDirty)
+            {
+                RebuildDrawOrder();
+            }
+
+            return drawOrder ?? children;
+        }
+    }
+
+    internal bool TransformDirty
+    {
+        get => transformDirty;
+        set => transformDirty = value;
+    }
+
+    internal bool TintDirty
+    {
+        get => tintDirty;
+        set => tintDirty = value;
+    }
+
+    internal void SetWorldTransform(in Matrix3x2 matrix, Vector2 size, Vector2 worldScale)
+    {
+        worldMatrix = matrix;
+        inverseValid = false;
+        Size = size;
+        WorldScale = worldScale;
+        var x0 = matrix.M31 + MathF.Min(0, size.X * matrix.M11) + MathF.Min(0, size.Y * matrix.M21);
+        var x1 = matrix.M31 + MathF.Max(0, size.X * matrix.M11) + MathF.Max(0, size.Y * matrix.M21);
+        var y0 = matrix.M32 + MathF.Min(0, size.X * matrix.M12) + MathF.Min(0, size.Y * matrix.M22);
+        var y1 = matrix.M32 + MathF.Max(0, size.X * matrix.M12) + MathF.Max(0, size.Y * matrix.M22);
+        WorldRect = new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Combines this node's tint and alpha with the parent's resolved ones.</summary>
+    internal void ResolveTint(Color parentTint, float parentAlpha)
+    {
+        worldAlpha = parentAlpha * alpha * (tint.A / 255f);
+        worldTint = new Color(
+            (byte)((parentTint.R * tint.R) / 255),
+            (byte)((parentTint.G * tint.G) / 255),
+            (byte)((parentTint.B * tint.B) / 255),
+            (byte)MathF.Round(worldAlpha * 255f));
+        tintDirty = false;
+    }
+
     internal List<Component> ComponentList => components;
 
     internal void CopyStateFrom(Node template)
@@ -462,11 +701,17 @@ public sealed class Node
         AnchoredPosition = template.AnchoredPosition;
         SizeDelta = template.SizeDelta;
         Scale = template.Scale;
+        Rotation = template.Rotation;
+        FlipX = template.FlipX;
+        FlipY = template.FlipY;
+        SortingOrder = template.SortingOrder;
+        Tint = template.Tint;
+        Alpha = template.Alpha;
         ClipChildren = template.ClipChildren;
         ReceivesPointer = template.ReceivesPointer;
-        Size = template.Size;
-        WorldRect = template.WorldRect;
-        WorldScale = template.WorldScale;
+        SetWorldTransform(template.worldMatrix, template.Size, template.WorldScale);
+        worldTint = template.worldTint;
+        worldAlpha = template.worldAlpha;
     }
 
     internal void AttachClonedComponent(Component component)
@@ -479,6 +724,53 @@ public sealed class Node
     {
         child.parent = this;
         children.Add(child);
+        ChildrenChanged();
+    }
+
+    private void SetTransform(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            transformDirty = true;
+        }
+    }
+
+    private void ChildrenChanged() => drawOrderDirty = true;
+
+    private void RebuildDrawOrder()
+    {
+        drawOrderDirty = false;
+        var sorted = false;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].sortingOrder != 0)
+            {
+                sorted = true;
+                break;
+            }
+        }
+
+        if (!sorted)
+        {
+            drawOrder?.Clear();
+            drawOrder = null;
+            return;
+        }
+
+        var list = drawOrder ??= new List<Node>(children.Count);
+        list.Clear();
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var at = list.Count;
+            while (at > 0 && list[at - 1].sortingOrder > child.sortingOrder)
+            {
+                at--;
+            }
+
+            list.Insert(at, child);
+        }
     }
 
     private Node? FindChild(ReadOnlySpan<char> childName)
@@ -515,6 +807,12 @@ public sealed class Node
         if (!value)
         {
             StopAllRoutines();
+        }
+        else
+        {
+            // Inactive nodes are skipped by layout: whatever moved meanwhile is picked up on the next pass.
+            transformDirty = true;
+            tintDirty = true;
         }
 
         // Index loops: a life-cycle method may add components or children while we walk.

@@ -12,7 +12,7 @@ namespace Corvella.Engine.Raylib;
 /// <see cref="RequireGlyphs"/> or a draw; a new character rebuilds the atlas once (Raylib's own font has no Hangul).
 /// Drawing allocates nothing in steady state: text is encoded into a reused UTF-8 buffer.
 /// </remarks>
-public sealed unsafe class RaylibRenderer : IRenderer
+public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
 {
     private const string BaseGlyphs = "·…∞—–×₩✓←→↑↓•°%";
 
@@ -23,6 +23,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private readonly List<int> codepoints = [];
     private readonly Dictionary<int, Texture2D> textures = [];
     private readonly RenderTexture2D target;
+    private readonly QuadBatcher batcher;
     private byte[] utf8 = new byte[256];
     private Font font;
     private bool fontLoaded;
@@ -41,7 +42,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
         RequireGlyphs(BaseGlyphs);
         ReloadFont();
+        ReadOnlySpan<byte> whitePixel = [255, 255, 255, 255];
+        var white = CreateTexture(1, 1, whitePixel);
+        white.WhiteTexel = new Vector2(0.5f, 0.5f);
+        batcher = new QuadBatcher(this, this, white);
     }
+
+    public FrameStats FrameStats => batcher.LastFrame;
 
     /// <summary>Number of times the font atlas was built (for diagnostics).</summary>
     public int FontBuilds { get; private set; }
@@ -49,12 +56,17 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void BeginFrame(Color clear)
     {
         clips.Clear();
+        batcher.BeginFrame();
         RL.BeginTextureMode(target);
         RL.ClearBackground(ToRaylib(clear));
+
+        // Flipped nodes mirror their quads, which turns the winding round.
+        Rlgl.DisableBackfaceCulling();
     }
 
     public void EndFrame()
     {
+        batcher.EndFrame();
         if (clips.Depth > 0)
         {
             clips.Clear();
@@ -67,36 +79,54 @@ public sealed unsafe class RaylibRenderer : IRenderer
         RL.EndDrawing();
     }
 
-    public void FillRect(Rect rect, Color color) => RL.DrawRectangleRec(ToRaylib(rect), ToRaylib(color));
+    public void DrawQuad(Texture? texture, in Quad quad, Color tint) => batcher.Add(texture, quad, tint);
 
-    public void FillRoundedRect(Rect rect, float radius, Color color) =>
+    public void FillRect(Rect rect, Color color) => batcher.Add(null, Quad.FromRect(rect, default), color);
+
+    public void FillRoundedRect(Rect rect, float radius, Color color)
+    {
+        batcher.BeginImmediate(text: false);
         RL.DrawRectangleRounded(ToRaylib(rect), Roundness(rect, radius), 0, ToRaylib(color));
+    }
 
-    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color) =>
+    public void DrawRoundedRectOutline(Rect rect, float radius, float thickness, Color color)
+    {
+        batcher.BeginImmediate(text: false);
         RL.DrawRectangleRoundedLinesEx(ToRaylib(rect), Roundness(rect, radius), 0, thickness, ToRaylib(color));
+    }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => RL.DrawLineEx(from, to, thickness, ToRaylib(color));
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        batcher.BeginImmediate(text: false);
+        RL.DrawLineEx(from, to, thickness, ToRaylib(color));
+    }
 
-    public void FillCircle(Vector2 center, float radius, Color color) => RL.DrawCircleV(center, radius, ToRaylib(color));
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        batcher.BeginImmediate(text: false);
+        RL.DrawCircleV(center, radius, ToRaylib(color));
+    }
 
     public void DrawTexture(Texture texture, Rect source, Rect destination, Color tint)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        if (texture.Owner != this || !textures.TryGetValue(texture.Id, out var native))
-        {
-            throw new InvalidOperationException("The texture was not made by this renderer, or was destroyed.");
-        }
-
-        RL.DrawTexturePro(native, ToRaylib(source), ToRaylib(destination), Vector2.Zero, 0, ToRaylib(tint));
+        batcher.Add(texture, Quad.FromRect(destination, source), tint);
     }
 
-    public void PushClip(Rect rect) => Scissor(clips.Push(rect));
+    public void PushClip(Rect rect)
+    {
+        var clip = clips.Push(rect);
+        batcher.SetClip(clip);
+        Scissor(clip);
+    }
 
     public void PopClip()
     {
-        if (clips.Pop() is { } remaining)
+        var remaining = clips.Pop();
+        batcher.SetClip(remaining);
+        if (remaining is { } rect)
         {
-            Scissor(remaining);
+            Scissor(rect);
         }
         else
         {
@@ -107,6 +137,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void DrawText(string text, Vector2 position, float fontSize, Color color)
     {
         ArgumentNullException.ThrowIfNull(text);
+        batcher.BeginImmediate(text: true);
         EnsureGlyphs(text);
         var length = Encode(text);
         RL.SetTextLineSpacing((int)(fontSize * Headless.NullRenderer.LineSpacing));
@@ -198,6 +229,33 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>Does nothing: the window releases the renderer's GPU resources when it closes.</summary>
     public void Dispose()
     {
+    }
+
+    void IQuadSink.Submit(Texture texture, ReadOnlySpan<QuadVertex> vertices)
+    {
+        if (!textures.TryGetValue(texture.Id, out var native))
+        {
+            throw new InvalidOperationException("The texture was destroyed while quads still used it.");
+        }
+
+        const int chunk = 1024;
+        for (var start = 0; start < vertices.Length; start += chunk * 4)
+        {
+            var part = vertices.Slice(start, Math.Min(chunk * 4, vertices.Length - start));
+            Rlgl.CheckRenderBatchLimit(part.Length);
+            Rlgl.SetTexture(native.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (var i = 0; i < part.Length; i++)
+            {
+                ref readonly var v = ref part[i];
+                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
     }
 
     internal void Release()

@@ -12,6 +12,38 @@ public interface IRenderer : IDisposable
     /// <summary>Ends the frame and presents it.</summary>
     void EndFrame();
 
+    /// <summary>What the last finished frame drew: quads, draw calls (batches) and flushes by reason.</summary>
+    FrameStats FrameStats { get; }
+
+    /// <summary>Draws a quad whose corners are in logical frame units and whose texture coordinates are in texels.</summary>
+    /// <remarks>A null texture fills the quad with the tint (from a white texel, so it does not break the batch).</remarks>
+    void DrawQuad(Texture? texture, in Quad quad, Color tint);
+
+    /// <summary>Draws the source region (texels) of the texture into the rect <paramref name="local"/> of a local space that <paramref name="transform"/> maps to the frame.</summary>
+    /// <remarks>
+    /// The transform is typically a node's <see cref="Nodes.Node.WorldMatrix"/>, or a bone's matrix composed with it.
+    /// A null texture fills the rect with the tint.
+    /// </remarks>
+    void DrawQuad(Texture? texture, Rect source, in Matrix3x2 transform, Rect local, Color tint) =>
+        DrawQuad(texture, Quad.FromRect(local, source).Transformed(transform), tint);
+
+    /// <summary>Draws a sprite into the rect <paramref name="local"/> of the space <paramref name="transform"/> maps to the frame.</summary>
+    /// <remarks>See <see cref="SpriteGeometry"/> for slicing, fills and flips.</remarks>
+    void DrawSprite(
+        Sprite sprite,
+        in Matrix3x2 transform,
+        Rect local,
+        Color tint,
+        SpriteDrawMode mode = SpriteDrawMode.Simple,
+        float fill = 1f,
+        FillMethod method = FillMethod.None,
+        FillOrigin origin = FillOrigin.Left,
+        bool clockwise = true,
+        bool flipX = false,
+        bool flipY = false,
+        float borderScale = 1f) =>
+        SpriteGeometry.Draw(this, sprite, transform, local, tint, mode, fill, method, origin, clockwise, flipX, flipY, borderScale);
+
     void FillRect(Rect rect, Color color);
 
     /// <summary>Fills a rectangle with corners of the radius (clamped to half the shorter side).</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Corvella.Engine.Rendering;
 
 /// <summary>A texture made by a renderer; only the renderer that made it can draw it.</summary>
@@ -16,6 +18,10 @@ public sealed class Texture
     public int Height { get; }
 
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>The centre of a white texel on this texture, in texels, when it has one (atlas pages do).</summary>
+    /// <remarks>Solid fills drawn while this texture is bound use it, so they stay in the same batch.</remarks>
+    public Vector2? WhiteTexel { get; internal set; }
 
     internal IRenderer Owner { get; }
 

@@ -35,26 +35,35 @@ public sealed class Image : Graphic, IPointerBlocker
     public override void Draw(IRenderer renderer)
     {
         var rect = Node.WorldRect;
-        var color = Color.Multiply(Tint);
+        var worldTint = Node.WorldTint;
+        var color = Color.Multiply(Tint).Multiply(worldTint);
         var radius = CornerRadius * Node.WorldScale.Y;
+        var local = new Rect(0, 0, Node.Size.X, Node.Size.Y);
         if (ShadowColor.A > 0)
         {
             var shadow = rect with { Y = rect.Y + (ShadowOffset * Node.WorldScale.Y) };
-            Fill(renderer, shadow, radius, ShadowColor);
+            Fill(renderer, shadow, radius, ShadowColor.Multiply(worldTint));
         }
 
         if (Texture is { } texture)
         {
-            renderer.DrawTexture(texture, SourceRect ?? texture.Bounds, rect, color);
+            renderer.DrawQuad(texture, SourceRect ?? texture.Bounds, Node.WorldMatrix, local, color);
         }
         else if (color.A > 0)
         {
-            Fill(renderer, rect, radius, color);
+            if (radius > 0)
+            {
+                renderer.FillRoundedRect(rect, radius, color);
+            }
+            else
+            {
+                renderer.DrawQuad(null, default, Node.WorldMatrix, local, color);
+            }
         }
 
         if (OutlineColor.A > 0 && OutlineWidth > 0)
         {
-            renderer.DrawRoundedRectOutline(rect, radius, OutlineWidth * Node.WorldScale.Y, OutlineColor);
+            renderer.DrawRoundedRectOutline(rect, radius, OutlineWidth * Node.WorldScale.Y, OutlineColor.Multiply(worldTint));
         }
     }
 

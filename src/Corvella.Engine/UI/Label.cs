@@ -26,7 +26,8 @@ public sealed class Label : Graphic
 
     public override void Draw(IRenderer renderer)
     {
-        if (text.Length == 0 || Color.A == 0)
+        var color = Color.Multiply(Node.WorldTint);
+        if (text.Length == 0 || color.A == 0)
         {
             return;
         }
@@ -48,6 +49,6 @@ public sealed class Label : Graphic
             1 => rect.Y + ((rect.Height - measured.Y) * 0.5f),
             _ => rect.Bottom - measured.Y,
         };
-        renderer.DrawText(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, Color);
+        renderer.DrawText(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
     }
 }

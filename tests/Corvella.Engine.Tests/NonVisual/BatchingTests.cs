@@ -1,0 +1,113 @@
+using System.Numerics;
+using Corvella.Engine.Headless;
+using Corvella.Engine.Rendering;
+
+namespace Corvella.Engine.Tests.NonVisual;
+
+public sealed class BatchingTests
+{
+    [Fact]
+    public void Quads_of_one_texture_merge_into_one_draw_call_and_a_texture_change_flushes()
+    {
+        using var renderer = new NullRenderer();
+        var pageA = Page(renderer);
+        var pageB = Page(renderer);
+        var quad = Quad.FromRect(new Rect(0, 0, 10, 10), new Rect(0, 0, 4, 4));
+
+        renderer.BeginFrame(Color.Black);
+        for (var i = 0; i < 10; i++)
+        {
+            renderer.DrawQuad(pageA, quad, Color.White);
+        }
+
+        // A solid fill uses the page's own white texel, so it does not break the batch.
+        renderer.DrawQuad(null, quad, Color.White);
+        renderer.DrawQuad(pageB, quad, Color.White);
+        renderer.DrawQuad(pageA, quad, Color.White);
+        renderer.EndFrame();
+
+        var stats = renderer.FrameStats;
+        Assert.Equal(13, stats.Quads);
+        Assert.Equal(3, stats.DrawCalls);
+        Assert.Equal(2, stats.FlushesFor(FlushReason.Texture));
+        Assert.Equal(1, stats.FlushesFor(FlushReason.EndOfFrame));
+        Assert.Equal(3, stats.Flushes);
+    }
+
+    [Fact]
+    public void A_clip_change_a_full_buffer_and_a_text_flush_and_counts_reset_each_frame()
+    {
+        using var renderer = new NullRenderer();
+        var page = Page(renderer);
+        var quad = Quad.FromRect(new Rect(0, 0, 10, 10), new Rect(0, 0, 4, 4));
+
+        renderer.BeginFrame(Color.Black);
+        for (var i = 0; i < QuadBatcher.DefaultCapacity + 1; i++)
+        {
+            renderer.DrawQuad(page, quad, Color.White);
+        }
+
+        renderer.PushClip(new Rect(0, 0, 5, 5));
+        renderer.DrawQuad(page, quad, Color.White);
+        renderer.DrawQuad(page, Quad.FromRect(new Rect(100, 100, 10, 10), default), Color.White);
+        renderer.PopClip();
+        renderer.DrawText("hi", Vector2.Zero, 20, Color.White);
+        renderer.EndFrame();
+
+        var stats = renderer.FrameStats;
+        Assert.Equal(QuadBatcher.DefaultCapacity + 2, stats.Quads);
+        Assert.Equal(1, stats.CulledQuads);
+        Assert.Equal(1, stats.FlushesFor(FlushReason.BufferFull));
+        Assert.Equal(2, stats.FlushesFor(FlushReason.Clip));
+        Assert.Equal(0, stats.FlushesFor(FlushReason.Immediate));
+        Assert.Equal(1, stats.Texts);
+        Assert.Equal(4, stats.DrawCalls);
+
+        renderer.BeginFrame(Color.Black);
+        renderer.EndFrame();
+        Assert.Equal(default, renderer.FrameStats);
+    }
+
+    [Fact]
+    public void A_texture_of_another_renderer_is_refused()
+    {
+        using var renderer = new NullRenderer();
+        using var other = new NullRenderer();
+        var foreign = Page(other);
+        renderer.BeginFrame(Color.Black);
+
+        Assert.Throws<InvalidOperationException>(() => renderer.DrawQuad(foreign, default(Quad), Color.White));
+    }
+
+    [Fact]
+    public void Sprites_are_recorded_by_name_with_their_frame_bounds_and_clipped_ones_are_left_out()
+    {
+        using var renderer = new NullRenderer();
+        var page = Page(renderer);
+        var sprite = new Sprite("Icon/coin", page, new Rect(0, 0, 32, 32));
+        var turned = Matrix3x2.CreateRotation(MathF.PI / 2) * Matrix3x2.CreateTranslation(100, 0);
+
+        renderer.BeginFrame(Color.Black);
+        renderer.DrawSprite(sprite, turned, new Rect(0, 0, 40, 20), Color.White);
+        renderer.PushClip(new Rect(0, 0, 50, 50));
+        renderer.DrawSprite(sprite, Matrix3x2.CreateTranslation(300, 300), new Rect(0, 0, 40, 20), Color.White);
+        renderer.PopClip();
+        renderer.EndFrame();
+
+        var drawn = Assert.Single(renderer.DrawnSprites);
+        Assert.Equal("Icon/coin", drawn.Name);
+        Assert.Equal(80, drawn.Bounds.X, 3);
+        Assert.Equal(0, drawn.Bounds.Y, 3);
+        Assert.Equal(20, drawn.Bounds.Width, 3);
+        Assert.Equal(40, drawn.Bounds.Height, 3);
+        Assert.Equal(1, renderer.FrameStats.Quads);
+        Assert.Equal(1, renderer.FrameStats.CulledQuads);
+    }
+
+    private static Texture Page(IRenderer renderer)
+    {
+        var texture = renderer.CreateTexture(4, 4, new byte[4 * 4 * 4]);
+        texture.WhiteTexel = new Vector2(3.5f, 3.5f);
+        return texture;
+    }
+}
