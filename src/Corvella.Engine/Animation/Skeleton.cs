@@ -101,6 +101,15 @@ public sealed class Skeleton
         Attachments[slot] = baseAttachment[slot];
     }
 
+    /// <summary>The appearance's attachment of the slot (what shows when no animation keys it), or null.</summary>
+    public AttachmentData? GetBaseAttachment(int slot) => baseAttachment[slot] < 0 ? null : Data.GetAttachment(baseAttachment[slot]);
+
+    internal void SetBaseAttachment(int slot, AttachmentData? attachment)
+    {
+        baseAttachment[slot] = attachment?.Index ?? -1;
+        Attachments[slot] = baseAttachment[slot];
+    }
+
     /// <summary>The attachment the slot shows now (after animations), or null.</summary>
     public AttachmentData? GetAttachment(int slot) => Attachments[slot] < 0 ? null : Data.GetAttachment(Attachments[slot]);
 

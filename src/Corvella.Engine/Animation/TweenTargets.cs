@@ -10,6 +10,9 @@ internal static class TweenTargets
     {
         TweenTarget.Position => new Vector4(node.AnchoredPosition, 0, 0),
         TweenTarget.Scale => new Vector4(node.Scale, 0, 0),
+        TweenTarget.Rotation => new Vector4(node.Rotation, 0, 0, 0),
+        TweenTarget.Alpha => new Vector4(node.Alpha, 0, 0, 0),
+        TweenTarget.Tint => Tween.ToVector(node.Tint),
         _ => throw new InvalidOperationException($"Nothing to read for {target}."),
     };
 
@@ -22,6 +25,15 @@ internal static class TweenTargets
                 break;
             case TweenTarget.Scale:
                 node.Scale = new Vector2(value.X, value.Y);
+                break;
+            case TweenTarget.Rotation:
+                node.Rotation = value.X;
+                break;
+            case TweenTarget.Alpha:
+                node.Alpha = Math.Clamp(value.X, 0f, 1f);
+                break;
+            case TweenTarget.Tint:
+                node.Tint = Tween.ToColor(value);
                 break;
         }
     }

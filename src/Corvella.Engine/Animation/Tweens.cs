@@ -19,6 +19,18 @@ public static class Tweens
 
     public static Tween TweenScale(this Node node, float to, float duration) => node.TweenScale(new Vector2(to), duration);
 
+    /// <summary>Tweens <see cref="Node.Rotation"/> (degrees, clockwise); not wrapped, so 0 → 720 turns twice.</summary>
+    public static Tween TweenRotation(this Node node, float to, float duration) =>
+        Make(node, TweenTarget.Rotation, new Vector4(to, 0, 0, 0), duration);
+
+    /// <summary>Tweens the group alpha <see cref="Node.Alpha"/> (kept within 0..1, so back and elastic curves clip there).</summary>
+    public static Tween TweenAlpha(this Node node, float to, float duration) =>
+        Make(node, TweenTarget.Alpha, new Vector4(to, 0, 0, 0), duration);
+
+    /// <summary>Tweens <see cref="Node.Tint"/>, inherited by everything below the node.</summary>
+    public static Tween TweenTint(this Node node, Color to, float duration) =>
+        Make(node, TweenTarget.Tint, Tween.ToVector(to), duration);
+
     /// <summary>Tweens the graphic's <see cref="Graphic.Color"/>.</summary>
     public static Tween TweenColor(this Graphic graphic, Color to, float duration)
     {

@@ -235,3 +235,24 @@ public sealed class TweenTests
         Assert.Equal(created, TweenPool.Created);
     }
 }
+
+public sealed class NodeMemberTweenTests
+{
+    [Fact]
+    public void Rotation_alpha_and_tint_tween_on_the_node()
+    {
+        using var harness = new HeadlessHarness { FrameSeconds = 0.1 };
+        var node = harness.App.Root.AddChild(new Node("Box"));
+        node.TweenRotation(90f, 0.2f).SetEase(Ease.Linear);
+        node.TweenAlpha(0f, 0.2f).SetEase(Ease.Linear);
+        node.TweenTint(new Color(0, 0, 0), 0.2f).SetEase(Ease.Linear);
+        harness.Step();
+        Assert.Equal(45f, node.Rotation, 3);
+        Assert.Equal(0.5f, node.Alpha, 3);
+        Assert.Equal(new Color(128, 128, 128), node.Tint);
+        harness.Step(2);
+        Assert.Equal(90f, node.Rotation);
+        Assert.Equal(0f, node.Alpha);
+        Assert.Equal(new Color(0, 0, 0), node.Tint);
+    }
+}
