@@ -54,6 +54,15 @@ public sealed class SlotData
 
     /// <summary>Placement given to attachments that no skin describes (appearance parts named only by their sprite).</summary>
     public AttachmentPlacement Placement { get; set; } = AttachmentPlacement.Identity;
+
+    /// <summary>What the slot draws when its attachment's sprite is missing (art not loaded): a plain quad, or nothing when empty.</summary>
+    public SlotPlaceholder Placeholder { get; set; }
+}
+
+/// <summary>A plain quad standing in for a missing sprite: size, pivot (fractions of the size) and colour.</summary>
+public readonly record struct SlotPlaceholder(Vector2 Size, Vector2 Pivot, Color Color)
+{
+    public bool IsEmpty => Size == Vector2.Zero;
 }
 
 /// <summary>Offset, rotation and scale of an attachment in its bone's space.</summary>

@@ -21,9 +21,9 @@ public sealed class SkeletonDataBuilder(string name)
     }
 
     /// <summary>Adds a slot; slots draw in the order they are added (first at the back).</summary>
-    public SkeletonDataBuilder Slot(string slotName, string bone, string? attachment = null, Color? color = null, AttachmentPlacement? placement = null)
+    public SkeletonDataBuilder Slot(string slotName, string bone, string? attachment = null, Color? color = null, AttachmentPlacement? placement = null, SlotPlaceholder placeholder = default)
     {
-        slots.Add(new SlotSpec(slotName, bone, attachment, color ?? Color.White, placement ?? AttachmentPlacement.Identity));
+        slots.Add(new SlotSpec(slotName, bone, attachment, color ?? Color.White, placement ?? AttachmentPlacement.Identity, placeholder));
         return this;
     }
 
@@ -74,6 +74,7 @@ public sealed class SkeletonDataBuilder(string name)
                 Attachment = spec.Attachment,
                 Color = spec.Color,
                 Placement = spec.Placement,
+                Placeholder = spec.Placeholder,
             };
         }
 
@@ -181,7 +182,7 @@ public sealed class SkeletonDataBuilder(string name)
 
     private readonly record struct BoneSpec(string Name, string? Parent, float X, float Y, float Rotation, float ScaleX, float ScaleY);
 
-    private readonly record struct SlotSpec(string Name, string Bone, string? Attachment, Color Color, AttachmentPlacement Placement);
+    private readonly record struct SlotSpec(string Name, string Bone, string? Attachment, Color Color, AttachmentPlacement Placement, SlotPlaceholder Placeholder);
 
     private readonly record struct AttachmentSpec(string Skin, string Slot, string Name, string Sprite, AttachmentPlacement Placement, Vector2 Size, Vector2 Pivot);
 }

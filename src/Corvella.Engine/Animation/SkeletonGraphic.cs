@@ -58,6 +58,9 @@ public sealed class SkeletonGraphic : Graphic
     /// <summary>Animates on real time instead of scaled time.</summary>
     public bool UseRealTime { get; set; }
 
+    /// <summary>When true (the default), attachments whose sprite is missing draw as plain quads of their size or the slot's placeholder.</summary>
+    public bool DrawPlaceholders { get; set; } = true;
+
     /// <summary>Slots drawn in the last draw pass.</summary>
     public int DrawnSlots { get; private set; }
 
@@ -114,16 +117,26 @@ public sealed class SkeletonGraphic : Graphic
                 renderer.DrawSprite(sprite, transform, sprite.RectAt(Vector2.Zero, size), color);
                 drawn++;
             }
-            else if (attachment.Size != Vector2.Zero)
+            else if (DrawPlaceholders && attachment.Size != Vector2.Zero)
             {
-                var size = attachment.Size;
-                var local = new Rect(-attachment.Pivot.X * size.X, -attachment.Pivot.Y * size.Y, size.X, size.Y);
-                renderer.DrawQuad(null, default, transform, local, color);
+                DrawPlaceholder(renderer, transform, attachment.Size, attachment.Pivot, color);
+                drawn++;
+            }
+            else if (DrawPlaceholders && !slots[slot].Placeholder.IsEmpty)
+            {
+                var placeholder = slots[slot].Placeholder;
+                DrawPlaceholder(renderer, transform, placeholder.Size, placeholder.Pivot, color.Multiply(placeholder.Color));
                 drawn++;
             }
         }
 
         DrawnSlots = drawn;
+    }
+
+    private static void DrawPlaceholder(IRenderer renderer, in Matrix3x2 transform, Vector2 size, Vector2 pivot, Color color)
+    {
+        var local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        renderer.DrawQuad(null, default, transform, local, color);
     }
 
     protected override void Update()
