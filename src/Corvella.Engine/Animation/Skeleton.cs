@@ -19,6 +19,7 @@ public sealed class Skeleton
     private readonly Matrix3x2[] world;
     private readonly int[] baseAttachment;
     private readonly int[] drawOrder;
+    private readonly Color[] slotColors;
 
     public Skeleton(SkeletonData data)
     {
@@ -31,9 +32,11 @@ public sealed class Skeleton
         baseAttachment = new int[slots.Length];
         Attachments = new int[slots.Length];
         drawOrder = new int[slots.Length];
+        slotColors = new Color[slots.Length];
         for (var i = 0; i < slots.Length; i++)
         {
             drawOrder[i] = i;
+            slotColors[i] = slots[i].Color;
         }
 
         SetToSetupPose();
@@ -113,10 +116,28 @@ public sealed class Skeleton
     /// <summary>The attachment the slot shows now (after animations), or null.</summary>
     public AttachmentData? GetAttachment(int slot) => Attachments[slot] < 0 ? null : Data.GetAttachment(Attachments[slot]);
 
-    /// <summary>The slot's colour now: setup colour × animated colour factors.</summary>
+    /// <summary>Sets the slot's own colour (skin, hair or cloth tints of white-painted parts); animations multiply into it.</summary>
+    public void SetSlotColor(int slot, Color color) => slotColors[slot] = color;
+
+    /// <exception cref="ArgumentException">The skeleton has no such slot.</exception>
+    public void SetSlotColor(string slot, Color color)
+    {
+        var index = FindSlot(slot);
+        if (index < 0)
+        {
+            throw new ArgumentException($"Skeleton '{Data.Name}' has no slot '{slot}'.", nameof(slot));
+        }
+
+        slotColors[index] = color;
+    }
+
+    /// <summary>The slot's own colour, before animation (the setup colour unless <see cref="SetSlotColor(int, Color)"/> changed it).</summary>
+    public Color GetBaseSlotColor(int slot) => slotColors[slot];
+
+    /// <summary>The slot's colour now: its own colour × animated colour factors.</summary>
     public Color GetSlotColor(int slot)
     {
-        var setup = slots[slot].Color;
+        var setup = slotColors[slot];
         var c = SlotColorBase + (slot * 4);
         return new Color(Channel(setup.R, Channels[c]), Channel(setup.G, Channels[c + 1]), Channel(setup.B, Channels[c + 2]), Channel(setup.A, Channels[c + 3]));
     }

@@ -161,6 +161,7 @@ public sealed class SkeletonGraphic : Graphic
         for (var s = 0; s < template.Data.Slots.Count; s++)
         {
             Skeleton.SetBaseAttachment(s, template.GetBaseAttachment(s));
+            Skeleton.SetSlotColor(s, template.GetBaseSlotColor(s));
         }
 
         AnimationState = new AnimationState(StateData, templateState.TrackCount) { TimeScale = templateState.TimeScale };

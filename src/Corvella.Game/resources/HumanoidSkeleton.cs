@@ -6,9 +6,10 @@ namespace Corvella.Game.Resources;
 
 /// <summary>The skeleton every person of the world view uses (customers, staff, the boss), built in code.</summary>
 /// <remarks>
-/// Skeleton units, y down, origin between the feet; about 185 units from the soles to the top of the head (a chibi
-/// figure with a big head). Bones sit at the joints, so the character sprites ("Character/&lt;resource path&gt;",
-/// pivots painted at the joints) hang from them without offsets. Slots are named as the character-resource table
+/// Skeleton units, y down, origin between the feet; about 118 units from the soles to the top of the head (a chibi
+/// figure with a big head) looking towards screen right (flip X to look left). Bones sit at the joints, so the
+/// character sprites ("Character/&lt;resource path&gt;", painted white at twice the size with pivots at the joints,
+/// tinted by the slot colours of <see cref="SetColors"/>) hang from them at the slots' offsets. Slots are named as the character-resource table
 /// names them; every slot shows nothing until an appearance fills it, except the default look of
 /// <see cref="DefaultAppearance"/>, which the setup pose shows. Without the character atlas every slot draws a
 /// flat placeholder shape of its colour, so the figure stays readable in tests and tools.
@@ -24,15 +25,6 @@ public static class HumanoidSkeleton
 
     /// <summary>Track of the facial animations, over the body.</summary>
     public const int FaceTrack = 1;
-
-    /// <summary>Slot names, back to front.</summary>
-    public static readonly string[] SlotNames =
-    [
-        "H_Back", "B_Leg_L", "B_Leg_R", "B_Foot_L", "B_Foot_R", "C_Lower", "B_Body", "C_Upper", "A_Neck",
-        "B_Arm_L", "B_Hand_L", "A_Hand", "B_Arm_R", "B_Hand_R", "E_Hand",
-        "F_Ears", "A_Earing", "F_Face", "F_Cheek", "F_Eye", "F_Eyebrow", "F_Nose", "F_Mouth", "S_Beard", "S_Mustache",
-        "A_Facial", "H_Head", "C_Hat", "A_Hair",
-    ];
 
     /// <summary>Body animations (track 0) the game plays by name.</summary>
     public static readonly string[] BodyAnimations =
@@ -101,70 +93,118 @@ public static class HumanoidSkeleton
         return mixes;
     }
 
+    /// <summary>The character sprites are painted at twice the skeleton's units.</summary>
+    public const float SpriteScale = 0.5f;
+
+    /// <summary>Which colour each slot's white-painted sprite is tinted with: skin, hair, outfit, or none (painted in colour).</summary>
+    public static readonly IReadOnlyDictionary<string, string> SlotTints = new Dictionary<string, string>
+    {
+        ["H_Back"] = "hair", ["B_Arm_L"] = "skin", ["B_Hand_L"] = "skin", ["B_Leg_L"] = "skin", ["B_Leg_R"] = "skin",
+        ["B_Foot_L"] = "outfit", ["B_Foot_R"] = "outfit", ["B_Body"] = "skin", ["C_Lower"] = "outfit", ["C_Upper"] = "outfit",
+        ["A_Neck"] = "outfit", ["B_Arm_R"] = "skin", ["E_Hand"] = "outfit", ["B_Hand_R"] = "skin", ["A_Hand"] = "outfit",
+        ["F_Ears"] = "skin", ["F_Face"] = "skin", ["F_Cheek"] = "none", ["F_Nose"] = "skin", ["F_Mouth"] = "none",
+        ["S_Beard"] = "hair", ["S_Mustache"] = "hair", ["F_Eye"] = "none", ["F_Eyebrow"] = "none", ["H_Head"] = "hair",
+        ["A_Earing"] = "none", ["A_Facial"] = "none", ["A_Hair"] = "outfit", ["C_Hat"] = "outfit",
+    };
+
+    public static Color DefaultSkin => Color.FromHex("#FFD9BE");
+
+    public static Color DefaultHair => Color.FromHex("#7A4B35");
+
+    public static Color DefaultOutfit => Color.FromHex("#FF8A9A");
+
+    /// <summary>Tints the white-painted parts: skin, hair, and one outfit colour for clothes, shoes and accessories.</summary>
+    public static void SetColors(Skeleton skeleton, Color skin, Color hair, Color outfit)
+    {
+        ArgumentNullException.ThrowIfNull(skeleton);
+        foreach (var (slot, tint) in SlotTints)
+        {
+            skeleton.SetSlotColor(slot, TintColor(tint, skin, hair, outfit));
+        }
+    }
+
     public static SkeletonData Build()
     {
+        // Bones follow the art's rig: 118 units tall, looking towards screen right; the face parts get bones of
+        // their own so facial animations can squash and move them over any body animation.
         var b = new SkeletonDataBuilder(Name)
             .Bone("root")
-            .Bone("hip", "root", y: -64)
-            .Bone("leg_L", "hip", x: -9, y: 2)
-            .Bone("foot_L", "leg_L", y: 54)
-            .Bone("leg_R", "hip", x: 9, y: 2)
-            .Bone("foot_R", "leg_R", y: 54)
-            .Bone("torso", "hip", y: -4)
-            .Bone("neck", "torso", y: -46)
-            .Bone("head", "neck", y: -3)
-            .Bone("eye", "head", y: -30)
-            .Bone("brow", "head", y: -41)
-            .Bone("mouth", "head", y: -15)
-            .Bone("arm_L", "torso", x: -19, y: -40)
-            .Bone("hand_L", "arm_L", y: 34)
-            .Bone("arm_R", "torso", x: 19, y: -40)
-            .Bone("hand_R", "arm_R", y: 34);
+            .Bone("hip", "root", y: -30)
+            .Bone("body", "hip")
+            .Bone("head", "body", y: -28)
+            .Bone("eye", "head", x: 3, y: -24)
+            .Bone("brow", "head", x: 3, y: -32)
+            .Bone("mouth", "head", x: 4, y: -13)
+            .Bone("arm_L", "body", x: 9.5f, y: -23)
+            .Bone("hand_L", "arm_L", y: 17)
+            .Bone("arm_R", "body", x: -9.5f, y: -23)
+            .Bone("hand_R", "arm_R", y: 17)
+            .Bone("leg_L", "hip", x: 5.5f)
+            .Bone("foot_L", "leg_L", y: 26)
+            .Bone("leg_R", "hip", x: -5.5f)
+            .Bone("foot_R", "leg_R", y: 26);
 
-        var skin = Color.FromHex("#F7D2B4");
-        var hair = Color.FromHex("#6B4331");
-        var shirt = Color.FromHex("#FF7A8A");
-        var trousers = Color.FromHex("#4E6FB8");
-        var dark = Color.FromHex("#33283A");
-        Slot(b, "H_Back", "head", new Vector2(0, -30), new Vector2(76, 70), new Vector2(0.5f, 0.5f), hair);
-        Slot(b, "B_Leg_L", "leg_L", default, new Vector2(15, 56), new Vector2(0.5f, 0.04f), trousers);
-        Slot(b, "B_Leg_R", "leg_R", default, new Vector2(15, 56), new Vector2(0.5f, 0.04f), trousers);
-        Slot(b, "B_Foot_L", "foot_L", default, new Vector2(22, 11), new Vector2(0.6f, 0.25f), dark);
-        Slot(b, "B_Foot_R", "foot_R", default, new Vector2(22, 11), new Vector2(0.4f, 0.25f), dark);
-        Slot(b, "C_Lower", "hip", default, new Vector2(42, 24), new Vector2(0.5f, 0.15f), trousers);
-        Slot(b, "B_Body", "torso", default, new Vector2(38, 48), new Vector2(0.5f, 1f), skin);
-        Slot(b, "C_Upper", "torso", default, new Vector2(44, 50), new Vector2(0.5f, 1f), shirt);
-        Slot(b, "A_Neck", "neck", new Vector2(0, 4), new Vector2(18, 8), new Vector2(0.5f, 0.5f), Color.FromHex("#FFD54A"));
-        Slot(b, "B_Arm_L", "arm_L", default, new Vector2(12, 38), new Vector2(0.5f, 0.08f), shirt);
-        Slot(b, "B_Hand_L", "hand_L", default, new Vector2(13, 13), new Vector2(0.5f, 0.3f), skin);
-        Slot(b, "A_Hand", "hand_L", new Vector2(0, 6), new Vector2(14, 14), new Vector2(0.5f, 0.5f), Color.FromHex("#FFD54A"));
-        Slot(b, "B_Arm_R", "arm_R", default, new Vector2(12, 38), new Vector2(0.5f, 0.08f), shirt);
-        Slot(b, "B_Hand_R", "hand_R", default, new Vector2(13, 13), new Vector2(0.5f, 0.3f), skin);
-        Slot(b, "E_Hand", "hand_R", new Vector2(0, 6), new Vector2(18, 18), new Vector2(0.5f, 0.5f), Color.FromHex("#8FD3FF"));
-        Slot(b, "F_Ears", "head", new Vector2(0, -28), new Vector2(80, 16), new Vector2(0.5f, 0.5f), skin);
-        Slot(b, "A_Earing", "head", new Vector2(0, -20), new Vector2(84, 6), new Vector2(0.5f, 0.5f), Color.FromHex("#FFD54A"));
-        Slot(b, "F_Face", "head", default, new Vector2(68, 60), new Vector2(0.5f, 1f), skin);
-        Slot(b, "F_Cheek", "head", new Vector2(0, -20), new Vector2(50, 7), new Vector2(0.5f, 0.5f), Color.FromHex("#FFB0B8"));
-        Slot(b, "F_Eye", "eye", default, new Vector2(32, 9), new Vector2(0.5f, 0.5f), dark);
-        Slot(b, "F_Eyebrow", "brow", default, new Vector2(34, 4), new Vector2(0.5f, 0.5f), hair);
-        Slot(b, "F_Nose", "head", new Vector2(0, -23), new Vector2(6, 5), new Vector2(0.5f, 0.5f), Color.FromHex("#E8B08E"));
-        Slot(b, "F_Mouth", "mouth", default, new Vector2(13, 5), new Vector2(0.5f, 0.5f), Color.FromHex("#C4475E"));
-        Slot(b, "S_Beard", "head", new Vector2(0, -6), new Vector2(44, 16), new Vector2(0.5f, 0.5f), hair);
-        Slot(b, "S_Mustache", "mouth", new Vector2(0, -5), new Vector2(22, 6), new Vector2(0.5f, 0.5f), hair);
-        Slot(b, "A_Facial", "eye", default, new Vector2(46, 14), new Vector2(0.5f, 0.5f), Color.FromHex("#3A3A48").WithAlpha(200));
-        Slot(b, "H_Head", "head", new Vector2(0, -52), new Vector2(74, 28), new Vector2(0.5f, 0.5f), hair);
-        Slot(b, "C_Hat", "head", new Vector2(0, -64), new Vector2(70, 26), new Vector2(0.5f, 0.5f), Color.FromHex("#FFC83D"));
-        Slot(b, "A_Hair", "head", new Vector2(24, -60), new Vector2(14, 14), new Vector2(0.5f, 0.5f), Color.FromHex("#FF5A7A"));
+        // Slot, bone, offset, placeholder size (sprite pixels) and pivot; back to front.
+        Slot(b, "H_Back", "head", 0, -26, 112, 100, 0.5f, 0.6f);
+        Slot(b, "B_Arm_L", "arm_L", 0, 0, 16, 40, 0.5f, 0.12f);
+        Slot(b, "B_Hand_L", "hand_L", 0, 0, 18, 16, 0.5f, 0.25f);
+        Slot(b, "B_Leg_L", "leg_L", 0, 0, 18, 58, 0.5f, 0.1f);
+        Slot(b, "B_Leg_R", "leg_R", 0, 0, 18, 58, 0.5f, 0.1f);
+        Slot(b, "B_Foot_L", "foot_L", 0, 0, 30, 14, 0.35f, 0.3f);
+        Slot(b, "B_Foot_R", "foot_R", 0, 0, 30, 14, 0.35f, 0.3f);
+        Slot(b, "B_Body", "body", 0, 0, 46, 60, 0.5f, 0.92f);
+        Slot(b, "C_Lower", "hip", 0, 0, 50, 30, 0.5f, 0.3f);
+        Slot(b, "C_Upper", "body", 0, 0, 60, 56, 0.5f, 0.92f);
+        Slot(b, "A_Neck", "body", 0, -27, 26, 14, 0.5f, 0.2f);
+        Slot(b, "B_Arm_R", "arm_R", 0, 0, 16, 40, 0.5f, 0.12f);
+        Slot(b, "E_Hand", "hand_R", 0, 2, 34, 44, 0.5f, 0.2f);
+        Slot(b, "B_Hand_R", "hand_R", 0, 0, 18, 16, 0.5f, 0.25f);
+        Slot(b, "A_Hand", "hand_R", 0, -1, 22, 10, 0.56f, 0.5f);
+        Slot(b, "F_Ears", "head", 0, -24, 120, 24, 0.5f, 0.45f);
+        Slot(b, "F_Face", "head", 0, 0, 110, 108, 0.5f, 0.95f);
+        Slot(b, "F_Cheek", "head", 3, -17, 76, 12, 0.5f, 0.5f);
+        Slot(b, "F_Nose", "head", 5, -20, 10, 8, 0.5f, 0.5f);
+        Slot(b, "F_Mouth", "mouth", 0, 0, 22, 10, 0.5f, 0.5f);
+        Slot(b, "S_Beard", "head", 3, -10, 90, 50, 0.5f, 0.66f);
+        Slot(b, "S_Mustache", "mouth", 0.5f, -2.5f, 40, 12, 0.5f, 0.5f);
+        Slot(b, "F_Eye", "eye", 0, 0, 56, 20, 0.5f, 0.5f);
+        Slot(b, "F_Eyebrow", "brow", 0, 0, 60, 8, 0.5f, 0.6f);
+        Slot(b, "H_Head", "head", 0, -26, 118, 70, 0.5f, 0.85f);
+        Slot(b, "A_Earing", "head", 0, -24, 120, 14, 0.5f, 0.47f);
+        Slot(b, "A_Facial", "eye", 0, 0, 96, 26, 0.64f, 0.5f);
+        Slot(b, "A_Hair", "head", 0, -26, 40, 30, 0.5f, 0.53f);
+        Slot(b, "C_Hat", "head", 0, -40, 140, 70, 0.45f, 0.76f);
 
         HumanoidAnimations.AddBody(b);
         HumanoidAnimations.AddFacial(b);
         return b.Build();
     }
 
-    private static void Slot(SkeletonDataBuilder b, string slot, string bone, Vector2 offset, Vector2 size, Vector2 pivot, Color color)
+    private static Color TintColor(string tint, Color skin, Color hair, Color outfit) => tint switch
     {
-        var placement = AttachmentPlacement.Identity with { X = offset.X, Y = offset.Y };
-        b.Slot(slot, bone, DefaultAppearance.GetValueOrDefault(slot), placement: placement, placeholder: new SlotPlaceholder(size, pivot, color));
+        "skin" => skin,
+        "hair" => hair,
+        "outfit" => outfit,
+        _ => Color.White,
+    };
+
+    private static void Slot(SkeletonDataBuilder b, string slot, string bone, float x, float y, float width, float height, float pivotX, float pivotY)
+    {
+        var placement = new AttachmentPlacement(x, y, 0, SpriteScale, SpriteScale);
+        var color = TintColor(SlotTints[slot], DefaultSkin, DefaultHair, DefaultOutfit);
+
+        // Placeholders of parts painted in colour (eyes, mouth, cheeks) get a colour of their own.
+        var placeholderColor = slot switch
+        {
+            "F_Eye" or "F_Eyebrow" => Color.FromHex("#33283A"),
+            "F_Mouth" => Color.FromHex("#C4475E"),
+            "F_Cheek" => Color.FromHex("#FFB0B8"),
+            "A_Facial" => Color.FromHex("#33283AC8"),
+            "A_Earing" => Color.FromHex("#FFD54A"),
+            _ => Color.White,
+        };
+        var placeholder = new SlotPlaceholder(new Vector2(width, height), new Vector2(pivotX, pivotY), placeholderColor);
+        b.Slot(slot, bone, DefaultAppearance.GetValueOrDefault(slot), color, placement, placeholder);
     }
 
     internal static Key[] Loop(float duration, params float[] values)

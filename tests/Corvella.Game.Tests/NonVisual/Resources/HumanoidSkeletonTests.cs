@@ -121,8 +121,8 @@ public sealed class HumanoidSkeletonTests
             (minHip, maxHip) = (Math.Min(minHip, hip), Math.Max(maxHip, hip));
         }
 
-        Assert.InRange(maxFootL - minFootL, 30f, 60f);
-        Assert.InRange(maxHip - minHip, 3f, 8f);
+        Assert.InRange(maxFootL - minFootL, 15f, 35f);
+        Assert.InRange(maxHip - minHip, 2f, 6f);
         Assert.Equal(2, steps);
         var eye = skeleton.BoneWorlds[skeleton.FindBone("eye")];
         Assert.True(Math.Abs(eye.M22) < 0.6f); // the happy squint
