@@ -6,7 +6,9 @@ namespace Corvella.Game.Resources;
 /// <summary>The keyframes of the humanoid: degrees clockwise, offsets in skeleton units (y down), scale factors.</summary>
 /// <remarks>
 /// The figure looks towards screen right; arms hang down from the shoulders, so a negative turn swings a hand
-/// forwards (and up, past -90) and a positive one backwards.
+/// forwards (and up, past -90) and a positive one backwards. The left arm hangs on the far (right) side, so arms
+/// thrown out to the sides turn the left one negative and the right one positive; the head is big, so raised arms
+/// stop near ±110 where the hands still show beside the cheeks.
 /// Loops breathe through the torso's y scale (the head and arms ride on it) and sway through the hip.
 /// </remarks>
 internal static class HumanoidAnimations
@@ -143,8 +145,8 @@ internal static class HumanoidAnimations
             .Event(0.6f, "sigh");
 
         b.Animation("Clerk_Drowse1_Yawn", 2.4f)
-            .Rotate("arm_L", At(0, 4, 0.5f, 155, 1.5f, 150, 2f, 4, 2.4f, 4))
-            .Rotate("arm_R", At(0, -4, 0.5f, -155, 1.5f, -150, 2f, -4, 2.4f, -4))
+            .Rotate("arm_L", At(0, 4, 0.5f, -110, 1.5f, -104, 2f, 4, 2.4f, 4))
+            .Rotate("arm_R", At(0, -4, 0.5f, 110, 1.5f, 104, 2f, -4, 2.4f, -4))
             .Scale("body", At2(0, 1, 1, 0.5f, 0.98f, 1.07f, 1.5f, 0.98f, 1.07f, 2f, 1, 1, 2.4f, 1, 1))
             .Move("head", At2(0, 0, 0, 0.5f, 0, -3, 1.5f, 0, -3, 2f, 0, 0, 2.4f, 0, 0))
             .Scale("mouth", At2(0, 1, 1, 0.4f, 1.6f, 3.4f, 1.5f, 1.5f, 3.2f, 1.9f, 1, 1, 2.4f, 1, 1))
@@ -188,7 +190,7 @@ internal static class HumanoidAnimations
             .Rotate("body", Loop(0.9f, -2f, 2f));
 
         b.Animation("StoreManager_Phone", 2f)
-            .Rotate("arm_R", Loop(2f, -158f, -162f))
+            .Rotate("arm_R", Loop(2f, -98f, -104f))
             .Rotate("head", Loop(2f, 9f, 6f))
             .Rotate("arm_L", Loop(2f, -6f, 14f))
             .Move("hip", Loop2(2f, -1.5f, 0, 1.5f, 0))
@@ -207,8 +209,8 @@ internal static class HumanoidAnimations
         b.Animation("NPC_JumpUp", 0.5f)
             .Move("root", new Key(0, 0, 0, Curve: Sine), new Key(0.15f, 0, 5, Curve: Out), new Key(0.5f, 0, -72))
             .Scale("body", At2(0, 1, 1, 0.15f, 1.07f, 0.88f, 0.3f, 0.94f, 1.08f, 0.5f, 1, 1.02f))
-            .Rotate("arm_L", At(0, 6, 0.15f, 25, 0.35f, 150, 0.5f, 140))
-            .Rotate("arm_R", At(0, -6, 0.15f, -25, 0.35f, -150, 0.5f, -140))
+            .Rotate("arm_L", At(0, -6, 0.15f, -20, 0.35f, -110, 0.5f, -100))
+            .Rotate("arm_R", At(0, 6, 0.15f, 20, 0.35f, 110, 0.5f, 100))
             .Rotate("leg_L", At(0, 0, 0.3f, -12, 0.5f, -6))
             .Rotate("leg_R", At(0, 0, 0.3f, 12, 0.5f, 6))
             .Event(0.15f, "jump");
@@ -216,8 +218,8 @@ internal static class HumanoidAnimations
         b.Animation("NPC_JumpDown", 0.5f)
             .Move("root", new Key(0, 0, -72, Curve: In), new Key(0.3f, 0, 0, Curve: Out), new Key(0.38f, 0, 3, Curve: Sine), new Key(0.5f, 0, 0))
             .Scale("body", At2(0, 1, 1.04f, 0.3f, 1, 1, 0.38f, 1.1f, 0.86f, 0.5f, 1, 1))
-            .Rotate("arm_L", At(0, 140, 0.3f, 40, 0.4f, 10, 0.5f, 6))
-            .Rotate("arm_R", At(0, -140, 0.3f, -40, 0.4f, -10, 0.5f, -6))
+            .Rotate("arm_L", At(0, -100, 0.3f, -40, 0.4f, -10, 0.5f, -6))
+            .Rotate("arm_R", At(0, 100, 0.3f, 40, 0.4f, 10, 0.5f, 6))
             .Event(0.3f, "land");
 
         b.Animation("NPC_Talk", 1.2f)
@@ -230,24 +232,24 @@ internal static class HumanoidAnimations
         b.Animation("NPC_StagemapIdle", 0.8f)
             .Move("root", new Key(0, 0, 0, Curve: Out), new Key(0.3f, 0, -12, Curve: In), new Key(0.6f, 0, 0, Curve: Sine), new Key(0.8f, 0, 0))
             .Scale("body", At2(0, 1.08f, 0.9f, 0.12f, 0.96f, 1.06f, 0.45f, 1, 1, 0.6f, 1.08f, 0.9f, 0.8f, 1.08f, 0.9f))
-            .Rotate("arm_L", Loop(0.8f, 10f, 30f))
-            .Rotate("arm_R", Loop(0.8f, -10f, -30f));
+            .Rotate("arm_L", Loop(0.8f, -10f, -40f))
+            .Rotate("arm_R", Loop(0.8f, 10f, 40f));
 
         b.Animation("NPC_StagemapOut", 0.6f)
             .Move("root", new Key(0, 0, 0, Curve: Out), new Key(0.25f, 0, -34, Curve: In), new Key(0.6f, 0, -12))
             .Scale("root", new Key(0, 1, 1, Curve: Sine), new Key(0.12f, 1.12f, 0.9f, Curve: KeyCurve.Eased(Ease.InBack)), new Key(0.6f, 0.01f, 0.01f))
-            .Rotate("arm_L", At(0, 10, 0.2f, 150, 0.6f, 150))
-            .Rotate("arm_R", At(0, -10, 0.2f, -150, 0.6f, -150))
+            .Rotate("arm_L", At(0, -10, 0.2f, -110, 0.6f, -110))
+            .Rotate("arm_R", At(0, 10, 0.2f, 110, 0.6f, 110))
             .Event(0.6f, "gone");
 
         b.Animation("NPC_Tradeup1", 1f)
             .Move("root", Hops(1f, 2, 14f))
-            .Rotate("arm_L", Loop(1f, 30f, 150f, 30f, 150f))
-            .Rotate("arm_R", Loop(1f, -30f, -150f, -30f, -150f))
+            .Rotate("arm_L", Loop(1f, -30f, -105f, -30f, -105f))
+            .Rotate("arm_R", Loop(1f, 30f, 105f, 30f, 105f))
             .Scale("body", Loop2(1f, 1.04f, 0.96f, 0.98f, 1.05f, 1.04f, 0.96f, 0.98f, 1.05f));
 
         b.Animation("NPC_Tradeup2", 1.2f)
-            .Rotate("arm_R", Loop(1.2f, -150f, -115f, -150f, -115f))
+            .Rotate("arm_R", Loop(1.2f, 105f, 70f, 105f, 70f))
             .Rotate("arm_L", Loop(1.2f, 10f, 16f))
             .Rotate("body", Loop(1.2f, -4f, 4f))
             .Rotate("head", Loop(1.2f, 4f, -4f))
@@ -257,8 +259,8 @@ internal static class HumanoidAnimations
             .Rotate("head", At(0, 16, 0.5f, 14, 0.9f, -4, 1.4f, 0))
             .Move("head", At2(0, 0, 6, 0.5f, 0, 5, 0.9f, 0, -2, 1.4f, 0, 0))
             .Scale("eye", At2(0, 1, 0.12f, 0.6f, 1, 0.12f, 0.75f, 1.1f, 1.15f, 0.9f, 1, 1, 1.4f, 1, 1))
-            .Rotate("arm_L", At(0, 2, 0.6f, 4, 1f, 150, 1.4f, 8))
-            .Rotate("arm_R", At(0, -2, 0.6f, -4, 1f, -150, 1.4f, -8))
+            .Rotate("arm_L", At(0, 2, 0.6f, 4, 1f, -110, 1.4f, -8))
+            .Rotate("arm_R", At(0, -2, 0.6f, -4, 1f, 110, 1.4f, 8))
             .Scale("body", At2(0, 1, 0.95f, 0.6f, 1, 0.96f, 1f, 0.97f, 1.08f, 1.4f, 1, 1))
             .Event(0.75f, "awake");
 
@@ -288,8 +290,8 @@ internal static class HumanoidAnimations
 
         b.Animation("Common_Happy", 1f)
             .Move("root", Hops(1f, 2, 18f))
-            .Rotate("arm_L", Loop(1f, 120f, 150f))
-            .Rotate("arm_R", Loop(1f, -120f, -150f))
+            .Rotate("arm_L", Loop(1f, -85f, -112f))
+            .Rotate("arm_R", Loop(1f, 85f, 112f))
             .Scale("body", Loop2(1f, 1.06f, 0.94f, 0.97f, 1.06f, 1.06f, 0.94f, 0.97f, 1.06f))
             .Rotate("head", Loop(1f, -4f, 4f));
 
@@ -305,8 +307,8 @@ internal static class HumanoidAnimations
         b.Animation("Common_Jump", 0.7f)
             .Move("root", new Key(0, 0, 0, Curve: Sine), new Key(0.12f, 0, 4, Curve: Out), new Key(0.35f, 0, -50, Curve: In), new Key(0.58f, 0, 0, Curve: Out), new Key(0.64f, 0, 3, Curve: Sine), new Key(0.7f, 0, 0))
             .Scale("body", At2(0, 1, 1, 0.12f, 1.07f, 0.9f, 0.3f, 0.95f, 1.07f, 0.58f, 1, 1, 0.64f, 1.08f, 0.9f, 0.7f, 1, 1))
-            .Rotate("arm_L", At(0, 6, 0.35f, 130, 0.58f, 20, 0.7f, 6))
-            .Rotate("arm_R", At(0, -6, 0.35f, -130, 0.58f, -20, 0.7f, -6))
+            .Rotate("arm_L", At(0, -6, 0.35f, -105, 0.58f, -20, 0.7f, -6))
+            .Rotate("arm_R", At(0, 6, 0.35f, 105, 0.58f, 20, 0.7f, 6))
             .Event(0.58f, "land");
     }
 
