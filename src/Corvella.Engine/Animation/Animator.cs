@@ -189,19 +189,9 @@ public sealed class Animator : Component
             return;
         }
 
-        var firstRound = from < 0f ? 0 : (int)MathF.Floor(from / duration);
-        var lastRound = (int)MathF.Floor(to / duration);
-        if (lastRound - firstRound > MaxRoundsPerUpdate)
+        foreach (var round in new LoopRounds(from, to, duration, MaxRoundsPerUpdate))
         {
-            firstRound = lastRound - MaxRoundsPerUpdate;
-            from = -1f;
-        }
-
-        for (var round = firstRound; round <= lastRound; round++)
-        {
-            var lo = round == firstRound && from >= 0f ? (from / duration) - round : -1f;
-            var hi = round == lastRound ? (to / duration) - round : 1f;
-            RaiseRange(state, events, lo, hi, round);
+            RaiseRange(state, events, round.From, round.To, round.Round);
             if (current != state)
             {
                 return; // a handler switched state

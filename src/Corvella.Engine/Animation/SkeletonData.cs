@@ -176,13 +176,27 @@ public sealed class SkeletonData
 
     public Skin? FindSkin(string name) => skins.GetValueOrDefault(name);
 
-    public AttachmentData GetAttachment(int index) => attachments[index];
+    public AttachmentData GetAttachment(int index)
+    {
+        lock (looseAttachments)
+        {
+            return attachments[index];
+        }
+    }
 
     internal int AttachmentCount => attachments.Count;
 
     /// <summary>The attachment a slot shows for a name: from the skin, the default skin, or else a region of the sprite of that name at the slot's placement.</summary>
-    /// <remarks>Loose attachments are made once per (slot, name) and shared by every skeleton of this data. Main thread only.</remarks>
+    /// <remarks>Loose attachments are made once per (slot, name) and shared by every skeleton of this data, under a lock: one data may serve apps on several threads.</remarks>
     internal int ResolveAttachment(Skin? skin, int slot, string name)
+    {
+        lock (looseAttachments)
+        {
+            return ResolveLocked(skin, slot, name);
+        }
+    }
+
+    private int ResolveLocked(Skin? skin, int slot, string name)
     {
         if (skin is not null && skin.TryGet(slot, name, out var found))
         {
