@@ -72,6 +72,9 @@ public sealed class App : IDisposable
     /// <summary>The logical frame size (720×1280 by default); the window scales it.</summary>
     public Vector2 LogicalSize { get; }
 
+    // The visible part of the frame while drawing: the frame, narrowed by every clipping node on the way down.
+    private Rect drawCull;
+
     public Color ClearColor { get; set; }
 
     public Time Time { get; } = new();
@@ -198,6 +201,7 @@ public sealed class App : IDisposable
 
             Phase = FramePhase.Draw;
             Renderer.BeginFrame(ClearColor);
+            drawCull = new Rect(0, 0, LogicalSize.X, LogicalSize.Y);
             DrawNode(Root);
             Renderer.EndFrame();
 
@@ -522,7 +526,7 @@ public sealed class App : IDisposable
         var components = node.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
+            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled && !IsCulled(node, graphic))
             {
                 try
                 {
@@ -542,9 +546,11 @@ public sealed class App : IDisposable
         }
 
         // A scissor is axis-aligned: under rotation a clipping node clips to its bounding box.
+        var outerCull = drawCull;
         if (node.ClipChildren)
         {
             Renderer.PushClip(node.WorldRect);
+            drawCull = drawCull.Intersect(node.WorldRect);
         }
 
         for (var i = 0; i < children.Count; i++)
@@ -558,7 +564,21 @@ public sealed class App : IDisposable
         if (node.ClipChildren)
         {
             Renderer.PopClip();
+            drawCull = outerCull;
         }
+    }
+
+    private bool IsCulled(Node node, Graphic graphic)
+    {
+        var margin = graphic.CullMargin;
+        if (margin < 0)
+        {
+            return false;
+        }
+
+        var rect = node.WorldRect;
+        return rect.X - margin >= drawCull.Right || rect.Right + margin <= drawCull.X
+            || rect.Y - margin >= drawCull.Bottom || rect.Bottom + margin <= drawCull.Y;
     }
 
     private void RunDestroys()

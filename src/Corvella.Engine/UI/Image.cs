@@ -58,6 +58,8 @@ public sealed class Image : Graphic, IPointerBlocker
 
     public bool BlocksPointer => RaycastTarget;
 
+    protected internal override float CullMargin => MathF.Abs(ShadowOffset) + ShadowBlur + OutlineWidth + 4f;
+
     public override void Draw(IRenderer renderer)
     {
         var node = Node;

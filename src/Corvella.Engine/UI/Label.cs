@@ -106,6 +106,9 @@ public sealed class Label : Graphic
     private float preferredFontSize;
     private float preferredSpacing;
 
+    // Unwrapped text may run past its rect, so the margin is generous: the rect's own size plus a line.
+    protected internal override float CullMargin => MathF.Max(Node.WorldRect.Width, Node.WorldRect.Height) + (FontSize * 2f);
+
     public override void Draw(IRenderer renderer)
     {
         var tint = Node.WorldTint;
