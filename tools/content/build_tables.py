@@ -685,6 +685,7 @@ tips = [T("tips_welcome", "어서 오세요!", "Welcome to the store!", "Willkom
         T("tips_milestone", "레벨 10, 25, 50에서 가격이 껑충 뛰어요!", "Prices jump at levels 10, 25 and 50!", "Bei Stufe 10, 25 und 50 springen die Preise!", "¡Los precios saltan en los niveles 10, 25 y 50!", "Les prix bondissent aux niveaux 10, 25 et 50 !"),
         T("tips_offline", "자리를 비워도 가게는 돈을 벌어요.", "Your shops earn even while you're away.", "Deine Läden verdienen auch, wenn du weg bist.", "Tus tiendas ganan aunque no estés.", "Vos boutiques gagnent même en votre absence.")]
 group("lobby_tips", tips, 4.5, 30.0)
+group("LoadingTips", tips, 3.0, 0.0)  # the loading screen rotates these
 
 # ---------------------------------------------------------------- intro, privacy, numbers, constants
 intro = {f"CONTRACT_{i + 1}": {"Row": i + 1, "Cost": c, "Stage": s, "Id": f"CONTRACT_{i + 1}"}

@@ -87,12 +87,19 @@ public sealed partial class CloudSaveService
     }
 
     /// <summary>
+    /// Shows the failure popup with try again and completes once the player answered it; when set, a reload whose
+    /// task fails waits on it in the "Empty" scene and runs the task again, instead of going on without it.
+    /// </summary>
+    public Func<Task>? ShowReloadFailureAsync { get; set; }
+
+    /// <summary>
     /// Closes the screens, opens the "Empty" scene, runs <paramref name="task"/> when given, opens the world
     /// scene again and waits until the world is built. Returns the running reload, which never faults.
     /// </summary>
     /// <remarks>
-    /// A task that fails is reported ("reload_world_throw_exception") and the world scene is opened all
-    /// the same, so the player is not left in the empty scene.
+    /// A task that fails is reported ("reload_world_throw_exception"); with <see cref="ShowReloadFailureAsync"/>
+    /// set the failure popup holds the reload and try again runs the task anew, otherwise the world scene is
+    /// opened all the same. Either way the player is not left in the empty scene.
     /// </remarks>
     public Task ReloadWorld(Func<Task>? task = null) => ReloadWorldAsync(task);
 
@@ -201,13 +208,24 @@ public sealed partial class CloudSaveService
             return;
         }
 
-        try
+        while (true)
         {
-            await task().ConfigureAwait(true);
-        }
-        catch (Exception e)
-        {
-            Report("reload_world", "The task of a world reload failed.", e);
+            try
+            {
+                await task().ConfigureAwait(true);
+                return;
+            }
+            catch (Exception e)
+            {
+                Report("reload_world", "The task of a world reload failed.", e);
+            }
+
+            if (ShowReloadFailureAsync is not { } popup)
+            {
+                return;
+            }
+
+            await popup().ConfigureAwait(true);
         }
     }
 }

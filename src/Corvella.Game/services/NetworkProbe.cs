@@ -213,50 +213,79 @@ public sealed class NetworkProbe
             : QueryNetworkTimeAsync(host);
 
     /// <summary>
-    /// Reads the fixed-length HTTP date form ("Sun, 06 Nov 1994 08:49:37 GMT") by position; the weekday
-    /// and zone are not read and the month is told by its second and third letters in proper case.
+    /// Reads the HTTP date in its RFC 1123 form only, "Sun, 06 Nov 1994 08:49:37 GMT": a weekday name, two-digit
+    /// day, the month's exact name, four-digit year, the time and "GMT", with ASCII digits only.
     /// </summary>
-    /// <returns>False, with the zero time, when the text is too short or forms no valid date.</returns>
+    /// <returns>False, with the zero time, for any other text or a date and time that do not exist.</returns>
     public static bool TryParseHttpDate(string? text, out DateTime time, IGameLog? log = null)
     {
-        try
+        time = default;
+        var fault = ReadHttpDate(text, out var parsed);
+        if (fault is not null)
         {
-            if (text is null || text.Length < 25)
-            {
-                throw new ArgumentException($"The date text '{text}' is shorter than 25 characters.", nameof(text));
-            }
-
-            var s = text.Substring(5, 20);
-            int Digit(int i) => s[i] & 15;
-            var day = (10 * Digit(0)) + Digit(1);
-            var year = (1000 * Digit(7)) + (100 * Digit(8)) + (10 * Digit(9)) + Digit(10);
-            var hour = (10 * Digit(12)) + Digit(13);
-            var minute = (10 * Digit(15)) + Digit(16);
-            var second = (10 * Digit(18)) + Digit(19);
-            var month = (s[4] + s[5]) switch
-            {
-                199 => 2,
-                200 => 12,
-                211 => 3,
-                213 => 9,
-                215 => 10,
-                218 => 5,
-                220 => 8,
-                225 => 7,
-                226 => 4,
-                227 => 6,
-                229 => 11,
-                _ => 1,
-            };
-            time = new DateTime(year, month, day, hour, minute, second, DateTimeKind.Utc);
-            return true;
-        }
-        catch (ArgumentException e)
-        {
-            log?.Error("Error while parsing date: " + e.Message);
-            time = default;
+            log?.Error("Error while parsing date: " + fault);
             return false;
         }
+
+        time = parsed;
+        return true;
+    }
+
+    private static readonly string[] WeekdayNames = ["Mon", "Tue", "Wed", "Thu", "Fri", "Sat", "Sun"];
+    private static readonly string[] MonthNames = ["Jan", "Feb", "Mar", "Apr", "May", "Jun", "Jul", "Aug", "Sep", "Oct", "Nov", "Dec"];
+
+    // Returns why the text is not an RFC 1123 date, or null with the time.
+    private static string? ReadHttpDate(string? text, out DateTime time)
+    {
+        time = default;
+        const string Shape = "www, DD mmm YYYY hh:mm:ss GMT";
+        if (text is null || text.Length != Shape.Length)
+        {
+            return $"the date text is not {Shape.Length} characters long";
+        }
+
+        if (Array.IndexOf(WeekdayNames, text[..3]) < 0 || !text.AsSpan(3).StartsWith(", ", StringComparison.Ordinal)
+            || text[7] != ' ' || text[11] != ' ' || text[16] != ' ' || text[19] != ':' || text[22] != ':'
+            || !text.EndsWith(" GMT", StringComparison.Ordinal))
+        {
+            return "the date text is not in the RFC 1123 form";
+        }
+
+        var month = Array.IndexOf(MonthNames, text.Substring(8, 3)) + 1;
+        if (month == 0)
+        {
+            return "the month name is not one of Jan to Dec";
+        }
+
+        if (!Number(text, 5, 2, out var day) || !Number(text, 12, 4, out var year) || !Number(text, 17, 2, out var hour)
+            || !Number(text, 20, 2, out var minute) || !Number(text, 23, 2, out var second))
+        {
+            return "the date text has a character that is not a digit where digits belong";
+        }
+
+        if (year < 1 || day < 1 || day > DateTime.DaysInMonth(year, month) || hour > 23 || minute > 59 || second > 59)
+        {
+            return "the date and time do not exist";
+        }
+
+        time = new DateTime(year, month, day, hour, minute, second, DateTimeKind.Utc);
+        return null;
+    }
+
+    private static bool Number(string text, int start, int length, out int value)
+    {
+        value = 0;
+        for (var i = start; i < start + length; i++)
+        {
+            if (!char.IsAsciiDigit(text[i]))
+            {
+                return false;
+            }
+
+            value = (value * 10) + (text[i] - '0');
+        }
+
+        return true;
     }
 
     private static (string Name, int Port) SplitPort(string host, int defaultPort)

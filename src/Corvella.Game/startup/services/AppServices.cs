@@ -92,6 +92,13 @@ public sealed class AppServices
         return scenes.LoadAdditive(name);
     }
 
+    /// <summary>Loads a scene that replaces every open scene; the objects of completed announced scenes stay.</summary>
+    public ISceneLoading LoadSceneSingle(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        return scenes.LoadSingle(name);
+    }
+
     /// <summary>
     /// Loads every pending announced scene together; <paramref name="onProgress"/> hears the rise of their average
     /// progress once per frame until all are done.

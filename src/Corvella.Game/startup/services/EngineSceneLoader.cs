@@ -18,6 +18,8 @@ public sealed class EngineSceneLoader : ISceneLoader
 
     public ISceneLoading LoadAdditive(string name) => new Loading(scenes.Load(name, LoadSceneMode.Additive));
 
+    public ISceneLoading LoadSingle(string name) => new Loading(scenes.Load(name, LoadSceneMode.Single));
+
     public void KeepAlive(string name)
     {
         if (scenes.GetScene(name) is { } scene)

@@ -12,6 +12,9 @@ public interface ISceneLoader
     /// <summary>Starts loading the scene beside the open ones.</summary>
     ISceneLoading LoadAdditive(string name);
 
+    /// <summary>Starts loading the scene in place of every open one; kept-alive objects stay.</summary>
+    ISceneLoading LoadSingle(string name);
+
     /// <summary>Lets the root objects of the loaded scene survive later scene changes.</summary>
     void KeepAlive(string name);
 }

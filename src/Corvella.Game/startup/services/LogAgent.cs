@@ -22,7 +22,7 @@ namespace Corvella.Game.Startup.Services;
 /// putting the lines of a failed delivery back into the queue, and its errors are logged there.
 /// </para>
 /// </remarks>
-public sealed class LogAgent : ILogRecordSink, IDisposable
+public sealed class LogAgent : ILogAgent, ILogRecordSink, IDisposable
 {
     public const int HeartbeatIntervalMs = 300000;
 

@@ -109,6 +109,12 @@ public sealed class ConfigurationStore
         File.Move(temp, path, overwrite: true);
     }
 
+    /// <summary>
+    /// The chosen language as the web API's "language=" takes it ("ko", "en", "de", "es", "fr"); before the
+    /// settings are loaded, the language a new record would take from the device.
+    /// </summary>
+    public string LanguageCode => (Data?.Language ?? New().Language).ToString().ToLowerInvariant();
+
     public bool GetOption(ConfigurationOption option) => Loaded().GetOption(option);
 
     /// <summary>Sets the option, applies and saves at once.</summary>

@@ -65,4 +65,27 @@ public sealed class WorldReloadTests : IDisposable
         Assert.Equal("World", scenes.ActiveSceneName);
         Assert.Equal(0, scenes.OpenLoadingContexts);
     }
+
+    [Fact]
+    public async Task A_failing_task_holds_the_reload_behind_the_failure_popup_and_try_again_runs_it_anew()
+    {
+        var attempts = 0;
+        var popups = new List<string>();
+        saves.ShowReloadFailureAsync = () =>
+        {
+            popups.Add("popup in " + scenes.ActiveSceneName);
+            return Task.CompletedTask;
+        };
+
+        await saves.ReloadWorld(() =>
+        {
+            scenes.Steps.Add("task " + ++attempts);
+            return attempts < 3 ? throw new IOException("disk busy") : Task.CompletedTask;
+        });
+
+        Assert.Equal(["popup in Empty", "popup in Empty"], popups);
+        Assert.Equal(["task 1", "task 2", "task 3", "begin load World"], scenes.Steps.Where(s => s.StartsWith("task", StringComparison.Ordinal) || s.StartsWith("begin", StringComparison.Ordinal)));
+        Assert.Equal(2, analytics.Names.Count(n => n == "reload_world_throw_exception"));
+        Assert.Equal("World", scenes.ActiveSceneName);
+    }
 }

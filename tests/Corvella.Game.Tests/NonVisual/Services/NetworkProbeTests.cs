@@ -209,8 +209,8 @@ public sealed class NetworkProbeTests : IDisposable
     [InlineData("Mon, 01 Jan 2024 00:00:00 GMT", 2024, 1, 1, 0, 0, 0)]
     [InlineData("Sat, 29 Feb 2020 23:59:59 GMT", 2020, 2, 29, 23, 59, 59)]
     [InlineData("Tue, 31 Dec 2024 12:00:00 GMT", 2024, 12, 31, 12, 0, 0)]
-    [InlineData("Sun, 06 NOV 1994 08:49:37 GMT", 1994, 1, 6, 8, 49, 37)] // upper case falls back to January
-    public void Http_dates_are_read_by_position(string text, int year, int month, int day, int hour, int minute, int second)
+    [InlineData("Thu, 07 Nov 2024 00:00:00 GMT", 2024, 11, 7, 0, 0, 0)]
+    public void Rfc_1123_dates_are_read(string text, int year, int month, int day, int hour, int minute, int second)
     {
         Assert.True(NetworkProbe.TryParseHttpDate(text, out var time));
         Assert.Equal(new DateTime(year, month, day, hour, minute, second, DateTimeKind.Utc), time);
@@ -221,6 +221,14 @@ public sealed class NetworkProbeTests : IDisposable
     [InlineData("Sun, 06 Nov 1994 08:49:3")] // 24 characters
     [InlineData("Sun, 31 Feb 1994 08:49:37 GMT")] // no such day
     [InlineData("Sun, 06 Nov 1994 28:49:37 GMT")]
+    [InlineData("Sun, 06 NOV 1994 08:49:37 GMT")] // month names are exact
+    [InlineData("Sun, 06 Nox 1994 08:49:37 GMT")]
+    [InlineData("Sun, 0: Nov 1994 08:49:37 GMT")] // ':' & 15 would pass for a 10
+    [InlineData("Sun, 06 Nov 19\u0669\u0664 08:49:37 GMT")] // Arabic-Indic digits
+    [InlineData("Sun, 06 Nov 1994 08:49:37 UTC")]
+    [InlineData("Sunday, 06-Nov-94 08:49:37 GMT")] // RFC 850
+    [InlineData("Sun Nov  6 08:49:37 1994")] // asctime
+    [InlineData("Sun, 06 Nov 1994 08:49:37 GMT ")]
     [InlineData(null)]
     public void Unreadable_http_dates_fail_with_the_zero_time(string? text)
     {

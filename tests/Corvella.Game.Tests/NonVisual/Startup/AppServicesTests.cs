@@ -160,6 +160,8 @@ public sealed class AppServicesTests : IDisposable
 
         public ISceneLoading LoadAdditive(string name) => new Op(this, name, Script.TryGetValue(name, out var steps) ? steps : [0f]);
 
+        public ISceneLoading LoadSingle(string name) => LoadAdditive(name);
+
         public void KeepAlive(string name) => KeptAlive.Add(name);
 
         public void Finish(string name) => loaded?.Invoke(name);

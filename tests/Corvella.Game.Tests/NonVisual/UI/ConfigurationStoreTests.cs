@@ -126,4 +126,16 @@ public sealed class ConfigurationStoreTests : IDisposable
 
         public void ApplyRenderScale(float scale) => Last = (music, effects, scale);
     }
+
+    [Fact]
+    public void The_web_api_language_is_the_chosen_one_not_a_fixed_english()
+    {
+        var store = Store("fr");
+        Assert.Equal("fr", store.LanguageCode);
+        store.Init();
+
+        store.SetLanguage(Vantora.Common.Table.Language.Ko);
+
+        Assert.Equal("ko", store.LanguageCode);
+    }
 }
