@@ -224,7 +224,7 @@ public sealed class WebApiClientTests
         var client = new WebApiClient(
             http,
             WebApiSettings.FromSettings(key => key == WebApiSettings.BaseUrlKey ? baseUrl : null),
-            new StoredAccount(new MemoryPreferenceStore()),
+            new StoredAccount(new MemoryAccountStore()),
             () => "en",
             new RecordingLog(),
             utcNow: () => ApiHarness.Now);
