@@ -51,9 +51,14 @@ public sealed class GameWiringTests : IDisposable
     {
         var data = Path.Combine(work, "data");
 
-        var code = Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter());
+        var log = new StringWriter();
+        var code = Program.Run(["--headless", "--frames", "60", "--data-dir", data], new StringWriter(), log);
 
         Assert.Equal(0, code);
+
+        // No time server is configured, which is the normal case: no error for it, and no save text at the info level.
+        Assert.DoesNotContain("[Error]", log.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("WorldModel", log.ToString(), StringComparison.Ordinal);
         var strings = StoredAccount(data);
         Assert.False(string.IsNullOrEmpty(strings["token"]));
         Assert.True(File.Exists(Path.Combine(data, GameSession.ServerFolderName, "server.db")));
