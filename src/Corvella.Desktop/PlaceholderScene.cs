@@ -16,7 +16,7 @@ internal static class PlaceholderScene
     public const string ProblemName = "Problem";
 
     // Characters of one problem line at its font size in the card's width.
-    private const int ProblemLineLength = 40;
+    private const int ProblemLineLength = 46;
 
     private static readonly Color Sky = Color.FromHex("#4FB3E8");
     private static readonly Color SkyShadow = Color.FromHex("#3A8DBC");
