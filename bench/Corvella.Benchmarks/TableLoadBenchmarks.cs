@@ -7,21 +7,25 @@ using Vantora.Common.Table;
 namespace Corvella.Benchmarks;
 
 /// <summary>
-/// <see cref="TableLocator.LoadAll"/> over a data set ten times the shipped one, beside a plain
-/// MessagePack read of the same model bytes with MessagePack's standard options.
+/// <see cref="TableLocator.LoadAll"/> over a data set ten times the shipped one, its texts read from asset files
+/// through a resource registry as the game reads them, beside a plain MessagePack read of the same model bytes
+/// with MessagePack's standard options.
 /// </summary>
 [MemoryDiagnoser]
 public class TableLoadBenchmarks
 {
     private const int Copies = 10;
 
-    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly List<(Type Model, byte[] Bytes)> plain = [];
+    private string assetsRoot = string.Empty;
+    private object?[] kept = [];
 
     [GlobalSetup]
     public void Setup()
     {
         var data = FindDataDir();
+        assetsRoot = Directory.CreateTempSubdirectory("corvella-bench-assets-").FullName;
+        Directory.CreateDirectory(Path.Combine(assetsRoot, TableAssetLoader.RootPath));
         foreach (var (tableType, asset) in TableLocator.AssetsInLoadOrder())
         {
             var table = (BaseTable)Activator.CreateInstance(tableType)!;
@@ -31,11 +35,15 @@ public class TableLoadBenchmarks
             plain.Add((model.GetType(), bytes));
             var enciphered = (byte[])bytes.Clone();
             TableLocator.Secret.Encrypt(enciphered);
-            texts[TableAssetLoader.RootPath + asset] = Convert.ToBase64String(enciphered);
+            File.WriteAllText(Path.Combine(assetsRoot, TableAssetLoader.RootPath, asset + ".txt"), Convert.ToBase64String(enciphered));
         }
 
-        TableAssetLoader.TextResourceReader = path => texts.TryGetValue(path, out var text) ? text : null;
+        TableAssetLoader.UseResources(new Corvella.Engine.Resources.ResourceRegistry(new Corvella.Engine.Log(), assetsRoot));
+        kept = new object?[plain.Count];
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(assetsRoot, recursive: true);
 
     [Benchmark(Baseline = true)]
     public int PlainMessagePackRead()
@@ -44,6 +52,25 @@ public class TableLoadBenchmarks
         foreach (var (model, bytes) in plain)
         {
             var read = MessagePackSerializer.Deserialize(model, bytes, MessagePackSerializerOptions.Standard)!;
+            rows += ((ICollection)model.GetProperty("Data")!.GetValue(read)!).Count;
+        }
+
+        return rows;
+    }
+
+    /// <summary>
+    /// The plain read, its models kept until the next call as <see cref="LoadAll"/> keeps its tables: the same
+    /// bytes, the same live objects afterwards, so the collector's work on them counts on both sides.
+    /// </summary>
+    [Benchmark]
+    public int PlainMessagePackReadKept()
+    {
+        var rows = 0;
+        for (var i = 0; i < plain.Count; i++)
+        {
+            var (model, bytes) = plain[i];
+            var read = MessagePackSerializer.Deserialize(model, bytes, MessagePackSerializerOptions.Standard)!;
+            kept[i] = read;
             rows += ((ICollection)model.GetProperty("Data")!.GetValue(read)!).Count;
         }
 

@@ -15,6 +15,9 @@ internal static class DesktopHost
 {
     public const string FontResource = "fonts/NanumGothicBold.ttf";
 
+    /// <summary>The exit code of a start stopped by a data folder that cannot be written.</summary>
+    public const int ExitDataFolder = 1;
+
     public static int Run(CommandLineOptions options, TextWriter error)
     {
         var firstScene = options.Scene ?? SceneCatalog.StartUp;
@@ -24,8 +27,14 @@ internal static class DesktopHost
             return Program.ExitUsage;
         }
 
-        var log = new Log();
-        var dataDir = UserDataFolder.Ensure(options.DataDir);
+        var errors = TextWriter.Synchronized(error);
+        var log = new Log { Sink = (level, message) => errors.WriteLine($"[{level}] {message}") };
+        var dataDir = UserDataFolder.Resolve(options.DataDir);
+        if (DataFolderCheck.Check(dataDir) is { } reason)
+        {
+            return ShowDataFolderProblem(options, log, DataFolderCheck.Problem(dataDir, reason));
+        }
+
         var settings = DesktopSettings.Build(options.Settings);
         GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         var resources = new ResourceRegistry(log);
@@ -94,6 +103,53 @@ internal static class DesktopHost
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// The start stopped by the data folder: the message is logged once and drawn in the window, no game starts
+    /// and nothing is written; the window stays until the player closes it.
+    /// </summary>
+    private static int ShowDataFolderProblem(CommandLineOptions options, Log log, string message)
+    {
+        log.Error(message);
+        var resources = new ResourceRegistry(log);
+        var fontPath = resources.AssetsRoot is null ? null : Path.Combine(resources.AssetsRoot, FontResource);
+        RaylibWindow? window = null;
+        try
+        {
+            if (!options.Headless && fontPath is not null && File.Exists(fontPath))
+            {
+                window = new RaylibWindow(new RaylibWindowOptions { FontPath = fontPath });
+            }
+
+            using var app = new App(new AppOptions
+            {
+                Log = log,
+                Preferences = PreferenceStore.InMemory(),
+                Resources = resources,
+                Renderer = window is null ? new NullRenderer() : window.Renderer,
+                Input = window?.Input,
+            });
+            PlaceholderScene.Register(app);
+            var scene = app.Scenes.Load(PlaceholderScene.Name).Task;
+            app.Forget(app.RunOnMainContext(async () =>
+            {
+                await scene.ConfigureAwait(true);
+                PlaceholderScene.ShowProblem(app.Root, message);
+            }));
+            app.QuitRequested.Add(app.Quit);
+            app.Run(options.Frames ?? (window is null ? 2 : -1));
+            if (options.Screenshot is { } screenshot)
+            {
+                window?.SaveScreenshot(screenshot);
+            }
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+
+        return ExitDataFolder;
     }
 
     private static IAudioBackend CreateAudio(Log log) => new RaylibAudio(log);

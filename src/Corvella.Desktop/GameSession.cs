@@ -26,6 +26,7 @@ internal sealed class GameSession : IAsyncDisposable
         HttpClient http,
         WebApiClient api,
         AccountService account,
+        AccountFile accountFile,
         CloudSaveService saves,
         NetworkProbe probe,
         IGameLog log,
@@ -35,6 +36,7 @@ internal sealed class GameSession : IAsyncDisposable
         Http = http;
         Api = api;
         Account = account;
+        AccountFile = accountFile;
         Saves = saves;
         Probe = probe;
         this.log = log;
@@ -49,6 +51,9 @@ internal sealed class GameSession : IAsyncDisposable
     public WebApiClient Api { get; }
 
     public AccountService Account { get; }
+
+    /// <summary>The device's account file; its set-aside notice tells the player of an account file that could not be read.</summary>
+    public AccountFile AccountFile { get; }
 
     public CloudSaveService Saves { get; }
 
@@ -84,13 +89,14 @@ internal sealed class GameSession : IAsyncDisposable
 
             var http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
             var store = new EnginePreferenceStore(app.Preferences);
-            var stored = new StoredAccount(store);
+            var accountFile = AccountFile.Open(Path.Combine(dataDirectory, AccountFile.DefaultFileName), store, log);
+            var stored = new StoredAccount(accountFile);
             var frames = new EngineFrameWaiter(app);
             var api = new WebApiClient(http, webApi, stored, static () => "en", log);
             var account = new AccountService(api, stored, new DesktopGamesServices(http, identity, store, log), analytics, log, frames);
             var saves = new CloudSaveService(account, store, new SaveBackupFolder(dataDirectory), analytics, log, frames);
             var probe = new NetworkProbe(http, network, analytics, log, frames);
-            return new GameSession(server, http, api, account, saves, probe, log, analytics);
+            return new GameSession(server, http, api, account, accountFile, saves, probe, log, analytics);
         }
         catch
         {

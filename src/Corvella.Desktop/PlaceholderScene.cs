@@ -13,6 +13,10 @@ internal static class PlaceholderScene
 {
     public const string Name = "Placeholder";
     public const string Greeting = "안녕하세요 · Hello, Corvella";
+    public const string ProblemName = "Problem";
+
+    // Characters of one problem line at its font size in the card's width.
+    private const int ProblemLineLength = 46;
 
     private static readonly Color Sky = Color.FromHex("#4FB3E8");
     private static readonly Color SkyShadow = Color.FromHex("#3A8DBC");
@@ -35,6 +39,79 @@ internal static class PlaceholderScene
         }
     }
 
+    /// <summary>
+    /// Replaces the scene's content with a message that stops the start (a data folder that cannot be written):
+    /// the card shows it, wrapped to lines, and nothing that looks like a running game stays visible.
+    /// </summary>
+    public static void ShowProblem(Node root, string message)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentException.ThrowIfNullOrEmpty(message);
+        foreach (var name in new[] { "CashPill", "Floors", "CountPanel", "ClickButton", "Greeting" })
+        {
+            if (root.FindInChildren(name) is { } node)
+            {
+                node.SetActive(false);
+            }
+        }
+
+        var card = root.FindInChildren("Card") ?? throw new InvalidOperationException("The placeholder scene has no card.");
+        var problem = card.AddChild(new Node(ProblemName));
+        problem.Stretch();
+        var title = Text(problem, "ProblemTitle", "Corvella cannot start", 40, Coral, TextAlignment.Center);
+        Place(title.Node, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(-48, 56));
+        var lines = Wrap(message, ProblemLineLength);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = Text(problem, "ProblemLine" + i.ToString(CultureInfo.InvariantCulture), lines[i], 26, Ink, TextAlignment.Left);
+            Place(line.Node, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 120 + (i * 34)), new Vector2(-56, 32));
+        }
+    }
+
+    /// <summary>The problem message's lines: words kept whole where they fit, longer ones (paths) cut.</summary>
+    public static IReadOnlyList<string> Wrap(string text, int width)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var rest = word;
+            while (rest.Length > 0)
+            {
+                var room = line.Length == 0 ? width : width - line.Length - 1;
+                if (rest.Length <= room)
+                {
+                    line.Append(line.Length == 0 ? string.Empty : " ").Append(rest);
+                    rest = string.Empty;
+                }
+                else if (line.Length > 0 && rest.Length <= width)
+                {
+                    lines.Add(line.ToString());
+                    line.Clear();
+                }
+                else
+                {
+                    if (line.Length > 0)
+                    {
+                        lines.Add(line.ToString());
+                        line.Clear();
+                    }
+
+                    line.Append(rest.AsSpan(0, Math.Min(width, rest.Length)));
+                    rest = rest[Math.Min(width, rest.Length)..];
+                }
+            }
+        }
+
+        if (line.Length > 0)
+        {
+            lines.Add(line.ToString());
+        }
+
+        return lines;
+    }
+
     public static string FormatCash(double amount) => "₩ " + Math.Floor(amount).ToString("N0", CultureInfo.InvariantCulture);
 
     public static void Register(App app) => app.Scenes.Register(Name, (SceneContext context) => Build(context.Root));
@@ -47,7 +124,8 @@ internal static class PlaceholderScene
         Place(title.Node, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(16, 0), new Vector2(-64, 0));
         var cash = Panel(topBar, "CashPill", Color.White, 30, null);
         Place(cash, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(210, 60));
-        Text(cash, "CashAmount", "₩ 1,250", 32, Ink, TextAlignment.Center).Stretch();
+        // Empty until a world is loaded: the bar shows no figure the player does not own.
+        Text(cash, "CashAmount", string.Empty, 32, Ink, TextAlignment.Center).Stretch();
 
         var card = Panel(root, "Card", Card, 40, CardShadow);
         Place(card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(624, 600));

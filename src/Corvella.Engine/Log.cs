@@ -2,6 +2,8 @@ namespace Corvella.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Detail for developers (whole payloads, expected misses); below the default minimum.</summary>
+    Debug = -1,
     Info,
     Warning,
     Error,
@@ -16,6 +18,8 @@ public sealed class Log
 
     /// <summary>The lowest level passed to the sink.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
 
     public void Info(string message) => Write(LogLevel.Info, message);
 

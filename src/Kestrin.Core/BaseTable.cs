@@ -10,4 +10,9 @@ public abstract class BaseTable
     public abstract string SerializeToBinary(Translator.Secret? secret, IBinarySerializer serializer);
 
     public abstract void DeserializeFromBinary(string text, Translator.Secret? secret, IBinarySerializer serializer);
+
+    /// <summary>Reads the binary text form from its UTF-8 bytes (an asset file's content), without making a string of it.</summary>
+    /// <remarks>The bytes are only read; the caller may return their buffer to a pool afterwards.</remarks>
+    public virtual void DeserializeFromBinary(ReadOnlyMemory<byte> utf8Text, Translator.Secret? secret, IBinarySerializer serializer) =>
+        DeserializeFromBinary(System.Text.Encoding.UTF8.GetString(utf8Text.Span), secret, serializer);
 }

@@ -59,6 +59,12 @@ public class GenericTable<TKey, TValue, TModel> : BaseTable
         Accept(model);
     }
 
+    public override void DeserializeFromBinary(ReadOnlyMemory<byte> utf8Text, Translator.Secret? secret, IBinarySerializer serializer)
+    {
+        var model = Translator.DeserializeFromBinary<TModel>(utf8Text, secret, serializer);
+        Accept(model);
+    }
+
     /// <summary>Rebuilds <see cref="Values"/> from the model; table classes extend it to build their indexes.</summary>
     protected virtual void OnDeserialized()
     {

@@ -6,4 +6,7 @@ public interface IBinarySerializer
     byte[] Serialize<T>(T value);
 
     T Deserialize<T>(byte[] bytes);
+
+    /// <summary>Reads a value from a slice of a buffer the caller keeps (a pooled one); the value holds no reference to it.</summary>
+    T Deserialize<T>(ReadOnlyMemory<byte> bytes) => Deserialize<T>(bytes.ToArray());
 }

@@ -96,6 +96,34 @@ public static class Translator
         return Convert.ToBase64String(bytes);
     }
 
+    /// <summary>
+    /// Reads the binary text form from its UTF-8 bytes: base64 is decoded into a pooled buffer, deciphered there
+    /// and read from it, so a large table costs no string and no array of its size.
+    /// </summary>
+    /// <remarks>Text that is not plain base64 (white space, a byte order mark, bad characters) takes the string path, which reports the fault.</remarks>
+    public static T DeserializeFromBinary<T>(ReadOnlyMemory<byte> utf8Base64, Secret? secret, IBinarySerializer serializer)
+    {
+        ArgumentNullException.ThrowIfNull(serializer);
+        var text = utf8Base64.Span;
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(System.Buffers.Text.Base64.GetMaxDecodedFromUtf8Length(text.Length));
+        try
+        {
+            var status = System.Buffers.Text.Base64.DecodeFromUtf8(text, buffer, out var consumed, out var written);
+            if (status != System.Buffers.OperationStatus.Done || consumed != text.Length || written == 0)
+            {
+                return DeserializeFromBinary<T>(System.Text.Encoding.UTF8.GetString(text), secret, serializer);
+            }
+
+            var bytes = buffer.AsMemory(0, written);
+            secret?.Decrypt(bytes.Span);
+            return serializer.Deserialize<T>(bytes);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
     public static T DeserializeFromBinary<T>(string base64, Secret? secret, IBinarySerializer serializer)
     {
         ArgumentNullException.ThrowIfNull(base64);
@@ -144,6 +172,12 @@ public static class Translator
         public void Decrypt(byte[] data)
         {
             ArgumentNullException.ThrowIfNull(data);
+            Decrypt(data.AsSpan());
+        }
+
+        /// <summary>Undoes <see cref="Encrypt"/> in place, on a slice of a buffer (byte i of the slice is byte i of the data).</summary>
+        public void Decrypt(Span<byte> data)
+        {
             var i = Transform(data, encrypt: false);
             for (; i < data.Length; i++)
             {
@@ -153,7 +187,7 @@ public static class Translator
 
         // The same steps a vector at a time (byte arithmetic wraps just as the scalar form does);
         // returns where the scalar loop takes over. Loading a large table is dominated by this loop otherwise.
-        private int Transform(byte[] data, bool encrypt)
+        private int Transform(Span<byte> data, bool encrypt)
         {
             var width = System.Numerics.Vector<byte>.Count;
             if (!System.Numerics.Vector.IsHardwareAccelerated || data.Length < width)
@@ -173,7 +207,7 @@ public static class Translator
             var i = 0;
             for (; i <= data.Length - width; i += width)
             {
-                var span = data.AsSpan(i, width);
+                var span = data.Slice(i, width);
                 var value = new System.Numerics.Vector<byte>(span);
                 (encrypt ? (value ^ xor) + offset : (value - offset) ^ xor).CopyTo(span);
                 offset += step;

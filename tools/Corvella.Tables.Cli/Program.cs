@@ -1,3 +1,5 @@
+using Vantora.Common.Table;
+
 namespace Corvella.Tables.Cli;
 
 /// <summary>
@@ -20,6 +22,12 @@ public static class Program
         var positional = args.Where(static a => a != "--raw").ToArray();
         try
         {
+            if (positional is ["pack" or "dump" or "sim", ..])
+            {
+                // A malformed secret setting stops the tool before it reads or writes anything.
+                CheckSecretSettings();
+            }
+
             switch (positional)
             {
                 case ["pack", var jsonDir, var assetDir]:
@@ -47,6 +55,24 @@ public static class Program
         {
             error.WriteLine(e.Message);
             return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine("tables: " + TableInputException.Describe(e));
+            return 1;
+        }
+    }
+
+    private static void CheckSecretSettings()
+    {
+        try
+        {
+            TableSettings.CreateSecret();
+        }
+        catch (FormatException e)
+        {
+            // The message names the setting, never its value.
+            throw new TableInputException("tables: " + e.Message, e);
         }
     }
 }

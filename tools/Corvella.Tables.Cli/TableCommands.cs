@@ -42,7 +42,7 @@ internal static class TableCommands
         foreach (var file in files)
         {
             var asset = Path.GetFileNameWithoutExtension(file);
-            var table = ReadJson(known[asset], asset, File.ReadAllText(file));
+            var table = ReadJson(known[asset], asset, ReadInput(asset, file));
             if (raw)
             {
                 packed.Add((asset, Path.Combine(assetDir, asset + RawExtension), ModelBytes(table), RowCount(table)));
@@ -55,11 +55,98 @@ internal static class TableCommands
             }
         }
 
-        Directory.CreateDirectory(assetDir);
-        foreach (var (asset, path, bytes, rows) in packed)
+        if (File.Exists(assetDir))
         {
-            WriteAtomically(path, bytes);
+            throw new TableInputException($"tables: the asset folder {assetDir} is a file");
+        }
+
+        try
+        {
+            Directory.CreateDirectory(assetDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new TableInputException($"tables: cannot create the asset folder {assetDir}: {TableInputException.Describe(e)}", e);
+        }
+
+        ReplaceAll([.. packed.Select(static p => (p.Path, p.Bytes))]);
+        foreach (var (asset, _, _, rows) in packed)
+        {
             output.WriteLine($"{asset}: {rows} rows");
+        }
+    }
+
+    /// <summary>The temporary file beside an asset while it is written.</summary>
+    public static string TempPathOf(string path) => path + ".tmp";
+
+    /// <summary>
+    /// Writes every file to its temporary file and syncs it, and only when all are written renames them over
+    /// the assets; a failure removes the temporary files, so the assets are either all old or all new.
+    /// </summary>
+    private static void ReplaceAll(IReadOnlyList<(string Path, byte[] Bytes)> files)
+    {
+        var written = new List<string>();
+        var renamed = 0;
+        try
+        {
+            foreach (var (path, bytes) in files)
+            {
+                var temp = TempPathOf(path);
+                written.Add(temp);
+                Write(temp, bytes);
+            }
+
+            foreach (var (path, _) in files)
+            {
+                File.Move(TempPathOf(path), path, overwrite: true);
+                renamed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            foreach (var temp in written.Skip(renamed))
+            {
+                TryDelete(temp);
+            }
+
+            var path = renamed < files.Count ? files[renamed].Path : files[^1].Path;
+            var what = written.Count < files.Count || renamed == 0 ? "no asset was replaced" : $"{renamed} of {files.Count} assets were replaced";
+            throw new TableInputException($"tables: cannot write {path}: {TableInputException.Describe(e)} ({what})", e);
+        }
+    }
+
+    private static void Write(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    private static void TryDelete(string temp)
+    {
+        try
+        {
+            // A blocked temporary path (a folder there) is not ours to remove.
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The error that stopped the pack is the one to report.
+        }
+    }
+
+    public static string ReadInput(string asset, string file)
+    {
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new TableInputException($"tables: {asset}: cannot read {file}: {TableInputException.Describe(e)}", e);
         }
     }
 
@@ -73,9 +160,17 @@ internal static class TableCommands
             throw new TableInputException($"tables: {asset}: file not found : {assetFile}");
         }
 
-        var table = raw
-            ? ReadBinary(tableType, asset, Convert.ToBase64String(File.ReadAllBytes(assetFile)), null)
-            : ReadBinary(tableType, asset, File.ReadAllText(assetFile), TableLocator.Secret);
+        string text;
+        try
+        {
+            text = raw ? Convert.ToBase64String(File.ReadAllBytes(assetFile)) : File.ReadAllText(assetFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new TableInputException($"tables: {asset}: cannot read {assetFile}: {TableInputException.Describe(e)}", e);
+        }
+
+        var table = ReadBinary(tableType, asset, text, raw ? null : TableLocator.Secret);
         return table.SerializeToJson(null);
     }
 
@@ -126,10 +221,4 @@ internal static class TableCommands
         return MessagePackSerializer.Serialize(model.GetType(), model, TableLocator.SerializerOptions);
     }
 
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        var temp = path + ".tmp";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
-    }
 }

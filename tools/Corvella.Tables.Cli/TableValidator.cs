@@ -56,7 +56,8 @@ internal static class TableValidator
         foreach (var (tableType, asset) in TableLocator.AssetsInLoadOrder())
         {
             var file = Path.Combine(jsonDir, asset + TableCommands.JsonExtension);
-            if (!File.Exists(file))
+            // Something other than a file under the name is there, but cannot be read: that is reported as such.
+            if (!File.Exists(file) && !Directory.Exists(file))
             {
                 problems.Add($"tables: {asset}: missing {asset}{TableCommands.JsonExtension}");
                 continue;
@@ -65,7 +66,7 @@ internal static class TableValidator
             try
             {
                 // Through the binary form, as the game reads it, so the rows' after-read steps run too.
-                var text = TableCommands.ReadJson(tableType, asset, File.ReadAllText(file)).SerializeToBinary(null, MessagePackTableSerializer.Instance);
+                var text = TableCommands.ReadJson(tableType, asset, TableCommands.ReadInput(asset, file)).SerializeToBinary(null, MessagePackTableSerializer.Instance);
                 loaded.Add((asset, TableCommands.ReadBinary(tableType, asset, text, null)));
             }
             catch (TableInputException e)

@@ -1,4 +1,3 @@
-using Corvella.Game.Persistence;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vantora.Common.Table;
@@ -214,7 +213,7 @@ public sealed class EventMissionModel : ModelBase
     {
         base.BeforeSave();
         var state = new JObject();
-        var writer = JsonSerializer.Create(SaveJson.Settings);
+        var writer = JsonSerializer.Create(ModelJson.Settings);
         foreach (var (type, task) in Processors)
         {
             state[type.ToString()] = JObject.FromObject(task, writer);

@@ -45,6 +45,16 @@ public sealed class MissionGroupModel : ModelBase
     [JsonProperty]
     public Dictionary<string, MissionModel> Missions { get; private set; } = null!;
 
+    /// <summary>
+    /// The highest order whose missions were ever added to this group; null in saves from before it was kept.
+    /// </summary>
+    /// <remarks>
+    /// The held missions alone cannot tell it: once the later orders are claimed, a mission of an early order
+    /// left in the list would make the next refill add the claimed ones again.
+    /// </remarks>
+    [JsonProperty]
+    public int? ReachedOrder { get; private set; }
+
     public WorldModel? World { get; set; }
 
     public RegionModel? Region { get; private set; }
@@ -91,8 +101,11 @@ public sealed class MissionGroupModel : ModelBase
                 throw new InvalidOperationException("A mission group without missions has no highest order.");
             }
 
+            // Every mission of an order is added at once, so a row up to the reached order that is not held was claimed.
             var highest = HighestHeldOrder();
-            return MissionRows.Values.Where(row => row.Order < highest && !Missions.ContainsKey(row.Id ?? string.Empty)).ToList();
+            return MissionRows.Values
+                .Where(row => (ReachedOrder is { } reached ? row.Order <= reached : row.Order < highest) && !Missions.ContainsKey(row.Id ?? string.Empty))
+                .ToList();
         }
     }
 
@@ -133,12 +146,13 @@ public sealed class MissionGroupModel : ModelBase
 
     /// <summary>
     /// Removes <paramref name="removedId"/> (when not empty) and adds every mission of the order after the highest
-    /// held one, computed before the removal; a new group gets order 0.
+    /// one reached so far (held or already added), computed before the removal; a new group gets order 0.
     /// </summary>
     /// <exception cref="ArgumentException">A mission of the next order is already held (each id has one order).</exception>
     public void RefillMissions(string removedId)
     {
-        var nextOrder = Missions.Count > 0 ? HighestHeldOrder() + 1 : 0;
+        var reached = Math.Max(ReachedOrder ?? -1, Missions.Count > 0 ? HighestHeldOrder() : -1);
+        var nextOrder = reached + 1;
         var candidates = new List<MissionDescriptor>();
         foreach (var row in MissionRows.Values)
         {
@@ -170,6 +184,8 @@ public sealed class MissionGroupModel : ModelBase
             var condition = MissionConditionFactory.Create(row.Type, MissionConditionFactory.ConfigOf(row), null);
             Missions.Add(id, new MissionModel(id, condition, World, Region, Mall));
         }
+
+        ReachedOrder = nextOrder;
 
         if (string.IsNullOrEmpty(SelectedMissionId))
         {

@@ -1,4 +1,3 @@
-using Corvella.Game.Persistence;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vantora.Common.Table;
@@ -141,7 +140,7 @@ public sealed class MissionModel : ModelBase
         base.BeforeSave();
         if (Condition is not null)
         {
-            SerializedProcessor = JsonConvert.SerializeObject(Condition, SaveJson.Settings);
+            SerializedProcessor = JsonConvert.SerializeObject(Condition, ModelJson.Settings);
         }
     }
 }

@@ -277,6 +277,26 @@ public sealed class AccountService
         return response.Reply!.Data;
     }
 
+    /// <summary>
+    /// The cloud save of the account of <paramref name="token"/> (the stored account when null) as the raw
+    /// JSON text the server holds, or null when it has none, so that it is read like the device copy.
+    /// A refused request raises <see cref="WebApiException"/>.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The reply's data is neither a JSON object nor null.</exception>
+    public async Task<string?> LoadCloudSaveTextAsync(string? token = null)
+    {
+        var response = await api.GetAsync<SkippedData>(SaveDataPath, token, SaveDataOptions).ConfigureAwait(true);
+        if (!response.IsSuccess)
+        {
+            throw new WebApiException(
+                LogRedaction.MaskTokens(response.HttpResponse.Body),
+                response.HttpResponse.StatusCode,
+                response.Reply?.Status);
+        }
+
+        return ApiReply.RawData(response.HttpResponse.Body);
+    }
+
     /// <summary>Uploads the save string as the account's cloud save; false when the server refuses.</summary>
     public async Task<bool> UploadSaveAsync(string saveString)
     {

@@ -27,7 +27,7 @@ public sealed partial class CloudSaveService
         DynamoDBSaveData? cloud;
         try
         {
-            cloud = await account.LoadCloudSaveAsync<DynamoDBSaveData>(otherAccountToken).ConfigureAwait(true);
+            cloud = await ReadCloudCopyAsync(otherAccountToken).ConfigureAwait(true);
         }
         catch
         {

@@ -236,7 +236,7 @@ public sealed partial class CloudSaveService
     {
         try
         {
-            var cloud = await account.LoadCloudSaveAsync<DynamoDBSaveData>().ConfigureAwait(true);
+            var cloud = await ReadCloudCopyAsync().ConfigureAwait(true);
             if (cloud is not null)
             {
                 Install(PickSaveData(cloud));
@@ -287,6 +287,29 @@ public sealed partial class CloudSaveService
         World = world;
         SaveDataId = record.SaveDataId;
         worldAccountId = account.AccountId;
+    }
+
+    /// <summary>
+    /// The cloud copy of the account of <paramref name="token"/> (the stored account when null) read into a
+    /// record like the device copy, or null when the cloud has none; a copy about to be migrated is backed
+    /// up as it was first.
+    /// </summary>
+    /// <exception cref="SaveLoadException">The cloud copy is no save, is from a newer game, or a migration failed.</exception>
+    /// <exception cref="IOException">The backup before a migration could not be written.</exception>
+    private async Task<DynamoDBSaveData?> ReadCloudCopyAsync(string? token = null)
+    {
+        var text = await account.LoadCloudSaveTextAsync(token).ConfigureAwait(true);
+        if (text is null)
+        {
+            return null;
+        }
+
+        if (SaveString.NeedsMigration(text))
+        {
+            backups.Write(text);
+        }
+
+        return SaveString.Read(text);
     }
 
     /// <summary>

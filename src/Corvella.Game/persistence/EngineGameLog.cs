@@ -13,6 +13,8 @@ public sealed class EngineGameLog : IGameLog
         this.log = log ?? throw new ArgumentNullException(nameof(log));
     }
 
+    public void Debug(string message) => log.Debug(message);
+
     public void Info(string message) => log.Info(message);
 
     public void Error(string message, Exception? exception = null) =>

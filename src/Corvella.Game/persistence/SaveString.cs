@@ -57,7 +57,7 @@ public static class SaveString
             return root["WorldModel"] switch
             {
                 null => 0,
-                JObject world => world["Version"]?.Value<int>() ?? 0,
+                JObject world => VersionOf(world["Version"]),
                 _ => throw new SaveLoadException("The save string's world is not a JSON object."),
             };
         }
@@ -71,6 +71,17 @@ public static class SaveString
             throw new SaveLoadException("The save string has no readable version: " + error.Message, error);
         }
     }
+
+    // A version counts migration steps: 1.5 is no version, and rounding it would run or skip a step.
+    private static int VersionOf(JToken? token) => token switch
+    {
+        null or { Type: JTokenType.Null } => 0,
+        { Type: JTokenType.Integer } => checked((int)token.Value<long>()) is var whole and >= 0
+            ? whole
+            : throw new SaveLoadException("The save string's version is negative."),
+        { Type: JTokenType.Float } when token.Value<double>() is var number && Math.Floor(number) == number && number is >= 0 and <= int.MaxValue => (int)number,
+        _ => throw new SaveLoadException("The save string's version is not a whole number: " + token.ToString(Formatting.None) + "."),
+    };
 
     /// <summary>Whether loading the save would run migrations, so the caller can back the raw text up first.</summary>
     public static bool NeedsMigration(string text) => ReadVersion(text) < SaveMigrations.CurrentVersion;

@@ -197,14 +197,17 @@ public sealed class WebApiClient
             }
         }
 
-        var body = LogRedaction.MaskTokens(info.Body);
+        // A body can be a whole save string: it goes to the debug level only, and without tokens.
+        var length = info.Body.Length.ToString(CultureInfo.InvariantCulture);
         if (info.IsSuccessStatusCode)
         {
-            log.Info($"[HTTP:{method}] method : {path} is success. data : {body}");
+            log.Info($"[HTTP:{method}] method : {path} is success ({length} characters).");
+            log.Debug($"[HTTP:{method}] method : {path} data : {LogRedaction.MaskTokens(info.Body)}");
         }
         else
         {
-            log.Error($"[HTTP:{method}] method : {path} isn't success. error : {info.ReasonPhrase}, data : {body}");
+            log.Error($"[HTTP:{method}] method : {path} isn't success. error : {(int)info.StatusCode} {info.ReasonPhrase}");
+            log.Debug($"[HTTP:{method}] method : {path} data : {LogRedaction.MaskTokens(info.Body)}");
             return new ApiResponse<T>(info, null);
         }
 

@@ -209,7 +209,7 @@ public sealed class NetworkProbe
     // A time server that the settings leave empty is a source that failed at once, without any traffic.
     private Task<DateTime> QueryConfiguredTimeServerAsync(string host) =>
         string.IsNullOrWhiteSpace(host)
-            ? Task.FromException<DateTime>(new NetworkTimeException("no time server is set"))
+            ? Task.FromException<DateTime>(new TimeServerNotSetException())
             : QueryNetworkTimeAsync(host);
 
     /// <summary>
@@ -337,7 +337,12 @@ public sealed class NetworkProbe
             await frames.NextFrameAsync().ConfigureAwait(true);
             foreach (var source in sources)
             {
-                if (source.IsFaulted)
+                if (source.Exception?.InnerException is TimeServerNotSetException unset)
+                {
+                    // The normal case on a desktop: no time server is configured.
+                    log.Debug("A network time source was skipped: " + unset.Message);
+                }
+                else if (source.IsFaulted)
                 {
                     log.Error("A network time source failed.", source.Exception?.InnerException);
                 }

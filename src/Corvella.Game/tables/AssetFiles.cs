@@ -14,6 +14,12 @@ internal static class AssetFiles
 
     public static string? ReadText(string root, string resourcePath) => ReadText(new ResourceRegistry(new Log(), root), resourcePath);
 
+    /// <summary>The file of the resource in the shared registry, or null.</summary>
+    public static string? ResolveFile(string resourcePath) => ResolveFile(DefaultAssets.Value, resourcePath);
+
+    public static string? ResolveFile(ResourceRegistry assets, string resourcePath) =>
+        ResourceRegistry.IsResourcePath(resourcePath) ? assets.ResolveFile(resourcePath) : null;
+
     public static string? ReadText(ResourceRegistry assets, string resourcePath) =>
         ResourceRegistry.IsResourcePath(resourcePath) && assets.ResolveFile(resourcePath) is { } file
             ? File.ReadAllText(file)

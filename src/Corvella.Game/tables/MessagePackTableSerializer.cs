@@ -21,4 +21,6 @@ public sealed class MessagePackTableSerializer : IBinarySerializer
     public byte[] Serialize<T>(T value) => inner.Serialize(value);
 
     public T Deserialize<T>(byte[] bytes) => inner.Deserialize<T>(bytes);
+
+    public T Deserialize<T>(ReadOnlyMemory<byte> bytes) => inner.Deserialize<T>(bytes);
 }

@@ -11,6 +11,9 @@ public static class TableAssetLoader
 
     private static Func<string, string?> textResourceReader = AssetFiles.ReadText;
 
+    // Where the loader finds a table's file, to read its bytes without a string; null while a text reader stands in.
+    private static Func<string, string?>? fileResolver = AssetFiles.ResolveFile;
+
     /// <summary>
     /// Reads the text resource at a resource path ("Table/Skill"), or null when there is none. The
     /// host points it at its app's registry (<see cref="UseResources"/>); by default a registry over the
@@ -19,7 +22,13 @@ public static class TableAssetLoader
     public static Func<string, string?> TextResourceReader
     {
         get => textResourceReader;
-        set => textResourceReader = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            textResourceReader = value ?? throw new ArgumentNullException(nameof(value));
+
+            // A reader set here (tests, tools) is what the tables come from.
+            fileResolver = null;
+        }
     }
 
     /// <summary>Reads table texts through <paramref name="resources"/>, the one registry of the running game.</summary>
@@ -27,12 +36,29 @@ public static class TableAssetLoader
     {
         ArgumentNullException.ThrowIfNull(resources);
         TextResourceReader = path => AssetFiles.ReadText(resources, path);
+        fileResolver = path => AssetFiles.ResolveFile(resources, path);
     }
 
     /// <summary>Loads a new table of class <typeparamref name="T"/>; <paramref name="table"/> is not used.</summary>
+    /// <remarks>
+    /// A table in a file is read into a pooled buffer and decoded from there: a large table then costs neither a
+    /// string nor an array of its size, only the rows it holds.
+    /// </remarks>
     public static T LoadTable<T>(T? table = null)
-        where T : BaseTable, new() =>
-        TableLoader.Load(table, RootPath, ReadTextAsset, TableLocator.Secret, MessagePackTableSerializer.Instance);
+        where T : BaseTable, new()
+    {
+        if (fileResolver is not { } resolve)
+        {
+            return TableLoader.Load(table, RootPath, ReadTextAsset, TableLocator.Secret, MessagePackTableSerializer.Instance);
+        }
+
+        var path = RootPath + TableLoader.AssetName<T>();
+        var file = resolve(path) ?? throw new FileNotFoundException("file not found : " + path, path);
+        var result = new T();
+        using var content = PooledFile.Read(file);
+        result.DeserializeFromBinary(content.Memory, TableLocator.Secret, MessagePackTableSerializer.Instance);
+        return result;
+    }
 
     /// <summary>The text of the resource at <paramref name="path"/>.</summary>
     /// <exception cref="FileNotFoundException">"file not found : " followed by the path.</exception>

@@ -23,4 +23,8 @@ public sealed class MessagePackBinarySerializer : IBinarySerializer
         ArgumentNullException.ThrowIfNull(bytes);
         return MessagePackSerializer.Deserialize<T>(bytes, Options);
     }
+
+    /// <summary>Reads one value of type <typeparamref name="T"/> from the slice; strings and arrays are copied out of it.</summary>
+    /// <exception cref="MessagePackSerializationException">The bytes are not a value of that shape.</exception>
+    public T Deserialize<T>(ReadOnlyMemory<byte> bytes) => MessagePackSerializer.Deserialize<T>(bytes, Options);
 }

@@ -80,7 +80,10 @@ public sealed class CommandLineTests
             var code = Program.Run(["--headless", "--scene", PlaceholderScene.Name, "--frames", "3", "--data-dir", dataDir], new StringWriter(), error);
 
             Assert.Equal(0, code);
-            Assert.Equal(string.Empty, error.ToString());
+
+            // The log shares the error stream: a clean start writes information lines there, but no problem.
+            Assert.DoesNotContain("[Error]", error.ToString(), StringComparison.Ordinal);
+            Assert.DoesNotContain("[Warning]", error.ToString(), StringComparison.Ordinal);
         }
         finally
         {

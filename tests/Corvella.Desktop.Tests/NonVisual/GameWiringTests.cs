@@ -51,16 +51,21 @@ public sealed class GameWiringTests : IDisposable
     {
         var data = Path.Combine(work, "data");
 
-        var code = Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter());
+        var log = new StringWriter();
+        var code = Program.Run(["--headless", "--frames", "60", "--data-dir", data], new StringWriter(), log);
 
         Assert.Equal(0, code);
-        var strings = StoredStrings(data);
-        Assert.False(string.IsNullOrEmpty(strings["Account:Token"]));
+
+        // No time server is configured, which is the normal case: no error for it, and no save text at the info level.
+        Assert.DoesNotContain("[Error]", log.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("WorldModel", log.ToString(), StringComparison.Ordinal);
+        var strings = StoredAccount(data);
+        Assert.False(string.IsNullOrEmpty(strings["token"]));
         Assert.True(File.Exists(Path.Combine(data, GameSession.ServerFolderName, "server.db")));
 
         // The next run keeps the account it has.
         Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter()));
-        Assert.Equal(strings["Account:Id"], StoredStrings(data)["Account:Id"]);
+        Assert.Equal(strings["accountId"], StoredAccount(data)["accountId"]);
     }
 
     [Fact]
@@ -78,7 +83,7 @@ public sealed class GameWiringTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(data, GameSession.ServerFolderName)));
         using var http = new HttpClient();
         using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(server.WebApiUrl, "savedata"));
-        request.Headers.TryAddWithoutValidation("PellamToken", StoredStrings(data)["Account:Token"]);
+        request.Headers.TryAddWithoutValidation("PellamToken", StoredAccount(data)["token"]);
         request.Content = new ByteArrayContent([]);
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         using var response = await http.SendAsync(request);
@@ -166,6 +171,69 @@ public sealed class GameWiringTests : IDisposable
         var port = ((IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
         return port;
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void An_account_kept_in_the_preferences_of_an_earlier_version_moves_to_its_own_file_and_is_kept()
+    {
+        var data = Path.Combine(work, "data");
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter()));
+        var account = StoredAccount(data);
+
+        // The layout of earlier versions: the account in the preference file, no account file.
+        File.Delete(Path.Combine(data, "account.json"));
+        var preferences = Path.Combine(data, "preferences.json");
+        var legacy = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(preferences))!;
+        legacy["strings"]!["Account:Id"] = account["accountId"];
+        legacy["strings"]!["Account:Token"] = account["token"];
+        File.WriteAllText(preferences, legacy.ToJsonString());
+
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter()));
+
+        Assert.Equal(account, StoredAccount(data));
+        Assert.DoesNotContain(StoredStrings(data).Keys, key => key.StartsWith("Account:", StringComparison.Ordinal));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data, "account.json")));
+    }
+
+    [Fact]
+    public void A_preference_file_that_cannot_be_read_costs_no_account()
+    {
+        var data = Path.Combine(work, "data");
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter()));
+        var account = StoredAccount(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{ half a file");
+
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter()));
+
+        Assert.Equal(account, StoredAccount(data));
+        Assert.Equal("{ half a file", File.ReadAllText(Path.Combine(data, "preferences.json.corrupt")));
+    }
+
+    [Fact]
+    public void An_account_file_that_cannot_be_read_is_kept_aside_and_never_overwritten()
+    {
+        var data = Path.Combine(work, "data");
+        Directory.CreateDirectory(data);
+        var file = Path.Combine(data, "account.json");
+        File.WriteAllText(file, "first broken copy");
+        var error = new StringWriter();
+
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), error));
+        File.WriteAllText(file, "second broken copy");
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter()));
+
+        Assert.Equal("first broken copy", File.ReadAllText(file + ".corrupt"));
+        Assert.Equal("second broken copy", File.ReadAllText(file + ".corrupt-1"));
+        Assert.False(string.IsNullOrEmpty(StoredAccount(data)["token"]));
+    }
+
+    private static Dictionary<string, string> StoredAccount(string data)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "account.json")));
+        return document.RootElement.EnumerateObject()
+            .Where(p => p.Value.ValueKind == JsonValueKind.String)
+            .ToDictionary(p => p.Name, p => p.Value.GetString()!);
     }
 
     private static Dictionary<string, string> StoredStrings(string data)

@@ -181,6 +181,171 @@ public sealed class ToolErrorTests : IDisposable
         Assert.StartsWith("usage: tables", error, StringComparison.Ordinal);
     }
 
+    /// <summary>Three shipped tables to pack, in the order the tool writes them.</summary>
+    private static readonly string[] PackedAssets = ["EmployeeRarity", "IntroContract", "ResearchTier"];
+
+    private static bool IsRoot => Environment.UserName == "root";
+
+    public static TheoryData<string, string> FaultsThatStopAPack()
+    {
+        var data = new TheoryData<string, string>
+        {
+            { "asset folder is a file", "is a file" },
+            { "unreadable json (dangling link)", "cannot read" },
+            { "blocked temporary path", "cannot write" },
+            { "full disk", "No space left on device" },
+            { "full disk on the last asset", "No space left on device" },
+        };
+        if (!IsRoot)
+        {
+            // Permissions stop writes only for an ordinary user; root reads and writes through them.
+            data.Add("unreadable json (no permission)", "cannot read");
+            data.Add("read-only asset folder", "cannot write");
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FaultsThatStopAPack))]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_fault_stops_the_pack_with_one_line_and_changes_no_asset(string fault, string because)
+    {
+        var json = Path.Combine(dir, "json");
+        var output = Path.Combine(dir, "out");
+        Directory.CreateDirectory(json);
+        Directory.CreateDirectory(output);
+        foreach (var asset in PackedAssets)
+        {
+            File.Copy(Path.Combine(Repo.DataDir, asset + ".json"), Path.Combine(json, asset + ".json"));
+            File.WriteAllText(Path.Combine(output, asset + ".txt"), "old " + asset);
+        }
+
+        string Temp(int index) => Path.Combine(output, PackedAssets[index] + ".txt.tmp");
+        var target = output;
+        switch (fault)
+        {
+            case "asset folder is a file":
+                target = Path.Combine(dir, "plain-file");
+                File.WriteAllText(target, "not a folder");
+                break;
+            case "unreadable json (dangling link)":
+                File.Delete(Path.Combine(json, PackedAssets[1] + ".json"));
+                File.CreateSymbolicLink(Path.Combine(json, PackedAssets[1] + ".json"), Path.Combine(dir, "gone.json"));
+                break;
+            case "unreadable json (no permission)":
+                File.SetUnixFileMode(Path.Combine(json, PackedAssets[1] + ".json"), UnixFileMode.None);
+                break;
+            case "blocked temporary path":
+                Directory.CreateDirectory(Temp(1));
+                break;
+            case "full disk":
+                // Every write into the device fails as a full disk does.
+                File.CreateSymbolicLink(Temp(1), "/dev/full");
+                break;
+            case "full disk on the last asset":
+                File.CreateSymbolicLink(Temp(2), "/dev/full");
+                break;
+            case "read-only asset folder":
+                File.SetUnixFileMode(output, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                break;
+        }
+
+        var result = Repo.Run("pack", json, target);
+        if (Directory.Exists(output))
+        {
+            File.SetUnixFileMode(output, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        AssertOneLineError(result, "tables: ", fault);
+        Assert.Contains(because, result.Error, StringComparison.Ordinal);
+        Assert.Empty(result.Output);
+        foreach (var asset in PackedAssets)
+        {
+            Assert.Equal("old " + asset, File.ReadAllText(Path.Combine(output, asset + ".txt")));
+        }
+
+        // No temporary file of ours is left; a blocking folder or link that was there before stays.
+        var left = Directory.GetFileSystemEntries(output, "*.tmp").Select(Path.GetFileName).Order().ToArray();
+        string[] expected = fault switch
+        {
+            "blocked temporary path" => [Path.GetFileName(Temp(1))],
+            _ => [],
+        };
+        Assert.Equal(expected, left.Where(name => !File.ResolveLinkTarget(Path.Combine(output, name!), false)?.FullName.StartsWith("/dev/", StringComparison.Ordinal) ?? true));
+    }
+
+    [Fact]
+    public void A_pack_that_succeeds_replaces_every_asset_and_leaves_no_temporary_file()
+    {
+        var json = Path.Combine(dir, "json");
+        var output = Path.Combine(dir, "out");
+        Directory.CreateDirectory(json);
+        Directory.CreateDirectory(output);
+        foreach (var asset in PackedAssets)
+        {
+            File.Copy(Path.Combine(Repo.DataDir, asset + ".json"), Path.Combine(json, asset + ".json"));
+            File.WriteAllText(Path.Combine(output, asset + ".txt"), "old " + asset);
+        }
+
+        var result = Repo.Run("pack", json, output);
+
+        Assert.Equal(0, result.Exit);
+        foreach (var asset in PackedAssets)
+        {
+            Assert.Equal(File.ReadAllText(Path.Combine(Repo.AssetDir, asset + ".txt")), File.ReadAllText(Path.Combine(output, asset + ".txt")));
+        }
+
+        Assert.Empty(Directory.GetFileSystemEntries(output, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("pack", "Tables:SecretShift", "many")]
+    [InlineData("pack", "Tables:SecretXor", "0x1FF")]
+    [InlineData("dump", "Tables:SecretXor", "-3")]
+    public void A_malformed_secret_setting_stops_the_tool_with_one_line_naming_the_key_only(string command, string key, string value)
+    {
+        var json = Path.Combine(dir, "json");
+        Directory.CreateDirectory(json);
+        File.WriteAllText(Path.Combine(json, "Skill.json"), SkillJson);
+        var previous = TableSettings.Reader;
+        TableSettings.Reader = k => k == key ? value : null;
+        try
+        {
+            var result = command == "pack"
+                ? Repo.Run("pack", json, Path.Combine(dir, "out"))
+                : Repo.Run("dump", Path.Combine(Repo.AssetDir, "Skill.txt"));
+
+            AssertOneLineError(result, "tables: ", key);
+            Assert.Contains(key, result.Error, StringComparison.Ordinal);
+            Assert.DoesNotContain(value, result.Error, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(Path.Combine(dir, "out")));
+        }
+        finally
+        {
+            TableSettings.Reader = previous;
+        }
+    }
+
+    [Fact]
+    public void An_unreadable_json_file_is_one_problem_line_of_validate()
+    {
+        var input = Path.Combine(dir, "json");
+        Directory.CreateDirectory(input);
+        foreach (var asset in Repo.Assets())
+        {
+            File.Copy(Path.Combine(Repo.DataDir, asset + ".json"), Path.Combine(input, asset + ".json"));
+        }
+
+        File.Delete(Path.Combine(input, "Item.json"));
+        Directory.CreateDirectory(Path.Combine(input, "Item.json"));
+
+        var (exit, _, error) = Repo.Run("validate", input);
+
+        Assert.Equal(1, exit);
+        Assert.Contains(error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("tables: Item: cannot read ", StringComparison.Ordinal));
+    }
+
     private static void AssertOneLineError((int Exit, string Output, string Error) result, string prefix, string because)
     {
         Assert.True(result.Exit == 1, because);

@@ -64,6 +64,56 @@ public class GenericTableTests
         Assert.Equal(["a", "b"], back.Values.Select(r => r.Id));
     }
 
+    public static TheoryData<string, bool> Utf8Texts() => new()
+    {
+        { "plain", true },
+        { "with a byte order mark", false }, // as in the string form; the asset loader drops the mark first
+        { "with a line break at the end", true },
+        { "cut short", false },
+        { "with a bad character", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Utf8Texts))]
+    public void TheUtf8BinaryFormReadsLikeTheStringForm(string variant, bool readable)
+    {
+        var secret = Load(("a", 1), ("b", 2), ("c", 30)).SerializeToBinary(Secret, Instance);
+        var text = variant switch
+        {
+            "with a byte order mark" => "\uFEFF" + secret,
+            "with a line break at the end" => secret + "\n",
+            "cut short" => secret[..^3],
+            "with a bad character" => "!" + secret[1..],
+            _ => secret,
+        };
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        var fromString = new EncodingTable();
+        var fromBytes = new EncodingTable();
+
+        var stringError = Record.Exception(() => fromString.DeserializeFromBinary(text, Secret, Instance));
+        var bytesError = Record.Exception(() => fromBytes.DeserializeFromBinary(bytes.AsMemory(), Secret, Instance));
+
+        Assert.Equal(readable, stringError is null);
+        Assert.Equal(stringError?.GetType(), bytesError?.GetType());
+        Assert.Equal(stringError?.Message, bytesError?.Message);
+        Assert.Equal(fromString.Values?.Select(r => (r.Id, r.Row)), fromBytes.Values?.Select(r => (r.Id, r.Row)));
+    }
+
+    [Fact]
+    public void DecryptingASliceMatchesDecryptingAnArray()
+    {
+        var data = Enumerable.Range(0, 300).Select(i => (byte)(i * 13)).ToArray();
+        Secret.Encrypt(data);
+        var buffer = new byte[400];
+        data.CopyTo(buffer, 50);
+
+        Secret.Decrypt(buffer.AsSpan(50, data.Length));
+        Secret.Decrypt(data);
+
+        Assert.Equal(data, buffer.AsSpan(50, data.Length).ToArray());
+        Assert.All(buffer[..50], b => Assert.Equal(0, b));
+    }
+
     [Fact]
     public void JsonFormWritesEnumsAsCamelCaseNamesAndRoundTrips()
     {

@@ -1,4 +1,3 @@
-using Corvella.Game.Persistence;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vantora.Common.Table;
@@ -8,7 +7,7 @@ namespace Corvella.Game.Model;
 /// <summary>Makes the condition of a mission type, new or from its saved state.</summary>
 public static class MissionConditionFactory
 {
-    private static readonly JsonSerializer Reader = JsonSerializer.Create(SaveJson.Settings);
+    private static readonly JsonSerializer Reader = JsonSerializer.Create(ModelJson.Settings);
 
     /// <summary>
     /// A new condition of the type, or none for a type without a condition class. With saved state only its

@@ -156,8 +156,21 @@ public sealed class SaveStringTests : IDisposable
     [InlineData("{\"WorldModel\":5}")]
     [InlineData("{\"WorldModel\":{\"Version\":\"one\"}}")]
     [InlineData("{\"WorldModel\":{\"Version\":1e30}}")]
+    [InlineData("{\"WorldModel\":{\"Version\":1.5}}")]
+    [InlineData("{\"WorldModel\":{\"Version\":0.5}}")]
+    [InlineData("{\"WorldModel\":{\"Version\":-1}}")]
+    [InlineData("{\"WorldModel\":{\"Version\":true}}")]
     public void AMalformedSaveIsASaveErrorBeforeTheMigrationCheckToo(string text) =>
         Assert.Throws<SaveLoadException>(() => SaveString.NeedsMigration(text));
+
+    [Theory]
+    [InlineData("{\"WorldModel\":{}}", 0)]
+    [InlineData("{\"WorldModel\":{\"Version\":null}}", 0)]
+    [InlineData("{\"WorldModel\":{\"Version\":1}}", 1)]
+    [InlineData("{\"WorldModel\":{\"Version\":1.0}}", 1)]
+    [InlineData("{\"Type\":\"SaveDataV2\"}", 0)]
+    public void TheVersionIsReadAsAWholeNumber(string text, int expected) =>
+        Assert.Equal(expected, SaveString.ReadVersion(text));
 
     [Fact]
     public void ARegionAddedToTheTablesAfterTheSaveAppearsLocked()

@@ -26,8 +26,8 @@ public sealed class AccountServiceServerTests : IClassFixture<SharedGameServer>
 
         Assert.False(device.Service.NeedsSignUp);
         Assert.False(string.IsNullOrEmpty(device.Service.AccountId));
-        Assert.Equal(device.Service.Token, device.Store.GetString(StoredAccount.TokenKey));
-        Assert.True(device.Store.Flushes > 0);
+        Assert.Equal(device.Service.Token, device.Accounts.Read().Token);
+        Assert.True(device.Accounts.Writes > 0);
         AssertNoSecretLogged(device);
     }
 

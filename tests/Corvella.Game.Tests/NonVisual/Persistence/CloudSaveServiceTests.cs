@@ -167,6 +167,40 @@ public sealed class CloudSaveServiceTests : IClassFixture<SharedGameServer>, IDi
         Assert.Null(install.Saves.TakeSetAsideNotice());
     }
 
+    [Fact]
+    public async Task A_cloud_save_of_an_older_version_is_backed_up_raw_before_it_is_migrated()
+    {
+        var install = NewInstall();
+        Assert.True(await install.Account.SignUpAsync());
+        var text = File.ReadAllText(Path.Combine(SourceFolder(), "..", "Model", "Fixtures", "save-v0.json"));
+        Assert.True(await install.Account.UploadSaveAsync(text));
+
+        Assert.True(await install.Saves.LoadAsync(), string.Join("\n", install.Log.Lines));
+
+        Assert.Equal(1234.5, install.Saves.World!.CurrentRegion.Cash.Amount);
+        Assert.Equal(SaveMigrations.CurrentVersion, install.Saves.World.Version);
+        Assert.Equal(text, File.ReadAllText(Assert.Single(install.Backups.List()), Encoding.UTF8));
+    }
+
+    [Fact]
+    public async Task A_cloud_save_from_a_newer_game_fails_the_load_with_the_save_error_and_changes_nothing()
+    {
+        var install = NewInstall();
+        Assert.True(await install.Account.SignUpAsync());
+        var text = File.ReadAllText(Path.Combine(SourceFolder(), "..", "Model", "Fixtures", "save-v1.json"))
+            .Replace("\"Version\":1", "\"Version\":99", StringComparison.Ordinal);
+        Assert.True(await install.Account.UploadSaveAsync(text));
+
+        Assert.False(await install.Saves.LoadAsync());
+
+        Assert.Null(install.Saves.World);
+        Assert.Equal(typeof(SaveLoadException).FullName, install.Analytics.Parameter("load_game_progress_throw_exception", "exception"));
+        Assert.Contains(install.Log.Lines, l => l.StartsWith("ERROR error occured when loading game progress", StringComparison.Ordinal)
+            && l.Contains("newer than this game's version", StringComparison.Ordinal));
+        Assert.Equal(text, await install.Account.LoadCloudSaveTextAsync());
+        Assert.Empty(install.Backups.List());
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("not json")]

@@ -167,10 +167,27 @@ public sealed class WebApiClientTests
 
         await harness.Api.PostJsonAsync<Authentication, Account>("authenticate", Authentication.Signup());
 
-        var line = Assert.Single(harness.Log.Lines);
-        Assert.DoesNotContain("s3cr3t", line, StringComparison.Ordinal);
+        Assert.All(harness.Log.Lines, line => Assert.DoesNotContain("s3cr3t", line, StringComparison.Ordinal));
+        var line = Assert.Single(harness.Log.Lines, l => l.StartsWith("DEBUG ", StringComparison.Ordinal));
         Assert.Contains("\"AccountId\":\"acc-9\"", line, StringComparison.Ordinal);
         Assert.Contains("\"Token\":\"***\"", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(200)]
+    [InlineData(500)]
+    public async Task Reply_bodies_reach_the_log_at_the_debug_level_only(int status)
+    {
+        using var harness = new ApiHarness();
+        const string Marker = "WORLD-OF-A-WHOLE-SAVE";
+        var body = "{\"status\":\"success\",\"data\":{\"Type\":\"SaveDataV2\",\"WorldModel\":{\"Note\":\"" + Marker + "\"}}}";
+        harness.Server.Handler = (_, response, _) => LoopbackHttpServer.Reply(response, status, body);
+
+        await harness.Api.GetAsync<object>("savedata");
+
+        Assert.Contains(harness.Log.Lines, l => l.StartsWith("DEBUG ", StringComparison.Ordinal) && l.Contains(Marker, StringComparison.Ordinal));
+        Assert.DoesNotContain(harness.Log.Lines, l => !l.StartsWith("DEBUG ", StringComparison.Ordinal) && l.Contains(Marker, StringComparison.Ordinal));
+        Assert.Contains(harness.Log.Lines, l => !l.StartsWith("DEBUG ", StringComparison.Ordinal) && l.Contains("savedata", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -207,7 +224,7 @@ public sealed class WebApiClientTests
         var client = new WebApiClient(
             http,
             WebApiSettings.FromSettings(key => key == WebApiSettings.BaseUrlKey ? baseUrl : null),
-            new StoredAccount(new MemoryPreferenceStore()),
+            new StoredAccount(new MemoryAccountStore()),
             () => "en",
             new RecordingLog(),
             utcNow: () => ApiHarness.Now);

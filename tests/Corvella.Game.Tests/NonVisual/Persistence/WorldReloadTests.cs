@@ -18,7 +18,7 @@ public sealed class WorldReloadTests : IDisposable
         var store = new MemoryPreferenceStore();
         var log = new RecordingLog();
         var frames = new TestFrames();
-        var stored = new StoredAccount(store);
+        var stored = new StoredAccount(new MemoryAccountStore());
         var api = new WebApiClient(http, new WebApiSettings(new Uri("http://127.0.0.1:9/corvella-v3/")), stored, () => "en", log);
         var account = new AccountService(api, stored, new RecordingGamesServices(), analytics, log, frames);
         saves = new CloudSaveService(account, store, new SaveBackupFolder(Path.GetTempPath()), analytics, log, frames, scenes: scenes);

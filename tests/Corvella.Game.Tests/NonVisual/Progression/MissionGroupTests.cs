@@ -35,6 +35,80 @@ public sealed class MissionGroupTests
         Assert.Equal(expected, group.Missions.Keys);
     }
 
+    /// <summary>Every order in which a player can claim the whole chain, one held mission at a time.</summary>
+    public static TheoryData<string> ClaimSequences() => new(Sequences());
+
+    private static List<string> Sequences()
+    {
+        var orders = new Dictionary<string, int> { ["a"] = 0, ["b"] = 0, ["c"] = 0, ["d"] = 1, ["e"] = 2 };
+        var data = new List<string>();
+        void Walk(List<string> held, int reached, string sequence)
+        {
+            if (held.Count == 0)
+            {
+                data.Add(sequence);
+                return;
+            }
+
+            foreach (var id in held)
+            {
+                var next = orders.Where(o => o.Value == reached + 1).Select(o => o.Key).ToList();
+                Walk([.. held.Where(h => h != id), .. next], next.Count > 0 ? reached + 1 : reached, sequence + id);
+            }
+        }
+
+        Walk(["a", "b", "c"], 0, string.Empty);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ClaimSequences))]
+    public void AClaimedMissionNeverComesBackAndPaysOnce(string sequence)
+    {
+        Assert.Contains("badec", Sequences());
+        var world = ChainWorld();
+        var group = world.CurrentMall.MissionGroup;
+        var claimed = new List<string>();
+
+        foreach (var id in sequence.Select(c => c.ToString()))
+        {
+            Assert.Contains(id, group.Missions.Keys);
+            group.ClaimMission(id);
+            claimed.Add(id);
+            Assert.Empty(group.Missions.Keys.Intersect(claimed));
+
+            // Each claim pays its 10 gems once, and the claimed missions count as passed.
+            Assert.Equal(10 * claimed.Count, world.Gem.Amount);
+            if (!group.IsAllDone)
+            {
+                Assert.Equal(claimed.Order(), group.CompletedMissionDescriptors.Select(d => d.Id!).Order());
+            }
+        }
+
+        Assert.True(group.IsAllDone);
+        Assert.Throws<KeyNotFoundException>(() => group.ClaimMission(sequence[..1]));
+        Assert.Equal(50, world.Gem.Amount);
+    }
+
+    [Fact]
+    public void TheReachedOrderSurvivesASave()
+    {
+        var world = ChainWorld();
+        var group = world.CurrentMall.MissionGroup;
+        foreach (var id in new[] { "b", "a", "d", "e" })
+        {
+            group.ClaimMission(id);
+        }
+
+        var back = Corvella.Game.Persistence.SaveString.Read(Corvella.Game.Persistence.SaveString.Write(
+            Corvella.Game.Persistence.DynamoDBSaveData.Create(null, world, "id"))).WorldModel!;
+        var loaded = back.CurrentMall.MissionGroup;
+        Assert.Equal(new[] { "c" }, loaded.Missions.Keys);
+        loaded.ClaimMission("c");
+
+        Assert.True(loaded.IsAllDone);
+    }
+
     [Fact]
     public void ClaimingTheSelectedMissionSelectsTheFirstNewOneOrElseTheFirstLeft()
     {

@@ -202,6 +202,11 @@ public sealed class NetworkProbeTests : IDisposable
         var time = await probe.GetNetworkTimeAsync();
 
         Assert.Equal(new DateTime(2024, 1, 1, 0, 0, 3, DateTimeKind.Utc), time);
+
+        // The skipped servers are noted once all sources ended, at the debug level: no error for the normal case.
+        Assert.True(SpinWait.SpinUntil(() => log.Lines.Count(l => l.StartsWith("DEBUG ", StringComparison.Ordinal)) == 2, TimeSpan.FromSeconds(10)), string.Join('\n', log.Lines));
+        Assert.DoesNotContain(log.Lines, l => l.StartsWith("ERROR ", StringComparison.Ordinal));
+        Assert.All(log.Lines.Where(l => l.StartsWith("DEBUG ", StringComparison.Ordinal)), l => Assert.Contains("no time server is set", l, StringComparison.Ordinal));
     }
 
     [Theory]

@@ -32,6 +32,33 @@ public sealed class TableLoadingTests : IDisposable
         Assert.Equal("file not found : Table/StringData", load.Message);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("\uFEFF")]
+    [InlineData("\uFEFF\n")]
+    public void TablesInAssetFilesAreReadFromTheirBytes(string around)
+    {
+        var root = Directory.CreateTempSubdirectory("corvella-table-files-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Table"));
+            var text = around.TrimEnd('\n') + Pack(("hello", "Hello"), ("bye", "Bye")) + (around.EndsWith('\n') ? "\n" : string.Empty);
+            File.WriteAllText(Path.Combine(root, "Table", "StringData.txt"), text, new System.Text.UTF8Encoding(false));
+            TableAssetLoader.UseResources(new Corvella.Engine.Resources.ResourceRegistry(new Corvella.Engine.Log(), root));
+
+            TableLocator.LoadStringDataTable();
+
+            Assert.Equal("Bye", TableLocator.StringDataTable!.GetLocalizedString("bye", Language.En));
+            File.Delete(Path.Combine(root, "Table", "StringData.txt"));
+            var missing = Assert.Throws<FileNotFoundException>(() => TableLocator.LoadStringDataTable());
+            Assert.Equal("file not found : Table/StringData", missing.Message);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void LoadStringDataTableReplacesTheTableWithAFreshOne()
     {

@@ -47,8 +47,7 @@ public sealed class ApiHarness : IDisposable
 
     public void StoreToken(string token, string id = "acc-1")
     {
-        Store.SetString(StoredAccount.TokenKey, token);
-        Store.SetString(StoredAccount.IdKey, id);
+        device.Account.Store(new Account(id, token));
     }
 
     public void Dispose()

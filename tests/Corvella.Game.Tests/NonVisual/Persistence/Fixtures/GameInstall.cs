@@ -12,14 +12,15 @@ public sealed class GameInstall
     private readonly GameServerFixture server;
     private readonly TimeSpan requestTimeout;
 
-    public GameInstall(GameServerFixture server, IPreferenceStore store, string backupFolder, TimeSpan? requestTimeout = null)
+    public GameInstall(GameServerFixture server, IPreferenceStore store, string backupFolder, TimeSpan? requestTimeout = null, IAccountStore? accounts = null)
     {
         this.server = server;
         http = server.Http;
         this.requestTimeout = requestTimeout ?? TimeSpan.FromSeconds(10);
         Store = store;
+        Accounts = accounts ?? new MemoryAccountStore();
         BackupFolder = backupFolder;
-        var stored = new StoredAccount(store);
+        var stored = new StoredAccount(Accounts);
         Api = new WebApiClient(http, new WebApiSettings(server.Server.WebApiUrl, this.requestTimeout), stored, () => "en", Log, null, () => ApiHarness.Now, TimeZoneInfo.Utc);
         GamesServices = new DesktopGamesServices(http, server.Server.IdentityTokenUrl, store, Log);
         Account = new AccountService(Api, stored, GamesServices, Analytics, Log, Frames);
@@ -28,6 +29,8 @@ public sealed class GameInstall
     }
 
     public IPreferenceStore Store { get; }
+
+    public IAccountStore Accounts { get; }
 
     public string BackupFolder { get; }
 
@@ -52,7 +55,7 @@ public sealed class GameInstall
     public CloudSaveService Saves { get; }
 
     /// <summary>The next run of the game on the same stored settings (a restart of the process).</summary>
-    public GameInstall Restart(IPreferenceStore? reopened = null) => new(server, reopened ?? Store, BackupFolder, requestTimeout);
+    public GameInstall Restart(IPreferenceStore? reopened = null) => new(server, reopened ?? Store, BackupFolder, requestTimeout, Accounts);
 
     /// <summary>Signs up when needed and loads, as the start-up does.</summary>
     public async Task StartAsync()

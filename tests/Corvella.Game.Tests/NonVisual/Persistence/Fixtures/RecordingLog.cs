@@ -10,6 +10,8 @@ public sealed class RecordingLog : IGameLog
 
     public IReadOnlyList<string> Lines => [.. lines];
 
+    public void Debug(string message) => lines.Enqueue("DEBUG " + message);
+
     public void Info(string message) => lines.Enqueue("INFO " + message);
 
     public void Error(string message, Exception? exception = null) =>

@@ -15,7 +15,7 @@ public sealed class TestDevice
         TimeZoneInfo? timeZone = null,
         double frameSeconds = 0.1)
     {
-        Account = new StoredAccount(Store);
+        Account = new StoredAccount(Accounts);
         Api = new WebApiClient(http, new WebApiSettings(webApiUrl, requestTimeout), Account, () => language, Log, Busy, () => ApiHarness.Now, timeZone ?? TimeZoneInfo.Utc);
         GamesServices = gamesServices ?? new DesktopGamesServices(http, identityTokenUrl, Store, Log);
         Frames = new TestFrames(frameSeconds);
@@ -23,6 +23,8 @@ public sealed class TestDevice
     }
 
     public MemoryPreferenceStore Store { get; } = new();
+
+    public MemoryAccountStore Accounts { get; } = new();
 
     public StoredAccount Account { get; }
 

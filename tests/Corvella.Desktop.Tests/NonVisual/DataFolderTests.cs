@@ -1,0 +1,123 @@
+using Corvella.Engine.Headless;
+
+namespace Corvella.Desktop.Tests.NonVisual;
+
+/// <summary>A data folder that cannot be written stops the start with a message, drawn and logged once.</summary>
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly string work = Directory.CreateTempSubdirectory("corvella-datafolder-").FullName;
+
+    private static bool IsRoot => Environment.UserName == "root";
+
+    public void Dispose()
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (var folder in Directory.GetDirectories(work, "*", SearchOption.AllDirectories).Prepend(work))
+            {
+                File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
+
+        Directory.Delete(work, recursive: true);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_stops_the_start_with_one_logged_message()
+    {
+        // Below a regular file no folder can be made, whoever runs the test.
+        var blocker = Path.Combine(work, "plain-file");
+        File.WriteAllText(blocker, "not a folder");
+        var data = Path.Combine(blocker, "data");
+        var error = new StringWriter();
+
+        var code = Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), error);
+
+        Assert.Equal(DesktopHost.ExitDataFolder, code);
+        var line = Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("cannot be written", StringComparison.Ordinal));
+        Assert.StartsWith("[Error] Corvella cannot start: the data folder " + data, line, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void A_full_disk_stops_the_start_before_anything_is_written()
+    {
+        var data = Path.Combine(work, "data");
+        var real = DataFolderCheck.Probe;
+        DataFolderCheck.Probe = folder => folder == data ? "No space left on device" : real(folder);
+        var error = new StringWriter();
+        try
+        {
+            Assert.Equal(DesktopHost.ExitDataFolder, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), error));
+        }
+        finally
+        {
+            DataFolderCheck.Probe = real;
+        }
+
+        Assert.Single(error.ToString().Split('\n'), l => l.Contains("(No space left on device)", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFileSystemEntries(data));
+    }
+
+    [Fact]
+    public void A_read_only_data_folder_stops_the_start_when_permissions_hold()
+    {
+        var data = Path.Combine(work, "data");
+        Directory.CreateDirectory(data);
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var code = Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter());
+
+        // Root writes through the mode bits, so there the folder is writable and the game starts.
+        Assert.Equal(IsRoot ? 0 : DesktopHost.ExitDataFolder, code);
+    }
+
+    [Fact]
+    public void The_probe_leaves_a_writable_folder_as_it_was()
+    {
+        var data = Path.Combine(work, "data");
+
+        Assert.Null(DataFolderCheck.Check(data));
+
+        Assert.Empty(Directory.GetFileSystemEntries(data));
+    }
+
+    [Fact]
+    public void The_problem_replaces_the_scene_with_the_message_and_shows_no_game()
+    {
+        using var harness = new HeadlessHarness();
+        PlaceholderScene.Register(harness.App);
+        harness.LoadScene(PlaceholderScene.Name);
+        var message = DataFolderCheck.Problem("/home/player/.local/share/corvella", "Read-only file system");
+
+        PlaceholderScene.ShowProblem(harness.App.Root, message);
+        harness.Step();
+
+        var texts = harness.VisibleTexts.ToList();
+        Assert.Contains("Corvella cannot start", texts);
+        Assert.Equal(message, string.Join(' ', texts.Where(t => t != "Corvella cannot start" && t != "Corvella")));
+        Assert.DoesNotContain(texts, t => t.StartsWith("Clicks", StringComparison.Ordinal) || t.StartsWith('₩'));
+    }
+
+    [Fact]
+    public void The_top_bar_shows_no_cash_before_a_world_is_loaded()
+    {
+        using var harness = new HeadlessHarness();
+        PlaceholderScene.Register(harness.App);
+        harness.LoadScene(PlaceholderScene.Name);
+
+        Assert.Equal(string.Empty, harness.TextOf("CashAmount"));
+        Assert.DoesNotContain(harness.VisibleTexts, t => t.StartsWith('₩'));
+    }
+
+    [Theory]
+    [InlineData("short words stay whole on their lines", 12, new[] { "short words", "stay whole", "on their", "lines" })]
+    [InlineData("a /very/long/path/that/cannot/fit here", 10, new[] { "a", "/very/long", "/path/that", "/cannot/fi", "t here" })]
+    [InlineData("", 10, new string[0])]
+    public void Problem_lines_keep_words_whole_and_cut_only_what_cannot_fit(string text, int width, string[] expected) =>
+        Assert.Equal(expected, PlaceholderScene.Wrap(text, width));
+}
