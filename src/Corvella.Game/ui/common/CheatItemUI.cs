@@ -8,6 +8,7 @@ namespace Corvella.Game.UI.Common;
 public sealed class CheatItemUI : UIBase<CheatItemUI>
 {
     private Button? CloseButton { get; set; }
+    [BasePath("Scroll/Viewport")]
     private Node? Content { get; set; }
     private Node? Item { get; set; }
 

@@ -22,4 +22,8 @@ public static class ScreenKeys
     public const string AccountLinkErrorDesc = "ui_accountLinkError_desc";
     public const string CheatTitle = "ui_cheat_title";
     public const string CheatItemTitle = "ui_cheatItem_title";
+    public const string CheatGiveOne = "ui_cheatItem_giveOne";
+
+    /// <summary>The caption key of a developer menu control: "ui_cheat_" + the control's name.</summary>
+    public static string CheatKey(string controlName) => "ui_cheat_" + controlName;
 }
