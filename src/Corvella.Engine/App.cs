@@ -61,6 +61,7 @@ public sealed class App : IDisposable
         Wait = new FrameWaits(this);
         Routines = new RoutineRunner(this);
         pointer = new PointerDispatcher(this);
+        Input.Dispatcher = pointer;
         Root = Node.CreateTreeRoot(this, "Root");
         Root.AnchorMin = Vector2.Zero;
         Root.AnchorMax = Vector2.One;
@@ -474,6 +475,7 @@ public sealed class App : IDisposable
                 continue;
             }
 
+            FitSize(child, node.Size);
             var moved = parentMoved || child.TransformDirty;
             if (moved)
             {
@@ -487,6 +489,25 @@ public sealed class App : IDisposable
             }
 
             LayoutChildren(child, moved, tinted);
+        }
+    }
+
+    private void FitSize(Node node, Vector2 parentSize)
+    {
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutSelfSizer sizer && components[i].IsActiveAndEnabled)
+            {
+                try
+                {
+                    sizer.FitSize(node, parentSize);
+                }
+                catch (Exception e)
+                {
+                    ReportError(e);
+                }
+            }
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Corvella.Engine.Input;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Resources;
 using Corvella.Engine.Scenes;
@@ -125,21 +127,94 @@ public sealed class HeadlessHarness : IDisposable
     /// <summary>Taps the centre of the node (as laid out in the last frame) and runs a frame.</summary>
     public void Tap(string pathOrName) => Tap(Find(pathOrName));
 
-    public void Tap(Node node)
+    public void Tap(Node node, int pointerId = 0)
     {
-        ArgumentNullException.ThrowIfNull(node);
-        if (!node.ActiveInHierarchy)
-        {
-            throw new InvalidOperationException($"Cannot tap '{node.Name}': it is not active.");
-        }
+        Input.Tap(CentreOf(node, "tap"), pointerId);
+        Step();
+    }
 
-        if (node.WorldRect.Width <= 0 || node.WorldRect.Height <= 0)
+    /// <summary>A press and release on the node's centre within one frame; the same as <see cref="Tap(Node, int)"/>.</summary>
+    public void Click(Node node, int pointerId = 0) => Tap(node, pointerId);
+
+    /// <summary>
+    /// Presses the node's centre in one frame, moves by <paramref name="delta"/> in equal steps over
+    /// <paramref name="frames"/> frames, and releases in the frame after. Returns where the pointer let go.
+    /// </summary>
+    public Vector2 Drag(Node node, Vector2 delta, int frames = 10, int pointerId = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        var start = CentreOf(node, "drag");
+        Input.Press(start, pointerId);
+        Step();
+        for (var i = 1; i <= frames; i++)
         {
+            Input.Move(start + (delta * ((float)i / frames)), pointerId);
             Step();
         }
 
-        Input.Tap(node.WorldRect.Center);
+        var end = start + delta;
+        Input.Release(end, pointerId);
         Step();
+        return end;
+    }
+
+    /// <summary>Holds a press on the node's centre for the seconds (frame by frame), then releases it.</summary>
+    public void LongPress(Node node, double seconds = 0.6, int pointerId = 0)
+    {
+        var at = CentreOf(node, "long-press");
+        Input.Press(at, pointerId);
+        Step();
+        var frames = (int)Math.Ceiling(seconds / FrameSeconds);
+        Step(frames);
+        Input.Release(at, pointerId);
+        Step();
+    }
+
+    /// <summary>Moves the mouse (pointer 0) over the node's centre and runs a frame.</summary>
+    public void Hover(Node node)
+    {
+        Input.Move(CentreOf(node, "hover"));
+        Step();
+    }
+
+    /// <summary>Turns the wheel over the node's centre by the notches (positive away from the user) and runs a frame.</summary>
+    public void Wheel(Node node, float notches)
+    {
+        Input.Scroll(CentreOf(node, "scroll"), new Vector2(0, notches));
+        Step();
+    }
+
+    /// <summary>Presses and releases the key over two frames.</summary>
+    public void Key(Key key)
+    {
+        Input.PressKey(key);
+        Step(2);
+    }
+
+    /// <summary>The first node with the name anywhere in the tree (depth first, inactive included).</summary>
+    /// <exception cref="InvalidOperationException">No such node.</exception>
+    public Node FindByName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return App.Root.FindInChildren(name) ?? throw new InvalidOperationException($"No node named '{name}' in the tree.");
+    }
+
+    /// <summary>The first active node (depth first) whose label shows exactly the text.</summary>
+    /// <exception cref="InvalidOperationException">No label shows it.</exception>
+    public Node FindText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var labels = new List<Label>();
+        App.Root.GetComponentsInChildren(labels);
+        foreach (var label in labels)
+        {
+            if (label.Text == text && label.Node.ActiveInHierarchy)
+            {
+                return label.Node;
+            }
+        }
+
+        throw new InvalidOperationException($"No active label shows '{text}'.");
     }
 
     /// <summary>The text of the label on the named node.</summary>
@@ -147,4 +222,20 @@ public sealed class HeadlessHarness : IDisposable
         Find(pathOrName).GetComponent<Label>()?.Text ?? throw new InvalidOperationException($"'{pathOrName}' has no label.");
 
     public void Dispose() => App.Dispose();
+
+    private Vector2 CentreOf(Node node, string action)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (!node.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"Cannot {action} '{node.Name}': it is not active.");
+        }
+
+        if (node.WorldRect.Width <= 0 || node.WorldRect.Height <= 0)
+        {
+            Step();
+        }
+
+        return node.WorldRect.Center;
+    }
 }

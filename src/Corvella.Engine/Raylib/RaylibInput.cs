@@ -19,13 +19,16 @@ public sealed class RaylibInput : IInputSource
     {
         ArgumentNullException.ThrowIfNull(frame);
         var position = window.CurrentLetterbox.ToLogical(RL.GetMousePosition());
+        // Raylib polls one button state per frame, so it reports at most one press and one release; they are queued
+        // after the move that brought the pointer there, in the order the dispatcher expects.
+        if (position != lastPosition && !float.IsNaN(lastPosition.X))
+        {
+            frame.Pointer.Add(new RawPointerEvent(RawPointerKind.Move, position));
+        }
+
         if (RL.IsMouseButtonPressed(MouseButton.Left))
         {
             frame.Pointer.Add(new RawPointerEvent(RawPointerKind.Down, position));
-        }
-        else if (position != lastPosition && !float.IsNaN(lastPosition.X))
-        {
-            frame.Pointer.Add(new RawPointerEvent(RawPointerKind.Move, position));
         }
 
         if (RL.IsMouseButtonReleased(MouseButton.Left))

@@ -1,55 +1,27 @@
 using Corvella.Engine.Input;
-using Corvella.Engine.Nodes;
 
 namespace Corvella.Engine.UI;
 
-/// <summary>A clickable node: raises <see cref="Clicked"/> when a press and release land on it.</summary>
-/// <remarks>While pressed it darkens the <see cref="Image"/> on its node. Handlers of <see cref="Clicked"/> run in the input step.</remarks>
-public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+/// <summary>A clickable control: raises <see cref="OnClick"/> when a press and release land on it.</summary>
+/// <remarks>
+/// The click comes on release, only when the press began on this button, the release is still over it, and the
+/// press neither became a drag (a scroll view around it took the gesture) nor had its long press taken.
+/// Handlers run in the input step of the frame.
+/// </remarks>
+public sealed class Button : Selectable, IPointerClickHandler
 {
-    private static readonly Color PressedTint = new(220, 220, 220);
+    public Signal OnClick { get; } = new();
 
-    public bool Interactable { get; set; } = true;
-
-    public bool IsPressed { get; private set; }
-
-    public Signal Clicked { get; } = new();
-
-    public bool OnPointerDown(PointerEvent e)
-    {
-        if (!Interactable)
-        {
-            return true;
-        }
-
-        SetPressed(true);
-        return true;
-    }
-
-    public bool OnPointerUp(PointerEvent e)
-    {
-        SetPressed(false);
-        return true;
-    }
+    /// <summary>The same signal as <see cref="OnClick"/>.</summary>
+    public Signal Clicked => OnClick;
 
     public bool OnPointerClick(PointerEvent e)
     {
-        if (Interactable)
+        if (IsInteractable())
         {
-            Clicked.Raise();
+            OnClick.Raise();
         }
 
         return true;
-    }
-
-    protected override void OnDisable() => SetPressed(false);
-
-    private void SetPressed(bool value)
-    {
-        IsPressed = value;
-        if (Node.GetComponent<Image>() is { } image)
-        {
-            image.Tint = value ? PressedTint : Color.White;
-        }
     }
 }

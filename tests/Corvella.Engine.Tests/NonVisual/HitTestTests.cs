@@ -4,6 +4,8 @@ using Corvella.Engine.Input;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 
+using static Corvella.Engine.Tests.NonVisual.Boxes;
+
 namespace Corvella.Engine.Tests.NonVisual;
 
 public sealed class HitTestTests
@@ -126,24 +128,6 @@ public sealed class HitTestTests
         Assert.False(harness.App.IsQuitting);
     }
 
-    private static Node Box(Node parent, string name, float x, float y, float width, float height, bool withImage = true)
-    {
-        var node = parent.AddChild(new Node(name)
-        {
-            AnchorMin = Vector2.Zero,
-            AnchorMax = Vector2.Zero,
-            Pivot = Vector2.Zero,
-            AnchoredPosition = new Vector2(x, y),
-            SizeDelta = new Vector2(width, height),
-        });
-        if (withImage)
-        {
-            node.AddComponent<Image>();
-        }
-
-        return node;
-    }
-
     private sealed class ClickProbe(List<string> seen, string name, bool stop) : Component, IPointerClickHandler
     {
         public bool OnPointerClick(PointerEvent e)
@@ -151,27 +135,5 @@ public sealed class HitTestTests
             seen.Add(name);
             return stop;
         }
-    }
-
-    private sealed class DragProbe : Component, IDragHandler
-    {
-        public List<string> Calls { get; } = [];
-
-        public Vector2 Total { get; private set; }
-
-        public bool OnBeginDrag(PointerEvent e)
-        {
-            Calls.Add("begin");
-            Total = e.Delta;
-            return true;
-        }
-
-        public void OnDrag(PointerEvent e)
-        {
-            Calls.Add("drag");
-            Total += e.Delta;
-        }
-
-        public void OnEndDrag(PointerEvent e) => Calls.Add("end");
     }
 }

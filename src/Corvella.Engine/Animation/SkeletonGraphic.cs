@@ -1,0 +1,220 @@
+using System.Numerics;
+using Corvella.Engine.Rendering;
+using Corvella.Engine.Resources;
+using Corvella.Engine.UI;
+
+namespace Corvella.Engine.Animation;
+
+/// <summary>Animates and draws a skeleton on its node: the skeleton's origin sits on the node's pivot point.</summary>
+/// <remarks>
+/// Each update advances the <see cref="AnimationState"/> (events are raised there), applies it and poses the bones;
+/// the draw pass then draws every slot that shows an attachment, back to front, as the attachment's sprite
+/// transformed by attachment placement × bone world matrix × skeleton scale and origin × the node's world matrix,
+/// tinted by slot colour × <see cref="Graphic.Color"/> × the node's inherited tint. Sprites are looked up once per
+/// attachment in the app's resource registry. An attachment whose sprite is missing draws as a plain quad of its
+/// size when it has one (placeholder art), and not at all otherwise.
+/// </remarks>
+public sealed class SkeletonGraphic : Graphic
+{
+    private readonly SpriteTable sprites;
+
+    public SkeletonGraphic(SkeletonData data, AnimationStateData? stateData = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        StateData = stateData ?? new AnimationStateData(data);
+        if (StateData.Skeleton != data)
+        {
+            throw new ArgumentException("The mix table belongs to another skeleton.", nameof(stateData));
+        }
+
+        Skeleton = new Skeleton(data);
+        AnimationState = new AnimationState(StateData);
+        sprites = SpriteTable.For(data);
+    }
+
+    public AnimationStateData StateData { get; }
+
+    public Skeleton Skeleton { get; private set; }
+
+    public AnimationState AnimationState { get; private set; }
+
+    /// <summary>Speed of the animations (multiplies the frame's scaled time).</summary>
+    public float TimeScale
+    {
+        get => AnimationState.TimeScale;
+        set => AnimationState.TimeScale = value;
+    }
+
+    /// <summary>Mirrors the character horizontally about its origin.</summary>
+    public bool FlipX
+    {
+        get => Skeleton.FlipX;
+        set => Skeleton.FlipX = value;
+    }
+
+    /// <summary>Node units per skeleton unit.</summary>
+    public float SkeletonScale { get; set; } = 1f;
+
+    /// <summary>Animates on real time instead of scaled time.</summary>
+    public bool UseRealTime { get; set; }
+
+    /// <summary>When true (the default), attachments whose sprite is missing draw as plain quads of their size or the slot's placeholder.</summary>
+    public bool DrawPlaceholders { get; set; } = true;
+
+    /// <summary>Slots drawn in the last draw pass.</summary>
+    public int DrawnSlots { get; private set; }
+
+    /// <summary>Shortcut for <c>AnimationState.SetAnimation</c>.</summary>
+    public TrackEntry SetAnimation(int track, string name, bool loop) => AnimationState.SetAnimation(track, name, loop);
+
+    /// <summary>Poses the skeleton now, without advancing time (after changing animations or appearance outside an update).</summary>
+    public void Refresh()
+    {
+        AnimationState.Apply(Skeleton);
+        Skeleton.UpdateWorldTransform();
+    }
+
+    public override void Draw(IRenderer renderer)
+    {
+        var node = Node;
+        var origin = node.Size * node.Pivot;
+        var toFrame = Matrix3x2.CreateScale(SkeletonScale) * Matrix3x2.CreateTranslation(origin) * node.WorldMatrix;
+        var tint = Color.Multiply(node.WorldTint);
+        if (tint.A == 0)
+        {
+            DrawnSlots = 0;
+            return;
+        }
+
+        var skeleton = Skeleton;
+        var data = skeleton.Data;
+        var bones = skeleton.BoneWorlds;
+        var slots = data.Slots;
+        var order = skeleton.DrawOrder;
+        var registry = App?.Resources;
+        var drawn = 0;
+        for (var i = 0; i < order.Length; i++)
+        {
+            var slot = order[i];
+            var attachmentIndex = skeleton.Attachments[slot];
+            if (attachmentIndex < 0)
+            {
+                continue;
+            }
+
+            var attachment = data.GetAttachment(attachmentIndex);
+            var color = skeleton.GetSlotColor(slot).Multiply(tint);
+            if (color.A == 0)
+            {
+                continue;
+            }
+
+            var transform = attachment.Matrix * bones[slots[slot].Bone] * toFrame;
+            var sprite = sprites.Get(registry, attachment);
+            if (sprite is not null)
+            {
+                var size = attachment.Size == Vector2.Zero ? sprite.Size : attachment.Size;
+                renderer.DrawSprite(sprite, transform, sprite.RectAt(Vector2.Zero, size), color);
+                drawn++;
+            }
+            else if (DrawPlaceholders && attachment.Size != Vector2.Zero)
+            {
+                DrawPlaceholder(renderer, transform, attachment.Size, attachment.Pivot, color);
+                drawn++;
+            }
+            else if (DrawPlaceholders && !slots[slot].Placeholder.IsEmpty)
+            {
+                var placeholder = slots[slot].Placeholder;
+                DrawPlaceholder(renderer, transform, placeholder.Size, placeholder.Pivot, color.Multiply(placeholder.Color));
+                drawn++;
+            }
+        }
+
+        DrawnSlots = drawn;
+    }
+
+    private static void DrawPlaceholder(IRenderer renderer, in Matrix3x2 transform, Vector2 size, Vector2 pivot, Color color)
+    {
+        var local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        renderer.DrawQuad(null, default, transform, local, color);
+    }
+
+    protected override void Update()
+    {
+        var time = App!.Time;
+        AnimationState.Update(UseRealTime ? time.UnscaledDeltaTime : time.DeltaTime);
+        AnimationState.Apply(Skeleton);
+        Skeleton.UpdateWorldTransform();
+    }
+
+    protected override void OnCloned()
+    {
+        // A copy gets a skeleton and tracks of its own, starting from the template's appearance and animations.
+        var template = Skeleton;
+        var templateState = AnimationState;
+        Skeleton = new Skeleton(template.Data) { FlipX = template.FlipX, FlipY = template.FlipY };
+        if (template.Skin is { } skin)
+        {
+            Skeleton.SetSkin(skin.Name);
+        }
+
+        for (var s = 0; s < template.Data.Slots.Count; s++)
+        {
+            Skeleton.SetBaseAttachment(s, template.GetBaseAttachment(s));
+            Skeleton.SetSlotColor(s, template.GetBaseSlotColor(s));
+        }
+
+        AnimationState = new AnimationState(StateData, templateState.TrackCount) { TimeScale = templateState.TimeScale };
+        for (var t = 0; t < templateState.TrackCount; t++)
+        {
+            if (templateState.GetCurrent(t) is { } entry)
+            {
+                AnimationState.SetAnimation(t, entry.Animation.Name, entry.Loop);
+            }
+        }
+
+        Refresh();
+    }
+
+    /// <summary>The sprite of each attachment of one skeleton data, looked up once per registry (misses too, so they log once).</summary>
+    private sealed class SpriteTable
+    {
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SkeletonData, SpriteTable> Tables = [];
+
+        private ResourceRegistry? registry;
+        private Sprite?[] resolved = [];
+        private bool[] looked = [];
+
+        public static SpriteTable For(SkeletonData data) => Tables.GetValue(data, static _ => new SpriteTable());
+
+        public Sprite? Get(ResourceRegistry? from, AttachmentData attachment)
+        {
+            if (from is null)
+            {
+                return null;
+            }
+
+            if (from != registry)
+            {
+                registry = from;
+                Array.Clear(looked);
+            }
+
+            var index = attachment.Index;
+            if (index >= looked.Length)
+            {
+                var size = Math.Max(index + 1, looked.Length * 2);
+                Array.Resize(ref looked, size);
+                Array.Resize(ref resolved, size);
+            }
+
+            if (!looked[index])
+            {
+                looked[index] = true;
+                resolved[index] = ResourceRegistry.IsResourcePath(attachment.Sprite) ? from.Load<Sprite>(attachment.Sprite) : null;
+            }
+
+            return resolved[index];
+        }
+    }
+}

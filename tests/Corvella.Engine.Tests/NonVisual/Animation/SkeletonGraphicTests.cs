@@ -1,0 +1,84 @@
+using System.Numerics;
+using Corvella.Engine.Animation;
+using Corvella.Engine.Headless;
+using Corvella.Engine.Nodes;
+using Corvella.Engine.Rendering;
+
+namespace Corvella.Engine.Tests.NonVisual.Animation;
+
+public sealed class SkeletonGraphicTests
+{
+    private static SkeletonData Rig()
+    {
+        var builder = new SkeletonDataBuilder("figure")
+            .Bone("root")
+            .Bone("body", "root", y: -40)
+            .Bone("hand", "body", x: 30)
+            .Slot("Body", "body", "Sprite/body")
+            .Slot("Hand", "hand", "Sprite/hand", color: new Color(255, 0, 0))
+            .Slot("Prop", "hand", "Placeholder")
+            .Attachment("default", "Prop", "Placeholder", AttachmentPlacement.Identity, new Vector2(8, 8));
+        builder.Animation("Wave", 1f).Rotate("body", new Key(0, 0), new Key(1, 90));
+        return builder.Build();
+    }
+
+    private static (HeadlessHarness Harness, SkeletonGraphic Graphic) Make()
+    {
+        var harness = new HeadlessHarness();
+        harness.App.Resources.Register("Sprite/body", new Sprite("Sprite/body", null, new Rect(0, 0, 20, 40), pivot: new Vector2(0.5f, 1f)));
+        harness.App.Resources.Register("Sprite/hand", new Sprite("Sprite/hand", null, new Rect(0, 0, 10, 10)));
+        var node = harness.App.Root.AddChild(new Node("Figure") { SizeDelta = new Vector2(100, 100) });
+        var graphic = node.AddComponent(new SkeletonGraphic(Rig()));
+        return (harness, graphic);
+    }
+
+    [Fact]
+    public void Every_visible_slot_draws_its_sprite_at_its_bone_tinted_by_the_slot_and_the_node()
+    {
+        var (harness, graphic) = Make();
+        using var _ = harness;
+        graphic.Node.Tint = new Color(255, 255, 255, 128);
+        harness.Step();
+
+        Assert.Equal(3, graphic.DrawnSlots); // two sprites and the sized placeholder
+        var hand = Assert.Single(harness.Renderer.DrawnSprites, s => s.Name == "Sprite/hand");
+        // Node centre (360, 640) is the origin; the hand bone is 40 up and 30 right.
+        Assert.Equal(new Rect(385, 595, 10, 10), hand.Bounds);
+        Assert.Equal(new Color(255, 0, 0, 128), hand.Tint);
+        var body = Assert.Single(harness.Renderer.DrawnSprites, s => s.Name == "Sprite/body");
+        Assert.Equal(new Rect(350, 560, 20, 40), body.Bounds); // pivot at the bottom centre of the sprite
+    }
+
+    [Fact]
+    public void A_hidden_slot_draws_nothing_and_flip_mirrors_what_is_drawn()
+    {
+        var (harness, graphic) = Make();
+        using var _ = harness;
+        graphic.Skeleton.SetAttachment("Prop", null);
+        graphic.FlipX = true;
+        harness.Step();
+
+        Assert.Equal(2, graphic.DrawnSlots);
+        var hand = Assert.Single(harness.Renderer.DrawnSprites, s => s.Name == "Sprite/hand");
+        Assert.Equal(new Rect(325, 595, 10, 10), hand.Bounds);
+    }
+
+    [Fact]
+    public void The_update_animates_with_the_time_scale_and_a_copy_animates_on_its_own()
+    {
+        var (harness, graphic) = Make();
+        using var _ = harness;
+        harness.FrameSeconds = 0.25;
+        graphic.SetAnimation(0, "Wave", loop: true);
+        graphic.TimeScale = 2f;
+        var copy = Node.Instantiate(graphic.Node, harness.App.Root).GetComponent<SkeletonGraphic>()!;
+        copy.TimeScale = 0f;
+        harness.Step();
+
+        var body = graphic.Skeleton.BoneWorlds[graphic.Skeleton.FindBone("body")];
+        Assert.Equal(45f, MathF.Round(MathF.Atan2(body.M12, body.M11) * 180f / MathF.PI, 2));
+        Assert.NotSame(graphic.Skeleton, copy.Skeleton);
+        Assert.Equal("Wave", copy.AnimationState.CurrentName(0));
+        Assert.Equal(0f, copy.AnimationState.GetCurrent(0)!.Time);
+    }
+}
