@@ -1,4 +1,5 @@
 using Corvella.Engine;
+using Corvella.Game.Resources;
 
 namespace Corvella.Desktop;
 
@@ -10,6 +11,7 @@ internal static class SceneCatalog
     private static readonly (string Name, Action<App> Register)[] Scenes =
     [
         (PlaceholderScene.Name, PlaceholderScene.Register),
+        (GalleryScene.Name, GalleryScene.Register),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
