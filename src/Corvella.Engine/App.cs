@@ -122,6 +122,12 @@ public sealed class App : IDisposable
 
     public bool IsQuitting { get; private set; }
 
+    /// <summary>Wall-clock milliseconds the last <see cref="RunFrame"/> took, the renderer's present included.</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
+    /// <summary>Raised after each frame, once <see cref="LastFrameMilliseconds"/> is set (for frame statistics).</summary>
+    public Signal FrameEnded { get; } = new();
+
     internal RoutineRunner Routines { get; }
 
     /// <summary>Stops <see cref="Run"/> after the current frame.</summary>
@@ -169,6 +175,7 @@ public sealed class App : IDisposable
             throw new InvalidOperationException("RunFrame was called from inside a frame.");
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var previous = SynchronizationContext.Current;
         SyncContext.MainThreadId = Environment.CurrentManagedThreadId;
         SynchronizationContext.SetSynchronizationContext(SyncContext);
@@ -211,6 +218,9 @@ public sealed class App : IDisposable
             Phase = FramePhase.Idle;
             SynchronizationContext.SetSynchronizationContext(previous);
         }
+
+        LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Guard(FrameEnded);
     }
 
     /// <summary>Lists the nodes with pointer targets under the point, topmost first (using the last layout).</summary>
