@@ -415,20 +415,10 @@ public sealed class AnimationState
             return;
         }
 
-        var firstRound = from < 0f ? 0 : (int)MathF.Floor(from / duration);
-        var lastRound = (int)MathF.Floor(to / duration);
-        if (lastRound - firstRound > MaxRoundsPerUpdate)
+        foreach (var round in new LoopRounds(from, to, duration, MaxRoundsPerUpdate))
         {
-            firstRound = lastRound - MaxRoundsPerUpdate;
-            from = -1f;
-        }
-
-        for (var round = firstRound; round <= lastRound; round++)
-        {
-            var lo = round == firstRound && from >= 0f ? from - (round * duration) : -1f;
-            var hi = round == lastRound ? to - (round * duration) : duration;
-            CollectRange(track, animation, lo, hi);
-            if (round < lastRound)
+            CollectRange(track, animation, round.From * duration, round.To * duration);
+            if (round.Completed)
             {
                 pending.Add(new SkeletonEvent(SkeletonEventKind.Complete, track, animation.Name, null, duration));
             }

@@ -19,6 +19,7 @@ public sealed class Animator : Component
     private const int MaxRoundsPerUpdate = 64;
 
     private Dictionary<string, bool> bools = [];
+    private Dictionary<string, float> floats = [];
     private HashSet<string> triggers = [];
     private float[] fadeFrom = new float[PropertyCount];
     private AnimatorState? current;
@@ -59,6 +60,9 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Seconds in the state over its duration, not wrapped: 2.5 is half way through the third round.</summary>
+    public float ElapsedNormalizedTime => current is null ? 0f : StateTime / current.Duration;
+
     /// <summary>Rounds of the current state completed.</summary>
     public int Rounds => current is null ? 0 : (int)MathF.Floor(StateTime / current.Duration);
 
@@ -90,6 +94,11 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value) => bools[name ?? throw new ArgumentNullException(nameof(name))] = value;
 
     public bool GetBool(string name) => bools.TryGetValue(name, out var value) && value;
+
+    /// <summary>A float the states' float curves write (0 until one does), or that <see cref="SetFloat"/> set.</summary>
+    public float GetFloat(string name) => floats.GetValueOrDefault(name);
+
+    public void SetFloat(string name, float value) => floats[name ?? throw new ArgumentNullException(nameof(name))] = value;
 
     /// <summary>Advances the animator by scaled seconds; the update calls it with the frame's time.</summary>
     public void Advance(float deltaTime)
@@ -139,6 +148,7 @@ public sealed class Animator : Component
     {
         // The copy keeps the template's parameters but not its collections.
         bools = new Dictionary<string, bool>(bools);
+        floats = new Dictionary<string, float>(floats);
         triggers = new HashSet<string>(triggers);
         fadeFrom = new float[PropertyCount];
     }
@@ -189,19 +199,9 @@ public sealed class Animator : Component
             return;
         }
 
-        var firstRound = from < 0f ? 0 : (int)MathF.Floor(from / duration);
-        var lastRound = (int)MathF.Floor(to / duration);
-        if (lastRound - firstRound > MaxRoundsPerUpdate)
+        foreach (var round in new LoopRounds(from, to, duration, MaxRoundsPerUpdate))
         {
-            firstRound = lastRound - MaxRoundsPerUpdate;
-            from = -1f;
-        }
-
-        for (var round = firstRound; round <= lastRound; round++)
-        {
-            var lo = round == firstRound && from >= 0f ? (from / duration) - round : -1f;
-            var hi = round == lastRound ? (to / duration) - round : 1f;
-            RaiseRange(state, events, lo, hi, round);
+            RaiseRange(state, events, round.From, round.To, round.Round);
             if (current != state)
             {
                 return; // a handler switched state
@@ -322,6 +322,12 @@ public sealed class Animator : Component
             {
                 Write(curve.Property, value);
             }
+        }
+
+        var floatCurves = state.FloatCurves;
+        for (var i = 0; i < floatCurves.Count; i++)
+        {
+            floats[floatCurves[i].Parameter] = floatCurves[i].Curve.Evaluate(local);
         }
 
         var keys = state.SpriteKeys;

@@ -62,6 +62,7 @@ public sealed class AnimatorState
     private readonly List<AnimatorCurve> curves = [];
     private readonly List<AnimatorStateEvent> events = [];
     private readonly List<(float Time, string Sprite)> spriteKeys = [];
+    private readonly List<(string Parameter, AnimatorCurve Curve)> floatCurves = [];
 
     internal AnimatorState(string name, float duration, bool loop, float speed)
     {
@@ -88,6 +89,22 @@ public sealed class AnimatorState
     internal List<(float Time, string Sprite)> SpriteKeys => spriteKeys;
 
     internal List<AnimatorCurve> CurveList => curves;
+
+    internal List<(string Parameter, AnimatorCurve Curve)> FloatCurves => floatCurves;
+
+    /// <summary>Keyframes of a named float the animator holds (<see cref="Animator.GetFloat"/>), for components that follow a clip.</summary>
+    public AnimatorState FloatCurve(string parameter, params (float Time, float Value, Ease Ease)[] keys)
+    {
+        ArgumentNullException.ThrowIfNull(parameter);
+        ArgumentNullException.ThrowIfNull(keys);
+        if (keys.Length == 0)
+        {
+            throw new ArgumentException("A curve needs at least one key.", nameof(keys));
+        }
+
+        floatCurves.Add((parameter, new AnimatorCurve(AnimatorProperty.Alpha, keys)));
+        return this;
+    }
 
     /// <summary>Adds keyframes (seconds, value, ease to the next key) for a property of the node.</summary>
     public AnimatorState Curve(AnimatorProperty property, params (float Time, float Value, Ease Ease)[] keys)

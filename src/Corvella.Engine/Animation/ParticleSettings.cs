@@ -114,6 +114,12 @@ public sealed class ParticleSettings
     /// <summary>Particles per second while emitting.</summary>
     public float Rate { get; set; } = 10f;
 
+    /// <summary>Seconds the rate emits for after <see cref="ParticleSystem.Play"/>; 0 emits until stopped.</summary>
+    public float Duration { get; set; }
+
+    /// <summary>Particles made at once by <see cref="ParticleSystem.Play"/> (and when the system first runs).</summary>
+    public int StartBurst { get; set; }
+
     public FloatRange Lifetime { get; set; } = new(1f, 1f);
 
     public FloatRange Speed { get; set; } = new(100f, 100f);

@@ -18,6 +18,8 @@ public sealed class ParticleSystem : Graphic
     private uint random;
     private Sprite? sprite;
     private string? spriteLookedUp;
+    private float emitTime;
+    private bool started;
 
     public ParticleSystem(ParticleSettings settings, uint seed = 0x9E3779B9u)
     {
@@ -45,6 +47,29 @@ public sealed class ParticleSystem : Graphic
     /// <summary>Runs on real time instead of scaled time.</summary>
     public bool UseRealTime { get; set; }
 
+    /// <summary>True while it emits (within its duration) or any particle is alive; an effect is over when this turns false.</summary>
+    public bool IsPlaying => (Emitting && (Settings.Duration <= 0f || emitTime < Settings.Duration) && Settings.Rate > 0f) || ActiveCount > 0;
+
+    /// <summary>Starts over: emission from now for the settings' duration, and the start burst.</summary>
+    public void Play()
+    {
+        started = true;
+        emitTime = 0f;
+        accumulator = 0f;
+        Emitting = true;
+        Burst(Settings.StartBurst);
+    }
+
+    /// <summary>Stops emitting; the live particles finish their lives unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        Emitting = false;
+        if (clear)
+        {
+            Clear();
+        }
+    }
+
     /// <summary>Makes <paramref name="count"/> particles at once.</summary>
     public void Burst(int count)
     {
@@ -71,6 +96,12 @@ public sealed class ParticleSystem : Graphic
             return;
         }
 
+        if (!started)
+        {
+            started = true;
+            Burst(Settings.StartBurst);
+        }
+
         var s = Settings;
         var drag = s.Drag > 0f ? MathF.Exp(-s.Drag * deltaTime) : 1f;
         var gravity = s.Gravity * deltaTime;
@@ -92,9 +123,11 @@ public sealed class ParticleSystem : Graphic
             i++;
         }
 
-        if (Emitting && s.Rate > 0f)
+        var emitting = s.Duration <= 0f ? deltaTime : MathF.Min(deltaTime, s.Duration - emitTime);
+        emitTime += deltaTime;
+        if (Emitting && s.Rate > 0f && emitting > 0f)
         {
-            accumulator += s.Rate * deltaTime;
+            accumulator += s.Rate * emitting;
             // A particle due within a ten-thousandth of one is made now: summing frame times in floats falls short otherwise.
             var count = (int)(accumulator + 1e-4f);
             accumulator = MathF.Max(0f, accumulator - count);
@@ -160,6 +193,7 @@ public sealed class ParticleSystem : Graphic
     protected override void OnCloned()
     {
         particles = new Particle[Settings.Capacity];
+        started = false;
         ActiveCount = 0;
         TotalEmitted = 0;
         Dropped = 0;

@@ -129,7 +129,7 @@ public sealed class SkeletonData
     private readonly Dictionary<string, int> slotIndex;
     private readonly Dictionary<string, SkeletonAnimation> animations;
     private readonly Dictionary<string, Skin> skins;
-    private readonly List<AttachmentData> attachments;
+    private AttachmentData[] attachments;
     private readonly Dictionary<(int Slot, string Name), int> looseAttachments = [];
 
     internal SkeletonData(string name, BoneData[] bones, SlotData[] slots, List<AttachmentData> attachments, Dictionary<string, Skin> skins, Dictionary<string, SkeletonAnimation> animations)
@@ -137,7 +137,7 @@ public sealed class SkeletonData
         Name = name;
         Bones = bones;
         Slots = slots;
-        this.attachments = attachments;
+        this.attachments = [.. attachments];
         this.skins = skins;
         this.animations = animations;
         boneIndex = new Dictionary<string, int>(bones.Length);
@@ -176,13 +176,22 @@ public sealed class SkeletonData
 
     public Skin? FindSkin(string name) => skins.GetValueOrDefault(name);
 
-    public AttachmentData GetAttachment(int index) => attachments[index];
+    /// <summary>The attachment of an index; lock-free (a new loose attachment replaces the array, never changes it).</summary>
+    public AttachmentData GetAttachment(int index) => Volatile.Read(ref attachments)[index];
 
-    internal int AttachmentCount => attachments.Count;
+    internal int AttachmentCount => Volatile.Read(ref attachments).Length;
 
     /// <summary>The attachment a slot shows for a name: from the skin, the default skin, or else a region of the sprite of that name at the slot's placement.</summary>
-    /// <remarks>Loose attachments are made once per (slot, name) and shared by every skeleton of this data. Main thread only.</remarks>
+    /// <remarks>Loose attachments are made once per (slot, name) and shared by every skeleton of this data, under a lock: one data may serve apps on several threads.</remarks>
     internal int ResolveAttachment(Skin? skin, int slot, string name)
+    {
+        lock (looseAttachments)
+        {
+            return ResolveLocked(skin, slot, name);
+        }
+    }
+
+    private int ResolveLocked(Skin? skin, int slot, string name)
     {
         if (skin is not null && skin.TryGet(slot, name, out var found))
         {
@@ -199,8 +208,9 @@ public sealed class SkeletonData
             return found;
         }
 
-        var attachment = new AttachmentData(attachments.Count, name, name, Slots[slot].Placement);
-        attachments.Add(attachment);
+        var attachment = new AttachmentData(attachments.Length, name, name, Slots[slot].Placement);
+        AttachmentData[] grown = [.. attachments, attachment];
+        Volatile.Write(ref attachments, grown);
         looseAttachments[(slot, name)] = attachment.Index;
         return attachment.Index;
     }

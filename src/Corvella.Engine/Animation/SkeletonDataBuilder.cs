@@ -8,29 +8,29 @@ public readonly record struct Key(float Time, float A, float B = 0, float C = 0,
 /// <summary>Builds <see cref="SkeletonData"/> in code (the JSON reader uses it too); names are checked when <see cref="Build"/> runs.</summary>
 public sealed class SkeletonDataBuilder(string name)
 {
-    private readonly List<BoneSpec> bones = [];
-    private readonly List<SlotSpec> slots = [];
-    private readonly List<AttachmentSpec> attachments = [];
+    private readonly List<BoneEntry> bones = [];
+    private readonly List<SlotEntry> slots = [];
+    private readonly List<AttachmentEntry> attachments = [];
     private readonly List<(string Skin, string Slot, string? Attachment)> skinDefaults = [];
     private readonly List<AnimationBuilder> animations = [];
 
     public SkeletonDataBuilder Bone(string boneName, string? parent = null, float x = 0, float y = 0, float rotation = 0, float scaleX = 1, float scaleY = 1)
     {
-        bones.Add(new BoneSpec(boneName, parent, x, y, rotation, scaleX, scaleY));
+        bones.Add(new BoneEntry(boneName, parent, x, y, rotation, scaleX, scaleY));
         return this;
     }
 
     /// <summary>Adds a slot; slots draw in the order they are added (first at the back).</summary>
     public SkeletonDataBuilder Slot(string slotName, string bone, string? attachment = null, Color? color = null, AttachmentPlacement? placement = null, SlotPlaceholder placeholder = default)
     {
-        slots.Add(new SlotSpec(slotName, bone, attachment, color ?? Color.White, placement ?? AttachmentPlacement.Identity, placeholder));
+        slots.Add(new SlotEntry(slotName, bone, attachment, color ?? Color.White, placement ?? AttachmentPlacement.Identity, placeholder));
         return this;
     }
 
     /// <summary>Describes an attachment of a skin ("default" is the set every skin falls back to).</summary>
     public SkeletonDataBuilder Attachment(string skin, string slot, string attachmentName, AttachmentPlacement placement, Vector2 size = default, Vector2? pivot = null, string? sprite = null)
     {
-        attachments.Add(new AttachmentSpec(skin, slot, attachmentName, sprite ?? attachmentName, placement, size, pivot ?? new Vector2(0.5f)));
+        attachments.Add(new AttachmentEntry(skin, slot, attachmentName, sprite ?? attachmentName, placement, size, pivot ?? new Vector2(0.5f)));
         return this;
     }
 
@@ -63,30 +63,30 @@ public sealed class SkeletonDataBuilder(string name)
         var slotIndex = new Dictionary<string, int>();
         for (var i = 0; i < slots.Count; i++)
         {
-            var spec = slots[i];
-            if (!slotIndex.TryAdd(spec.Name, i))
+            var entry = slots[i];
+            if (!slotIndex.TryAdd(entry.Name, i))
             {
-                throw new FormatException($"Skeleton '{name}': the slot '{spec.Name}' is named twice.");
+                throw new FormatException($"Skeleton '{name}': the slot '{entry.Name}' is named twice.");
             }
 
-            slotArray[i] = new SlotData(i, spec.Name, Lookup(boneIndex, spec.Bone, "bone", spec.Name))
+            slotArray[i] = new SlotData(i, entry.Name, Lookup(boneIndex, entry.Bone, "bone", entry.Name))
             {
-                Attachment = spec.Attachment,
-                Color = spec.Color,
-                Placement = spec.Placement,
-                Placeholder = spec.Placeholder,
+                Attachment = entry.Attachment,
+                Color = entry.Color,
+                Placement = entry.Placement,
+                Placeholder = entry.Placeholder,
             };
         }
 
         var skins = new Dictionary<string, Skin> { ["default"] = new Skin("default") };
         var attachmentList = new List<AttachmentData>();
-        foreach (var spec in attachments)
+        foreach (var entry in attachments)
         {
-            var skin = GetSkin(skins, spec.Skin);
-            var slot = Lookup(slotIndex, spec.Slot, "slot", spec.Name);
-            var data = new AttachmentData(attachmentList.Count, spec.Name, spec.Sprite, spec.Placement) { Size = spec.Size, Pivot = spec.Pivot };
+            var skin = GetSkin(skins, entry.Skin);
+            var slot = Lookup(slotIndex, entry.Slot, "slot", entry.Name);
+            var data = new AttachmentData(attachmentList.Count, entry.Name, entry.Sprite, entry.Placement) { Size = entry.Size, Pivot = entry.Pivot };
             attachmentList.Add(data);
-            skin.Add(slot, spec.Name, data.Index);
+            skin.Add(slot, entry.Name, data.Index);
         }
 
         foreach (var (skinName, slotName, attachment) in skinDefaults)
@@ -124,7 +124,7 @@ public sealed class SkeletonDataBuilder(string name)
 
     private BoneData[] SortBones()
     {
-        var byName = new Dictionary<string, BoneSpec>();
+        var byName = new Dictionary<string, BoneEntry>();
         foreach (var bone in bones)
         {
             if (!byName.TryAdd(bone.Name, bone))
@@ -136,19 +136,19 @@ public sealed class SkeletonDataBuilder(string name)
         var result = new List<BoneData>(bones.Count);
         var placed = new Dictionary<string, int>();
         // Repeatedly place bones whose parent is placed: parent-first order, so posing is one flat loop.
-        var remaining = new List<BoneSpec>(bones);
+        var remaining = new List<BoneEntry>(bones);
         while (remaining.Count > 0)
         {
             var progress = false;
             for (var i = 0; i < remaining.Count; i++)
             {
-                var spec = remaining[i];
+                var entry = remaining[i];
                 var parent = -1;
-                if (spec.Parent is { } parentName)
+                if (entry.Parent is { } parentName)
                 {
                     if (!byName.ContainsKey(parentName))
                     {
-                        throw new FormatException($"Skeleton '{name}': the bone '{spec.Name}' names the unknown parent '{parentName}'.");
+                        throw new FormatException($"Skeleton '{name}': the bone '{entry.Name}' names the unknown parent '{parentName}'.");
                     }
 
                     if (!placed.TryGetValue(parentName, out parent))
@@ -157,15 +157,15 @@ public sealed class SkeletonDataBuilder(string name)
                     }
                 }
 
-                var data = new BoneData(result.Count, spec.Name, parent)
+                var data = new BoneData(result.Count, entry.Name, parent)
                 {
-                    X = spec.X,
-                    Y = spec.Y,
-                    Rotation = spec.Rotation,
-                    ScaleX = spec.ScaleX,
-                    ScaleY = spec.ScaleY,
+                    X = entry.X,
+                    Y = entry.Y,
+                    Rotation = entry.Rotation,
+                    ScaleX = entry.ScaleX,
+                    ScaleY = entry.ScaleY,
                 };
-                placed[spec.Name] = data.Index;
+                placed[entry.Name] = data.Index;
                 result.Add(data);
                 remaining.RemoveAt(i--);
                 progress = true;
@@ -180,11 +180,11 @@ public sealed class SkeletonDataBuilder(string name)
         return [.. result];
     }
 
-    private readonly record struct BoneSpec(string Name, string? Parent, float X, float Y, float Rotation, float ScaleX, float ScaleY);
+    private readonly record struct BoneEntry(string Name, string? Parent, float X, float Y, float Rotation, float ScaleX, float ScaleY);
 
-    private readonly record struct SlotSpec(string Name, string Bone, string? Attachment, Color Color, AttachmentPlacement Placement, SlotPlaceholder Placeholder);
+    private readonly record struct SlotEntry(string Name, string Bone, string? Attachment, Color Color, AttachmentPlacement Placement, SlotPlaceholder Placeholder);
 
-    private readonly record struct AttachmentSpec(string Skin, string Slot, string Name, string Sprite, AttachmentPlacement Placement, Vector2 Size, Vector2 Pivot);
+    private readonly record struct AttachmentEntry(string Skin, string Slot, string Name, string Sprite, AttachmentPlacement Placement, Vector2 Size, Vector2 Pivot);
 }
 
 /// <summary>Adds the timelines of one animation; keys may be given in any order.</summary>

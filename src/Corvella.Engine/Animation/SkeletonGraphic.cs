@@ -16,7 +16,8 @@ namespace Corvella.Engine.Animation;
 /// </remarks>
 public sealed class SkeletonGraphic : Graphic
 {
-    private readonly SpriteTable sprites;
+    private SpriteTable? sprites;
+    private ResourceRegistry? spritesFrom;
 
     public SkeletonGraphic(SkeletonData data, AnimationStateData? stateData = null)
     {
@@ -29,7 +30,6 @@ public sealed class SkeletonGraphic : Graphic
 
         Skeleton = new Skeleton(data);
         AnimationState = new AnimationState(StateData);
-        sprites = SpriteTable.For(data);
     }
 
     public AnimationStateData StateData { get; }
@@ -92,6 +92,12 @@ public sealed class SkeletonGraphic : Graphic
         var slots = data.Slots;
         var order = skeleton.DrawOrder;
         var registry = App?.Resources;
+        if (registry != spritesFrom || sprites is null)
+        {
+            spritesFrom = registry;
+            sprites = registry is null ? null : SpriteTable.For(registry, data);
+        }
+
         var drawn = 0;
         for (var i = 0; i < order.Length; i++)
         {
@@ -110,7 +116,7 @@ public sealed class SkeletonGraphic : Graphic
             }
 
             var transform = attachment.Matrix * bones[slots[slot].Bone] * toFrame;
-            var sprite = sprites.Get(registry, attachment);
+            var sprite = sprites?.Get(attachment);
             if (sprite is not null)
             {
                 var size = attachment.Size == Vector2.Zero ? sprite.Size : attachment.Size;
@@ -176,30 +182,28 @@ public sealed class SkeletonGraphic : Graphic
         Refresh();
     }
 
-    /// <summary>The sprite of each attachment of one skeleton data, looked up once per registry (misses too, so they log once).</summary>
-    private sealed class SpriteTable
+    /// <summary>The sprite of each attachment of one skeleton data in one registry, looked up once (misses too, so they log once).</summary>
+    private sealed class SpriteTable(ResourceRegistry registry)
     {
-        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SkeletonData, SpriteTable> Tables = [];
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ResourceRegistry, Dictionary<SkeletonData, SpriteTable>> Tables = [];
 
-        private ResourceRegistry? registry;
         private Sprite?[] resolved = [];
         private bool[] looked = [];
 
-        public static SpriteTable For(SkeletonData data) => Tables.GetValue(data, static _ => new SpriteTable());
-
-        public Sprite? Get(ResourceRegistry? from, AttachmentData attachment)
+        public static SpriteTable For(ResourceRegistry registry, SkeletonData data)
         {
-            if (from is null)
+            var byData = Tables.GetValue(registry, static _ => []);
+            if (!byData.TryGetValue(data, out var table))
             {
-                return null;
+                table = new SpriteTable(registry);
+                byData[data] = table;
             }
 
-            if (from != registry)
-            {
-                registry = from;
-                Array.Clear(looked);
-            }
+            return table;
+        }
 
+        public Sprite? Get(AttachmentData attachment)
+        {
             var index = attachment.Index;
             if (index >= looked.Length)
             {
@@ -211,7 +215,7 @@ public sealed class SkeletonGraphic : Graphic
             if (!looked[index])
             {
                 looked[index] = true;
-                resolved[index] = ResourceRegistry.IsResourcePath(attachment.Sprite) ? from.Load<Sprite>(attachment.Sprite) : null;
+                resolved[index] = ResourceRegistry.IsResourcePath(attachment.Sprite) ? registry.Load<Sprite>(attachment.Sprite) : null;
             }
 
             return resolved[index];

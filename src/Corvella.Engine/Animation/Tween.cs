@@ -413,8 +413,6 @@ public sealed class Tween
         var node = Owner!;
         return Target switch
         {
-            TweenTarget.Position => new Vector4(node.AnchoredPosition, 0, 0),
-            TweenTarget.Scale => new Vector4(node.Scale, 0, 0),
             TweenTarget.GraphicColor => ToVector(Graphic!.Color),
             TweenTarget.Float => new Vector4(((Func<float>)Getter!)(), 0, 0, 0),
             TweenTarget.Vector2 => new Vector4(((Func<Vector2>)Getter!)(), 0, 0),
@@ -428,12 +426,6 @@ public sealed class Tween
         var node = Owner!;
         switch (Target)
         {
-            case TweenTarget.Position:
-                node.AnchoredPosition = new Vector2(value.X, value.Y);
-                break;
-            case TweenTarget.Scale:
-                node.Scale = new Vector2(value.X, value.Y);
-                break;
             case TweenTarget.GraphicColor:
                 Graphic!.Color = ToColor(value);
                 break;
@@ -502,27 +494,33 @@ public readonly struct TweenHandle(Tween? tween, int version)
     }
 }
 
-/// <summary>Reuses tween objects so a steady stream of tweens allocates nothing. Main thread only.</summary>
+/// <summary>Reuses tween objects so a steady stream of tweens allocates nothing.</summary>
+/// <remarks>One pool per thread: an app's tweens live on its main thread, and apps on other threads (tests) keep their own.</remarks>
 internal static class TweenPool
 {
-    private static readonly Stack<Tween> Free = new();
+    [ThreadStatic]
+    private static Stack<Tween>? free;
 
-    public static int Created { get; private set; }
+    [ThreadStatic]
+    private static int created;
+
+    /// <summary>Tween objects this thread has made.</summary>
+    public static int Created => created;
 
     public static Tween Rent()
     {
-        if (Free.TryPop(out var tween))
+        if ((free ??= new Stack<Tween>()).TryPop(out var tween))
         {
             return tween;
         }
 
-        Created++;
+        created++;
         return new Tween();
     }
 
     public static void Return(Tween tween)
     {
         tween.Reset();
-        Free.Push(tween);
+        (free ??= new Stack<Tween>()).Push(tween);
     }
 }

@@ -138,7 +138,8 @@ public sealed class HeadlessHarness : IDisposable
 
     /// <summary>
     /// Presses the node's centre in one frame, moves by <paramref name="delta"/> in equal steps over
-    /// <paramref name="frames"/> frames, and releases in the frame after. Returns where the pointer let go.
+    /// <paramref name="frames"/> frames and lets go with the last step, still moving (so a fast drag flings).
+    /// Returns where the pointer let go.
     /// </summary>
     public Vector2 Drag(Node node, Vector2 delta, int frames = 10, int pointerId = 0)
     {
@@ -149,13 +150,15 @@ public sealed class HeadlessHarness : IDisposable
         for (var i = 1; i <= frames; i++)
         {
             Input.Move(start + (delta * ((float)i / frames)), pointerId);
+            if (i == frames)
+            {
+                Input.Release(start + delta, pointerId);
+            }
+
             Step();
         }
 
-        var end = start + delta;
-        Input.Release(end, pointerId);
-        Step();
-        return end;
+        return start + delta;
     }
 
     /// <summary>Holds a press on the node's centre for the seconds (frame by frame), then releases it.</summary>

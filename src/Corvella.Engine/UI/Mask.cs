@@ -5,8 +5,9 @@ namespace Corvella.Engine.UI;
 /// <summary>Clips the drawing and the hit testing of its node's children to the node's rect while enabled.</summary>
 /// <remarks>
 /// It switches on <see cref="Node.ClipChildren"/>, which the draw pass turns into a scissor rect and hit testing into
-/// a containment test. The clip is a rectangle: under rotation it is the axis-aligned box around the rotated rect,
-/// because a scissor cannot be rotated, so rotated content may show a little past the rotated edges.
+/// a containment test. The clip is a rectangle. Under rotation, drawing is clipped to the axis-aligned box around the
+/// rotated rect (a scissor cannot turn), so rotated content may show a little past the rotated edges, while hit
+/// testing uses the rotated rect itself.
 /// </remarks>
 public sealed class Mask : Component
 {

@@ -8,7 +8,9 @@ namespace Corvella.Engine.UI;
 /// <remarks>
 /// <para>The scroll position is <see cref="Offset"/>: how far the content has moved up and left from its rest
 /// place, from 0 to <see cref="MaxOffset"/> on each axis. The content should be anchored at the viewport's top-left
-/// with its pivot there (the widget factory builds it so); the scroll view owns its anchored position.</para>
+/// with its pivot there (the widget factory builds it so); the scroll view sets its anchored position every frame.
+/// Content placed by hand (its anchored position written) is taken as the new scroll position next frame; an edge
+/// past the bounds springs back.</para>
 /// <para>Motion is closed-form exponential decay in real seconds, so it does not depend on the frame rate: the shown
 /// position moves toward a target position as <c>current = target + (current − target)·e^(−k·dt)</c>. A fling sets
 /// the target to where a velocity decaying at <see cref="FlingDecay"/> would stop; a target past an edge (at most
@@ -55,6 +57,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
     private float averageTime;
     private double lastDragTime;
     private Vector2 lastApplied = new(float.NaN, float.NaN);
+    private Vector2 appliedPosition = new(float.NaN, float.NaN);
 
     /// <summary>Raised with <see cref="NormalizedPosition"/> whenever the scroll position changed.</summary>
     public Signal<Vector2> OnValueChanged { get; } = new();
@@ -318,6 +321,13 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
 
     protected override void Update()
     {
+        // Someone placed the content by hand: that becomes the scroll position, at rest.
+        if (Content is { IsDestroyed: false } content && !dragging && !float.IsNaN(appliedPosition.X) && content.AnchoredPosition != appliedPosition)
+        {
+            current = target = Mask(-content.AnchoredPosition);
+            decay = JumpDecay;
+        }
+
         var dt = App?.Time.UnscaledDeltaTime ?? 0f;
         var before = current;
         if (!dragging && dt > 0)
@@ -414,6 +424,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler
         }
 
         content.AnchoredPosition = new Vector2(Horizontal ? -current.X : content.AnchoredPosition.X, Vertical ? -current.Y : content.AnchoredPosition.Y);
+        appliedPosition = content.AnchoredPosition;
         if (current != lastApplied)
         {
             var first = float.IsNaN(lastApplied.X);

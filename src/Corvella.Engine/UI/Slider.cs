@@ -6,8 +6,8 @@ namespace Corvella.Engine.UI;
 
 /// <summary>A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, set by pressing or dragging along the control.</summary>
 /// <remarks>
-/// A press jumps the value to the pointer; a drag that begins on the slider keeps following the pointer until
-/// release, wherever it goes. <see cref="FillRect"/> is stretched from the start to the value and
+/// A press jumps the value to the pointer; a drag that begins on the slider along its axis keeps following the
+/// pointer until release, wherever it goes (one that begins mostly across it is left to a scroll view around it). <see cref="FillRect"/> is stretched from the start to the value and
 /// <see cref="HandleRect"/> is anchored at the value, both inside their parents, by setting their anchors.
 /// The pointer is measured against <see cref="HandleArea"/> (the slider's own node when null).
 /// </remarks>
@@ -73,6 +73,14 @@ public sealed class Slider : Selectable, IDragHandler
     public bool OnBeginDrag(PointerEvent e)
     {
         if (!IsInteractable() || e.PointerId != PressPointerId)
+        {
+            return false;
+        }
+
+        // A gesture mostly across the slider is left to a list around it.
+        var along = IsVertical ? MathF.Abs(e.Delta.Y) : MathF.Abs(e.Delta.X);
+        var across = IsVertical ? MathF.Abs(e.Delta.X) : MathF.Abs(e.Delta.Y);
+        if (across > along)
         {
             return false;
         }

@@ -96,32 +96,32 @@ public sealed record Theme
     // Button styles follow the palette unless a theme sets its own.
     public ButtonStyle PrimaryButton
     {
-        get => primaryButton ?? ButtonStyle.FromBase(Primary, TextLight, DisabledFill);
+        get => primaryButton ?? ButtonStyle.FromBase(Primary, TextLight, DisabledFill, TextMuted);
         init => primaryButton = value;
     }
 
     public ButtonStyle SecondaryButton
     {
-        get => secondaryButton ?? ButtonStyle.FromBase(Secondary, TextLight, DisabledFill);
+        get => secondaryButton ?? ButtonStyle.FromBase(Secondary, TextLight, DisabledFill, TextMuted);
         init => secondaryButton = value;
     }
 
     public ButtonStyle SuccessButton
     {
-        get => successButton ?? ButtonStyle.FromBase(Success, TextLight, DisabledFill);
+        get => successButton ?? ButtonStyle.FromBase(Success, TextLight, DisabledFill, TextMuted);
         init => successButton = value;
     }
 
     public ButtonStyle DangerButton
     {
-        get => dangerButton ?? ButtonStyle.FromBase(Danger, TextLight, DisabledFill);
+        get => dangerButton ?? ButtonStyle.FromBase(Danger, TextLight, DisabledFill, TextMuted);
         init => dangerButton = value;
     }
 
     /// <summary>Gold with dark brown text and a deeper gold rim.</summary>
     public ButtonStyle GoldButton
     {
-        get => goldButton ?? ButtonStyle.FromBase(Accent, Mix(TextDark, Warning, 0.35f), DisabledFill) with
+        get => goldButton ?? ButtonStyle.FromBase(Accent, Mix(TextDark, Warning, 0.35f), DisabledFill, TextMuted) with
         {
             Outline = Accent.Darken(0.85f),
             OutlineWidth = 3f,
@@ -132,11 +132,10 @@ public sealed record Theme
     /// <summary>A white button with dark text and a soft outline, for light actions on coloured panels.</summary>
     public ButtonStyle NeutralButton
     {
-        get => neutralButton ?? ButtonStyle.FromBase(Panel, TextDark, Mix(Panel, DisabledFill, 0.5f)) with
+        get => neutralButton ?? ButtonStyle.FromBase(Panel, TextDark, Mix(Panel, DisabledFill, 0.5f), TextMuted) with
         {
             Hover = Mix(Panel, Background, 0.5f),
             Pressed = Mix(Panel, BackgroundAlt, 0.8f),
-            DisabledText = TextMuted,
             Outline = Track,
             OutlineWidth = 3f,
         };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvella.Engine.Nodes;
+using Corvella.Engine.Rendering.Text;
 
 namespace Corvella.Engine.UI;
 
@@ -53,6 +54,10 @@ public static class Widgets
             OutlineWidth = style.OutlineWidth,
         });
         var caption = Stretch(Text(theme, text, theme.ButtonTextSize, style.Text));
+        caption.SizeDelta = new Vector2(-2 * theme.Space(2), 0);
+
+        // Long captions (some languages) shrink to fit instead of running out of the button.
+        caption.GetComponent<Label>()!.Overflow = TextOverflow.Shrink;
         node.AddChild(caption);
         node.AddComponent(new Button
         {
@@ -82,7 +87,7 @@ public static class Widgets
         {
             Color = theme.Panel,
             CornerRadius = theme.RadiusSmall,
-            OutlineColor = theme.Track,
+            OutlineColor = theme.Track.Darken(0.88f),
             OutlineWidth = 3f,
         });
         var inset = theme.Space(1);

@@ -42,7 +42,7 @@ internal static class HumanoidAnimations
             .SlotColor("F_Cheek", new Key(0, 1, 0.75f, 0.8f, 1));
         b.Animation("Facial_Happy", 1.2f)
             .Scale("eye", new Key(0, 1.08f, 0.4f))
-            .Scale("mouth", Loop2(1.2f, 1.4f, 2.2f, 1.55f, 2.7f))
+            .Scale("mouth", Loop2(1.2f, 1.3f, 1.6f, 1.4f, 1.85f))
             .Move("brow", Loop2(1.2f, 0, -3.5f, 0, -4.5f))
             .SlotColor("F_Cheek", new Key(0, 1, 0.7f, 0.75f, 1));
         b.Animation("Facial_Angry", 1f)
@@ -50,7 +50,7 @@ internal static class HumanoidAnimations
             .Scale("brow", new Key(0, 0.88f, 1.3f))
             .Move("brow", Loop2(1f, 0, 3f, 0.6f, 3.4f))
             .Rotate("brow", Loop(1f, -2f, 2f))
-            .Scale("mouth", Loop2(1f, 0.8f, 0.7f, 0.85f, 0.9f))
+            .Scale("mouth", Loop2(1f, 0.85f, -0.75f, 0.9f, -0.85f)) // the smile turned upside down
             .SlotColor("F_Face", Loop4(1f, 1, 0.88f, 0.86f, 1, 1, 0.8f, 0.78f, 1));
     }
 

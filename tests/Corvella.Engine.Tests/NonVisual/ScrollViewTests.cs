@@ -93,6 +93,26 @@ public sealed class ScrollViewTests
     }
 
     [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_same_fling_comes_to_rest_at_the_same_place_at_any_frame_rate(int framesPerSecond)
+    {
+        using var list = new TestList();
+        list.Harness.FrameSeconds = 1.0 / framesPerSecond;
+
+        // 150 units over about 0.1 s, whatever the frame rate: the fling stops v / k further on.
+        var frames = framesPerSecond / 10;
+        list.Harness.Drag(list.Item(4), new Vector2(0, -150), frames);
+        list.Harness.Step(framesPerSecond * 5);
+
+        var speed = 150 / (frames * (float)list.Harness.FrameSeconds);
+        var rest = 150 + (speed / ScrollView.FlingDecay);
+        Assert.False(list.View.IsMoving);
+        Assert.InRange(list.View.Offset.Y, rest - 1, rest + 1);
+    }
+
+    [Theory]
     [InlineData(false, 200f)]
     [InlineData(true, -200f)]
     public void Dragging_past_an_edge_stretches_at_half_speed_and_the_release_springs_back_to_the_edge(bool atBottom, float finger)
@@ -181,6 +201,21 @@ public sealed class ScrollViewTests
     }
 
     [Fact]
+    public void Content_placed_by_hand_becomes_the_scroll_position()
+    {
+        using var list = new TestList();
+
+        list.Content.AnchoredPosition = new Vector2(0, -450);
+        list.Harness.Step();
+
+        Assert.Equal(450, list.View.Offset.Y);
+        Assert.False(list.View.IsMoving);
+        list.Harness.Wheel(list.Viewport, -1);
+        list.Harness.Step(60);
+        Assert.Equal(530, list.View.Offset.Y);
+    }
+
+    [Fact]
     public void A_snapping_hook_decides_where_a_fling_rests()
     {
         using var list = new TestList();
@@ -236,6 +271,24 @@ public sealed class ScrollViewTests
         list.Harness.Step(120);
         Assert.True(list.View.Offset.Y > 120, $"outer list at {list.View.Offset.Y}");
         Assert.Equal(across, inner.Offset.X);
+    }
+
+    [Fact]
+    public void A_slider_in_the_list_takes_sideways_drags_and_leaves_vertical_ones_to_the_list()
+    {
+        using var list = new TestList();
+        var slider = list.Item(2).AddChild(Widgets.Slider(Theme.Default, 0, 1, 0));
+        Widgets.Stretch(slider);
+        list.Harness.Step();
+        var value = slider.GetComponent<Slider>()!;
+
+        list.Harness.Drag(slider, new Vector2(100, 0), frames: 5);
+        Assert.InRange(value.Value, 0.7f, 0.8f);
+        Assert.Equal(0, list.View.Offset.Y);
+
+        list.Harness.Drag(slider, new Vector2(0, -100), frames: 5);
+        list.Harness.Step(60);
+        Assert.True(list.View.Offset.Y >= 100);
     }
 
     /// <summary>A 400×600 vertical list of <see cref="Items"/> buttons of <see cref="ItemHeight"/>, without padding or gaps.</summary>

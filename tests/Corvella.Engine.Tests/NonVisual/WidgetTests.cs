@@ -243,6 +243,41 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void The_showcase_lays_out_every_widget_inside_its_panel_and_they_work()
+    {
+        using var harness = new HeadlessHarness();
+        var panel = harness.App.Root.AddChild(WidgetShowcase.Build(Theme));
+        harness.Step(2);
+
+        foreach (var part in new[] { "Heading", "Buttons", "Tabs", "Check", "SliderRow", "List", "Locked" })
+        {
+            var rect = panel.Find(part)!.WorldRect;
+            Assert.True(rect.Width > 0 && rect.Height > 0, part);
+            Assert.True(rect.X >= panel.WorldRect.X && rect.Right <= panel.WorldRect.Right && rect.Bottom <= panel.WorldRect.Bottom, $"{part} at {rect} outside {panel.WorldRect}");
+        }
+
+        harness.Tap(harness.FindByName("Tab2"));
+        Assert.True(harness.FindByName("Tab2").GetComponent<Toggle>()!.IsOn);
+        Assert.False(harness.FindByName("Tab0").GetComponent<Toggle>()!.IsOn);
+
+        var slider = harness.FindByName("Slider");
+        harness.Input.Tap(new Vector2(slider.WorldRect.X + (slider.WorldRect.Width * 0.5f), slider.WorldRect.Center.Y));
+        harness.Step();
+        Assert.Equal("50%", harness.TextOf("SliderValue"));
+
+        var clicked = 0;
+        harness.FindByName("LockedButton").GetComponent<Button>()!.OnClick.Add(() => clicked++);
+        harness.Tap(harness.FindByName("LockedButton"));
+        Assert.Equal(0, clicked);
+        Assert.Equal(SelectionState.Disabled, harness.FindByName("Disabled").GetComponent<Button>()!.State);
+
+        harness.Drag(harness.FindByName("Row1"), new Vector2(0, -200), frames: 8);
+        harness.Step(120);
+        Assert.True(harness.FindByName("List").GetComponent<ScrollView>()!.Offset.Y > 200);
+        Assert.Same(harness.FindByName("Row3"), harness.FindText("Row 4").Parent);
+    }
+
+    [Fact]
     public void The_theme_keeps_button_styles_in_step_with_its_palette()
     {
         var coral = Theme.Default;

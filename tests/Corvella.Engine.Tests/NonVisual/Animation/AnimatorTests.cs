@@ -104,4 +104,18 @@ public sealed class AnimatorTests
         bad.AddTransition("A", "B");
         Assert.Throws<InvalidOperationException>(() => new Animator(bad));
     }
+
+    [Fact]
+    public void A_float_curve_drives_a_named_value_and_the_elapsed_time_counts_rounds()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Fly", 0.5f, loop: false).FloatCurve("followRatio", (0f, 0f, Ease.InQuad), (0.5f, 1f, Ease.Linear));
+        var animator = new Animator(controller);
+        animator.Advance(0.25f);
+        Assert.Equal(0.25f, animator.GetFloat("followRatio"), 4);
+        animator.Advance(0.5f);
+        Assert.Equal(1f, animator.GetFloat("followRatio"));
+        Assert.Equal(1.5f, animator.ElapsedNormalizedTime, 4);
+        Assert.Equal(1f, animator.NormalizedTime);
+    }
 }

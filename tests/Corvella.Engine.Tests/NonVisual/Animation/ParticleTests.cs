@@ -100,4 +100,24 @@ public sealed class ParticleTests
         Assert.True(early < 0f);
         Assert.True(system.ParticlePosition(0).Y > early);
     }
+
+    [Fact]
+    public void A_played_effect_stops_playing_once_its_duration_is_over_and_its_last_particle_died()
+    {
+        var system = new ParticleSystem(new ParticleSettings { Rate = 20f, Duration = 0.5f, StartBurst = 3, Lifetime = new(0.3f, 0.3f), Capacity = 32 });
+        system.Simulate(0.25f);
+        Assert.True(system.IsPlaying);
+        Assert.Equal(3 + 5, system.TotalEmitted);
+        system.Simulate(0.5f); // only the last 0.25 s of the duration emits
+        Assert.Equal(3 + 10, system.TotalEmitted);
+        Assert.True(system.IsPlaying);
+        system.Simulate(0.31f);
+        Assert.False(system.IsPlaying);
+
+        system.Play();
+        Assert.True(system.IsPlaying);
+        Assert.Equal(3, system.ActiveCount);
+        system.Stop(clear: true);
+        Assert.False(system.IsPlaying);
+    }
 }
