@@ -109,8 +109,8 @@ internal static class DesktopHost
     /// <summary>Records every frame's figures; the window's present (swap and vsync wait) is not main-thread work.</summary>
     private static FrameStatsRecorder WatchFrames(App app, RaylibWindow? window, int? frames)
     {
-        var recorder = new FrameStatsRecorder(frames ?? 60 * 60 * 10);
         var fontBefore = window?.Renderer.TotalFontWorkMilliseconds ?? 0;
+        var recorder = new FrameStatsRecorder(frames ?? 60 * 60 * 10, fontBefore);
         app.FrameEnded.Add(() =>
         {
             var renderer = window?.Renderer;

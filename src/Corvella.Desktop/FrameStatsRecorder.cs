@@ -23,14 +23,19 @@ internal sealed class FrameStatsRecorder
     private long warmTimestamp;
     private FrameStats last;
 
-    public FrameStatsRecorder(int capacity)
+    /// <param name="capacity">Frames whose figures are kept.</param>
+    /// <param name="loadFontMilliseconds">Glyph work done before the first frame (the string tables' texts).</param>
+    public FrameStatsRecorder(int capacity, double loadFontMilliseconds = 0)
     {
+        LoadFontMilliseconds = loadFontMilliseconds;
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         mainMs = new double[capacity];
         fontMs = new double[capacity];
         drawCalls = new int[capacity];
         quads = new int[capacity];
     }
+
+    public double LoadFontMilliseconds { get; }
 
     /// <summary>Frames seen, recorded or not.</summary>
     public int Frames { get; private set; }
@@ -88,7 +93,7 @@ internal sealed class FrameStatsRecorder
 
         var fontStart = fontMs.AsSpan(0, from);
         var fontAfter = fontMs.AsSpan(from, settled);
-        output.WriteLine(Invariant($"font work ms per frame: max {Max(fontAfter):0.00} after the first {from} frames (first {from} frames: total {Sum(fontStart):0.00}, max {Max(fontStart):0.00})"));
+        output.WriteLine(Invariant($"font work ms per frame: max {Max(fontAfter):0.00} after the first {from} frames (first {from} frames: total {Sum(fontStart):0.00}, max {Max(fontStart):0.00}; before the first frame {LoadFontMilliseconds:0.00})"));
 
         var calls = drawCalls.AsSpan(from, settled).ToArray();
         Array.Sort(calls);

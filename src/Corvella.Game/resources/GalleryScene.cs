@@ -116,8 +116,6 @@ public static class GalleryScene
 
         app.ClearColor = theme.Background;
         app.RequireGlyphs(AllTexts());
-        var background = root.AddChild(Widgets.Stretch(new Node("Background")));
-        background.AddComponent(new Image { Color = theme.Background, RaycastTarget = false });
 
         BuildRibbon(app, root, theme);
         BuildButtons(app, Card(app, root, theme, "Buttons", "Buttons", "Icon/UI/Play", Margin, RowA, ColumnWidth, RowAHeight), theme);
@@ -158,7 +156,7 @@ public static class GalleryScene
     {
         var grid = body.AddChild(Widgets.Stretch(new Node("Grid")));
         var layout = grid.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2((body.SizeDelta.X - 12) / 2, 48);
+        layout.CellSize = new Vector2((body.SizeDelta.X - 12) / 2, 44);
         layout.Spacing = new Vector2(12, 8);
         layout.Constraint = GridConstraint.FixedColumnCount;
         layout.ConstraintCount = 2;
@@ -276,17 +274,17 @@ public static class GalleryScene
         var y = 0f;
         foreach (var (language, text) in Greetings)
         {
-            var tag = body.AddChild(Place(new Node("Tag_" + language), 0, y + 3, 34, 24));
+            var tag = body.AddChild(Place(new Node("Tag_" + language), 0, y + 3, 34, 22));
             tag.AddComponent(new Image { Color = Theme.Mix(theme.Secondary, Color.White, 0.75f), CornerRadius = 8, RaycastTarget = false });
             var tagText = tag.AddChild(Widgets.Stretch(new Node("Code")));
             tagText.AddComponent(new Label { Text = language.ToUpperInvariant(), FontSize = 14, Color = theme.Secondary.Darken(0.6f) });
-            var line = body.AddChild(Place(new Node("Greeting_" + language), 42, y, width - 42, 30));
+            var line = body.AddChild(Place(new Node("Greeting_" + language), 42, y, width - 42, 28));
             line.AddComponent(new Label { Text = text, FontSize = 21, Color = theme.TextDark, Alignment = TextAlignment.Left, Overflow = TextOverflow.Shrink, MinFontSize = 12 });
-            y += 29;
+            y += 27;
         }
 
         y += 4;
-        var fancy = body.AddChild(Place(new Node("Outlined"), 0, y, width, 38));
+        var fancy = body.AddChild(Place(new Node("Outlined"), 0, y, width, 36));
         fancy.AddComponent(new Label
         {
             Text = "Outline & shadow",
@@ -297,19 +295,19 @@ public static class GalleryScene
             ShadowColor = theme.ShadowColor.WithAlpha(140),
             ShadowOffset = new Vector2(0, 4),
         });
-        y += 38;
-        var spans = body.AddChild(Place(new Node("Spans"), 0, y, width, 28));
+        y += 36;
+        var spans = body.AddChild(Place(new Node("Spans"), 0, y, width, 26));
         spans.AddComponent(new Label
         {
             Text = "Colour <color=#FF6F61>spans</color> in <color=#2EC4B6>one</color> <color=#F5A623>label</color>",
             FontSize = 22,
             Color = theme.TextDark,
         });
-        y += 28;
+        y += 26;
         var ellipsis = body.AddChild(Place(new Node("Ellipsis"), 0, y, width, 26));
         ellipsis.AddComponent(new Label { Text = "Ellipsis cuts a long line off neatly at the end", FontSize = 20, Color = theme.TextMuted, Overflow = TextOverflow.Ellipsis });
-        y += 28;
-        var shrinkBox = body.AddChild(Place(new Node("ShrinkBox"), 50, y, width - 100, 28));
+        y += 27;
+        var shrinkBox = body.AddChild(Place(new Node("ShrinkBox"), 50, y, width - 100, 26));
         shrinkBox.AddComponent(new Image { Color = Theme.Mix(theme.Accent, Color.White, 0.7f), CornerRadius = 10, RaycastTarget = false });
         var shrink = shrinkBox.AddChild(Widgets.Stretch(new Node("Shrink")));
         shrink.AddComponent(new Label { Text = "Shrinks to fit the box", FontSize = 30, MinFontSize = 10, Color = theme.TextDark, Overflow = TextOverflow.Shrink });
@@ -398,20 +396,23 @@ public static class GalleryScene
         var stripe = stage.AddChild(Place(new Node("FloorEdge"), 0, size.Y - floorHeight, size.X, 6));
         stripe.AddComponent(new Image { Color = Color.FromHex("#E7B877"), RaycastTarget = false });
 
-        Icon(app, stage, "Sprite/Props/Plant", 6, size.Y - floorHeight - 56, 64, "Plant");
-        Icon(app, stage, "Sprite/Props/CashRegister", size.X - 84, size.Y - floorHeight - 60, 72, "Register");
+        Icon(app, stage, "Sprite/Props/Plant", 4, size.Y - floorHeight - 44, 60, "Plant");
+        Icon(app, stage, "Sprite/Props/CashRegister", size.X - 80, size.Y - floorHeight - 48, 68, "Register");
         Icon(app, stage, "Sprite/Props/Balloons", size.X - 72, 6, 60, "Balloons");
 
         var data = HumanoidSkeleton.Data;
         var mixes = HumanoidSkeleton.CreateMixes(data);
-        var baseline = size.Y - floorHeight + 36;
+
+        // Three people idle in a row at the back; two walk to and fro in front of them.
+        var backRow = size.Y - floorHeight + 16;
+        var frontRow = size.Y - 10;
         (float X, string Body, string Face, bool Walks, float Speed)[] people =
         [
-            (80, "Common_Walk", "Facial_Smile", true, 55),
-            (250, "Common_Walk2", "Facial_Normal1", true, 75),
-            (125, "Clerk_Idle", "Facial_Happy", false, 0),
-            (208, "StoreManager_Phone", "Facial_Normal1", false, 0),
-            (290, "Common_Angry", "Facial_Angry", false, 0),
+            (70, "Common_Walk", "Facial_Smile", true, 55),
+            (300, "Common_Walk2", "Facial_Normal1", true, 75),
+            (112, "Clerk_Idle", "Facial_Happy", false, 0),
+            (206, "StoreManager_Phone", "Facial_Normal1", false, 0),
+            (300, "Common_Angry", "Facial_Angry", false, 0),
         ];
         for (var i = 0; i < people.Length; i++)
         {
@@ -421,19 +422,19 @@ public static class GalleryScene
                 AnchorMin = Vector2.Zero,
                 AnchorMax = Vector2.Zero,
                 Pivot = new Vector2(0.5f, 1f),
-                AnchoredPosition = new Vector2(x, baseline - (walks ? 0 : 14)),
-                SizeDelta = new Vector2(70, 120),
+                AnchoredPosition = new Vector2(x, walks ? frontRow : backRow),
+                SizeDelta = walks ? new Vector2(76, 124) : new Vector2(64, 104),
                 SortingOrder = walks ? 2 : 1,
             });
-            var graphic = node.AddComponent(new SkeletonGraphic(data, mixes) { SkeletonScale = walks ? 1.05f : 0.92f, FlipX = i % 2 == 1 });
+            var graphic = node.AddComponent(new SkeletonGraphic(data, mixes) { SkeletonScale = walks ? 1.05f : 0.88f, FlipX = i % 2 == 1 });
             Dress(app, graphic.Skeleton, Looks[i % Looks.Length]);
             graphic.SetAnimation(HumanoidSkeleton.FaceTrack, face, loop: true);
             if (walks)
             {
                 node.AddComponent(new GalleryWalker
                 {
-                    MinX = 60,
-                    MaxX = size.X - 120,
+                    MinX = 44,
+                    MaxX = size.X - 44,
                     Speed = speed,
                     WalkAnimation = bodyAnimation,
                     IdleAnimation = i == 0 ? "Common_Idle2" : "Common_Happy",
@@ -448,7 +449,7 @@ public static class GalleryScene
             graphic.AnimationState.Update(i * 0.37f);
         }
 
-        var fountain = stage.AddChild(Place(new Node("CoinFountain"), size.X - 48, size.Y - floorHeight - 60, 0, 0));
+        var fountain = stage.AddChild(Place(new Node("CoinFountain"), size.X - 46, size.Y - floorHeight - 44, 0, 0));
         var coins = ParticlePresets.Coins("Sprite/Fx/Coin");
         coins.StartSize = new FloatRange(22f, 30f);
         coins.Speed = new FloatRange(300f, 460f);
@@ -571,8 +572,8 @@ public static class GalleryScene
         HumanoidSkeleton.SetColors(skeleton, Color.FromHex(look.Skin), Color.FromHex(look.Hair), Color.FromHex(look.Outfit));
     }
 
-    /// <summary>Anchors the node at its parent's top-left corner at (x, y) with the size.</summary>
-    private static Node Place(Node node, float x, float y, float width, float height)
+    /// <summary>Anchors the node at its parent's top-left corner at (x, y) with the size; returns the node.</summary>
+    public static Node Place(Node node, float x, float y, float width, float height)
     {
         node.AnchorMin = Vector2.Zero;
         node.AnchorMax = Vector2.Zero;
