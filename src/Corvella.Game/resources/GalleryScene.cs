@@ -81,7 +81,7 @@ public static class GalleryScene
     [
         new("#FFD9BE", "#7A4B35", "#FF8A9A", ["Hair_01", "Face_01", "Eye_01", "Upper_01", "Lower_01"]),
         new("#C68B63", "#2B2230", "#4CC9F0", ["Hair_02", "Face_02", "Eye_02", "Upper_02", "Lower_02", "Hat_01"]),
-        new("#8D5A3B", "#4A3024", "#7BD389", ["Hair_03", "Face_03", "Eye_03", "Upper_03", "Lower_03", "Mustache_01"]),
+        new("#8D5A3B", "#4A3024", "#7BD389", ["Hair_03", "Face_03", "Eye_03", "Upper_03", "Lower_03", "Neck_01"]),
         new("#F3C9A5", "#E8B04A", "#B388FF", ["Hair_04", "Face_01", "Eye_02", "Upper_04", "Lower_01", "Facial_01", "Earing_01"]),
         new("#E0A77E", "#A0522D", "#FFC83D", ["Hair_01", "Face_02", "Eye_03", "Upper_02", "Lower_03", "Hat_02", "Neck_01"]),
     ];
@@ -458,7 +458,7 @@ public static class GalleryScene
         fountain.AddComponent(new GalleryBurster { Emitter = coinEmitter, Count = 8, Interval = 0.9f });
 
         var sparkleNode = stage.AddChild(Place(new Node("Sparkles"), size.X - 42, 40, 0, 0));
-        var sparkles = ParticlePresets.Sparkles("Sprite/Fx/Sparkle");
+        var sparkles = ParticlePresets.Sparkles("Sprite/Fx/Star");
         sparkles.EmitBox = new Vector2(90f, 60f);
         sparkles.StartSize = new FloatRange(10f, 20f);
         sparkleNode.AddComponent(new ParticleSystem(sparkles, seed: 11));
