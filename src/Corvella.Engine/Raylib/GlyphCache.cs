@@ -40,6 +40,9 @@ internal sealed unsafe class GlyphCache(RaylibRenderer renderer)
 
     public int GlyphCount => glyphs.Count;
 
+    /// <summary>When set, glyphs of the smallest bucket (most of the game's text) go onto this set's shape page while it has room.</summary>
+    public AtlasSet? SharedAtlas { get; set; }
+
     public int PageCount => pages.Count;
 
     public static int PickBucket(float screenSize)
@@ -208,6 +211,11 @@ internal sealed unsafe class GlyphCache(RaylibRenderer renderer)
 
     private (Texture Page, int X, int Y) Place(int bucket, int width, int height)
     {
+        if (bucket == Buckets[0] && SharedAtlas is { } atlas && atlas.TryReserve(width, height, out var shared, out var sx, out var sy))
+        {
+            return (shared, sx, sy);
+        }
+
         for (var i = 0; i < pages.Count; i++)
         {
             if (pages[i].Bucket == bucket && pages[i].Packer.TryPack(width, height, out var x, out var y))

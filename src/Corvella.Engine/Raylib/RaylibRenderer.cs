@@ -67,6 +67,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
 
     public FrameStats FrameStats => batcher.LastFrame;
 
+    /// <summary>
+    /// Lets small text share the atlas set's shape page, so labels on panels and buttons draw in the same batches
+    /// as them; glyphs already rasterized stay where they are.
+    /// </summary>
+    public void ShareGlyphPage(AtlasSet atlases)
+    {
+        ArgumentNullException.ThrowIfNull(atlases);
+        glyphCache.SharedAtlas = atlases;
+    }
+
     /// <summary>Number of times the font atlas was built (for diagnostics).</summary>
     public int FontBuilds { get; private set; }
 

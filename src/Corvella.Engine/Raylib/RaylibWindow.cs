@@ -20,7 +20,7 @@ public sealed class RaylibWindow : IDisposable
 
         Options = options;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {

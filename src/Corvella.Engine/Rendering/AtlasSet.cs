@@ -200,6 +200,26 @@ public sealed class AtlasSet
         return sprite;
     }
 
+    /// <summary>
+    /// Reserves an unnamed region on the first packed page (the one the painted UI shapes are on), for pixels the
+    /// renderer uploads itself; false when that page has no room. Text glyphs placed here draw in the same batches
+    /// as the panels and buttons around them.
+    /// </summary>
+    public bool TryReserve(int width, int height, out Texture page, out int x, out int y)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        page = null!;
+        x = y = 0;
+        if (pages.Count == 0 || !pages[0].Packer.TryPack(width, height, out x, out y))
+        {
+            return false;
+        }
+
+        page = pages[0].Texture;
+        return true;
+    }
+
     private (Texture Page, int X, int Y) Place(string name, int width, int height)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Corvella.Engine;
 using Corvella.Engine.Headless;
 using Corvella.Engine.UI;
@@ -27,7 +29,7 @@ public sealed class GalleryWindowTests
 
             var image = PngImage.Read(shot);
             Assert.Equal((WindowWidth, WindowHeight), (image.Width, image.Height));
-            var rects = LaidOut("Ribbon", "Buttons", "Texts", "Greeting_ko", "Scene", "Person3", "Person5");
+            var rects = LaidOut("Ribbon", "Buttons", "Texts", "Greeting_ko", "Scene", "Floor", "Person3", "Person5");
             var theme = Theme.Default;
 
             // The coral title ribbon, white cards, the cream background beside them.
@@ -37,6 +39,15 @@ public sealed class GalleryWindowTests
             AssertNear(theme.Panel, image, rects["Texts"].Center.X, rects["Texts"].Bottom - 5);
             AssertNear(theme.Background, image, 3, rects["Buttons"].Center.Y);
             Assert.True(Colours(image, new Rect(0, 0, 720, 1280)) > 200, "The screenshot has hardly any colours.");
+
+            // A plain band keeps its colour out to its ends (a stretched small sprite must not fade at its edges).
+            var floor = rects["Floor"];
+            AssertNear(Color.FromHex("#F6D7A7"), image, floor.X + 3, floor.Bottom - 20);
+            AssertNear(Color.FromHex("#F6D7A7"), image, floor.Right - 3, floor.Bottom - 20);
+
+            // Text shares the panels' page, so the whole screen takes few batches.
+            var drawCalls = int.Parse(Regex.Match(log, @"draw calls per frame: median (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+            Assert.InRange(drawCalls, 1, 80);
 
             // Hangul drawn as glyphs: dark ink inside the Korean line's box, on the white card.
             var korean = rects["Greeting_ko"];
