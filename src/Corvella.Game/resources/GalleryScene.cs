@@ -34,6 +34,13 @@ public static class GalleryScene
         ("fr", "Bienvenue ! Ça coûte très peu"),
     ];
 
+    /// <summary>The sounds the gallery's taps play.</summary>
+    private static readonly string[] Sounds =
+    [
+        "Sound_Effect_Button_Click", "Sound_Effect_Popup_Open", "Sound_Effect_Popup_Close", "Sound_Effect_Get_Cash",
+        "Sound_Effect_Get_Gem", "Sound_Effect_Reward", "Sound_Effect_Mission_Complete",
+    ];
+
     private const float Margin = 16f;
     private const float Gap = 12f;
     private const float ColumnWidth = (720f - (2 * Margin) - Gap) / 2f;
@@ -113,6 +120,9 @@ public static class GalleryScene
         {
             SoundBank.Install(app.Mixer);
         }
+
+        // Synthesized off the main thread now, so no tap waits for its sound.
+        app.Forget(app.Mixer.Sounds.PreloadAsync(Sounds));
 
         app.ClearColor = theme.Background;
         app.RequireGlyphs(AllTexts());
