@@ -100,7 +100,7 @@ public static class GalleryScene
         texts.AddRange(Greetings.Select(g => g.Text));
         texts.AddRange(ListNames);
         texts.Add("Outline & shadow · Ellipsis cuts a long line off neatly · Shrinks to fit the box");
-        texts.Add("Play Shop Collect Delete Buy Cancel Disabled Pressed Sound effects Notifications Day Week Month Volume Tap me Fading Masked");
+        texts.Add("Play Shop Collect Delete Buy Cancel Disabled Pressed Sound effects Notifications Low Mid High Volume Tap me Fading Masked");
         return string.Concat(texts);
     }
 
@@ -189,6 +189,7 @@ public static class GalleryScene
         var disabledButton = disabled.GetComponent<Button>()!;
         disabledButton.Interactable = false;
         disabledButton.DisabledTextColor = theme.TextMuted;
+        disabled.Find("Text")!.GetComponent<Label>()!.ShadowColor = Color.Transparent;
 
         // Held down for good: every state shows the pressed colour and size.
         var pressed = grid.AddChild(SmallButton(theme, ButtonVariant.Secondary, "Pressed", "PressedButton"));
@@ -211,7 +212,7 @@ public static class GalleryScene
         var notices = body.AddChild(Place(SmallToggle(theme, "Notifications", false, null, "NoticeToggle"), 0, 48, width, 40));
         notices.GetComponent<Toggle>()!.OnValueChanged.Add(_ => app.Mixer.Play("Sound_Effect_Button_Click"));
 
-        var row = body.AddChild(Place(new Node("Period"), 0, 96, width, 40));
+        var row = body.AddChild(Place(new Node("Quality"), 0, 96, width, 40));
         var group = row.AddComponent<ToggleGroup>();
         var rowLayout = row.AddComponent<HorizontalLayoutGroup>();
         rowLayout.Spacing = 6;
@@ -219,7 +220,7 @@ public static class GalleryScene
         rowLayout.ControlChildHeight = true;
         rowLayout.ChildForceExpandWidth = true;
         rowLayout.ChildForceExpandHeight = true;
-        string[] periods = ["Day", "Week", "Month"];
+        string[] periods = ["Low", "Mid", "High"];
         for (var i = 0; i < periods.Length; i++)
         {
             var toggle = row.AddChild(SmallToggle(theme, periods[i], i == 1, group, periods[i] + "Toggle"));
@@ -554,6 +555,15 @@ public static class GalleryScene
         var caption = button.Find("Text")!.GetComponent<Label>()!;
         caption.FontSize = 22;
         caption.Overflow = TextOverflow.Shrink;
+
+        // Light captions on coloured buttons get a soft drop of the button's own colour, so they stay crisp.
+        var style = theme.Button(variant);
+        if (style.Text == theme.TextLight)
+        {
+            caption.ShadowColor = style.Normal.Darken(0.7f).WithAlpha(170);
+            caption.ShadowOffset = new Vector2(0, 2);
+        }
+
         return button;
     }
 

@@ -56,12 +56,12 @@ public sealed class GallerySceneTests
         Assert.Contains(harness.App.Mixer.Playing, s => s.Name == "Sound_Effect_Get_Cash");
         Assert.True(harness.App.Mixer.Playing.Count > playing);
 
-        // The disabled button takes no tap, and the group keeps one period on.
+        // The disabled button takes no tap, and the group keeps one quality on.
         var before = harness.App.Mixer.Playing.Count;
         harness.Tap("DisabledButton");
         Assert.Equal(before, harness.App.Mixer.Playing.Count);
-        harness.Tap("DayToggle");
-        Assert.True(harness.Find("DayToggle").GetComponent<Toggle>()!.IsOn);
-        Assert.False(harness.Find("WeekToggle").GetComponent<Toggle>()!.IsOn);
+        harness.Tap("LowToggle");
+        Assert.True(harness.Find("LowToggle").GetComponent<Toggle>()!.IsOn);
+        Assert.False(harness.Find("MidToggle").GetComponent<Toggle>()!.IsOn);
     }
 }
