@@ -23,8 +23,6 @@ public sealed class GalleryBurster : Component, IPointerClickHandler
     /// <summary>The sound a tap plays through the app's mixer (none when null).</summary>
     public string? TapSound { get; set; }
 
-    public int Bursts { get; private set; }
-
     public bool OnPointerClick(PointerEvent e)
     {
         Burst();
@@ -39,7 +37,6 @@ public sealed class GalleryBurster : Component, IPointerClickHandler
     public void Burst()
     {
         Emitter?.Burst(Count);
-        Bursts++;
     }
 
     protected override void Start() => untilNext = FirstDelay;

@@ -10,7 +10,6 @@ public sealed class GalleryWalker : Component
 {
     private SkeletonGraphic? graphic;
     private float pause;
-    private float walked;
 
     /// <summary>The left end of the walk, in the parent's units (the node's anchored x).</summary>
     public float MinX { get; set; }
@@ -66,7 +65,6 @@ public sealed class GalleryWalker : Component
 
         var position = Node.AnchoredPosition;
         var x = position.X + ((GoingRight ? Speed : -Speed) * dt);
-        walked += MathF.Abs(Speed * dt);
         if ((GoingRight && x >= MaxX) || (!GoingRight && x <= MinX))
         {
             x = Math.Clamp(x, MinX, MaxX);
@@ -76,7 +74,4 @@ public sealed class GalleryWalker : Component
 
         Node.AnchoredPosition = new Vector2(x, position.Y);
     }
-
-    /// <summary>Distance walked so far, in node units.</summary>
-    public float Walked => walked;
 }

@@ -1,5 +1,6 @@
 using Corvella.Engine.Animation;
 using Corvella.Engine.Headless;
+using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Resources;
 
@@ -63,5 +64,31 @@ public sealed class GallerySceneTests
         harness.Tap("LowToggle");
         Assert.True(harness.Find("LowToggle").GetComponent<Toggle>()!.IsOn);
         Assert.False(harness.Find("MidToggle").GetComponent<Toggle>()!.IsOn);
+    }
+
+    [Fact]
+    public void A_walker_reaches_its_end_idles_there_then_turns_and_walks_back()
+    {
+        using var harness = new HeadlessHarness();
+        var node = harness.App.Root.AddChild(GalleryScene.Place(new Node("Walker"), 0, 100, 60, 120));
+        var graphic = node.AddComponent(new SkeletonGraphic(HumanoidSkeleton.Data, HumanoidSkeleton.CreateMixes(HumanoidSkeleton.Data)));
+        var walker = node.AddComponent(new GalleryWalker { MinX = 0, MaxX = 60, Speed = 60, PauseSeconds = 0.5f });
+
+        harness.Step(30);
+        Assert.True(walker.IsWalking && walker.GoingRight);
+        Assert.InRange(node.AnchoredPosition.X, 25, 35);
+        Assert.Equal("Common_Walk", graphic.AnimationState.CurrentName(HumanoidSkeleton.BodyTrack));
+
+        harness.Step(40);
+        Assert.False(walker.IsWalking);
+        Assert.Equal(60, node.AnchoredPosition.X);
+        Assert.Equal("Common_Idle", graphic.AnimationState.CurrentName(HumanoidSkeleton.BodyTrack));
+
+        harness.Step(40);
+        Assert.True(walker.IsWalking);
+        Assert.False(walker.GoingRight);
+        Assert.True(graphic.FlipX);
+        Assert.True(node.AnchoredPosition.X < 60);
+        Assert.Equal(100, node.AnchoredPosition.Y);
     }
 }
