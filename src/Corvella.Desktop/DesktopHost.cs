@@ -118,7 +118,7 @@ internal static class DesktopHost
             var present = renderer?.LastPresentMilliseconds ?? 0;
             var font = renderer?.TotalFontWorkMilliseconds ?? 0;
             var drawn = renderer?.FrameStats ?? (app.Renderer as NullRenderer)?.FrameStats ?? default;
-            recorder.Record(app.LastFrameMilliseconds - present, font - fontBefore, drawn, Stopwatch.GetTimestamp());
+            recorder.Record(app.LastFrameMilliseconds - present, font - fontBefore, drawn, Stopwatch.GetTimestamp(), present);
             fontBefore = font;
         });
         return recorder;

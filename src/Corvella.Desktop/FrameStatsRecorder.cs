@@ -15,6 +15,7 @@ internal sealed class FrameStatsRecorder
     public const int WarmUpFrames = 30;
 
     private readonly double[] mainMs;
+    private readonly double[] presentMs;
     private readonly double[] fontMs;
     private readonly int[] drawCalls;
     private readonly int[] quads;
@@ -30,6 +31,7 @@ internal sealed class FrameStatsRecorder
         LoadFontMilliseconds = loadFontMilliseconds;
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         mainMs = new double[capacity];
+        presentMs = new double[capacity];
         fontMs = new double[capacity];
         drawCalls = new int[capacity];
         quads = new int[capacity];
@@ -43,7 +45,7 @@ internal sealed class FrameStatsRecorder
     /// <summary>Frames whose figures were kept (at most the capacity).</summary>
     public int Recorded => Math.Min(Frames, mainMs.Length);
 
-    public void Record(double mainThreadMilliseconds, double fontMilliseconds, FrameStats stats, long timestamp)
+    public void Record(double mainThreadMilliseconds, double fontMilliseconds, FrameStats stats, long timestamp, double presentMilliseconds = 0)
     {
         if (Frames == 0)
         {
@@ -60,6 +62,7 @@ internal sealed class FrameStatsRecorder
         if (Frames < mainMs.Length)
         {
             mainMs[Frames] = mainThreadMilliseconds;
+            presentMs[Frames] = presentMilliseconds;
             fontMs[Frames] = fontMilliseconds;
             drawCalls[Frames] = stats.DrawCalls;
             quads[Frames] = stats.Quads;
@@ -90,6 +93,10 @@ internal sealed class FrameStatsRecorder
         var main = mainMs.AsSpan(from, settled).ToArray();
         Array.Sort(main);
         output.WriteLine(Invariant($"main-thread ms per frame (update, layout, draw list; no present): median {Percentile(main, 0.5):0.00}, p99 {Percentile(main, 0.99):0.00}, max {main[^1]:0.00} over frames {from + 1}-{n}"));
+
+        var present = presentMs.AsSpan(from, settled).ToArray();
+        Array.Sort(present);
+        output.WriteLine(Invariant($"present ms per frame (swap and vsync wait): median {Percentile(present, 0.5):0.00}, p99 {Percentile(present, 0.99):0.00}, max {present[^1]:0.00}"));
 
         var fontStart = fontMs.AsSpan(0, from);
         var fontAfter = fontMs.AsSpan(from, settled);

@@ -25,7 +25,8 @@ public sealed class FrameStatsTests
         Assert.Equal("frames: 130", lines[0]);
         Assert.StartsWith("fps: 50.0 ", lines[1], StringComparison.Ordinal);
         Assert.Contains("median 50.00, p99 99.00, max 100.00 over frames 31-130", lines[2], StringComparison.Ordinal);
-        Assert.Contains("max 1.50 after the first 30 frames (first 30 frames: total 1200.00, max 40.00; before the first frame 12.50)", lines[3], StringComparison.Ordinal);
+        Assert.StartsWith("present ms per frame", lines[3], StringComparison.Ordinal);
+        Assert.Contains("max 1.50 after the first 30 frames (first 30 frames: total 1200.00, max 40.00; before the first frame 12.50)", lines[4], StringComparison.Ordinal);
     }
 
     [Fact]
