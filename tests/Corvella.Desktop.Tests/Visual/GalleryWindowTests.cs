@@ -17,13 +17,17 @@ public sealed class GalleryWindowTests
     [SkippableFact]
     public void The_gallery_draws_its_cards_Hangul_glyphs_and_characters_where_laid_out()
     {
-        DesktopProcess.RequireDisplay();
+        var required = Environment.GetEnvironmentVariable("CORVELLA_REQUIRE_DISPLAY") == "1";
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        Assert.False(required && !hasDisplay, "CORVELLA_REQUIRE_DISPLAY=1 but there is no DISPLAY.");
+        Skip.IfNot(hasDisplay, "No display; run under xvfb-run, or set CORVELLA_REQUIRE_DISPLAY=1 to fail instead.");
 
         var work = Directory.CreateTempSubdirectory("corvella-gallery-").FullName;
         try
         {
             var shot = Path.Combine(work, "gallery.png");
-            var (code, log) = DesktopProcess.Run("--scene", GalleryScene.Name, "--frames", "90", "--screenshot", shot, "--frame-stats", "--data-dir", Path.Combine(work, "data"));
+            var (code, log) = WindowScreenshotTests.RunDesktop("--scene", GalleryScene.Name, "--frames", "90", "--screenshot", shot, "--frame-stats", "--data-dir", Path.Combine(work, "data"));
             Assert.True(code == 0, $"The desktop executable exited with {code}:\n{log}");
             Assert.Contains("main-thread ms per frame", log, StringComparison.Ordinal);
 

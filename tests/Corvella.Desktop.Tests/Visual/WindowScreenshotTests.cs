@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Corvella.Engine;
 using Corvella.Engine.Headless;
 
@@ -11,13 +12,17 @@ public sealed class WindowScreenshotTests
     [SkippableFact]
     public void The_window_draws_the_placeholder_scene_into_a_540_by_960_screenshot()
     {
-        DesktopProcess.RequireDisplay();
+        var required = Environment.GetEnvironmentVariable("CORVELLA_REQUIRE_DISPLAY") == "1";
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        Assert.False(required && !hasDisplay, "CORVELLA_REQUIRE_DISPLAY=1 but there is no DISPLAY.");
+        Skip.IfNot(hasDisplay, "No display; run under xvfb-run, or set CORVELLA_REQUIRE_DISPLAY=1 to fail instead.");
 
         var work = Directory.CreateTempSubdirectory("corvella-window-").FullName;
         try
         {
             var shot = Path.Combine(work, "shot.png");
-            var (code, log) = DesktopProcess.Run("--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
+            var (code, log) = RunDesktop("--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
             Assert.True(code == 0, $"The desktop executable exited with {code}:\n{log}");
 
             var image = PngImage.Read(shot);
@@ -83,5 +88,32 @@ public sealed class WindowScreenshotTests
         }
 
         return count;
+    }
+
+    internal static (int ExitCode, string Log) RunDesktop(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Corvella.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out after 90 s");
+        }
+
+        return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
     }
 }
