@@ -73,7 +73,6 @@ internal static class DesktopHost
             }
 
             using var app = new App(appOptions);
-            window?.Renderer.ShareGlyphPage(app.Atlases);
             var game = new GameLifetime(app, settings, dataDir, new LogAnalytics(log));
             app.QuitRequested.Add(game.RequestQuit);
             SceneCatalog.RegisterAll(app);

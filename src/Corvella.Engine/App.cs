@@ -50,6 +50,7 @@ public sealed class App : IDisposable
         Font = options.Font ?? (Resources.AssetsRoot is { } fontRoot ? Font.LoadBundled(fontRoot) : Font.Fixed);
         Atlases = new AtlasSet(Renderer, Resources);
         Atlases.Shapes.PaintStandard();
+        Renderer.ShareGlyphPage(Atlases);
         if (options.LoadAtlases && Resources.AssetsRoot is { } assets && Directory.Exists(Path.Combine(assets, "atlases")))
         {
             Atlases.LoadDirectory(Path.Combine(assets, "atlases"));

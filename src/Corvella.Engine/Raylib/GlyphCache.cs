@@ -19,7 +19,7 @@ namespace Corvella.Engine.Raylib;
 internal sealed unsafe class GlyphCache(RaylibRenderer renderer)
 {
     /// <summary>The pixel sizes glyphs are rasterized at.</summary>
-    public static readonly int[] Buckets = [24, 48, 96];
+    public static readonly int[] Buckets = GlyphBuckets.Sizes.ToArray();
 
     private const int SmallPageSize = 1024;
     private const int PageSize = 2048;
@@ -45,18 +45,7 @@ internal sealed unsafe class GlyphCache(RaylibRenderer renderer)
 
     public int PageCount => pages.Count;
 
-    public static int PickBucket(float screenSize)
-    {
-        foreach (var bucket in Buckets)
-        {
-            if (bucket >= screenSize * 0.95f)
-            {
-                return bucket;
-            }
-        }
-
-        return Buckets[^1];
-    }
+    public static int PickBucket(float screenSize) => GlyphBuckets.Pick(screenSize);
 
     public int FaceId(TrueTypeFace face)
     {

@@ -67,10 +67,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
 
     public FrameStats FrameStats => batcher.LastFrame;
 
-    /// <summary>
-    /// Lets small text share the atlas set's shape page, so labels on panels and buttons draw in the same batches
-    /// as them; glyphs already rasterized stay where they are.
-    /// </summary>
+    /// <inheritdoc/>
+    /// <remarks>Glyphs already rasterized stay where they are.</remarks>
     public void ShareGlyphPage(AtlasSet atlases)
     {
         ArgumentNullException.ThrowIfNull(atlases);

@@ -200,6 +200,9 @@ public sealed class AtlasSet
         return sprite;
     }
 
+    /// <summary>The page <see cref="TryReserve"/> packs into (the first packed page), or null before there is one.</summary>
+    public Texture? SharedPage => pages.Count == 0 ? null : pages[0].Texture;
+
     /// <summary>
     /// Reserves an unnamed region on the first packed page (the one the painted UI shapes are on), for pixels the
     /// renderer uploads itself; false when that page has no room. Text glyphs placed here draw in the same batches
