@@ -13,6 +13,7 @@ internal sealed record CommandLineOptions
           --data-dir DIR     keep user data in DIR instead of the user data folder
           --headless         run without a window (no drawing, no sound)
           --scene NAME       open the named scene instead of the start-up one
+          --frame-stats      print frame figures at exit: fps, main-thread and font ms, draw calls
           --Section:Key V    a setting, over appsettings.json and CORVELLA__Section__Key
                              (for example --Api:BaseUrl http://host:5080/corvella-v3/)
           --help             show this text
@@ -30,6 +31,9 @@ internal sealed record CommandLineOptions
     public string? Scene { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print frame figures (fps, main-thread and font milliseconds, draw calls and quads) at exit.</summary>
+    public bool FrameStats { get; init; }
 
     /// <summary>Settings given as "--Section:Key value" or "--Section:Key=value"; null when none.</summary>
     public IReadOnlyDictionary<string, string>? Settings { get; init; }
@@ -53,13 +57,19 @@ internal sealed record CommandLineOptions
             {
                 case "--headless":
                 case "--help":
+                case "--frame-stats":
                     if (inlineValue is not null)
                     {
                         error = $"option {arg} takes no value";
                         return null;
                     }
 
-                    options = arg == "--headless" ? options with { Headless = true } : options with { Help = true };
+                    options = arg switch
+                    {
+                        "--headless" => options with { Headless = true },
+                        "--frame-stats" => options with { FrameStats = true },
+                        _ => options with { Help = true },
+                    };
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, arg, inlineValue, out var framesText, out error))

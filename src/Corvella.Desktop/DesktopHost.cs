@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Text;
 using Corvella.Engine;
 using Corvella.Engine.Audio;
 using Corvella.Engine.Headless;
@@ -18,7 +20,7 @@ internal static class DesktopHost
     /// <summary>The exit code of a start stopped by a data folder that cannot be written.</summary>
     public const int ExitDataFolder = 1;
 
-    public static int Run(CommandLineOptions options, TextWriter error)
+    public static int Run(CommandLineOptions options, TextWriter output, TextWriter error)
     {
         var firstScene = options.Scene ?? SceneCatalog.StartUp;
         if (!SceneCatalog.Contains(firstScene))
@@ -85,6 +87,10 @@ internal static class DesktopHost
             MainScene.Lifetime = game;
             SceneCatalog.RegisterAll(app);
 
+            // Every text the tables can show gets its glyphs now, so no later frame stops to rasterize them.
+            app.RequireGlyphs(StringTableTexts());
+            var stats = options.FrameStats ? WatchFrames(app, window, options.Frames) : null;
+
             var clock = new Node("GameClock");
             clock.AddComponent<GameClockTicker>();
             app.Scenes.KeepAlive(clock);
@@ -95,6 +101,8 @@ internal static class DesktopHost
             {
                 window!.SaveScreenshot(screenshot);
             }
+
+            stats?.Write(output, Stopwatch.Frequency);
 
             game.Finish();
         }
@@ -154,4 +162,41 @@ internal static class DesktopHost
     }
 
     private static IAudioBackend CreateAudio(Log log) => new RaylibAudio(log);
+
+    /// <summary>Records every frame's figures; the window's present (swap and vsync wait) is not main-thread work.</summary>
+    private static FrameStatsRecorder WatchFrames(App app, RaylibWindow? window, int? frames)
+    {
+        var fontBefore = window?.Renderer.TotalFontWorkMilliseconds ?? 0;
+        var recorder = new FrameStatsRecorder(frames ?? 60 * 60 * 10, fontBefore);
+        app.FrameEnded.Add(() =>
+        {
+            var renderer = window?.Renderer;
+            var present = renderer?.LastPresentMilliseconds ?? 0;
+            var font = renderer?.TotalFontWorkMilliseconds ?? 0;
+            var drawn = renderer?.FrameStats ?? (app.Renderer as NullRenderer)?.FrameStats ?? default;
+            recorder.Record(app.LastFrameMilliseconds - present, font - fontBefore, drawn, Stopwatch.GetTimestamp(), present);
+            fontBefore = font;
+        });
+        return recorder;
+    }
+
+    /// <summary>Every language's text of every row of the string table, run together.</summary>
+    private static string StringTableTexts()
+    {
+        if (TableLocator.StringDataTable?.Model.Data is not { } rows)
+        {
+            return string.Empty;
+        }
+
+        var texts = new StringBuilder();
+        foreach (var id in rows.Keys)
+        {
+            foreach (var language in Enum.GetValues<Language>())
+            {
+                texts.Append(TableLocator.StringDataTable.GetLocalizedString(id, language));
+            }
+        }
+
+        return texts.ToString();
+    }
 }

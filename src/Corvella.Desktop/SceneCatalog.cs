@@ -1,4 +1,5 @@
 using Corvella.Engine;
+using Corvella.Game.Resources;
 
 namespace Corvella.Desktop;
 
@@ -11,6 +12,7 @@ internal static class SceneCatalog
     [
         (PlaceholderScene.Name, PlaceholderScene.Register),
         (MainScene.Name, MainScene.Register),
+        (GalleryScene.Name, GalleryScene.Register),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

@@ -50,6 +50,7 @@ public sealed class App : IDisposable
         Font = options.Font ?? (Resources.AssetsRoot is { } fontRoot ? Font.LoadBundled(fontRoot) : Font.Fixed);
         Atlases = new AtlasSet(Renderer, Resources);
         Atlases.Shapes.PaintStandard();
+        Renderer.ShareGlyphPage(Atlases);
         if (options.LoadAtlases && Resources.AssetsRoot is { } assets && Directory.Exists(Path.Combine(assets, "atlases")))
         {
             Atlases.LoadDirectory(Path.Combine(assets, "atlases"));
@@ -125,6 +126,12 @@ public sealed class App : IDisposable
 
     public bool IsQuitting { get; private set; }
 
+    /// <summary>Wall-clock milliseconds the last <see cref="RunFrame"/> took, the renderer's present included.</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
+    /// <summary>Raised after each frame, once <see cref="LastFrameMilliseconds"/> is set (for frame statistics).</summary>
+    public Signal FrameEnded { get; } = new();
+
     internal RoutineRunner Routines { get; }
 
     /// <summary>Stops <see cref="Run"/> after the current frame.</summary>
@@ -172,6 +179,7 @@ public sealed class App : IDisposable
             throw new InvalidOperationException("RunFrame was called from inside a frame.");
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var previous = SynchronizationContext.Current;
         SyncContext.MainThreadId = Environment.CurrentManagedThreadId;
         SynchronizationContext.SetSynchronizationContext(SyncContext);
@@ -215,6 +223,9 @@ public sealed class App : IDisposable
             Phase = FramePhase.Idle;
             SynchronizationContext.SetSynchronizationContext(previous);
         }
+
+        LastFrameMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Guard(FrameEnded);
     }
 
     /// <summary>Lists the nodes with pointer targets under the point, topmost first (using the last layout).</summary>

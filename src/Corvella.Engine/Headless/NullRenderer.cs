@@ -17,6 +17,7 @@ public sealed class NullRenderer : IRenderer, IQuadSink
     private List<DrawnSprite> sprites = [];
     private List<DrawnSprite> lastFrameSprites = [];
     private readonly Texture glyphPage;
+    private AtlasSet? sharedAtlas;
     private int nextTextureId;
 
     public NullRenderer()
@@ -142,7 +143,14 @@ public sealed class NullRenderer : IRenderer, IQuadSink
 
     public Vector2 MeasureText(string text, float fontSize) => Measure(text, fontSize);
 
-    /// <summary>Counts one quad per drawn glyph (all on one glyph page) and records the visible text unless it is a decoration.</summary>
+    /// <summary>Like the window: small text on the atlas set's shape page once shared, other sizes on a glyph page of their own.</summary>
+    public void ShareGlyphPage(AtlasSet atlases)
+    {
+        ArgumentNullException.ThrowIfNull(atlases);
+        sharedAtlas = atlases;
+    }
+
+    /// <summary>Counts one quad per drawn glyph (on the page the window would use) and records the visible text unless it is a decoration.</summary>
     public void DrawTextLayout(TextLayout layout, Font font, in Matrix3x2 transform, Color color, Color spanTint, bool decoration = false)
     {
         ArgumentNullException.ThrowIfNull(layout);
@@ -156,6 +164,12 @@ public sealed class NullRenderer : IRenderer, IQuadSink
             }
         }
 
+        var page = glyphPage;
+        if (sharedAtlas?.SharedPage is { } shared && GlyphBuckets.IsSmallest(layout.FontSize, MathF.Sqrt(MathF.Abs(transform.GetDeterminant()))))
+        {
+            page = shared;
+        }
+
         var glyphs = layout.Glyphs;
         for (var i = 0; i < glyphs.Length; i++)
         {
@@ -163,7 +177,7 @@ public sealed class NullRenderer : IRenderer, IQuadSink
             if (g.Face >= 0 && g.Codepoint != ' ')
             {
                 var quad = Quad.FromRect(new Rect(g.X, g.Baseline - layout.FontSize * 0.7f, layout.FontSize * 0.5f, layout.FontSize * 0.7f), default);
-                batcher.Add(glyphPage, quad.Transformed(transform), g.HasColor ? g.Color.Multiply(spanTint) : color);
+                batcher.Add(page, quad.Transformed(transform), g.HasColor ? g.Color.Multiply(spanTint) : color);
             }
         }
     }

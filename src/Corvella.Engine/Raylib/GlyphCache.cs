@@ -12,42 +12,40 @@ namespace Corvella.Engine.Raylib;
 /// <remarks>
 /// A glyph met while drawing is queued and rasterized at the start of the next frame; only its own region of a
 /// page is uploaded, so no page is ever rebuilt and nothing drawn so far changes. A full page starts another.
+/// Each size bucket has pages of its own, so a text (drawn at one bucket) finds all its glyphs, whatever their
+/// face, on one page and draws in one batch.
 /// Texts drawn at other sizes scale the nearest bucket at or above their size on screen.
 /// </remarks>
 internal sealed unsafe class GlyphCache(RaylibRenderer renderer)
 {
     /// <summary>The pixel sizes glyphs are rasterized at.</summary>
-    public static readonly int[] Buckets = [24, 48, 96];
+    public static readonly int[] Buckets = GlyphBuckets.Sizes.ToArray();
 
-    private const int PageSize = 1024;
+    private const int SmallPageSize = 1024;
+    private const int PageSize = 2048;
     private const int Padding = 2;
 
     private readonly Dictionary<(int Face, int Bucket, int Codepoint), Glyph> glyphs = [];
     private readonly Dictionary<TrueTypeFace, int> faceIds = [];
     private readonly List<TrueTypeFace> faces = [];
     private readonly HashSet<(int Face, int Bucket, int Codepoint)> pending = [];
-    private readonly List<(Texture Texture, SkylinePacker Packer)> pages = [];
+    private readonly List<(int Bucket, Texture Texture, SkylinePacker Packer)> pages = [];
     private readonly Stopwatch watch = new();
 
     /// <summary>Time spent rasterizing and uploading glyphs in the last frame that did any.</summary>
     public double LastWorkMilliseconds { get; private set; }
 
+    /// <summary>Time spent rasterizing and uploading glyphs since the cache was made.</summary>
+    public double TotalWorkMilliseconds { get; private set; }
+
     public int GlyphCount => glyphs.Count;
+
+    /// <summary>When set, glyphs of the smallest bucket (most of the game's text) go onto this set's shape page while it has room.</summary>
+    public AtlasSet? SharedAtlas { get; set; }
 
     public int PageCount => pages.Count;
 
-    public static int PickBucket(float screenSize)
-    {
-        foreach (var bucket in Buckets)
-        {
-            if (bucket >= screenSize * 0.95f)
-            {
-                return bucket;
-            }
-        }
-
-        return Buckets[^1];
-    }
+    public static int PickBucket(float screenSize) => GlyphBuckets.Pick(screenSize);
 
     public int FaceId(TrueTypeFace face)
     {
@@ -76,7 +74,8 @@ internal sealed unsafe class GlyphCache(RaylibRenderer renderer)
     /// <summary>Rasterizes every character of the text in the font at every bucket now.</summary>
     public void Require(Font font, string text)
     {
-        var keys = new List<(int, int, int)>();
+        // A set: a character met many times in the text is rasterized (and given page room) once.
+        var keys = new HashSet<(int, int, int)>();
         for (var i = 0; i < text.Length; i++)
         {
             var c = (int)text[i];
@@ -101,7 +100,7 @@ internal sealed unsafe class GlyphCache(RaylibRenderer renderer)
             }
         }
 
-        Rasterize(keys);
+        Rasterize([.. keys]);
     }
 
     /// <summary>Rasterizes what drawing queued; called before anything of the frame is drawn.</summary>
@@ -140,6 +139,7 @@ internal sealed unsafe class GlyphCache(RaylibRenderer renderer)
         }
 
         LastWorkMilliseconds = watch.Elapsed.TotalMilliseconds;
+        TotalWorkMilliseconds += LastWorkMilliseconds;
     }
 
     private void RasterizeGroup(TrueTypeFace face, int faceId, int bucket, List<(int Face, int Bucket, int Codepoint)> keys)
@@ -177,7 +177,7 @@ internal sealed unsafe class GlyphCache(RaylibRenderer renderer)
                     continue;
                 }
 
-                var (page, x, y) = Place(image.Width, image.Height);
+                var (page, x, y) = Place(bucket, image.Width, image.Height);
                 var rgba = new byte[image.Width * image.Height * 4];
                 var gray = (byte*)image.Data;
                 for (var p = 0; p < image.Width * image.Height; p++)
@@ -198,19 +198,26 @@ internal sealed unsafe class GlyphCache(RaylibRenderer renderer)
         }
     }
 
-    private (Texture Page, int X, int Y) Place(int width, int height)
+    private (Texture Page, int X, int Y) Place(int bucket, int width, int height)
     {
+        if (bucket == Buckets[0] && SharedAtlas is { } atlas && atlas.TryReserve(width, height, out var shared, out var sx, out var sy))
+        {
+            return (shared, sx, sy);
+        }
+
         for (var i = 0; i < pages.Count; i++)
         {
-            if (pages[i].Packer.TryPack(width, height, out var x, out var y))
+            if (pages[i].Bucket == bucket && pages[i].Packer.TryPack(width, height, out var x, out var y))
             {
                 return (pages[i].Texture, x, y);
             }
         }
 
-        var texture = renderer.CreateTexture(PageSize, PageSize, new byte[PageSize * PageSize * 4]);
-        var packer = new SkylinePacker(PageSize, PageSize, Padding);
-        pages.Add((texture, packer));
+        // The smallest bucket's glyphs for every text of the game fit one small page; the larger ones need room.
+        var size = bucket <= Buckets[0] ? SmallPageSize : PageSize;
+        var texture = renderer.CreateTexture(size, size, new byte[size * size * 4]);
+        var packer = new SkylinePacker(size, size, Padding);
+        pages.Add((bucket, texture, packer));
         packer.TryPack(width, height, out var px, out var py);
         return (texture, px, py);
     }

@@ -56,10 +56,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     /// <summary>Milliseconds the last glyph-adding frame spent rasterizing and uploading glyphs.</summary>
     public double LastFontWorkMilliseconds => glyphCache.LastWorkMilliseconds;
 
+    /// <summary>Milliseconds of glyph work since the window opened; the difference over a frame is that frame's font work.</summary>
+    public double TotalFontWorkMilliseconds => glyphCache.TotalWorkMilliseconds;
+
+    /// <summary>Milliseconds the last frame spent presenting: the buffer swap and the wait for the next vertical blank.</summary>
+    public double LastPresentMilliseconds { get; private set; }
+
     /// <summary>Glyphs rasterized so far, over every face and size bucket.</summary>
     public int GlyphCount => glyphCache.GlyphCount;
 
     public FrameStats FrameStats => batcher.LastFrame;
+
+    /// <inheritdoc/>
+    /// <remarks>Glyphs already rasterized stay where they are.</remarks>
+    public void ShareGlyphPage(AtlasSet atlases)
+    {
+        ArgumentNullException.ThrowIfNull(atlases);
+        glyphCache.SharedAtlas = atlases;
+    }
 
     /// <summary>Number of times the font atlas was built (for diagnostics).</summary>
     public int FontBuilds { get; private set; }
@@ -88,7 +102,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         RL.EndTextureMode();
         RL.BeginDrawing();
         Present();
+        var presenting = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        LastPresentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
     }
 
     public void DrawQuad(Texture? texture, in Quad quad, Color tint) => batcher.Add(texture, quad, tint);

@@ -20,7 +20,9 @@ public sealed class RaylibWindow : IDisposable
 
         Options = options;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the window only shows the frame's texture as one axis-aligned quad, which it would not
+        // smooth, and under software rendering the extra samples cost a large share of every frame.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady())
         {

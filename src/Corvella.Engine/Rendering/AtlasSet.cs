@@ -64,7 +64,14 @@ public sealed class AtlasSet
         var (page, x, y) = Place(name, width, height);
         if (!MetadataOnly)
         {
-            renderer.UpdateTexture(page, x, y, width, height, rgba);
+            if (Padding >= 2)
+            {
+                UploadExtruded(page, x, y, width, height, rgba);
+            }
+            else
+            {
+                renderer.UpdateTexture(page, x, y, width, height, rgba);
+            }
         }
 
         return Register(new Sprite(name, page, new Rect(x, y, width, height), size, border, pivot));
@@ -83,6 +90,32 @@ public sealed class AtlasSet
         var canvas = new PixelCanvas(width, height);
         paint(canvas);
         return AddPixels(name, width, height, canvas.Pixels, border, pivot, size);
+    }
+
+    /// <summary>
+    /// Uploads the pixels with their edge texels repeated one texel outwards, into the padding around them, so
+    /// filtering at a sprite's edge blends with its own colour instead of the transparent gap (a small sprite
+    /// stretched over a large rect would otherwise fade towards its edges). Below and right of a sprite the padding
+    /// is its own; above and left the repeat takes the far row of the neighbour's padding.
+    /// </summary>
+    private void UploadExtruded(Texture page, int x, int y, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        var left = x > 0 ? 1 : 0;
+        var top = y > 0 ? 1 : 0;
+        var outWidth = width + left + (x + width < page.Width ? 1 : 0);
+        var outHeight = height + top + (y + height < page.Height ? 1 : 0);
+        var pixels = new byte[outWidth * outHeight * 4];
+        for (var row = 0; row < outHeight; row++)
+        {
+            var from = Math.Clamp(row - top, 0, height - 1) * width;
+            for (var column = 0; column < outWidth; column++)
+            {
+                var source = (from + Math.Clamp(column - left, 0, width - 1)) * 4;
+                rgba.Slice(source, 4).CopyTo(pixels.AsSpan(((row * outWidth) + column) * 4, 4));
+            }
+        }
+
+        renderer.UpdateTexture(page, x - left, y - top, outWidth, outHeight, pixels);
     }
 
     /// <summary>Loads every <c>*.json</c> atlas of the folder (in name order); returns the number of sprites added.</summary>
@@ -165,6 +198,29 @@ public sealed class AtlasSet
         }
 
         return sprite;
+    }
+
+    /// <summary>The page <see cref="TryReserve"/> packs into (the first packed page), or null before there is one.</summary>
+    public Texture? SharedPage => pages.Count == 0 ? null : pages[0].Texture;
+
+    /// <summary>
+    /// Reserves an unnamed region on the first packed page (the one the painted UI shapes are on), for pixels the
+    /// renderer uploads itself; false when that page has no room. Text glyphs placed here draw in the same batches
+    /// as the panels and buttons around them.
+    /// </summary>
+    public bool TryReserve(int width, int height, out Texture page, out int x, out int y)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        page = null!;
+        x = y = 0;
+        if (pages.Count == 0 || !pages[0].Packer.TryPack(width, height, out x, out y))
+        {
+            return false;
+        }
+
+        page = pages[0].Texture;
+        return true;
     }
 
     private (Texture Page, int X, int Y) Place(string name, int width, int height)

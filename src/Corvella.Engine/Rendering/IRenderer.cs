@@ -85,6 +85,14 @@ public interface IRenderer : IDisposable
     {
     }
 
+    /// <summary>
+    /// Lets the smallest glyph bucket (most of a game's text) share the atlas set's shape page, so labels on panels
+    /// and buttons draw in the same batches as them; the app calls it once its atlases exist.
+    /// </summary>
+    void ShareGlyphPage(AtlasSet atlases)
+    {
+    }
+
     /// <summary>True for a renderer without pixels: textures are sizes only, so painting and decoding can be skipped.</summary>
     bool IsHeadless => false;
 

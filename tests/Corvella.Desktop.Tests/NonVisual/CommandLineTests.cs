@@ -12,6 +12,7 @@ public sealed class CommandLineTests
     [InlineData("option --screenshot needs a value", "--screenshot", "--frames", "3")]
     [InlineData("option --data-dir needs a value", "--data-dir=")]
     [InlineData("option --headless takes no value", "--headless=yes")]
+    [InlineData("option --frame-stats takes no value", "--frame-stats=1")]
     [InlineData("option --Api:BaseUrl needs a value", "--Api:BaseUrl")]
     [InlineData("unknown option '--:'", "--:")]
     [InlineData("--screenshot needs a window and cannot be used with --headless", "--headless", "--screenshot", "a.png")]

@@ -42,6 +42,27 @@ public sealed class AtlasTests
     }
 
     [Fact]
+    public void Reserved_regions_share_the_first_page_without_overlapping_its_sprites_and_never_start_a_page()
+    {
+        using var renderer = new NullRenderer();
+        var atlases = new AtlasSet(renderer, new ResourceRegistry(new Log()), pageSize: 64, padding: 2);
+        var sprite = atlases.AddPainted("Sprite/a", 30, 30, _ => { });
+
+        Assert.True(atlases.TryReserve(20, 20, out var page, out var x, out var y));
+        Assert.Same(sprite.Page, page);
+        var reserved = new Rect(x, y, 20, 20);
+        var overlap = reserved.Intersect(sprite.Source);
+        Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"{reserved} overlaps {sprite.Source}.");
+
+        while (atlases.TryReserve(20, 20, out _, out _, out _))
+        {
+        }
+
+        Assert.Equal(1, atlases.PackedPageCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => atlases.TryReserve(0, 4, out _, out _, out _));
+    }
+
+    [Fact]
     public void A_full_page_starts_a_new_one_and_earlier_sprites_keep_their_place()
     {
         using var renderer = new NullRenderer();

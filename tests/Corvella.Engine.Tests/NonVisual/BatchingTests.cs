@@ -1,6 +1,8 @@
 using System.Numerics;
 using Corvella.Engine.Headless;
+using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
+using Corvella.Engine.UI;
 
 namespace Corvella.Engine.Tests.NonVisual;
 
@@ -32,6 +34,25 @@ public sealed class BatchingTests
         Assert.Equal(2, stats.FlushesFor(FlushReason.Texture));
         Assert.Equal(1, stats.FlushesFor(FlushReason.EndOfFrame));
         Assert.Equal(3, stats.Flushes);
+    }
+
+    [Theory]
+    [InlineData(20f, 1)] // small text shares the panels' page: one batch for all of it
+    [InlineData(40f, 8)] // larger text has a page of its own: every label breaks the batch twice
+    public void Labels_on_panels_batch_with_them_when_their_size_shares_the_panels_page(float fontSize, int drawCalls)
+    {
+        using var harness = new HeadlessHarness();
+        for (var i = 0; i < 4; i++)
+        {
+            var panel = harness.App.Root.AddChild(new Node($"Panel{i}") { AnchoredPosition = new Vector2(0, (i * 120) - 300), SizeDelta = new Vector2(300, 100) });
+            panel.AddComponent(new Image { Color = Color.White, CornerRadius = 16 });
+            var label = panel.AddChild(new Node("Label") { SizeDelta = new Vector2(280, 60) });
+            label.AddComponent(new Label { Text = $"Panel {i}", FontSize = fontSize });
+        }
+
+        harness.Step();
+
+        Assert.Equal(drawCalls, harness.Renderer.FrameStats.DrawCalls);
     }
 
     [Fact]

@@ -20,6 +20,7 @@ public sealed class FrameOrderTests
         "end-of-frame await",
         "OnDisable",
         "OnDestroy",
+        "frame ended",
     ];
 
     [Fact]
@@ -47,6 +48,7 @@ public sealed class FrameOrderTests
             events.Add("end-of-frame await");
         });
         node.Destroy();
+        app.FrameEnded.Add(() => events.Add(app.Phase == FramePhase.Idle && app.LastFrameMilliseconds >= 0 ? "frame ended" : "frame ended inside the frame"));
         events.Clear();
 
         Step(app, clock);

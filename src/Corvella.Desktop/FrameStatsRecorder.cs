@@ -1,0 +1,149 @@
+using System.Globalization;
+using Corvella.Engine.Rendering;
+
+namespace Corvella.Desktop;
+
+/// <summary>Collects per-frame figures for <c>--frame-stats</c> and prints them at exit, one line each.</summary>
+/// <remarks>
+/// Main-thread time is the frame's wall time less the renderer's present (buffer swap and vertical-blank wait), so it
+/// counts update, layout and submitting the draw list. The first <see cref="WarmUpFrames"/> frames (scene build, glyph
+/// rasterizing at load) are left out of the timing and font figures and reported separately. Storage is made up front,
+/// so recording allocates nothing.
+/// </remarks>
+internal sealed class FrameStatsRecorder
+{
+    public const int WarmUpFrames = 30;
+
+    private readonly double[] mainMs;
+    private readonly double[] presentMs;
+    private readonly double[] fontMs;
+    private readonly int[] drawCalls;
+    private readonly int[] quads;
+    private long firstTimestamp;
+    private long lastTimestamp;
+    private long warmTimestamp;
+    private FrameStats last;
+
+    /// <param name="capacity">Frames whose figures are kept.</param>
+    /// <param name="loadFontMilliseconds">Glyph work done before the first frame (the string tables' texts).</param>
+    public FrameStatsRecorder(int capacity, double loadFontMilliseconds = 0)
+    {
+        LoadFontMilliseconds = loadFontMilliseconds;
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        mainMs = new double[capacity];
+        presentMs = new double[capacity];
+        fontMs = new double[capacity];
+        drawCalls = new int[capacity];
+        quads = new int[capacity];
+    }
+
+    public double LoadFontMilliseconds { get; }
+
+    /// <summary>Frames seen, recorded or not.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Frames whose figures were kept (at most the capacity).</summary>
+    public int Recorded => Math.Min(Frames, mainMs.Length);
+
+    public void Record(double mainThreadMilliseconds, double fontMilliseconds, FrameStats stats, long timestamp, double presentMilliseconds = 0)
+    {
+        if (Frames == 0)
+        {
+            firstTimestamp = timestamp;
+        }
+
+        if (Frames == WarmUpFrames)
+        {
+            warmTimestamp = timestamp;
+        }
+
+        lastTimestamp = timestamp;
+        last = stats;
+        if (Frames < mainMs.Length)
+        {
+            mainMs[Frames] = mainThreadMilliseconds;
+            presentMs[Frames] = presentMilliseconds;
+            fontMs[Frames] = fontMilliseconds;
+            drawCalls[Frames] = stats.DrawCalls;
+            quads[Frames] = stats.Quads;
+        }
+
+        Frames++;
+    }
+
+    /// <summary>Writes the figures; <paramref name="ticksPerSecond"/> is the timestamps' frequency.</summary>
+    public void Write(TextWriter output, long ticksPerSecond)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var n = Recorded;
+        var from = n > WarmUpFrames ? WarmUpFrames : 0;
+        var settled = n - from;
+        output.WriteLine(Invariant($"frames: {Frames}"));
+        if (n == 0)
+        {
+            return;
+        }
+
+        var fpsFrom = Frames > WarmUpFrames + 1 ? warmTimestamp : firstTimestamp;
+        var fpsFrames = Frames > WarmUpFrames + 1 ? Frames - 1 - WarmUpFrames : Frames - 1;
+        var seconds = (lastTimestamp - fpsFrom) / (double)ticksPerSecond;
+        var fps = fpsFrames > 0 && seconds > 0 ? fpsFrames / seconds : 0;
+        output.WriteLine(Invariant($"fps: {fps:0.0} average over frames {from + 1}-{Frames}"));
+
+        var main = mainMs.AsSpan(from, settled).ToArray();
+        Array.Sort(main);
+        output.WriteLine(Invariant($"main-thread ms per frame (update, layout, draw list; no present): median {Percentile(main, 0.5):0.00}, p99 {Percentile(main, 0.99):0.00}, max {main[^1]:0.00} over frames {from + 1}-{n}"));
+
+        var present = presentMs.AsSpan(from, settled).ToArray();
+        Array.Sort(present);
+        output.WriteLine(Invariant($"present ms per frame (swap and vsync wait): median {Percentile(present, 0.5):0.00}, p99 {Percentile(present, 0.99):0.00}, max {present[^1]:0.00}"));
+
+        var fontStart = fontMs.AsSpan(0, from);
+        var fontAfter = fontMs.AsSpan(from, settled);
+        output.WriteLine(Invariant($"font work ms per frame: max {Max(fontAfter):0.00} after the first {from} frames (first {from} frames: total {Sum(fontStart):0.00}, max {Max(fontStart):0.00}; before the first frame {LoadFontMilliseconds:0.00})"));
+
+        var calls = drawCalls.AsSpan(from, settled).ToArray();
+        Array.Sort(calls);
+        output.WriteLine(Invariant($"draw calls per frame: median {calls[calls.Length / 2]}, max {calls[^1]}"));
+        var quadCounts = quads.AsSpan(from, settled).ToArray();
+        Array.Sort(quadCounts);
+        output.WriteLine(Invariant($"quads per frame: median {quadCounts[quadCounts.Length / 2]}, max {quadCounts[^1]}"));
+        output.WriteLine(Invariant($"last frame: {last}"));
+    }
+
+    /// <summary>The value below which the fraction of the sorted values lies (nearest rank).</summary>
+    internal static double Percentile(double[] sorted, double fraction)
+    {
+        if (sorted.Length == 0)
+        {
+            return 0;
+        }
+
+        var rank = (int)Math.Ceiling(fraction * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
+    private static double Max(ReadOnlySpan<double> values)
+    {
+        var max = 0.0;
+        foreach (var v in values)
+        {
+            max = Math.Max(max, v);
+        }
+
+        return max;
+    }
+
+    private static double Sum(ReadOnlySpan<double> values)
+    {
+        var sum = 0.0;
+        foreach (var v in values)
+        {
+            sum += v;
+        }
+
+        return sum;
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,70 @@
+using Corvella.Engine.Rendering;
+
+namespace Corvella.Desktop.Tests.NonVisual;
+
+public sealed class FrameStatsTests
+{
+    [Fact]
+    public void Figures_leave_out_the_warm_up_frames_and_report_median_p99_max_and_font_spikes()
+    {
+        var recorder = new FrameStatsRecorder(capacity: 200, loadFontMilliseconds: 12.5);
+        const long ticksPerSecond = 1000;
+        for (var i = 0; i < 130; i++)
+        {
+            // Warm-up frames are slow and rasterize glyphs; the 100 after them take 1..100 ms, one with 1.5 ms of font work.
+            var warm = i < FrameStatsRecorder.WarmUpFrames;
+            var main = warm ? 500 : i - FrameStatsRecorder.WarmUpFrames + 1;
+            var font = warm ? 40 : i == 77 ? 1.5 : 0;
+            recorder.Record(main, font, default, timestamp: i * 20);
+        }
+
+        var output = new StringWriter();
+        recorder.Write(output, ticksPerSecond);
+        var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+
+        Assert.Equal("frames: 130", lines[0]);
+        Assert.StartsWith("fps: 50.0 ", lines[1], StringComparison.Ordinal);
+        Assert.Contains("median 50.00, p99 99.00, max 100.00 over frames 31-130", lines[2], StringComparison.Ordinal);
+        Assert.StartsWith("present ms per frame", lines[3], StringComparison.Ordinal);
+        Assert.Contains("max 1.50 after the first 30 frames (first 30 frames: total 1200.00, max 40.00; before the first frame 12.50)", lines[4], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_run_shorter_than_the_warm_up_reports_every_frame()
+    {
+        var recorder = new FrameStatsRecorder(capacity: 10);
+        recorder.Record(2, 0, default, 0);
+        recorder.Record(4, 0, default, 16);
+
+        var output = new StringWriter();
+        recorder.Write(output, 1000);
+
+        Assert.Contains("median 2.00, p99 4.00, max 4.00 over frames 1-2", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_gallery_run_prints_its_frame_figures_at_exit()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("corvella-stats-").FullName;
+        try
+        {
+            var output = new StringWriter();
+
+            var code = Program.Run(["--headless", "--scene", "Gallery", "--frames", "40", "--frame-stats", "--data-dir", dataDir], output, new StringWriter());
+
+            Assert.Equal(0, code);
+            var text = output.ToString();
+            Assert.Contains("frames: 40", text, StringComparison.Ordinal);
+            foreach (var line in (string[])["fps: ", "main-thread ms per frame", "font work ms per frame", "draw calls per frame: median ", "quads per frame: median "])
+            {
+                Assert.Contains(line, text, StringComparison.Ordinal);
+            }
+
+            Assert.DoesNotContain("draw calls per frame: median 0,", text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+}
