@@ -84,7 +84,7 @@ public sealed class CostIcon : UIReferenceContainer
             case BelongingType.ITEM:
                 if (ItemRows.Find(costId) is { } row)
                 {
-                    image!.Sprite = icons?.GetIcon(row.Icon, Size) ?? image.Sprite;
+                    image!.Sprite = ScreenIcons.Item(row, Size) ?? image.Sprite;
                     if (row.Type == ItemType.Booster && text is not null)
                     {
                         text.Text = DecimalFormatter.Format(row.Value) + "x";
