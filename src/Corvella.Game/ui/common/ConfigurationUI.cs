@@ -33,15 +33,26 @@ public sealed class ConfigurationUI : UIBase<ConfigurationUI>
 
     private Label? Text_ID { get; set; }
     private Button? CloseButton { get; set; }
+    [BasePath("Music_Option")]
     private Toggle? Music_Button { get; set; }
+
+    [BasePath("Sfx_Option")]
     private Toggle? Sfx_Button { get; set; }
+
+    [BasePath("Notification_Option")]
     private Toggle? Notification_Button { get; set; }
+
     private Node? ADOffer_Option { get; set; }
+
+    [BasePath("ADOffer_Option")]
     private Toggle? ADOffer_Button { get; set; }
+
     private Node? GooglePlaySignInOption { get; set; }
+
+    [BasePath("GooglePlaySignInOption")]
     private Button? GooglePlaySignInButton { get; set; }
 
-    [BasePath("GooglePlaySignInButton")]
+    [BasePath("GooglePlaySignInOption/GooglePlaySignInButton")]
     private Label? GooglePlaySignInText { get; set; }
 
     private Node? AppStoreSignInOption { get; set; }

@@ -339,12 +339,14 @@ public sealed partial class HUD
 
         public Node? Scaled { get; private set; }
 
+        [BasePath("Scaled")]
         public Node? Normal { get; private set; }
 
         public Button? Completed { get; private set; }
 
         public Node? Dis { get; private set; }
 
+        [BasePath("Completed")]
         public Image? MissionCompletedRewardIcon { get; private set; }
 
         public override string InitEffectPath => "Prefabs/Fx_LargeBtn";
@@ -423,7 +425,7 @@ public sealed partial class HUD
 
             SetShown(Completed?.Node, done);
             var iconPath = current.Descriptor?.HudRewardIcon;
-            var icon = iconPath == shownIcon ? null : UI.Instance?.Icons.GetIcon(iconPath);
+            var icon = iconPath == shownIcon ? null : ScreenIcons.Find(iconPath);
             if (done)
             {
                 ShowBadge();

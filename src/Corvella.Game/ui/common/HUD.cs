@@ -43,32 +43,44 @@ public sealed partial class HUD : UIReferenceContainer
 
     public Node? TopPanel { get; private set; }
 
+    [BasePath("TopPanel")]
     public CurrencyAmountText? CashAmount { get; private set; }
 
+    [BasePath("TopPanel")]
     public CurrencyAmountText? GemAmount { get; private set; }
 
+    [BasePath("TopPanel")]
     public CurrencyAmountText? ExpAmount { get; private set; }
 
+    [BasePath("TopPanel")]
     public BoosterButtonHandler? CoinBoost { get; private set; }
 
+    [BasePath("TopPanel")]
     public AcceleratorButtonHandler? SpeedBoost_Idle { get; private set; }
 
+    [BasePath("TopPanel")]
     public MailButtonHandler? MailButton { get; private set; }
 
+    [BasePath("TopPanel")]
     public DailyRewardButtonHandler? DailyRewardButton { get; private set; }
 
+    [BasePath("TopPanel")]
     public UnlockButtonHandler? Option_Button { get; private set; }
 
     public Node? BottomPanel { get; private set; }
 
+    [BasePath("BottomPanel")]
     public EmployeeButtonHandler? Main_Btn_Employee { get; private set; }
 
+    [BasePath("BottomPanel")]
     public BoostButtonHandler? Main_Btn_Booster { get; private set; }
 
     public MissionButtonHandler? Main_Btn_Mission { get; private set; }
 
+    [BasePath("BottomPanel")]
     public WorldMapButtonHandler? Main_Btn_WorldMap { get; private set; }
 
+    [BasePath("BottomPanel")]
     public ShopButtonHandler? Main_Btn_Shop { get; private set; }
 
     public EventMissionButtonHandler? Event_Button_0 { get; private set; }
@@ -81,8 +93,10 @@ public sealed partial class HUD : UIReferenceContainer
 
     public Node? CheatPanel { get; private set; }
 
+    [BasePath("CheatPanel")]
     public Label? FpsText { get; private set; }
 
+    [BasePath("CheatPanel")]
     public Button? Cheat_Button { get; private set; }
 
     /// <summary>The live HUD of the world scene, or null.</summary>
