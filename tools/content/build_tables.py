@@ -8,6 +8,7 @@ Then pack the assets:  dotnet run --project tools/Corvella.Tables.Cli -- pack da
 """
 import json, os, subprocess, sys, tempfile, shutil
 from strings_ui import UI
+from strings_screens import SCREENS
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 DATA = os.path.join(ROOT, "data", "tables")
@@ -20,10 +21,10 @@ def T(key, ko, en, de, es, fr):
     return key
 def ref(key): return {"Id": key}
 for row in UI: T(*row)
+for row in SCREENS: T(*row)
 
 # ---------------------------------------------------------------- HUD, settings and common popups (texts of the HUD's screens)
 for row in [
-    ("ui_toast_comingSoon", "곧 만나요!", "Coming soon!", "Bald verfügbar!", "¡Próximamente!", "Bientôt disponible !"),
     ("ui_event_comingSoon", "곧 시작", "Coming Soon", "Demnächst", "Próximamente", "Bientôt"),
     ("ui_hud_staff", "직원", "Staff", "Personal", "Personal", "Personnel"),
     ("ui_hud_boosters", "부스터", "Boosters", "Booster", "Potenciadores", "Boosters"),
