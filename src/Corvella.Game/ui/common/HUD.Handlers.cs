@@ -356,6 +356,13 @@ public sealed partial class HUD
 
         public bool IsCompletedLook => Completed is { Node.ActiveSelf: true };
 
+        /// <summary>Writes the texts anew on the next refresh (after a language change).</summary>
+        public void ForgetShown()
+        {
+            shownMissionId = null;
+            shownProgress = double.NaN;
+        }
+
         public void StartCheckMission()
         {
             UnRegisterEvents();
@@ -612,6 +619,12 @@ public sealed partial class HUD
 
         public bool IsActiveLook => shownActive == true;
 
+        public void ForgetShown()
+        {
+            shownSeconds = -1;
+            shownMultiplier = -1;
+        }
+
         public void Refresh(BoosterModel? boosters)
         {
             if (boosters is null || World is not { } world)
@@ -706,6 +719,12 @@ public sealed partial class HUD
 
         /// <summary>"Active", "Idle" or "Disable": the look last chosen.</summary>
         public string? State => state;
+
+        public void ForgetShown()
+        {
+            shownSeconds = -1;
+            shownMultiplier = -1;
+        }
 
         public void Refesh(RegionAccelerator accelerator)
         {

@@ -247,6 +247,22 @@ public sealed partial class HUD : UIReferenceContainer
         }
     }
 
+    /// <summary>After a language change: every caption re-reads its text and every number is written anew.</summary>
+    public void RefreshTexts()
+    {
+        var texts = new List<TranslatedText>();
+        Node.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (var text in texts)
+        {
+            text.Refresh();
+        }
+
+        Main_Btn_Mission?.ForgetShown();
+        CoinBoost?.ForgetShown();
+        SpeedBoost?.ForgetShown();
+        Tick();
+    }
+
     /// <summary>The floor level-up panel covers the top bar's mail and daily-reward buttons while it is open.</summary>
     public void OnAppearLevelUpPanel()
     {

@@ -66,7 +66,11 @@ public sealed class HudServices
     public bool IsCheatEnabled { get; init; }
 
     /// <summary>Reloads the world so every label is made anew (after a language change); the default refreshes the texts in place.</summary>
-    public Action ReloadWorld { get; init; } = static () => UI.Instance?.RefreshTexts();
+    public Action ReloadWorld { get; init; } = static () =>
+    {
+        UI.Instance?.RefreshTexts();
+        HUD.Instance?.RefreshTexts();
+    };
 
     /// <summary>Raised by the world root once the world scene is open.</summary>
     public event Action? WorldStarted;

@@ -35,10 +35,13 @@ public sealed class IntroUI : UIBase<IntroUI>
     [NotMapped]
     private string state = IdleState;
 
+    [BasePath("Cards")]
     public IntroContractItem? Take_Over_Contract_Image1 { get; private set; }
 
+    [BasePath("Cards")]
     public IntroContractItem? Take_Over_Contract_Image2 { get; private set; }
 
+    [BasePath("Cards")]
     public IntroContractItem? Take_Over_Contract_Image3 { get; private set; }
 
     public Button? PurchaseButton { get; private set; }

@@ -41,6 +41,7 @@ public sealed class HudFixture : IDisposable
             Analytics = Analytics,
             World = () => World,
         });
+        Corvella.Game.Model.MissionTexts.Localize = key => Texts.Get(key);
         HudServices.Current = services?.Invoke(this) ?? Services();
         Hud = HudPrefabs.CreateHud(Harness.App, Harness.App.Root) ?? throw new InvalidOperationException("No HUD layout.");
         Harness.Step(2);
@@ -76,7 +77,6 @@ public sealed class HudFixture : IDisposable
         LocalToday = static () => new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Unspecified),
         SystemDescription = "Linux 6.1",
         AppVersion = "1.2.3",
-        ReloadWorld = () => Screens.RefreshTexts(),
     };
 
     /// <summary>A second store over the same folder, as the next start of the game reads it.</summary>
@@ -106,6 +106,7 @@ public sealed class HudFixture : IDisposable
     public void Dispose()
     {
         HudServices.Current = new HudServices();
+        Corvella.Game.Model.MissionTexts.Reset();
         Harness.Dispose();
         ContentUnlockController.ResetInstance();
         GameClock.Reset();
