@@ -19,7 +19,7 @@ public static class HudPrefabs
     public const float TopHeight = 210;
     public const float BottomHeight = 176;
 
-    private static readonly Color Pill = new(255, 255, 255, 236);
+    private static readonly Color Pill = new(255, 255, 255, 255);
     private static readonly Color Ink = Color.FromHex("#3B2F3F");
     private static readonly Color BadgeRed = Color.FromHex("#E84855");
 
@@ -102,10 +102,10 @@ public static class HudPrefabs
         });
         var bar = bottom.AddChild(new Node("Bar") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(-20, 124), AnchoredPosition = new Vector2(0, -10) });
         bar.AddComponent(new Image { Color = Pill, CornerRadius = 40, ShadowColor = new Color(60, 30, 50, 70), ShadowOffset = 6, ShadowBlur = 16 });
-        MainButton<HUD.EmployeeButtonHandler>(kit, bottom, "Main_Btn_Employee", "Icon/Menu/Staff", "ui_hud_staff", -270, UnlockContentType.EMPLOYEE, kit.Theme.Secondary);
-        MainButton<HUD.BoostButtonHandler>(kit, bottom, "Main_Btn_Booster", "Icon/Menu/Boosters", "ui_hud_boosters", -135, UnlockContentType.BOOST, kit.Theme.Accent);
-        MainButton<HUD.WorldMapButtonHandler>(kit, bottom, "Main_Btn_WorldMap", "Icon/Menu/Map", "ui_hud_map", 135, UnlockContentType.WORLD_MAP, Color.FromHex("#7BC8F6"));
-        MainButton<HUD.ShopButtonHandler>(kit, bottom, "Main_Btn_Shop", "Icon/Menu/Shop", "ui_hud_shop", 270, UnlockContentType.SHOP, kit.Theme.Primary);
+        MainButton<HUD.EmployeeButtonHandler>(kit, bottom, "Main_Btn_Employee", "Icon/Menu/Staff", "ui_hud_staff", -264, UnlockContentType.EMPLOYEE, kit.Theme.Secondary);
+        MainButton<HUD.BoostButtonHandler>(kit, bottom, "Main_Btn_Booster", "Icon/Menu/Boosters", "ui_hud_boosters", -88, UnlockContentType.BOOST, kit.Theme.Accent);
+        MainButton<HUD.WorldMapButtonHandler>(kit, bottom, "Main_Btn_WorldMap", "Icon/Menu/Map", "ui_hud_map", 88, UnlockContentType.WORLD_MAP, Color.FromHex("#7BC8F6"));
+        MainButton<HUD.ShopButtonHandler>(kit, bottom, "Main_Btn_Shop", "Icon/Menu/Shop", "ui_hud_shop", 264, UnlockContentType.SHOP, kit.Theme.Primary);
         MissionButton(kit, root);
 
         var cheat = root.AddChild(new Node("CheatPanel") { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0), SizeDelta = new Vector2(180, 90), AnchoredPosition = new Vector2(-10, TopHeight + 10) });
@@ -123,11 +123,11 @@ public static class HudPrefabs
         kit.Disc(node, "IconDisc", 72, new Vector2((-width / 2) + 24, 0), new Color(255, 244, 227));
         kit.Icon(node, "Icon", icon, new Vector2(62, 62), new Vector2((-width / 2) + 24, 0));
         var textWidth = width - 96 - (withSuffix ? 50 : 0) - (plus ? 30 : 0);
-        var amount = kit.Label(node, "AmountText", null, 32, Ink, new Vector2(textWidth, 50), new Vector2((-width / 2) + 70 + (textWidth / 2), 0), TextAlignment.Left);
+        var amount = kit.Label(node, "AmountText", null, 32, Ink, new Vector2(textWidth, 50), new Vector2((-width / 2) + 70 + (textWidth / 2), 0), withSuffix ? TextAlignment.Right : TextAlignment.Center);
         amount.GetComponent<Label>()!.OutlineColor = new Color(255, 255, 255);
         if (withSuffix)
         {
-            kit.Label(node, "SuffixText", null, 30, Color.FromHex("#FF6F61"), new Vector2(56, 50), new Vector2((width / 2) - 40, 0), TextAlignment.Left);
+            kit.Label(node, "SuffixText", null, 30, Color.FromHex("#FF6F61"), new Vector2(56, 50), new Vector2((width / 2) - 50, 0), TextAlignment.Left);
         }
         else
         {
@@ -287,7 +287,7 @@ public static class HudPrefabs
     private static Node Settings(ScreenKit kit)
     {
         var root = kit.Root(new ConfigurationUI(), UIAnimations.Popup);
-        const float height = 1120;
+        const float height = 1000;
         Popup(kit, root, height, "Text_Title", "ui_settingsMenu_title");
         var y = -height / 2 + 110;
         SwitchRow(kit, root, "Music_Option", "Music_Button", "Icon/UI/Music", "ui_settingsMenu_music", -150, y);
@@ -342,13 +342,18 @@ public static class HudPrefabs
         Popup(kit, root, height, "Text_Title", "ui_languageMenu_title");
         var content = root.AddChild(new Node("Content") { SizeDelta = new Vector2(520, 640), AnchoredPosition = new Vector2(0, 30) });
         content.AddComponent(new VerticalLayoutGroup { Spacing = 18, ControlChildHeight = false, ControlChildWidth = true, ChildAlignment = ChildAlignment.UpperCenter });
-        var row = content.AddChild(new Node("LanguageRow") { SizeDelta = new Vector2(520, 104) });
-        row.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 30, ShadowColor = kit.Theme.ShadowColor, ShadowOffset = 4, OutlineColor = kit.Theme.Track, OutlineWidth = 3 });
-        row.AddComponent(new Button { Transition = SelectableTransition.Scale });
-        var scaled = row.AddChild(Widgets.Stretch(new Node("Scaled")));
-        var bas = scaled.AddChild(Widgets.Stretch(new Node("Base")));
-        kit.Label(bas, "Text", null, 34, Ink, new Vector2(380, 70), new Vector2(-20, 0), TextAlignment.Left);
-        kit.Icon(row, "Check", "Icon/UI/Check", new Vector2(56, 56), new Vector2(210, 0));
+
+        // One row per language, built here: a cloned label would share its text layout with the template.
+        for (var i = 0; i < Localization.LanguageNames.Count; i++)
+        {
+            var row = content.AddChild(new Node("LanguageRow" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) { SizeDelta = new Vector2(520, 104) });
+            row.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 30, ShadowColor = kit.Theme.ShadowColor, ShadowOffset = 4, OutlineColor = kit.Theme.Track, OutlineWidth = 3 });
+            row.AddComponent(new Button { Transition = SelectableTransition.Scale });
+            var scaled = row.AddChild(Widgets.Stretch(new Node("Scaled")));
+            var bas = scaled.AddChild(Widgets.Stretch(new Node("Base")));
+            kit.Label(bas, "Text", null, 34, Ink, new Vector2(380, 70), new Vector2(-20, 0), TextAlignment.Left);
+            kit.Icon(row, "Check", "Icon/UI/Check", new Vector2(56, 56), new Vector2(210, 0));
+        }
         kit.CloseButton(root, "CloseButton", new Vector2(PopupWidth / 2, -(height / 2)));
         return root;
     }

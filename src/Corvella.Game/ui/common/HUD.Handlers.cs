@@ -95,9 +95,10 @@ public sealed partial class HUD
             HideBadge();
         }
 
+        /// <summary>Shows or hides the marks; a locked button never shows them.</summary>
         protected void Notify(bool on)
         {
-            if (on)
+            if (on && !IsLocked)
             {
                 ShowNotification();
             }
@@ -133,7 +134,7 @@ public sealed partial class HUD
             }
 
             Notify(n > 0);
-            if (n > 0)
+            if (n > 0 && !IsLocked)
             {
                 SetNumber(n);
             }

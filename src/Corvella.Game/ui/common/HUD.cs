@@ -33,6 +33,12 @@ public sealed partial class HUD : UIReferenceContainer
     private bool started;
 
     [NotMapped]
+    private Corvella.Game.World.WorldBehaviour? worldRoot;
+
+    [NotMapped]
+    private Action? tick;
+
+    [NotMapped]
     private float smoothedFrame = 1f / 60;
 
     [NotMapped]
@@ -323,7 +329,25 @@ public sealed partial class HUD : UIReferenceContainer
         }
 
         MailButton?.Node.SetActive(HudServices.Current.IsMailEnabled());
+        AttachToWorldRoot();
         AfterLoad();
+    }
+
+    /// <summary>Follows the world root's heartbeat when one is up, hands it the bars' heights and takes over its cash read-out.</summary>
+    private void AttachToWorldRoot()
+    {
+        if (Corvella.Game.World.WorldBehaviour.Instance is not { } root)
+        {
+            return;
+        }
+
+        worldRoot = root;
+        TicksItself = false;
+        tick ??= Tick;
+        root.OnTick.Add(tick);
+        root.TopHeight = TopHeight;
+        root.BottomHeight = BottomHeight;
+        root.Node.Find("CashBar")?.SetActive(false);
     }
 
     protected override void Update()
@@ -341,6 +365,11 @@ public sealed partial class HUD : UIReferenceContainer
 
     protected override void OnDestroy()
     {
+        if (worldRoot is { IsDestroyed: false } root && tick is not null)
+        {
+            root.OnTick.Remove(tick);
+        }
+
         Unbind();
         if (Instance == this)
         {

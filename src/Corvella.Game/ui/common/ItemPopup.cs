@@ -302,7 +302,13 @@ public sealed class ItemPopup : UIBase<ItemPopup>
     {
         ShowGroup(isReceived ? ItemReceivedGroup : ItemUsedGroup);
         var row = ItemRows.Find(rewardItem.Id);
-        SetInfo(isReceived ? ReceivedInfoText : UsedInfoText, row?.Name);
+        if ((isReceived ? ReceivedInfoText : UsedInfoText) is { } info)
+        {
+            // The name is filled with the item's value and duration here; a language change refills the whole popup.
+            info.Node.GetComponent<TranslatedText>()?.Destroy();
+
+            info.Text = row is not null && Texts is { } texts ? ItemRows.DisplayName(row, texts) : string.Empty;
+        }
         if (ItemIcon is not null)
         {
             ItemIcon.Sprite = ScreenIcons.Item(row, IconSize.XLarge) ?? ItemIcon.Sprite;

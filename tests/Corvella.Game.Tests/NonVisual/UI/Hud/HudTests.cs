@@ -73,8 +73,11 @@ public sealed class HudTests : IDisposable
             e.IsChecked = true;
         }
 
-        f.Step();
         var button = f.Hud.Main_Btn_Employee!;
+
+        // The registry unlocks the staff button; a locked one never shows its marks.
+        button.SetInteractable(true);
+        f.Step();
         Assert.False(button.IsBadgeShown);
         Assert.False(button.IsAlertShown);
 
@@ -93,6 +96,11 @@ public sealed class HudTests : IDisposable
         Assert.True(button.IsAlertShown);
         Assert.Equal(3, button.BadgeNumber);
         Assert.Equal("3", f.TextOf(button.Node, "Badge/Text"));
+
+        button.SetInteractable(false);
+        f.Step();
+        Assert.False(button.IsBadgeShown);
+        button.SetInteractable(true);
 
         first.IsChecked = second.IsChecked = true;
         f.World.Exp.SetAmount(0);

@@ -57,6 +57,25 @@ public sealed class PopupTests : IDisposable
         Assert.Equal(unlimited, UseBoosterResultUI.IsUnlimited(now, now + TimeSpan.FromMinutes(minutes)));
     }
 
+    [Theory]
+    [InlineData("booster_x2_60", 60)]
+    [InlineData("booster_x3_30", 30)]
+    [InlineData("instant_cash_8h", 480)]
+    public void Item_names_show_their_table_durations_as_minutes(string itemId, int minutes)
+    {
+        var row = ItemRows.Find(itemId)!;
+        var name = ItemRows.DisplayName(row, f.Texts);
+        Assert.Contains(new TimeFormatter(f.Texts).FormatDuration(TimeSpan.FromMinutes(minutes)), name, StringComparison.Ordinal);
+        Assert.DoesNotContain("{", name, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_forever_booster_is_named_with_the_infinity_text()
+    {
+        var name = ItemRows.DisplayName(ItemRows.Find("booster_x2_forever")!, f.Texts);
+        Assert.Contains(f.Texts.Get(UseBoosterResultUI.InfinityKey), name, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_month_long_booster_shows_its_remaining_time_not_infinity()
     {
@@ -83,7 +102,7 @@ public sealed class PopupTests : IDisposable
         f.Tap(popup.Node, "SafeArea");
         f.Step(30);
         Assert.Equal(BelongingType.ITEM, popup.Reward.Type);
-        Assert.Contains(f.Texts.Get(booster.Name), f.Harness.VisibleTexts);
+        Assert.Contains(ItemRows.DisplayName(booster, f.Texts), f.Harness.VisibleTexts);
         f.Tap(popup.Node, "SafeArea");
         f.Step(30);
         Assert.Equal(BelongingType.EXP, popup.Reward.Type);
