@@ -122,12 +122,12 @@ public static class HudPrefabs
         node.AddComponent(new Image { Color = Pill, CornerRadius = 32, ShadowColor = new Color(60, 30, 50, 60), ShadowOffset = 4, OutlineColor = new Color(255, 255, 255), OutlineWidth = 3 });
         kit.Disc(node, "IconDisc", 72, new Vector2((-width / 2) + 24, 0), new Color(255, 244, 227));
         kit.Icon(node, "Icon", icon, new Vector2(62, 62), new Vector2((-width / 2) + 24, 0));
-        var textWidth = width - 96 - (withSuffix ? 50 : 0) - (plus ? 30 : 0);
+        var textWidth = width - 96 - (withSuffix ? 58 : 0) - (plus ? 30 : 0);
         var amount = kit.Label(node, "AmountText", null, 32, Ink, new Vector2(textWidth, 50), new Vector2((-width / 2) + 70 + (textWidth / 2), 0), withSuffix ? TextAlignment.Right : TextAlignment.Center);
         amount.GetComponent<Label>()!.OutlineColor = new Color(255, 255, 255);
         if (withSuffix)
         {
-            kit.Label(node, "SuffixText", null, 30, Color.FromHex("#FF6F61"), new Vector2(56, 50), new Vector2((width / 2) - 50, 0), TextAlignment.Left);
+            kit.Label(node, "SuffixText", null, 30, Color.FromHex("#FF6F61"), new Vector2(48, 50), new Vector2((width / 2) - 38, 0), TextAlignment.Left);
         }
         else
         {
@@ -189,8 +189,11 @@ public static class HudPrefabs
         var caption = kit.Label(node, "Caption", key, 22, Ink, new Vector2(124, 30), new Vector2(0, 44));
         caption.GetComponent<Label>()!.MinFontSize = 14;
         Badge(kit, node, new Vector2(36, -50));
-        Lock(kit, node, 100);
-        node.Find("Lock")!.SizeDelta = new Vector2(-12, -12);
+        Lock(kit, node, 92);
+        var lockMark = node.Find("Lock")!;
+        lockMark.AnchorMin = lockMark.AnchorMax = new Vector2(0.5f, 0.5f);
+        lockMark.SizeDelta = new Vector2(92, 92);
+        lockMark.AnchoredPosition = new Vector2(0, -14);
         node.AddComponent(new T { ContentType = content });
     }
 
@@ -486,8 +489,9 @@ public static class HudPrefabs
     {
         var root = kit.Root(new IntroUI(), null);
         var sky = root.AddChild(Widgets.Stretch(new Node("Background")));
+        sky.SizeDelta = new Vector2(480, 720);
         sky.AddComponent(new Image { Color = Color.FromHex("#7BC8F6") });
-        var ground = root.AddChild(new Node("Ground") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(0, 380) });
+        var ground = root.AddChild(new Node("Ground") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(480, 620), AnchoredPosition = new Vector2(0, 240) });
         ground.AddComponent(new Image { Color = Color.FromHex("#FFF4E3"), RaycastTarget = false });
         var swipe = root.AddChild(Widgets.Stretch(new Node("SwipeArea")));
         swipe.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });

@@ -118,9 +118,10 @@ public sealed class HudWindowTests
         var hud = PngImage.Read(shots["hud"]);
 
         // The cash pill is white at the top left, the bottom bar white across the bottom.
-        AssertNear((255, 255, 255), hud, 170, 52, 40);
+        AssertNear((255, 255, 255), hud, 110, 52, 40);
         AssertNear((255, 255, 255), hud, 360, 1280 - 40, 40);
         Assert.True(CountDark(hud, 90, 30, 200, 44) > 80, "The cash amount is not drawn.");
+        Assert.True(CountDark(hud, 20, 1280 - 60, 680, 40) > 60, "The main buttons' captions are not drawn.");
 
         // The settings window is white in the middle; the world behind it is dimmed.
         var settings = PngImage.Read(shots["settings"]);

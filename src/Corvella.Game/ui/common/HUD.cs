@@ -39,6 +39,9 @@ public sealed partial class HUD : UIReferenceContainer
     private Action? tick;
 
     [NotMapped]
+    private UI? textsFrom;
+
+    [NotMapped]
     private float smoothedFrame = 1f / 60;
 
     [NotMapped]
@@ -352,6 +355,13 @@ public sealed partial class HUD : UIReferenceContainer
 
     protected override void Update()
     {
+        // The world scene (and the HUD in it) may come up before the screens' root that holds the texts.
+        if (textsFrom != UI.Instance && UI.Instance is { } screens)
+        {
+            textsFrom = screens;
+            RefreshTexts();
+        }
+
         if (started && TicksItself)
         {
             Tick();
