@@ -381,13 +381,17 @@ public static class HudPrefabs
     private static Node Item(ScreenKit kit)
     {
         var root = kit.Root(new ItemPopup(), UIAnimations.Popup);
-        kit.Backdrop(root);
+
+        // A deep veil: the reward's white texts sit straight on it.
+        kit.Backdrop(root, color: new Color(30, 18, 40, 210));
+        var rays = root.AddChild(new Node("Glow") { SizeDelta = new Vector2(560, 560), AnchoredPosition = new Vector2(0, -150) });
+        rays.AddComponent(new Image { Color = new Color(255, 236, 150, 60), CornerRadius = 280, RaycastTarget = false });
         var glow = root.AddChild(new Node("Twingkle_Group") { SizeDelta = new Vector2(520, 520), AnchoredPosition = new Vector2(0, -150) });
         for (var i = 0; i < 8; i++)
         {
             var a = i * MathF.Tau / 8;
             var size = i % 2 == 0 ? 56f : 36f;
-            kit.Icon(glow, "Sparkle" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), "Sprite/Fx/Sparkle", new Vector2(size, size), new Vector2(MathF.Cos(a) * 220, MathF.Sin(a) * 200));
+            kit.Icon(glow, "Sparkle" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), "Sprite/Fx/Sparkle", new Vector2(size, size), new Vector2(MathF.Cos(a) * 230, MathF.Sin(a) * 175));
         }
 
         var frame = root.AddChild(new Node("In_Frame") { SizeDelta = new Vector2(330, 330), AnchoredPosition = new Vector2(0, -150) });
