@@ -339,7 +339,8 @@ public sealed partial class HUD : UIReferenceContainer
     /// <summary>Follows the world root's heartbeat when one is up, hands it the bars' heights and takes over its cash read-out.</summary>
     private void AttachToWorldRoot()
     {
-        if (Corvella.Game.World.WorldBehaviour.Instance is not { } root)
+        // Only a world root of this app: one of an app that is gone may linger as the last instance.
+        if (Corvella.Game.World.WorldBehaviour.Instance is not { } root || root.App != App)
         {
             return;
         }
