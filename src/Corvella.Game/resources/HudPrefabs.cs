@@ -341,9 +341,10 @@ public static class HudPrefabs
     private static Node Languages(ScreenKit kit)
     {
         var root = kit.Root(new SelectLanguageUI(), UIAnimations.Popup);
-        const float height = 860;
+        const float height = 900;
         Popup(kit, root, height, "Text_Title", "ui_languageMenu_title");
-        var content = root.AddChild(new Node("Content") { SizeDelta = new Vector2(520, 640), AnchoredPosition = new Vector2(0, 30) });
+        root.Find("Window/Band")!.SetActive(false);
+        var content = root.AddChild(new Node("Content") { SizeDelta = new Vector2(520, 640), AnchoredPosition = new Vector2(0, 40) });
         content.AddComponent(new VerticalLayoutGroup { Spacing = 18, ControlChildHeight = false, ControlChildWidth = true, ChildAlignment = ChildAlignment.UpperCenter });
 
         // One row per language, built here: a cloned label would share its text layout with the template.
