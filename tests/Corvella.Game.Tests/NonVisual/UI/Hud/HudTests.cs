@@ -192,3 +192,33 @@ public sealed class HudTests : IDisposable
         Assert.Equal(0, after - before);
     }
 }
+
+public sealed class CoinBoostButtonTests : IDisposable
+{
+    private readonly HudFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void The_coin_boost_shows_the_earlier_end_of_the_running_booster_and_the_ad_boost()
+    {
+        var button = f.Hud.CoinBoost!;
+        f.Step();
+        Assert.False(button.IsActiveLook);
+
+        var booster = ItemRows.Find("booster_x2_15")!;
+        f.World.Inventory.AddItem(booster.Id!, 1);
+        f.World.BoosterGroup.UseBooster(booster);
+        f.World.BoosterGroup.RecalculateMultiplier();
+        f.World.CurrentMallAdBooster.Extend();
+        f.Step();
+
+        Assert.True(button.IsActiveLook);
+        var ad = f.World.CurrentMallAdBooster.RemainingTime;
+        var item = f.World.BoosterGroup.NextEndingBooster!.RemainingTime;
+        var shown = ad <= item ? ad : item;
+        var expected = new TimeFormatter(f.Texts).FormatDurationLimited(TimeSpan.FromSeconds((long)shown.TotalSeconds), 2);
+        Assert.Equal(expected, f.TextOf(button.Node, "CoinBoost_Active/RemainingTimeText"));
+        Assert.EndsWith("X", f.TextOf(button.Node, "CoinBoost_Active/CoffText"), StringComparison.Ordinal);
+    }
+}
