@@ -15,9 +15,9 @@ internal static class SceneCatalog
         (GalleryScene.Name, GalleryScene.Register),
     ];
 
-    public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
+    public static IEnumerable<string> Names => Scenes.Select(s => s.Name).Concat(HudScene.Names);
 
-    public static bool Contains(string name) => Scenes.Any(s => s.Name == name);
+    public static bool Contains(string name) => Names.Contains(name);
 
     public static void RegisterAll(App app)
     {
@@ -26,5 +26,7 @@ internal static class SceneCatalog
         {
             register(app);
         }
+
+        HudScene.Register(app);
     }
 }

@@ -23,6 +23,49 @@ def ref(key): return {"Id": key}
 for row in UI: T(*row)
 for row in SCREENS: T(*row)
 
+# ---------------------------------------------------------------- HUD, settings and common popups (texts of the HUD's screens)
+for row in [
+    ("ui_event_comingSoon", "곧 시작", "Coming Soon", "Demnächst", "Próximamente", "Bientôt"),
+    ("ui_hud_staff", "직원", "Staff", "Personal", "Personal", "Personnel"),
+    ("ui_hud_boosters", "부스터", "Boosters", "Booster", "Potenciadores", "Boosters"),
+    ("ui_hud_map", "지도", "Map", "Karte", "Mapa", "Carte"),
+    ("ui_hud_shop", "상점", "Shop", "Shop", "Tienda", "Boutique"),
+    ("ui_hud_missionClaim", "미션 완료! 보상 받기", "Mission done! Claim", "Mission erfüllt! Abholen", "¡Misión cumplida! Cobrar", "Mission accomplie ! Récupérer"),
+    ("ui_hud_missionAllDone", "모든 미션 완료!", "All missions done!", "Alle Missionen erfüllt!", "¡Todas las misiones hechas!", "Toutes les missions faites !"),
+    ("ui_settingsMenu_title", "설정", "Settings", "Einstellungen", "Ajustes", "Réglages"),
+    ("ui_settingsMenu_music", "배경 음악", "Music", "Musik", "Música", "Musique"),
+    ("ui_settingsMenu_sound", "효과음", "Sound", "Sound", "Sonido", "Sons"),
+    ("ui_settingsMenu_notification", "알림", "Alerts", "Hinweise", "Avisos", "Alertes"),
+    ("ui_settingsMenu_targetAd", "맞춤 광고", "Tailored ads", "Passende Werbung", "Anuncios a medida", "Pubs ciblées"),
+    ("ui_settingsMenu_language", "언어", "Language", "Sprache", "Idioma", "Langue"),
+    ("ui_settingsMenu_privacyPolicy", "개인정보 처리방침", "Privacy policy", "Datenschutz", "Privacidad", "Confidentialité"),
+    ("ui_settingsMenu_privacyNotice", "개인정보 안내", "Privacy notice", "Datenschutzhinweis", "Aviso de privacidad", "Avis de confidentialité"),
+    ("ui_settingsMenu_fanPage", "팬 페이지", "Fan page", "Fanseite", "Página de fans", "Page des fans"),
+    ("ui_settingsMenu_help", "고객 지원", "Help", "Hilfe", "Ayuda", "Aide"),
+    ("ui_settingsMenu_credits", "만든 사람들", "Credits", "Mitwirkende", "Créditos", "Crédits"),
+    ("ui_settingsMenu_facebook_linkUrl", "https://corvella.example/fans", "https://corvella.example/fans", "https://corvella.example/fans", "https://corvella.example/fans", "https://corvella.example/fans"),
+    ("ui_languageMenu_title", "언어 선택", "Language", "Sprache", "Idioma", "Langue"),
+    ("ui_adOffer_title", "맞춤 광고", "Tailored ads?", "Passende Werbung?", "¿Anuncios a medida?", "Pubs ciblées ?"),
+    ("ui_adOffer_desc", "관심사에 맞는 광고를 보여 드려도 될까요? 설정에서 언제든 바꿀 수 있어요.", "May we show ads that match your interests? You can change this in the settings at any time.", "Dürfen wir Werbung zeigen, die zu dir passt? Du kannst das jederzeit in den Einstellungen ändern.", "¿Podemos mostrarte anuncios según tus intereses? Puedes cambiarlo en los ajustes cuando quieras.", "Pouvons-nous afficher des pubs selon vos centres d'intérêt ? Modifiable à tout moment dans les réglages."),
+    ("ui_adOffer_allow", "허용", "Allow", "Erlauben", "Permitir", "Autoriser"),
+    ("ui_adOffer_notNow", "다음에", "Not now", "Nicht jetzt", "Ahora no", "Pas maintenant"),
+    ("ui_itemPopup_tapToClose", "화면을 눌러 닫기", "Tap to close", "Tippen zum Schließen", "Toca para cerrar", "Touchez pour fermer"),
+    ("ui_itemPopup_eventReward", "이벤트 보상", "Event reward", "Event-Belohnung", "Premio del evento", "Récompense d'événement"),
+    ("ui_instantItemResult_title", "현금 획득!", "Cash in!", "Bargeld da!", "¡Dinero al instante!", "Liquidités !"),
+    ("ui_boosterResult_title", "부스터 사용", "Booster on", "Booster an", "Potenciador activo", "Booster activé"),
+    ("ui_regionBoost_title", "부스트 완료", "Boost bought", "Boost gekauft", "Impulso comprado", "Boost acheté"),
+    ("ui_belonging_cash", "현금", "Cash", "Bargeld", "Dinero", "Argent"),
+    ("ui_belonging_gem", "보석", "Gems", "Edelsteine", "Gemas", "Gemmes"),
+    ("ui_belonging_skillpoint", "스킬 포인트", "Skill points", "Skillpunkte", "Puntos de habilidad", "Points de compétence"),
+    ("ui_belonging_exp", "EXP", "EXP", "EXP", "EXP", "EXP"),
+    ("ui_intro_title", "백화점 인수 계약", "Take-over contracts", "Übernahmeverträge", "Contratos de compra", "Contrats de rachat"),
+    ("ui_intro_contract", "인수 계약서", "Contract", "Vertrag", "Contrato", "Contrat"),
+    ("ui_intro_hint", "옆으로 밀어 다른 계약을 보세요", "Swipe to see the other contracts", "Wische für die anderen Verträge", "Desliza para ver otros contratos", "Glissez pour voir les autres contrats"),
+    ("ui_intro_purchase", "인수하기", "Take it over", "Übernehmen", "Comprar", "Racheter"),
+    ("ui_intro_sold_boss", "인수 완료!", "Ours!", "Unseres!", "¡Nuestro!", "À nous !"),
+    ("ui_intro_sold_rival", "경쟁사 인수", "Rival's", "Konkurrenz", "Del rival", "Au rival"),
+]: T(*row)
+
 # ---------------------------------------------------------------- facilities and departments
 FAC = [  # id, ko, en, de, es, fr
     ("F_SNACK", "분식집", "Snack Bar", "Imbiss", "Bar de tapas", "Snack"),

@@ -75,7 +75,7 @@ UI = [
     ("ui_settingsMenu_disconnectGPGS", "계정 연결 해제", "Unlink account", "Konto trennen", "Desvincular cuenta", "Délier le compte"),
     ("ui_settingsMenu_errorPopup_descText", "문제가 생겼어요. 잠시 후 다시 시도해 주세요.", "Something went wrong. Try again soon.", "Etwas ist schiefgelaufen. Versuch es gleich noch mal.", "Algo salió mal. Inténtalo pronto.", "Un souci est survenu. Réessayez bientôt."),
     ("ui_settingsMenu_errorPopup_titleText", "앗!", "Oops!", "Hoppla!", "¡Ups!", "Oups !"),
-    ("ui_settingsMenu_mail_buttonText_mailUrl", "문의하기", "Contact us", "Kontakt", "Contáctanos", "Nous écrire"),
+    ("ui_settingsMenu_mail_buttonText_mailUrl", "mailto:support@corvella.example?subject=Corvella%20support&body=System%3A%20{0}%0AVersion%3A%20{1}%0APlayer%3A%20{2}%0A%0A", "mailto:support@corvella.example?subject=Corvella%20support&body=System%3A%20{0}%0AVersion%3A%20{1}%0APlayer%3A%20{2}%0A%0A", "mailto:support@corvella.example?subject=Corvella%20support&body=System%3A%20{0}%0AVersion%3A%20{1}%0APlayer%3A%20{2}%0A%0A", "mailto:support@corvella.example?subject=Corvella%20support&body=System%3A%20{0}%0AVersion%3A%20{1}%0APlayer%3A%20{2}%0A%0A", "mailto:support@corvella.example?subject=Corvella%20support&body=System%3A%20{0}%0AVersion%3A%20{1}%0APlayer%3A%20{2}%0A%0A"),
     ("ui_settingsMenu_playerIdText", "플레이어 ID: {0}", "Player ID: {0}", "Spieler-ID: {0}", "ID de jugador: {0}", "ID joueur : {0}"),
     ("ui_shopMenu_InfinityBooster_duration", "무제한", "Forever", "Für immer", "Para siempre", "Pour toujours"),
     ("ui_shopMenu_PaymentButton_PayByWatchAd", "광고 보기", "Watch ad", "Werbung ansehen", "Ver anuncio", "Voir la pub"),

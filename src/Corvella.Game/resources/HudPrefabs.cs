@@ -1,0 +1,554 @@
+using System.Numerics;
+using Corvella.Engine;
+using Corvella.Engine.Nodes;
+using Corvella.Engine.Rendering;
+using Corvella.Engine.UI;
+using Corvella.Game.UI.Common;
+using Vantora.Common.Table;
+
+namespace Corvella.Game.Resources;
+
+/// <summary>The layouts of the HUD, the settings and language screens, the item and result popups, the ad consent and the intro.</summary>
+/// <remarks>
+/// Registered as prefabs: the HUD at <see cref="HudPath"/>, every screen at "Prefabs/UI/" + class name. Positions are
+/// offsets from the parent's centre in logical units, y growing downwards, in the 720×1280 frame.
+/// </remarks>
+public static class HudPrefabs
+{
+    public const string HudPath = "Prefabs/UI/HUD";
+    public const float TopHeight = 210;
+    public const float BottomHeight = 176;
+
+    private static readonly Color Pill = new(255, 255, 255, 255);
+    private static readonly Color Ink = Color.FromHex("#3B2F3F");
+    private static readonly Color BadgeRed = Color.FromHex("#E84855");
+
+    /// <summary>The screens these layouts make.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+    [
+        nameof(ConfigurationUI), nameof(SelectLanguageUI), nameof(ConcentTargetedADOfferUI), nameof(ItemPopup),
+        nameof(InstantItemResultUI), nameof(UseBoosterResultUI), nameof(RegionBoostSuccessUI), nameof(IntroUI),
+    ];
+
+    public static void Register(App app, Theme? theme = null)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var kit = new ScreenKit(app.Atlases, theme ?? ScreenTheme.Game);
+        var r = app.Resources;
+        r.RegisterPrefab(HudPath, () => Hud(kit));
+        r.RegisterPrefab(ScreenPrefabs.Folder + nameof(ConfigurationUI), () => Settings(kit));
+        r.RegisterPrefab(ScreenPrefabs.Folder + nameof(SelectLanguageUI), () => Languages(kit));
+        r.RegisterPrefab(ScreenPrefabs.Folder + nameof(ConcentTargetedADOfferUI), () => AdConsent(kit));
+        r.RegisterPrefab(ScreenPrefabs.Folder + nameof(ItemPopup), () => Item(kit));
+        r.RegisterPrefab(ScreenPrefabs.Folder + nameof(InstantItemResultUI), () => InstantResult(kit));
+        r.RegisterPrefab(ScreenPrefabs.Folder + nameof(UseBoosterResultUI), () => BoosterResult(kit));
+        r.RegisterPrefab(ScreenPrefabs.Folder + nameof(RegionBoostSuccessUI), () => RegionBoost(kit));
+        r.RegisterPrefab(ScreenPrefabs.Folder + nameof(IntroUI), () => Intro(kit));
+    }
+
+    /// <summary>Makes the HUD under <paramref name="parent"/> (the world scene's canvas).</summary>
+    public static HUD? CreateHud(App app, Node parent)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var node = app.Resources.InstantiatePrefab(HudPath, parent);
+        return node?.GetComponent<HUD>();
+    }
+
+    // ------------------------------------------------------------------ HUD
+
+    private static Node Hud(ScreenKit kit)
+    {
+        var root = Widgets.Stretch(new Node(nameof(HUD)));
+        root.AddComponent(new UICanvas());
+
+        var top = root.AddChild(new Node("TopPanel")
+        {
+            AnchorMin = new Vector2(0, 0),
+            AnchorMax = new Vector2(1, 0),
+            Pivot = new Vector2(0.5f, 0),
+            SizeDelta = new Vector2(0, TopHeight),
+        });
+        var shade = top.AddChild(Widgets.Stretch(new Node("Shade")));
+        shade.AddComponent(new Image { Color = new Color(60, 30, 60, 46), RaycastTarget = false });
+        shade.SizeDelta = new Vector2(0, -110);
+        shade.AnchoredPosition = new Vector2(0, -55);
+
+        Currency(kit, top, "CashAmount", "Icon/Cash", new Vector2(-188, -TopHeight / 2 + 52), 300, withSuffix: true, plus: false);
+        Currency(kit, top, "GemAmount", "Icon/Gem", new Vector2(60, -TopHeight / 2 + 52), 170, withSuffix: false, plus: true);
+        Currency(kit, top, "ExpAmount", "Icon/Exp", new Vector2(246, -TopHeight / 2 + 52), 170, withSuffix: false, plus: true).AnchoredPosition = new Vector2(246 - 2, -TopHeight / 2 + 52);
+        var gem = top.Find("GemAmount")!;
+        gem.AnchoredPosition = new Vector2(66, -TopHeight / 2 + 52);
+
+        // Second row: boosts on the left, daily reward, mail and options on the right.
+        var rowY = -TopHeight / 2 + 148;
+        CoinBoost(kit, top, new Vector2(-300, rowY));
+        SpeedBoost(kit, top, new Vector2(-196, rowY));
+        RoundButton<HUD.DailyRewardButtonHandler>(kit, top, "DailyRewardButton", "Icon/Menu/DailyReward", new Vector2(100, rowY), UnlockContentType.DAILY_REWARD);
+        RoundButton<HUD.MailButtonHandler>(kit, top, "MailButton", "Icon/Menu/Mail", new Vector2(196, rowY), UnlockContentType.MAILBOX);
+        RoundButton<UnlockButtonHandler>(kit, top, "Option_Button", "Icon/Menu/Settings", new Vector2(292, rowY), UnlockContentType.None);
+
+        // Event buttons down the left edge under the top bar.
+        for (var i = 0; i < 4; i++)
+        {
+            EventButton(kit, root, "Event_Button_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-300, -350 + (i * 112)));
+        }
+
+        var bottom = root.AddChild(new Node("BottomPanel")
+        {
+            AnchorMin = new Vector2(0, 1),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(0.5f, 1),
+            SizeDelta = new Vector2(0, BottomHeight),
+        });
+        var bar = bottom.AddChild(new Node("Bar") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(-20, 124), AnchoredPosition = new Vector2(0, -10) });
+        bar.AddComponent(new Image { Color = Pill, CornerRadius = 40, ShadowColor = new Color(60, 30, 50, 70), ShadowOffset = 6, ShadowBlur = 16 });
+        MainButton<HUD.EmployeeButtonHandler>(kit, bottom, "Main_Btn_Employee", "Icon/Menu/Staff", "ui_hud_staff", -264, UnlockContentType.EMPLOYEE, kit.Theme.Secondary);
+        MainButton<HUD.BoostButtonHandler>(kit, bottom, "Main_Btn_Booster", "Icon/Menu/Boosters", "ui_hud_boosters", -88, UnlockContentType.BOOST, kit.Theme.Accent);
+        MainButton<HUD.WorldMapButtonHandler>(kit, bottom, "Main_Btn_WorldMap", "Icon/Menu/Map", "ui_hud_map", 88, UnlockContentType.WORLD_MAP, Color.FromHex("#7BC8F6"));
+        MainButton<HUD.ShopButtonHandler>(kit, bottom, "Main_Btn_Shop", "Icon/Menu/Shop", "ui_hud_shop", 264, UnlockContentType.SHOP, kit.Theme.Primary);
+        MissionButton(kit, root);
+
+        var cheat = root.AddChild(new Node("CheatPanel") { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0), SizeDelta = new Vector2(180, 90), AnchoredPosition = new Vector2(-10, TopHeight + 10) });
+        kit.Label(cheat, "FpsText", null, 22, kit.Theme.TextLight, new Vector2(170, 30), new Vector2(0, -26));
+        kit.Button(cheat, "Cheat_Button", ButtonVariant.Danger, "ui_cheat_title", new Vector2(0, 18), new Vector2(160, 48));
+
+        root.AddComponent(new HUD());
+        return root;
+    }
+
+    private static Node Currency(ScreenKit kit, Node parent, string name, string icon, Vector2 position, float width, bool withSuffix, bool plus)
+    {
+        var node = parent.AddChild(new Node(name) { SizeDelta = new Vector2(width, 64), AnchoredPosition = position });
+        node.AddComponent(new Image { Color = Pill, CornerRadius = 32, ShadowColor = new Color(60, 30, 50, 60), ShadowOffset = 4, OutlineColor = new Color(255, 255, 255), OutlineWidth = 3 });
+        kit.Disc(node, "IconDisc", 72, new Vector2((-width / 2) + 24, 0), new Color(255, 244, 227));
+        kit.Icon(node, "Icon", icon, new Vector2(62, 62), new Vector2((-width / 2) + 24, 0));
+        var textWidth = width - 96 - (withSuffix ? 58 : 0) - (plus ? 30 : 0);
+        var amount = kit.Label(node, "AmountText", null, 32, Ink, new Vector2(textWidth, 50), new Vector2((-width / 2) + 70 + (textWidth / 2), 0), withSuffix ? TextAlignment.Right : TextAlignment.Center);
+        amount.GetComponent<Label>()!.OutlineColor = new Color(255, 255, 255);
+        if (withSuffix)
+        {
+            kit.Label(node, "SuffixText", null, 30, Color.FromHex("#FF6F61"), new Vector2(48, 50), new Vector2((width / 2) - 38, 0), TextAlignment.Left);
+        }
+        else
+        {
+            kit.Label(node, "SuffixText", null, 24, Ink, new Vector2(1, 1), new Vector2(0, 0)).SetActive(false);
+        }
+
+        if (plus)
+        {
+            kit.Disc(node, "PlusDisc", 34, new Vector2((width / 2) - 24, 0), kit.Theme.Success);
+            kit.Icon(node, "Plus", "Icon/Glyph/Check", new Vector2(1, 1), Vector2.Zero).SetActive(false);
+            kit.Label(node, "PlusText", null, 30, kit.Theme.TextLight, new Vector2(34, 34), new Vector2((width / 2) - 24, -1)).GetComponent<Label>()!.Text = "+";
+            node.AddComponent(new Button { Transition = SelectableTransition.Scale });
+        }
+
+        node.AddComponent(new CurrencyAmountText());
+        return node;
+    }
+
+    private static void Badge(ScreenKit kit, Node parent, Vector2 position)
+    {
+        var badge = parent.AddChild(new Node("Badge") { SizeDelta = new Vector2(42, 42), AnchoredPosition = position });
+        badge.AddComponent(new Image { Color = BadgeRed, CornerRadius = 21, OutlineColor = new Color(255, 255, 255), OutlineWidth = 3, RaycastTarget = false });
+        kit.Label(badge, "Text", null, 24, kit.Theme.TextLight, new Vector2(40, 36), new Vector2(0, -1));
+        kit.Icon(badge, "Icon", "Icon/Small/Exclamation", new Vector2(26, 26), Vector2.Zero, kit.Theme.TextLight);
+        badge.SetActive(false);
+        var alert = parent.AddChild(new Node("Alert") { SizeDelta = new Vector2(1, 1), AnchoredPosition = position });
+        alert.SetActive(false);
+    }
+
+    private static void Lock(ScreenKit kit, Node parent, float size)
+    {
+        var lockMark = parent.AddChild(Widgets.Stretch(new Node("Lock")));
+        lockMark.AddComponent(new Image { Color = new Color(70, 60, 80, 150), CornerRadius = size / 2, RaycastTarget = false });
+        kit.Icon(lockMark, "Glyph", "Icon/UI/Lock", new Vector2(size * 0.5f, size * 0.5f), Vector2.Zero);
+        lockMark.SetActive(false);
+    }
+
+    private static Node RoundButton<T>(ScreenKit kit, Node parent, string name, string icon, Vector2 position, UnlockContentType content)
+        where T : UnlockButtonHandler, new()
+    {
+        var node = parent.AddChild(new Node(name) { SizeDelta = new Vector2(84, 84), AnchoredPosition = position });
+        node.AddComponent(new Image { Color = Pill, CornerRadius = 42, ShadowColor = new Color(60, 30, 50, 70), ShadowOffset = 5, OutlineColor = new Color(255, 255, 255), OutlineWidth = 3 });
+        node.AddComponent(new Button { Transition = SelectableTransition.Scale });
+        kit.Icon(node, "Icon", icon, new Vector2(60, 60), Vector2.Zero);
+        Badge(kit, node, new Vector2(30, -30));
+        Lock(kit, node, 84);
+        node.AddComponent(new T { ContentType = content });
+        return node;
+    }
+
+    private static void MainButton<T>(ScreenKit kit, Node bottom, string name, string icon, string key, float x, UnlockContentType content, Color tint)
+        where T : UnlockButtonHandler, new()
+    {
+        var node = bottom.AddChild(new Node(name) { SizeDelta = new Vector2(124, 124), AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(x, -72) });
+        node.AddComponent(new Image { Color = new Color(0, 0, 0, 0), CornerRadius = 30 });
+        node.AddComponent(new Button { Transition = SelectableTransition.Scale });
+        kit.Disc(node, "Disc", 92, new Vector2(0, -14), Theme.Mix(kit.Theme.Panel, tint, 0.35f));
+        kit.Icon(node, "Icon", icon, new Vector2(72, 72), new Vector2(0, -16));
+        var caption = kit.Label(node, "Caption", key, 22, Ink, new Vector2(124, 30), new Vector2(0, 44));
+        caption.GetComponent<Label>()!.MinFontSize = 14;
+        Badge(kit, node, new Vector2(36, -50));
+        Lock(kit, node, 92);
+        var lockMark = node.Find("Lock")!;
+        lockMark.AnchorMin = lockMark.AnchorMax = new Vector2(0.5f, 0.5f);
+        lockMark.SizeDelta = new Vector2(92, 92);
+        lockMark.AnchoredPosition = new Vector2(0, -14);
+        node.AddComponent(new T { ContentType = content });
+    }
+
+    private static void MissionButton(ScreenKit kit, Node root)
+    {
+        var node = root.AddChild(new Node("Main_Btn_Mission")
+        {
+            AnchorMin = new Vector2(0.5f, 1),
+            AnchorMax = new Vector2(0.5f, 1),
+            SizeDelta = new Vector2(600, 112),
+            AnchoredPosition = new Vector2(0, -BottomHeight - 70),
+        });
+        node.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
+        node.AddComponent(new Button { Transition = SelectableTransition.Scale });
+        var scaled = node.AddChild(Widgets.Stretch(new Node("Scaled")));
+        var normal = scaled.AddChild(Widgets.Stretch(new Node("Normal")));
+        normal.AddComponent(new Image { Color = Pill, CornerRadius = 34, ShadowColor = new Color(60, 30, 50, 70), ShadowOffset = 6, ShadowBlur = 12, RaycastTarget = false });
+        kit.Disc(normal, "IconDisc", 84, new Vector2(-246, 0), Theme.Mix(kit.Theme.Panel, kit.Theme.Accent, 0.4f));
+        kit.Icon(normal, "MissionIcon", "Icon/Menu/Missions", new Vector2(64, 64), new Vector2(-246, 0));
+        var slider = node.AddChild(Widgets.Slider(kit.Theme, 0, 1, 0, name: "MissionProgressSlider"));
+        slider.SizeDelta = new Vector2(330, 22);
+        slider.AnchoredPosition = new Vector2(-10, 26);
+        slider.GetComponent<Slider>()!.Interactable = false;
+        slider.Find("Handle Slide Area")?.SetActive(false);
+        kit.Label(node, "MissionProgressText", null, 20, Ink, new Vector2(330, 26), new Vector2(-10, 26)).GetComponent<Label>()!.OutlineColor = new Color(255, 255, 255);
+        kit.Label(node, "DescriptionText", null, 26, Ink, new Vector2(360, 44), new Vector2(-10, -18), TextAlignment.Left);
+        kit.Disc(node, "RewardDisc", 76, new Vector2(240, 0), Theme.Mix(kit.Theme.Panel, kit.Theme.Success, 0.3f));
+        kit.Icon(node, "MissionRewardIcon", "Icon/Gem", new Vector2(56, 56), new Vector2(240, 0));
+        var completed = node.AddChild(Widgets.Button(kit.Theme, ButtonVariant.Success, string.Empty, "Completed"));
+        completed.AnchorMin = Vector2.Zero;
+        completed.AnchorMax = Vector2.One;
+        completed.SizeDelta = Vector2.Zero;
+        completed.GetComponent<Image>()!.CornerRadius = 34;
+        completed.Find("Text")!.AddComponent(new TranslatedText("ui_hud_missionClaim"));
+        kit.Icon(completed, "MissionCompletedRewardIcon", "Icon/Gem", new Vector2(60, 60), new Vector2(240, 0));
+        completed.SetActive(false);
+        var dis = node.AddChild(Widgets.Stretch(new Node("Dis")));
+        dis.AddComponent(new Image { Color = kit.Theme.DisabledFill, CornerRadius = 34, RaycastTarget = false });
+        kit.Label(dis, "Text", "ui_hud_missionAllDone", 28, kit.Theme.TextMuted, new Vector2(520, 60), Vector2.Zero);
+        dis.SetActive(false);
+        Badge(kit, node, new Vector2(290, -50));
+        Lock(kit, node, 112);
+        node.Find("Lock")!.GetComponent<Image>()!.CornerRadius = 34;
+        node.AddComponent(new HUD.MissionButtonHandler { ContentType = UnlockContentType.MISSION });
+    }
+
+    private static void EventButton(ScreenKit kit, Node root, string name, Vector2 position)
+    {
+        var node = root.AddChild(new Node(name) { SizeDelta = new Vector2(96, 96), AnchoredPosition = position });
+        node.AddComponent(new Image { Color = Pill, CornerRadius = 48, ShadowColor = new Color(60, 30, 50, 70), ShadowOffset = 5 });
+        node.AddComponent(new Button { Transition = SelectableTransition.Scale });
+        kit.Icon(node, "Icon", "Icon/Menu/Events", new Vector2(64, 64), new Vector2(0, -6));
+        var info = kit.Label(node, "Info", null, 18, kit.Theme.TextLight, new Vector2(120, 28), new Vector2(0, 40));
+        var label = info.GetComponent<Label>()!;
+        label.OutlineColor = new Color(150, 55, 40);
+        label.OutlineWidth = 3;
+        node.AddComponent(new HUD.EventMissionButtonHandler());
+        node.SetActive(false);
+    }
+
+    private static void CoinBoost(ScreenKit kit, Node top, Vector2 position)
+    {
+        var node = top.AddChild(new Node("CoinBoost") { SizeDelta = new Vector2(96, 96), AnchoredPosition = position });
+        var idle = node.AddChild(Widgets.Stretch(new Node("CoinBoost_Idle")));
+        idle.AddComponent(new Image { Color = Color.FromHex("#FFC233"), CornerRadius = 48, ShadowColor = new Color(150, 90, 20, 90), ShadowOffset = 5, OutlineColor = new Color(255, 255, 255), OutlineWidth = 4 });
+        idle.AddComponent(new Button { Transition = SelectableTransition.Scale });
+        kit.Icon(idle, "Icon", "Icon/UI/Ad", new Vector2(60, 60), new Vector2(0, -4));
+        var active = node.AddChild(Widgets.Stretch(new Node("CoinBoost_Active")));
+        active.AddComponent(new Image { Color = Color.FromHex("#FF9F1C"), CornerRadius = 48, ShadowColor = new Color(150, 90, 20, 90), ShadowOffset = 5, OutlineColor = new Color(255, 255, 255), OutlineWidth = 4 });
+        active.AddComponent(new Button { Transition = SelectableTransition.Scale });
+        kit.Label(active, "CoffText", null, 30, kit.Theme.TextLight, new Vector2(88, 40), new Vector2(0, -10)).GetComponent<Label>()!.OutlineColor = new Color(150, 70, 0);
+        kit.Label(active, "RemainingTimeText", null, 18, Ink, new Vector2(110, 26), new Vector2(0, 60));
+        active.SetActive(false);
+        node.AddComponent(new HUD.BoosterButtonHandler());
+    }
+
+    private static void SpeedBoost(ScreenKit kit, Node top, Vector2 position)
+    {
+        var node = top.AddChild(new Node("SpeedBoost_Idle") { SizeDelta = new Vector2(96, 96), AnchoredPosition = position });
+        var button = node.AddChild(Widgets.Stretch(new Node("SpeedBoost")));
+        button.AddComponent(new Image { Color = Color.FromHex("#2EC4B6"), CornerRadius = 48, ShadowColor = new Color(20, 90, 90, 90), ShadowOffset = 5, OutlineColor = new Color(255, 255, 255), OutlineWidth = 4 });
+        button.AddComponent(new Button { Transition = SelectableTransition.Scale });
+        kit.Icon(button, "Icon", "Icon/UI/Energy", new Vector2(56, 56), new Vector2(0, -8));
+        kit.Label(button, "MultiplierText", null, 22, kit.Theme.TextLight, new Vector2(80, 28), new Vector2(0, 28)).GetComponent<Label>()!.OutlineColor = new Color(20, 90, 90);
+        kit.Label(button, "RemainingTimeText", null, 18, Ink, new Vector2(110, 26), new Vector2(0, 60));
+        kit.Label(button, "RemainingCoolTimeText", null, 18, Ink, new Vector2(110, 26), new Vector2(0, 60));
+        node.AddComponent(new HUD.AcceleratorButtonHandler());
+    }
+
+    // ------------------------------------------------------------------ settings and language
+
+    private const float PopupWidth = 620;
+
+    private static Node Settings(ScreenKit kit)
+    {
+        var root = kit.Root(new ConfigurationUI(), UIAnimations.Popup);
+        const float height = 1000;
+        Popup(kit, root, height, "Text_Title", "ui_settingsMenu_title");
+        var y = -height / 2 + 110;
+        SwitchRow(kit, root, "Music_Option", "Music_Button", "Icon/UI/Music", "ui_settingsMenu_music", -150, y);
+        SwitchRow(kit, root, "Sfx_Option", "Sfx_Button", "Icon/UI/SoundOn", "ui_settingsMenu_sound", 150, y);
+        y += 100;
+        SwitchRow(kit, root, "Notification_Option", "Notification_Button", "Icon/UI/Bell", "ui_settingsMenu_notification", -150, y);
+        var ad = SwitchRow(kit, root, "ADOffer_Option", "ADOffer_Button", "Icon/UI/Ad", "ui_settingsMenu_targetAd", 150, y);
+        ad.Name = "ADOffer_Option";
+        y += 116;
+        var language = kit.Button(root, "Button_Language", ButtonVariant.Secondary, null, new Vector2(0, y), new Vector2(520, 92));
+        language.Find("Text")!.SetActive(false);
+        kit.Icon(language, "Icon", "Icon/UI/Language", new Vector2(56, 56), new Vector2(-210, 0));
+        kit.Label(language, "Caption", "ui_settingsMenu_language", 26, kit.Theme.TextLight, new Vector2(180, 60), new Vector2(-80, 0), TextAlignment.Left);
+        kit.Label(root, "LanguageText", null, 30, kit.Theme.TextLight, new Vector2(220, 60), new Vector2(130, y), TextAlignment.Right);
+        y += 112;
+        var sign = root.AddChild(new Node("GooglePlaySignInOption") { SizeDelta = new Vector2(520, 92), AnchoredPosition = new Vector2(0, y) });
+        var link = kit.Button(sign, "GooglePlaySignInButton", ButtonVariant.Primary, null, Vector2.Zero, new Vector2(520, 92));
+        link.Find("Text")!.Name = "GooglePlaySignInText";
+        kit.Icon(link, "Icon", "Icon/UI/Key", new Vector2(52, 52), new Vector2(-212, 0));
+        root.AddChild(new Node("AppStoreSignInOption")).SetActive(false);
+        y += 116;
+        kit.Button(root, "PrivacyPolicy_Button", ButtonVariant.Neutral, "ui_settingsMenu_privacyPolicy", new Vector2(-132, y), new Vector2(254, 80));
+        kit.Button(root, "PrivacyNotice_Button", ButtonVariant.Neutral, "ui_settingsMenu_privacyNotice", new Vector2(132, y), new Vector2(254, 80));
+        y += 96;
+        kit.Button(root, "FanPage_Button", ButtonVariant.Neutral, "ui_settingsMenu_fanPage", new Vector2(-132, y), new Vector2(254, 80));
+        kit.Button(root, "HelpSupport_Button", ButtonVariant.Neutral, "ui_settingsMenu_help", new Vector2(132, y), new Vector2(254, 80));
+        y += 96;
+        kit.Button(root, "Credits_Button", ButtonVariant.Neutral, "ui_settingsMenu_credits", new Vector2(0, y), new Vector2(254, 72));
+        kit.Label(root, "Text_ID", null, 24, kit.Theme.TextMuted, new Vector2(540, 40), new Vector2(0, (height / 2) - 60));
+        kit.CloseButton(root, "CloseButton", new Vector2(PopupWidth / 2, -(height / 2)));
+        return root;
+    }
+
+    private static Node SwitchRow(ScreenKit kit, Node root, string rowName, string toggleName, string icon, string key, float x, float y)
+    {
+        var row = root.AddChild(new Node(rowName) { SizeDelta = new Vector2(280, 86), AnchoredPosition = new Vector2(x, y) });
+        row.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 28, RaycastTarget = false });
+        kit.Icon(row, "Icon", icon, new Vector2(50, 50), new Vector2(-104, 0));
+        var caption = kit.Label(row, "Caption", key, 24, Ink, new Vector2(130, 60), new Vector2(-10, 0), TextAlignment.Left, wrap: true);
+        caption.GetComponent<Label>()!.MinFontSize = 14;
+        var toggle = row.AddChild(Widgets.Toggle(kit.Theme, string.Empty, name: toggleName));
+        toggle.SizeDelta = new Vector2(64, 64);
+        toggle.AnchoredPosition = new Vector2(98, 0);
+        toggle.Find("Label")?.SetActive(false);
+        return row;
+    }
+
+    private static Node Languages(ScreenKit kit)
+    {
+        var root = kit.Root(new SelectLanguageUI(), UIAnimations.Popup);
+        const float height = 900;
+        Popup(kit, root, height, "Text_Title", "ui_languageMenu_title");
+        root.Find("Window/Band")!.SetActive(false);
+        var content = root.AddChild(new Node("Content") { SizeDelta = new Vector2(520, 640), AnchoredPosition = new Vector2(0, 40) });
+        content.AddComponent(new VerticalLayoutGroup { Spacing = 18, ControlChildHeight = false, ControlChildWidth = true, ChildAlignment = ChildAlignment.UpperCenter });
+
+        // One row per language, built here: a cloned label would share its text layout with the template.
+        for (var i = 0; i < Localization.LanguageNames.Count; i++)
+        {
+            var row = content.AddChild(new Node("LanguageRow" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) { SizeDelta = new Vector2(520, 104) });
+            row.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 30, ShadowColor = kit.Theme.ShadowColor, ShadowOffset = 4, OutlineColor = kit.Theme.Track, OutlineWidth = 3 });
+            row.AddComponent(new Button { Transition = SelectableTransition.Scale });
+            var scaled = row.AddChild(Widgets.Stretch(new Node("Scaled")));
+            var bas = scaled.AddChild(Widgets.Stretch(new Node("Base")));
+            kit.Label(bas, "Text", null, 34, Ink, new Vector2(380, 70), new Vector2(-20, 0), TextAlignment.Left);
+            kit.Icon(row, "Check", "Icon/UI/Check", new Vector2(56, 56), new Vector2(210, 0));
+        }
+        kit.CloseButton(root, "CloseButton", new Vector2(PopupWidth / 2, -(height / 2)));
+        return root;
+    }
+
+    // ------------------------------------------------------------------ consent
+
+    private static Node AdConsent(ScreenKit kit)
+    {
+        var root = kit.Root(new ConcentTargetedADOfferUI(), UIAnimations.Popup);
+        const float height = 640;
+        Popup(kit, root, height, "Text_Title", "ui_adOffer_title");
+        kit.Disc(root, "IconDisc", 140, new Vector2(0, -150), Theme.Mix(kit.Theme.Panel, kit.Theme.Accent, 0.35f));
+        kit.Icon(root, "Icon", "Icon/UI/Ad", new Vector2(104, 104), new Vector2(0, -150));
+        kit.Label(root, "Text_Info", "ui_adOffer_desc", 30, Ink, new Vector2(540, 150), new Vector2(0, 20), wrap: true);
+        kit.Button(root, "NotNow_Button", ButtonVariant.Neutral, "ui_adOffer_notNow", new Vector2(-140, 210), new Vector2(250, 100));
+        kit.Button(root, "Allow_Button", ButtonVariant.Success, "ui_adOffer_allow", new Vector2(140, 210), new Vector2(250, 100));
+        return root;
+    }
+
+    // ------------------------------------------------------------------ item and result popups
+
+    private static Node Item(ScreenKit kit)
+    {
+        var root = kit.Root(new ItemPopup(), UIAnimations.Popup);
+
+        // A deep veil: the reward's white texts sit straight on it.
+        kit.Backdrop(root, color: new Color(30, 18, 40, 210));
+        var rays = root.AddChild(new Node("Glow") { SizeDelta = new Vector2(560, 560), AnchoredPosition = new Vector2(0, -150) });
+        rays.AddComponent(new Image { Color = new Color(255, 236, 150, 60), CornerRadius = 280, RaycastTarget = false });
+        var glow = root.AddChild(new Node("Twingkle_Group") { SizeDelta = new Vector2(520, 520), AnchoredPosition = new Vector2(0, -150) });
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.Tau / 8;
+            var size = i % 2 == 0 ? 56f : 36f;
+            kit.Icon(glow, "Sparkle" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), "Sprite/Fx/Sparkle", new Vector2(size, size), new Vector2(MathF.Cos(a) * 230, MathF.Sin(a) * 175));
+        }
+
+        var frame = root.AddChild(new Node("In_Frame") { SizeDelta = new Vector2(330, 330), AnchoredPosition = new Vector2(0, -150) });
+        frame.AddComponent(new Image { Color = new Color(255, 222, 0), CornerRadius = 165, RaycastTarget = false });
+        var inner = frame.AddChild(Widgets.Stretch(new Node("Inner")));
+        inner.SizeDelta = new Vector2(-24, -24);
+        inner.AddComponent(new Image { Color = new Color(255, 255, 255), CornerRadius = 153, RaycastTarget = false });
+        var icon = root.AddChild(new Node("ItemIcon") { SizeDelta = new Vector2(230, 230), AnchoredPosition = new Vector2(0, -150) });
+        icon.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+        var title = kit.Label(root, "TitleText", null, 50, new Color(255, 240, 1), new Vector2(640, 80), new Vector2(0, -400));
+        title.GetComponent<Label>()!.OutlineColor = new Color(120, 50, 30);
+        title.GetComponent<Label>()!.OutlineWidth = 4;
+        var eventHead = root.AddChild(new Node("EventMission") { SizeDelta = new Vector2(520, 90), AnchoredPosition = new Vector2(0, -400) });
+        kit.Ribbon(eventHead, "Text", "ui_itemPopup_eventReward", 560, 0);
+        eventHead.SetActive(false);
+        var boosters = root.AddChild(new Node("BoosterTextGroup") { SizeDelta = new Vector2(200, 80), AnchoredPosition = new Vector2(110, -70) });
+        foreach (var x in new[] { "2", "3", "5", "10" })
+        {
+            var t = kit.Label(boosters, "Text_X" + x, null, 54, new Color(255, 255, 255), new Vector2(200, 80), Vector2.Zero);
+            t.GetComponent<Label>()!.Text = "x" + x;
+            t.GetComponent<Label>()!.OutlineColor = new Color(200, 80, 20);
+            t.GetComponent<Label>()!.OutlineWidth = 4;
+            t.SetActive(false);
+        }
+
+        var used = root.AddChild(new Node("ItemUsedGroup") { SizeDelta = new Vector2(600, 120), AnchoredPosition = new Vector2(0, 90) });
+        kit.Label(used, "UsedInfoText", null, 38, kit.Theme.TextLight, new Vector2(600, 60), Vector2.Zero);
+        var received = root.AddChild(new Node("ItemReceivedGroup") { SizeDelta = new Vector2(600, 160), AnchoredPosition = new Vector2(0, 90) });
+        kit.Label(received, "ReceivedInfoText", null, 38, kit.Theme.TextLight, new Vector2(600, 60), Vector2.Zero);
+        kit.Label(received, "ReceivedSubTitleText", null, 28, new Color(255, 236, 170), new Vector2(600, 44), new Vector2(0, 50));
+        var growth = root.AddChild(new Node("IncomeGrowthGroup") { SizeDelta = new Vector2(600, 120), AnchoredPosition = new Vector2(0, 90) });
+        kit.Label(growth, "CashGrowthBeforeText", null, 34, kit.Theme.TextLight, new Vector2(260, 60), new Vector2(-150, 0));
+        kit.Label(growth, "CashGrowthAfterText", null, 34, new Color(255, 240, 1), new Vector2(260, 60), new Vector2(150, 0));
+        growth.SetActive(false);
+        var line = root.AddChild(new Node("SubIconTransform") { SizeDelta = new Vector2(320, 80), AnchoredPosition = new Vector2(0, 200) });
+        line.AddComponent(new Image { Color = new Color(255, 255, 255, 235), CornerRadius = 40, RaycastTarget = false });
+        var sub = line.AddChild(new Node("SubIcon") { SizeDelta = new Vector2(60, 60), AnchoredPosition = new Vector2(-110, 0) });
+        sub.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+        kit.Label(sub, "Text", null, 18, Ink, new Vector2(60, 24), new Vector2(0, 30));
+        sub.AddComponent(new CostIcon { Size = IconSize.None });
+        kit.Label(line, "SubText", null, 38, Ink, new Vector2(200, 60), new Vector2(30, 0));
+        kit.Label(root, "Hint", "ui_itemPopup_tapToClose", 26, new Color(255, 255, 255, 200), new Vector2(600, 40), new Vector2(0, 420));
+        var safe = root.AddChild(Widgets.Stretch(new Node("SafeArea")));
+        safe.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
+        safe.AddComponent(new Button { Transition = SelectableTransition.None });
+        return root;
+    }
+
+    private static Node InstantResult(ScreenKit kit)
+    {
+        var root = kit.Root(new InstantItemResultUI(), UIAnimations.Popup);
+        const float height = 600;
+        Popup(kit, root, height, "Text_Title", "ui_instantItemResult_title");
+        kit.Disc(root, "IconDisc", 180, new Vector2(0, -120), Theme.Mix(kit.Theme.Panel, kit.Theme.Accent, 0.35f));
+        kit.Icon(root, "Icon", "Icon/Item/CashBag", new Vector2(150, 150), new Vector2(0, -120));
+        var info = root.AddChild(new Node("Cash_Info") { SizeDelta = new Vector2(360, 80), AnchoredPosition = new Vector2(-30, 50) });
+        info.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 40, RaycastTarget = false });
+        kit.Icon(info, "Icon", "Icon/Cash", new Vector2(56, 56), new Vector2(-140, 0));
+        kit.Label(info, "Text_Amount", null, 42, Ink, new Vector2(220, 64), new Vector2(10, 0));
+        kit.Label(root, "Cash_Amount_Unit", null, 40, Color.FromHex("#FF6F61"), new Vector2(80, 64), new Vector2(190, 50), TextAlignment.Left);
+        kit.Button(root, "Button_Ok", ButtonVariant.Success, ScreenKeys.Ok, new Vector2(0, 200), new Vector2(300, 100));
+        return root;
+    }
+
+    private static Node BoosterResult(ScreenKit kit)
+    {
+        var root = kit.Root(new UseBoosterResultUI(), UIAnimations.Popup);
+        const float height = 600;
+        Popup(kit, root, height, "Text_Title", "ui_boosterResult_title");
+        kit.Disc(root, "IconDisc", 180, new Vector2(0, -120), Theme.Mix(kit.Theme.Panel, kit.Theme.Warning, 0.3f));
+        var battery = root.AddChild(new Node("BatteryImage") { SizeDelta = new Vector2(150, 150), AnchoredPosition = new Vector2(0, -120) });
+        battery.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+        kit.Label(root, "Text_Boost_Income", null, 44, kit.Theme.Warning, new Vector2(520, 64), new Vector2(0, 50)).GetComponent<Label>()!.OutlineColor = new Color(255, 255, 255);
+        kit.Label(root, "Text_Boost_Time", null, 32, Ink, new Vector2(520, 50), new Vector2(0, 120));
+        kit.Label(root, "Hint", "ui_itemPopup_tapToClose", 24, kit.Theme.TextMuted, new Vector2(520, 40), new Vector2(0, 220));
+        root.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
+        root.AddComponent(new Button { Transition = SelectableTransition.None });
+        return root;
+    }
+
+    private static Node RegionBoost(ScreenKit kit)
+    {
+        var root = kit.Root(new RegionBoostSuccessUI(), UIAnimations.Popup);
+        const float height = 560;
+        Popup(kit, root, height, "Text_Title", "ui_regionBoost_title");
+        kit.Disc(root, "IconDisc", 160, new Vector2(0, -110), Theme.Mix(kit.Theme.Panel, kit.Theme.Success, 0.3f));
+        kit.Icon(root, "Icon", "Icon/Menu/Map", new Vector2(120, 120), new Vector2(0, -110));
+        kit.Label(root, "InfoText", null, 32, Ink, new Vector2(520, 140), new Vector2(0, 70), wrap: true);
+        kit.Label(root, "Hint", "ui_itemPopup_tapToClose", 24, kit.Theme.TextMuted, new Vector2(520, 40), new Vector2(0, 200));
+        var safe = root.AddChild(Widgets.Stretch(new Node("SafeArea")));
+        safe.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
+        safe.AddComponent(new Button { Transition = SelectableTransition.None });
+        return root;
+    }
+
+    // ------------------------------------------------------------------ intro
+
+    private static Node Intro(ScreenKit kit)
+    {
+        var root = kit.Root(new IntroUI(), null);
+        var sky = root.AddChild(Widgets.Stretch(new Node("Background")));
+        sky.SizeDelta = new Vector2(480, 720);
+        sky.AddComponent(new Image { Color = Color.FromHex("#7BC8F6") });
+        var ground = root.AddChild(new Node("Ground") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(480, 620), AnchoredPosition = new Vector2(0, 240) });
+        ground.AddComponent(new Image { Color = Color.FromHex("#FFF4E3"), RaycastTarget = false });
+        var swipe = root.AddChild(Widgets.Stretch(new Node("SwipeArea")));
+        swipe.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
+        swipe.AddComponent(new IntroSwipeArea());
+        kit.Ribbon(root, "Text_Title", "ui_intro_title", 640, -470);
+        var cards = root.AddChild(new Node("Cards") { SizeDelta = new Vector2(720, 620), AnchoredPosition = new Vector2(0, -20) });
+        Card(kit, cards, "Take_Over_Contract_Image1", -1, -IntroUI.SlideDistance);
+        Card(kit, cards, "Take_Over_Contract_Image2", 0, 0);
+        Card(kit, cards, "Take_Over_Contract_Image3", 1, IntroUI.SlideDistance);
+        kit.Label(root, "Text_Hint", "ui_intro_hint", 26, Ink, new Vector2(600, 60), new Vector2(0, 360), wrap: true);
+        kit.Button(root, "PurchaseButton", ButtonVariant.Gold, "ui_intro_purchase", new Vector2(0, 480), new Vector2(420, 110));
+        return root;
+    }
+
+    private static void Card(ScreenKit kit, Node cards, string name, int offset, float x)
+    {
+        var node = cards.AddChild(new Node(name) { SizeDelta = new Vector2(420, 580), AnchoredPosition = new Vector2(x, 0) });
+        if (offset != 0)
+        {
+            node.Scale = new Vector2(0.86f, 0.86f);
+        }
+
+        var contract = node.AddChild(Widgets.Stretch(new Node("Contract")));
+        contract.AddComponent(new Image { Color = new Color(255, 255, 255), CornerRadius = 36, ShadowColor = new Color(40, 40, 90, 90), ShadowOffset = 10, ShadowBlur = 18, RaycastTarget = false });
+        var head = contract.AddChild(new Node("Head") { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), SizeDelta = new Vector2(-24, 90), AnchoredPosition = new Vector2(0, 12) });
+        head.AddComponent(new Image { Color = ScreenTheme.Ribbon, CornerRadius = 28, RaycastTarget = false });
+        kit.Label(head, "Caption", "ui_intro_contract", 30, kit.Theme.TextLight, new Vector2(360, 60), Vector2.Zero);
+        var building = contract.AddChild(new Node("Building") { SizeDelta = new Vector2(300, 270), AnchoredPosition = new Vector2(0, -40) });
+        building.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+        kit.Label(contract, "City_Name", null, 36, Ink, new Vector2(380, 56), new Vector2(0, 140));
+        var price = contract.AddChild(new Node("PriceWell") { SizeDelta = new Vector2(320, 76), AnchoredPosition = new Vector2(0, 222) });
+        price.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 38, RaycastTarget = false });
+        kit.Icon(price, "Icon", "Icon/Cash", new Vector2(52, 52), new Vector2(-124, 0));
+        kit.Label(contract, "PriceText", null, 36, Ink, new Vector2(220, 60), new Vector2(24, 222));
+        Stamp(kit, contract, "Stamp_Boss", "ui_intro_sold_boss", kit.Theme.Success);
+        Stamp(kit, contract, "Stamp_Rival", "ui_intro_sold_rival", kit.Theme.Danger);
+        node.AddComponent(new IntroContractItem { StageOffset = offset });
+    }
+
+    private static void Stamp(ScreenKit kit, Node contract, string name, string key, Color colour)
+    {
+        var stamp = contract.AddChild(new Node(name) { SizeDelta = new Vector2(300, 96), AnchoredPosition = new Vector2(0, -40), Rotation = -14 });
+        stamp.AddComponent(new Image { Color = new Color(colour.R, colour.G, colour.B, 220), CornerRadius = 20, OutlineColor = new Color(255, 255, 255), OutlineWidth = 5, RaycastTarget = false });
+        var label = kit.Label(stamp, "Text", key, 40, kit.Theme.TextLight, new Vector2(280, 80), Vector2.Zero);
+        label.GetComponent<Label>()!.MinFontSize = 20;
+        stamp.SetActive(false);
+    }
+
+    private static void Popup(ScreenKit kit, Node root, float height, string titleName, string titleKey)
+    {
+        kit.Backdrop(root);
+        kit.Window(root, PopupWidth, height);
+        kit.Ribbon(root, titleName, titleKey, PopupWidth, -(height / 2));
+    }
+}

@@ -1,0 +1,21 @@
+using Corvella.Game.UI.Common;
+
+namespace Corvella.Game.Tests.NonVisual.UI.Hud;
+
+public sealed class FrameAllocationTests : IDisposable
+{
+    private readonly HudFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void Quiet_frames_with_the_hud_and_the_settings_open_allocate_nothing()
+    {
+        ConfigurationUI.Show();
+        f.Step(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(60);
+        var after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+    }
+}
