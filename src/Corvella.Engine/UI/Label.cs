@@ -17,7 +17,7 @@ public sealed class Label : Graphic
         new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
     ];
 
-    private readonly TextLayout layout = new();
+    private TextLayout layout = new();
     private string text = string.Empty;
     private TextSettings builtSettings;
     private string? builtText;
@@ -144,6 +144,14 @@ public sealed class Label : Graphic
     }
 
     private Font ResolveFont() => Font ?? Node?.App?.Font ?? Rendering.Text.Font.Fixed;
+
+    // A copy made by Instantiate must not share the template's layout, or every copy would draw the last text set.
+    protected override void OnCloned()
+    {
+        layout = new TextLayout();
+        builtText = null;
+        builtFont = null;
+    }
 
     private void EnsureLayout(Font font)
     {

@@ -1,4 +1,5 @@
 using Corvella.Engine.Headless;
+using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
 using Corvella.Engine.UI;
 using static Corvella.Engine.Tests.NonVisual.DrawOrderAndTintTests;
@@ -35,5 +36,26 @@ public sealed class DrawCullingTests
         harness.Step();
 
         Assert.Contains(harness.Renderer.DrawnSprites, s => s.Name == "Probe");
+    }
+}
+
+public sealed class LabelCloneTests
+{
+    [Fact]
+    public void Copies_of_a_label_draw_their_own_texts()
+    {
+        using var harness = new HeadlessHarness();
+        var template = Box(harness.App.Root, "Row", 0, 0, 300, 60);
+        var label = template.AddComponent(new Label { Text = "template", Color = Color.Black });
+        harness.Step();
+
+        var copy = Node.Instantiate(template, harness.App.Root);
+        copy.AnchoredPosition = new System.Numerics.Vector2(0, 100);
+        copy.GetComponent<Label>()!.Text = "copy";
+        label.Text = "first";
+        harness.Step();
+
+        var texts = harness.Renderer.DrawnTexts.Select(t => t.Text).Order().ToArray();
+        Assert.Equal(["copy", "first"], texts);
     }
 }
