@@ -54,6 +54,7 @@ public sealed class LabelCloneTests
         copy.GetComponent<Label>()!.Text = "copy";
         label.Text = "first";
         harness.Step();
+        harness.Step(); // a second frame draws from the cached layouts
 
         var texts = harness.Renderer.DrawnTexts.Select(t => t.Text).Order().ToArray();
         Assert.Equal(["copy", "first"], texts);
