@@ -11,17 +11,51 @@ public sealed class ScrollItem : UIReferenceContainer
     private Button? Button { get; set; }
 
     [NotMapped]
+    private ItemDescriptor? pendingItem;
+
+    [NotMapped]
+    private Action<RewardItem>? pendingGive;
+
+    private bool awake;
+
+    [NotMapped]
     public RewardItem? Value { get; private set; }
 
     public Button? RowButton => Button;
 
     /// <summary>Shows the item's name and picture; each tap adds the reward to the player's holdings.</summary>
+    /// <remarks>A row made while its list is still waking is bound when it wakes.</remarks>
     public void Bind(ItemDescriptor item, Action<RewardItem> give)
     {
         ArgumentNullException.ThrowIfNull(item);
         ArgumentNullException.ThrowIfNull(give);
-        var reward = new RewardItem(BelongingType.ITEM, item.Id, 1);
-        Value = reward;
+        Value = new RewardItem(BelongingType.ITEM, item.Id, 1);
+        if (awake)
+        {
+            Apply(item, give);
+        }
+        else
+        {
+            pendingItem = item;
+            pendingGive = give;
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        awake = true;
+        if (pendingItem is not null && pendingGive is not null)
+        {
+            Apply(pendingItem, pendingGive);
+            pendingItem = null;
+            pendingGive = null;
+        }
+    }
+
+    private void Apply(ItemDescriptor item, Action<RewardItem> give)
+    {
+        var reward = Value!;
         if (ItemName is not null)
         {
             TranslatedText.On(ItemName.Node).Set(item.Name ?? item.Id ?? string.Empty);
