@@ -138,7 +138,7 @@ public static class StaffUi
     public static void AskExchange(double missingExp, int gems, Action pay)
     {
         const string title = "ui_employeeMenu_insufficientMoneyDialog_titleDesc";
-        const string ask = "ui_employeeMenu_insufficientMoneyDialog_askExchange";
+        const string ask = "ui_employeeMenu_insufficientMoneyDialog_askExchangeAmount";
         ConfirmUI.Show(title, () =>
         {
             UIBase<ConfirmUI>.Hide();
