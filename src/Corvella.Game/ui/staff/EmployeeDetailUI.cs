@@ -204,7 +204,7 @@ public sealed class EmployeeDetailUI : UIBase<EmployeeDetailUI>
 }
 
 /// <summary>The rank-up button: what a press pays (experience, or all of it plus gems) and why it is disabled.</summary>
-public sealed class RankUpButtonHandler : UIReferenceContainer
+public sealed class RankUpButtonHandler : StaffPart
 {
     private Label? CostText { get; set; }
 
@@ -223,6 +223,7 @@ public sealed class RankUpButtonHandler : UIReferenceContainer
 
     public void Refresh(EmployeeModel member)
     {
+        EnsureLinked();
         ArgumentNullException.ThrowIfNull(member);
         PayExp = member.RankUpCost;
         PayGem = 0;
@@ -251,7 +252,7 @@ public sealed class RankUpButtonHandler : UIReferenceContainer
 }
 
 /// <summary>The ability's value at the member's rank and, with an arrow, after the next one.</summary>
-public sealed class EmployeeDetailRankUpInfoPanel : UIReferenceContainer
+public sealed class EmployeeDetailRankUpInfoPanel : StaffPart
 {
     private Node? ArrowIcon { get; set; }
     private Label? CashGrowthBeforeText { get; set; }
@@ -259,6 +260,7 @@ public sealed class EmployeeDetailRankUpInfoPanel : UIReferenceContainer
 
     public void Refresh(EmployeeModel? member, EmployeeDescriptor desc)
     {
+        EnsureLinked();
         ArgumentNullException.ThrowIfNull(desc);
         var ability = member?.Ability ?? desc.Ability?.Desc;
         if (ability is null)
@@ -281,6 +283,7 @@ public sealed class EmployeeDetailRankUpInfoPanel : UIReferenceContainer
     /// <summary>The rank-up pop of the new value.</summary>
     public void PlayRankUp()
     {
+        EnsureLinked();
         CashGrowthBeforeText?.Node.TweenScale(1f, 0.4f).From(new System.Numerics.Vector2(1.35f)).SetEase(Ease.OutBack).SetRealTime();
         ArrowIcon?.TweenScale(1f, 0.4f).From(new System.Numerics.Vector2(1.5f)).SetEase(Ease.OutBack).SetRealTime();
     }

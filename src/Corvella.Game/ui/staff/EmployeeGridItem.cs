@@ -13,7 +13,7 @@ namespace Corvella.Game.UI.Staff;
 /// One staff card: the member in its look on a frame coloured by rarity, its job, range, ability icon, rank and
 /// copies gauge; a staff row the player does not own is shown greyed out behind a blind.
 /// </summary>
-public sealed class EmployeeGridItem : UIReferenceContainer
+public sealed class EmployeeGridItem : StaffPart
 {
     public const float UNCOMMONFX_INTERVAL = 0.45f;
     public const int DIS_SPRITE_INDEX = 4;
@@ -59,6 +59,7 @@ public sealed class EmployeeGridItem : UIReferenceContainer
 
     public void UpdateInfo(EmployeeDescriptor desc)
     {
+        EnsureLinked();
         ArgumentNullException.ThrowIfNull(desc);
         Desc = desc;
         Node.Name = desc.Id ?? Node.Name;
@@ -112,7 +113,11 @@ public sealed class EmployeeGridItem : UIReferenceContainer
         }
     }
 
-    protected override void OnCloned() => glow = null;
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        glow = null;
+    }
 
     private void HandleGridItemClick()
     {

@@ -6,7 +6,7 @@ using Vantora.Common.Table;
 namespace Corvella.Game.UI.Staff;
 
 /// <summary>A member's ability: its name, its effect at the member's rank, and the floor (or the whole mall) it works on.</summary>
-public sealed class EmployeeInfoPanel : UIReferenceContainer
+public sealed class EmployeeInfoPanel : StaffPart
 {
     private Label? AbilityTitleText { get; set; }
     private Label? AbilityDescText { get; set; }
@@ -15,6 +15,7 @@ public sealed class EmployeeInfoPanel : UIReferenceContainer
 
     public void Refresh(EmployeeModel member)
     {
+        EnsureLinked();
         ArgumentNullException.ThrowIfNull(member);
         var ability = member.Ability;
         StaffUi.SetKey(AbilityTitleText, ability.StrAbilityName?.Id);

@@ -257,7 +257,7 @@ public sealed class EmployeeSlotUI : UIBase<EmployeeSlotUI>
 }
 
 /// <summary>A member's card in the placement list: name, rarity frame, rank, ability, portrait and whether it is on duty.</summary>
-public sealed class EmployeeSlotItem : UIReferenceContainer
+public sealed class EmployeeSlotItem : StaffPart
 {
     private static readonly string[] Idles = ["Common_Idle", "Common_Idle2", "Common_Idle3"];
 
@@ -276,10 +276,15 @@ public sealed class EmployeeSlotItem : UIReferenceContainer
 
     public EmployeeModel? Member { get; private set; }
 
-    public void SetFocused(bool on) => StaffUi.SetActive(FocusMark, on);
+    public void SetFocused(bool on)
+    {
+        EnsureLinked();
+        StaffUi.SetActive(FocusMark, on);
+    }
 
     public void Refresh(EmployeeModel member, Action? onPress)
     {
+        EnsureLinked();
         ArgumentNullException.ThrowIfNull(member);
         Member = member;
         Node.Name = member.Id;

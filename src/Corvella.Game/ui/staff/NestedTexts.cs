@@ -4,7 +4,7 @@ using Corvella.Game.UI.Common;
 namespace Corvella.Game.UI.Staff;
 
 /// <summary>A name card with one text per rarity style (Common, Rare, Epic, Ex, Legend); one is shown at a time.</summary>
-public sealed class NestedTexts : UIReferenceContainer
+public sealed class NestedTexts : StaffPart
 {
     private Label? Common { get; set; }
     private Label? Rare { get; set; }
@@ -14,6 +14,7 @@ public sealed class NestedTexts : UIReferenceContainer
 
     public void SetText(string text)
     {
+        EnsureLinked();
         foreach (var label in new[] { Common, Rare, Epic, Ex, Legend })
         {
             StaffUi.SetText(label, text);
@@ -23,6 +24,7 @@ public sealed class NestedTexts : UIReferenceContainer
     /// <summary>Shows only the child at the position among its siblings.</summary>
     public void ShowChildOnlyAt(int index)
     {
+        EnsureLinked();
         for (var i = 0; i < Node.ChildCount; i++)
         {
             Node.GetChild(i).SetActive(i == index);

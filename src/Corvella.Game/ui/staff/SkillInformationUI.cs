@@ -9,7 +9,7 @@ using UIRoot = Corvella.Game.UI.Common.UI;
 namespace Corvella.Game.UI.Staff;
 
 /// <summary>The panel for the selected skill: name, description with the current value, the next level's value and the learn button.</summary>
-public sealed class SkillInformationUI : UIReferenceContainer
+public sealed class SkillInformationUI : StaffPart
 {
     public const string NormalItemResource = "Prefabs/UI/BSL_NormalSkill_01";
     public const string MilestoneItemResource = "Prefabs/UI/BSL_MileSkill_01";
@@ -53,6 +53,7 @@ public sealed class SkillInformationUI : UIReferenceContainer
 
     public void Refresh()
     {
+        EnsureLinked();
         if (Desc is not { } desc || UIRoot.Instance?.Services.World() is not { } world)
         {
             return;

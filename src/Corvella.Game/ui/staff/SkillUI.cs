@@ -219,7 +219,7 @@ public sealed class SkillUI : UIBase<SkillUI>
 }
 
 /// <summary>One region's skill tree: rows of five slots made from the first row as template, and the prerequisite lines.</summary>
-public sealed class CategoryItem : UIReferenceContainer
+public sealed class CategoryItem : StaffPart
 {
     public const float RowHeight = 150;
     public const float ColumnWidth = 124;
@@ -249,10 +249,15 @@ public sealed class CategoryItem : UIReferenceContainer
     /// <summary>The lines drawn: (from skill, to prerequisite, learned).</summary>
     public List<(string Skill, string Prerequisite, bool Learned)> Lines { get; } = [];
 
-    public void ShowComingSoon(bool on) => StaffUi.SetActive(ComingSoonText, on);
+    public void ShowComingSoon(bool on)
+    {
+        EnsureLinked();
+        StaffUi.SetActive(ComingSoonText, on);
+    }
 
     public void Set(string regionId, IReadOnlyList<SkillDescriptor> skills, Action<SkillUIItem> onSelect)
     {
+        EnsureLinked();
         RegionId = regionId;
         skillList.Clear();
         skillList.AddRange(skills.Select((s, i) => (s, i)).OrderBy(p => p.s.TreePositionY).ThenBy(p => p.i).Select(p => p.s));
@@ -273,6 +278,7 @@ public sealed class CategoryItem : UIReferenceContainer
     /// <summary>Redraws the lines from every non-root skill to its prerequisites.</summary>
     public void RefreshLines()
     {
+        EnsureLinked();
         if (LinesParent is null)
         {
             return;

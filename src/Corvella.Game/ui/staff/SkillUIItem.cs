@@ -9,7 +9,7 @@ using UIRoot = Corvella.Game.UI.Common.UI;
 namespace Corvella.Game.UI.Staff;
 
 /// <summary>One skill's button: frame, icon, level, and the learnable, upgradable and selected marks.</summary>
-public sealed class SkillUIItem : UIReferenceContainer
+public sealed class SkillUIItem : StaffPart
 {
     private Image? Normal { get; set; }
     private Image? SkillIcon { get; set; }
@@ -40,6 +40,7 @@ public sealed class SkillUIItem : UIReferenceContainer
 
     public void Set(SkillDescriptor desc, Action<SkillUIItem>? onSelect)
     {
+        EnsureLinked();
         Desc = desc ?? throw new ArgumentNullException(nameof(desc));
         if (Btn is not null)
         {
@@ -56,11 +57,16 @@ public sealed class SkillUIItem : UIReferenceContainer
 
     public void OnSelected()
     {
+        EnsureLinked();
         StaffUi.SetActive(Selected, true);
         Selected?.TweenScale(1f, 0.25f).From(new System.Numerics.Vector2(1.3f)).SetEase(Ease.OutBack).SetRealTime();
     }
 
-    public void OnDeselected() => StaffUi.SetActive(Selected, false);
+    public void OnDeselected()
+    {
+        EnsureLinked();
+        StaffUi.SetActive(Selected, false);
+    }
 
     public void SetAsNormal() => SetLook(true);
 
@@ -68,6 +74,7 @@ public sealed class SkillUIItem : UIReferenceContainer
 
     public void Refresh()
     {
+        EnsureLinked();
         if (Desc is not { } desc || UIRoot.Instance?.Services.World() is not { } world)
         {
             return;

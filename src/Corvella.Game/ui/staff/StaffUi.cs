@@ -135,26 +135,5 @@ public static class StaffUi
         (int)Math.Ceiling(Tables.Const(ConstValue.gem_to_exp_exchange_rate) * (cost - world.Exp.Amount));
 
     /// <summary>Asks whether to pay the missing experience with gems; OK closes the question, then pays or opens the gem shortage.</summary>
-    public static void AskExchange(double missingExp, int gems, Action pay)
-    {
-        const string title = "ui_employeeMenu_insufficientMoneyDialog_titleDesc";
-        const string ask = "ui_employeeMenu_insufficientMoneyDialog_askExchangeAmount";
-        ConfirmUI.Show(title, () =>
-        {
-            UIBase<ConfirmUI>.Hide();
-            var world = UIRoot.Instance?.Services.World();
-            if (world is not null && world.HasGem(gems))
-            {
-                pay();
-            }
-            else
-            {
-                NotEnoughPopup.ShowGemShortage();
-            }
-        });
-        if (UIBase<ConfirmUI>.HasInstance && UIBase<ConfirmUI>.Instance!.Node.Find("Text_Info")?.GetComponent<Label>() is { } info)
-        {
-            SetKey(info, ask, Math.Ceiling(missingExp), gems);
-        }
-    }
+    public static void AskExchange(double missingExp, int gems, Action pay) => GemExchangeNoticeUI.Show(missingExp, gems, pay);
 }
