@@ -58,6 +58,9 @@ public static class ScreenPrefabs
     private static Node Toast(ScreenKit kit)
     {
         var root = kit.Root(new ToastUI(), UIAnimations.Toast);
+
+        // A toast is never covered by the popups opened after it.
+        root.SortingOrder = 10;
         var body = root.AddChild(new Node("Body")
         {
             AnchorMin = new Vector2(0.5f, 0),
@@ -151,8 +154,8 @@ public static class ScreenPrefabs
         kit.Disc(root, "IconDisc", 130, new Vector2(0, -150), Theme.Mix(kit.Theme.Panel, kit.Theme.Secondary, 0.25f));
         kit.Icon(root, "Icon", "Icon/UI/Cloud", new Vector2(100, 100), new Vector2(0, -150));
         kit.Label(root, "Text_Info", null, 32, kit.Theme.TextDark, new Vector2(520, 130), new Vector2(0, 10), wrap: true);
-        kit.Button(root, "TryAgainButton", ButtonVariant.Secondary, ScreenKeys.TryAgain, new Vector2(0, 150), new Vector2(420, 100));
-        kit.Button(root, "ExitButton", ButtonVariant.Neutral, ScreenKeys.Exit, new Vector2(0, 262), new Vector2(300, 80));
+        kit.Button(root, "ExitButton", ButtonVariant.Neutral, ScreenKeys.Exit, new Vector2(-140, 230), new Vector2(250, 100));
+        kit.Button(root, "TryAgainButton", ButtonVariant.Secondary, ScreenKeys.TryAgain, new Vector2(140, 230), new Vector2(250, 100));
         return root;
     }
 
@@ -180,7 +183,7 @@ public static class ScreenPrefabs
         kit.Label(root, "CloudInfo", null, 28, kit.Theme.TextDark, new Vector2(380, 130), new Vector2(40, -130), TextAlignment.Left, wrap: true);
         HoldButton(kit, root, "LocalButton", ButtonVariant.Secondary, ScreenKeys.AccountSelectLocal, new Vector2(0, 40));
         HoldButton(kit, root, "CloudButton", ButtonVariant.Primary, ScreenKeys.AccountSelectCloud, new Vector2(0, 180));
-        kit.Label(root, "Text_Hold", ScreenKeys.AccountSelectHold, 24, kit.Theme.TextMuted, new Vector2(520, 60), new Vector2(0, 300), wrap: true);
+        kit.Label(root, "Text_Hold", ScreenKeys.AccountSelectHold, 23, kit.Theme.TextMuted, new Vector2(540, 70), new Vector2(0, 305), wrap: true);
         kit.CloseButton(root, "CloseButton", Corner(height));
         return root;
     }
