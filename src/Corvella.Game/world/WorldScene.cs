@@ -49,6 +49,8 @@ public sealed class CashBar : Component
 {
     private Label cash = null!;
     private Label rate = null!;
+    private double shownCash = double.NaN;
+    private double shownRate = double.NaN;
 
     public static CashBar Create(Node parent)
     {
@@ -68,16 +70,19 @@ public sealed class CashBar : Component
             return;
         }
 
-        var amount = NumberFormatter.Format(world.CurrentRegion.Cash.Amount, 2, false);
-        if (cash.Text != amount)
+        // Texts are rebuilt only when the amounts change, so a quiet frame allocates nothing.
+        var amount = world.CurrentRegion.Cash.Amount;
+        if (amount != shownCash)
         {
-            cash.Text = amount;
+            shownCash = amount;
+            cash.Text = NumberFormatter.Format(amount, 2, false);
         }
 
-        var perSecond = "+" + NumberFormatter.Format(world.CurrentMall.LiveIncomeRate, 1, false) + "/s";
-        if (rate.Text != perSecond)
+        var income = world.CurrentMall.LiveIncomeRate;
+        if (income != shownRate)
         {
-            rate.Text = perSecond;
+            shownRate = income;
+            rate.Text = "+" + NumberFormatter.Format(income, 1, false) + "/s";
         }
 
         _ = Vector2.Zero;

@@ -29,6 +29,9 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
     private float lastSpawnTime;
     private float lastTapTime = float.MinValue;
     private int lastWanderTarget = -1;
+    private int shownLevel = -1;
+    private double shownCost = double.NaN;
+    private int shownInflow = -1;
 
     public override ContainerType Type => ContainerType.Lobby;
 
@@ -171,12 +174,24 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
 
         Refresh();
         LevelUpButton!.Interactable = LobbyModel.CanLevelUp;
-        levelText.Text = "Lv." + LobbyModel.Level.ToString(CultureInfo.InvariantCulture) + " ▲\n" + UI.Common.NumberFormatter.Format(LobbyModel.LevelUpCost, 2, false);
+        var cost = LobbyModel.LevelUpCost;
+        if (LobbyModel.Level != shownLevel || cost != shownCost)
+        {
+            shownLevel = LobbyModel.Level;
+            shownCost = cost;
+            levelText.Text = "Lv." + LobbyModel.Level.ToString(CultureInfo.InvariantCulture) + " ▲\n" + UI.Common.NumberFormatter.Format(cost, 2, false);
+        }
     }
 
     public override void Refresh()
     {
-        customerPerMinuteText.Text = LobbyModel.CustomerInflowPerMinute.ToString("N0", CultureInfo.InvariantCulture);
+        var inflow = (int)MathF.Round(LobbyModel.CustomerInflowPerMinute);
+        if (inflow != shownInflow)
+        {
+            shownInflow = inflow;
+            customerPerMinuteText.Text = inflow.ToString("N0", CultureInfo.InvariantCulture);
+        }
+
         progressFill.FillAmount = SpawnProgress;
     }
 

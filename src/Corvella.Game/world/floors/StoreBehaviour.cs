@@ -34,6 +34,8 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
     private FloatingText cashEffect = null!;
     private FloorInterior interior = null!;
     private float manualWaitTime;
+    private int shownLevel = -1;
+    private double shownCost = double.NaN;
     private bool manualTapped;
 
     public int StoreIndex { get; private set; }
@@ -339,7 +341,13 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         var fast = IsFastSale;
         storeSecText.Node.SetActive(!fast);
         LevelUpButton!.Interactable = model.CanLevelUp;
-        levelText.Text = "Lv." + model.Level.ToString(CultureInfo.InvariantCulture) + " ▲\n" + NumberFormatter.Format(model.LevelUpCost, 2, false);
+        var cost = model.LevelUpCost;
+        if (model.Level != shownLevel || cost != shownCost)
+        {
+            shownLevel = model.Level;
+            shownCost = cost;
+            levelText.Text = "Lv." + model.Level.ToString(CultureInfo.InvariantCulture) + " ▲\n" + NumberFormatter.Format(cost, 2, false);
+        }
     }
 
     public override void Refresh()
