@@ -199,10 +199,18 @@ public sealed class SkillUI : UIBase<SkillUI>
 
         var template = content.GetChild(0);
         var categories = Tables.Skills.DicByCategory;
+
+        // Every view is copied from the untouched template first, so no view starts from another's rows.
+        var views = new List<Node> { template };
+        while (views.Count < categories.Count)
+        {
+            views.Add(Node.Instantiate(template, content));
+        }
+
         var index = 0;
         foreach (var (regionId, skills) in categories)
         {
-            var view = index == 0 ? template : Node.Instantiate(template, content);
+            var view = views[index];
             view.Name = "Category_" + regionId;
             var category = view.GetComponent<CategoryItem>()!;
             categoryItems.Add(category);
@@ -234,20 +242,29 @@ public sealed class CategoryItem : StaffPart
     private Node? Row { get; set; }
 
     [NotMapped]
-    private readonly List<SkillDescriptor> skillList = [];
+    private List<SkillDescriptor> skillList = [];
 
     [NotMapped]
-    private readonly Dictionary<int, SkillDescriptor?[]> positions = [];
+    private Dictionary<int, SkillDescriptor?[]> positions = [];
 
     [NotMapped]
-    private readonly List<Node> rowItems = [];
+    private List<Node> rowItems = [];
 
     public string RegionId { get; private set; } = string.Empty;
 
     public IReadOnlyList<Node> RowItems => rowItems;
 
     /// <summary>The lines drawn: (from skill, to prerequisite, learned).</summary>
-    public List<(string Skill, string Prerequisite, bool Learned)> Lines { get; } = [];
+    public List<(string Skill, string Prerequisite, bool Learned)> Lines { get; private set; } = [];
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        skillList = [];
+        positions = [];
+        rowItems = [];
+        Lines = [];
+    }
 
     public void ShowComingSoon(bool on)
     {
