@@ -13,9 +13,9 @@ internal static class SceneCatalog
         (MainScene.Name, MainScene.Register),
     ];
 
-    public static IEnumerable<string> Names => Scenes.Select(s => s.Name);
+    public static IEnumerable<string> Names => Scenes.Select(s => s.Name).Concat(StaffScenes.Names);
 
-    public static bool Contains(string name) => Scenes.Any(s => s.Name == name);
+    public static bool Contains(string name) => Names.Contains(name);
 
     public static void RegisterAll(App app)
     {
@@ -24,5 +24,7 @@ internal static class SceneCatalog
         {
             register(app);
         }
+
+        StaffScenes.Register(app);
     }
 }

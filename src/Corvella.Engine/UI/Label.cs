@@ -17,7 +17,7 @@ public sealed class Label : Graphic
         new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
     ];
 
-    private readonly TextLayout layout = new();
+    private TextLayout layout = new();
     private string text = string.Empty;
     private TextSettings builtSettings;
     private string? builtText;
@@ -141,6 +141,16 @@ public sealed class Label : Graphic
         {
             renderer.DrawTextLayout(layout, font, matrix, color, tint);
         }
+    }
+
+    /// <summary>A copy lays its own text out: sharing the template's layout would draw the last text set on any copy.</summary>
+    protected override void OnCloned()
+    {
+        layout = new TextLayout();
+        builtText = null;
+        builtFont = null;
+        preferred = null;
+        preferredFont = null;
     }
 
     private Font ResolveFont() => Font ?? Node?.App?.Font ?? Rendering.Text.Font.Fixed;

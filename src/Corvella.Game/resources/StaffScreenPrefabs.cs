@@ -54,13 +54,15 @@ public static class StaffScreenPrefabs
     {
         var root = kit.Root(screen, UIAnimations.FullScreen);
         var background = root.AddChild(Widgets.Stretch(new Node("Background")));
+        background.SizeDelta = new Vector2(480, 720);
         background.AddComponent(new Image { Color = body ?? kit.Theme.Background });
         var header = root.AddChild(new Node("Header")
         {
             AnchorMin = Vector2.Zero,
             AnchorMax = new Vector2(1, 0),
             Pivot = new Vector2(0.5f, 0),
-            SizeDelta = new Vector2(0, 132),
+            SizeDelta = new Vector2(200, 132),
+            AnchoredPosition = new Vector2(0, -20),
         });
         header.AddComponent(new Image { Color = ScreenTheme.Ribbon, ShadowColor = new Color(150, 60, 40, 90), ShadowOffset = 8, RaycastTarget = false });
         var title = kit.Label(root, "TitleText", titleKey, 46, kit.Theme.TextLight, new Vector2(440, 80), new Vector2(0, -574));
