@@ -101,6 +101,13 @@ internal static class StaffScenes
             world.Exp.Add(5000);
             world.Gem.Add(800);
             region.SkillPoint.Add(12);
+            region.Cash.Add(1e9);
+            var mall = world.CurrentMall;
+            while (mall.OpenedStoreCount < 4 && mall.OpenedStoreCount < mall.Stores.Count)
+            {
+                mall.OpenNextStore();
+            }
+
             var rows = region.Descriptor.Employee?.Values.Take(5).ToList() ?? [];
             foreach (var row in rows)
             {

@@ -161,6 +161,9 @@ public static class StaffScreenPrefabs
         kit.Disc(card, "RangeDisc", 44, new Vector2(68, -106), kit.Theme.Panel);
         kit.Icon(card, "StoreIcon", "Icon/Shop/Store_Snack", new Vector2(34, 34), new Vector2(68, -106));
         kit.Icon(card, "MallIcon", StaffUi.MallIcon, new Vector2(34, 34), new Vector2(68, -106));
+        card.Find("RangeDisc")!.AnchoredPosition = new Vector2(68, -50);
+        card.Find("StoreIcon")!.AnchoredPosition = new Vector2(68, -50);
+        card.Find("MallIcon")!.AnchoredPosition = new Vector2(68, -50);
         kit.Disc(card, "PropertyFrame", 44, new Vector2(-68, 34), new Color(255, 255, 255, 230));
         kit.Icon(card, "AbilityIcon", "Icon/Cash", new Vector2(32, 32), new Vector2(-68, 34));
         kit.Label(card, "NameText", null, 24, kit.Theme.TextLight, new Vector2(184, 30), new Vector2(0, 86));
@@ -173,7 +176,7 @@ public static class StaffScreenPrefabs
         var max = Panel(card, "Gauge_Max_Ani", new Vector2(160, 30), new Vector2(12, 118), new Color(255, 255, 255, 0), 15, false);
         max.GetComponent<Image>()!.OutlineColor = kit.Theme.Accent;
         max.GetComponent<Image>()!.OutlineWidth = 4;
-        kit.Icon(card, "NewBadge", "Icon/UI/New", new Vector2(64, 64), new Vector2(74, -124));
+        kit.Icon(card, "NewBadge", "Icon/UI/New", new Vector2(60, 60), new Vector2(78, -128));
         card.AddComponent(new EmployeeGridItem());
         return card;
     }
@@ -345,9 +348,8 @@ public static class StaffScreenPrefabs
         kit.Icon(root, "WorkplaceIcon", StaffUi.LobbyIcon, new Vector2(52, 52), new Vector2(-290, -460));
         kit.Label(root, "WorkplaceTitle", null, 32, kit.Theme.TextDark, new Vector2(420, 50), new Vector2(-40, -460), TextAlignment.Left);
         var card = root.AddChild(SlotCard(kit, "EmployeeCard"));
-        card.AnchoredPosition = new Vector2(-60, -360);
-        card.SizeDelta = new Vector2(520, 130);
-        kit.Button(root, "DetailButton", ButtonVariant.Secondary, "ui_employeeSlot_detail", new Vector2(262, -360), new Vector2(120, 110));
+        card.AnchoredPosition = new Vector2(0, -360);
+        kit.Button(root, "DetailButton", ButtonVariant.Secondary, "ui_employeeSlot_detail", new Vector2(250, -460), new Vector2(140, 64));
         var assign = root.AddChild(new Node("AssignCard") { SizeDelta = new Vector2(620, 130), AnchoredPosition = new Vector2(0, -360) });
         kit.Label(assign, "Text", "ui_employeeSlot_pickMember", 30, kit.Theme.TextMuted, new Vector2(600, 110), Vector2.Zero, wrap: true);
         var recruit = root.AddChild(new Node("RecruitCard") { SizeDelta = new Vector2(620, 130), AnchoredPosition = new Vector2(0, -360) });
@@ -504,7 +506,6 @@ public static class StaffScreenPrefabs
         learn.Find("Text")!.AnchoredPosition = new Vector2(0, -16);
         learn.Find("Text")!.Name = "Text_LevelUp";
         var cost = learn.AddChild(new Node("Cost") { SizeDelta = new Vector2(40, 40), AnchoredPosition = new Vector2(-34, 24) });
-        cost.AddComponent(new Image { Sprite = null, RaycastTarget = false, PreserveAspect = true });
         kit.Icon(cost, "Icon", "Icon/SkillPoint", new Vector2(38, 38), Vector2.Zero);
         kit.Label(learn, "CostText", null, 30, kit.Theme.TextLight, new Vector2(100, 40), new Vector2(30, 24), TextAlignment.Left);
         info.AddComponent(new SkillInformationUI());

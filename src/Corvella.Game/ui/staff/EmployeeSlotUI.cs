@@ -200,6 +200,7 @@ public sealed class EmployeeSlotUI : UIBase<EmployeeSlotUI>
         StaffUi.SetActive(Destinations, member is not null);
         var allPlaced = world.CurrentRegion.Employees.Values.All(m => m.IsPlaced || m.Descriptor.EmployeeType == EmployeeType.GM);
         StaffUi.SetActive(RecruitCard, member is null && allPlaced);
+        StaffUi.SetActive(RecruitButton, member is null && allPlaced);
         StaffUi.SetActive(AssignCard, member is null && !allPlaced);
         if (member is null)
         {

@@ -59,6 +59,6 @@ public sealed class ResetSkillPopup : UIBase<ResetSkillPopup>
         ResetButton?.OnClick.Add(ResetSkill);
         StaffUi.SetKey(Text_Title, TitleKey);
         StaffUi.SetKey(Text_Info, InfoKey);
-        StaffUi.SetKey(Text, SecondKey);
+        StaffUi.SetKey(Text, SecondKey, ResetCost);
     }
 }
