@@ -144,7 +144,7 @@ public sealed class SkillScreenTests
         var german = staff.TextOf(popup, "Text_Title");
         Assert.NotEqual(english, german);
         Assert.Equal(Localized(staff, ResetSkillPopup.TitleKey), german);
-        Assert.Equal(Localized(staff, ResetSkillPopup.SecondKey), staff.TextOf(popup, "Text"));
+        Assert.Equal(staff.Root.Services.Localization.Format(ResetSkillPopup.SecondKey, ResetSkillPopup.ResetCost), staff.TextOf(popup, "Text"));
     }
 
     [Theory]
@@ -164,6 +164,17 @@ public sealed class SkillScreenTests
         product.ProductItem![0].Reward!.Count = count;
 
         Assert.Equal(price, ShopProductItem.GetSkillPointCashCost(item, staff.World), 6);
+    }
+
+    [Theory]
+    [InlineData(FortifyType.HireCostDecP, 3, "7")]
+    [InlineData(FortifyType.HireCostDecP, 4, "8")]
+    [InlineData(FortifyType.CustomerInflowInc, 3, "0")]
+    public void Skill_values_are_written_as_whole_percentages_or_plain_numbers(FortifyType type, int level, string text)
+    {
+        var skill = new SkillDescriptor { EffectType = type, EffectValue = 0.05f, EffectValueAdd = 0.01f };
+
+        Assert.Equal(text, SkillInformationUI.ValueText(skill, level));
     }
 
     private static string Localized(StaffHarness staff, string key) => staff.Root.Services.Localization.GetString(key);
