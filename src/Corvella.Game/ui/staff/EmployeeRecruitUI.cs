@@ -152,6 +152,7 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
         RankSlider?.SetValueWithoutNotify(copies <= 0 ? 0 : (copies - 1) / (float)required);
         StaffUi.SetText(RankSliderTextCur, StaffUi.Number(copies));
         StaffUi.SetText(RankSliderTextMax, "/" + StaffUi.Number(member.RequiredCopies));
+        ScrollCopies(0);
         NameTexts?.SetText(StaffUi.Text(member.Descriptor.StrEmpName?.Id));
         NameTexts?.ShowChildOnlyAt(member.Descriptor.Rarity - 1);
         EmployeeInfo?.Refresh(member);
