@@ -15,6 +15,7 @@ STAFF = [
     ("ui_employeeMenu_recruitButton", "직원 채용", "Hire staff", "Personal einstellen", "Contratar", "Recruter"),
     ("ui_employeeMenu_insufficientMoneyDialog_askExchangeAmount", "EXP가 {0} 부족해요. 보석 {1}개로 채울까요?", "You're {0} EXP short. Top it up for {1} gems?", "Dir fehlen {0} EXP. Für {1} Edelsteine auffüllen?", "Te faltan {0} EXP. ¿Completar por {1} gemas?", "Il manque {0} EXP. Compléter pour {1} gemmes ?"),
     ("ui_employeeInfo_rankUp", "승급", "Rank up", "Befördern", "Ascender", "Promouvoir"),
+    ("ui_employeeInfo_place", "배치하기", "Placement", "Einsetzen", "Asignar", "Affecter"),
     ("ui_employeeInfo_recruit", "채용하러 가기", "Go hire", "Zur Einstellung", "Ir a contratar", "Aller recruter"),
     ("ui_employeeInfo_recruitGuide", "채용에서 만날 수 있는 직원이에요.", "You can meet this member by hiring.", "Diese Person kannst du beim Einstellen treffen.", "Puedes conocer a este empleado contratando.", "Vous pouvez rencontrer ce membre en recrutant."),
     ("ui_employeeSlot_title", "직원 배치", "Staff Placement", "Personaleinsatz", "Asignar personal", "Affectations"),

@@ -316,7 +316,8 @@ public static class StaffScreenPrefabs
         card.Scale = new Vector2(1.15f);
         kit.Label(root, "RarityText", null, 30, kit.Theme.TextMuted, new Vector2(300, 44), new Vector2(130, -370), TextAlignment.Left);
         kit.Label(root, "AbilityText", null, 34, kit.Theme.TextDark, new Vector2(300, 50), new Vector2(130, -320), TextAlignment.Left);
-        kit.Label(root, "InfoText", null, 26, kit.Theme.TextMuted, new Vector2(300, 150), new Vector2(130, -220), TextAlignment.Left, wrap: true);
+        kit.Label(root, "InfoText", null, 26, kit.Theme.TextMuted, new Vector2(300, 110), new Vector2(130, -240), TextAlignment.Left, wrap: true);
+        kit.Button(root, "PlaceButton", ButtonVariant.Secondary, "ui_employeeInfo_place", new Vector2(130, -140), new Vector2(220, 64));
         var rankInfo = Panel(root, "RankUpInfo", new Vector2(560, 170), new Vector2(0, -10), StaffUi.RarityColor(1), 28, false);
         _ = rankInfo;
         var panel = root.AddChild(new Node("Panel") { SizeDelta = new Vector2(540, 150), AnchoredPosition = new Vector2(0, -10) });

@@ -27,6 +27,7 @@ public sealed class EmployeeDetailUI : UIBase<EmployeeDetailUI>
     private Label? RarityText { get; set; }
     private RankUpButtonHandler? RankUpButton { get; set; }
     private Button? RecruitButton { get; set; }
+    private Button? PlaceButton { get; set; }
     private Label? AbilityText { get; set; }
     private Image? TopDeco { get; set; }
     private Image? OutFrame { get; set; }
@@ -112,6 +113,7 @@ public sealed class EmployeeDetailUI : UIBase<EmployeeDetailUI>
         StaffUi.SetActive(RecruitGuideText, Model is null);
         StaffUi.SetActive(RecruitButton, Model is null);
         StaffUi.SetActive(RankUpButton, Model is not null);
+        StaffUi.SetActive(PlaceButton, Model is not null);
         StaffUi.SetKey(InfoText, ability?.StrAbilityDesc?.Id);
     }
 
@@ -143,6 +145,14 @@ public sealed class EmployeeDetailUI : UIBase<EmployeeDetailUI>
         {
             UIBase<EmployeeRecruitUI>.Show();
             Disappear();
+        });
+        PlaceButton?.OnClick.Add(() =>
+        {
+            if (Model is { } member)
+            {
+                Disappear();
+                EmployeeSlotUI.Show(member);
+            }
         });
         if (RankUpButton?.Node.GetComponent<Button>() is { } rankUp)
         {

@@ -187,5 +187,45 @@ public sealed class StaffScreenTests
         Assert.Same(stores[2], moved.Workplace);
     }
 
+    [Fact]
+    public void The_detail_of_an_owned_member_leads_to_its_placement()
+    {
+        using var staff = new StaffHarness();
+        var row = staff.Region.Descriptor.Employee!.Values.First();
+        var member = staff.Region.GetOrAddEmployee(row.Id!);
+        EmployeeDetailUI.Show(row);
+        staff.Wait(0.5);
+
+        staff.Tap(UIBase<EmployeeDetailUI>.Instance!, "PlaceButton");
+        staff.Wait(0.5);
+
+        Assert.Equal([nameof(EmployeeSlotUI)], staff.Stack);
+        Assert.Same(member, UIBase<EmployeeSlotUI>.Instance!.Employee);
+    }
+
+    [Fact]
+    public void The_collection_and_the_recruit_screen_change_language_at_once()
+    {
+        using var staff = new StaffHarness();
+        staff.World.Exp.Add(100);
+        var row = staff.Region.Descriptor.Employee!.Values.First();
+        staff.Region.GetOrAddEmployee(row.Id!);
+        var inventory = staff.Open<EmployeeInventoryUI>();
+        var recruit = staff.Open<EmployeeRecruitUI>();
+        staff.Tap(recruit, "HireButton");
+        staff.Wait(3);
+        var name = recruit.Employee!.Descriptor.StrEmpName!.Id;
+
+        staff.Language = Language.Ko;
+        staff.Root.RefreshTexts();
+
+        var texts = staff.Root.Services.Localization;
+        Assert.Equal(texts.GetString("ui_recruitMenu_title"), staff.TextOf(recruit, "TitleText"));
+        Assert.Equal(texts.GetString(name), staff.TextOf(recruit, "NameTexts/Common"));
+        Assert.Equal(texts.GetString("ui_employeeMenu_toggle_rarity"), staff.TextOf(inventory, "SortButton/Text"));
+        Assert.Equal(texts.GetString(row.StrEmpName!.Id), staff.TextOf(inventory, "ScrollView/Viewport/Content/Collected/Grid/" + row.Id + "/NameText"));
+        Assert.NotEqual("Hire Staff", staff.TextOf(recruit, "TitleText"));
+    }
+
     private static string Localized(StaffHarness staff, string key) => staff.Root.Services.Localization.GetString(key);
 }
