@@ -187,6 +187,27 @@ public sealed class StaffScreenTests
         Assert.Same(stores[2], moved.Workplace);
     }
 
+    [Theory]
+    [InlineData(false, true, "Disabled_Copies", false)]
+    [InlineData(false, false, "Disabled", false)]
+    [InlineData(true, false, "Disabled_Exp", false)]
+    [InlineData(true, true, "", true)]
+    public void The_rank_up_button_says_why_it_is_disabled(bool copies, bool exp, string trigger, bool interactable)
+    {
+        using var staff = new StaffHarness();
+        var row = staff.Region.Descriptor.Employee!.Values.First();
+        var member = staff.Region.GetOrAddEmployee(row.Id!);
+        member.Copies = copies ? member.RequiredCopies : 0;
+        staff.World.Exp.Add(exp ? member.RankUpCost : 0);
+        EmployeeDetailUI.Show(row);
+        staff.Wait(0.5);
+
+        var button = UIBase<EmployeeDetailUI>.Instance!.Node.Find("RankUpButton")!;
+
+        Assert.Equal(trigger, button.GetComponent<RankUpButtonHandler>()!.LastTrigger);
+        Assert.Equal(interactable, button.GetComponent<Button>()!.Interactable);
+    }
+
     [Fact]
     public void The_detail_of_an_owned_member_leads_to_its_placement()
     {
