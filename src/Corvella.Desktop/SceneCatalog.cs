@@ -15,7 +15,7 @@ internal static class SceneCatalog
         (GalleryScene.Name, GalleryScene.Register),
     ];
 
-    public static IEnumerable<string> Names => Scenes.Select(s => s.Name).Concat(HudScene.Names);
+    public static IEnumerable<string> Names => Scenes.Select(s => s.Name).Concat(HudScene.Names).Concat(StaffScenes.Names);
 
     public static bool Contains(string name) => Names.Contains(name);
 
@@ -28,5 +28,6 @@ internal static class SceneCatalog
         }
 
         HudScene.Register(app);
+        StaffScenes.Register(app);
     }
 }

@@ -9,6 +9,9 @@ Then pack the assets:  dotnet run --project tools/Corvella.Tables.Cli -- pack da
 import json, os, subprocess, sys, tempfile, shutil
 from strings_ui import UI
 from strings_screens import SCREENS
+# --- staff screens' texts (staff helper's block)
+from strings_staff import STAFF
+# --- end of the staff block
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 DATA = os.path.join(ROOT, "data", "tables")
@@ -22,6 +25,7 @@ def T(key, ko, en, de, es, fr):
 def ref(key): return {"Id": key}
 for row in UI: T(*row)
 for row in SCREENS: T(*row)
+for row in STAFF: T(*row)  # staff screens
 
 # ---------------------------------------------------------------- HUD, settings and common popups (texts of the HUD's screens)
 for row in [

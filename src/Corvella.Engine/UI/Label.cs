@@ -143,15 +143,17 @@ public sealed class Label : Graphic
         }
     }
 
-    private Font ResolveFont() => Font ?? Node?.App?.Font ?? Rendering.Text.Font.Fixed;
-
-    // A copy made by Instantiate must not share the template's layout, or every copy would draw the last text set.
+    /// <summary>A copy lays its own text out: sharing the template's layout would draw the last text set on any copy.</summary>
     protected override void OnCloned()
     {
         layout = new TextLayout();
         builtText = null;
         builtFont = null;
+        preferred = null;
+        preferredFont = null;
     }
+
+    private Font ResolveFont() => Font ?? Node?.App?.Font ?? Rendering.Text.Font.Fixed;
 
     private void EnsureLayout(Font font)
     {

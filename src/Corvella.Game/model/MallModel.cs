@@ -142,7 +142,8 @@ public sealed class MallModel : ModelBase
                 var type = employee.Descriptor.EmployeeType;
                 if (employee.Ability.Range != facility
                     || (type == EmployeeType.Jr && keepJunior)
-                    || (type == EmployeeType.Sr && keepSenior))
+                    || (type == EmployeeType.Sr && keepSenior)
+                    || (keepSavedPlacement && IsAtAnotherCounter(employee.Id, store)))
                 {
                     continue;
                 }
@@ -161,6 +162,20 @@ public sealed class MallModel : ModelBase
                 Lobby.AddEmployee(employee, false);
             }
         }
+    }
+
+    // A clerk the player moved to another floor keeps that floor after a reload instead of working at two counters.
+    private bool IsAtAnotherCounter(string employeeId, StoreModel except)
+    {
+        foreach (var other in Stores)
+        {
+            if (other != except && (other.StoreCounter.JrEmployeeId == employeeId || other.StoreCounter.SrEmployeeId == employeeId))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Places a newly hired employee: a manager in the lobby, a clerk in the first open floor of its facility.</summary>

@@ -117,6 +117,24 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void A_copied_label_lays_out_its_own_text_and_leaves_the_templates_alone()
+    {
+        using var harness = new HeadlessHarness();
+        var template = harness.App.Root.AddChild(new Node("Name") { SizeDelta = new Vector2(300, 60) });
+        var original = template.AddComponent(new Label { Text = "Mina", FontSize = 30 });
+        harness.Step();
+        _ = original.Layout;
+
+        var copy = Node.Instantiate(template, harness.App.Root).GetComponent<Label>()!;
+        copy.Text = "Oscar";
+        harness.Step();
+
+        Assert.NotSame(original.Layout, copy.Layout);
+        Assert.Equal("Mina", original.Layout.VisibleText);
+        Assert.Equal("Oscar", copy.Layout.VisibleText);
+    }
+
+    [Fact]
     public void A_label_caches_its_layout_draws_through_its_matrix_and_reports_its_text()
     {
         using var harness = new HeadlessHarness();

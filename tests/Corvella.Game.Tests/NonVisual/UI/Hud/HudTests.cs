@@ -163,9 +163,9 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void The_staff_button_opens_nothing_yet_and_says_so_with_a_text_from_the_tables()
+    public void A_button_of_a_screen_that_does_not_exist_yet_opens_nothing_and_says_so_with_a_text_from_the_tables()
     {
-        HUD.OpenOrToast(ScreenNames.EmployeeInventory);
+        HUD.OpenOrToast(ScreenNames.Shop);
         f.Step();
         Assert.Equal(ScreenKeys.ComingSoonToast, ToastUI.Instance!.StringDataId);
         Assert.Contains(f.Texts.Get(ScreenKeys.ComingSoonToast), f.Harness.VisibleTexts);

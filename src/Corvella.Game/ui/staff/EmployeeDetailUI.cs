@@ -1,0 +1,300 @@
+using Corvella.Engine;
+using Corvella.Engine.Animation;
+using Corvella.Engine.Nodes;
+using Corvella.Engine.UI;
+using Corvella.Game.Model;
+using Corvella.Game.UI.Common;
+using Vantora.Common.Table;
+using UIRoot = Corvella.Game.UI.Common.UI;
+
+namespace Corvella.Game.UI.Staff;
+
+/// <summary>
+/// One staff row of the current region: its card, name, rarity and ability, and for an owned member the ability
+/// now and after the next rank with the rank-up button (experience, topped up with gems after a question).
+/// A row the player does not own shows a recruit hint and a button to the recruiting screen.
+/// </summary>
+public sealed class EmployeeDetailUI : UIBase<EmployeeDetailUI>
+{
+    public const string SuccessSound = "Sound_Effect_Milestone";
+
+    private Node? Blocker { get; set; }
+    private Label? CostText { get; set; }
+    private Button? CloseButton { get; set; }
+    private EmployeeGridItem? EmployeeGridItem { get; set; }
+    private Label? NameText { get; set; }
+    private Label? InfoText { get; set; }
+    private Label? RarityText { get; set; }
+    private RankUpButtonHandler? RankUpButton { get; set; }
+    private Button? RecruitButton { get; set; }
+    private Button? PlaceButton { get; set; }
+    private Label? AbilityText { get; set; }
+    private Image? TopDeco { get; set; }
+    private Image? OutFrame { get; set; }
+    private Image? InFrame { get; set; }
+    private EmployeeDetailRankUpInfoPanel? Panel { get; set; }
+    private Label? RecruitGuideText { get; set; }
+    private Node? FxAnchor { get; set; }
+
+    [NotMapped]
+    private Action? onExpChanged;
+
+    public override bool CloseOthersOnAppear => false;
+
+    public EmployeeDescriptor? EmployeeDesc { get; private set; }
+
+    public EmployeeModel? Model { get; private set; }
+
+    /// <summary>How many times the rank-up success effect played (it plays only after a rank-up went through).</summary>
+    public int SuccessEffectsPlayed { get; private set; }
+
+    /// <summary>Shows a staff row of the current region.</summary>
+    public static void Show(EmployeeDescriptor desc)
+    {
+        ArgumentNullException.ThrowIfNull(desc);
+        if (Instance is not { } screen)
+        {
+            return;
+        }
+
+        screen.EmployeeDesc = desc;
+        var region = screen.World?.CurrentRegion;
+        screen.Model = region is not null && region.Employees.TryGetValue(desc.Id ?? string.Empty, out var member) ? member : null;
+        screen.Appear();
+    }
+
+    public void BlockTouch(bool on) => StaffUi.SetActive(Blocker, on);
+
+    public override void RegisterEvents()
+    {
+        if (World is { } world)
+        {
+            onExpChanged = RefreshExp;
+            world.Exp.Changed += onExpChanged;
+        }
+    }
+
+    public override void UnregisterEvents()
+    {
+        if (World is { } world)
+        {
+            world.Exp.Changed -= onExpChanged;
+        }
+    }
+
+    public override void Refresh()
+    {
+        if (EmployeeDesc is not { } desc || World is null)
+        {
+            return;
+        }
+
+        if (Model is null && World.CurrentRegion.Employees.TryGetValue(desc.Id ?? string.Empty, out var joined))
+        {
+            Model = joined;
+        }
+
+        RefreshExp();
+        StaffUi.SetKey(RarityText, TableLocator.EmployeeRarityTable?.Get(desc.Rarity).StrRarityName);
+        var ability = desc.Ability?.Desc;
+        StaffUi.SetKey(AbilityText, ability?.StrAbilityName?.Id);
+        var colour = StaffUi.RarityColor(desc.Rarity);
+        foreach (var frame in new[] { InFrame, OutFrame, TopDeco })
+        {
+            if (frame is not null)
+            {
+                frame.Color = frame == InFrame ? Theme.Mix(colour, Color.White, 0.8f) : colour;
+            }
+        }
+
+        StaffUi.SetKey(NameText, desc.StrEmpName?.Id);
+        EmployeeGridItem?.UpdateInfo(desc);
+        Panel?.Refresh(Model, desc);
+        StaffUi.SetActive(RecruitGuideText, Model is null);
+        StaffUi.SetActive(RecruitButton, Model is null);
+        StaffUi.SetActive(RankUpButton, Model is not null);
+        StaffUi.SetActive(PlaceButton, Model is not null);
+        StaffUi.SetKey(InfoText, ability?.StrAbilityDesc?.Id);
+    }
+
+    /// <summary>A press of the rank-up button: pays and ranks up, or asks to top the experience up with gems.</summary>
+    public void Promote()
+    {
+        if (Model is not { } member || RankUpButton is null || World is not { } world)
+        {
+            return;
+        }
+
+        var exp = RankUpButton.PayExp;
+        var gem = RankUpButton.PayGem;
+        if (exp >= member.RankUpCost)
+        {
+            RankUpAndCelebrate(member, exp, gem);
+            return;
+        }
+
+        StaffUi.AskExchange(member.RankUpCost - world.Exp.Amount, gem, () => RankUpAndCelebrate(member, exp, gem));
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        BlockTouch(false);
+        CloseButton?.OnClick.Add(() => Disappear());
+        RecruitButton?.OnClick.Add(() =>
+        {
+            UIBase<EmployeeRecruitUI>.Show();
+            Disappear();
+        });
+        PlaceButton?.OnClick.Add(() =>
+        {
+            if (Model is { } member)
+            {
+                Disappear();
+                EmployeeSlotUI.Show(member);
+            }
+        });
+        if (RankUpButton?.Node.GetComponent<Button>() is { } rankUp)
+        {
+            rankUp.OnClick.Add(Promote);
+        }
+    }
+
+    private void RefreshExp()
+    {
+        if (World is not { } world)
+        {
+            return;
+        }
+
+        StaffUi.SetText(CostText, StaffUi.Amount(world.Exp.Amount));
+        if (Model is { } member)
+        {
+            RankUpButton?.Refresh(member);
+        }
+    }
+
+    // The success effect waits for the model: a rank-up refused (the currencies changed meanwhile) shows nothing.
+    private void RankUpAndCelebrate(EmployeeModel member, int exp, int gem)
+    {
+        var rank = member.Rank;
+        member.RankUp(exp, gem);
+        if (member.Rank <= rank)
+        {
+            Refresh();
+            return;
+        }
+
+        OnPromoteSuccess();
+        Refresh();
+        if (UIBase<EmployeeInventoryUI>.HasInstance && UIBase<EmployeeInventoryUI>.Instance!.IsShown)
+        {
+            UIBase<EmployeeInventoryUI>.Instance!.Refresh();
+        }
+    }
+
+    private void OnPromoteSuccess()
+    {
+        SuccessEffectsPlayed++;
+        UIRoot.PlaySound(SuccessSound);
+        Panel?.PlayRankUp();
+        if (FxAnchor is null)
+        {
+            return;
+        }
+
+        var burst = FxAnchor.AddChild(new Node("RankUpFx") { SizeDelta = new System.Numerics.Vector2(10, 10) });
+        var particles = burst.AddComponent(new ParticleSystem(ParticlePresets.Confetti()) { UseRealTime = true });
+        particles.Burst(60);
+        particles.Emitting = false;
+        burst.DelayedCall(2.5f, burst.Destroy).SetRealTime();
+        BlockTouch(true);
+        Node.DelayedCall(0.6f, () => BlockTouch(false)).SetRealTime();
+    }
+}
+
+/// <summary>The rank-up button: what a press pays (experience, or all of it plus gems) and why it is disabled.</summary>
+public sealed class RankUpButtonHandler : StaffPart
+{
+    private Label? CostText { get; set; }
+
+    [SelfReference]
+    private Button? Self { get; set; }
+
+    [NotMapped]
+    private Animator? animator;
+
+    public int PayExp { get; private set; }
+
+    public int PayGem { get; private set; }
+
+    /// <summary>The last state trigger: "Disabled_Copies", "Disabled", "Disabled_Exp" or empty.</summary>
+    public string LastTrigger { get; private set; } = string.Empty;
+
+    public void Refresh(EmployeeModel member)
+    {
+        EnsureLinked();
+        ArgumentNullException.ThrowIfNull(member);
+        PayExp = member.RankUpCost;
+        PayGem = 0;
+        StaffUi.SetText(CostText, member.IsMaxRank ? "MAX" : StaffUi.Amount(member.RankUpCost));
+        if (Self is not null)
+        {
+            Self.Interactable = member.CanRankUp;
+        }
+
+        var copiesShort = member.Copies < member.RequiredCopies;
+        var affordable = member.CanAffordRankUp;
+        LastTrigger = copiesShort ? (affordable ? "Disabled_Copies" : "Disabled") : affordable ? string.Empty : "Disabled_Exp";
+        animator ??= Node.GetComponent<Animator>();
+        if (LastTrigger.Length > 0)
+        {
+            animator?.SetTrigger(LastTrigger);
+        }
+
+        var world = member.Region.World;
+        if (affordable && world.Exp.Amount < member.RankUpCost)
+        {
+            PayGem = StaffUi.GemsForMissingExp(world, member.RankUpCost);
+            PayExp = world.Exp.Amount;
+        }
+    }
+}
+
+/// <summary>The ability's value at the member's rank and, with an arrow, after the next one.</summary>
+public sealed class EmployeeDetailRankUpInfoPanel : StaffPart
+{
+    private Node? ArrowIcon { get; set; }
+    private Label? CashGrowthBeforeText { get; set; }
+    private Label? CashGrowthAfterText { get; set; }
+
+    public void Refresh(EmployeeModel? member, EmployeeDescriptor desc)
+    {
+        EnsureLinked();
+        ArgumentNullException.ThrowIfNull(desc);
+        var ability = member?.Ability ?? desc.Ability?.Desc;
+        if (ability is null)
+        {
+            return;
+        }
+
+        var format = ability.StrAbilityStringFormatDesc?.Id;
+        var rank = member?.Rank ?? 1;
+        StaffUi.SetKey(CashGrowthBeforeText, format, ability.GetAbilityEffectValue(rank));
+        var next = member is { IsMaxRank: false };
+        StaffUi.SetActive(ArrowIcon, next);
+        StaffUi.SetActive(CashGrowthAfterText, next);
+        if (next)
+        {
+            StaffUi.SetKey(CashGrowthAfterText, format, ability.GetAbilityEffectValue(rank + 1));
+        }
+    }
+
+    /// <summary>The rank-up pop of the new value.</summary>
+    public void PlayRankUp()
+    {
+        EnsureLinked();
+        CashGrowthBeforeText?.Node.TweenScale(1f, 0.4f).From(new System.Numerics.Vector2(1.35f)).SetEase(Ease.OutBack).SetRealTime();
+        ArrowIcon?.TweenScale(1f, 0.4f).From(new System.Numerics.Vector2(1.5f)).SetEase(Ease.OutBack).SetRealTime();
+    }
+}
