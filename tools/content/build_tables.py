@@ -8,6 +8,7 @@ Then pack the assets:  dotnet run --project tools/Corvella.Tables.Cli -- pack da
 """
 import json, os, subprocess, sys, tempfile, shutil
 from strings_ui import UI
+from strings_screens import SCREENS
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 DATA = os.path.join(ROOT, "data", "tables")
@@ -20,6 +21,7 @@ def T(key, ko, en, de, es, fr):
     return key
 def ref(key): return {"Id": key}
 for row in UI: T(*row)
+for row in SCREENS: T(*row)
 
 # ---------------------------------------------------------------- facilities and departments
 FAC = [  # id, ko, en, de, es, fr
