@@ -82,6 +82,7 @@ internal static class DesktopHost
             using var app = new App(appOptions);
             var game = new GameLifetime(app, settings, dataDir, new LogAnalytics(log));
             app.QuitRequested.Add(game.RequestQuit);
+            MainScene.Lifetime = game;
             SceneCatalog.RegisterAll(app);
 
             var clock = new Node("GameClock");

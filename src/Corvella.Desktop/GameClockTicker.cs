@@ -1,14 +1,15 @@
 using Corvella.Engine.Nodes;
 using Corvella.Game.Model;
+using Corvella.Game.World;
 
 namespace Corvella.Desktop;
 
-/// <summary>Advances the game clock by each frame's time; stands in until the world view does it.</summary>
+/// <summary>Advances the game clock by each frame's time while no world scene does it.</summary>
 internal sealed class GameClockTicker : Component
 {
     protected override void Update()
     {
-        if (App is { } app)
+        if (App is { } app && WorldBehaviour.Instance is null)
         {
             GameTime.Tick(app.Time.DeltaTime);
         }

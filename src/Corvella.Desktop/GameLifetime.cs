@@ -35,6 +35,9 @@ internal sealed class GameLifetime
     /// <summary>True once a world is loaded.</summary>
     public bool IsLoaded { get; private set; }
 
+    /// <summary>True when the start-up ended without a world (it failed or loaded none).</summary>
+    public bool StartUpFailed => startUp is { IsCompleted: true } && !IsLoaded;
+
     /// <summary>Starts the start-up without waiting for it.</summary>
     public void Start()
     {

@@ -10,6 +10,7 @@ internal static class SceneCatalog
     private static readonly (string Name, Action<App> Register)[] Scenes =
     [
         (PlaceholderScene.Name, PlaceholderScene.Register),
+        (MainScene.Name, MainScene.Register),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name);

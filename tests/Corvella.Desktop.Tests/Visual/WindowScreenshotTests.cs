@@ -90,7 +90,7 @@ public sealed class WindowScreenshotTests
         return count;
     }
 
-    private static (int ExitCode, string Log) RunDesktop(params string[] args)
+    internal static (int ExitCode, string Log) RunDesktop(params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Corvella.Desktop.dll");
         var start = new ProcessStartInfo("dotnet")

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using Corvella.Engine;
+using Corvella.Engine.Nodes;
+using Corvella.Engine.UI;
+using Corvella.Game.Model;
+
+namespace Corvella.Game.World;
+
+/// <summary>
+/// The current mall on screen: a tall building of store floors over the lobby in its frame, inside the mall's scroll
+/// view. It builds every floor, opens the floors of the open stores and reacts when the player opens the next one.
+/// </summary>
+public sealed class MallBehaviour : BaseBehaviour
+{
+    private readonly List<StoreBehaviour> stores = [];
+    private readonly List<StoreBehaviour> openedStores = [];
+    private Action<StoreModel>? onStoreOpened;
+
+    public LobbyBehaviour Lobby { get; private set; } = null!;
+
+    public IReadOnlyList<StoreBehaviour> Stores => stores;
+
+    public IReadOnlyList<StoreBehaviour> OpenedStores => openedStores;
+
+    public MallScrollRect ScrollRect { get; private set; } = null!;
+
+    public BuildingFrame Frame { get; private set; } = null!;
+
+    /// <summary>The building inside the scroll view.</summary>
+    public Node Content { get; private set; } = null!;
+
+    public MallModel MallModel => World?.WorldModel?.CurrentMall ?? throw new InvalidOperationException("No world is loaded.");
+
+    /// <summary>Builds the scroll view, the frame, the lobby and one floor per store; shows the view at the lobby.</summary>
+    public void Init()
+    {
+        var mall = MallModel;
+        var scrollNode = WorldUi.Fill(Node, "MallScroll");
+        var viewport = WorldUi.Fill(scrollNode, "Viewport");
+        viewport.ClipChildren = true;
+        var n = mall.StoreCount;
+        var height = FloorLayout.TopPadding + FloorLayout.RoofHeight + (n * FloorLayout.StoreHeight) + FloorLayout.LobbyHeight + FloorLayout.GroundHeight;
+        Content = WorldUi.Box(viewport, "Content", 0, 0, FloorLayout.Width, height);
+        var scroll = scrollNode.AddComponent(new ScrollView { Content = Content, Viewport = viewport, Vertical = true, Horizontal = false });
+        ScrollRect = scrollNode.AddComponent(new MallScrollRect { ScrollView = scroll });
+
+        Frame = BuildingFrame.Create(Content, mall, height);
+        for (var i = 0; i < n; i++)
+        {
+            var store = StoreBehaviour.Create(Content, i, mall.Stores[i]);
+            store.Node.AnchoredPosition = new Vector2(0, FloorLayout.TopPadding + FloorLayout.RoofHeight + ((n - 1 - i) * FloorLayout.StoreHeight));
+            Frame.AddFloorLabel(store.Node, (i + 2).ToString(CultureInfo.InvariantCulture) + "F");
+            stores.Add(store);
+        }
+
+        Lobby = LobbyBehaviour.Create(Content);
+        Lobby.Node.AnchoredPosition = new Vector2(0, FloorLayout.TopPadding + FloorLayout.RoofHeight + (n * FloorLayout.StoreHeight));
+        Frame.AddFloorLabel(Lobby.Node, "1F");
+        Frame.BringWallsToFront();
+
+        Lobby.Init();
+        foreach (var store in stores)
+        {
+            store.Init();
+        }
+
+        onStoreOpened ??= OnStoreOpened;
+        mall.StoreOpened += onStoreOpened;
+        for (var i = 0; i < mall.OpenedStoreCount && i < n; i++)
+        {
+            OpenStoreView(i, false);
+        }
+
+        StartRoutine(AfterLayout(scroll));
+    }
+
+    // The scroll range is known once the building has been laid out: start at the lobby, then find the visible floors.
+    private System.Collections.IEnumerator AfterLayout(ScrollView scroll)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        scroll.VerticalNormalizedPosition = 0;
+        ScrollRect.Init(new List<CustomerContainerBehaviour>(stores) { Lobby });
+        IsBuilt = true;
+    }
+
+    /// <summary>True once the building is laid out and scrolled to the lobby.</summary>
+    public bool IsBuilt { get; private set; }
+
+    /// <summary>The vertical normalised position (0 bottom, 1 top) that brings the store floor to the middle of the view.</summary>
+    public float StoreTarget(int storeIndex)
+    {
+        var scroll = ScrollRect.ScrollView;
+        var max = scroll.MaxOffset.Y;
+        if (max <= 0)
+        {
+            return 1;
+        }
+
+        var view = (scroll.Viewport ?? scroll.Node).Size.Y;
+        var floorTop = stores[storeIndex].Node.AnchoredPosition.Y;
+        var offset = floorTop - ((view - FloorLayout.StoreHeight) * 0.5f);
+        return 1f - Math.Clamp(offset / max, 0f, 1f);
+    }
+
+    public Routine ScrollToStore(int storeIndex) => ScrollRect.MoveScrollTo(StoreTarget(storeIndex), 5f);
+
+    public Routine ScrollToLobby() => ScrollRect.MoveScrollTo(0f, 5f);
+
+    private void OpenStoreView(int i, bool animate)
+    {
+        stores[i].Open(animate);
+        if (i > 0)
+        {
+            stores[i - 1].RunNextEscalator();
+        }
+        else
+        {
+            Lobby.RunNextEscalator();
+        }
+
+        openedStores.Add(stores[i]);
+    }
+
+    private void OnStoreOpened(StoreModel store)
+    {
+        var i = store.StoreIndex;
+        OpenStoreView(i, true);
+        stores[i].ShowOpenEffect();
+        World?.NotifyFactorChange();
+        var mall = MallModel;
+        mall.World.Analytics.LogEvent("store_unlock", new AnalyticsParameter("store_number", i + 1));
+        mall.World.LogOncePerSave(string.Format(CultureInfo.InvariantCulture, "fnl_mall_{0}_str{1}_unlocked", mall.Index + 1, i + 1));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onStoreOpened is not null && World?.WorldModel is { } world)
+        {
+            world.CurrentMall.StoreOpened -= onStoreOpened;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Corvella.Engine;
+using Corvella.Engine.Nodes;
+using Corvella.Engine.UI;
+using Corvella.Game.UI.Common;
+
+namespace Corvella.Game.World;
+
+/// <summary>Builds the world scene: the sky, the world root, the mall and a cash bar over it.</summary>
+public static class WorldScene
+{
+    public const string Name = "Main";
+
+    /// <summary>Builds the scene under <paramref name="root"/> for the world <paramref name="saves"/> holds.</summary>
+    public static WorldBehaviour Build(Node root, IWorldSaves saves, Action<WorldBehaviour>? configure = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(saves);
+        var sky = WorldUi.Fill(root, "Sky");
+        sky.AddComponent(new Image { Color = Color.FromHex("#8FD3FF"), RaycastTarget = false });
+        WorldUi.Panel(sky, "SkyLow", 0, 640, 720, 640, Color.FromHex("#BDE7FF"));
+        foreach (var (x, y, s) in new[] { (40f, 120f, 1f), (470f, 60f, 1.3f), (300f, 330f, 0.8f), (560f, 520f, 1f) })
+        {
+            WorldUi.Panel(sky, "Cloud", x, y, 150 * s, 46 * s, Color.White.WithAlpha(220), 23 * s);
+            WorldUi.Panel(sky, "CloudTop", x + (30 * s), y - (22 * s), 80 * s, 50 * s, Color.White.WithAlpha(220), 25 * s);
+        }
+
+        var worldNode = WorldUi.Fill(root, "World");
+        var world = worldNode.AddComponent(new WorldBehaviour { Saves = saves });
+        configure?.Invoke(world);
+        if (saves.CurrentWorld is null)
+        {
+            WorldUi.Text(worldNode, "NoWorld", "No world is loaded.", 60, 600, 600, 80, 36, Color.FromHex("#3B2F3F"));
+            return world;
+        }
+
+        var mallNode = WorldUi.Fill(worldNode, "Mall");
+        var mall = mallNode.AddComponent<MallBehaviour>();
+        world.Mall = mall;
+        mall.Init();
+
+        CashBar.Create(worldNode);
+        return world;
+    }
+}
+
+/// <summary>The world's cash and income per second at the top of the screen, until the head-up display takes over.</summary>
+public sealed class CashBar : Component
+{
+    private Label cash = null!;
+    private Label rate = null!;
+    private double shownCash = double.NaN;
+    private double shownRate = double.NaN;
+
+    public static CashBar Create(Node parent)
+    {
+        var node = WorldUi.Panel(parent, "CashBar", 150, 14, 420, 64, new Color(59, 47, 63, 215), 32).Node;
+        node.ReceivesPointer = false;
+        var bar = node.AddComponent<CashBar>();
+        WorldUi.Icon(node, "CashIcon", "Icon/Cash", 10, 6, 52, 52);
+        bar.cash = WorldUi.Text(node, "CashAmount", "0", 68, 4, 220, 56, 36, Color.White, TextAlignment.Left);
+        bar.rate = WorldUi.Text(node, "CashRate", string.Empty, 282, 10, 128, 44, 22, Color.FromHex("#FFD36B"), TextAlignment.Right);
+        return bar;
+    }
+
+    protected override void Update()
+    {
+        if (WorldBehaviour.Instance?.WorldModel is not { } world)
+        {
+            return;
+        }
+
+        // Texts are rebuilt only when the amounts change, so a quiet frame allocates nothing.
+        var amount = world.CurrentRegion.Cash.Amount;
+        if (amount != shownCash)
+        {
+            shownCash = amount;
+            cash.Text = NumberFormatter.Format(amount, 2, false);
+        }
+
+        var income = world.CurrentMall.LiveIncomeRate;
+        if (income != shownRate)
+        {
+            shownRate = income;
+            rate.Text = "+" + NumberFormatter.Format(income, 1, false) + "/s";
+        }
+
+        _ = Vector2.Zero;
+    }
+}

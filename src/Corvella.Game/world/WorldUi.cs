@@ -1,0 +1,92 @@
+using System.Numerics;
+using Corvella.Engine;
+using Corvella.Engine.Nodes;
+using Corvella.Engine.Rendering.Text;
+using Corvella.Engine.UI;
+
+namespace Corvella.Game.World;
+
+/// <summary>Small builders for the world view's node trees: placed rects, painted panels, texts, icons and buttons.</summary>
+/// <remarks>Positions are top-left based in the parent's units (y down), the way the floors are laid out.</remarks>
+internal static class WorldUi
+{
+    public static Node Box(Node parent, string name, float x, float y, float w, float h)
+    {
+        var node = new Node(name)
+        {
+            AnchorMin = Vector2.Zero,
+            AnchorMax = Vector2.Zero,
+            Pivot = Vector2.Zero,
+            AnchoredPosition = new Vector2(x, y),
+            SizeDelta = new Vector2(w, h),
+        };
+        parent.AddChild(node);
+        return node;
+    }
+
+    public static Node Fill(Node parent, string name)
+    {
+        var node = new Node(name) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, Pivot = Vector2.Zero, SizeDelta = Vector2.Zero };
+        parent.AddChild(node);
+        return node;
+    }
+
+    public static Image Panel(Node parent, string name, float x, float y, float w, float h, Color color, float radius = 0, Color? shadow = null, float shadowBlur = 0)
+    {
+        var node = Box(parent, name, x, y, w, h);
+        return node.AddComponent(new Image
+        {
+            Color = color,
+            CornerRadius = radius,
+            ShadowColor = shadow ?? Color.Transparent,
+            ShadowOffset = shadowBlur > 0 ? 5 : 4,
+            ShadowBlur = shadowBlur,
+            RaycastTarget = false,
+        });
+    }
+
+    public static Label Text(Node parent, string name, string text, float x, float y, float w, float h, float size, Color color, TextAlignment alignment = TextAlignment.Center)
+    {
+        var node = Box(parent, name, x, y, w, h);
+        node.ReceivesPointer = false;
+        return node.AddComponent(new Label { Text = text, FontSize = size, Color = color, Alignment = alignment, Overflow = TextOverflow.Shrink });
+    }
+
+    public static Image Icon(Node parent, string name, string sprite, float x, float y, float w, float h, Color? tint = null)
+    {
+        var node = Box(parent, name, x, y, w, h);
+        node.ReceivesPointer = false;
+        return node.AddComponent(new Image
+        {
+            Sprite = parent.App?.Atlases.Find(sprite),
+            PreserveAspect = true,
+            Color = tint ?? Color.White,
+            RaycastTarget = false,
+        });
+    }
+
+    /// <summary>A rounded button with a caption; clicks play the click sound through the world root.</summary>
+    public static Button Button(Node parent, string name, string caption, float x, float y, float w, float h, Color color, float textSize = 26)
+    {
+        var node = Box(parent, name, x, y, w, h);
+        var image = node.AddComponent(new Image
+        {
+            Color = color,
+            CornerRadius = h * 0.4f,
+            ShadowColor = color.Darken(0.7f),
+            ShadowOffset = 5,
+        });
+        var label = Text(node, "Text", caption, 6, 0, w - 12, h, textSize, Color.White);
+        label.OutlineColor = color.Darken(0.55f);
+        label.OutlineWidth = 2;
+        var button = node.AddComponent(new Button
+        {
+            TargetGraphic = image,
+            TextGraphic = label,
+            TextColor = Color.White,
+            DisabledTextColor = new Color(240, 240, 240),
+        });
+        button.OnClick.Add(() => WorldBehaviour.Instance?.PlaySound("Sound_Effect_Button_Click"));
+        return button;
+    }
+}
