@@ -3,6 +3,7 @@ using Corvella.Engine;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Services;
+using Corvella.Game.Startup.Services;
 using Corvella.Server;
 using Microsoft.Extensions.Configuration;
 
@@ -10,7 +11,8 @@ namespace Corvella.Desktop;
 
 /// <summary>
 /// The services of one run of the desktop game: the game API server (in process unless the settings name
-/// a host), the process's one HTTP client, the web API client, the account and the cloud save.
+/// a host), the process's one HTTP client, the web API client, the account and the cloud save, and the
+/// key pair that signs the log deliveries.
 /// </summary>
 /// <remarks>Created and used on the main thread of the engine's loop.</remarks>
 internal sealed class GameSession : IAsyncDisposable
@@ -23,6 +25,8 @@ internal sealed class GameSession : IAsyncDisposable
 
     private GameSession(
         GameApiServerHandle? server,
+        Uri serverRoot,
+        LogKeyPair? logKeys,
         HttpClient http,
         WebApiClient api,
         AccountService account,
@@ -33,6 +37,8 @@ internal sealed class GameSession : IAsyncDisposable
         IAnalytics analytics)
     {
         Server = server;
+        ServerRoot = serverRoot;
+        LogKeys = logKeys;
         Http = http;
         Api = api;
         Account = account;
@@ -45,6 +51,19 @@ internal sealed class GameSession : IAsyncDisposable
 
     /// <summary>The in-process server, or null when the settings name a remote one.</summary>
     public GameApiServerHandle? Server { get; }
+
+    /// <summary>
+    /// The game API server's root, the host of "corvella-v3/": the log stream and the privacy pages that the
+    /// country rows name by path ("/eula_page/...") are resolved against it.
+    /// </summary>
+    public Uri ServerRoot { get; }
+
+    /// <summary>
+    /// The pair that signs log deliveries (settings "Logs:AccessKeyId" and "Logs:SecretKey", else the
+    /// owner-only "log_keys.json" of the user data folder); null when neither could be read, and then no
+    /// log leaves the device.
+    /// </summary>
+    public LogKeyPair? LogKeys { get; }
 
     public HttpClient Http { get; }
 
@@ -65,20 +84,24 @@ internal sealed class GameSession : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(app);
         var log = new EngineGameLog(app.Log);
+        string? Setting(string key) => settings[key] is { Length: > 0 } value ? value : null;
+        var logKeys = ReadLogKeys(Setting, dataDirectory, log);
         GameApiServerHandle? server = null;
         if (string.IsNullOrWhiteSpace(settings[WebApiSettings.BaseUrlKey]))
         {
+            // The server in process accepts what the game's own pair signs, so both agree with no key in the code.
             server = await GameApiServer.StartAsync(new GameApiServerOptions
             {
                 DataDirectory = Path.Combine(dataDirectory, ServerFolderName),
                 Settings = settings,
+                LogAccessKeyId = logKeys?.AccessKeyId,
+                LogSecretKey = logKeys?.RevealSecretKey(),
             }).ConfigureAwait(true);
             log.Info("Game API server in process at " + server.BaseUrl);
         }
 
         try
         {
-            string? Setting(string key) => settings[key] is { Length: > 0 } value ? value : null;
             var webApi = WebApiSettings.FromSettings(key =>
                 key == WebApiSettings.BaseUrlKey && server is not null ? server.WebApiUrl.AbsoluteUri : Setting(key));
 
@@ -96,7 +119,7 @@ internal sealed class GameSession : IAsyncDisposable
             var account = new AccountService(api, stored, new DesktopGamesServices(http, identity, store, log), analytics, log, frames);
             var saves = new CloudSaveService(account, store, new SaveBackupFolder(dataDirectory), analytics, log, frames);
             var probe = new NetworkProbe(http, network, analytics, log, frames);
-            return new GameSession(server, http, api, account, accountFile, saves, probe, log, analytics);
+            return new GameSession(server, root, logKeys, http, api, account, accountFile, saves, probe, log, analytics);
         }
         catch
         {
@@ -106,6 +129,21 @@ internal sealed class GameSession : IAsyncDisposable
             }
 
             throw;
+        }
+    }
+
+    /// <summary>The log key pair, or null with an error logged when the settings or the key file are malformed.</summary>
+    internal static LogKeyPair? ReadLogKeys(Func<string, string?> setting, string dataDirectory, IGameLog log)
+    {
+        try
+        {
+            return LogKeyPair.FromSettingsOrFolder(setting, dataDirectory);
+        }
+        catch (Exception e) when (e is InvalidOperationException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // The messages name the rule or the file, never the secret.
+            log.Error("The log key pair could not be read; log records stay on this device. " + e.Message);
+            return null;
         }
     }
 

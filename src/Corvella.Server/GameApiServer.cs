@@ -1,7 +1,9 @@
 using Corvella.Server.Faults;
 using Corvella.Server.Hosting;
 using Corvella.Server.Identity;
+using Corvella.Server.LogStream;
 using Corvella.Server.Network;
+using Corvella.Server.Pages;
 using Corvella.Server.Storage;
 using Corvella.Server.WebApi;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -10,8 +12,8 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 namespace Corvella.Server;
 
 /// <summary>
-/// The game API server: the web API under "corvella-v3/", the geo-IP lookup, the IP echo, the
-/// reachability probe and the local identity issuer, over SQLite in the data folder or over PostgreSQL
+/// The game API server: the web API under "corvella-v3/", the log stream, the geo-IP lookup, the IP echo,
+/// the reachability probe, the privacy and policy pages and the local identity issuer, over SQLite in the data folder or over PostgreSQL
 /// ("Storage:Provider"). It keeps nothing of its own outside storage and the signing key, so several
 /// servers can share one PostgreSQL database and one key. Hosted in process
 /// by the desktop game (<see cref="StartAsync"/>) or run alone (<see cref="RunAsync"/>).
@@ -39,6 +41,14 @@ public static class GameApiServer
             })
             .Build();
         var settings = ServerSettings.From(configuration, options.DataDirectory);
+        if (!string.IsNullOrEmpty(options.LogAccessKeyId) || !string.IsNullOrEmpty(options.LogSecretKey))
+        {
+            settings = settings with
+            {
+                LogKeys = [.. settings.LogKeys, LogKey.Checked(options.LogAccessKeyId, options.LogSecretKey, "the game's key pair")],
+            };
+        }
+
         var app = await BuildAndOpenAsync(settings, options.TimeProvider, options.ConsoleLogging, options.LogSink, inProcess: true).ConfigureAwait(false);
         try
         {
@@ -86,14 +96,10 @@ public static class GameApiServer
         return 0;
     }
 
-    /// <summary>
-    /// The server's modules. Planned next to these: the log stream endpoint (delivery records of the
-    /// game's log agent, signed requests, its own fault point) and the privacy and policy pages (static
-    /// pages such as "eula_page/PrivacyPolicy.html"); each comes as one more module here.
-    /// </summary>
+    /// <summary>The server's modules; a new group of endpoints comes as one more module here.</summary>
     private static List<IServerModule> Modules(ServerSettings settings)
     {
-        List<IServerModule> modules = [new WebApiModule(), new NetworkModule(), new IdentityModule()];
+        List<IServerModule> modules = [new WebApiModule(), new NetworkModule(), new IdentityModule(), new LogStreamModule(), new PolicyPagesModule()];
         if (settings.FaultsEnabled)
         {
             modules.Add(new FaultControlModule());
@@ -171,7 +177,7 @@ public static class GameApiServer
         return app;
     }
 
-    /// <summary>Opens the database and the identity key now, so that bad storage or a bad key fails the start, not a request.</summary>
+    /// <summary>Opens the database and the keys now, so that bad storage or a bad key fails the start, not a request.</summary>
     private static async Task<WebApplication> BuildAndOpenAsync(ServerSettings settings, TimeProvider clock, bool consoleLogging, ILoggerProvider? logSink, bool inProcess)
     {
         var database = await ServerStorage.OpenAsync(settings, clock).ConfigureAwait(false);
@@ -181,6 +187,7 @@ public static class GameApiServer
             app = Build(settings, database, clock, consoleLogging, logSink, inProcess);
             app.Services.GetRequiredService<IServerDatabase>();
             app.Services.GetRequiredService<IdTokenService>();
+            LogStreamModule.WarnWhenKeyless(app.Services);
             return app;
         }
         catch

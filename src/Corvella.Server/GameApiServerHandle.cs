@@ -1,6 +1,8 @@
 using Corvella.Server.Faults;
 using Corvella.Server.Identity;
+using Corvella.Server.LogStream;
 using Corvella.Server.Network;
+using Corvella.Server.Pages;
 using Corvella.Server.Storage;
 using Corvella.Server.WebApi;
 
@@ -12,6 +14,7 @@ public sealed class GameApiServerHandle : IAsyncDisposable
 {
     private readonly WebApplication app;
     private readonly MailStore mails;
+    private readonly LogRecordStore logRecords;
     private int stopped;
 
     internal GameApiServerHandle(WebApplication app, Uri baseUrl)
@@ -20,6 +23,7 @@ public sealed class GameApiServerHandle : IAsyncDisposable
         BaseUrl = baseUrl;
         Faults = app.Services.GetRequiredService<FaultSwitch>();
         mails = app.Services.GetRequiredService<MailStore>();
+        logRecords = app.Services.GetRequiredService<LogRecordStore>();
     }
 
     /// <summary>The server's root address, ending with a slash, e.g. http://127.0.0.1:40123/.</summary>
@@ -40,12 +44,25 @@ public sealed class GameApiServerHandle : IAsyncDisposable
     /// <summary>The local identity issuer that mints ID tokens.</summary>
     public Uri IdentityTokenUrl => new(BaseUrl, IdentityModule.TokenPath);
 
+    /// <summary>The log stream "corvella-logs" that the game's log agent delivers to.</summary>
+    public Uri LogStreamUrl => new(BaseUrl, LogStreamModule.Path + LogStreamModule.StreamName);
+
+    /// <summary>The default privacy policy page, in English.</summary>
+    public Uri PrivacyPolicyUrl => new(BaseUrl, PolicyPagesModule.PolicyPath(null));
+
     /// <summary>Per-endpoint faults for tests; all endpoints answer normally until one is set.</summary>
     public FaultSwitch Faults { get; }
 
     /// <summary>Puts a mail into an account's postbox and returns the mail's id.</summary>
     public Task<string> PostMailAsync(string accountId, MailDraft draft, CancellationToken cancellationToken = default) =>
         mails.PostAsync(accountId, draft, cancellationToken);
+
+    /// <summary>The stored records of the log stream, oldest first, at most <paramref name="limit"/>.</summary>
+    public async Task<IReadOnlyList<StoredLogRecord>> ReadLogRecordsAsync(int limit = 10_000, CancellationToken cancellationToken = default)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(limit, 1);
+        return await logRecords.ListAsync(limit, cancellationToken).ConfigureAwait(false);
+    }
 
     /// <summary>Stops listening, ends requests in flight (a stalled request is dropped) and closes the database.</summary>
     public async Task StopAsync(CancellationToken cancellationToken = default)

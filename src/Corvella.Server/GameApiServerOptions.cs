@@ -17,6 +17,15 @@ public sealed class GameApiServerOptions
     /// </summary>
     public IConfiguration? Settings { get; init; }
 
+    /// <summary>
+    /// The access key id of the game's own log key pair, accepted by the log stream beside those of the
+    /// settings; set together with <see cref="LogSecretKey"/>.
+    /// </summary>
+    public string? LogAccessKeyId { get; init; }
+
+    /// <summary>The secret of <see cref="LogAccessKeyId"/>. Never logged.</summary>
+    public string? LogSecretKey { get; init; }
+
     /// <summary>The server's clock (mail times, token expiry, the geo-IP "Date" header).</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 

@@ -39,6 +39,31 @@ internal static class ContentRules
         {
             CheckRanks(ranks, problems);
         }
+
+        if (TableLocator.GDPRCountryTable is { } countries)
+        {
+            CheckPrivacyPages(countries, problems);
+        }
+    }
+
+    /// <summary>
+    /// The notice and policy pages are served by the game's own API server: a row names a path on its host,
+    /// "/eula_page/{language}/PrivacyNotice.html" or ".../PrivacyPolicy.html", never an outside address.
+    /// </summary>
+    private static void CheckPrivacyPages(GDPRCountryTable countries, List<string> problems)
+    {
+        foreach (var (id, row) in countries.Model.Data)
+        {
+            foreach (var (column, address, page) in new[] { ("NoticeURL", row.NoticeURL, "PrivacyNotice.html"), ("PolicyURL", row.PolicyURL, "PrivacyPolicy.html") })
+            {
+                var parts = address?.Split('/');
+                if (parts is not ["", "eula_page", var language, var name] || name != page
+                    || !Languages.Contains(language, StringComparer.OrdinalIgnoreCase) || language != language.ToLowerInvariant())
+                {
+                    problems.Add($"tables: GDPRCountry: row '{id}': {column} '{address}' is not a page of the game API server (/eula_page/{{language}}/{page})");
+                }
+            }
+        }
     }
 
     private static void CheckTexts(List<string> problems)

@@ -697,8 +697,12 @@ EEA = [("AT", "Austria"), ("BE", "Belgium"), ("BG", "Bulgaria"), ("HR", "Croatia
        ("IT", "Italy"), ("LV", "Latvia"), ("LT", "Lithuania"), ("LU", "Luxembourg"), ("MT", "Malta"), ("NL", "Netherlands"), ("PL", "Poland"),
        ("PT", "Portugal"), ("RO", "Romania"), ("SK", "Slovakia"), ("SI", "Slovenia"), ("ES", "Spain"), ("SE", "Sweden"), ("IS", "Iceland"),
        ("LI", "Liechtenstein"), ("NO", "Norway"), ("CH", "Switzerland"), ("GB", "United Kingdom")]
-gdpr = {c: {"Id": c, "Name": n, "Row": i + 1, "NoticeURL": "https://corvella.example/privacy/notice",
-            "PolicyURL": "https://corvella.example/privacy/policy"} for i, (c, n) in enumerate(EEA)}
+# The notice and policy pages are served by our own game API server; the rows name paths on its host, in
+# the country's language where the game has it, else English.
+PAGE_LANGUAGE = {"AT": "de", "DE": "de", "LI": "de", "CH": "de", "FR": "fr", "BE": "fr", "LU": "fr", "ES": "es"}
+gdpr = {c: {"Id": c, "Name": n, "Row": i + 1,
+            "NoticeURL": f"/eula_page/{PAGE_LANGUAGE.get(c, 'en')}/PrivacyNotice.html",
+            "PolicyURL": f"/eula_page/{PAGE_LANGUAGE.get(c, 'en')}/PrivacyPolicy.html"} for i, (c, n) in enumerate(EEA)}
 STD = ["K", "M", "B", "T", "Qa", "Qi", "Sx", "Sp", "Oc", "No", "Dc", "UDc", "DDc", "TDc", "QaDc", "QiDc", "SxDc", "SpDc", "OcDc", "NoDc",
        "Vg", "UVg", "DVg", "TVg", "QaVg", "QiVg", "SxVg", "SpVg", "OcVg", "NoVg", "Tg", "UTg", "DTg", "TTg", "QaTg", "QiTg", "SxTg", "SpTg", "OcTg", "NoTg"]
 letters = "abcdefghijklmnopqrstuvwxyz"

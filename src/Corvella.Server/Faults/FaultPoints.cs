@@ -10,7 +10,9 @@ public static class FaultPoints
     public const string IpEcho = "ip";
     public const string Probe = "probe";
     public const string Identity = "identity";
+    public const string LogStream = "logstream";
+    public const string Pages = "pages";
 
     /// <summary>Every fault point.</summary>
-    public static IReadOnlyList<string> All { get; } = [Authenticate, SaveData, Postbox, GeoIp, IpEcho, Probe, Identity];
+    public static IReadOnlyList<string> All { get; } = [Authenticate, SaveData, Postbox, GeoIp, IpEcho, Probe, Identity, LogStream, Pages];
 }

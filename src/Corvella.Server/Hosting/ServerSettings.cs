@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvella.Server.Faults;
+using Corvella.Server.LogStream;
 
 namespace Corvella.Server.Hosting;
 
@@ -11,6 +12,9 @@ internal sealed record ServerSettings
 {
     /// <summary>Default request body limit: 1 MiB.</summary>
     public const long DefaultMaxBodyBytes = 1024 * 1024;
+
+    /// <summary>Default body limit of a log delivery: 256 KiB, far above the batches the game sends.</summary>
+    public const long DefaultLogMaxBodyBytes = 256 * 1024;
 
     public const string SqliteProvider = "sqlite";
 
@@ -63,6 +67,18 @@ internal sealed record ServerSettings
     /// <inheritdoc cref="WelcomeTitle"/>
     public string? WelcomeContent { get; init; }
 
+    /// <summary>"Logs:MaxBodyBytes": larger log deliveries get 413.</summary>
+    public long LogMaxBodyBytes { get; init; } = DefaultLogMaxBodyBytes;
+
+    /// <summary>
+    /// The log stream's key pairs given directly: "Logs:AccessKeyId" with "Logs:SecretKey", and the pair the
+    /// game hands to its embedded server. The secrets are never logged.
+    /// </summary>
+    public IReadOnlyList<LogKey> LogKeys { get; init; } = [];
+
+    /// <summary>"Logs:KeyFile": a key pair file {"AccessKeyId": ..., "SecretKey": ...} whose pair is accepted too; it must exist.</summary>
+    public string? LogKeyFile { get; init; }
+
     /// <summary>
     /// "Faults:Enabled": lets faults be set from outside the process, through "Faults:Points:{point}" at
     /// start and the loopback-only control endpoint "/_faults". Off by default.
@@ -108,6 +124,19 @@ internal sealed record ServerSettings
             }
         }
 
+        var logAccessKeyId = configuration["Logs:AccessKeyId"];
+        var logSecretKey = configuration["Logs:SecretKey"];
+        List<LogKey> logKeys = [];
+        if (!string.IsNullOrEmpty(logAccessKeyId) || !string.IsNullOrEmpty(logSecretKey))
+        {
+            if (string.IsNullOrEmpty(logAccessKeyId) || string.IsNullOrEmpty(logSecretKey))
+            {
+                throw new InvalidOperationException("Set both Logs:AccessKeyId and Logs:SecretKey, or neither.");
+            }
+
+            logKeys.Add(LogKey.Checked(logAccessKeyId, logSecretKey, "the settings Logs:AccessKeyId and Logs:SecretKey"));
+        }
+
         var country = configuration["Geo:Country"] ?? "KR";
         var dataDirectory = Path.GetFullPath(configuration["Storage:DataDirectory"] ?? defaultDataDirectory);
         return new ServerSettings
@@ -127,6 +156,9 @@ internal sealed record ServerSettings
             IdTokenLifetimeSeconds = (int)ReadLong(configuration, "Identity:TokenLifetimeSeconds", 3600, 60),
             WelcomeTitle = configuration["Postbox:WelcomeTitle"],
             WelcomeContent = configuration["Postbox:WelcomeContent"],
+            LogMaxBodyBytes = ReadLong(configuration, "Logs:MaxBodyBytes", DefaultLogMaxBodyBytes, 1024),
+            LogKeys = logKeys,
+            LogKeyFile = configuration["Logs:KeyFile"] is { Length: > 0 } logKeyFile ? Path.GetFullPath(logKeyFile) : null,
             FaultsEnabled = faultsEnabled,
             InitialFaults = faults,
         };

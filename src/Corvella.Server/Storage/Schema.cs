@@ -54,6 +54,16 @@ internal static class Schema
             CREATE INDEX IF NOT EXISTS mails_by_receiver ON mails(receiver_id, sent_time);
             """),
         UsedIdTokens,
+
+        // The records of the game's log stream, each kept as the JSON text that arrived.
+        new(3, """
+            CREATE TABLE log_records(
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                received_at INTEGER NOT NULL,
+                key_id TEXT NOT NULL,
+                record TEXT NOT NULL);
+            CREATE INDEX log_records_by_time ON log_records(received_at);
+            """),
     ];
 
     /// <summary>PostgreSQL: the same tables with its own types; mails carry a sequence for their posting order.</summary>
@@ -106,6 +116,16 @@ internal static class Schema
                 END IF;
             END
             $$;
+            """),
+
+        // TEXT, not JSONB: a record is kept exactly as it arrived, key order and spelling included.
+        new(4, """
+            CREATE TABLE log_records(
+                id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+                received_at BIGINT NOT NULL,
+                key_id TEXT NOT NULL,
+                record TEXT NOT NULL);
+            CREATE INDEX log_records_by_time ON log_records(received_at);
             """),
     ];
 }

@@ -13,6 +13,8 @@ internal static class ApiStatus
     public const string InvalidIdToken = "invalid id token";
     public const string BadRequest = "bad request";
     public const string PayloadTooLarge = "payload too large";
+    public const string Forbidden = "forbidden";
+    public const string NotFound = "not found";
 
     /// <summary>The server's storage failed; the request may be tried again later.</summary>
     public const string Unavailable = "unavailable";

@@ -21,6 +21,10 @@ internal static class Envelope
 
     public static IResult BadRequest() => Refusal(StatusCodes.Status400BadRequest, ApiStatus.BadRequest);
 
+    public static IResult Forbidden() => Refusal(StatusCodes.Status403Forbidden, ApiStatus.Forbidden);
+
+    public static IResult NotFound() => Refusal(StatusCodes.Status404NotFound, ApiStatus.NotFound);
+
     public static IResult PayloadTooLarge() => Refusal(StatusCodes.Status413PayloadTooLarge, ApiStatus.PayloadTooLarge);
 
     public static IResult Unavailable() => Refusal(StatusCodes.Status503ServiceUnavailable, ApiStatus.Unavailable);

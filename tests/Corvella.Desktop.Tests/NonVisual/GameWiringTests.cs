@@ -5,6 +5,7 @@ using System.Text.Json;
 using Corvella.Engine.Headless;
 using Corvella.Game.Model;
 using Corvella.Game.Services;
+using Corvella.Game.Startup.Services;
 using Corvella.Server;
 using Microsoft.Extensions.Configuration;
 using Vantora.Common.Table;
@@ -121,6 +122,67 @@ public sealed class GameWiringTests : IDisposable
         Assert.Null(country);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_in_process_server_accepts_the_log_deliveries_the_games_own_key_pair_signs(bool pairInSettings)
+    {
+        var data = Path.Combine(work, "data");
+        var values = new Dictionary<string, string?>();
+        if (pairInSettings)
+        {
+            values[LogKeyPair.AccessKeyIdKey] = "AKSETTINGS0000000001";
+            values[LogKeyPair.SecretKeyKey] = "settings/s3cr3t+0123456789abcdefABCDEF/x";
+        }
+
+        var settings = new ConfigurationBuilder().AddInMemoryCollection(values).Build();
+
+        var (keyId, records) = await OnMainContextAsync(async app =>
+        {
+            await using var session = await GameSession.CreateAsync(settings, data, app, new RecordingAnalytics());
+            var delivery = new HttpLogDelivery(session.Http, session.ServerRoot, session.LogKeys!, static () => DateTimeOffset.UtcNow.ToUnixTimeSeconds(), new NullGameLog());
+            await delivery.PutRecordAsync(LogStreamConfig.StreamName, "{\"event_name\":\"wiring\",\"text\":\"매장\"}\n"u8.ToArray());
+            return (session.LogKeys!.AccessKeyId, await session.Server!.ReadLogRecordsAsync());
+        });
+
+        var stored = Assert.Single(records);
+        Assert.Equal("{\"event_name\":\"wiring\",\"text\":\"매장\"}", stored.Record);
+        Assert.Equal(keyId, stored.AccessKeyId);
+        var keyFile = Path.Combine(data, LogKeyPair.FileName);
+        if (pairInSettings)
+        {
+            Assert.Equal("AKSETTINGS0000000001", keyId);
+            Assert.False(File.Exists(keyFile));
+        }
+        else
+        {
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
+            }
+
+            Assert.Equal(keyId, LogKeyPair.LoadOrCreate(data).AccessKeyId);
+        }
+    }
+
+    [Fact]
+    public async Task A_broken_key_file_leaves_the_logs_on_the_device_and_the_game_starts()
+    {
+        var data = Path.Combine(work, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, LogKeyPair.FileName), "{ not json");
+
+        var (keys, serverUp) = await OnMainContextAsync(async app =>
+        {
+            await using var session = await GameSession.CreateAsync(new ConfigurationBuilder().Build(), data, app, new RecordingAnalytics());
+            return (session.LogKeys, session.Server is not null);
+        });
+
+        Assert.Null(keys);
+        Assert.True(serverUp);
+        Assert.Equal("{ not json", File.ReadAllText(Path.Combine(data, LogKeyPair.FileName)));
+    }
+
     /// <summary>The session's start-up against the in-process server; the time servers never answer.</summary>
     private async Task<(bool Loaded, string? Country)> StartUpAsync(RecordingAnalytics analytics, Dictionary<string, string?> extra)
     {
@@ -138,14 +200,19 @@ public sealed class GameWiringTests : IDisposable
         }
 
         var settings = new ConfigurationBuilder().AddInMemoryCollection(values).Build();
-        using var harness = new HeadlessHarness();
-        var run = harness.App.RunOnMainContext(async () =>
+        return await OnMainContextAsync(async app =>
         {
-            await using var session = await GameSession.CreateAsync(settings, Path.Combine(work, "data"), harness.App, analytics);
+            await using var session = await GameSession.CreateAsync(settings, Path.Combine(work, "data"), app, analytics);
             var loaded = await session.StartUpAsync();
             return (loaded, session.Saves.CountryCode);
         });
+    }
 
+    /// <summary>Runs <paramref name="work"/> on the main context of a headless app, stepping frames until it ends.</summary>
+    private static async Task<T> OnMainContextAsync<T>(Func<Corvella.Engine.App, Task<T>> work)
+    {
+        using var harness = new HeadlessHarness();
+        var run = harness.App.RunOnMainContext(() => work(harness.App));
         var limit = DateTime.UtcNow.AddSeconds(30);
         while (!run.IsCompleted && DateTime.UtcNow < limit)
         {
@@ -153,7 +220,7 @@ public sealed class GameWiringTests : IDisposable
             await Task.Delay(1);
         }
 
-        Assert.True(run.IsCompleted, "The start-up did not finish in time.");
+        Assert.True(run.IsCompleted, "The work on the main context did not finish in time.");
         return await run;
     }
 
@@ -240,6 +307,21 @@ public sealed class GameWiringTests : IDisposable
     {
         using var document = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "preferences.json")));
         return document.RootElement.GetProperty("strings").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString()!);
+    }
+
+    private sealed class NullGameLog : Corvella.Game.Persistence.IGameLog
+    {
+        public void Debug(string message)
+        {
+        }
+
+        public void Info(string message)
+        {
+        }
+
+        public void Error(string message, Exception? exception = null)
+        {
+        }
     }
 
     private sealed class RecordingAnalytics : IAnalytics

@@ -38,6 +38,10 @@ public sealed class ContentRulesTests : IDisposable
     [InlineData("Region", "Data.R01.Mall[0].RankupBonus[1].RankupCost", "-5", "rank-up 1: cost -5 is not positive and rising")]
     [InlineData("Region", "Data.R01.ResearchSubject.R01_RS_WINDOW.CostEquasionBase", "1", "research 'R01_RS_WINDOW': cost series")]
     [InlineData("EmployeeRank", "Data.3.RankUpCost", "1", "EmployeeRank: row '3': rank-up cost 1")]
+    [InlineData("GDPRCountry", "Data.DE.NoticeURL", "\"https://corvella.example/eula_page/de/PrivacyNotice.html\"", "row 'DE': NoticeURL 'https://corvella.example")]
+    [InlineData("GDPRCountry", "Data.FR.PolicyURL", "\"/eula_page/it/PrivacyPolicy.html\"", "row 'FR': PolicyURL '/eula_page/it/PrivacyPolicy.html' is not a page")]
+    [InlineData("GDPRCountry", "Data.AT.NoticeURL", "\"/eula_page/de/PrivacyPolicy.html\"", "row 'AT': NoticeURL")]
+    [InlineData("GDPRCountry", "Data.SE.NoticeURL", "null", "row 'SE': NoticeURL ''")]
     public void OneFaultIsReportedByItsRule(string asset, string path, string value, string expected)
     {
         var file = Path.Combine(dir, asset + ".json");

@@ -120,6 +120,12 @@ public sealed class LogKeyPair
         }
     }
 
+    /// <summary>
+    /// The secret as text, only for handing the pair to the game API server that the game runs in its own
+    /// process, which must accept what this pair signs. Never log it, show it or send it anywhere.
+    /// </summary>
+    public string RevealSecretKey() => Encoding.UTF8.GetString(secret);
+
     /// <summary>Lower-case hex of HMAC-SHA256 over the timestamp, a line feed and the body.</summary>
     public string Sign(string timestamp, ReadOnlySpan<byte> body)
     {
