@@ -5,7 +5,9 @@ using Corvella.Engine.Nodes;
 using Corvella.Engine.Raylib;
 using Corvella.Engine.Resources;
 using Corvella.Engine.Settings;
+using System.Diagnostics;
 using Corvella.Game.Model;
+using Corvella.Game.Startup;
 using Vantora.Common.Table;
 
 namespace Corvella.Desktop;
@@ -18,15 +20,16 @@ internal static class DesktopHost
     /// <summary>The exit code of a start stopped by a data folder that cannot be written.</summary>
     public const int ExitDataFolder = 1;
 
-    public static int Run(CommandLineOptions options, TextWriter error)
+    public static int Run(CommandLineOptions options, TextWriter error, TextWriter? output = null)
     {
-        var firstScene = options.Scene ?? SceneCatalog.StartUp;
-        if (!SceneCatalog.Contains(firstScene))
+        var standalone = options.Scene;
+        if (standalone is not null && !SceneCatalog.Contains(standalone))
         {
-            error.WriteLine($"Corvella.Desktop: there is no scene named '{firstScene}'; the scenes are: {string.Join(", ", SceneCatalog.Names)}.");
+            error.WriteLine($"Corvella.Desktop: there is no scene named '{standalone}'; the scenes are: {string.Join(", ", SceneCatalog.Names)}.");
             return Program.ExitUsage;
         }
 
+        var started = Stopwatch.StartNew();
         var errors = TextWriter.Synchronized(error);
         var log = new Log { Sink = (level, message) => errors.WriteLine($"[{level}] {message}") };
         var dataDir = UserDataFolder.Resolve(options.DataDir);
@@ -39,16 +42,6 @@ internal static class DesktopHost
         GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         var resources = new ResourceRegistry(log);
         TableAssetLoader.UseResources(resources);
-        try
-        {
-            TableLocator.LoadAll();
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException)
-        {
-            error.WriteLine($"Corvella.Desktop: the game's tables could not be loaded: {e.Message}");
-            return 1;
-        }
-
         var preferences = PreferenceStore.Open(Path.Combine(dataDir, PreferenceStore.DefaultFileName), log);
         var fontPath = resources.AssetsRoot is null ? null : Path.Combine(resources.AssetsRoot, FontResource);
         if (!options.Headless && (fontPath is null || !File.Exists(fontPath)))
@@ -61,6 +54,7 @@ internal static class DesktopHost
         try
         {
             AppOptions appOptions;
+            var looks = Stopwatch.StartNew();
             if (options.Headless)
             {
                 appOptions = new AppOptions { Log = log, Preferences = preferences, Resources = resources, Renderer = new NullRenderer() };
@@ -80,20 +74,33 @@ internal static class DesktopHost
             }
 
             using var app = new App(appOptions);
-            var game = new GameLifetime(app, settings, dataDir, new LogAnalytics(log));
-            app.QuitRequested.Add(game.RequestQuit);
-            MainScene.Lifetime = game;
-            SceneCatalog.RegisterAll(app);
+            var fontAndAtlases = looks.Elapsed;
+            if (standalone is not null)
+            {
+                // A scene on its own, for looking at it: no start-up, no server, nothing saved.
+                SceneCatalog.RegisterAll(app);
+                app.QuitRequested.Add(app.Quit);
+                var clock = new Node("GameClock");
+                clock.AddComponent<GameClockTicker>();
+                app.Scenes.KeepAlive(clock);
+                app.Forget(app.Scenes.Load(standalone).Task);
+                app.Run(options.Frames ?? -1);
+                SaveScreenshot(window, options);
+                return 0;
+            }
 
-            var clock = new Node("GameClock");
-            clock.AddComponent<GameClockTicker>();
-            app.Scenes.KeepAlive(clock);
-            app.Forget(app.Scenes.Load(firstScene).Task);
+            var traceOut = output ?? Console.Out;
+            var game = new GameLifetime(app, new DesktopGameHost(settings, dataDir), new GameLifetimeOptions
+            {
+                TraceSink = options.TraceStartup ? traceOut.WriteLine : null,
+                OpenScreen = options.Open,
+            });
             game.Start();
             app.Run(options.Frames ?? -1);
-            if (options.Screenshot is { } screenshot)
+            SaveScreenshot(window, options);
+            if (options.TraceStartup)
             {
-                window!.SaveScreenshot(screenshot);
+                ReportTimings(traceOut, game.Timings, fontAndAtlases, started.Elapsed);
             }
 
             game.Finish();
@@ -104,6 +111,30 @@ internal static class DesktopHost
         }
 
         return 0;
+    }
+
+    private static void SaveScreenshot(RaylibWindow? window, CommandLineOptions options)
+    {
+        if (options.Screenshot is { } screenshot)
+        {
+            window!.SaveScreenshot(screenshot);
+        }
+    }
+
+    /// <summary>The start's figures, one a line after the trace, in milliseconds.</summary>
+    private static void ReportTimings(TextWriter output, StartupTimings timings, TimeSpan fontAndAtlases, TimeSpan wholeRun)
+    {
+        static string Ms(double seconds) => (seconds * 1000).ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
+        output.WriteLine("timing font_and_atlases_ms " + Ms(fontAndAtlases.TotalSeconds));
+        output.WriteLine("timing string_table_ms " + Ms(timings.StringTable));
+        output.WriteLine("timing server_start_ms " + Ms(timings.ServerStart));
+        output.WriteLine("timing tables_ms " + Ms(timings.Tables));
+        output.WriteLine("timing splash_shown_ms " + Ms(timings.SplashShown));
+        output.WriteLine("timing startup_began_ms " + Ms(timings.StartupBegan));
+        output.WriteLine("timing main_built_ms " + Ms(timings.MainBuilt));
+        output.WriteLine("timing main_opened_ms " + Ms(timings.MainOpened));
+        output.WriteLine("timing startup_done_ms " + Ms(timings.StartupDone));
+        output.WriteLine("timing run_ms " + Ms(wholeRun.TotalSeconds));
     }
 
     /// <summary>

@@ -1,50 +1,18 @@
 using Corvella.Engine;
-using Corvella.Engine.Nodes;
 using Corvella.Engine.Scenes;
 using Corvella.Game.Model;
 using Corvella.Game.World;
 
 namespace Corvella.Desktop;
 
-/// <summary>
-/// The world scene: waits for the run's start-up to load the world, then shows the mall on it; when no world could be
-/// loaded it shows a new world from the tables that is not saved.
-/// </summary>
+/// <summary>The world scene opened on its own (<c>--scene Main</c>): a new world from the tables that is not saved.</summary>
 internal static class MainScene
 {
     public const string Name = WorldScene.Name;
 
-    /// <summary>The run whose world the scene shows; none in tools and tests, which then get a new world.</summary>
-    public static GameLifetime? Lifetime { get; set; }
-
-    public static void Register(App app) => app.Scenes.Register(Name, (SceneContext context) => Build(context.Root));
-
-    public static void Build(Node root)
+    public static void Register(App app) => app.Scenes.Register(Name, (SceneContext context) =>
     {
-        var loader = new Node("WorldLoader");
-        root.AddChild(loader);
-        loader.AddComponent(new WorldLoader { Root = root, Lifetime = Lifetime });
-    }
-
-    private sealed class WorldLoader : Component
-    {
-        public Node Root { get; init; } = null!;
-
-        public GameLifetime? Lifetime { get; init; }
-
-        protected override void Update()
-        {
-            if (Lifetime is { IsLoaded: true, Session: { } session })
-            {
-                Node.Destroy();
-                WorldScene.Build(Root, new CloudSaveWorldSaves(session.Saves));
-            }
-            else if (Lifetime is null || Lifetime.StartUpFailed)
-            {
-                App?.Log.Warning("The world scene shows a new world that will not be saved: no world was loaded.");
-                Node.Destroy();
-                WorldScene.Build(Root, new InMemoryWorldSaves(new WorldModel(0)));
-            }
-        }
-    }
+        context.App.Log.Warning("The world scene shows a new world that will not be saved: it was opened without the start-up.");
+        WorldScene.Build(context.Root, new InMemoryWorldSaves(new WorldModel(0)));
+    });
 }

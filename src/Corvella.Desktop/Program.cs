@@ -29,7 +29,7 @@ public static class Program
             return ExitUsage;
         }
 
-        return DesktopHost.Run(options, error);
+        return DesktopHost.Run(options, error, output);
     }
 
     /// <summary>True when a window can be opened: always off Linux; on Linux when DISPLAY or WAYLAND_DISPLAY is set.</summary>
