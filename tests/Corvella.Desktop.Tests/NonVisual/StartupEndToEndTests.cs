@@ -56,23 +56,25 @@ public sealed class StartupEndToEndTests : IDisposable
         var root = $"http://127.0.0.1:{port}/";
         using var run = new StartupRun(Path.Combine(work, "data"), new() { ["Api:BaseUrl"] = root + "corvella-v3/" });
 
-        run.StepUntil(() => NetworkConnectionFailurePopup.HasInstance && NetworkConnectionFailurePopup.Instance!.IsShown);
+        run.StepUntil(PopupShown);
         Assert.Contains("step failure_popup ui_failed_data Retrieve_ServerTime_Failed_On_Splash", run.Trace);
         Assert.Equal("ui_failed_data", NetworkConnectionFailurePopup.Instance!.MessageKey);
 
         // Trying again while the server is still away shows the popup again.
-        run.Harness.Tap("TryAgainButton");
+        run.TryAgain();
         run.StepUntil(() => run.Trace.Count(static l => l.StartsWith("step failure_popup", StringComparison.Ordinal)) >= 2);
-        run.StepUntil(() => NetworkConnectionFailurePopup.Instance!.IsShown);
+        run.StepUntil(PopupShown);
 
         await using var server = await GameApiServer.StartAsync(new GameApiServerOptions { DataDirectory = Path.Combine(work, "server"), Url = root });
-        run.Harness.Tap("TryAgainButton");
+        run.TryAgain();
         run.StepUntil(() => run.Lifetime.Splash is { IsFinished: true });
 
         Assert.Contains("step try_again Retrieve_ServerTime_Failed_On_Splash", run.Trace);
         Assert.Contains("step scene_opened Main", run.Trace);
         Assert.True(run.Lifetime.IsWorldLoaded);
     }
+
+    private static bool PopupShown() => UIBase.IsShowing(typeof(NetworkConnectionFailurePopup));
 
     private static int ClosedTcpPort()
     {
@@ -101,6 +103,13 @@ public sealed class StartupEndToEndTests : IDisposable
         public GameLifetime Lifetime { get; }
 
         public List<string> Trace { get; } = [];
+
+        /// <summary>Presses the failure popup's "try again", once its opening has played.</summary>
+        public void TryAgain()
+        {
+            Harness.Step(60);
+            Harness.Tap("TryAgainButton");
+        }
 
         /// <summary>Steps frames, letting real time pass for the server's answers, until the condition holds.</summary>
         public void StepUntil(Func<bool> condition, double seconds = 60)

@@ -32,8 +32,10 @@ public sealed class SplashUI : Component, ISplashView
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(atlases);
         ArgumentNullException.ThrowIfNull(theme);
+        // A picture only: the screens over it take every press.
         var root = parent.AddChild(Widgets.Stretch(new Node(NodeName)));
-        root.AddComponent(new Image { Color = Color.FromHex("#FFF4D8") });
+        root.ReceivesPointer = false;
+        root.AddComponent(new Image { Color = Color.FromHex("#FFF4D8"), RaycastTarget = false });
         var glow = root.AddChild(new Node("Glow") { SizeDelta = new Vector2(900, 900), AnchoredPosition = new Vector2(0, -110) });
         glow.AddComponent(new Image { Color = Color.FromHex("#FFE3A3"), CornerRadius = 450, RaycastTarget = false });
         var ground = root.AddChild(new Node("Ground")
