@@ -38,9 +38,9 @@ public static class StartupPrefabs
         root.SortingOrder = -10;
         root.AddComponent(new CanvasGroup { BlocksRaycasts = true });
         var sky = root.AddChild(Widgets.Stretch(new Node("Background")));
-        sky.AddComponent(new Image { Color = Color.FromHex("#8FD3FF") });
+        sky.AddComponent(new Image { Color = Color.FromHex("#8FD3FF"), CornerRadius = SplashUI.FullScreenRadius });
         var low = sky.AddChild(new Node("SkyLow") { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(1, 1), SizeDelta = Vector2.Zero });
-        low.AddComponent(new Image { Color = Color.FromHex("#BDE7FF"), RaycastTarget = false });
+        low.AddComponent(new Image { Color = Color.FromHex("#BDE7FF"), CornerRadius = SplashUI.FullScreenRadius, RaycastTarget = false });
         foreach (var (x, y, s) in new[] { (-220f, -470f, 1f), (210f, -540f, 1.3f), (40f, -320f, 0.8f) })
         {
             var cloud = sky.AddChild(new Node("Cloud") { SizeDelta = new Vector2(150 * s, 46 * s), AnchoredPosition = new Vector2(x, y) });
@@ -48,7 +48,7 @@ public static class StartupPrefabs
         }
 
         var building = root.AddChild(new Node("Building") { SizeDelta = new Vector2(360, 360), AnchoredPosition = new Vector2(0, -150) });
-        building.AddComponent(new Image { Color = Color.White, CornerRadius = 180, ShadowColor = new Color(40, 80, 120, 60), ShadowOffset = 12, ShadowBlur = 20, RaycastTarget = false });
+        building.AddComponent(new Image { Color = Color.White, CornerRadius = 180, ShadowColor = new Color(40, 80, 120, 60), ShadowOffset = 12, RaycastTarget = false });
         kit.Icon(building, "Icon", "Icon/Buildings/Building_R01_1_Big", new Vector2(260, 260), Vector2.Zero);
 
         var tip = root.AddChild(new Node("TipBox") { SizeDelta = new Vector2(600, 150), AnchoredPosition = new Vector2(0, 170) });

@@ -28,6 +28,9 @@ public sealed class GameLifetime
     public const string SoundNodeName = "Sound";
     public const string AppId = "com.corvella.game";
 
+    /// <summary>The drawing order of the screens' root: over the world and the splash.</summary>
+    public const int ScreensSortingOrder = 100;
+
     /// <summary>How long the end of the run may wait for the start-up, the last save and the server stop.</summary>
     public static readonly TimeSpan FinishLimit = TimeSpan.FromSeconds(20);
 
@@ -184,6 +187,8 @@ public sealed class GameLifetime
         StartupPrefabs.Register(app);
         app.Scenes.Register(StartSceneName, context =>
         {
+            // Under everything: the loading screen and the popups open over the splash.
+            context.Root.SortingOrder = -100;
             splashView = SplashUI.Create(context.Root, app.Atlases, ScreenTheme.Game, Localization);
         });
         Corvella.Game.UI.Common.UI.RegisterScene(app, () => new UIServices
@@ -210,6 +215,17 @@ public sealed class GameLifetime
             app.Forget(app.Mixer.Sounds.PreloadAsync());
         });
         app.Scenes.Register(StartupScenes.Main, BuildMainAsync);
+
+        // The screens' root keeps its place over the world when "Main" replaces the scene it came with.
+        app.Scenes.SceneLoaded.Add(scene =>
+        {
+            // Kept-alive nodes share one holder under the app's root, drawn in its order among the scenes' roots.
+            if (Corvella.Game.UI.Common.UI.Instance is { Node.Parent: { } holder } screens)
+            {
+                screens.Node.SortingOrder = ScreensSortingOrder;
+                holder.SortingOrder = ScreensSortingOrder;
+            }
+        });
     }
 
     /// <summary>
@@ -286,7 +302,7 @@ public sealed class GameLifetime
         saves.ShowReloadFailureAsync = () => AppServices.ShowFailurePopupAsync(Splash.FailedInitKey, nameof(StartupFailure.GameManager_Init_Failed));
 
         var busy = new ScreenBusyIndicator();
-        Loading = new LoadingScreen(new ScreenLoadingView(), Localization.Format, () => AppServices.TableLoadState == LoadState.Completed, LoadingTips, host.Version);
+        Loading = new LoadingScreen(new ScreenLoadingView(() => splashView?.Close()), Localization.Format, () => AppServices.TableLoadState == LoadState.Completed, LoadingTips, host.Version);
         LoadingUI.FrameUpdate = Loading.Update;
         Privacy = new PrivacyNotice(
             new ScreenPrivacyNoticeView(),

@@ -4,11 +4,16 @@ namespace Corvella.Game.UI.Common;
 
 /// <summary>The loading logic's view on the screens: <see cref="LoadingUI"/>, made when first needed.</summary>
 /// <remarks>Before the screens' scene is up there is no screen, and the calls do nothing.</remarks>
-public sealed class ScreenLoadingView : ILoadingView
+public sealed class ScreenLoadingView(Action? shown = null) : ILoadingView
 {
     public bool IsShowing => LoadingUI.HasInstance && LoadingUI.Instance!.IsShown;
 
-    public void Show() => LoadingUI.Show();
+    /// <summary>Shows the screen; <c>shown</c> hears of it (the splash under it goes).</summary>
+    public void Show()
+    {
+        LoadingUI.Show();
+        shown?.Invoke();
+    }
 
     public void SetBar(float value) => LoadingUI.Instance?.SetBar(value);
 

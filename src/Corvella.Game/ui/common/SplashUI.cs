@@ -17,6 +17,12 @@ public sealed class SplashUI : Component, ISplashView
 {
     public const string NodeName = "Splash";
 
+    /// <summary>
+    /// A hair of rounding for the big plain areas: they are then drawn as sliced panels with crisp edges, where the
+    /// square sprite stretched over the whole frame would blur its border into a grey rim.
+    /// </summary>
+    public const float FullScreenRadius = 1;
+
     private Localization localization = null!;
     private Label title = null!;
     private Label subtitle = null!;
@@ -35,9 +41,9 @@ public sealed class SplashUI : Component, ISplashView
         // A picture only: the screens over it take every press.
         var root = parent.AddChild(Widgets.Stretch(new Node(NodeName)));
         root.ReceivesPointer = false;
-        root.AddComponent(new Image { Color = Color.FromHex("#FFF4D8"), RaycastTarget = false });
+        root.AddComponent(new Image { Color = Color.FromHex("#FFF4D8"), CornerRadius = FullScreenRadius, RaycastTarget = false });
         var glow = root.AddChild(new Node("Glow") { SizeDelta = new Vector2(900, 900), AnchoredPosition = new Vector2(0, -110) });
-        glow.AddComponent(new Image { Color = Color.FromHex("#FFE3A3"), CornerRadius = 450, RaycastTarget = false });
+        glow.AddComponent(new Image { Color = Color.FromHex("#FFE3A3"), CornerRadius = 440, RaycastTarget = false });
         var ground = root.AddChild(new Node("Ground")
         {
             AnchorMin = new Vector2(0, 1),
@@ -45,9 +51,9 @@ public sealed class SplashUI : Component, ISplashView
             Pivot = new Vector2(0.5f, 1),
             SizeDelta = new Vector2(0, 300),
         });
-        ground.AddComponent(new Image { Color = Color.FromHex("#FFB86B"), RaycastTarget = false });
+        ground.AddComponent(new Image { Color = Color.FromHex("#FFB86B"), CornerRadius = FullScreenRadius, RaycastTarget = false });
         var stripe = ground.AddChild(new Node("Stripe") { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0), SizeDelta = new Vector2(0, 26) });
-        stripe.AddComponent(new Image { Color = Color.FromHex("#FF8E6E"), RaycastTarget = false });
+        stripe.AddComponent(new Image { Color = Color.FromHex("#FF8E6E"), CornerRadius = FullScreenRadius, RaycastTarget = false });
 
         var disc = root.AddChild(new Node("IconDisc") { SizeDelta = new Vector2(330, 330), AnchoredPosition = new Vector2(0, -220) });
         disc.AddComponent(new Image
@@ -56,7 +62,6 @@ public sealed class SplashUI : Component, ISplashView
             CornerRadius = 165,
             ShadowColor = new Color(160, 90, 40, 70),
             ShadowOffset = 14,
-            ShadowBlur = 24,
             OutlineColor = Color.FromHex("#FFC86B"),
             OutlineWidth = 8,
             RaycastTarget = false,
