@@ -33,7 +33,7 @@ public sealed class StartupWindowTests
 
         Assert.True(Count(image, 390, 830, 610, 910, Teal) > 3000, "the teal try again button is missing");
         Assert.True(Near(At(image, 120, 560), (255, 255, 255), 8), $"window reads {At(image, 120, 560)}");
-        Assert.True(Near(At(image, 360, 318), (255, 138, 91), 30), $"ribbon reads {At(image, 360, 318)}");
+        Assert.True(Count(image, 120, 285, 600, 355, static c => c.R > 230 && c.G is > 100 and < 180 && c.B < 130) > 2000, "the orange title ribbon is missing");
     }
 
     [SkippableFact]
