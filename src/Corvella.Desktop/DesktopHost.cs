@@ -78,6 +78,16 @@ internal static class DesktopHost
             if (standalone is not null)
             {
                 // A scene on its own, for looking at it: no start-up, no server, nothing saved.
+                try
+                {
+                    TableLocator.LoadAll();
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException)
+                {
+                    error.WriteLine($"Corvella.Desktop: the game's tables could not be loaded: {e.Message}");
+                    return 1;
+                }
+
                 SceneCatalog.RegisterAll(app);
                 app.QuitRequested.Add(app.Quit);
                 var clock = new Node("GameClock");
@@ -90,6 +100,7 @@ internal static class DesktopHost
             }
 
             var traceOut = output ?? Console.Out;
+            var lifetimeAt = started.Elapsed;
             var game = new GameLifetime(app, new DesktopGameHost(settings, dataDir), new GameLifetimeOptions
             {
                 TraceSink = options.TraceStartup ? traceOut.WriteLine : null,
@@ -100,7 +111,7 @@ internal static class DesktopHost
             SaveScreenshot(window, options);
             if (options.TraceStartup)
             {
-                ReportTimings(traceOut, game.Timings, fontAndAtlases, started.Elapsed);
+                ReportTimings(traceOut, game.Timings, fontAndAtlases, lifetimeAt, started.Elapsed);
             }
 
             game.Finish();
@@ -122,7 +133,7 @@ internal static class DesktopHost
     }
 
     /// <summary>The start's figures, one a line after the trace, in milliseconds.</summary>
-    private static void ReportTimings(TextWriter output, StartupTimings timings, TimeSpan fontAndAtlases, TimeSpan wholeRun)
+    private static void ReportTimings(TextWriter output, StartupTimings timings, TimeSpan fontAndAtlases, TimeSpan lifetimeAt, TimeSpan wholeRun)
     {
         static string Ms(double seconds) => (seconds * 1000).ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
         output.WriteLine("timing font_and_atlases_ms " + Ms(fontAndAtlases.TotalSeconds));
@@ -133,7 +144,9 @@ internal static class DesktopHost
         output.WriteLine("timing startup_began_ms " + Ms(timings.StartupBegan));
         output.WriteLine("timing main_built_ms " + Ms(timings.MainBuilt));
         output.WriteLine("timing main_opened_ms " + Ms(timings.MainOpened));
+        output.WriteLine("timing main_after_splash_minimum_ms " + Ms(timings.MainAfterSplashMinimum));
         output.WriteLine("timing startup_done_ms " + Ms(timings.StartupDone));
+        output.WriteLine("timing host_to_main_ms " + Ms(lifetimeAt.TotalSeconds + timings.MainOpened));
         output.WriteLine("timing run_ms " + Ms(wholeRun.TotalSeconds));
     }
 

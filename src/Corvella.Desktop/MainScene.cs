@@ -1,4 +1,5 @@
 using Corvella.Engine;
+using Corvella.Engine.Nodes;
 using Corvella.Engine.Scenes;
 using Corvella.Game.Model;
 using Corvella.Game.World;
@@ -12,7 +13,21 @@ internal static class MainScene
 
     public static void Register(App app) => app.Scenes.Register(Name, (SceneContext context) =>
     {
-        context.App.Log.Warning("The world scene shows a new world that will not be saved: it was opened without the start-up.");
-        WorldScene.Build(context.Root, new InMemoryWorldSaves(new WorldModel(0)));
+        var loader = new Node("WorldLoader");
+        context.Root.AddChild(loader);
+        loader.AddComponent(new WorldLoader { Root = context.Root });
     });
+
+    /// <summary>Builds the world view in its first frame in the tree, where the world root finds itself.</summary>
+    private sealed class WorldLoader : Component
+    {
+        public Node Root { get; init; } = null!;
+
+        protected override void Update()
+        {
+            App?.Log.Warning("The world scene shows a new world that will not be saved: it was opened without the start-up.");
+            Node.Destroy();
+            WorldScene.Build(Root, new InMemoryWorldSaves(new WorldModel(0)));
+        }
+    }
 }

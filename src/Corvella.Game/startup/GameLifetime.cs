@@ -511,6 +511,10 @@ public sealed class GameLifetime
         {
             lifetime.splashView?.Close();
             lifetime.Timings.MainOpened = lifetime.Seconds();
+            if (lifetime.Splash is { } splash)
+            {
+                lifetime.Timings.MainAfterSplashMinimum = lifetime.app.Time.RealTimeSinceStart - (splash.SplashStart + Splash.MinimumSplashSeconds);
+            }
         }
     }
 }

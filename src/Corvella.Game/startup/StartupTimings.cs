@@ -27,6 +27,9 @@ public sealed class StartupTimings
     /// <summary>When "Main" opened over the splash.</summary>
     public double MainOpened { get; set; }
 
+    /// <summary>Seconds from the end of the splash's minimum time to the frame in which "Main" opened.</summary>
+    public double MainAfterSplashMinimum { get; set; }
+
     /// <summary>When the start-up sequence ran its last step.</summary>
     public double StartupDone { get; set; }
 }
