@@ -353,7 +353,9 @@ public sealed class GameLifetime
         });
 
         Timings.StartupBegan = Seconds();
-        await Splash.RunStartup().ConfigureAwait(true);
+        var run = Splash.RunStartup();
+        app.Forget(WarmUpDuringSplashAsync(session));
+        await run.ConfigureAwait(true);
         Timings.StartupDone = Seconds();
 
         // The account file that could not be read is told like a set-aside save, once.
@@ -369,6 +371,28 @@ public sealed class GameLifetime
 
         await Settled(app.Mixer.Sounds.PreloadAsync()).ConfigureAwait(true);
         Sound.PlayBGM("Sound_BGM_Main");
+    }
+
+    /// <summary>
+    /// Work the splash's minimum time hides: the tables load (their step then finds them loaded) and the HTTP stack
+    /// makes its first request, so the steps after the splash go at full speed.
+    /// </summary>
+    private async Task WarmUpDuringSplashAsync(GameSession session)
+    {
+        await app.Wait.NextFrame();
+        await app.Wait.NextFrame();
+        try
+        {
+            AppServices!.LoadTables();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The start-up's own table step reports it and holds the start behind the popup.
+            log.Info("The tables could not be loaded ahead: " + e.Message);
+        }
+
+        await Settled(session.ServerReady).ConfigureAwait(true);
+        await ProbeConnectionAsync(ConnectivityMonitor.ProbeTimeoutSeconds).ConfigureAwait(true);
     }
 
     private void OpenScreen(string name)
