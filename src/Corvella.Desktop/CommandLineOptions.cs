@@ -12,7 +12,9 @@ internal sealed record CommandLineOptions
           --screenshot FILE  save the last frame as a PNG file (not with --headless)
           --data-dir DIR     keep user data in DIR instead of the user data folder
           --headless         run without a window (no drawing, no sound)
-          --scene NAME       open the named scene instead of the start-up one
+          --scene NAME       open the named scene on its own instead of the start-up
+          --trace-startup    print each start-up step and analytics event, one a line
+          --open NAME        open the screen of that class once the world is up
           --frame-stats      print frame figures at exit: fps, main-thread and font ms, draw calls
           --Section:Key V    a setting, over appsettings.json and CORVELLA__Section__Key
                              (for example --Api:BaseUrl http://host:5080/corvella-v3/)
@@ -34,6 +36,12 @@ internal sealed record CommandLineOptions
 
     /// <summary>Print frame figures (fps, main-thread and font milliseconds, draw calls and quads) at exit.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>Prints the start-up's steps and analytics events, one a line.</summary>
+    public bool TraceStartup { get; init; }
+
+    /// <summary>The class name of a screen to open once the world is up; null for none.</summary>
+    public string? Open { get; init; }
 
     /// <summary>Settings given as "--Section:Key value" or "--Section:Key=value"; null when none.</summary>
     public IReadOnlyDictionary<string, string>? Settings { get; init; }
@@ -58,6 +66,7 @@ internal sealed record CommandLineOptions
                 case "--headless":
                 case "--help":
                 case "--frame-stats":
+                case "--trace-startup":
                     if (inlineValue is not null)
                     {
                         error = $"option {arg} takes no value";
@@ -67,9 +76,18 @@ internal sealed record CommandLineOptions
                     options = arg switch
                     {
                         "--headless" => options with { Headless = true },
+                        "--help" => options with { Help = true },
                         "--frame-stats" => options with { FrameStats = true },
-                        _ => options with { Help = true },
+                        _ => options with { TraceStartup = true },
                     };
+                    break;
+                case "--open":
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var screen, out error))
+                    {
+                        return null;
+                    }
+
+                    options = options with { Open = screen };
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, arg, inlineValue, out var framesText, out error))

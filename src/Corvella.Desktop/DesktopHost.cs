@@ -8,6 +8,7 @@ using Corvella.Engine.Raylib;
 using Corvella.Engine.Resources;
 using Corvella.Engine.Settings;
 using Corvella.Game.Model;
+using Corvella.Game.Startup;
 using Vantora.Common.Table;
 
 namespace Corvella.Desktop;
@@ -22,13 +23,14 @@ internal static class DesktopHost
 
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter error)
     {
-        var firstScene = options.Scene ?? SceneCatalog.StartUp;
-        if (!SceneCatalog.Contains(firstScene))
+        var standalone = options.Scene;
+        if (standalone is not null && !SceneCatalog.Contains(standalone))
         {
-            error.WriteLine($"Corvella.Desktop: there is no scene named '{firstScene}'; the scenes are: {string.Join(", ", SceneCatalog.Names)}.");
+            error.WriteLine($"Corvella.Desktop: there is no scene named '{standalone}'; the scenes are: {string.Join(", ", SceneCatalog.Names)}.");
             return Program.ExitUsage;
         }
 
+        var started = Stopwatch.StartNew();
         var errors = TextWriter.Synchronized(error);
         var log = new Log { Sink = (level, message) => errors.WriteLine($"[{level}] {message}") };
         var dataDir = UserDataFolder.Resolve(options.DataDir);
@@ -41,16 +43,6 @@ internal static class DesktopHost
         GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         var resources = new ResourceRegistry(log);
         TableAssetLoader.UseResources(resources);
-        try
-        {
-            TableLocator.LoadAll();
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException)
-        {
-            error.WriteLine($"Corvella.Desktop: the game's tables could not be loaded: {e.Message}");
-            return 1;
-        }
-
         var preferences = PreferenceStore.Open(Path.Combine(dataDir, PreferenceStore.DefaultFileName), log);
         var fontPath = resources.AssetsRoot is null ? null : Path.Combine(resources.AssetsRoot, FontResource);
         if (!options.Headless && (fontPath is null || !File.Exists(fontPath)))
@@ -63,6 +55,7 @@ internal static class DesktopHost
         try
         {
             AppOptions appOptions;
+            var looks = Stopwatch.StartNew();
             if (options.Headless)
             {
                 appOptions = new AppOptions { Log = log, Preferences = preferences, Resources = resources, Renderer = new NullRenderer() };
@@ -82,24 +75,49 @@ internal static class DesktopHost
             }
 
             using var app = new App(appOptions);
-            var game = new GameLifetime(app, settings, dataDir, new LogAnalytics(log));
-            app.QuitRequested.Add(game.RequestQuit);
-            MainScene.Lifetime = game;
-            SceneCatalog.RegisterAll(app);
+            var fontAndAtlases = looks.Elapsed;
+            if (standalone is not null)
+            {
+                // A scene on its own, for looking at it: no start-up, no server, nothing saved.
+                try
+                {
+                    TableLocator.LoadAll();
+                }
+                catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException)
+                {
+                    error.WriteLine($"Corvella.Desktop: the game's tables could not be loaded: {e.Message}");
+                    return 1;
+                }
 
-            // Every text the tables can show gets its glyphs now, so no later frame stops to rasterize them.
-            app.RequireGlyphs(StringTableTexts());
+                // Every text the tables can show gets its glyphs now, so no later frame stops to rasterize them.
+                app.RequireGlyphs(StringTableGlyphs.AllTexts());
+                var sceneStats = options.FrameStats ? WatchFrames(app, window, options.Frames) : null;
+                SceneCatalog.RegisterAll(app);
+                app.QuitRequested.Add(app.Quit);
+                var clock = new Node("GameClock");
+                clock.AddComponent<GameClockTicker>();
+                app.Scenes.KeepAlive(clock);
+                app.Forget(app.Scenes.Load(standalone).Task);
+                app.Run(options.Frames ?? -1);
+                SaveScreenshot(window, options);
+                sceneStats?.Write(output, Stopwatch.Frequency);
+                return 0;
+            }
+
             var stats = options.FrameStats ? WatchFrames(app, window, options.Frames) : null;
-
-            var clock = new Node("GameClock");
-            clock.AddComponent<GameClockTicker>();
-            app.Scenes.KeepAlive(clock);
-            app.Forget(app.Scenes.Load(firstScene).Task);
+            var traceOut = output;
+            var lifetimeAt = started.Elapsed;
+            var game = new GameLifetime(app, new DesktopGameHost(settings, dataDir), new GameLifetimeOptions
+            {
+                TraceSink = options.TraceStartup ? traceOut.WriteLine : null,
+                OpenScreen = options.Open,
+            });
             game.Start();
             app.Run(options.Frames ?? -1);
-            if (options.Screenshot is { } screenshot)
+            SaveScreenshot(window, options);
+            if (options.TraceStartup)
             {
-                window!.SaveScreenshot(screenshot);
+                ReportTimings(traceOut, game.Timings, fontAndAtlases, lifetimeAt, started.Elapsed);
             }
 
             stats?.Write(output, Stopwatch.Frequency);
@@ -112,6 +130,32 @@ internal static class DesktopHost
         }
 
         return 0;
+    }
+
+    private static void SaveScreenshot(RaylibWindow? window, CommandLineOptions options)
+    {
+        if (options.Screenshot is { } screenshot)
+        {
+            window!.SaveScreenshot(screenshot);
+        }
+    }
+
+    /// <summary>The start's figures, one a line after the trace, in milliseconds.</summary>
+    private static void ReportTimings(TextWriter output, StartupTimings timings, TimeSpan fontAndAtlases, TimeSpan lifetimeAt, TimeSpan wholeRun)
+    {
+        static string Ms(double seconds) => (seconds * 1000).ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
+        output.WriteLine("timing font_and_atlases_ms " + Ms(fontAndAtlases.TotalSeconds));
+        output.WriteLine("timing string_table_ms " + Ms(timings.StringTable));
+        output.WriteLine("timing server_start_ms " + Ms(timings.ServerStart));
+        output.WriteLine("timing tables_ms " + Ms(timings.Tables));
+        output.WriteLine("timing splash_shown_ms " + Ms(timings.SplashShown));
+        output.WriteLine("timing startup_began_ms " + Ms(timings.StartupBegan));
+        output.WriteLine("timing main_built_ms " + Ms(timings.MainBuilt));
+        output.WriteLine("timing main_opened_ms " + Ms(timings.MainOpened));
+        output.WriteLine("timing main_after_splash_minimum_ms " + Ms(timings.MainAfterSplashMinimum));
+        output.WriteLine("timing startup_done_ms " + Ms(timings.StartupDone));
+        output.WriteLine("timing host_to_main_ms " + Ms(lifetimeAt.TotalSeconds + timings.MainOpened));
+        output.WriteLine("timing run_ms " + Ms(wholeRun.TotalSeconds));
     }
 
     /// <summary>
@@ -178,25 +222,5 @@ internal static class DesktopHost
             fontBefore = font;
         });
         return recorder;
-    }
-
-    /// <summary>Every language's text of every row of the string table, run together.</summary>
-    private static string StringTableTexts()
-    {
-        if (TableLocator.StringDataTable?.Model.Data is not { } rows)
-        {
-            return string.Empty;
-        }
-
-        var texts = new StringBuilder();
-        foreach (var id in rows.Keys)
-        {
-            foreach (var language in Enum.GetValues<Language>())
-            {
-                texts.Append(TableLocator.StringDataTable.GetLocalizedString(id, language));
-            }
-        }
-
-        return texts.ToString();
     }
 }

@@ -4,7 +4,7 @@ using Corvella.Game.Model;
 
 namespace Corvella.Desktop;
 
-/// <summary>Analytics events as developer log lines; stands in until the analytics logger is wired.</summary>
+/// <summary>Analytics events as developer log lines, for the development scenes that run without the start-up.</summary>
 internal sealed class LogAnalytics(Log log) : IAnalytics
 {
     public void LogEvent(string eventName, params AnalyticsParameter[] parameters) =>

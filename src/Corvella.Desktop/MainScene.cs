@@ -6,45 +6,31 @@ using Corvella.Game.World;
 
 namespace Corvella.Desktop;
 
-/// <summary>
-/// The world scene: waits for the run's start-up to load the world, then shows the mall on it; when no world could be
-/// loaded it shows a new world from the tables that is not saved.
-/// </summary>
+/// <summary>The world scene opened on its own (<c>--scene Main</c>): a new world from the tables that is not saved.</summary>
 internal static class MainScene
 {
     public const string Name = WorldScene.Name;
 
-    /// <summary>The run whose world the scene shows; none in tools and tests, which then get a new world.</summary>
-    public static GameLifetime? Lifetime { get; set; }
-
     public static void Register(App app) => app.Scenes.Register(Name, (SceneContext context) => Build(context.Root));
 
+    /// <summary>Puts the world view under the root in its first frame in the tree (also used by development scenes).</summary>
     public static void Build(Node root)
     {
         var loader = new Node("WorldLoader");
         root.AddChild(loader);
-        loader.AddComponent(new WorldLoader { Root = root, Lifetime = Lifetime });
+        loader.AddComponent(new WorldLoader { Root = root });
     }
 
+    /// <summary>Builds the world view in its first frame in the tree, where the world root finds itself.</summary>
     private sealed class WorldLoader : Component
     {
         public Node Root { get; init; } = null!;
 
-        public GameLifetime? Lifetime { get; init; }
-
         protected override void Update()
         {
-            if (Lifetime is { IsLoaded: true, Session: { } session })
-            {
-                Node.Destroy();
-                WorldScene.Build(Root, new CloudSaveWorldSaves(session.Saves));
-            }
-            else if (Lifetime is null || Lifetime.StartUpFailed)
-            {
-                App?.Log.Warning("The world scene shows a new world that will not be saved: no world was loaded.");
-                Node.Destroy();
-                WorldScene.Build(Root, new InMemoryWorldSaves(new WorldModel(0)));
-            }
+            App?.Log.Warning("The world scene shows a new world that will not be saved: it was opened without the start-up.");
+            Node.Destroy();
+            WorldScene.Build(Root, new InMemoryWorldSaves(new WorldModel(0)));
         }
     }
 }

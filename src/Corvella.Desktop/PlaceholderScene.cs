@@ -28,17 +28,6 @@ internal static class PlaceholderScene
     private static readonly Color Ink = Color.FromHex("#33364A");
     private static readonly Color[] FloorColors = [Color.FromHex("#FFD36B"), Color.FromHex("#FF9EC0"), Color.FromHex("#8FDC9B")];
 
-    /// <summary>Shows the loaded world's cash in the top bar.</summary>
-    public static void ShowWorld(Node root, WorldModel world)
-    {
-        ArgumentNullException.ThrowIfNull(root);
-        ArgumentNullException.ThrowIfNull(world);
-        if (root.FindInChildren("CashAmount")?.GetComponent<Label>() is { } cash)
-        {
-            cash.Text = FormatCash(world.CurrentRegion.Cash.Amount);
-        }
-    }
-
     /// <summary>
     /// Replaces the scene's content with a message that stops the start (a data folder that cannot be written):
     /// the card shows it, wrapped to lines, and nothing that looks like a running game stays visible.

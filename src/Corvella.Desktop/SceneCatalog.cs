@@ -3,11 +3,9 @@ using Corvella.Game.Resources;
 
 namespace Corvella.Desktop;
 
-/// <summary>The scenes the desktop can open by name (<c>--scene NAME</c>), and the one it opens at start-up.</summary>
+/// <summary>The scenes the desktop can open on their own by name (<c>--scene NAME</c>), without the start-up.</summary>
 internal static class SceneCatalog
 {
-    public const string StartUp = PlaceholderScene.Name;
-
     private static readonly (string Name, Action<App> Register)[] Scenes =
     [
         (PlaceholderScene.Name, PlaceholderScene.Register),

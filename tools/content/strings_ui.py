@@ -1,6 +1,9 @@
 """Texts of the game's screens: (key, ko, en, de, es, fr)."""
 
 UI = [
+    ("ui_splash_title", "코르벨라", "Corvella", "Corvella", "Corvella", "Corvella"),
+    ("ui_splash_subtitle", "나만의 백화점을 키워 보세요", "Grow your own department store", "Bau dein eigenes Kaufhaus auf", "Haz crecer tu propio centro comercial", "Développez votre grand magasin"),
+    ("ui_datePicker_title", "생년월 선택", "Month and year of birth", "Geburtsmonat und -jahr", "Mes y año de nacimiento", "Mois et année de naissance"),
     ("general_term_loading", "로딩 중", "Loading", "Wird geladen", "Cargando", "Chargement"),
     ("general_term_version", "버전 {0}", "Ver {0}", "Ver. {0}", "Ver. {0}", "Ver. {0}"),
     ("general_time_day_abbreviation", "일", "d", "T", "d", "j"),

@@ -17,6 +17,8 @@ public sealed class CommandLineTests
     [InlineData("unknown option '--:'", "--:")]
     [InlineData("--screenshot needs a window and cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("option --scene needs a value", "--scene")]
+    [InlineData("option --open needs a value", "--open")]
+    [InlineData("option --trace-startup takes no value", "--trace-startup=yes")]
     public void A_bad_command_line_prints_why_and_exits_with_2(string message, params string[] args)
     {
         var output = new StringWriter();
@@ -33,10 +35,10 @@ public sealed class CommandLineTests
     [Fact]
     public void A_good_command_line_is_understood_in_both_value_forms()
     {
-        var options = CommandLineOptions.Parse(["--frames", "30", "--screenshot=shot.png", "--data-dir", "/tmp/x"], out var error);
+        var options = CommandLineOptions.Parse(["--frames", "30", "--screenshot=shot.png", "--data-dir", "/tmp/x", "--trace-startup", "--open=ConfirmUI"], out var error);
 
         Assert.Null(error);
-        Assert.Equal(new CommandLineOptions { Frames = 30, Screenshot = "shot.png", DataDir = "/tmp/x" }, options);
+        Assert.Equal(new CommandLineOptions { Frames = 30, Screenshot = "shot.png", DataDir = "/tmp/x", TraceStartup = true, Open = "ConfirmUI" }, options);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using System.Text.Json;
 using Corvella.Engine.Headless;
 using Corvella.Game.Model;
 using Corvella.Game.Services;
+using Corvella.Game.Startup;
 using Corvella.Game.Startup.Services;
 using Corvella.Server;
 using Microsoft.Extensions.Configuration;
@@ -53,7 +54,7 @@ public sealed class GameWiringTests : IDisposable
         var data = Path.Combine(work, "data");
 
         var log = new StringWriter();
-        var code = Program.Run(["--headless", "--frames", "60", "--data-dir", data], new StringWriter(), log);
+        var code = Program.Run(["--headless", "--frames", "200", "--data-dir", data], new StringWriter(), log);
 
         Assert.Equal(0, code);
 
@@ -62,10 +63,10 @@ public sealed class GameWiringTests : IDisposable
         Assert.DoesNotContain("WorldModel", log.ToString(), StringComparison.Ordinal);
         var strings = StoredAccount(data);
         Assert.False(string.IsNullOrEmpty(strings["token"]));
-        Assert.True(File.Exists(Path.Combine(data, GameSession.ServerFolderName, "server.db")));
+        Assert.True(File.Exists(Path.Combine(data, DesktopGameHost.ServerFolderName, "server.db")));
 
         // The next run keeps the account it has.
-        Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter()));
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "200", "--data-dir", data], new StringWriter(), new StringWriter()));
         Assert.Equal(strings["accountId"], StoredAccount(data)["accountId"]);
     }
 
@@ -76,12 +77,12 @@ public sealed class GameWiringTests : IDisposable
         var data = Path.Combine(work, "data");
 
         var code = Program.Run(
-            ["--headless", "--frames", "3", "--data-dir", data, "--Api:BaseUrl", server.WebApiUrl.AbsoluteUri],
+            ["--headless", "--frames", "200", "--data-dir", data, "--Api:BaseUrl", server.WebApiUrl.AbsoluteUri],
             new StringWriter(),
             new StringWriter());
 
         Assert.Equal(0, code);
-        Assert.False(Directory.Exists(Path.Combine(data, GameSession.ServerFolderName)));
+        Assert.False(Directory.Exists(Path.Combine(data, DesktopGameHost.ServerFolderName)));
         using var http = new HttpClient();
         using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(server.WebApiUrl, "savedata"));
         request.Headers.TryAddWithoutValidation("PellamToken", StoredAccount(data)["token"]);
@@ -89,37 +90,6 @@ public sealed class GameWiringTests : IDisposable
         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         using var response = await http.SendAsync(request);
         Assert.True(response.IsSuccessStatusCode);
-    }
-
-    [Fact]
-    public async Task A_start_up_whose_time_sources_all_fail_reports_it_and_still_loads_the_world()
-    {
-        var analytics = new RecordingAnalytics();
-
-        var (loaded, country) = await StartUpAsync(analytics, new Dictionary<string, string?>
-        {
-            ["Network:DateEndpoint"] = $"http://127.0.0.1:{ClosedTcpPort()}/",
-        });
-
-        Assert.True(loaded);
-        Assert.Equal("KR", country);
-        var parameters = Assert.Single(analytics.Events, e => e.Name == "retrieve_server_time_throw_exception").Parameters;
-        Assert.Equal(["network_reachability", "exception"], parameters.Select(p => p.Name));
-        Assert.Contains(parameters[0].Value, new object[] { "NotReachable", "ReachableViaLocalAreaNetwork" });
-        Assert.Equal(typeof(NetworkTimeException).FullName, parameters[1].Value);
-    }
-
-    [Fact]
-    public async Task A_geo_ip_answer_that_is_not_json_leaves_the_run_without_a_country()
-    {
-        var (loaded, country) = await StartUpAsync(new RecordingAnalytics(), new Dictionary<string, string?>
-        {
-            ["Faults:Enabled"] = "true",
-            ["Faults:Points:geoip"] = nameof(Corvella.Server.Faults.FaultMode.NonJson),
-        });
-
-        Assert.True(loaded);
-        Assert.Null(country);
     }
 
     [Theory]
@@ -139,10 +109,11 @@ public sealed class GameWiringTests : IDisposable
 
         var (keyId, records) = await OnMainContextAsync(async app =>
         {
-            await using var session = await GameSession.CreateAsync(settings, data, app, new RecordingAnalytics());
+            await using var session = GameSession.Create(new DesktopGameHost(settings, data), app, new RecordingAnalytics(), static () => "en");
+            await session.ServerReady;
             var delivery = new HttpLogDelivery(session.Http, session.ServerRoot, session.LogKeys!, static () => DateTimeOffset.UtcNow.ToUnixTimeSeconds(), new NullGameLog());
             await delivery.PutRecordAsync(LogStreamConfig.StreamName, "{\"event_name\":\"wiring\",\"text\":\"매장\"}\n"u8.ToArray());
-            return (session.LogKeys!.AccessKeyId, await session.Server!.ReadLogRecordsAsync());
+            return (session.LogKeys!.AccessKeyId, await (await ((DesktopGameHost.EmbeddedServer)session.Server!).Handle).ReadLogRecordsAsync());
         });
 
         var stored = Assert.Single(records);
@@ -174,38 +145,14 @@ public sealed class GameWiringTests : IDisposable
 
         var (keys, serverUp) = await OnMainContextAsync(async app =>
         {
-            await using var session = await GameSession.CreateAsync(new ConfigurationBuilder().Build(), data, app, new RecordingAnalytics());
+            await using var session = GameSession.Create(new DesktopGameHost(new ConfigurationBuilder().Build(), data), app, new RecordingAnalytics(), static () => "en");
+            await session.ServerReady;
             return (session.LogKeys, session.Server is not null);
         });
 
         Assert.Null(keys);
         Assert.True(serverUp);
         Assert.Equal("{ not json", File.ReadAllText(Path.Combine(data, LogKeyPair.FileName)));
-    }
-
-    /// <summary>The session's start-up against the in-process server; the time servers never answer.</summary>
-    private async Task<(bool Loaded, string? Country)> StartUpAsync(RecordingAnalytics analytics, Dictionary<string, string?> extra)
-    {
-        TableLocator.LoadAll();
-        GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-        var udp = ClosedUdpPort();
-        var values = new Dictionary<string, string?>
-        {
-            ["Network:TimeServer1"] = $"127.0.0.1:{udp}",
-            ["Network:TimeServer2"] = $"127.0.0.1:{udp}",
-        };
-        foreach (var (key, value) in extra)
-        {
-            values[key] = value;
-        }
-
-        var settings = new ConfigurationBuilder().AddInMemoryCollection(values).Build();
-        return await OnMainContextAsync(async app =>
-        {
-            await using var session = await GameSession.CreateAsync(settings, Path.Combine(work, "data"), app, analytics);
-            var loaded = await session.StartUpAsync();
-            return (loaded, session.Saves.CountryCode);
-        });
     }
 
     /// <summary>Runs <paramref name="work"/> on the main context of a headless app, stepping frames until it ends.</summary>
@@ -245,7 +192,7 @@ public sealed class GameWiringTests : IDisposable
     public void An_account_kept_in_the_preferences_of_an_earlier_version_moves_to_its_own_file_and_is_kept()
     {
         var data = Path.Combine(work, "data");
-        Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter()));
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "200", "--data-dir", data], new StringWriter(), new StringWriter()));
         var account = StoredAccount(data);
 
         // The layout of earlier versions: the account in the preference file, no account file.
@@ -256,7 +203,7 @@ public sealed class GameWiringTests : IDisposable
         legacy["strings"]!["Account:Token"] = account["token"];
         File.WriteAllText(preferences, legacy.ToJsonString());
 
-        Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter()));
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "200", "--data-dir", data], new StringWriter(), new StringWriter()));
 
         Assert.Equal(account, StoredAccount(data));
         Assert.DoesNotContain(StoredStrings(data).Keys, key => key.StartsWith("Account:", StringComparison.Ordinal));
@@ -267,11 +214,11 @@ public sealed class GameWiringTests : IDisposable
     public void A_preference_file_that_cannot_be_read_costs_no_account()
     {
         var data = Path.Combine(work, "data");
-        Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter()));
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "200", "--data-dir", data], new StringWriter(), new StringWriter()));
         var account = StoredAccount(data);
         File.WriteAllText(Path.Combine(data, "preferences.json"), "{ half a file");
 
-        Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter()));
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "200", "--data-dir", data], new StringWriter(), new StringWriter()));
 
         Assert.Equal(account, StoredAccount(data));
         Assert.Equal("{ half a file", File.ReadAllText(Path.Combine(data, "preferences.json.corrupt")));
@@ -286,9 +233,9 @@ public sealed class GameWiringTests : IDisposable
         File.WriteAllText(file, "first broken copy");
         var error = new StringWriter();
 
-        Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), error));
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "200", "--data-dir", data], new StringWriter(), error));
         File.WriteAllText(file, "second broken copy");
-        Assert.Equal(0, Program.Run(["--headless", "--frames", "3", "--data-dir", data], new StringWriter(), new StringWriter()));
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "200", "--data-dir", data], new StringWriter(), new StringWriter()));
 
         Assert.Equal("first broken copy", File.ReadAllText(file + ".corrupt"));
         Assert.Equal("second broken copy", File.ReadAllText(file + ".corrupt-1"));

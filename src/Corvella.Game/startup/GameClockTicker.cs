@@ -2,10 +2,10 @@ using Corvella.Engine.Nodes;
 using Corvella.Game.Model;
 using Corvella.Game.World;
 
-namespace Corvella.Desktop;
+namespace Corvella.Game.Startup;
 
 /// <summary>Advances the game clock by each frame's time while no world scene does it.</summary>
-internal sealed class GameClockTicker : Component
+public sealed class GameClockTicker : Component
 {
     protected override void Update()
     {

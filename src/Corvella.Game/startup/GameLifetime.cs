@@ -1,0 +1,545 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using Corvella.Engine;
+using Corvella.Engine.Nodes;
+using Corvella.Engine.Scenes;
+using Corvella.Game.Model;
+using Corvella.Game.Persistence;
+using Corvella.Game.Resources;
+using Corvella.Game.Services;
+using Corvella.Game.Startup.Services;
+using Corvella.Game.UI.Common;
+using Corvella.Game.World;
+using Vantora.Common.Table;
+
+namespace Corvella.Game.Startup;
+
+/// <summary>
+/// One run of the game inside the engine's loop: wires the process-wide services, the start-up's scenes and views,
+/// runs the start-up sequence from the splash to "Main", and the quit path, which saves before the loop ends.
+/// </summary>
+/// <remarks>Main thread only; the asynchronous steps run on the engine's main-thread context.</remarks>
+public sealed class GameLifetime
+{
+    /// <summary>The start-up scene: the splash, until "Main" replaces it.</summary>
+    public const string StartSceneName = "Start";
+
+    public const string GlobalContextNodeName = "GlobalContext";
+    public const string SoundNodeName = "Sound";
+    public const string AppId = "com.corvella.game";
+
+    /// <summary>The drawing order of the screens' root: over the world and the splash.</summary>
+    public const int ScreensSortingOrder = 100;
+
+    /// <summary>How long the end of the run may wait for the start-up, the last save and the server stop.</summary>
+    public static readonly TimeSpan FinishLimit = TimeSpan.FromSeconds(20);
+
+    private readonly App app;
+    private readonly IGameHost host;
+    private readonly GameLifetimeOptions options;
+    private readonly EngineGameLog log;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private SplashUI? splashView;
+    private Task? startUp;
+    private Task? quitting;
+    private bool worldLoaded;
+    private bool screenOpened;
+
+    public GameLifetime(App app, IGameHost host, GameLifetimeOptions? options = null)
+    {
+        this.app = app ?? throw new ArgumentNullException(nameof(app));
+        this.host = host ?? throw new ArgumentNullException(nameof(host));
+        this.options = options ?? new GameLifetimeOptions();
+        log = new EngineGameLog(app.Log);
+        Preferences = new EnginePreferenceStore(app.Preferences);
+        Sound = new SoundManager(app.Mixer, o => Config!.Data is null ? null : Config.GetOption(o), log);
+        Config = new ConfigurationStore(host.DataDirectory, () => host.SystemLanguage, new SettingsTarget(this), log);
+        Localization = new Localization(() => Config.Data?.Language ?? Language.En, log);
+    }
+
+    public IPreferenceStore Preferences { get; }
+
+    public ConfigurationStore Config { get; }
+
+    public Localization Localization { get; }
+
+    public SoundManager Sound { get; }
+
+    /// <summary>The services that talk to the game API server; null until <see cref="Start"/>.</summary>
+    public GameSession? Session { get; private set; }
+
+    public AppServices? AppServices { get; private set; }
+
+    public AnalyticsLogger? Analytics { get; private set; }
+
+    public LogAgent? LogAgent { get; private set; }
+
+    public ConnectivityMonitor? Connectivity { get; private set; }
+
+    public LoadingScreen? Loading { get; private set; }
+
+    public PrivacyNotice? Privacy { get; private set; }
+
+    public Splash? Splash { get; private set; }
+
+    /// <summary>The start-up's trace, when tracing was asked for.</summary>
+    public StartupTrace? Trace { get; private set; }
+
+    /// <summary>True once a world is loaded: only then does the quit path save.</summary>
+    public bool IsLoaded => Session?.Saves.World is not null;
+
+    /// <summary>True once "Main" has built the world view.</summary>
+    public bool IsWorldLoaded => worldLoaded;
+
+    /// <summary>Figures of this run's start: when each piece was done, in seconds since the lifetime was made.</summary>
+    public StartupTimings Timings { get; } = new();
+
+    /// <summary>Registers the start-up's scenes and screens, begins the server and starts the start-up without waiting for it.</summary>
+    public void Start()
+    {
+        if (startUp is not null)
+        {
+            return;
+        }
+
+        RegisterScenes();
+        var ticker = new Node("GameClock");
+        ticker.AddComponent<GameClockTicker>();
+        app.Scenes.KeepAlive(ticker);
+        app.QuitRequested.Add(RequestQuit);
+        startUp = app.RunOnMainContext(StartUpAsync);
+        app.Forget(startUp);
+    }
+
+    /// <summary>The game's quit path (the window's close button, the quit question): saves, then ends the loop.</summary>
+    public void RequestQuit()
+    {
+        if (quitting is not null)
+        {
+            return;
+        }
+
+        quitting = app.RunOnMainContext(async () =>
+        {
+            try
+            {
+                await SaveAsync().ConfigureAwait(true);
+            }
+            finally
+            {
+                app.Quit();
+            }
+        });
+        app.Forget(quitting);
+    }
+
+    /// <summary>
+    /// After the loop: saves when the quit path did not, stops the services and the server. Runs frames meanwhile,
+    /// for at most <see cref="FinishLimit"/>. A start-up still under way is left where it is.
+    /// </summary>
+    public void Finish()
+    {
+        var done = app.RunOnMainContext(async () =>
+        {
+            if (quitting is null)
+            {
+                await SaveAsync().ConfigureAwait(true);
+            }
+            else
+            {
+                await Settled(quitting).ConfigureAwait(true);
+            }
+
+            Connectivity?.Dispose();
+            Analytics?.Dispose();
+            if (LogAgent is { } agent)
+            {
+                await Settled(agent.WhenDeliveriesSettledAsync()).ConfigureAwait(true);
+                agent.Dispose();
+            }
+
+            if (Session is not null)
+            {
+                await Session.DisposeAsync().ConfigureAwait(true);
+            }
+        });
+
+        var limit = Stopwatch.StartNew();
+        while (!done.IsCompleted && limit.Elapsed < FinishLimit)
+        {
+            app.RunFrame();
+            Thread.Sleep(1);
+        }
+
+        if (!done.IsCompleted)
+        {
+            app.Log.Error("The game did not finish saving and stopping its server in time.");
+        }
+        else if (done.Exception is { } error)
+        {
+            app.Log.Error("Finishing the run failed: " + error.InnerException?.Message);
+        }
+    }
+
+    private void RegisterScenes()
+    {
+        ScreenPrefabs.Register(app);
+        StartupPrefabs.Register(app);
+        app.Scenes.Register(StartSceneName, context =>
+        {
+            // Under everything: the loading screen and the popups open over the splash.
+            context.Root.SortingOrder = -100;
+            splashView = SplashUI.Create(context.Root, app.Atlases, ScreenTheme.Game, Localization);
+        });
+        Corvella.Game.UI.Common.UI.RegisterScene(app, () => new UIServices
+        {
+            Localization = Localization,
+            Analytics = (IAnalytics?)Analytics ?? NullAnalytics.Instance,
+            PlaySound = name =>
+            {
+                if (Sound.IsAwake)
+                {
+                    Sound.PlaySound(name);
+                }
+            },
+            World = () => Session?.Saves.CurrentWorld,
+            Quit = RequestQuit,
+        });
+        app.Scenes.Register(StartupScenes.GlobalContext, context => context.Root.AddChild(new Node(GlobalContextNodeName)));
+        app.Scenes.Register(StartupScenes.Sound, context =>
+        {
+            context.Root.AddChild(new Node(SoundNodeName));
+            Sound.Wake();
+
+            // Synthesis runs on worker threads; the music starts only once the start-up is done.
+            app.Forget(app.Mixer.Sounds.PreloadAsync());
+        });
+        app.Scenes.Register(StartupScenes.Main, BuildMainAsync);
+
+        // The screens' root keeps its place over the world when "Main" replaces the scene it came with.
+        app.Scenes.SceneLoaded.Add(scene =>
+        {
+            // Kept-alive nodes share one holder under the app's root, drawn in its order among the scenes' roots.
+            if (Corvella.Game.UI.Common.UI.Instance is { Node.Parent: { } holder } screens)
+            {
+                screens.Node.SortingOrder = ScreensSortingOrder;
+                holder.SortingOrder = ScreensSortingOrder;
+            }
+        });
+    }
+
+    /// <summary>
+    /// The world scene: once its root is in the tree (the world root finds itself there) and the world is restored,
+    /// builds the world view on it and tells the saves the world is loaded.
+    /// </summary>
+    private async Task BuildMainAsync(SceneContext context)
+    {
+        while (Session?.Saves.World is null)
+        {
+            await context.App.Wait.NextFrame();
+        }
+
+        var loader = context.Root.AddChild(new Node("WorldLoader"));
+        loader.AddComponent(new WorldLoader(() =>
+        {
+            var saves = Session.Saves;
+            WorldScene.Build(context.Root, new CloudSaveWorldSaves(saves), world => world.Sounds = Sound);
+            saves.World!.Sounds = Sound;
+            worldLoaded = true;
+            Timings.MainBuilt = Seconds();
+            saves.RaiseWorldLoaded();
+        }));
+    }
+
+    private async Task StartUpAsync()
+    {
+        SoundBank.Install(app.Mixer);
+
+        // The splash shows the game's name at once: the string table is small and read before anything else.
+        var strings = Stopwatch.StartNew();
+        LoadStringTable();
+        app.RequireGlyphs(StringTableGlyphs.AllTexts());
+        Timings.StringTable = strings.Elapsed.TotalSeconds;
+        await app.Scenes.Load(StartSceneName).Task.ConfigureAwait(true);
+        splashView?.Show();
+        Timings.SplashShown = Seconds();
+
+        var analyticsClient = (IAnalyticsClient)new JsonLinesAnalyticsClient(host.DataDirectory, host.DeviceClockMilliseconds);
+        if (options.TraceSink is { } sink)
+        {
+            Trace = new StartupTrace(sink);
+            analyticsClient = new TracingAnalyticsClient(analyticsClient, Trace);
+        }
+
+        var deviceId = DeviceIdentity.LoadOrCreate(Preferences);
+        GameSession? session = null;
+        LogAgent = new LogAgent(
+            new LogQueueStore(host.DataDirectory),
+            LogDeviceFacts.ForThisMachine(deviceId, AppId, host.Version, host.SystemLanguage ?? string.Empty),
+            host.DeviceClockMilliseconds,
+            log,
+            ct => session is { } s ? PublicIpLookup.OverHttp(s.Http, new Uri(s.ServerRoot, "ip"))(ct) : Task.FromResult<string?>(null));
+        Analytics = new AnalyticsLogger(analyticsClient, LogAgent, Preferences, () => session?.Saves.World, () => session?.Saves.SaveDataId, deviceId, log);
+        session = Session = GameSession.Create(host, app, Analytics, () => Config.LanguageCode);
+        Timings.ServicesMade = Seconds();
+        app.Forget(TimeServerStartAsync(session));
+
+        var saves = session.Saves;
+        var probe = session.Probe;
+        var frames = new EngineFrameWaiter(app);
+        AppServices = new AppServices(
+            new EngineSceneLoader(app.Scenes),
+            LoadAllTables,
+            async () =>
+            {
+                await session.ServerReady.ConfigureAwait(true);
+                return await probe.GetNetworkTimeAsync().ConfigureAwait(true);
+            },
+            Analytics,
+            log,
+            frames,
+            new ScreenFailurePopup(),
+            NetworkReachability);
+        saves.ShowReloadFailureAsync = () => AppServices.ShowFailurePopupAsync(Splash.FailedInitKey, nameof(StartupFailure.GameManager_Init_Failed));
+
+        var busy = new ScreenBusyIndicator();
+        Loading = new LoadingScreen(new ScreenLoadingView(() => splashView?.Close()), Localization.Format, () => AppServices.TableLoadState == LoadState.Completed, LoadingTips, host.Version);
+        LoadingUI.FrameUpdate = Loading.Update;
+        Privacy = new PrivacyNotice(
+            new ScreenPrivacyNoticeView(),
+            new CloudSaveProgress(saves),
+            new HttpNoticePageSource(session.Http, session.ServerRoot),
+            busy,
+            DatePickerUI.Picker,
+            Analytics,
+            log,
+            host.LocalNow);
+        PrivacyNoticeUI.Logic = Privacy;
+        ServiceCloseNoticeUI.Preferences = Preferences;
+        Connectivity = new ConnectivityMonitor(ProbeConnectionAsync, log);
+        Connectivity.ConnectionLost += () => app.Scheduler.Post(static () => ToastUI.Show("ui_mainScreen_unstableConnection_toastText"));
+
+        Splash = new Splash(new SplashServices
+        {
+            App = AppServices,
+            Analytics = Analytics,
+            LogAgent = LogAgent,
+            LogDelivery = session.LogKeys is { } keys
+                ? new HttpLogDelivery(session.Http, session.ServerRoot, keys, () => host.DeviceClockMilliseconds() / 1000, log)
+                : null,
+            Account = new AccountSignIn(session.Account),
+            Progress = new CloudSaveProgress(saves),
+            LookUpCountry = async () =>
+            {
+                await session.ServerReady.ConfigureAwait(true);
+                return await probe.LookUpCountryAsync().ConfigureAwait(true);
+            },
+            InitializeSettings = Config.Init,
+            SetOption = Config.SetOption,
+            LoadStringTable = LoadStringTable,
+            Loading = Loading,
+            Privacy = Privacy,
+            Busy = busy,
+            IsWorldLoaded = () => worldLoaded,
+            Preferences = Preferences,
+            Frames = frames,
+            RealTimeSinceStartup = () => app.Time.RealTimeSinceStart,
+            Log = log,
+            ServiceCloseNoticeClosedAt = ServiceCloseNoticeClosedAt,
+            Splash = new SplashViewAdapter(this),
+            ServiceCloseNotice = ServiceCloseNoticeUI.Notice,
+            SetAsideSaveNotice = SetAsideSaveNoticeUI.Notice,
+            RunConnectivityMonitor = Connectivity.Run,
+            Trace = Trace,
+        });
+
+        Timings.StartupBegan = Seconds();
+        var run = Splash.RunStartup();
+        app.Forget(WarmUpDuringSplashAsync(session));
+        await run.ConfigureAwait(true);
+        Timings.StartupDone = Seconds();
+
+        // The account file that could not be read is told like a set-aside save, once.
+        if (session.AccountFile.TakeSetAsideNotice() is { } accountNotice)
+        {
+            SetAsideSaveNoticeUI.Show(accountNotice);
+        }
+
+        if (options.OpenScreen is { } screen)
+        {
+            OpenScreen(screen);
+        }
+
+        await Settled(app.Mixer.Sounds.PreloadAsync()).ConfigureAwait(true);
+        Sound.PlayBGM("Sound_BGM_Main");
+    }
+
+    /// <summary>
+    /// Work the splash's minimum time hides: the tables load (their step then finds them loaded) and the HTTP stack
+    /// makes its first request, so the steps after the splash go at full speed.
+    /// </summary>
+    private async Task WarmUpDuringSplashAsync(GameSession session)
+    {
+        await app.Wait.NextFrame();
+        await app.Wait.NextFrame();
+        try
+        {
+            AppServices!.LoadTables();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The start-up's own table step reports it and holds the start behind the popup.
+            log.Info("The tables could not be loaded ahead: " + e.Message);
+        }
+
+        await Settled(session.ServerReady).ConfigureAwait(true);
+        await ProbeConnectionAsync(ConnectivityMonitor.ProbeTimeoutSeconds).ConfigureAwait(true);
+    }
+
+    private void OpenScreen(string name)
+    {
+        if (screenOpened)
+        {
+            return;
+        }
+
+        screenOpened = true;
+        if (!Corvella.Game.UI.Common.UI.Open(name))
+        {
+            app.Log.Error($"There is no screen class named '{name}'.");
+        }
+        else
+        {
+            Trace?.Step("open", name);
+        }
+    }
+
+    private void LoadAllTables()
+    {
+        var tables = Stopwatch.StartNew();
+        TableLocator.LoadAll();
+        Timings.Tables = tables.Elapsed.TotalSeconds;
+    }
+
+    private static void LoadStringTable()
+    {
+        if (TableLocator.StringDataTable is null)
+        {
+            TableLocator.LoadStringDataTable();
+        }
+    }
+
+    private IReadOnlyList<string> LoadingTips()
+    {
+        var group = TableLocator.StringGroupTable is { } table && table.TryFind(LoadingScreen.TipsGroup, out var row) ? row : null;
+        return group is null ? [] : group.GetStrings(Localization.Get).ToList();
+    }
+
+    private long? ServiceCloseNoticeClosedAt() =>
+        long.TryParse(Preferences.GetString(ServiceCloseNoticeRule.ClosedAtKey), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var at) ? at : null;
+
+    private async Task<bool> ProbeConnectionAsync(int timeoutSeconds)
+    {
+        if (Session is not { } session)
+        {
+            return false;
+        }
+
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds));
+        try
+        {
+            using var answer = await session.Http.GetAsync(new Uri(session.ServerRoot, "probe"), timeout.Token).ConfigureAwait(false);
+            return answer.IsSuccessStatusCode;
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+        {
+            return false;
+        }
+    }
+
+    private async Task TimeServerStartAsync(GameSession session)
+    {
+        if (session.Server is not { } server)
+        {
+            return;
+        }
+
+        try
+        {
+            await server.Ready.ConfigureAwait(true);
+            Timings.ServerStart = server.StartTime.TotalSeconds;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Error("The game API server in process could not start.", e);
+        }
+    }
+
+    private double Seconds() => clock.Elapsed.TotalSeconds;
+
+    private async Task SaveAsync()
+    {
+        // Only a loaded world is saved: a start-up still under way has nothing the player made.
+        if (Session is { } session && IsLoaded && !await session.SaveAsync().ConfigureAwait(true))
+        {
+            app.Log.Warning("The save on quit did not reach both the device and the cloud.");
+        }
+    }
+
+    private static async Task Settled(Task task)
+    {
+        try
+        {
+            await task.ConfigureAwait(true);
+        }
+        catch (Exception)
+        {
+            // Already reported where it failed.
+        }
+    }
+
+    // A desktop has no carrier network: a usable interface counts as the local area network.
+    private static string NetworkReachability() =>
+        NetworkInterface.GetIsNetworkAvailable() ? "ReachableViaLocalAreaNetwork" : "NotReachable";
+
+    /// <summary>Builds the world view in its first frame in the tree, then goes.</summary>
+    private sealed class WorldLoader(Action build) : Component
+    {
+        protected override void Update()
+        {
+            Node.Destroy();
+            build();
+        }
+    }
+
+    /// <summary>The device settings' target: the volumes go to the sound manager, the render scale to the window.</summary>
+    private sealed class SettingsTarget(GameLifetime lifetime) : IDeviceSettingsTarget
+    {
+        public void ApplyVolumes(float music, float effects)
+        {
+            // A sound manager still asleep reads the settings' volumes itself when it wakes.
+            if (lifetime.Sound.IsAwake)
+            {
+                lifetime.Sound.ApplySettingsVolumes(music, effects);
+            }
+        }
+
+        public void ApplyRenderScale(float scale) => lifetime.host.ApplyRenderScale(scale);
+    }
+
+    /// <summary>The splash of the start-up scene; it closes when "Main" opens, and then "--open" may open its screen.</summary>
+    private sealed class SplashViewAdapter(GameLifetime lifetime) : ISplashView
+    {
+        public void Show() => lifetime.splashView?.Show();
+
+        public void Close()
+        {
+            lifetime.splashView?.Close();
+            lifetime.Timings.MainOpened = lifetime.Seconds();
+            if (lifetime.Splash is { } splash)
+            {
+                lifetime.Timings.MainAfterSplashMinimum = lifetime.app.Time.RealTimeSinceStart - (splash.SplashStart + Splash.MinimumSplashSeconds);
+            }
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Corvella.Game.Startup;
+
+/// <summary>The test aids of a run, from the command line.</summary>
+public sealed record GameLifetimeOptions
+{
+    /// <summary>Where each start-up step and analytics event is written, one a line; null for no trace.</summary>
+    public Action<string>? TraceSink { get; init; }
+
+    /// <summary>The class name of a screen to open once "Main" is up; null for none.</summary>
+    public string? OpenScreen { get; init; }
+}

@@ -1,0 +1,138 @@
+using System.Net;
+using System.Net.Sockets;
+using Corvella.Engine.Headless;
+using Corvella.Game.Model;
+using Corvella.Game.Startup;
+using Corvella.Game.UI.Common;
+using Corvella.Game.World;
+using Corvella.Server;
+using Microsoft.Extensions.Configuration;
+
+namespace Corvella.Desktop.Tests.NonVisual;
+
+/// <summary>The whole start-up on a headless app against the real game API server: from the splash to "Main".</summary>
+[Collection(StartupCollection.Name)]
+public sealed class StartupEndToEndTests : IDisposable
+{
+    private readonly string work = Directory.CreateTempSubdirectory("corvella-startup-").FullName;
+
+    public void Dispose()
+    {
+        GameClock.Reset();
+        Directory.Delete(work, recursive: true);
+    }
+
+    [Fact]
+    public void A_cold_start_with_the_embedded_server_reaches_Main_with_every_step_in_order()
+    {
+        using var run = new StartupRun(Path.Combine(work, "data"), []);
+
+        run.StepUntil(() => run.Lifetime.Splash is { IsFinished: true });
+
+        string[] expected =
+        [
+            "step log_agent_initialize", "step splash", "step load_scene UI", "step settings", "step loading_screen",
+            "step string_table", "step server_time", "step authenticate", "step load_tables", "step load_scene GlobalContext",
+            "step restore_progress", "step merge_install_events", "step load_scene Sound", "step load_scene Main",
+            "step scene_opened Main", "step purchase_setup", "step check_country", "step log_delivery", "step wait_world",
+            "step loading_end", "step session_start", "step recover_purchase", "step long_running_services", "step done",
+        ];
+        var steps = run.Trace.Where(static l => l.StartsWith("step ", StringComparison.Ordinal) && l != "step service_close_notice").ToList();
+        Assert.Equal(expected, steps);
+        Assert.Equal(steps.Count, steps.Distinct().Count());
+        Assert.True(run.Trace.IndexOf("event splash_begin") < run.Trace.IndexOf("event loading_begin"));
+        Assert.True(run.Trace.IndexOf("event authenticate_begin") < run.Trace.IndexOf("step scene_opened Main"));
+        Assert.Contains("event page_view", run.Trace);
+        Assert.True(run.Lifetime.IsWorldLoaded);
+        Assert.NotNull(WorldBehaviour.Instance);
+        Assert.NotNull(run.Lifetime.Session!.Saves.World);
+        Assert.DoesNotContain(run.Harness.LogLines, static l => l.StartsWith("[Error]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_dead_server_holds_the_start_behind_the_retry_popup_and_try_again_goes_on_once_it_answers()
+    {
+        var port = ClosedTcpPort();
+        var root = $"http://127.0.0.1:{port}/";
+        using var run = new StartupRun(Path.Combine(work, "data"), new() { ["Api:BaseUrl"] = root + "corvella-v3/" });
+
+        run.StepUntil(PopupShown);
+        Assert.Contains("step failure_popup ui_failed_data Retrieve_ServerTime_Failed_On_Splash", run.Trace);
+        Assert.Equal("ui_failed_data", NetworkConnectionFailurePopup.Instance!.MessageKey);
+
+        // Trying again while the server is still away shows the popup again.
+        run.TryAgain();
+        run.StepUntil(() => run.Trace.Count(static l => l.StartsWith("step failure_popup", StringComparison.Ordinal)) >= 2);
+        run.StepUntil(PopupShown);
+
+        await using var server = await GameApiServer.StartAsync(new GameApiServerOptions { DataDirectory = Path.Combine(work, "server"), Url = root });
+        run.TryAgain();
+        run.StepUntil(() => run.Lifetime.Splash is { IsFinished: true });
+
+        Assert.Contains("step try_again Retrieve_ServerTime_Failed_On_Splash", run.Trace);
+        Assert.Contains("step scene_opened Main", run.Trace);
+        Assert.True(run.Lifetime.IsWorldLoaded);
+    }
+
+    private static bool PopupShown() => UIBase.IsShowing(typeof(NetworkConnectionFailurePopup));
+
+    private static int ClosedTcpPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    /// <summary>A headless app running the game's lifetime with the desktop's host, its trace kept in a list.</summary>
+    private sealed class StartupRun : IDisposable
+    {
+        public StartupRun(string data, Dictionary<string, string?> settings)
+        {
+            GameClock.Reset();
+            GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+            Harness.ThrowOnError = true;
+            var configuration = new ConfigurationBuilder().AddInMemoryCollection(settings).Build();
+            Lifetime = new GameLifetime(Harness.App, new DesktopGameHost(configuration, data), new GameLifetimeOptions { TraceSink = Trace.Add });
+            Lifetime.Start();
+        }
+
+        public HeadlessHarness Harness { get; } = new();
+
+        public GameLifetime Lifetime { get; }
+
+        public List<string> Trace { get; } = [];
+
+        /// <summary>Presses the failure popup's "try again", once its opening has played.</summary>
+        public void TryAgain()
+        {
+            Harness.Step(60);
+            Harness.Tap("TryAgainButton");
+        }
+
+        /// <summary>Steps frames, letting real time pass for the server's answers, until the condition holds.</summary>
+        public void StepUntil(Func<bool> condition, double seconds = 60)
+        {
+            var limit = DateTime.UtcNow.AddSeconds(seconds);
+            while (!condition())
+            {
+                Assert.True(DateTime.UtcNow < limit, "The start-up did not get there in time; trace:\n" + string.Join("\n", Trace) + "\nlog:\n" + string.Join("\n", Harness.LogLines));
+                Harness.Step();
+                Thread.Sleep(1);
+            }
+        }
+
+        public void Dispose()
+        {
+            Lifetime.Finish();
+            Harness.Dispose();
+        }
+    }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class StartupCollection
+{
+    public const string Name = "Start-up";
+}
