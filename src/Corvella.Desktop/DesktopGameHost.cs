@@ -34,6 +34,27 @@ internal sealed class DesktopGameHost(IConfiguration settings, string dataDirect
 
     public void ApplyRenderScale(float scale) => RenderScale = scale;
 
+    /// <summary>Hands the address to the desktop's opener (xdg-open) as one argument: no shell sees it.</summary>
+    public void OpenAddress(Uri address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        if (address.Scheme is not ("http" or "https" or "mailto"))
+        {
+            return;
+        }
+
+        try
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(address.AbsoluteUri);
+            System.Diagnostics.Process.Start(start)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            // No opener on this desktop: the page simply does not open.
+        }
+    }
+
     public IEmbeddedServer? StartServer(LogKeyPair? logKeys)
     {
         if (Setting(WebApiSettings.BaseUrlKey) is not null)

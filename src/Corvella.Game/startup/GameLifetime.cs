@@ -185,6 +185,8 @@ public sealed class GameLifetime
     {
         ScreenPrefabs.Register(app);
         StartupPrefabs.Register(app);
+        HudPrefabs.Register(app);
+        StaffScreenPrefabs.Register(app);
         app.Scenes.Register(StartSceneName, context =>
         {
             // Under everything: the loading screen and the popups open over the splash.
@@ -245,10 +247,34 @@ public sealed class GameLifetime
             var saves = Session.Saves;
             WorldScene.Build(context.Root, new CloudSaveWorldSaves(saves), world => world.Sounds = Sound);
             saves.World!.Sounds = Sound;
+            BuildHud(context.Root);
             worldLoaded = true;
             Timings.MainBuilt = Seconds();
             saves.RaiseWorldLoaded();
         }));
+    }
+
+    /// <summary>The head-up display over the world, with what its buttons and the settings screen reach of the run.</summary>
+    private void BuildHud(Node root)
+    {
+        var session = Session!;
+        MissionTexts.Localize = Localization.Get;
+        HudServices.Current = new HudServices
+        {
+            World = () => Session?.Saves.CurrentWorld,
+            Configuration = Config,
+            IsPlatformLinked = () => Session?.Account.IsSocialLinked ?? false,
+            LinkPlatformAsync = () => Session?.Account.LinkGamesServicesAsync() ?? Task.FromResult(false),
+            UnlinkPlatformAsync = () => Session?.Account.UnlinkGamesServicesAsync() ?? Task.FromResult(false),
+            UserId = () => Session?.Account.AccountId ?? string.Empty,
+            GdprCountry = () => Session?.Saves.GdprCountry,
+            LocalToday = () => host.LocalNow().Date,
+            OpenAddress = host.OpenAddress,
+            DefaultPolicyAddress = new Uri(session.ServerRoot, "eula_page/PrivacyPolicy.html").AbsoluteUri,
+            AppVersion = host.Version,
+        };
+        HudPrefabs.CreateHud(app, root);
+        HudServices.Current.RaiseWorldStarted();
     }
 
     private async Task StartUpAsync()

@@ -32,6 +32,11 @@ public interface IGameHost
 
     /// <summary>The render scale of the game frame (1, or less in low-performance mode); the window itself stays the player's.</summary>
     void ApplyRenderScale(float scale);
+
+    /// <summary>Opens an address the screens checked (http, https or mailto only) in the system's browser or mail program.</summary>
+    void OpenAddress(Uri address)
+    {
+    }
 }
 
 /// <summary>A game API server running in this process.</summary>

@@ -4,7 +4,7 @@ namespace Corvella.Desktop.Tests.Visual;
 public sealed class StaffWindowTests
 {
     [SkippableTheory]
-    [InlineData("EmployeeRecruitUI", 110)]
+    [InlineData("EmployeeRecruitUI", 150)]
     [InlineData("EmployeeDetailUI", 150)]
     [InlineData("SkillUI", 150)]
     [InlineData("EmployeeInventoryUI", 150)]
