@@ -151,10 +151,10 @@ public static class HudPrefabs
     /// <summary>The income rate tucked under the cash pill: green on a small white tag, like the pills above it.</summary>
     private static void IncomeTag(ScreenKit kit, Node cash)
     {
-        var tag = cash.AddChild(new Node("IncomeTag") { SizeDelta = new Vector2(168, 34), AnchoredPosition = new Vector2(12, 46) });
-        tag.AddComponent(new Image { Color = new Color(255, 255, 255, 240), CornerRadius = 17, ShadowColor = new Color(60, 30, 50, 60), ShadowOffset = 3, RaycastTarget = false });
+        var tag = cash.AddChild(new Node("IncomeTag") { SizeDelta = new Vector2(168, 30), AnchoredPosition = new Vector2(12, 44) });
+        tag.AddComponent(new Image { Color = new Color(255, 255, 255), CornerRadius = 15, ShadowColor = new Color(60, 30, 50, 60), ShadowOffset = 3, RaycastTarget = false });
         tag.SetAsFirstSibling();
-        var text = kit.Label(cash, "IncomeText", null, 24, Color.FromHex("#2E9E48"), new Vector2(156, 30), new Vector2(12, 45));
+        var text = kit.Label(cash, "IncomeText", null, 23, Color.FromHex("#2E9E48"), new Vector2(156, 28), new Vector2(12, 43));
         text.GetComponent<Label>()!.MinFontSize = 14;
     }
 

@@ -462,6 +462,37 @@ public sealed partial class HUD : UIReferenceContainer
         {
             suffixLabel.Node.SetActive(suffix.Length > 0);
         }
+
+        CentreCash(label, suffix.Length > 0 ? suffixLabel : null);
+    }
+
+    /// <summary>
+    /// Centres the amount and its suffix, set close together, in the pill's room right of the icon, so "12.34M" and
+    /// "12,345" both sit in the middle. The amount's box is right-aligned and the suffix's left-aligned.
+    /// </summary>
+    private static void CentreCash(Label amount, Label? suffix)
+    {
+        if (amount.Node.Parent is not { } pill)
+        {
+            return;
+        }
+
+        const float iconRoom = 70;
+        const float rim = 14;
+        const float join = 2;
+        var left = (-pill.SizeDelta.X / 2) + iconRoom;
+        var right = (pill.SizeDelta.X / 2) - rim;
+        var box = amount.Node.SizeDelta.X;
+        var amountWidth = MathF.Min(amount.PreferredSize.X, box);
+        var suffixWidth = suffix is null ? 0 : MathF.Min(suffix.PreferredSize.X, suffix.Node.SizeDelta.X);
+        var total = amountWidth + (suffix is null ? 0 : join + suffixWidth);
+        var start = MathF.Max(left, ((left + right) / 2) - (total / 2));
+        var amountRight = MathF.Min(start + amountWidth, right - (suffix is null ? 0 : join + suffixWidth));
+        amount.Node.AnchoredPosition = new System.Numerics.Vector2(amountRight - (box / 2), amount.Node.AnchoredPosition.Y);
+        if (suffix is not null)
+        {
+            suffix.Node.AnchoredPosition = new System.Numerics.Vector2(amountRight + join + (suffix.Node.SizeDelta.X / 2), suffix.Node.AnchoredPosition.Y);
+        }
     }
 
     private static void WriteAmount(Label label, double value, bool whole)
