@@ -432,8 +432,8 @@ public static class HudPrefabs
         kit.Disc(root, "IconDisc", 140, new Vector2(0, -150), Theme.Mix(kit.Theme.Panel, kit.Theme.Accent, 0.35f));
         kit.Icon(root, "Icon", "Icon/UI/Ad", new Vector2(104, 104), new Vector2(0, -150));
         kit.Label(root, "Text_Info", "ui_adOffer_desc", 30, Ink, new Vector2(540, 150), new Vector2(0, 20), wrap: true);
-        kit.Button(root, "NotNow_Button", ButtonVariant.Neutral, "ui_adOffer_notNow", new Vector2(-140, 210), new Vector2(250, 100));
-        kit.Button(root, "Allow_Button", ButtonVariant.Success, "ui_adOffer_allow", new Vector2(140, 210), new Vector2(250, 100));
+        kit.Button(root, "NotNow_Button", ButtonVariant.Neutral, "ui_adOffer_notNow", new Vector2(-140, (height / 2) - 90), new Vector2(250, 100));
+        kit.Button(root, "Allow_Button", ButtonVariant.Success, "ui_adOffer_allow", new Vector2(140, (height / 2) - 90), new Vector2(250, 100));
         return root;
     }
 
@@ -520,14 +520,18 @@ public static class HudPrefabs
     private static Node BoosterResult(ScreenKit kit)
     {
         var root = kit.Root(new UseBoosterResultUI(), UIAnimations.Popup);
-        const float height = 600;
+        const float height = 560;
         Popup(kit, root, height, "Text_Title", "ui_boosterResult_title");
+
+        // Tapped anywhere to close: no button band, only the hint at the foot.
+        root.Find("Window/Band")!.SetActive(false);
         kit.Disc(root, "IconDisc", 180, new Vector2(0, -120), Theme.Mix(kit.Theme.Panel, kit.Theme.Warning, 0.3f));
-        var battery = root.AddChild(new Node("BatteryImage") { SizeDelta = new Vector2(150, 150), AnchoredPosition = new Vector2(0, -120) });
-        battery.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+
+        // The generic booster until the used booster's own icon replaces it: never an empty white square.
+        kit.Icon(root, "BatteryImage", "Icon/Item/Booster", new Vector2(150, 150), new Vector2(0, -120));
         kit.Label(root, "Text_Boost_Income", null, 44, kit.Theme.Warning, new Vector2(520, 64), new Vector2(0, 50)).GetComponent<Label>()!.OutlineColor = new Color(255, 255, 255);
         kit.Label(root, "Text_Boost_Time", null, 32, Ink, new Vector2(520, 50), new Vector2(0, 120));
-        kit.Label(root, "Hint", "ui_itemPopup_tapToClose", 24, kit.Theme.TextMuted, new Vector2(520, 40), new Vector2(0, 220));
+        kit.Label(root, "Hint", "ui_itemPopup_tapToClose", 24, kit.Theme.TextMuted, new Vector2(520, 40), new Vector2(0, 226));
         root.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
         root.AddComponent(new Button { Transition = SelectableTransition.None });
         return root;
@@ -538,10 +542,11 @@ public static class HudPrefabs
         var root = kit.Root(new RegionBoostSuccessUI(), UIAnimations.Popup);
         const float height = 560;
         Popup(kit, root, height, "Text_Title", "ui_regionBoost_title");
+        root.Find("Window/Band")!.SetActive(false);
         kit.Disc(root, "IconDisc", 160, new Vector2(0, -110), Theme.Mix(kit.Theme.Panel, kit.Theme.Success, 0.3f));
         kit.Icon(root, "Icon", "Icon/Menu/Map", new Vector2(120, 120), new Vector2(0, -110));
         kit.Label(root, "InfoText", null, 32, Ink, new Vector2(520, 140), new Vector2(0, 70), wrap: true);
-        kit.Label(root, "Hint", "ui_itemPopup_tapToClose", 24, kit.Theme.TextMuted, new Vector2(520, 40), new Vector2(0, 200));
+        kit.Label(root, "Hint", "ui_itemPopup_tapToClose", 24, kit.Theme.TextMuted, new Vector2(520, 40), new Vector2(0, 236));
         var safe = root.AddChild(Widgets.Stretch(new Node("SafeArea")));
         safe.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
         safe.AddComponent(new Button { Transition = SelectableTransition.None });
