@@ -103,7 +103,24 @@ public sealed class HudWindowTests
             Frames(40);
             Shot("consent_ko");
             UIBase.HideAllUI();
+            // In a GDPR country every row shows: four switches, five page buttons.
+            store.SetLanguage(Language.De);
+            HudServices.Current = new HudServices
+            {
+                World = () => model,
+                Configuration = store,
+                UserId = static () => "7f3a-22",
+                GdprCountry = static () => new GDPRCountryDescriptor { PolicyURL = "https://policy.example/de" },
+            };
+            HudServices.Current.ReloadWorld();
+            ConfigurationUI.Show();
+            Frames(40);
+            Shot("settings_gdpr_de");
+            UIBase.HideAllUI();
+            Frames(20);
+
             store.SetLanguage(Language.En);
+            HudServices.Current = new HudServices { World = () => model, Configuration = store, UserId = static () => "7f3a-22" };
             HudServices.Current.ReloadWorld();
 
             var booster = TableLocator.ItemTable!.Values!.First(i => i.Type == ItemType.Booster);
@@ -149,6 +166,7 @@ public sealed class HudWindowTests
         Assert.True(veiled.R < 150 && veiled.B > veiled.G, $"The veil behind the settings is missing or off its colour: {veiled}.");
         AssertNear(veiled, PngImage.Read(shots["language"]), 110, 52, 12);
         AssertNear(veiled, PngImage.Read(shots["settings_de"]), 110, 52, 12);
+        AssertNear(veiled, PngImage.Read(shots["settings_gdpr_de"]), 110, 52, 12);
 
         // The income tag hangs under the cash pill.
         Assert.True(CountDark(hud, 100, 82, 140, 26, green: true) > 20, "The income rate is not drawn.");
