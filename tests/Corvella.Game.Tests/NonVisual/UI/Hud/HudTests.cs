@@ -41,14 +41,7 @@ public sealed class HudTests : IDisposable
         f.Step();
         Assert.Equal(HUD.FormatIncomeRate(0, "s"), Shown("TopPanel/CashAmount/IncomeText"));
 
-        for (var i = 0; i < 4; i++)
-        {
-            f.World.CurrentRegion.Recruit("Normal", 0, 0);
-        }
-
-        TestWorld.OpenStores(mall, 2);
-        mall.PlaceStaff();
-        f.World.BoosterGroup.RecalculateMultiplier();
+        f.StartEarning();
         f.Step();
         Assert.True(mall.LiveIncomeRate > 0);
         var english = Shown("TopPanel/CashAmount/IncomeText");
