@@ -401,22 +401,30 @@ public static class HudPrefabs
     private static Node Languages(ScreenKit kit)
     {
         var root = kit.Root(new SelectLanguageUI(), UIAnimations.Popup);
-        const float height = 900;
+        // The window fits the list: room for the ribbon above, a margin below.
+        const float rowHeight = 104, spacing = 18, top = 92, bottom = 44;
+        var count = Localization.LanguageNames.Count;
+        var listHeight = (count * rowHeight) + ((count - 1) * spacing);
+        var height = top + listHeight + bottom;
         Popup(kit, root, height, "Text_Title", "ui_languageMenu_title");
         root.Find("Window/Band")!.SetActive(false);
-        var content = root.AddChild(new Node("Content") { SizeDelta = new Vector2(520, 640), AnchoredPosition = new Vector2(0, 40) });
-        content.AddComponent(new VerticalLayoutGroup { Spacing = 18, ControlChildHeight = false, ControlChildWidth = true, ChildAlignment = ChildAlignment.UpperCenter });
+        var content = root.AddChild(new Node("Content")
+        {
+            SizeDelta = new Vector2(ConfigurationUI.RowWidth, listHeight),
+            AnchoredPosition = new Vector2(0, (-height / 2) + top + (listHeight / 2)),
+        });
+        content.AddComponent(new VerticalLayoutGroup { Spacing = spacing, ControlChildHeight = false, ControlChildWidth = true, ChildAlignment = ChildAlignment.UpperCenter });
 
         // One row per language, built here: a cloned label would share its text layout with the template.
         for (var i = 0; i < Localization.LanguageNames.Count; i++)
         {
-            var row = content.AddChild(new Node("LanguageRow" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) { SizeDelta = new Vector2(520, 104) });
+            var row = content.AddChild(new Node("LanguageRow" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) { SizeDelta = new Vector2(ConfigurationUI.RowWidth, rowHeight) });
             row.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 30, ShadowColor = kit.Theme.ShadowColor, ShadowOffset = 4, OutlineColor = kit.Theme.Track, OutlineWidth = 3 });
             row.AddComponent(new Button { Transition = SelectableTransition.Scale });
             var scaled = row.AddChild(Widgets.Stretch(new Node("Scaled")));
             var bas = scaled.AddChild(Widgets.Stretch(new Node("Base")));
-            kit.Label(bas, "Text", null, 34, Ink, new Vector2(380, 70), new Vector2(-20, 0), TextAlignment.Left);
-            kit.Icon(row, "Check", "Icon/UI/Check", new Vector2(56, 56), new Vector2(210, 0));
+            kit.Label(bas, "Text", null, 34, Ink, new Vector2(380, 70), new Vector2(-40, 0), TextAlignment.Left);
+            kit.Icon(row, "Check", "Icon/UI/Check", new Vector2(56, 56), new Vector2(212, 0));
         }
         kit.CloseButton(root, "CloseButton", new Vector2(PopupWidth / 2, -(height / 2)));
         return root;
