@@ -78,9 +78,11 @@ public static class HudPrefabs
         Currency(kit, top, "ExpAmount", "Icon/Exp", new Vector2(246, -TopHeight / 2 + 52), 170, withSuffix: false, plus: true).AnchoredPosition = new Vector2(246 - 2, -TopHeight / 2 + 52);
         var gem = top.Find("GemAmount")!;
         gem.AnchoredPosition = new Vector2(66, -TopHeight / 2 + 52);
+        IncomeTag(kit, top.Find("CashAmount")!);
 
-        // Second row: boosts on the left, daily reward, mail and options on the right.
-        var rowY = -TopHeight / 2 + 148;
+        // Second row: boosts on the left, daily reward, mail and options on the right; it sits low enough to leave
+        // the income tag under the cash free.
+        var rowY = -TopHeight / 2 + 158;
         CoinBoost(kit, top, new Vector2(-300, rowY));
         SpeedBoost(kit, top, new Vector2(-196, rowY));
         RoundButton<HUD.DailyRewardButtonHandler>(kit, top, "DailyRewardButton", "Icon/Menu/DailyReward", new Vector2(100, rowY), UnlockContentType.DAILY_REWARD);
@@ -144,6 +146,16 @@ public static class HudPrefabs
 
         node.AddComponent(new CurrencyAmountText());
         return node;
+    }
+
+    /// <summary>The income rate tucked under the cash pill: green on a small white tag, like the pills above it.</summary>
+    private static void IncomeTag(ScreenKit kit, Node cash)
+    {
+        var tag = cash.AddChild(new Node("IncomeTag") { SizeDelta = new Vector2(168, 30), AnchoredPosition = new Vector2(12, 44) });
+        tag.AddComponent(new Image { Color = new Color(255, 255, 255), CornerRadius = 15, ShadowColor = new Color(60, 30, 50, 60), ShadowOffset = 3, RaycastTarget = false });
+        tag.SetAsFirstSibling();
+        var text = kit.Label(cash, "IncomeText", null, 23, Color.FromHex("#2E9E48"), new Vector2(156, 28), new Vector2(12, 43));
+        text.GetComponent<Label>()!.MinFontSize = 14;
     }
 
     private static void Badge(ScreenKit kit, Node parent, Vector2 position)
@@ -287,76 +299,132 @@ public static class HudPrefabs
 
     private const float PopupWidth = 620;
 
+    /// <summary>
+    /// The settings window. Rows are made here at their sizes only: the screen stacks the visible ones and fits the
+    /// window around them (<see cref="ConfigurationUI.Arrange"/>), so rows hidden by the country rules leave no gap.
+    /// </summary>
     private static Node Settings(ScreenKit kit)
     {
         var root = kit.Root(new ConfigurationUI(), UIAnimations.Popup);
         const float height = 1000;
         Popup(kit, root, height, "Text_Title", "ui_settingsMenu_title");
-        var y = -height / 2 + 110;
-        SwitchRow(kit, root, "Music_Option", "Music_Button", "Icon/UI/Music", "ui_settingsMenu_music", -150, y);
-        SwitchRow(kit, root, "Sfx_Option", "Sfx_Button", "Icon/UI/SoundOn", "ui_settingsMenu_sound", 150, y);
-        y += 100;
-        SwitchRow(kit, root, "Notification_Option", "Notification_Button", "Icon/UI/Bell", "ui_settingsMenu_notification", -150, y);
-        var ad = SwitchRow(kit, root, "ADOffer_Option", "ADOffer_Button", "Icon/UI/Ad", "ui_settingsMenu_targetAd", 150, y);
-        ad.Name = "ADOffer_Option";
-        y += 116;
-        var language = kit.Button(root, "Button_Language", ButtonVariant.Secondary, null, new Vector2(0, y), new Vector2(520, 92));
+        SwitchRow(kit, root, "Music_Option", "Music_Button", "Icon/UI/Music", "ui_settingsMenu_music");
+        SwitchRow(kit, root, "Sfx_Option", "Sfx_Button", "Icon/UI/SoundOn", "ui_settingsMenu_sound");
+        SwitchRow(kit, root, "Notification_Option", "Notification_Button", "Icon/UI/Bell", "ui_settingsMenu_notification");
+        SwitchRow(kit, root, "ADOffer_Option", "ADOffer_Button", "Icon/UI/Ad", "ui_settingsMenu_targetAd");
+        var width = ConfigurationUI.RowWidth;
+        var language = kit.Button(root, "Button_Language", ButtonVariant.Secondary, null, Vector2.Zero, new Vector2(width, 92));
         language.Find("Text")!.SetActive(false);
-        kit.Icon(language, "Icon", "Icon/UI/Language", new Vector2(56, 56), new Vector2(-210, 0));
-        kit.Label(language, "Caption", "ui_settingsMenu_language", 26, kit.Theme.TextLight, new Vector2(180, 60), new Vector2(-80, 0), TextAlignment.Left);
-        kit.Label(root, "LanguageText", null, 30, kit.Theme.TextLight, new Vector2(220, 60), new Vector2(130, y), TextAlignment.Right);
-        y += 112;
-        var sign = root.AddChild(new Node("GooglePlaySignInOption") { SizeDelta = new Vector2(520, 92), AnchoredPosition = new Vector2(0, y) });
-        var link = kit.Button(sign, "GooglePlaySignInButton", ButtonVariant.Primary, null, Vector2.Zero, new Vector2(520, 92));
+        kit.Icon(language, "Icon", "Icon/UI/Language", new Vector2(56, 56), new Vector2((-width / 2) + 50, 0));
+        kit.Label(language, "Caption", "ui_settingsMenu_language", 28, kit.Theme.TextLight, new Vector2(230, 60), new Vector2((-width / 2) + 205, 0), TextAlignment.Left);
+        kit.Label(root, "LanguageText", null, 30, kit.Theme.TextLight, new Vector2(220, 60), Vector2.Zero, TextAlignment.Right);
+        var sign = root.AddChild(new Node("GooglePlaySignInOption") { SizeDelta = new Vector2(width, 92) });
+        var link = kit.Button(sign, "GooglePlaySignInButton", ButtonVariant.Primary, null, Vector2.Zero, new Vector2(width, 92));
         link.Find("Text")!.Name = "GooglePlaySignInText";
-        kit.Icon(link, "Icon", "Icon/UI/Key", new Vector2(52, 52), new Vector2(-212, 0));
-        root.AddChild(new Node("AppStoreSignInOption")).SetActive(false);
-        y += 116;
-        kit.Button(root, "PrivacyPolicy_Button", ButtonVariant.Neutral, "ui_settingsMenu_privacyPolicy", new Vector2(-132, y), new Vector2(254, 80));
-        kit.Button(root, "PrivacyNotice_Button", ButtonVariant.Neutral, "ui_settingsMenu_privacyNotice", new Vector2(132, y), new Vector2(254, 80));
-        y += 96;
-        kit.Button(root, "FanPage_Button", ButtonVariant.Neutral, "ui_settingsMenu_fanPage", new Vector2(-132, y), new Vector2(254, 80));
-        kit.Button(root, "HelpSupport_Button", ButtonVariant.Neutral, "ui_settingsMenu_help", new Vector2(132, y), new Vector2(254, 80));
-        y += 96;
-        kit.Button(root, "Credits_Button", ButtonVariant.Neutral, "ui_settingsMenu_credits", new Vector2(0, y), new Vector2(254, 72));
-        kit.Label(root, "Text_ID", null, 24, kit.Theme.TextMuted, new Vector2(540, 40), new Vector2(0, (height / 2) - 60));
+        kit.Icon(link, "Icon", "Icon/UI/Key", new Vector2(52, 52), new Vector2((-width / 2) + 50, 0));
+        root.AddChild(new Node("AppStoreSignInOption") { SizeDelta = new Vector2(width, 92) }).SetActive(false);
+        foreach (var (name, key) in new[]
+        {
+            ("PrivacyPolicy_Button", "ui_settingsMenu_privacyPolicy"), ("PrivacyNotice_Button", "ui_settingsMenu_privacyNotice"),
+            ("FanPage_Button", "ui_settingsMenu_fanPage"), ("HelpSupport_Button", "ui_settingsMenu_help"),
+            ("Credits_Button", "ui_settingsMenu_credits"),
+        })
+        {
+            var button = kit.Button(root, name, ButtonVariant.Neutral, key, Vector2.Zero, new Vector2(ConfigurationUI.HalfWidth, 80));
+            button.Find("Text")!.GetComponent<Label>()!.FontSize = 30;
+        }
+
+        IdChip(kit, root);
         kit.CloseButton(root, "CloseButton", new Vector2(PopupWidth / 2, -(height / 2)));
         return root;
     }
 
-    private static Node SwitchRow(ScreenKit kit, Node root, string rowName, string toggleName, string icon, string key, float x, float y)
+    /// <summary>The player id: small muted text in a white chip with a dashed-look rim and a painted copy mark.</summary>
+    private static void IdChip(ScreenKit kit, Node root)
     {
-        var row = root.AddChild(new Node(rowName) { SizeDelta = new Vector2(280, 86), AnchoredPosition = new Vector2(x, y) });
-        row.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 28, RaycastTarget = false });
-        kit.Icon(row, "Icon", icon, new Vector2(50, 50), new Vector2(-104, 0));
-        var caption = kit.Label(row, "Caption", key, 24, Ink, new Vector2(130, 60), new Vector2(-10, 0), TextAlignment.Left, wrap: true);
-        caption.GetComponent<Label>()!.MinFontSize = 14;
+        var chip = root.AddChild(new Node("IdChip") { SizeDelta = new Vector2(ConfigurationUI.RowWidth - 60, 52) });
+        chip.AddComponent(new Image { Color = new Color(255, 255, 255), CornerRadius = 26, OutlineColor = kit.Theme.Track, OutlineWidth = 3, RaycastTarget = false });
+
+        // Two overlapping rounded squares: the usual "copy" sign.
+        var mark = chip.AddChild(new Node("CopyMark") { AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), SizeDelta = new Vector2(30, 30), AnchoredPosition = new Vector2(-34, 0) });
+        var back = mark.AddChild(new Node("Back") { SizeDelta = new Vector2(18, 20), AnchoredPosition = new Vector2(-4, -4) });
+        back.AddComponent(new Image { Color = new Color(255, 255, 255), CornerRadius = 4, OutlineColor = kit.Theme.TextMuted, OutlineWidth = 2.5f, RaycastTarget = false });
+        var front = mark.AddChild(new Node("Front") { SizeDelta = new Vector2(18, 20), AnchoredPosition = new Vector2(4, 4) });
+        front.AddComponent(new Image { Color = new Color(255, 255, 255), CornerRadius = 4, OutlineColor = kit.Theme.TextMuted, OutlineWidth = 2.5f, RaycastTarget = false });
+        var id = kit.Label(root, "Text_ID", null, 24, kit.Theme.TextMuted, new Vector2(ConfigurationUI.RowWidth - 150, 40), Vector2.Zero);
+        id.GetComponent<Label>()!.MinFontSize = 14;
+    }
+
+    /// <summary>A full-width switch row: icon, caption and an on/off switch at the right edge.</summary>
+    private static Node SwitchRow(ScreenKit kit, Node root, string rowName, string toggleName, string icon, string key)
+    {
+        var width = ConfigurationUI.RowWidth;
+        var row = root.AddChild(new Node(rowName) { SizeDelta = new Vector2(width, ConfigurationUI.SwitchRowHeight) });
+        row.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 26, RaycastTarget = false });
+        kit.Icon(row, "Icon", icon, new Vector2(50, 50), new Vector2((-width / 2) + 46, 0));
+        var caption = kit.Label(row, "Caption", key, 28, Ink, new Vector2(width - 230, 60), new Vector2(-22, 0), TextAlignment.Left, wrap: true);
+        caption.GetComponent<Label>()!.MinFontSize = 16;
         var toggle = row.AddChild(Widgets.Toggle(kit.Theme, string.Empty, name: toggleName));
-        toggle.SizeDelta = new Vector2(64, 64);
-        toggle.AnchoredPosition = new Vector2(98, 0);
+        toggle.SizeDelta = new Vector2(88, 48);
+        toggle.AnchoredPosition = new Vector2((width / 2) - 68, 0);
         toggle.Find("Label")?.SetActive(false);
+        Switch(kit, toggle);
         return row;
+    }
+
+    /// <summary>Turns the engine's check box into a switch: a grey track with its knob on the left, covered when on by a green track with the knob on the right.</summary>
+    private static void Switch(ScreenKit kit, Node toggle)
+    {
+        var track = toggle.Find("Background")!;
+        track.SizeDelta = new Vector2(88, 48);
+        var trackImage = track.GetComponent<Image>()!;
+        trackImage.Color = Color.FromHex("#D9CFC7");
+        trackImage.CornerRadius = 24;
+        trackImage.OutlineWidth = 0;
+        // The off knob lies under the green track, so only the knob of the current state shows.
+        Knob(track, -20).SetAsFirstSibling();
+        var on = track.Find("Checkmark")!;
+        on.SizeDelta = Vector2.Zero;
+        var onImage = on.GetComponent<Image>()!;
+        onImage.Color = kit.Theme.Success;
+        onImage.CornerRadius = 24;
+        Knob(on, 20);
+    }
+
+    private static Node Knob(Node track, float x)
+    {
+        var knob = track.AddChild(new Node("Knob") { SizeDelta = new Vector2(38, 38), AnchoredPosition = new Vector2(x, 0) });
+        knob.AddComponent(new Image { Color = new Color(255, 255, 255), CornerRadius = 19, ShadowColor = new Color(0, 0, 0, 50), ShadowOffset = 2, RaycastTarget = false });
+        return knob;
     }
 
     private static Node Languages(ScreenKit kit)
     {
         var root = kit.Root(new SelectLanguageUI(), UIAnimations.Popup);
-        const float height = 900;
+        // The window fits the list: room for the ribbon above, a margin below.
+        const float rowHeight = 104, spacing = 18, top = 92, bottom = 44;
+        var count = Localization.LanguageNames.Count;
+        var listHeight = (count * rowHeight) + ((count - 1) * spacing);
+        var height = top + listHeight + bottom;
         Popup(kit, root, height, "Text_Title", "ui_languageMenu_title");
         root.Find("Window/Band")!.SetActive(false);
-        var content = root.AddChild(new Node("Content") { SizeDelta = new Vector2(520, 640), AnchoredPosition = new Vector2(0, 40) });
-        content.AddComponent(new VerticalLayoutGroup { Spacing = 18, ControlChildHeight = false, ControlChildWidth = true, ChildAlignment = ChildAlignment.UpperCenter });
+        var content = root.AddChild(new Node("Content")
+        {
+            SizeDelta = new Vector2(ConfigurationUI.RowWidth, listHeight),
+            AnchoredPosition = new Vector2(0, (-height / 2) + top + (listHeight / 2)),
+        });
+        content.AddComponent(new VerticalLayoutGroup { Spacing = spacing, ControlChildHeight = false, ControlChildWidth = true, ChildAlignment = ChildAlignment.UpperCenter });
 
         // One row per language, built here: a cloned label would share its text layout with the template.
         for (var i = 0; i < Localization.LanguageNames.Count; i++)
         {
-            var row = content.AddChild(new Node("LanguageRow" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) { SizeDelta = new Vector2(520, 104) });
+            var row = content.AddChild(new Node("LanguageRow" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) { SizeDelta = new Vector2(ConfigurationUI.RowWidth, rowHeight) });
             row.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 30, ShadowColor = kit.Theme.ShadowColor, ShadowOffset = 4, OutlineColor = kit.Theme.Track, OutlineWidth = 3 });
             row.AddComponent(new Button { Transition = SelectableTransition.Scale });
             var scaled = row.AddChild(Widgets.Stretch(new Node("Scaled")));
             var bas = scaled.AddChild(Widgets.Stretch(new Node("Base")));
-            kit.Label(bas, "Text", null, 34, Ink, new Vector2(380, 70), new Vector2(-20, 0), TextAlignment.Left);
-            kit.Icon(row, "Check", "Icon/UI/Check", new Vector2(56, 56), new Vector2(210, 0));
+            kit.Label(bas, "Text", null, 34, Ink, new Vector2(380, 70), new Vector2(-40, 0), TextAlignment.Left);
+            kit.Icon(row, "Check", "Icon/UI/Check", new Vector2(56, 56), new Vector2(212, 0));
         }
         kit.CloseButton(root, "CloseButton", new Vector2(PopupWidth / 2, -(height / 2)));
         return root;
@@ -372,8 +440,8 @@ public static class HudPrefabs
         kit.Disc(root, "IconDisc", 140, new Vector2(0, -150), Theme.Mix(kit.Theme.Panel, kit.Theme.Accent, 0.35f));
         kit.Icon(root, "Icon", "Icon/UI/Ad", new Vector2(104, 104), new Vector2(0, -150));
         kit.Label(root, "Text_Info", "ui_adOffer_desc", 30, Ink, new Vector2(540, 150), new Vector2(0, 20), wrap: true);
-        kit.Button(root, "NotNow_Button", ButtonVariant.Neutral, "ui_adOffer_notNow", new Vector2(-140, 210), new Vector2(250, 100));
-        kit.Button(root, "Allow_Button", ButtonVariant.Success, "ui_adOffer_allow", new Vector2(140, 210), new Vector2(250, 100));
+        kit.Button(root, "NotNow_Button", ButtonVariant.Neutral, "ui_adOffer_notNow", new Vector2(-140, (height / 2) - 90), new Vector2(250, 100));
+        kit.Button(root, "Allow_Button", ButtonVariant.Success, "ui_adOffer_allow", new Vector2(140, (height / 2) - 90), new Vector2(250, 100));
         return root;
     }
 
@@ -460,14 +528,18 @@ public static class HudPrefabs
     private static Node BoosterResult(ScreenKit kit)
     {
         var root = kit.Root(new UseBoosterResultUI(), UIAnimations.Popup);
-        const float height = 600;
+        const float height = 560;
         Popup(kit, root, height, "Text_Title", "ui_boosterResult_title");
+
+        // Tapped anywhere to close: no button band, only the hint at the foot.
+        root.Find("Window/Band")!.SetActive(false);
         kit.Disc(root, "IconDisc", 180, new Vector2(0, -120), Theme.Mix(kit.Theme.Panel, kit.Theme.Warning, 0.3f));
-        var battery = root.AddChild(new Node("BatteryImage") { SizeDelta = new Vector2(150, 150), AnchoredPosition = new Vector2(0, -120) });
-        battery.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+
+        // The generic booster until the used booster's own icon replaces it: never an empty white square.
+        kit.Icon(root, "BatteryImage", "Icon/Item/Booster", new Vector2(150, 150), new Vector2(0, -120));
         kit.Label(root, "Text_Boost_Income", null, 44, kit.Theme.Warning, new Vector2(520, 64), new Vector2(0, 50)).GetComponent<Label>()!.OutlineColor = new Color(255, 255, 255);
         kit.Label(root, "Text_Boost_Time", null, 32, Ink, new Vector2(520, 50), new Vector2(0, 120));
-        kit.Label(root, "Hint", "ui_itemPopup_tapToClose", 24, kit.Theme.TextMuted, new Vector2(520, 40), new Vector2(0, 220));
+        kit.Label(root, "Hint", "ui_itemPopup_tapToClose", 24, kit.Theme.TextMuted, new Vector2(520, 40), new Vector2(0, 226));
         root.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
         root.AddComponent(new Button { Transition = SelectableTransition.None });
         return root;
@@ -478,10 +550,11 @@ public static class HudPrefabs
         var root = kit.Root(new RegionBoostSuccessUI(), UIAnimations.Popup);
         const float height = 560;
         Popup(kit, root, height, "Text_Title", "ui_regionBoost_title");
+        root.Find("Window/Band")!.SetActive(false);
         kit.Disc(root, "IconDisc", 160, new Vector2(0, -110), Theme.Mix(kit.Theme.Panel, kit.Theme.Success, 0.3f));
         kit.Icon(root, "Icon", "Icon/Menu/Map", new Vector2(120, 120), new Vector2(0, -110));
         kit.Label(root, "InfoText", null, 32, Ink, new Vector2(520, 140), new Vector2(0, 70), wrap: true);
-        kit.Label(root, "Hint", "ui_itemPopup_tapToClose", 24, kit.Theme.TextMuted, new Vector2(520, 40), new Vector2(0, 200));
+        kit.Label(root, "Hint", "ui_itemPopup_tapToClose", 24, kit.Theme.TextMuted, new Vector2(520, 40), new Vector2(0, 236));
         var safe = root.AddChild(Widgets.Stretch(new Node("SafeArea")));
         safe.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
         safe.AddComponent(new Button { Transition = SelectableTransition.None });

@@ -82,13 +82,45 @@ public sealed class HudWindowTests
             Shot("language");
             UIBase.HideAllUI();
 
+            // The longest captions: every language's settings must fit their rows.
+            foreach (var language in new[] { Language.Ko, Language.De, Language.Es, Language.Fr })
+            {
+                store.SetLanguage(language);
+                HudServices.Current.ReloadWorld();
+                ConfigurationUI.Show();
+                Frames(40);
+                Shot("settings_" + language.ToString().ToLowerInvariant());
+                UIBase.HideAllUI();
+                Frames(20);
+            }
+
+            store.SetLanguage(Language.En);
+            HudServices.Current.ReloadWorld();
+
             store.SetLanguage(Language.Ko);
             HudServices.Current.ReloadWorld();
             ConcentTargetedADOfferUI.Show(null);
             Frames(40);
             Shot("consent_ko");
             UIBase.HideAllUI();
+            // In a GDPR country every row shows: four switches, five page buttons.
+            store.SetLanguage(Language.De);
+            HudServices.Current = new HudServices
+            {
+                World = () => model,
+                Configuration = store,
+                UserId = static () => "7f3a-22",
+                GdprCountry = static () => new GDPRCountryDescriptor { PolicyURL = "https://policy.example/de" },
+            };
+            HudServices.Current.ReloadWorld();
+            ConfigurationUI.Show();
+            Frames(40);
+            Shot("settings_gdpr_de");
+            UIBase.HideAllUI();
+            Frames(20);
+
             store.SetLanguage(Language.En);
+            HudServices.Current = new HudServices { World = () => model, Configuration = store, UserId = static () => "7f3a-22" };
             HudServices.Current.ReloadWorld();
 
             var booster = TableLocator.ItemTable!.Values!.First(i => i.Type == ItemType.Booster);
@@ -129,6 +161,16 @@ public sealed class HudWindowTests
         var corner = settings[4, 300];
         Assert.True(corner.R < 170, $"The world behind the settings is not dimmed: {corner}.");
 
+        // The HUD's white cash pill shows through the popups' one veil: dimmed, and alike behind every popup.
+        var veiled = settings[(int)(110 * Scale), (int)(52 * Scale)];
+        Assert.True(veiled.R < 150 && veiled.B > veiled.G, $"The veil behind the settings is missing or off its colour: {veiled}.");
+        AssertNear(veiled, PngImage.Read(shots["language"]), 110, 52, 12);
+        AssertNear(veiled, PngImage.Read(shots["settings_de"]), 110, 52, 12);
+        AssertNear(veiled, PngImage.Read(shots["settings_gdpr_de"]), 110, 52, 12);
+
+        // The income tag hangs under the cash pill.
+        Assert.True(CountDark(hud, 100, 82, 140, 26, green: true) > 20, "The income rate is not drawn.");
+
         // The Korean consent popup draws its description.
         var consent = PngImage.Read(shots["consent_ko"]);
         Assert.True(CountDark(consent, 360 - 260, 640 - 50, 520, 140) > 300, "The consent text is not drawn.");
@@ -146,7 +188,7 @@ public sealed class HudWindowTests
         Assert.True(distance < tolerance, $"At ({logicalX}, {logicalY}) expected about {expected}, found {actual}.");
     }
 
-    private static int CountDark(PngImage image, float x, float y, float width, float height)
+    private static int CountDark(PngImage image, float x, float y, float width, float height, bool green = false)
     {
         var count = 0;
         for (var py = (int)(y * Scale); py < (int)((y + height) * Scale); py++)
@@ -154,7 +196,7 @@ public sealed class HudWindowTests
             for (var px = (int)(x * Scale); px < (int)((x + width) * Scale); px++)
             {
                 var (r, g, b) = image[px, py];
-                if (r + g + b < 300)
+                if (green ? g > r + 40 && g > b + 40 : r + g + b < 300)
                 {
                     count++;
                 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 
@@ -24,6 +25,29 @@ public sealed class ConfigurationUI : UIBase<ConfigurationUI>
     public const string LinkedEvent = "platform_connected";
     public const string UnlinkedEvent = "platform_disconnected";
     public const string PrivacyNoticeScreen = "PrivacyNoticeUI";
+
+    /// <summary>Shown for the player id while the account has none yet.</summary>
+    public const string UnknownId = "-";
+
+    /// <summary>The width of the full rows; half rows are two to a line with a gap of <see cref="Gap"/>.</summary>
+    public const float RowWidth = 540;
+    public const float Gap = 14;
+    public const float HalfWidth = (RowWidth - Gap) / 2;
+    public const float SwitchRowHeight = 80;
+
+    // Space above the first row (the title ribbon hangs there) and below the id chip.
+    private const float TopMargin = 84;
+    private const float BottomMargin = 30;
+
+    // Between the switches and the buttons: a wider gap.
+    private const string SectionBreak = "";
+
+    private static readonly string[] FullRows =
+    [
+        "Music_Option", "Sfx_Option", "Notification_Option", "ADOffer_Option", SectionBreak, "Button_Language", "GooglePlaySignInOption", "AppStoreSignInOption",
+    ];
+
+    private static readonly string[] HalfRows = ["FanPage_Button", "HelpSupport_Button", "PrivacyPolicy_Button", "PrivacyNotice_Button", "Credits_Button"];
 
     [NotMapped]
     private readonly bool[] handlerAttached = new bool[4];
@@ -76,6 +100,7 @@ public sealed class ConfigurationUI : UIBase<ConfigurationUI>
     public override void Appear()
     {
         ApplyCountryRules();
+        Arrange();
         base.Appear();
         RefreshLinkButton();
         Services?.Analytics.LogEvent(EnteredEvent);
@@ -94,7 +119,108 @@ public sealed class ConfigurationUI : UIBase<ConfigurationUI>
 
         if (Text_ID is not null)
         {
-            TranslatedText.On(Text_ID.Node).Set(PlayerIdKey, HudServices.Current.UserId());
+            var id = HudServices.Current.UserId();
+            TranslatedText.On(Text_ID.Node).Set(PlayerIdKey, string.IsNullOrWhiteSpace(id) ? UnknownId : id);
+        }
+    }
+
+    /// <summary>
+    /// Stacks the visible rows from the top (switches, then the language and account buttons, then the page buttons
+    /// two to a line, a last odd one across the whole width, then the player id) and fits the window, its title and
+    /// its close button around them, so rows the country rules hide leave no hole.
+    /// </summary>
+    public void Arrange()
+    {
+        var placed = new List<(Node Node, float X, float Y)>();
+        var top = TopMargin;
+        foreach (var name in FullRows)
+        {
+            if (name.Length == 0)
+            {
+                top += Gap;
+                continue;
+            }
+
+            if (Node.Find(name) is { ActiveSelf: true } row)
+            {
+                placed.Add((row, 0, top + (row.SizeDelta.Y / 2)));
+                top += row.SizeDelta.Y + Gap;
+            }
+        }
+
+        top += Gap;
+        var half = new List<Node>();
+        foreach (var name in HalfRows)
+        {
+            if (Node.Find(name) is { ActiveSelf: true } button)
+            {
+                half.Add(button);
+            }
+        }
+
+        for (var i = 0; i < half.Count; i += 2)
+        {
+            var height = half[i].SizeDelta.Y;
+            var alone = i + 1 == half.Count;
+            half[i].SizeDelta = new Vector2(alone ? RowWidth : HalfWidth, height);
+            placed.Add((half[i], alone ? 0 : -(HalfWidth + Gap) / 2, top + (height / 2)));
+            if (!alone)
+            {
+                half[i + 1].SizeDelta = new Vector2(HalfWidth, height);
+                placed.Add((half[i + 1], (HalfWidth + Gap) / 2, top + (height / 2)));
+            }
+
+            top += height + Gap;
+        }
+
+        top += Gap;
+        var chip = Node.Find("IdChip");
+        if (chip is not null)
+        {
+            placed.Add((chip, 0, top + (chip.SizeDelta.Y / 2)));
+            if (Text_ID is not null)
+            {
+                placed.Add((Text_ID.Node, -16, top + (chip.SizeDelta.Y / 2)));
+            }
+
+            top += chip.SizeDelta.Y;
+        }
+
+        var windowHeight = top + BottomMargin;
+        var origin = -windowHeight / 2;
+        foreach (var (node, x, y) in placed)
+        {
+            node.AnchoredPosition = new Vector2(x, origin + y);
+        }
+
+        if (Node.Find("LanguageText") is { } language && Button_Language is not null)
+        {
+            language.AnchoredPosition = Button_Language.Node.AnchoredPosition + new Vector2(135, 0);
+        }
+
+        if (Node.Find("Window") is { } window)
+        {
+            window.SizeDelta = new Vector2(window.SizeDelta.X, windowHeight);
+            window.AnchoredPosition = Vector2.Zero;
+            if (window.Find("Band") is { } band && chip is not null)
+            {
+                band.SizeDelta = new Vector2(band.SizeDelta.X, chip.SizeDelta.Y + BottomMargin);
+            }
+
+            if (Node.Find("Ribbon") is { } ribbon)
+            {
+                ribbon.AnchoredPosition = new Vector2(0, origin);
+            }
+
+            if (Node.Find("Text_Title") is { } title)
+            {
+                title.AnchoredPosition = new Vector2(0, origin - 2);
+            }
+
+            if (CloseButton is not null)
+            {
+                CloseButton.Node.AnchoredPosition = new Vector2((window.SizeDelta.X / 2) - 14, origin + 14);
+            }
         }
     }
 

@@ -22,6 +22,13 @@ public sealed partial class HUD : UIReferenceContainer
     public const string AdBoostUnavailableToast = "ui_boostButton_adBoost_unavailable_toastMsg";
     public const string UsedAcceleratorEvent = "used_accelerator";
     public const float ToastSeconds = 1.5f;
+    public const string SecondAbbreviationKey = "general_time_second_abbreviation";
+
+    [NotMapped]
+    private double shownRate = double.NaN;
+
+    [NotMapped]
+    private string secondAbbreviation = "s";
 
     [NotMapped]
     private WorldModel? boundWorld;
@@ -54,6 +61,10 @@ public sealed partial class HUD : UIReferenceContainer
 
     [BasePath("TopPanel")]
     public CurrencyAmountText? CashAmount { get; private set; }
+
+    /// <summary>The current mall's income per second under the cash, e.g. "+1.2K/s".</summary>
+    [BasePath("TopPanel/CashAmount")]
+    public Label? IncomeText { get; private set; }
 
     [BasePath("TopPanel")]
     public CurrencyAmountText? GemAmount { get; private set; }
@@ -198,6 +209,7 @@ public sealed partial class HUD : UIReferenceContainer
             AfterLoad();
         }
 
+        RefreshIncomeRate(world);
         RefreshBoosterPanel();
         RefreshNewEvent();
         Main_Btn_Employee?.Refresh();
@@ -216,6 +228,48 @@ public sealed partial class HUD : UIReferenceContainer
                 FpsText.Text = string.Format(CultureInfo.InvariantCulture, "FPS: {0:0}", fps);
             }
         }
+    }
+
+    /// <summary>Writes the current mall's live income rate; the text is made again only when the shown figure can change.</summary>
+    public void RefreshIncomeRate(WorldModel world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (IncomeText is null)
+        {
+            return;
+        }
+
+        var rate = world.CurrentMall.LiveIncomeRate;
+        var key = RateKey(rate);
+        if (key.Equals(shownRate))
+        {
+            return;
+        }
+
+        shownRate = key;
+        IncomeText.Text = FormatIncomeRate(rate, secondAbbreviation);
+    }
+
+    /// <summary>"+" and the rate cut to one decimal with its suffix, per the given second abbreviation ("+1.2K/s").</summary>
+    public static string FormatIncomeRate(double perSecond, string secondAbbreviation)
+    {
+        var amount = NumberFormatter.Format(Math.Max(0, perSecond), 1, false);
+        return "+" + amount + "/" + secondAbbreviation;
+    }
+
+    /// <summary>
+    /// The rate at the read-out's precision (four significant digits): a rate that wobbles in its last digits every
+    /// frame keeps its key, so its text is not made again.
+    /// </summary>
+    private static double RateKey(double rate)
+    {
+        if (!double.IsFinite(rate) || rate <= 0)
+        {
+            return 0;
+        }
+
+        var scale = Math.Pow(10, Math.Floor(Math.Log10(rate)) - 3);
+        return Math.Floor(rate / scale) * scale;
     }
 
     public void RefreshBoosterPanel()
@@ -266,6 +320,9 @@ public sealed partial class HUD : UIReferenceContainer
             text.Refresh();
         }
 
+        secondAbbreviation = UI.Instance?.Services.Localization.Get(SecondAbbreviationKey) is { Length: > 0 } abbreviation
+            && abbreviation != SecondAbbreviationKey ? abbreviation : "s";
+        shownRate = double.NaN;
         Main_Btn_Mission?.ForgetShown();
         CoinBoost?.ForgetShown();
         SpeedBoost?.ForgetShown();
@@ -404,6 +461,37 @@ public sealed partial class HUD : UIReferenceContainer
         if (suffixLabel.Node.ActiveSelf != (suffix.Length > 0))
         {
             suffixLabel.Node.SetActive(suffix.Length > 0);
+        }
+
+        CentreCash(label, suffix.Length > 0 ? suffixLabel : null);
+    }
+
+    /// <summary>
+    /// Centres the amount and its suffix, set close together, in the pill's room right of the icon, so "12.34M" and
+    /// "12,345" both sit in the middle. The amount's box is right-aligned and the suffix's left-aligned.
+    /// </summary>
+    private static void CentreCash(Label amount, Label? suffix)
+    {
+        if (amount.Node.Parent is not { } pill)
+        {
+            return;
+        }
+
+        const float iconRoom = 70;
+        const float rim = 14;
+        const float join = 2;
+        var left = (-pill.SizeDelta.X / 2) + iconRoom;
+        var right = (pill.SizeDelta.X / 2) - rim;
+        var box = amount.Node.SizeDelta.X;
+        var amountWidth = MathF.Min(amount.PreferredSize.X, box);
+        var suffixWidth = suffix is null ? 0 : MathF.Min(suffix.PreferredSize.X, suffix.Node.SizeDelta.X);
+        var total = amountWidth + (suffix is null ? 0 : join + suffixWidth);
+        var start = MathF.Max(left, ((left + right) / 2) - (total / 2));
+        var amountRight = MathF.Min(start + amountWidth, right - (suffix is null ? 0 : join + suffixWidth));
+        amount.Node.AnchoredPosition = new System.Numerics.Vector2(amountRight - (box / 2), amount.Node.AnchoredPosition.Y);
+        if (suffix is not null)
+        {
+            suffix.Node.AnchoredPosition = new System.Numerics.Vector2(amountRight + join + (suffix.Node.SizeDelta.X / 2), suffix.Node.AnchoredPosition.Y);
         }
     }
 

@@ -18,4 +18,16 @@ public sealed class FrameAllocationTests : IDisposable
         var after = GC.GetAllocatedBytesForCurrentThread();
         Assert.Equal(0, after - before);
     }
+
+    [Fact]
+    public void A_steady_income_rate_is_not_written_again_each_frame()
+    {
+        f.StartEarning();
+        f.Step(120);
+        Assert.True(f.World.CurrentMall.LiveIncomeRate > 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(60);
+        var after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+    }
 }

@@ -87,6 +87,19 @@ public sealed class HudFixture : IDisposable
         return store;
     }
 
+    /// <summary>Hires a few clerks, opens the first floors and seats the staff, so the mall earns.</summary>
+    public void StartEarning(int stores = 2)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            World.CurrentRegion.Recruit("Normal", 0, 0);
+        }
+
+        TestWorld.OpenStores(World.CurrentMall, stores);
+        World.CurrentMall.PlaceStaff();
+        World.BoosterGroup.RecalculateMultiplier();
+    }
+
     public void Step(int frames = 1) => Harness.Step(frames);
 
     public void Wait(double seconds) => Step((int)Math.Ceiling(seconds * 60));

@@ -35,6 +35,36 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void The_income_tag_follows_the_malls_live_rate_and_its_language()
+    {
+        var mall = f.World.CurrentMall;
+        f.Step();
+        Assert.Equal(HUD.FormatIncomeRate(0, "s"), Shown("TopPanel/CashAmount/IncomeText"));
+
+        f.StartEarning();
+        f.Step();
+        Assert.True(mall.LiveIncomeRate > 0);
+        var english = Shown("TopPanel/CashAmount/IncomeText");
+        Assert.Equal(HUD.FormatIncomeRate(mall.LiveIncomeRate, "s"), english);
+
+        f.Store.SetLanguage(Language.Ko);
+        HudServices.Current.ReloadWorld();
+        f.Step();
+        Assert.Equal(HUD.FormatIncomeRate(mall.LiveIncomeRate, f.Texts.Get(HUD.SecondAbbreviationKey)), Shown("TopPanel/CashAmount/IncomeText"));
+        Assert.NotEqual(english, Shown("TopPanel/CashAmount/IncomeText"));
+    }
+
+    [Theory]
+    [InlineData(0, "+0/s")]
+    [InlineData(12.34, "+12/s")]
+    [InlineData(2_567_000, "+2.5M/s")]
+    [InlineData(-5, "+0/s")]
+    public void The_income_rate_is_written_with_one_decimal_and_never_below_zero(double rate, string expected)
+    {
+        Assert.Equal(expected, HUD.FormatIncomeRate(rate, "s"));
+    }
+
+    [Fact]
     public void Gems_and_exp_show_whole_numbers_and_follow_their_models()
     {
         f.World.Gem.SetAmount(40);

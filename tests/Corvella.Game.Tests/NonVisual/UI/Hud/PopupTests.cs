@@ -197,4 +197,16 @@ public sealed class PopupTests : IDisposable
         Assert.Equal(1, intro.currentIndex);
         Assert.False(intro.isAnimating);
     }
+
+    [Fact]
+    public void A_booster_result_without_a_known_booster_still_shows_a_booster_icon_and_no_button_band()
+    {
+        UseBoosterResultUI.Show("no-such-booster", GameTime.Now + TimeSpan.FromHours(1));
+        f.Step(30);
+        var screen = UseBoosterResultUI.Instance!.Node;
+
+        Assert.NotNull(screen.Find("BatteryImage")!.GetComponent<Corvella.Engine.UI.Image>()!.Sprite);
+        Assert.False(screen.Find("Window/Band")!.ActiveSelf);
+        Assert.Contains(f.Texts.Get("ui_itemPopup_tapToClose"), f.Harness.VisibleTexts);
+    }
 }

@@ -184,4 +184,61 @@ public sealed class SettingsScreenTests : IDisposable
         Settings();
         Assert.Contains(f.Texts.Format(ConfigurationUI.PlayerIdKey, "player-42"), f.Harness.VisibleTexts);
     }
+
+    [Fact]
+    public void An_account_without_an_id_yet_shows_a_dash()
+    {
+        f.Dispose();
+        f = new HudFixture(fx => new HudServices { World = () => fx.World, Configuration = fx.Store, UserId = static () => " " });
+        Settings();
+        Assert.Contains(f.Texts.Format(ConfigurationUI.PlayerIdKey, ConfigurationUI.UnknownId), f.Harness.VisibleTexts);
+    }
+
+    [Theory]
+    [InlineData(false, 1990)]
+    [InlineData(true, 1990)]
+    [InlineData(true, 2015)]
+    public void The_visible_rows_stack_without_gaps_or_overlaps_and_the_window_fits_them(bool gdpr, int yearOfBirth)
+    {
+        if (gdpr)
+        {
+            f.Dispose();
+            var country = new GDPRCountryDescriptor { PolicyURL = "https://policy.example/de" };
+            f = new HudFixture(fx => Linked(fx, () => country));
+            f.World.Record.PrivacyNotice.YearOfBirth = yearOfBirth;
+            f.World.Record.PrivacyNotice.MonthOfBirth = 1;
+        }
+
+        var screen = Settings();
+        var window = screen.Find("Window")!.WorldRect;
+        string[] names =
+        [
+            "Music_Option", "Sfx_Option", "Notification_Option", "ADOffer_Option", "Button_Language", "GooglePlaySignInOption",
+            "FanPage_Button", "HelpSupport_Button", "PrivacyPolicy_Button", "PrivacyNotice_Button", "Credits_Button", "IdChip",
+        ];
+        var rows = names.Select(n => screen.Find(n)!).Where(n => n.ActiveSelf).Select(n => (n.Name, n.WorldRect)).ToList();
+        Assert.Equal(gdpr ? (yearOfBirth < 2000 ? 12 : 11) : 9, rows.Count);
+        foreach (var (name, rect) in rows)
+        {
+            Assert.True(rect.X >= window.X && rect.X + rect.Width <= window.X + window.Width, $"{name} sticks out sideways.");
+            Assert.True(rect.Y >= window.Y && rect.Y + rect.Height <= window.Y + window.Height, $"{name} sticks out of the window.");
+            foreach (var (other, otherRect) in rows.Where(r => r.Name != name))
+            {
+                var overlaps = rect.X < otherRect.X + otherRect.Width && otherRect.X < rect.X + rect.Width
+                    && rect.Y < otherRect.Y + otherRect.Height && otherRect.Y < rect.Y + rect.Height;
+                Assert.False(overlaps, $"{name} overlaps {other}.");
+            }
+        }
+
+        // Every row spans the same width, two half buttons to a line; no empty stretch under the last row.
+        var full = rows.Where(r => r.Name is not ("FanPage_Button" or "HelpSupport_Button" or "PrivacyPolicy_Button" or "PrivacyNotice_Button" or "Credits_Button" or "IdChip")).ToList();
+        Assert.All(full, r => Assert.Equal(full[0].WorldRect.Width, r.WorldRect.Width, 1));
+        Assert.All(full, r => Assert.Equal(full[0].WorldRect.X, r.WorldRect.X, 1));
+        var bottom = rows.Max(r => r.WorldRect.Y + r.WorldRect.Height);
+        Assert.InRange(window.Y + window.Height - bottom, 0, 0.08f * window.Height);
+        var gaps = rows.OrderBy(r => r.WorldRect.Y).Zip(rows.OrderBy(r => r.WorldRect.Y).Skip(1))
+            .Select(p => p.Second.WorldRect.Y - (p.First.WorldRect.Y + p.First.WorldRect.Height))
+            .Where(g => g > 0);
+        Assert.All(gaps, g => Assert.True(g < 0.06f * window.Height, $"A gap of {g} between rows."));
+    }
 }
