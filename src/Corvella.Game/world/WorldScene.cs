@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Persistence;
 using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.World;
@@ -31,6 +32,7 @@ public static class WorldScene
         if (saves.CurrentWorld is null)
         {
             WorldUi.Text(worldNode, "NoWorld", "No world is loaded.", 60, 600, 600, 80, 36, Color.FromHex("#3B2F3F"));
+            EnsureScreens(root, saves);
             return world;
         }
 
@@ -40,7 +42,29 @@ public static class WorldScene
         mall.Init();
 
         CashBar.Create(worldNode);
+        EffectManager.Create(worldNode);
+        EnsureScreens(root, saves);
         return world;
+    }
+
+    // Run alone (tools, tests, the scene switch) the world brings its own screens root, over the world, for its panels.
+    private static void EnsureScreens(Node root, IWorldSaves saves)
+    {
+        if (root.App is { } app)
+        {
+            WorldPrefabs.Register(app);
+            if (UI.Common.UI.Instance is null)
+            {
+                var screens = UI.Common.UI.Create(root, new UIServices
+                {
+                    Localization = new Localization(() => WorldText.Language, new EngineGameLog(app.Log)),
+                    PlaySound = name => WorldBehaviour.Instance?.PlaySound(name),
+                    World = () => saves.CurrentWorld,
+                });
+                screens.Node.SortingOrder = 100;
+            }
+        }
+
     }
 }
 
@@ -59,6 +83,7 @@ public sealed class CashBar : Component
         var bar = node.AddComponent<CashBar>();
         WorldUi.Icon(node, "CashIcon", "Icon/Cash", 10, 6, 52, 52);
         bar.cash = WorldUi.Text(node, "CashAmount", "0", 68, 4, 220, 56, 36, Color.White, TextAlignment.Left);
+        EffectManager.RegisterCounter(Vantora.Common.Table.BelongingType.CASH, bar.cash.Node);
         bar.rate = WorldUi.Text(node, "CashRate", string.Empty, 282, 10, 128, 44, 22, Color.FromHex("#FFD36B"), TextAlignment.Right);
         return bar;
     }
@@ -85,6 +110,5 @@ public sealed class CashBar : Component
             rate.Text = "+" + NumberFormatter.Format(income, 1, false) + "/s";
         }
 
-        _ = Vector2.Zero;
     }
 }

@@ -173,7 +173,6 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         }
 
         Refresh();
-        LevelUpButton!.Interactable = LobbyModel.CanLevelUp;
         var cost = LobbyModel.LevelUpCost;
         if (LobbyModel.Level != shownLevel || cost != shownCost)
         {
@@ -229,14 +228,8 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         lastTapTime = now;
     }
 
-    private void OnLevelUpButton()
-    {
-        if (LobbyModel.CanLevelUp)
-        {
-            LobbyModel.LevelUp(true);
-            Refresh();
-        }
-    }
+    // The floor's button opens the level-up panel over the floor; the presses happen there.
+    private void OnLevelUpButton() => CustomerContainerLevelUpUI.Show(this, Node);
 
     private void OnCustomerArrived(CustomerModel customer)
     {

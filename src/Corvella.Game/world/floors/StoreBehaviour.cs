@@ -340,7 +340,6 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
 
         var fast = IsFastSale;
         storeSecText.Node.SetActive(!fast);
-        LevelUpButton!.Interactable = model.CanLevelUp;
         var cost = model.LevelUpCost;
         if (model.Level != shownLevel || cost != shownCost)
         {
@@ -396,14 +395,8 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
     /// <summary>How far one clicker tap moves a sale's progress: to the next whole multiple of the ratio.</summary>
     public static double ClickerStep(double progress, double ratio) => ratio > 0 ? ratio - (progress % ratio) : 0;
 
-    private void OnLevelUpButton()
-    {
-        if (StoreModel.CanLevelUp)
-        {
-            StoreModel.LevelUp(true);
-            Refresh();
-        }
-    }
+    // The floor's button opens the level-up panel over the floor; the presses happen there.
+    private void OnLevelUpButton() => CustomerContainerLevelUpUI.Show(this, Node);
 
     private void OnUnlockButton() => MallModel.OpenNextStore();
 
@@ -566,6 +559,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
                 Paid?.Invoke(double.IsNaN(p) ? 0 : p);
                 progressFill.FillAmount = 0;
                 ShowCashAmount(p);
+                EffectManager.Instance?.AttachAcquirementEffect(BelongingType.CASH, StoreCounter.CounterAnchor, true, string.Empty, 3, null, null);
                 storeSecText.Text = string.Empty;
                 yield break;
             }
