@@ -98,7 +98,6 @@ public static class WorldPrefabs
         var close = WorldUi.Button(outNode, "Close_Button", "✕", w - 70, 8, 52, 48, Color.FromHex("#E8505B"), 26);
 
         var storePanel = WorldUi.Fill(outNode, "Store_Panel");
-        storePanel.ReceivesPointer = false;
         var speed = Panel(app, storePanel, "SpeedLevelup_Panel", 14, 76, 330, 252, Blue);
         var price = Panel(app, storePanel, "PriceLevelup_Panel", 356, 76, 330, 252, Green);
         var lobby = Panel(app, outNode, "Lobby_Panel", 14, 76, 672, 252, Blue);
@@ -196,7 +195,6 @@ public static class WorldPrefabs
         open.ReceivesPointer = false;
         var openButton = WorldUi.Button(node, "RankupPanelOpenButton", "▲ RANK", 372, 14, 120, 52, Color.FromHex("#9B6BFF"), 20);
         var rankup = WorldUi.Fill(node, "Rankup");
-        rankup.ReceivesPointer = false;
         var cur = WorldUi.Text(rankup, "CurCoefficient", "X1", 500, 4, 76, 34, 22, Ink);
         var next = WorldUi.Text(rankup, "NextCoefficient", string.Empty, 580, 4, 84, 34, 22, Color.FromHex("#9B6BFF"));
         var rankupButton = WorldUi.Button(rankup, "RankupButton", string.Empty, 500, 38, 164, 38, Color.FromHex("#9B6BFF"), 20);

@@ -53,7 +53,7 @@ public static class WorldScene
         if (root.App is { } app)
         {
             WorldPrefabs.Register(app);
-            if (UI.Common.UI.Instance is null)
+            if (UI.Common.UI.Instance is not { IsDestroyed: false } screensRoot || screensRoot.App != app)
             {
                 var screens = UI.Common.UI.Create(root, new UIServices
                 {

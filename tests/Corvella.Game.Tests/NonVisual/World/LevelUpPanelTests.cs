@@ -72,7 +72,7 @@ public sealed class LevelUpPanelTests
         var other = type == PerformenceType.Speed ? ui.PriceLevelup_Panel : ui.SpeedLevelup_Panel;
         for (var presses = 0; presses < 4 && (type == PerformenceType.Speed ? StoreCounterModel.LevelUpAppendType : StoreModel.LevelUpAppendType) != step; presses++)
         {
-            panel.AppendButton.OnClick.Raise();
+            h.Harness.Tap(panel.AppendButton.Node);
             h.Harness.Step();
         }
 
@@ -87,7 +87,7 @@ public sealed class LevelUpPanelTests
         Assert.EndsWith((step == LevelUpStep.Max ? Math.Max(1, count) : LevelUpMath.StepSize(step)).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.ButtonTitle.Text);
         var cash = h.Model.CurrentRegion.Cash.Amount;
 
-        panel.LevelupButton.OnClick.Raise();
+        h.Harness.Tap(panel.LevelupButton.Node);
         h.Harness.Step();
 
         Assert.Equal(level + count, Read(store, type).Level);
@@ -114,12 +114,12 @@ public sealed class LevelUpPanelTests
         Assert.True(ui.Lobby_Panel.Node.ActiveSelf);
         Assert.False(ui.Store_Panel.ActiveSelf);
 
-        ui.Lobby_Panel.LevelupButton.OnClick.Raise();
+        h.Harness.Tap(ui.Lobby_Panel.LevelupButton.Node);
         h.Harness.Step();
         Assert.Equal(expected, lobby.Level);
         Assert.Equal(1e12 - cost, h.Model.CurrentRegion.Cash.Amount, 1e-3);
 
-        ui.Close_Button.OnClick.Raise();
+        h.Harness.Tap(ui.Close_Button.Node);
         h.Harness.Step(3);
         Assert.False(ui.IsShown);
         Assert.Equal(1, heard);
