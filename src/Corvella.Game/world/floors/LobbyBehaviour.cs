@@ -115,6 +115,9 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         gmPanel = WorldUi.Fill(ContainerPanel, "GeneralManagerPanel");
         CustomerPanel = WorldUi.Fill(ContainerPanel, "CustomerPanel");
         CustomerPanel.ReceivesPointer = false;
+        BossPanel = WorldUi.Fill(ContainerPanel, "BossPanel");
+        BossPanel.ReceivesPointer = false;
+        BossLayer = new LayerWaypoints(new Vector2(120, g + 10), new Vector2(230, g + 16), new Vector2(330, g + 12), new Vector2(440, g + 18));
         WaitingLinePoints = new LayerWaypoints(
             new Vector2(320, g), new Vector2(365, g), new Vector2(410, g), new Vector2(455, g),
             new Vector2(500, g), new Vector2(545, g), new Vector2(590, g), new Vector2(635, g));
