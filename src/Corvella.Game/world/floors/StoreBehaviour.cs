@@ -415,7 +415,28 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
 
     public override IEnumerator EntranceRoutine(CustomerBehaviour figure)
     {
-        var escalator = Escalators[RandomUtil.Range(0, Math.Max(1, Math.Min(RunningEscalatorCount, 1)))];
+        // From the lobby's escalator the customer rides up through every floor below this one.
+        if (World?.Mall is { } mall)
+        {
+            for (var k = 0; k < StoreIndex && k < mall.Stores.Count; k++)
+            {
+                var below = mall.Stores[k];
+                var up = below.Escalators[^1];
+                if (!up.IsRunning)
+                {
+                    break;
+                }
+
+                figure.Node.SetParent(below.CustomerPanel);
+                figure.FacingRight = false;
+                yield return up.EnterCustomer(figure);
+            }
+
+            figure.Node.SetParent(CustomerPanel);
+            figure.FacingRight = DefaultFacingRight;
+        }
+
+        var escalator = Escalators[0];
         yield return escalator.EnterCustomer(figure);
         figure.SetBodyAnimationWalking();
     }
