@@ -48,7 +48,6 @@ public static class WorldPrefabs
         settings.StartSize = new(22f, 30f);
         node.AddComponent(new ParticleSystem(settings) { Emitting = false });
         node.AddComponent(new EffectBurst { Count = count });
-        _ = app;
         return node;
     }
 
@@ -93,9 +92,10 @@ public static class WorldPrefabs
         title.OutlineColor = Orange.Darken(0.6f);
         title.OutlineWidth = 2;
         var cashPill = WorldUi.Panel(header, "CashPill", 370, 10, 240, 44, new Color(59, 47, 63, 200), 22).Node;
-        WorldUi.Icon(cashPill, "CashIcon", "Icon/Small/Cash", 8, 6, 32, 32);
+        WorldUi.Icon(cashPill, "CashIcon", "Icon/Small/Cash", 8, 6, 32, 32, app: app);
         var cash = WorldUi.Text(cashPill, "CashAmount", "0", 44, 2, 188, 40, 26, Color.White, TextAlignment.Left);
-        var close = WorldUi.Button(outNode, "Close_Button", "✕", w - 70, 8, 52, 48, Color.FromHex("#E8505B"), 26);
+        var close = WorldUi.Button(outNode, "Close_Button", string.Empty, w - 70, 8, 52, 48, Color.FromHex("#E8505B"), 26);
+        WorldUi.Icon(close.Node, "CloseIcon", "Icon/UI/Close", 10, 8, 32, 32, Color.White, app: app);
 
         var storePanel = WorldUi.Fill(outNode, "Store_Panel");
         var speed = Panel(app, storePanel, "SpeedLevelup_Panel", 14, 76, 330, 252, Blue);
@@ -134,7 +134,7 @@ public static class WorldPrefabs
         var cur = WorldUi.Panel(gauge, "CurLevel", 0, 0, pw - 28, 18, accent, 9);
         cur.FillMethod = FillMethod.Horizontal;
         var curText = WorldUi.Text(node, "CurPerformenceText", string.Empty, 14, 72, (pw - 28) * 0.42f, 36, 26, Ink);
-        var arrow = WorldUi.Icon(node, "ArrowIcon", "Icon/UI/ArrowRight", (pw * 0.5f) - 16, 76, 32, 28, accent).Node;
+        var arrow = WorldUi.Icon(node, "ArrowIcon", "Icon/UI/ArrowRight", (pw * 0.5f) - 16, 76, 32, 28, accent, app: app).Node;
         var nextText = WorldUi.Text(node, "NextPerformenceText", string.Empty, pw - 14 - ((pw - 28) * 0.42f), 72, (pw - 28) * 0.42f, 36, 26, accent.Darken(0.75f));
         var bonus = WorldUi.Text(node, "MilestoneBonusText", string.Empty, 14, 110, pw - 28, 28, 19, Gold);
 
@@ -144,8 +144,8 @@ public static class WorldPrefabs
         var buttonTitle = WorldUi.Text(button.Node, "Title", string.Empty, 8, 6, pw - 128, 36, 24, Color.White);
         buttonTitle.OutlineColor = Orange.Darken(0.55f);
         buttonTitle.OutlineWidth = 2;
-        var cashIcon = WorldUi.Icon(button.Node, "CASH", "Icon/Small/Cash", 16, 46, 34, 34).Node;
-        var cost = WorldUi.Text(button.Node, "CostText", string.Empty, 54, 42, pw - 180, 42, 28, Color.White, TextAlignment.Left);
+        var cashIcon = WorldUi.Icon(button.Node, "CASH", "Icon/Small/Cash", 16, 46, 34, 34, app: app).Node;
+        var cost = WorldUi.Text(button.Node, "CostText", string.Empty, 54, 42, pw - 230, 42, 28, Color.White, TextAlignment.Left);
         cost.OutlineColor = Orange.Darken(0.55f);
         cost.OutlineWidth = 2;
         var append = WorldUi.Button(node, "AppendButton", "x1", pw - 90, 146, 76, 92, Blue, 26);
@@ -167,10 +167,9 @@ public static class WorldPrefabs
         });
         for (var i = 0; i < 3; i++)
         {
-            panel.ArrowIcons[i] = WorldUi.Icon(button.Node, i == 0 ? "Arrow_Icon" : "Arrow_Icon" + (i + 1), "Icon/UI/ArrowUp", pw - 160 - (i * 20), 6, 22, 22, Color.FromHex("#FFF3B0")).Node;
+            panel.ArrowIcons[i] = WorldUi.Icon(button.Node, i == 0 ? "Arrow_Icon" : "Arrow_Icon" + (i + 1), "Icon/UI/ArrowUp", pw - 152 - (i * 22), 52, 22, 22, Color.FromHex("#FFF3B0"), app: app).Node;
         }
 
-        _ = app;
         return panel;
     }
 
@@ -185,8 +184,8 @@ public static class WorldPrefabs
         {
             var starNode = WorldUi.Box(node, i == 0 ? "Rankmultiple" : "Rankmultiple" + (i + 1), 20 + (i * 68), 6, 64, 56);
             var effect = WorldUi.Panel(starNode, "Effect", 6, 0, 52, 40, Color.FromHex("#FFE58A").WithAlpha(150), 20).Node;
-            var icon = WorldUi.Icon(starNode, "Icon", "Icon/UI/StarFull", 14, 2, 36, 36).Node;
-            var dim = WorldUi.Icon(starNode, "Icon_Dis", "Icon/UI/StarEmpty", 14, 2, 36, 36).Node;
+            var icon = WorldUi.Icon(starNode, "Icon", "Icon/UI/StarFull", 14, 2, 36, 36, app: app).Node;
+            var dim = WorldUi.Icon(starNode, "Icon_Dis", "Icon/UI/StarEmpty", 14, 2, 36, 36, app: app).Node;
             var text = WorldUi.Text(starNode, "RevenueRank", string.Empty, 0, 36, 64, 20, 15, Ink);
             stars.Add(starNode.AddComponent(new RankMultiple { Effect = effect, Icon = icon, Icon_Dis = dim, RevenueRank = text }));
         }
@@ -215,7 +214,6 @@ public static class WorldPrefabs
             panel.AddStar(star);
         }
 
-        _ = app;
         return panel;
     }
 }
