@@ -8,7 +8,8 @@ namespace Corvella.Desktop;
 
 /// <summary>
 /// The world scene: waits for the run's start-up to load the world, then shows the mall on it; when no world could be
-/// loaded it shows a new world from the tables that is not saved.
+/// loaded it shows the failure popup, whose try again runs the start-up anew. Without a run (tools, tests) it shows a
+/// new world from the tables that is not saved.
 /// </summary>
 internal static class MainScene
 {
@@ -32,19 +33,43 @@ internal static class MainScene
 
         public GameLifetime? Lifetime { get; init; }
 
+        private WorldLoadFailure? failure;
+        private bool retrying;
+
         protected override void Update()
         {
             if (Lifetime is { IsLoaded: true, Session: { } session })
             {
                 Node.Destroy();
+                failure?.Node.Destroy();
                 WorldScene.Build(Root, new CloudSaveWorldSaves(session.Saves));
             }
-            else if (Lifetime is null || Lifetime.StartUpFailed)
+            else if (Lifetime is null)
             {
-                App?.Log.Warning("The world scene shows a new world that will not be saved: no world was loaded.");
+                App?.Log.Warning("The world scene shows a new world that will not be saved: it runs without a game run.");
                 Node.Destroy();
                 WorldScene.Build(Root, new InMemoryWorldSaves(new WorldModel(0)));
             }
+            else if (Lifetime.StartUpFailed && (failure is null || retrying))
+            {
+                // A world that fails to load waits behind the failure popup; try again runs the start-up anew.
+                App?.Log.Warning("No world was loaded: the failure popup offers to try again.");
+                retrying = false;
+                if (failure is null)
+                {
+                    failure = WorldLoadFailure.Show(Root, Retry);
+                }
+                else
+                {
+                    failure.Open();
+                }
+            }
+        }
+
+        private void Retry()
+        {
+            retrying = true;
+            Lifetime?.Start();
         }
     }
 }

@@ -48,7 +48,7 @@ public static class WorldScene
     }
 
     // Run alone (tools, tests, the scene switch) the world brings its own screens root, over the world, for its panels.
-    private static void EnsureScreens(Node root, IWorldSaves saves)
+    internal static void EnsureScreens(Node root, IWorldSaves saves)
     {
         if (root.App is { } app)
         {

@@ -37,6 +37,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
     private int shownLevel = -1;
     private double shownCost = double.NaN;
     private bool manualTapped;
+    private long shownTenths = long.MinValue;
 
     public int StoreIndex { get; private set; }
 
@@ -553,6 +554,26 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         }
     }
 
+    // The seconds text is rebuilt only when its tenth of a second changes, so a sale's frames allocate nothing.
+    private void ShowRemaining(double remaining)
+    {
+        var tenths = remaining > ConstValue.max_sales_time.GetValue() ? -2L
+            : remaining < 0.1f || double.IsNaN(remaining) ? -1L
+            : (long)Math.Round(remaining * 10, MidpointRounding.AwayFromZero);
+        if (tenths == shownTenths)
+        {
+            return;
+        }
+
+        shownTenths = tenths;
+        storeSecText.Text = tenths switch
+        {
+            -2 => "∞",
+            -1 => string.Empty,
+            _ => (tenths / 10.0).ToString("F1", CultureInfo.InvariantCulture) + "s",
+        };
+    }
+
     private IEnumerator SaleRoutine(CustomerBehaviour figure, StoreCounterModel counter)
     {
         StoreCounter.StartProcessing();
@@ -573,9 +594,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
             counter.Progress += dt / seconds;
             figure.CustomerModel.AddCounterWaitingTime(dt);
             var remaining = (p / s2) - ((p / s2) * counter.Progress);
-            storeSecText.Text = remaining > ConstValue.max_sales_time.GetValue() ? "∞"
-                : remaining < 0.1f ? string.Empty
-                : remaining.ToString("F1", CultureInfo.InvariantCulture) + "s";
+            ShowRemaining(remaining);
             progressFill.FillAmount = IsFastSale ? 0 : (float)Math.Clamp(counter.Progress, 0, 1);
             if (counter.Progress >= 1 || double.IsNaN(counter.Progress))
             {
