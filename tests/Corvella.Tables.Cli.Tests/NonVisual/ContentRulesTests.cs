@@ -38,6 +38,9 @@ public sealed class ContentRulesTests : IDisposable
     [InlineData("Region", "Data.R01.Mall[0].RankupBonus[1].RankupCost", "-5", "rank-up 1: cost -5 is not positive and rising")]
     [InlineData("Region", "Data.R01.ResearchSubject.R01_RS_WINDOW.CostEquasionBase", "1", "research 'R01_RS_WINDOW': cost series")]
     [InlineData("EmployeeRank", "Data.3.RankUpCost", "1", "EmployeeRank: row '3': rank-up cost 1")]
+    [InlineData("DPBoardTextGroup", "Data.DP_NEWS.DPBoardText[0].DisplaySpd", "0", "text 'DP_NEWS_1' scrolls at speed 0")]
+    [InlineData("SpeechBubble", "Data.SB_02.Weight", "0", "1 DEFAULT rows with a weight above 0")]
+    [InlineData("SpeechBubble", "Data.SB_01.SpeechScript", "[]", "SpeechScript: the list is empty")]
     public void OneFaultIsReportedByItsRule(string asset, string path, string value, string expected)
     {
         var file = Path.Combine(dir, asset + ".json");

@@ -20,7 +20,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
     private readonly List<LayerWaypoints> enterLayers = [];
     private readonly List<EmployeeBehaviour> generalManagers = [];
     private readonly LayerWaypoints exit = new(new Vector2(290, FloorLayout.LobbyGround));
-    private readonly LayerWaypoints gmWanderLayers = new(new Vector2(420, FloorLayout.LobbyGround - 70), new Vector2(560, FloorLayout.LobbyGround - 70), new Vector2(660, FloorLayout.LobbyGround - 70));
+    private readonly LayerWaypoints gmWanderLayers = FloorLayout.LobbyWanderLayer;
     private Label customerPerMinuteText = null!;
     private Image progressFill = null!;
     private Label levelText = null!;
@@ -117,7 +117,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         CustomerPanel.ReceivesPointer = false;
         BossPanel = WorldUi.Fill(ContainerPanel, "BossPanel");
         BossPanel.ReceivesPointer = false;
-        BossLayer = new LayerWaypoints(new Vector2(120, g + 10), new Vector2(230, g + 16), new Vector2(330, g + 12), new Vector2(440, g + 18));
+        BossLayer = FloorLayout.LobbyBossLayer;
         WaitingLinePoints = new LayerWaypoints(
             new Vector2(320, g), new Vector2(365, g), new Vector2(410, g), new Vector2(455, g),
             new Vector2(500, g), new Vector2(545, g), new Vector2(590, g), new Vector2(635, g));

@@ -156,7 +156,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         CustomerPanel.ReceivesPointer = false;
         BossPanel = WorldUi.Fill(ContainerPanel, "BossPanel");
         BossPanel.ReceivesPointer = false;
-        BossLayer = new LayerWaypoints(new Vector2(280, g + 16), new Vector2(380, g + 20), new Vector2(470, g + 14), new Vector2(320, g + 22));
+        BossLayer = FloorLayout.StoreBossLayer;
         WaitingLinePoints = new LayerWaypoints(
             new Vector2(475, g), new Vector2(428, g), new Vector2(381, g), new Vector2(334, g), new Vector2(287, g), new Vector2(240, g));
         ReturnLayer = new LayerWaypoints(new Vector2(150, g + 14), new Vector2(-50, g + 14));
