@@ -58,7 +58,13 @@ public static class WorldScene
                 var screens = UI.Common.UI.Create(root, new UIServices
                 {
                     Localization = new Localization(() => WorldText.Language, new EngineGameLog(app.Log)),
-                    PlaySound = name => WorldBehaviour.Instance?.PlaySound(name),
+                    PlaySound = name =>
+                    {
+                        if (WorldBehaviour.Instance is { } w && w.App == app)
+                        {
+                            w.PlaySound(name);
+                        }
+                    },
                     World = () => saves.CurrentWorld,
                 });
                 screens.Node.SortingOrder = 100;

@@ -19,7 +19,7 @@ public sealed class WorldLoadFailureTests
         var popup = NetworkConnectionFailurePopup.Instance!;
         Assert.True(popup.IsShown);
         Assert.Equal(WorldLoadFailure.Code, popup.Code);
-        Assert.Null(WorldBehaviour.Instance);
+        Assert.Null(harness.App.Root.GetComponentInChildren<WorldBehaviour>(true));
 
         harness.Tap(harness.Find("TryAgainButton"));
         harness.Step(30);
