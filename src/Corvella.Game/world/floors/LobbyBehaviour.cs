@@ -44,6 +44,9 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
     /// <summary>While set (by a tutorial step) no customer comes in, neither on time nor by a tap.</summary>
     public bool BlockCustomerVisit { get; set; }
 
+    /// <summary>The lobby's display board, cycling the board texts of the tables.</summary>
+    public DisplayBoard Board { get; private set; } = null!;
+
     public override bool CanServeNext => MallModel.NextStoreForCustomer() is not null;
 
     public IReadOnlyList<EmployeeBehaviour> GeneralManagers => generalManagers;
@@ -135,6 +138,8 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         progressFill.FillMethod = FillMethod.Horizontal;
 
         WorldUi.Text(ContainerPanel, "Sign", "LOBBY", 470, 46, 170, 44, 34, Color.FromHex("#D1495B"));
+        Board = DisplayBoard.Create(ContainerPanel, 240, 122, 220, 42);
+        Board.IsSeen = () => CanvasActive;
         LevelUpButton = WorldUi.Button(ContainerPanel, "LevelUpButton", "Lv.1", 574, 60, 128, 56, Color.FromHex("#FF8A3D"), 22);
         LevelUpButton.OnClick.Add(OnLevelUpButton);
         levelText = LevelUpButton.TextGraphic!;
@@ -147,6 +152,11 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         lobby.CustomerArrived += OnCustomerArrived;
         lobby.LevelChanged += OnLevelChanged;
         lobby.EmployeeAdded += OnGeneralManagerPlaced;
+        if (TableLocator.DPBoardTextGroupTable is { } boardTexts)
+        {
+            Board.CycleGroups(boardTexts.Model.Data.Values.OrderBy(static g => g.Row).ToList());
+        }
+
         lastSpawnTime = Now;
         nextSpawnTime = Now + MallModel.NextSpawnInterval();
         foreach (var employee in lobby.Employees)
