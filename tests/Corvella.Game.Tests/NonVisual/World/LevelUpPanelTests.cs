@@ -5,9 +5,23 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.World;
 
-[Collection(Tables.TableLocatorCollection.Name)]
-public sealed class LevelUpPanelTests
+/// <summary>The level-up steps are shared by every store, counter and lobby, so these tests run alone.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class LevelUpStepsCollection
 {
+    public const string Name = "Level-up steps";
+}
+
+[Collection(LevelUpStepsCollection.Name)]
+public sealed class LevelUpPanelTests : IDisposable
+{
+    public void Dispose()
+    {
+        StoreModel.LevelUpAppendType = LevelUpStep.One;
+        StoreCounterModel.LevelUpAppendType = LevelUpStep.One;
+        LobbyModel.LevelUpAppendType = LevelUpStep.One;
+    }
+
     private static int TopLevel(StoreModel store, PerformenceType type) => type == PerformenceType.Speed
         ? store.Mall.Descriptor.SalesSpeedLevelBonusByFloor[store.Descriptor.Floor][^1].SpeedLv
         : store.Mall.Descriptor.StoreLevelBonusByFloor[store.Descriptor.Floor][^1].StoreLv;
@@ -128,7 +142,6 @@ public sealed class LevelUpPanelTests
         ui.Disappear();
         h.Harness.Step(3);
         Assert.Equal(1, heard);
-        LobbyModel.LevelUpAppendType = LevelUpStep.One;
     }
 
     [Theory]
