@@ -44,6 +44,32 @@ public sealed class BossAndSpeechTests
         Assert.Empty(h.Harness.Errors);
     }
 
+    [Fact]
+    public void TheBossAppearsInTheLobbyOnceHisContentUnlocks()
+    {
+        using var fresh = WorldViewHarness.Create(world => world.CurrentMall.OpenNextStore());
+        fresh.Run(3);
+        Assert.Null(fresh.Mall.Boss);
+        fresh.Dispose();
+
+        using var h = WorldViewHarness.Create(world =>
+        {
+            var mall = world.CurrentMall;
+            world.CurrentRegion.Cash.Add(1e12);
+            while (mall.CanOpenNextStore && mall.Stores[mall.OpenedStoreCount - 1 < 0 ? 0 : mall.OpenedStoreCount - 1].Facility.Id != "F_SHOE")
+            {
+                mall.OpenNextStore();
+            }
+        });
+        Assert.Equal("F_SHOE", h.MallModel.Stores[h.MallModel.OpenedStoreCount - 1].Facility.Id);
+
+        h.Run(3);
+
+        Assert.NotNull(h.Mall.Boss);
+        Assert.True(h.Mall.Boss!.Node.ActiveInHierarchy);
+        Assert.Empty(h.Harness.Errors);
+    }
+
     private static SpeechBubbleDescriptor Row(int id, SpeechConditionType condition, int weight) =>
         new() { Id = "S" + id, Row = id, Condition = condition, Weight = weight, SpeechScript = [] };
 
