@@ -26,6 +26,7 @@ public sealed class WorldBehaviour : Component
     private float lastBoosterFactor = float.NaN;
     private bool factorChanged;
     private bool uploadSucceeded;
+    private int unlockKey;
 
     /// <summary>Where the world is read from and saved to.</summary>
     public IWorldSaves Saves { get; set; } = new InMemoryWorldSaves(null);
@@ -250,8 +251,10 @@ public sealed class WorldBehaviour : Component
     {
         while (true)
         {
-            if (WorldModel is { } world)
+            // The rules read only these; while none changed a new reading would unlock nothing new.
+            if (WorldModel is { } world && UnlockProgressKey(world) is var key && (key != unlockKey || !ContentUnlockController.Instance.IsInitialized))
             {
+                unlockKey = key;
                 try
                 {
                     ContentUnlockController.Instance.Evaluate(world);
@@ -264,6 +267,13 @@ public sealed class WorldBehaviour : Component
 
             yield return halfSecond;
         }
+    }
+
+    private static int UnlockProgressKey(WorldModel world)
+    {
+        var region = world.CurrentRegion;
+        var mall = world.CurrentMall;
+        return HashCode.Combine(world.Tutorial.CurrentTutorialOrder, mall.OpenedStoreCount, mall.Id, region.CanTradeUp, region.Employees.Count, region.Id);
     }
 
     // Local saves go on whatever the network does: a failed or refused upload is logged and the next round runs.

@@ -17,10 +17,14 @@ public sealed class BossBehaviour : Component
     private readonly List<int> candidates = [];
     private readonly List<CustomerContainerBehaviour> floorCandidates = [];
     private readonly WaitForSeconds shortIdle = new(0.4f);
+    private readonly WaitForSeconds jumpTime = new(0.5f);
+    private WaitForSeconds? jumpUpTime;
     private double travelPeriod;
     private double changeFloorChance;
     private float teleportDelay;
+    private readonly List<SpeechBubbleDescriptor> speechCandidates = [];
     private SpeechBubbleDescriptor? lastSpeech;
+    private Func<SpeechConditionType, bool>? checkCondition;
 
     public MovableSkeletonCharacterBehaviour Figure { get; private set; } = null!;
 
@@ -154,14 +158,8 @@ public sealed class BossBehaviour : Component
     /// <summary>An open floor on screen other than his own, or his own when there is none.</summary>
     public CustomerContainerBehaviour PickNextFloor()
     {
-        floorCandidates.Clear();
-        foreach (var floor in Mall.ScrollRect.ContainersInScreen)
-        {
-            if (floor != CurrentFloor && floor.ContainerModel.IsOpen)
-            {
-                floorCandidates.Add(floor);
-            }
-        }
+        Mall.ScrollRect.CopyContainersInScreen(floorCandidates);
+        floorCandidates.RemoveAll(floor => floor == CurrentFloor || !floor.ContainerModel.IsOpen);
 
         return floorCandidates.Count > 0 ? RandomUtil.Pick(floorCandidates) : CurrentFloor ?? Mall.Lobby;
     }
@@ -172,12 +170,12 @@ public sealed class BossBehaviour : Component
         if (IsFloorOnScreen)
         {
             state.SetAnimation(HumanoidSkeleton.BodyTrack, "NPC_JumpUp", false);
-            yield return new WaitForSeconds(0.5f + teleportDelay);
+            yield return jumpUpTime ??= new WaitForSeconds(0.5f + teleportDelay);
         }
 
         PlaceOnFloor(target);
         state.SetAnimation(HumanoidSkeleton.BodyTrack, "NPC_JumpDown", false);
-        yield return new WaitForSeconds(0.5f);
+        yield return jumpTime;
         Figure.SetBodyAnimationIdle();
     }
 
@@ -208,7 +206,8 @@ public sealed class BossBehaviour : Component
             yield break;
         }
 
-        var speech = SpeechPicker.Pick(table.SpeechBubblesByCondition, CheckSpeechCondition, lastSpeech);
+        checkCondition ??= CheckSpeechCondition;
+        var speech = SpeechPicker.Pick(table.SpeechBubblesByCondition, checkCondition, lastSpeech, speechCandidates);
         if (speech?.SpeechScript is not { } scripts)
         {
             yield return shortIdle;
@@ -268,15 +267,20 @@ public sealed class BossBehaviour : Component
 /// <summary>The speech rule of the wandering boss: a weighted pick among the rows whose condition holds, never the row said last while others exist.</summary>
 public static class SpeechPicker
 {
+    private static readonly SpeechConditionType[] Conditions = Enum.GetValues<SpeechConditionType>();
+
+    /// <summary>The next row; <paramref name="candidates"/>, when given, is reused for the choice.</summary>
     public static SpeechBubbleDescriptor? Pick(
         IReadOnlyDictionary<SpeechConditionType, List<SpeechBubbleDescriptor>> byCondition,
         Func<SpeechConditionType, bool> holds,
-        SpeechBubbleDescriptor? last)
+        SpeechBubbleDescriptor? last,
+        List<SpeechBubbleDescriptor>? candidates = null)
     {
         ArgumentNullException.ThrowIfNull(byCondition);
         ArgumentNullException.ThrowIfNull(holds);
-        var candidates = new List<SpeechBubbleDescriptor>();
-        foreach (var condition in Enum.GetValues<SpeechConditionType>())
+        candidates ??= [];
+        candidates.Clear();
+        foreach (var condition in Conditions)
         {
             if (byCondition.TryGetValue(condition, out var rows) && holds(condition))
             {

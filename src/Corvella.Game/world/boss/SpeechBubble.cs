@@ -107,7 +107,11 @@ public sealed class SpeechBubble : Component
     {
         ArgumentNullException.ThrowIfNull(script);
         IsSpeeching = true;
-        yield return new WaitForSeconds((float)script.EarlierWaitingTime);
+        for (var waited = 0.0; waited < script.EarlierWaitingTime; waited += App?.Time.DeltaTime ?? 1)
+        {
+            yield return null;
+        }
+
         Show(WorldText.Get(script.StrScript?.Id));
         Node.SetAsLastSibling();
         var elapsed = 0f;
@@ -125,7 +129,11 @@ public sealed class SpeechBubble : Component
         }
 
         yield return HideRoutine();
-        yield return new WaitForSeconds((float)script.LaterWaitingTime);
+        for (var waited = 0.0; waited < script.LaterWaitingTime; waited += App?.Time.DeltaTime ?? 1)
+        {
+            yield return null;
+        }
+
         IsSpeeching = false;
     }
 
