@@ -26,6 +26,12 @@ public static class WorldScene
             WorldUi.Panel(sky, "CloudTop", x + (30 * s), y - (22 * s), 80 * s, 50 * s, Color.White.WithAlpha(220), 25 * s);
         }
 
+        if (root.App is { } app)
+        {
+            // The effect pools fill from these layouts when the world wakes.
+            WorldPrefabs.Register(app);
+        }
+
         var worldNode = WorldUi.Fill(root, "World");
         var world = worldNode.AddComponent(new WorldBehaviour { Saves = saves });
         configure?.Invoke(world);
