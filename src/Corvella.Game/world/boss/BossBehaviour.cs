@@ -159,7 +159,13 @@ public sealed class BossBehaviour : Component
     public CustomerContainerBehaviour PickNextFloor()
     {
         Mall.ScrollRect.CopyContainersInScreen(floorCandidates);
-        floorCandidates.RemoveAll(floor => floor == CurrentFloor || !floor.ContainerModel.IsOpen);
+        for (var i = floorCandidates.Count - 1; i >= 0; i--)
+        {
+            if (floorCandidates[i] == CurrentFloor || !floorCandidates[i].ContainerModel.IsOpen)
+            {
+                floorCandidates.RemoveAt(i);
+            }
+        }
 
         return floorCandidates.Count > 0 ? RandomUtil.Pick(floorCandidates) : CurrentFloor ?? Mall.Lobby;
     }
