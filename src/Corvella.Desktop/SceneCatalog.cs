@@ -11,6 +11,8 @@ internal static class SceneCatalog
         (PlaceholderScene.Name, PlaceholderScene.Register),
         (MainScene.Name, MainScene.Register),
         (GalleryScene.Name, GalleryScene.Register),
+        (Game.World.WorldShowcase.BusyName, Game.World.WorldShowcase.Register),
+        (Game.World.WorldShowcase.LevelUpName, static _ => { }),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name).Concat(HudScene.Names).Concat(StaffScenes.Names);

@@ -44,6 +44,10 @@ internal static class ContentRules
         {
             CheckPrivacyPages(countries, problems);
         }
+
+        CheckWorldPaths(problems);
+        CheckDisplayBoard(problems);
+        CheckSpeech(problems);
     }
 
     /// <summary>
@@ -63,6 +67,53 @@ internal static class ContentRules
                     problems.Add($"tables: GDPRCountry: row '{id}': {column} '{address}' is not a page of the game API server (/eula_page/{{language}}/{page})");
                 }
             }
+        }
+    }
+
+    /// <summary>The world's boss and wander paths hold enough points for a walk to another one.</summary>
+    private static void CheckWorldPaths(List<string> problems)
+    {
+        foreach (var (name, points, fewest) in Corvella.Game.World.FloorLayout.PickedPaths)
+        {
+            if (points.Count < fewest)
+            {
+                problems.Add($"world: the {name} has {points.Count} points; a walk needs at least {fewest}");
+            }
+        }
+    }
+
+    /// <summary>Scrolling display board texts move: their speed is above zero.</summary>
+    private static void CheckDisplayBoard(List<string> problems)
+    {
+        if (TableLocator.DPBoardTextGroupTable is not { } groups)
+        {
+            return;
+        }
+
+        foreach (var group in groups.Model.Data.Values)
+        {
+            foreach (var text in group.DPBoardText ?? [])
+            {
+                if (text.DisplayType == DisplayTextType.Scroll && text.DisplaySpd <= 0)
+                {
+                    problems.Add($"DPBoardTextGroup '{group.Id}': text '{text.Id}' scrolls at speed {text.DisplaySpd}; it must be above 0");
+                }
+            }
+        }
+    }
+
+    /// <summary>The boss always has a line to say and never has to repeat the one just said: two rows that always hold.</summary>
+    private static void CheckSpeech(List<string> problems)
+    {
+        if (TableLocator.SpeechBubbleTable is not { } speech)
+        {
+            return;
+        }
+
+        var always = speech.SpeechBubblesByCondition.TryGetValue(SpeechConditionType.DEFAULT, out var rows) ? rows.Count(r => r.Weight > 0) : 0;
+        if (always < 2)
+        {
+            problems.Add($"SpeechBubble: {always} DEFAULT rows with a weight above 0; the boss needs at least 2 to pick a new line each time");
         }
     }
 

@@ -123,4 +123,12 @@ UI = [
     ("ui_worldMap_objInfo_skillLabUnlockDialog_buttonText", "스킬 연구소 열기", "Open the skill lab", "Skill-Labor öffnen", "Abrir el laboratorio", "Ouvrir le labo"),
     ("Text_X", "x", "x", "x", "x", "x"),
     ("Text_X2", "x2", "x2", "x2", "x2", "x2"),
+    ("general_term_levelUp", "레벨 업", "Level up", "Level-up", "Subir", "Niveau +"),
+    ("general_multiplierSymbol_upperCase", "X", "x", "x", "x", "x"),
+    ("general_term_salesPrice", "판매가", "Price", "Preis", "Precio", "Prix"),
+    ("general_term_salesSpeed", "판매 속도", "Speed", "Tempo", "Velocidad", "Vitesse"),
+    ("general_term_customers", "손님", "Visitors", "Besucher", "Visitantes", "Visiteurs"),
+    ("general_term_lobby", "로비", "Lobby", "Lobby", "Vestíbulo", "Hall"),
+    ("ui_storeLvUp_statusTip", "판매가 너무 느려요! 판매 속도를 올려 보세요.", "Sales are slow! Try raising the sales speed.", "Der Verkauf ist langsam! Erhöhe das Tempo.", "¡Las ventas van lentas! Sube la velocidad.", "Les ventes sont lentes ! Augmente la vitesse."),
+    ("ui_storeLvUp_revenueRank", "매출 등급", "Revenue rank", "Umsatzrang", "Rango de ventas", "Rang des ventes"),
 ]

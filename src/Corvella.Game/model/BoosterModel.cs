@@ -56,6 +56,13 @@ public sealed class BoosterModel : ModelBase
     /// <summary>Sums the multipliers of the running boosters; called every frame.</summary>
     public void RecalculateMultiplier()
     {
+        // Walking a sorted dictionary allocates its enumerator's stack; with no booster there is nothing to add.
+        if (Boosters.Count == 0)
+        {
+            TotalMultiplier = 1f;
+            return;
+        }
+
         var sum = 0f;
         var any = false;
         foreach (var booster in Boosters.Values)

@@ -4,6 +4,7 @@ using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Vantora.Common.Table;
 
 namespace Corvella.Game.World;
 
@@ -15,6 +16,7 @@ public sealed class MallBehaviour : BaseBehaviour
 {
     private readonly List<StoreBehaviour> stores = [];
     private readonly List<StoreBehaviour> openedStores = [];
+    private readonly WaitForSeconds bossCheck = new(0.5f);
     private Action<StoreModel>? onStoreOpened;
 
     public LobbyBehaviour Lobby { get; private set; } = null!;
@@ -24,6 +26,9 @@ public sealed class MallBehaviour : BaseBehaviour
     public IReadOnlyList<StoreBehaviour> OpenedStores => openedStores;
 
     public MallScrollRect ScrollRect { get; private set; } = null!;
+
+    /// <summary>The wandering boss, once his content is unlocked; null before.</summary>
+    public BossBehaviour? Boss { get; private set; }
 
     public BuildingFrame Frame { get; private set; } = null!;
 
@@ -82,6 +87,12 @@ public sealed class MallBehaviour : BaseBehaviour
         scroll.VerticalNormalizedPosition = 0;
         ScrollRect.Init(new List<CustomerContainerBehaviour>(stores) { Lobby });
         IsBuilt = true;
+        while (!ContentUnlockRegistry.IsUnlocked(UnlockContentType.BOSS))
+        {
+            yield return bossCheck;
+        }
+
+        Boss = BossBehaviour.Create(this);
     }
 
     /// <summary>True once the building is laid out and scrolled to the lobby.</summary>

@@ -36,6 +36,17 @@ public sealed class MallScrollRect : Component
     /// <summary>The floors wholly between the top and bottom bars.</summary>
     public IReadOnlyCollection<CustomerContainerBehaviour> ContainersInScreen => containersInScreen;
 
+    /// <summary>Copies the floors on screen into <paramref name="into"/> without allocating.</summary>
+    public void CopyContainersInScreen(List<CustomerContainerBehaviour> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        foreach (var floor in containersInScreen)
+        {
+            into.Add(floor);
+        }
+    }
+
     public void Init(IEnumerable<CustomerContainerBehaviour> all)
     {
         floors.Clear();

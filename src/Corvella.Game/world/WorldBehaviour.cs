@@ -22,9 +22,11 @@ public sealed class WorldBehaviour : Component
     private readonly Dictionary<string, CustomerBehaviour> customers = new(StringComparer.Ordinal);
     private readonly List<CustomerBehaviour> customerPool = [];
     private readonly WaitForSeconds oneSecond = new(1);
+    private readonly WaitForSeconds halfSecond = new(0.5f);
     private float lastBoosterFactor = float.NaN;
     private bool factorChanged;
     private bool uploadSucceeded;
+    private int unlockKey;
 
     /// <summary>Where the world is read from and saved to.</summary>
     public IWorldSaves Saves { get; set; } = new InMemoryWorldSaves(null);
@@ -169,6 +171,8 @@ public sealed class WorldBehaviour : Component
         {
             StartRoutine(SaveRoutine());
         }
+
+        StartRoutine(UnlockRoutine());
     }
 
     protected override void OnDestroy()
@@ -211,6 +215,7 @@ public sealed class WorldBehaviour : Component
         AcceleratorSpeed = accelerator.SpeedMultiplier;
 
         OnTick.Raise();
+        ContentUnlockController.Instance.Advance(time.DeltaTime);
         world.Advance(time.DeltaTime);
         world.RelayRates();
         if (factorChanged)
@@ -239,6 +244,36 @@ public sealed class WorldBehaviour : Component
             new AnalyticsParameter("total_active_play_time", record.TotalPlayTime));
         record.StoreClickerCountPerMin = 0;
         record.LobbyClickerCountPerMin = 0;
+    }
+
+    // Locked content is checked against the player's progress twice a second; a broken rule is logged, the game goes on.
+    private IEnumerator UnlockRoutine()
+    {
+        while (true)
+        {
+            // The rules read only these; while none changed a new reading would unlock nothing new.
+            if (WorldModel is { } world && UnlockProgressKey(world) is var key && (key != unlockKey || !ContentUnlockController.Instance.IsInitialized))
+            {
+                unlockKey = key;
+                try
+                {
+                    ContentUnlockController.Instance.Evaluate(world);
+                }
+                catch (Exception e) when (e is InvalidDataException or FormatException)
+                {
+                    App?.Log.Error("The content unlock rules could not be read: " + e.Message);
+                }
+            }
+
+            yield return halfSecond;
+        }
+    }
+
+    private static int UnlockProgressKey(WorldModel world)
+    {
+        var region = world.CurrentRegion;
+        var mall = world.CurrentMall;
+        return HashCode.Combine(world.Tutorial.CurrentTutorialOrder, mall.OpenedStoreCount, mall.Id, region.CanTradeUp, region.Employees.Count, region.Id);
     }
 
     // Local saves go on whatever the network does: a failed or refused upload is logged and the next round runs.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Persistence;
 using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.World;
@@ -25,12 +26,19 @@ public static class WorldScene
             WorldUi.Panel(sky, "CloudTop", x + (30 * s), y - (22 * s), 80 * s, 50 * s, Color.White.WithAlpha(220), 25 * s);
         }
 
+        if (root.App is { } app)
+        {
+            // The effect pools fill from these layouts when the world wakes.
+            WorldPrefabs.Register(app);
+        }
+
         var worldNode = WorldUi.Fill(root, "World");
         var world = worldNode.AddComponent(new WorldBehaviour { Saves = saves });
         configure?.Invoke(world);
         if (saves.CurrentWorld is null)
         {
             WorldUi.Text(worldNode, "NoWorld", "No world is loaded.", 60, 600, 600, 80, 36, Color.FromHex("#3B2F3F"));
+            EnsureScreens(root, saves);
             return world;
         }
 
@@ -40,7 +48,35 @@ public static class WorldScene
         mall.Init();
 
         CashBar.Create(worldNode);
+        EffectManager.Create(worldNode);
+        EnsureScreens(root, saves);
         return world;
+    }
+
+    // Run alone (tools, tests, the scene switch) the world brings its own screens root, over the world, for its panels.
+    internal static void EnsureScreens(Node root, IWorldSaves saves)
+    {
+        if (root.App is { } app)
+        {
+            WorldPrefabs.Register(app);
+            if (UI.Common.UI.Instance is not { IsDestroyed: false } screensRoot || screensRoot.App != app)
+            {
+                var screens = UI.Common.UI.Create(root, new UIServices
+                {
+                    Localization = new Localization(() => WorldText.Language, new EngineGameLog(app.Log)),
+                    PlaySound = name =>
+                    {
+                        if (WorldBehaviour.Instance is { } w && w.App == app)
+                        {
+                            w.PlaySound(name);
+                        }
+                    },
+                    World = () => saves.CurrentWorld,
+                });
+                screens.Node.SortingOrder = 100;
+            }
+        }
+
     }
 }
 
@@ -59,6 +95,7 @@ public sealed class CashBar : Component
         var bar = node.AddComponent<CashBar>();
         WorldUi.Icon(node, "CashIcon", "Icon/Cash", 10, 6, 52, 52);
         bar.cash = WorldUi.Text(node, "CashAmount", "0", 68, 4, 220, 56, 36, Color.White, TextAlignment.Left);
+        EffectManager.RegisterCounter(Vantora.Common.Table.BelongingType.CASH, bar.cash.Node);
         bar.rate = WorldUi.Text(node, "CashRate", string.Empty, 282, 10, 128, 44, 22, Color.FromHex("#FFD36B"), TextAlignment.Right);
         return bar;
     }
@@ -85,6 +122,5 @@ public sealed class CashBar : Component
             rate.Text = "+" + NumberFormatter.Format(income, 1, false) + "/s";
         }
 
-        _ = Vector2.Zero;
     }
 }

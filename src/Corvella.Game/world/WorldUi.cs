@@ -52,13 +52,14 @@ internal static class WorldUi
         return node.AddComponent(new Label { Text = text, FontSize = size, Color = color, Alignment = alignment, Overflow = TextOverflow.Shrink });
     }
 
-    public static Image Icon(Node parent, string name, string sprite, float x, float y, float w, float h, Color? tint = null)
+    /// <summary>An icon; <paramref name="app"/> gives the atlases when the parent is not in the app's tree yet (prefab builders).</summary>
+    public static Image Icon(Node parent, string name, string sprite, float x, float y, float w, float h, Color? tint = null, App? app = null)
     {
         var node = Box(parent, name, x, y, w, h);
         node.ReceivesPointer = false;
         return node.AddComponent(new Image
         {
-            Sprite = parent.App?.Atlases.Find(sprite),
+            Sprite = (app ?? parent.App)?.Atlases.Find(sprite),
             PreserveAspect = true,
             Color = tint ?? Color.White,
             RaycastTarget = false,

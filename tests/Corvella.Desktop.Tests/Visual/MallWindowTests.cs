@@ -48,6 +48,78 @@ public sealed class MallWindowTests
         }
     }
 
+    [SkippableFact]
+    public void A_busy_mall_shows_customers_on_the_escalators_and_in_line_and_a_clerk_at_the_counter()
+    {
+        var image = Shoot("MainBusy", 600);
+
+        // The first store's floor (logical rows 600 to 860) is full of figures: many colours beyond its wall and shelves.
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 450; y < 645; y += 2)
+        {
+            for (var x = 20; x < 520; x += 2)
+            {
+                var c = image[x, y];
+                colours.Add(((byte)(c.R / 12), (byte)(c.G / 12), (byte)(c.B / 12)));
+            }
+        }
+
+        Assert.True(colours.Count > 140, $"only {colours.Count} colours on the first store's floor: no crowd there");
+    }
+
+    [SkippableFact]
+    public void The_level_up_panel_opens_over_the_first_store_with_its_two_panels_and_the_rank()
+    {
+        var image = Shoot("MainLevelUp", 600);
+        var cream = 0;
+        var orange = 0;
+        var white = 0;
+        for (var y = 430; y < 800; y += 2)
+        {
+            for (var x = 0; x < image.Width; x += 2)
+            {
+                var c = image[x, y];
+                if (Near(c, (255, 246, 230), 10))
+                {
+                    cream++;
+                }
+                else if (Near(c, (255, 138, 61), 14))
+                {
+                    orange++;
+                }
+                else if (c.R > 250 && c.G > 250 && c.B > 250)
+                {
+                    white++;
+                }
+            }
+        }
+
+        Assert.True(cream > 3000, $"only {cream} cream pixels: the panel's body is missing");
+        Assert.True(orange > 4000, $"only {orange} orange pixels: the header and level-up buttons are missing");
+        Assert.True(white > 8000, $"only {white} white pixels: the speed, price and rank cards are missing");
+    }
+
+    private static PngImage Shoot(string scene, int frames)
+    {
+        var required = Environment.GetEnvironmentVariable("CORVELLA_REQUIRE_DISPLAY") == "1";
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        Assert.False(required && !hasDisplay, "CORVELLA_REQUIRE_DISPLAY=1 but there is no DISPLAY.");
+        Skip.IfNot(hasDisplay, "No display; run under xvfb-run, or set CORVELLA_REQUIRE_DISPLAY=1 to fail instead.");
+        var work = Directory.CreateTempSubdirectory("corvella-mall-").FullName;
+        try
+        {
+            var shot = Path.Combine(work, scene + ".png");
+            var (code, log) = WindowScreenshotTests.RunDesktop("--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
+            Assert.True(code == 0, $"The desktop executable exited with {code}:\n{log}");
+            return PngImage.Read(shot);
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
     private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b, int tolerance) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
 }

@@ -42,6 +42,9 @@ public sealed class ContentRulesTests : IDisposable
     [InlineData("GDPRCountry", "Data.FR.PolicyURL", "\"/eula_page/it/PrivacyPolicy.html\"", "row 'FR': PolicyURL '/eula_page/it/PrivacyPolicy.html' is not a page")]
     [InlineData("GDPRCountry", "Data.AT.NoticeURL", "\"/eula_page/de/PrivacyPolicy.html\"", "row 'AT': NoticeURL")]
     [InlineData("GDPRCountry", "Data.SE.NoticeURL", "null", "row 'SE': NoticeURL ''")]
+    [InlineData("DPBoardTextGroup", "Data.DP_NEWS.DPBoardText[0].DisplaySpd", "0", "text 'DP_NEWS_1' scrolls at speed 0")]
+    [InlineData("SpeechBubble", "Data.SB_02.Weight", "0", "1 DEFAULT rows with a weight above 0")]
+    [InlineData("SpeechBubble", "Data.SB_01.SpeechScript", "[]", "SpeechScript: the list is empty")]
     public void OneFaultIsReportedByItsRule(string asset, string path, string value, string expected)
     {
         var file = Path.Combine(dir, asset + ".json");

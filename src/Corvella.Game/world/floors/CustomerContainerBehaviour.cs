@@ -38,6 +38,12 @@ public abstract class CustomerContainerBehaviour : BaseBehaviour
 
     public List<EscalatorBehaviour> Escalators { get; } = [];
 
+    /// <summary>Where the wandering boss is placed while he is on this floor.</summary>
+    public Node BossPanel { get; protected set; } = null!;
+
+    /// <summary>The points the boss walks between on this floor (at least two).</summary>
+    public LayerWaypoints BossLayer { get; protected set; } = new();
+
     public int RunningEscalatorCount { get; private set; }
 
     /// <summary>The floor's level-up button (the level-up panel attaches here).</summary>

@@ -28,6 +28,23 @@ public static class FloorLayout
     public static Vector2 StoreManagerPoint => new(690, StoreGround - 8);
 
     /// <summary>Wall colours of the store kinds, in facility order, so every kind looks different.</summary>
+    /// <summary>The points the wandering boss walks between on a store floor.</summary>
+    public static readonly LayerWaypoints StoreBossLayer = new(new Vector2(280, StoreGround + 16), new Vector2(380, StoreGround + 20), new Vector2(470, StoreGround + 14), new Vector2(320, StoreGround + 22));
+
+    /// <summary>The points the wandering boss walks between in the lobby.</summary>
+    public static readonly LayerWaypoints LobbyBossLayer = new(new Vector2(120, LobbyGround + 10), new Vector2(230, LobbyGround + 16), new Vector2(330, LobbyGround + 12), new Vector2(440, LobbyGround + 18));
+
+    /// <summary>The points a general manager wanders between in the lobby.</summary>
+    public static readonly LayerWaypoints LobbyWanderLayer = new(new Vector2(420, LobbyGround - 70), new Vector2(560, LobbyGround - 70), new Vector2(660, LobbyGround - 70));
+
+    /// <summary>Every path a rule picks points from, with the fewest points the rule needs (the data check reads it).</summary>
+    public static IReadOnlyList<(string Name, LayerWaypoints Points, int Fewest)> PickedPaths { get; } =
+    [
+        ("store boss layer", StoreBossLayer, 2),
+        ("lobby boss layer", LobbyBossLayer, 2),
+        ("lobby wander layer", LobbyWanderLayer, 2),
+    ];
+
     public static readonly Color[] WallColors =
     [
         Color.FromHex("#FFE7A8"), Color.FromHex("#FFD1E1"), Color.FromHex("#CFEFFF"), Color.FromHex("#E6D9FF"),

@@ -20,7 +20,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
     private readonly List<LayerWaypoints> enterLayers = [];
     private readonly List<EmployeeBehaviour> generalManagers = [];
     private readonly LayerWaypoints exit = new(new Vector2(290, FloorLayout.LobbyGround));
-    private readonly LayerWaypoints gmWanderLayers = new(new Vector2(420, FloorLayout.LobbyGround - 70), new Vector2(560, FloorLayout.LobbyGround - 70), new Vector2(660, FloorLayout.LobbyGround - 70));
+    private readonly LayerWaypoints gmWanderLayers = FloorLayout.LobbyWanderLayer;
     private Label customerPerMinuteText = null!;
     private Image progressFill = null!;
     private Label levelText = null!;
@@ -43,6 +43,9 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
 
     /// <summary>While set (by a tutorial step) no customer comes in, neither on time nor by a tap.</summary>
     public bool BlockCustomerVisit { get; set; }
+
+    /// <summary>The lobby's display board, cycling the board texts of the tables.</summary>
+    public DisplayBoard Board { get; private set; } = null!;
 
     public override bool CanServeNext => MallModel.NextStoreForCustomer() is not null;
 
@@ -115,6 +118,9 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         gmPanel = WorldUi.Fill(ContainerPanel, "GeneralManagerPanel");
         CustomerPanel = WorldUi.Fill(ContainerPanel, "CustomerPanel");
         CustomerPanel.ReceivesPointer = false;
+        BossPanel = WorldUi.Fill(ContainerPanel, "BossPanel");
+        BossPanel.ReceivesPointer = false;
+        BossLayer = FloorLayout.LobbyBossLayer;
         WaitingLinePoints = new LayerWaypoints(
             new Vector2(320, g), new Vector2(365, g), new Vector2(410, g), new Vector2(455, g),
             new Vector2(500, g), new Vector2(545, g), new Vector2(590, g), new Vector2(635, g));
@@ -132,6 +138,8 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         progressFill.FillMethod = FillMethod.Horizontal;
 
         WorldUi.Text(ContainerPanel, "Sign", "LOBBY", 470, 46, 170, 44, 34, Color.FromHex("#D1495B"));
+        Board = DisplayBoard.Create(ContainerPanel, 240, 122, 220, 42);
+        Board.IsSeen = () => CanvasActive;
         LevelUpButton = WorldUi.Button(ContainerPanel, "LevelUpButton", "Lv.1", 574, 60, 128, 56, Color.FromHex("#FF8A3D"), 22);
         LevelUpButton.OnClick.Add(OnLevelUpButton);
         levelText = LevelUpButton.TextGraphic!;
@@ -144,6 +152,11 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         lobby.CustomerArrived += OnCustomerArrived;
         lobby.LevelChanged += OnLevelChanged;
         lobby.EmployeeAdded += OnGeneralManagerPlaced;
+        if (TableLocator.DPBoardTextGroupTable is { } boardTexts)
+        {
+            Board.CycleGroups(boardTexts.Model.Data.Values.OrderBy(static g => g.Row).ToList());
+        }
+
         lastSpawnTime = Now;
         nextSpawnTime = Now + MallModel.NextSpawnInterval();
         foreach (var employee in lobby.Employees)
@@ -173,7 +186,6 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         }
 
         Refresh();
-        LevelUpButton!.Interactable = LobbyModel.CanLevelUp;
         var cost = LobbyModel.LevelUpCost;
         if (LobbyModel.Level != shownLevel || cost != shownCost)
         {
@@ -229,14 +241,8 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         lastTapTime = now;
     }
 
-    private void OnLevelUpButton()
-    {
-        if (LobbyModel.CanLevelUp)
-        {
-            LobbyModel.LevelUp(true);
-            Refresh();
-        }
-    }
+    // The floor's button opens the level-up panel over the floor; the presses happen there.
+    private void OnLevelUpButton() => CustomerContainerLevelUpUI.Show(this, Node);
 
     private void OnCustomerArrived(CustomerModel customer)
     {

@@ -37,6 +37,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
     private int shownLevel = -1;
     private double shownCost = double.NaN;
     private bool manualTapped;
+    private long shownTenths = long.MinValue;
 
     public int StoreIndex { get; private set; }
 
@@ -153,6 +154,9 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
 
         CustomerPanel = WorldUi.Fill(ContainerPanel, "CustomerPanel");
         CustomerPanel.ReceivesPointer = false;
+        BossPanel = WorldUi.Fill(ContainerPanel, "BossPanel");
+        BossPanel.ReceivesPointer = false;
+        BossLayer = FloorLayout.StoreBossLayer;
         WaitingLinePoints = new LayerWaypoints(
             new Vector2(475, g), new Vector2(428, g), new Vector2(381, g), new Vector2(334, g), new Vector2(287, g), new Vector2(240, g));
         ReturnLayer = new LayerWaypoints(new Vector2(150, g + 14), new Vector2(-50, g + 14));
@@ -340,7 +344,6 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
 
         var fast = IsFastSale;
         storeSecText.Node.SetActive(!fast);
-        LevelUpButton!.Interactable = model.CanLevelUp;
         var cost = model.LevelUpCost;
         if (model.Level != shownLevel || cost != shownCost)
         {
@@ -396,14 +399,8 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
     /// <summary>How far one clicker tap moves a sale's progress: to the next whole multiple of the ratio.</summary>
     public static double ClickerStep(double progress, double ratio) => ratio > 0 ? ratio - (progress % ratio) : 0;
 
-    private void OnLevelUpButton()
-    {
-        if (StoreModel.CanLevelUp)
-        {
-            StoreModel.LevelUp(true);
-            Refresh();
-        }
-    }
+    // The floor's button opens the level-up panel over the floor; the presses happen there.
+    private void OnLevelUpButton() => CustomerContainerLevelUpUI.Show(this, Node);
 
     private void OnUnlockButton() => MallModel.OpenNextStore();
 
@@ -419,7 +416,28 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
 
     public override IEnumerator EntranceRoutine(CustomerBehaviour figure)
     {
-        var escalator = Escalators[RandomUtil.Range(0, Math.Max(1, Math.Min(RunningEscalatorCount, 1)))];
+        // From the lobby's escalator the customer rides up through every floor below this one.
+        if (World?.Mall is { } mall)
+        {
+            for (var k = 0; k < StoreIndex && k < mall.Stores.Count; k++)
+            {
+                var below = mall.Stores[k];
+                var up = below.Escalators[^1];
+                if (!up.IsRunning)
+                {
+                    break;
+                }
+
+                figure.Node.SetParent(below.CustomerPanel);
+                figure.FacingRight = false;
+                yield return up.EnterCustomer(figure);
+            }
+
+            figure.Node.SetParent(CustomerPanel);
+            figure.FacingRight = DefaultFacingRight;
+        }
+
+        var escalator = Escalators[0];
         yield return escalator.EnterCustomer(figure);
         figure.SetBodyAnimationWalking();
     }
@@ -536,6 +554,26 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         }
     }
 
+    // The seconds text is rebuilt only when its tenth of a second changes, so a sale's frames allocate nothing.
+    private void ShowRemaining(double remaining)
+    {
+        var tenths = remaining > ConstValue.max_sales_time.GetValue() ? -2L
+            : remaining < 0.1f || double.IsNaN(remaining) ? -1L
+            : (long)Math.Round(remaining * 10, MidpointRounding.AwayFromZero);
+        if (tenths == shownTenths)
+        {
+            return;
+        }
+
+        shownTenths = tenths;
+        storeSecText.Text = tenths switch
+        {
+            -2 => "∞",
+            -1 => string.Empty,
+            _ => (tenths / 10.0).ToString("F1", CultureInfo.InvariantCulture) + "s",
+        };
+    }
+
     private IEnumerator SaleRoutine(CustomerBehaviour figure, StoreCounterModel counter)
     {
         StoreCounter.StartProcessing();
@@ -556,9 +594,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
             counter.Progress += dt / seconds;
             figure.CustomerModel.AddCounterWaitingTime(dt);
             var remaining = (p / s2) - ((p / s2) * counter.Progress);
-            storeSecText.Text = remaining > ConstValue.max_sales_time.GetValue() ? "∞"
-                : remaining < 0.1f ? string.Empty
-                : remaining.ToString("F1", CultureInfo.InvariantCulture) + "s";
+            ShowRemaining(remaining);
             progressFill.FillAmount = IsFastSale ? 0 : (float)Math.Clamp(counter.Progress, 0, 1);
             if (counter.Progress >= 1 || double.IsNaN(counter.Progress))
             {
@@ -566,6 +602,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
                 Paid?.Invoke(double.IsNaN(p) ? 0 : p);
                 progressFill.FillAmount = 0;
                 ShowCashAmount(p);
+                EffectManager.Instance?.AttachAcquirementEffect(BelongingType.CASH, StoreCounter.CounterAnchor, true, string.Empty, 3, null, null);
                 storeSecText.Text = string.Empty;
                 yield break;
             }

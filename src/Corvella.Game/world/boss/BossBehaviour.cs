@@ -1,0 +1,310 @@
+using System.Collections;
+using System.Numerics;
+using Corvella.Engine.Nodes;
+using Corvella.Game.Model;
+using Corvella.Game.Resources;
+using Vantora.Common.Table;
+
+namespace Corvella.Game.World;
+
+/// <summary>
+/// The wandering boss: walks between the boss points of the floor he stands on, now and then jumps to another open
+/// floor on screen, and after every walk or jump says a line in his speech bubble, sometimes answered by the clerk.
+/// </summary>
+/// <remarks>His path never leaves the boss points of his floor. Main thread only.</remarks>
+public sealed class BossBehaviour : Component
+{
+    private readonly List<int> candidates = [];
+    private readonly List<CustomerContainerBehaviour> floorCandidates = [];
+    private readonly WaitForSeconds shortIdle = new(0.4f);
+    private readonly WaitForSeconds jumpTime = new(0.5f);
+    private WaitForSeconds? jumpUpTime;
+    private double travelPeriod;
+    private double changeFloorChance;
+    private float teleportDelay;
+    private readonly List<SpeechBubbleDescriptor> speechCandidates = [];
+    private SpeechBubbleDescriptor? lastSpeech;
+    private Func<SpeechConditionType, bool>? checkCondition;
+
+    public MovableSkeletonCharacterBehaviour Figure { get; private set; } = null!;
+
+    public SpeechBubble SpeechBubbleForBoss { get; private set; } = null!;
+
+    public MallBehaviour Mall { get; private set; } = null!;
+
+    public CustomerContainerBehaviour? CurrentFloor { get; private set; }
+
+    /// <summary>The index of the boss point he stands at or walks to on <see cref="CurrentFloor"/>.</summary>
+    public int CurrentWaypoint { get; private set; }
+
+    public int WalkCount { get; private set; }
+
+    /// <summary>The speech row said last.</summary>
+    public SpeechBubbleDescriptor? LastSpeech => lastSpeech;
+
+    /// <summary>Raised with each floor he lands on and each point he walks to, for tests and the tutorial.</summary>
+    public event Action<CustomerContainerBehaviour, Vector2>? Moved;
+
+    /// <summary>Makes the boss on the mall's lobby and starts his rounds.</summary>
+    public static BossBehaviour Create(MallBehaviour mall)
+    {
+        ArgumentNullException.ThrowIfNull(mall);
+        var node = SkeletonCharacterBehaviour.CreateNode("Boss");
+        var figure = node.AddComponent<MovableSkeletonCharacterBehaviour>();
+        var boss = node.AddComponent<BossBehaviour>();
+        boss.Figure = figure;
+        boss.Mall = mall;
+        boss.SpeechBubbleForBoss = SpeechBubble.Create(node, "SpeechBubbleForBoss", new Vector2(0, -150), 260);
+        mall.Lobby.BossPanel.AddChild(node);
+        boss.Init();
+        return boss;
+    }
+
+    public void Init()
+    {
+        Figure.Init();
+        Figure.MoveSpeed = 70f;
+        if (TableLocator.NPCAppearanceTable?.Model.Data.TryGetValue("Boss", out var look) == true && look is not null)
+        {
+            Figure.SetAppearance(CharacterAppearanceModel.FromRow(look));
+        }
+
+        Figure.SetFacialAnimation("Facial_Smile");
+        Figure.SetBodyAnimationIdle();
+        SpeechBubbleForBoss.Init();
+        travelPeriod = ConstValue.wandering_boss_travel_period.GetValue();
+        changeFloorChance = ConstValue.wandering_boss_change_floor_chance.GetValue();
+        teleportDelay = (float)ConstValue.wandering_boss_teleport_delay.GetValue();
+        PlaceOnFloor(Mall.Lobby);
+        StartRoutine(MainRoutine());
+    }
+
+    /// <summary>Puts the boss on a random boss point of the floor; his walk count starts again.</summary>
+    public void PlaceOnFloor(CustomerContainerBehaviour floor)
+    {
+        ArgumentNullException.ThrowIfNull(floor);
+        CurrentFloor = floor;
+        if (Node.Parent != floor.BossPanel)
+        {
+            Node.SetParent(floor.BossPanel);
+        }
+
+        var layer = floor.BossLayer;
+        CurrentWaypoint = layer.Count > 0 ? RandomUtil.Range(0, layer.Count) : 0;
+        if (layer.Count > 0)
+        {
+            Figure.Position = layer.ByIndex(CurrentWaypoint);
+            Moved?.Invoke(floor, Figure.Position);
+        }
+
+        WalkCount = 0;
+    }
+
+    public bool IsFloorOnScreen => CurrentFloor is { } floor && Mall.ScrollRect.ContainersInScreen.Contains(floor);
+
+    private IEnumerator MainRoutine()
+    {
+        while (true)
+        {
+            if (!IsFloorOnScreen)
+            {
+                yield return ChangeFloorRoutine(PickNextFloor());
+            }
+            else if (WalkCount <= travelPeriod || RandomUtil.Value(1f) > changeFloorChance)
+            {
+                WalkCount++;
+                yield return WalkRoutine();
+            }
+            else
+            {
+                yield return ChangeFloorRoutine(PickNextFloor());
+            }
+
+            yield return SpeechRoutine();
+        }
+    }
+
+    private IEnumerator WalkRoutine()
+    {
+        var floor = CurrentFloor!;
+        var layer = floor.BossLayer;
+        candidates.Clear();
+        for (var i = 0; i < layer.Count; i++)
+        {
+            if (i != CurrentWaypoint)
+            {
+                candidates.Add(i);
+            }
+        }
+
+        if (candidates.Count == 0)
+        {
+            yield return shortIdle;
+            yield break;
+        }
+
+        CurrentWaypoint = RandomUtil.Pick(candidates);
+        var target = layer.ByIndex(CurrentWaypoint);
+        Figure.MoveTo(target, false, true, true);
+        while (Figure.IsMoving)
+        {
+            yield return null;
+        }
+
+        Moved?.Invoke(floor, Figure.Position);
+        Figure.SetBodyAnimationIdle();
+    }
+
+    /// <summary>An open floor on screen other than his own, or his own when there is none.</summary>
+    public CustomerContainerBehaviour PickNextFloor()
+    {
+        Mall.ScrollRect.CopyContainersInScreen(floorCandidates);
+        for (var i = floorCandidates.Count - 1; i >= 0; i--)
+        {
+            if (floorCandidates[i] == CurrentFloor || !floorCandidates[i].ContainerModel.IsOpen)
+            {
+                floorCandidates.RemoveAt(i);
+            }
+        }
+
+        return floorCandidates.Count > 0 ? RandomUtil.Pick(floorCandidates) : CurrentFloor ?? Mall.Lobby;
+    }
+
+    private IEnumerator ChangeFloorRoutine(CustomerContainerBehaviour target)
+    {
+        var state = Figure.SkeletonGraphic.AnimationState;
+        if (IsFloorOnScreen)
+        {
+            state.SetAnimation(HumanoidSkeleton.BodyTrack, "NPC_JumpUp", false);
+            yield return jumpUpTime ??= new WaitForSeconds(0.5f + teleportDelay);
+        }
+
+        PlaceOnFloor(target);
+        state.SetAnimation(HumanoidSkeleton.BodyTrack, "NPC_JumpDown", false);
+        yield return jumpTime;
+        Figure.SetBodyAnimationIdle();
+    }
+
+    /// <summary>Whether a speech condition holds on the boss's floor.</summary>
+    public bool CheckSpeechCondition(SpeechConditionType condition)
+    {
+        var floor = CurrentFloor;
+        var isStore = floor is StoreBehaviour;
+        var model = floor?.ContainerModel;
+        var mall = Mall.MallModel;
+        return condition switch
+        {
+            SpeechConditionType.DEFAULT => true,
+            SpeechConditionType.CLERK_ARE_PLACED => model?.HasStaff == true,
+            SpeechConditionType.AT_THE_TOP_FLOOR => floor is StoreBehaviour s && s.StoreIndex == Mall.Stores.Count - 1,
+            SpeechConditionType.AT_THE_LOBBY => floor is LobbyBehaviour,
+            SpeechConditionType.ABLE_TO_NEW_STORE => mall.CanOpenNextStore,
+            SpeechConditionType.NO_CLERK => isStore && model?.HasStaff != true,
+            _ => false,
+        };
+    }
+
+    private IEnumerator SpeechRoutine()
+    {
+        if (TableLocator.SpeechBubbleTable is not { } table)
+        {
+            yield return shortIdle;
+            yield break;
+        }
+
+        checkCondition ??= CheckSpeechCondition;
+        var speech = SpeechPicker.Pick(table.SpeechBubblesByCondition, checkCondition, lastSpeech, speechCandidates);
+        if (speech?.SpeechScript is not { } scripts)
+        {
+            yield return shortIdle;
+            yield break;
+        }
+
+        lastSpeech = speech;
+        foreach (var script in scripts)
+        {
+            if (script.Target == SpeechTargetType.CLERK)
+            {
+                // The clerk's half of a dialogue: without a clerk on the floor the talk ends here.
+                if (CurrentFloor is not StoreBehaviour { StoreCounter.Clerk: { } clerk })
+                {
+                    yield break;
+                }
+
+                var bubble = ClerkBubble(clerk);
+                yield return bubble.SpeechScriptsRoutine(script, clerk.Node);
+                if (bubble.IsCanceled)
+                {
+                    bubble.Init();
+                    SpeechBubbleForBoss.Init();
+                    yield break;
+                }
+            }
+            else
+            {
+                if (Figure.FacingRight)
+                {
+                    SpeechBubbleForBoss.ShowLeftTail();
+                }
+                else
+                {
+                    SpeechBubbleForBoss.ShowRightTail();
+                }
+
+                yield return SpeechBubbleForBoss.SpeechScriptsRoutine(script, Node);
+            }
+        }
+    }
+
+    private static SpeechBubble ClerkBubble(EmployeeBehaviour clerk)
+    {
+        var existing = clerk.Node.GetComponentInChildren<SpeechBubble>(true);
+        if (existing is not null)
+        {
+            return existing;
+        }
+
+        var bubble = SpeechBubble.Create(clerk.Node, "SpeechBubbleForClerk", new Vector2(0, -150), 240);
+        bubble.ShowRightTail();
+        return bubble;
+    }
+}
+
+/// <summary>The speech rule of the wandering boss: a weighted pick among the rows whose condition holds, never the row said last while others exist.</summary>
+public static class SpeechPicker
+{
+    private static readonly SpeechConditionType[] Conditions = Enum.GetValues<SpeechConditionType>();
+
+    /// <summary>The next row; <paramref name="candidates"/>, when given, is reused for the choice.</summary>
+    public static SpeechBubbleDescriptor? Pick(
+        IReadOnlyDictionary<SpeechConditionType, List<SpeechBubbleDescriptor>> byCondition,
+        Func<SpeechConditionType, bool> holds,
+        SpeechBubbleDescriptor? last,
+        List<SpeechBubbleDescriptor>? candidates = null)
+    {
+        ArgumentNullException.ThrowIfNull(byCondition);
+        ArgumentNullException.ThrowIfNull(holds);
+        candidates ??= [];
+        candidates.Clear();
+        foreach (var condition in Conditions)
+        {
+            if (byCondition.TryGetValue(condition, out var rows) && holds(condition))
+            {
+                foreach (var row in rows)
+                {
+                    if (row != last)
+                    {
+                        candidates.Add(row);
+                    }
+                }
+            }
+        }
+
+        if (candidates.Count == 0)
+        {
+            return last;
+        }
+
+        return RandomUtil.PickWeighted(candidates, static r => Math.Max(0, r.Weight));
+    }
+}
