@@ -409,6 +409,22 @@ public sealed partial class HUD : UIReferenceContainer
         root.TopHeight = TopHeight;
         root.BottomHeight = BottomHeight;
         root.Node.Find("CashBar")?.SetActive(false);
+
+        // Rewards fly to the HUD's read-outs now that the world's own cash bar is hidden.
+        if (CashAmount is not null)
+        {
+            Corvella.Game.World.EffectManager.RegisterCounter(Vantora.Common.Table.BelongingType.CASH, CashAmount.Node);
+        }
+
+        if (GemAmount is not null)
+        {
+            Corvella.Game.World.EffectManager.RegisterCounter(Vantora.Common.Table.BelongingType.GEM, GemAmount.Node);
+        }
+
+        if (ExpAmount is not null)
+        {
+            Corvella.Game.World.EffectManager.RegisterCounter(Vantora.Common.Table.BelongingType.EXP, ExpAmount.Node);
+        }
     }
 
     protected override void Update()
