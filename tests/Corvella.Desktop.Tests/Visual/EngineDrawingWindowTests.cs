@@ -17,11 +17,7 @@ public sealed class EngineDrawingWindowTests
     [SkippableFact]
     public void Turned_sprites_a_rounded_panel_and_Hangul_with_a_German_umlaut_land_where_laid_out()
     {
-        var required = Environment.GetEnvironmentVariable("CORVELLA_REQUIRE_DISPLAY") == "1";
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        Assert.False(required && !hasDisplay, "CORVELLA_REQUIRE_DISPLAY=1 but there is no DISPLAY.");
-        Skip.IfNot(hasDisplay, "No display; run under xvfb-run, or set CORVELLA_REQUIRE_DISPLAY=1 to fail instead.");
+        WindowDisplay.Require();
 
         var assets = ResourceRegistry.FindAssetsRoot(AppContext.BaseDirectory)!;
         var shot = Path.Combine(Directory.CreateTempSubdirectory("corvella-engine-window-").FullName, "engine.png");

@@ -17,11 +17,7 @@ public sealed class GalleryWindowTests
     [SkippableFact]
     public void The_gallery_draws_its_cards_Hangul_glyphs_and_characters_where_laid_out()
     {
-        var required = Environment.GetEnvironmentVariable("CORVELLA_REQUIRE_DISPLAY") == "1";
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        Assert.False(required && !hasDisplay, "CORVELLA_REQUIRE_DISPLAY=1 but there is no DISPLAY.");
-        Skip.IfNot(hasDisplay, "No display; run under xvfb-run, or set CORVELLA_REQUIRE_DISPLAY=1 to fail instead.");
+        WindowDisplay.Require();
 
         var work = Directory.CreateTempSubdirectory("corvella-gallery-").FullName;
         try

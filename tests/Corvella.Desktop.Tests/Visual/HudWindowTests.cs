@@ -19,11 +19,7 @@ public sealed class HudWindowTests
     [SkippableFact]
     public void The_hud_sits_over_the_mall_and_its_screens_open_over_it()
     {
-        var required = Environment.GetEnvironmentVariable("CORVELLA_REQUIRE_DISPLAY") == "1";
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        Assert.False(required && !hasDisplay, "CORVELLA_REQUIRE_DISPLAY=1 but there is no DISPLAY.");
-        Skip.IfNot(hasDisplay, "No display; run under xvfb-run, or set CORVELLA_REQUIRE_DISPLAY=1 to fail instead.");
+        WindowDisplay.Require();
 
         var assets = ResourceRegistry.FindAssetsRoot(AppContext.BaseDirectory)!;
         var folder = Environment.GetEnvironmentVariable("CORVELLA_SCREENSHOT_DIR") is { Length: > 0 } keep ? keep : Directory.CreateTempSubdirectory("corvella-hud-").FullName;

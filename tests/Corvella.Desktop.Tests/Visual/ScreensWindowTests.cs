@@ -20,11 +20,7 @@ public sealed class ScreensWindowTests
     [SkippableFact]
     public void The_quit_question_pops_up_over_a_dimmed_world_with_its_ribbon_and_two_buttons()
     {
-        var required = Environment.GetEnvironmentVariable("CORVELLA_REQUIRE_DISPLAY") == "1";
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        Assert.False(required && !hasDisplay, "CORVELLA_REQUIRE_DISPLAY=1 but there is no DISPLAY.");
-        Skip.IfNot(hasDisplay, "No display; run under xvfb-run, or set CORVELLA_REQUIRE_DISPLAY=1 to fail instead.");
+        WindowDisplay.Require();
 
         var assets = ResourceRegistry.FindAssetsRoot(AppContext.BaseDirectory)!;
         var folder = Environment.GetEnvironmentVariable("CORVELLA_SCREENSHOT_DIR") is { Length: > 0 } keep ? keep : Directory.CreateTempSubdirectory("corvella-screens-").FullName;

@@ -11,11 +11,7 @@ public sealed class StaffWindowTests
     [InlineData("EmployeeSlotUI", 150)]
     public void A_staff_screen_draws_over_the_mall(string screen, int frames)
     {
-        var required = Environment.GetEnvironmentVariable("CORVELLA_REQUIRE_DISPLAY") == "1";
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        Assert.False(required && !hasDisplay, "CORVELLA_REQUIRE_DISPLAY=1 but there is no DISPLAY.");
-        Skip.IfNot(hasDisplay, "No display; run under xvfb-run, or set CORVELLA_REQUIRE_DISPLAY=1 to fail instead.");
+        WindowDisplay.Require();
 
         var work = Directory.CreateTempSubdirectory("corvella-staff-").FullName;
         try

@@ -67,11 +67,7 @@ public sealed class StartupWindowTests
 
     private static (PngImage Image, string Log) RunWithLog(string name, params string[] args)
     {
-        var required = Environment.GetEnvironmentVariable("CORVELLA_REQUIRE_DISPLAY") == "1";
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        Assert.False(required && !hasDisplay, "CORVELLA_REQUIRE_DISPLAY=1 but there is no DISPLAY.");
-        Skip.IfNot(hasDisplay, "No display; run under xvfb-run, or set CORVELLA_REQUIRE_DISPLAY=1 to fail instead.");
+        WindowDisplay.Require();
 
         var work = Directory.CreateTempSubdirectory("corvella-startup-window-").FullName;
         try
