@@ -39,13 +39,15 @@ public sealed class SqliteStorageTests
                 await saves.LoadAsync(ids[n % ids.Count], CancellationToken.None);
             }
         }));
+        // Every writer stores at least once: a writer that starts after the others reached the target still has a save to read back.
         var writers = ids.Select(id => Task.Run(async () =>
         {
-            while (Interlocked.Read(ref written) < target && !timeout.IsCancellationRequested)
+            do
             {
                 await saves.StoreAsync(id, save, CancellationToken.None);
                 Interlocked.Add(ref written, save.Length);
             }
+            while (Interlocked.Read(ref written) < target && !timeout.IsCancellationRequested);
         }));
         await Task.WhenAll(writers.Concat(readers));
 
