@@ -63,6 +63,7 @@ internal static class DesktopHost
             else
             {
                 window = new RaylibWindow(new RaylibWindowOptions { FontPath = fontPath! });
+                WarnWithoutButtonQueue(window, log);
                 appOptions = new AppOptions
                 {
                     Log = log,
@@ -141,6 +142,14 @@ internal static class DesktopHost
     }
 
     /// <summary>The start's figures, one a line after the trace, in milliseconds.</summary>
+    private static void WarnWithoutButtonQueue(RaylibWindow window, Log log)
+    {
+        if (!window.Input.ButtonQueueInstalled)
+        {
+            log.Warning("Clicks shorter than a frame may be missed: " + window.Input.ButtonQueueFailure);
+        }
+    }
+
     private static void ReportTimings(TextWriter output, StartupTimings timings, TimeSpan fontAndAtlases, TimeSpan lifetimeAt, TimeSpan wholeRun)
     {
         static string Ms(double seconds) => (seconds * 1000).ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
@@ -173,6 +182,7 @@ internal static class DesktopHost
             if (!options.Headless && fontPath is not null && File.Exists(fontPath))
             {
                 window = new RaylibWindow(new RaylibWindowOptions { FontPath = fontPath });
+                WarnWithoutButtonQueue(window, log);
             }
 
             using var app = new App(new AppOptions

@@ -10,45 +10,89 @@ public sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
 
+    private static readonly Dictionary<int, int> KeyIndex = BuildKeyIndex();
+
     private readonly RaylibWindow window;
+    private readonly KeyTransitions keys = new(KeyMap.Length);
+    private readonly bool[] queuedPress = new bool[KeyMap.Length];
     private Vector2 lastPosition = new(float.NaN, float.NaN);
 
-    internal RaylibInput(RaylibWindow window) => this.window = window;
+    internal RaylibInput(RaylibWindow window)
+    {
+        this.window = window;
+        ButtonQueueInstalled = MouseButtonQueue.TryInstall();
+    }
+
+    /// <summary>Whether every button change reaches the game (false: only one press and release per frame do).</summary>
+    public bool ButtonQueueInstalled { get; }
+
+    /// <summary>Why the button queue could not be installed, when it could not.</summary>
+    public string ButtonQueueFailure => ButtonQueueInstalled ? string.Empty : MouseButtonQueue.FailureReason;
 
     public void Read(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         var position = window.CurrentLetterbox.ToLogical(RL.GetMousePosition());
-        // Raylib polls one button state per frame, so it reports at most one press and one release; they are queued
-        // after the move that brought the pointer there, in the order the dispatcher expects.
+        // Button changes are queued after the move that brought the pointer there, in the order the dispatcher expects.
         if (position != lastPosition && !float.IsNaN(lastPosition.X))
         {
             frame.Pointer.Add(new RawPointerEvent(RawPointerKind.Move, position));
         }
 
-        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        if (ButtonQueueInstalled)
         {
-            frame.Pointer.Add(new RawPointerEvent(RawPointerKind.Down, position));
+            while (MouseButtonQueue.TryTake(out var button, out var down))
+            {
+                if (button == (int)MouseButton.Left)
+                {
+                    frame.Pointer.Add(new RawPointerEvent(down ? RawPointerKind.Down : RawPointerKind.Up, position));
+                }
+            }
         }
-
-        if (RL.IsMouseButtonReleased(MouseButton.Left))
+        else
         {
-            frame.Pointer.Add(new RawPointerEvent(RawPointerKind.Up, position));
+            // Raylib polls one button state per frame, so it reports at most one press and one release.
+            if (RL.IsMouseButtonPressed(MouseButton.Left))
+            {
+                frame.Pointer.Add(new RawPointerEvent(RawPointerKind.Down, position));
+            }
+
+            if (RL.IsMouseButtonReleased(MouseButton.Left))
+            {
+                frame.Pointer.Add(new RawPointerEvent(RawPointerKind.Up, position));
+            }
         }
 
         lastPosition = position;
         frame.PointerPosition = position;
         frame.Wheel = RL.GetMouseWheelMoveV();
 
-        foreach (var (key, native) in KeyMap)
+        // Raylib queues every key press, while its up/down state is per poll: a tap inside one poll is in the queue only.
+        Array.Clear(queuedPress);
+        for (var native = RL.GetKeyPressed(); native != 0; native = RL.GetKeyPressed())
         {
-            if (RL.IsKeyPressed(native))
+            if (KeyIndex.TryGetValue(native, out var index))
             {
-                frame.Keys.Add(new KeyEvent(key, true));
+                queuedPress[index] = true;
             }
-            else if (RL.IsKeyReleased(native))
+        }
+
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            var step = keys.Step(i, queuedPress[i], RL.IsKeyDown(KeyMap[i].Native));
+            if (step.ReleaseFirst)
             {
-                frame.Keys.Add(new KeyEvent(key, false));
+                frame.Keys.Add(new KeyEvent(KeyMap[i].Key, false));
+            }
+
+            if (step.Press)
+            {
+                frame.Keys.Add(new KeyEvent(KeyMap[i].Key, true));
+            }
+
+            if (step.ReleaseAfter)
+            {
+                frame.Keys.Add(new KeyEvent(KeyMap[i].Key, false));
             }
         }
 
@@ -58,6 +102,17 @@ public sealed class RaylibInput : IInputSource
         }
 
         frame.CloseRequested = RL.WindowShouldClose();
+    }
+
+    private static Dictionary<int, int> BuildKeyIndex()
+    {
+        var index = new Dictionary<int, int>();
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            index[(int)KeyMap[i].Native] = i;
+        }
+
+        return index;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

@@ -46,6 +46,9 @@ public sealed class RaylibWindow : IDisposable
 
     public RaylibInput Input { get; }
 
+    /// <summary>Where the window's drawing area sits on the screen, in pixels.</summary>
+    public Vector2 ScreenPosition => RL.GetWindowPosition();
+
     /// <summary>The logical frame's place in the window as it is now.</summary>
     public Letterbox CurrentLetterbox => Letterbox.Fit(LogicalSize, new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));
 
