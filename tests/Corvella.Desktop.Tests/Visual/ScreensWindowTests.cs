@@ -76,6 +76,17 @@ public sealed class ScreensWindowTests
             Shot("account");
 
             UIBase.HideAllUI();
+            language = Language.En;
+            root.RefreshTexts();
+            NoticeUI.Show(NoticeUI.InsufficientExpTitle, NoticeUI.AskExchangeDesc, new RewardItem(BelongingType.GEM, null, 15), null, null, 120, 15);
+            Frames(40);
+            Shot("notice");
+            language = Language.De;
+            root.RefreshTexts();
+            Frames(2);
+            Shot("notice-de");
+
+            UIBase.HideAllUI();
             LoadingCycleUI.Show(0);
             Frames(40);
             Shot("waiting");
@@ -95,6 +106,16 @@ public sealed class ScreensWindowTests
 
         // Dark text of the question in the middle of the window.
         Assert.True(CountDark(image, new Rect(360 - 260, 640 - 40, 520, 130)) > 300, "The question is not drawn.");
+
+        // The notice: its message in dark text, the gold confirm button carrying the gem cost, in both languages.
+        foreach (var name in new[] { "notice", "notice-de" })
+        {
+            var notice = PngImage.Read(shots[name]);
+            var gold = ScreenTheme.Game.Accent;
+            AssertNear((gold.R, gold.G, gold.B), notice, 360 - 130, 640 + 200);
+            Assert.True(CountDark(notice, new Rect(360 - 260, 640 - 50, 520, 140)) > 300, $"The notice's message is not drawn ({name}).");
+            Assert.True(CountDark(notice, new Rect(360 + 10, 640 + 175, 60, 50)) > 40, $"The cost is not drawn on the button ({name}).");
+        }
 
         // The Korean account popup draws Hangul glyphs in its description.
         var account = PngImage.Read(shots["account"]);
