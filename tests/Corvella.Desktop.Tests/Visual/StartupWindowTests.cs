@@ -43,6 +43,10 @@ public sealed class StartupWindowTests
 
         Assert.True(Near(At(image, 110, 700), (255, 244, 227), 12), $"notice well reads {At(image, 110, 700)}");
         Assert.True(Count(image, 100, 210, 620, 700, static c => c.R < 110 && c.G < 110 && c.B < 110) > 2000, "the notice text is missing");
+
+        // The page scrolls at a readable size: its first heading in coral at the top, the scroll bar's thumb beside it.
+        Assert.True(Count(image, 100, 205, 600, 255, static c => c.R > 170 && c.G < 140 && c.B < 110) > 60, "the coral heading is missing");
+        Assert.True(Count(image, 598, 220, 620, 300, static c => c.R > 150 && c.G < 150 && c.B < 140) > 40, "the scroll bar's thumb is missing");
         var proceed = At(image, 360, 1060);
         Assert.True(Math.Abs(proceed.R - proceed.G) < 30 && Math.Abs(proceed.G - proceed.B) < 30, $"continue reads {proceed}: it should be the grey of a disabled button");
     }
