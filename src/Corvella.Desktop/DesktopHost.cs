@@ -107,7 +107,7 @@ internal static class DesktopHost
             var stats = options.FrameStats ? WatchFrames(app, window, options.Frames) : null;
             var traceOut = output;
             var lifetimeAt = started.Elapsed;
-            var game = new GameLifetime(app, new DesktopGameHost(settings, dataDir), new GameLifetimeOptions
+            var game = new GameLifetime(app, new DesktopGameHost(settings, dataDir, window is null ? null : window.Renderer.SetRenderScale), new GameLifetimeOptions
             {
                 TraceSink = options.TraceStartup ? traceOut.WriteLine : null,
                 OpenScreen = options.Open,

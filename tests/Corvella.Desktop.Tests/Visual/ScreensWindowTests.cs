@@ -127,6 +127,78 @@ public sealed class ScreensWindowTests
         }
     }
 
+    [SkippableFact]
+    public void In_low_performance_mode_the_frame_is_drawn_at_0_7_and_scaled_up_to_the_whole_window_where_clicks_still_land()
+    {
+        WindowDisplay.Require();
+
+        var assets = ResourceRegistry.FindAssetsRoot(AppContext.BaseDirectory)!;
+        var work = Directory.CreateTempSubdirectory("corvella-render-scale-").FullName;
+        var keep = Environment.GetEnvironmentVariable("CORVELLA_SCREENSHOT_DIR");
+        var shot = Path.Combine(keep is { Length: > 0 } ? keep : work, "render-scale-0.7.png");
+        var strings = TableLocator.LoadTable<StringDataTable>();
+        File.WriteAllText(Path.Combine(work, ConfigurationStore.FileName), """{"ToggleConfigurations":{"LowPerformance":true}}""");
+        FrameTarget target;
+        var runs = 0;
+        using (var window = new RaylibWindow(new RaylibWindowOptions { FontPath = Path.Combine(assets, "fonts", "NanumGothicBold.ttf") }))
+        {
+            // The settings reach the renderer the way the game's do: the store applies them to the desktop host.
+            var host = new DesktopGameHost(new Microsoft.Extensions.Configuration.ConfigurationBuilder().Build(), work, window.Renderer.SetRenderScale);
+            var settings = new ConfigurationStore(work, static () => "en", new HostTarget(host), new EngineGameLog(new Log()));
+            settings.Init();
+            Assert.Equal(ConfigurationStore.LowPerformanceScale, host.RenderScale);
+
+            var clicks = new ClickInput(window);
+            var clock = new ManualClock();
+            using var app = new App(new AppOptions { Renderer = window.Renderer, Input = clicks, Clock = clock });
+            WorldStandIn(app.Root);
+            ScreenPrefabs.Register(app);
+            Game.UI.Common.UI.Create(app.Root, new UIServices { Localization = new Localization(() => Language.En, new EngineGameLog(app.Log), () => strings) });
+
+            void Frames(int count)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    clock.Advance(1 / 60.0);
+                    app.RunFrame();
+                }
+            }
+
+            Frames(2);
+            ConfirmUI.Show(UIBase.QuitQuestionKey, () => runs++);
+            Frames(40);
+            target = window.Renderer.Target;
+            window.SaveScreenshot(shot);
+
+            // A click on the OK button where the window shows it: the window pixel maps back through the letterbox.
+            clicks.ClickAt(new Vector2(360 + 140, 640 + 190) * Scale);
+            Frames(3);
+            clicks.ClickAt(new Vector2(20, 20) * Scale);
+            Frames(3);
+
+            settings.SetOption(ConfigurationOption.LowPerformance, false);
+            Frames(1);
+            Assert.Equal(new FrameTarget(720, 1280, Vector2.One), window.Renderer.Target);
+        }
+
+        Assert.Equal((504, 896), (target.Width, target.Height));
+        Assert.Equal(1, runs);
+
+        // The smaller frame fills the whole window: the popup's parts sit where they do at full scale.
+        var image = PngImage.Read(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        AssertNear((255, 255, 255), image, 360 - 250, 640 - 200);
+        AssertNear((255, 138, 91), image, 360 - 200, 640 - 280);
+        AssertNear((91, 200, 106), image, 360 + 140 - 90, 640 + 190);
+        Assert.True(CountDark(image, new Rect(360 - 260, 640 - 40, 520, 130)) > 300, "The question is not drawn.");
+        var lawn = image[(int)(700 * Scale), (int)(1270 * Scale)];
+        Assert.True(lawn.G > lawn.R && lawn.G > lawn.B, $"The dimmed lawn at the bottom-right corner reads {lawn}: the frame does not reach the window's edge.");
+        if (keep is not { Length: > 0 })
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
     /// <summary>A sky, a lawn and a few floors of a store, so the veil has something to darken.</summary>
     private static void WorldStandIn(Node root)
     {
@@ -165,5 +237,34 @@ public sealed class ScreensWindowTests
         }
 
         return count;
+    }
+
+    private sealed class HostTarget(DesktopGameHost host) : IDeviceSettingsTarget
+    {
+        public void ApplyVolumes(float music, float effects)
+        {
+        }
+
+        public void ApplyRenderScale(float scale) => host.ApplyRenderScale(scale);
+    }
+
+    /// <summary>The window's own input, plus a click at a window pixel mapped to the frame as the window maps the mouse.</summary>
+    private sealed class ClickInput(RaylibWindow window) : Engine.Input.IInputSource
+    {
+        private Vector2? click;
+
+        public void ClickAt(Vector2 windowPixel) => click = windowPixel;
+
+        public void Read(Engine.Input.InputFrame frame)
+        {
+            window.Input.Read(frame);
+            if (click is { } at)
+            {
+                var logical = window.CurrentLetterbox.ToLogical(at);
+                frame.Pointer.Add(new Engine.Input.RawPointerEvent(Engine.Input.RawPointerKind.Down, logical));
+                frame.Pointer.Add(new Engine.Input.RawPointerEvent(Engine.Input.RawPointerKind.Up, logical));
+                click = null;
+            }
+        }
     }
 }
