@@ -85,6 +85,18 @@ public sealed class ScreensWindowTests
             root.RefreshTexts();
             Frames(2);
             Shot("notice-de");
+            UIBase.HideAllUI();
+            language = Language.Ko;
+            root.RefreshTexts();
+            NoticeUI.Show("ui_shopMenu_purchaseFailPopup_Title2", "ui_shopMenu_purchaseFailPopup_Desc2", "ui_shopMenu_purchaseFailPopup_goToGemShopButton", null, true);
+            Frames(40);
+            Shot("notice-label-ko");
+            UIBase.HideAllUI();
+            language = Language.Fr;
+            root.RefreshTexts();
+            NoticeUI.Show("ui_settingsMenu_errorPopup_titleText", "ui_settingsMenu_errorPopup_descText", null, null, false);
+            Frames(40);
+            Shot("notice-plain-fr");
 
             UIBase.HideAllUI();
             LoadingCycleUI.Show(0);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Vantora.Common.Table;
@@ -26,9 +27,14 @@ public sealed class NoticeUI : UIBase<NoticeUI>
     private Button? Ok_Button { get; set; }
     private Button? Close_Button { get; set; }
 
-    /// <summary>The window's footer behind the confirm button; a notice without the button has no footer.</summary>
+    /// <summary>A notice without the confirm button has no footer: its window ends below the message.</summary>
+    private Node? Window { get; set; }
+
     [BasePath("Window")]
     private Node? Band { get; set; }
+
+    [NotMapped]
+    private Vector2? fullWindow;
 
     [BasePath("Ok_Button/Content")]
     private Label? OkButtonText { get; set; }
@@ -65,6 +71,9 @@ public sealed class NoticeUI : UIBase<NoticeUI>
 
     [NotMapped]
     private bool isShowingButton;
+
+    /// <summary>How much shorter the window is without its confirm button.</summary>
+    public const float FooterHeight = 160;
 
     public override bool CloseOthersOnAppear => false;
 
@@ -160,6 +169,14 @@ public sealed class NoticeUI : UIBase<NoticeUI>
 
         Ok_Button?.Node.SetActive(isShowingButton);
         Band?.SetActive(isShowingButton);
+        if (Window is not null)
+        {
+            // The top edge stays under the title ribbon; only the bottom moves up by the footer's height.
+            fullWindow ??= Window.SizeDelta;
+            var height = isShowingButton ? fullWindow.Value.Y : fullWindow.Value.Y - FooterHeight;
+            Window.SizeDelta = new Vector2(fullWindow.Value.X, height);
+            Window.AnchoredPosition = new Vector2(Window.AnchoredPosition.X, (height - fullWindow.Value.Y) / 2);
+        }
     }
 
     protected override void Awake()

@@ -115,6 +115,13 @@ public sealed class NoticeTests
 
         staff.Wait(0.5);
         Assert.Empty(staff.Stack);
+        Assert.Equal(showButton ? 580 : 580 - NoticeUI.FooterHeight, notice.Node.Find("Window")!.SizeDelta.Y);
+
+        // The next notice with a button has its whole window again.
+        NoticeUI.Show(Title, Desc, new RewardItem(BelongingType.GEM, null, 1), null, null);
+        staff.Wait(0.5);
+        Assert.Equal(580, notice.Node.Find("Window")!.SizeDelta.Y);
+        Assert.Equal(0, notice.Node.Find("Window")!.AnchoredPosition.Y);
     }
 
     [Fact]
@@ -136,6 +143,15 @@ public sealed class NoticeTests
 
         staff.Tap(notice, "Ok_Button");
         Assert.Equal((0, 1), (first, second));
+    }
+
+    [Fact]
+    public void A_description_that_is_no_key_shows_as_it_is()
+    {
+        using var staff = new StaffHarness();
+        NoticeUI.Show(Title, "3 EXP short: 15 gems?", new RewardItem(BelongingType.GEM, null, 15), null, null);
+        staff.Wait(0.5);
+        Assert.Equal("3 EXP short: 15 gems?", staff.TextOf(UIBase<NoticeUI>.Instance!, "Text_Info"));
     }
 
     [Theory]

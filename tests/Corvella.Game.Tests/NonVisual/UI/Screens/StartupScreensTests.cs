@@ -130,6 +130,41 @@ public sealed class StartupScreensTests : IDisposable
     public void The_notice_text_is_set_out_in_blocks_with_its_headings_coloured(string page, string shown) =>
         Assert.Equal(shown, PrivacyNoticeUI.ForDisplay(page));
 
+    [Theory]
+    [InlineData(true, "OkButton")]
+    [InlineData(true, "CloseButton")]
+    [InlineData(false, "OkButton")]
+    public void The_service_closing_notice_ignores_the_back_key_and_keeps_the_closing_time_only_with_its_switch_on(bool switchOn, string button)
+    {
+        var store = new MemoryPreferenceStore();
+        ServiceCloseNoticeUI.Preferences = store;
+        try
+        {
+            ServiceCloseNoticeUI.Notice.Show();
+            screens.Wait(0.5);
+            var notice = ServiceCloseNoticeUI.Instance!;
+            screens.Back();
+            screens.Wait(0.5);
+            Assert.True(notice.IsShown);
+
+            if (switchOn)
+            {
+                screens.Tap(notice, "HideTodayToggle");
+            }
+
+            screens.Tap(notice, button);
+            screens.Wait(0.5);
+
+            Assert.False(notice.IsShown);
+            Assert.Equal(switchOn ? GameTime.Now.Milliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture) : null, store.GetString(ServiceCloseNoticeRule.ClosedAtKey));
+            Assert.Equal(["PopServiceCloseNotice"], screens.Analytics.PageViews);
+        }
+        finally
+        {
+            ServiceCloseNoticeUI.Preferences = null;
+        }
+    }
+
     private static PrivacyNotice Notice(FakeProgress progress, FakePages pages)
     {
         var notice = new PrivacyNotice(
