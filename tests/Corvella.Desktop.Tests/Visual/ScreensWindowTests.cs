@@ -33,6 +33,7 @@ public sealed class ScreensWindowTests
             using var app = new App(new AppOptions { Renderer = window.Renderer, Input = window.Input, Clock = clock });
             WorldStandIn(app.Root);
             ScreenPrefabs.Register(app);
+            StartupPrefabs.Register(app);
             var language = Language.En;
             var root = Game.UI.Common.UI.Create(app.Root, new UIServices { Localization = new Localization(() => language, new EngineGameLog(app.Log), () => strings) });
 
@@ -98,6 +99,21 @@ public sealed class ScreensWindowTests
             Frames(40);
             Shot("notice-plain-fr");
 
+            // The privacy notice of a German page, scrolled a little, with the birth input of a younger player open.
+            UIBase.HideAllUI();
+            UIBase<ToastUI>.Instance?.DisableUI();
+            language = Language.De;
+            root.RefreshTexts();
+            var page = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Corvella.Server", "Pages", "Content", "de", "PrivacyNotice.html"));
+            UIBase<PrivacyNoticeUI>.Show();
+            var privacy = UIBase<PrivacyNoticeUI>.Instance!;
+            privacy.SetNoticeText(Game.Startup.PrivacyNotice.ExtractNoticeText("<body>" + page + "</body>")!);
+            privacy.SetAgeInputVisible(true);
+            Frames(40);
+            privacy.Node.Find("NoticeWell")!.GetComponent<ScrollView>()!.ScrollToOffset(new Vector2(0, 260), animate: false);
+            Frames(2);
+            Shot("privacy-underage-de");
+
             UIBase.HideAllUI();
             LoadingCycleUI.Show(0);
             Frames(40);
@@ -128,6 +144,11 @@ public sealed class ScreensWindowTests
             Assert.True(CountDark(notice, new Rect(360 - 260, 640 - 50, 520, 140)) > 300, $"The notice's message is not drawn ({name}).");
             Assert.True(CountDark(notice, new Rect(360 + 10, 640 + 175, 60, 50)) > 40, $"The cost is not drawn on the button ({name}).");
         }
+
+        // The privacy page keeps its size and scrolls: dark text fills the well, the birth fields sit under the toggles.
+        var privacyShot = PngImage.Read(shots["privacy-underage-de"]);
+        Assert.True(CountDark(privacyShot, new Rect(100, 220, 480, 520)) > 3000, "The privacy text is not drawn.");
+        AssertNear((255, 255, 255), privacyShot, 360 - 140 + 85, 640 + 338);
 
         // The Korean account popup draws Hangul glyphs in its description.
         var account = PngImage.Read(shots["account"]);
@@ -209,6 +230,19 @@ public sealed class ScreensWindowTests
         {
             Directory.Delete(work, recursive: true);
         }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Corvella.sln")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("The repository root (Corvella.sln) was not found above the test's folder.");
     }
 
     /// <summary>A sky, a lawn and a few floors of a store, so the veil has something to darken.</summary>
