@@ -121,6 +121,11 @@ internal static class DesktopHost
             }
 
             stats?.Write(output, Stopwatch.Frequency);
+            if (stats is not null && window is not null)
+            {
+                var target = window.Renderer.Target;
+                output.WriteLine(FormattableString.Invariant($"render: {target.Width}x{target.Height} (scale {window.Renderer.RenderScale:0.##})"));
+            }
 
             game.Finish();
         }

@@ -67,6 +67,32 @@ public sealed class StartupWindowTests
         Assert.True(Count(image, 0, 1140, 720, 1280, static c => c.R > 60 || c.G > 60 || c.B > 60) > 1000, "no world under the notice");
     }
 
+    [SkippableFact]
+    public void With_low_performance_stored_the_game_reaches_Main_drawing_its_frame_at_0_7_over_the_whole_window()
+    {
+        WindowDisplay.Require();
+
+        var work = Directory.CreateTempSubdirectory("corvella-low-performance-").FullName;
+        try
+        {
+            var data = Directory.CreateDirectory(Path.Combine(work, "data")).FullName;
+            File.WriteAllText(Path.Combine(data, Game.UI.Common.ConfigurationStore.FileName), """{"ToggleConfigurations":{"LowPerformance":true}}""");
+            var keep = Environment.GetEnvironmentVariable("CORVELLA_SCREENSHOT_DIR");
+            var shot = Path.Combine(keep is { Length: > 0 } ? keep : work, "startup-low-performance.png");
+            var (code, log) = WindowScreenshotTests.RunDesktop("--frames", "400", "--frame-stats", "--screenshot", shot, "--data-dir", data);
+            Assert.True(code == 0, $"The desktop executable exited with {code}:\n{log}");
+            Assert.Contains("render: 504x896 (scale 0.7)", log, StringComparison.Ordinal);
+
+            var image = PngImage.Read(shot);
+            Assert.True(Count(image, 230, 815, 490, 895, Teal) > 3000, "the teal OK button is missing");
+            Assert.True(Count(image, 0, 1140, 720, 1280, static c => c.R > 60 || c.G > 60 || c.B > 60) > 1000, "no world under the notice");
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
     private static PngImage Run(string name, params string[] args) => RunWithLog(name, args).Image;
 
     private static (PngImage Image, string Log) RunWithLog(string name, params string[] args)
