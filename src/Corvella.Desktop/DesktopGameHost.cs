@@ -11,7 +11,8 @@ using Microsoft.Extensions.Configuration;
 namespace Corvella.Desktop;
 
 /// <summary>What the desktop gives the game: its settings, the user data folder, the clocks and the game API server in process.</summary>
-internal sealed class DesktopGameHost(IConfiguration settings, string dataDirectory) : IGameHost
+/// <param name="renderScale">Where the render scale takes effect (the window's renderer); none without a window.</param>
+internal sealed class DesktopGameHost(IConfiguration settings, string dataDirectory, Action<float>? renderScale = null) : IGameHost
 {
     public const string ServerFolderName = "server";
 
@@ -32,7 +33,11 @@ internal sealed class DesktopGameHost(IConfiguration settings, string dataDirect
 
     public DateTime LocalNow() => DateTime.Now;
 
-    public void ApplyRenderScale(float scale) => RenderScale = scale;
+    public void ApplyRenderScale(float scale)
+    {
+        RenderScale = scale;
+        renderScale?.Invoke(scale);
+    }
 
     /// <summary>Hands the address to the desktop's opener (xdg-open) as one argument: no shell sees it.</summary>
     public void OpenAddress(Uri address)

@@ -108,7 +108,7 @@ internal static class DesktopHost
             var stats = options.FrameStats ? WatchFrames(app, window, options.Frames) : null;
             var traceOut = output;
             var lifetimeAt = started.Elapsed;
-            var game = new GameLifetime(app, new DesktopGameHost(settings, dataDir), new GameLifetimeOptions
+            var game = new GameLifetime(app, new DesktopGameHost(settings, dataDir, window is null ? null : window.Renderer.SetRenderScale), new GameLifetimeOptions
             {
                 TraceSink = options.TraceStartup ? traceOut.WriteLine : null,
                 OpenScreen = options.Open,
@@ -122,6 +122,11 @@ internal static class DesktopHost
             }
 
             stats?.Write(output, Stopwatch.Frequency);
+            if (stats is not null && window is not null)
+            {
+                var target = window.Renderer.Target;
+                output.WriteLine(FormattableString.Invariant($"render: {target.Width}x{target.Height} (scale {window.Renderer.RenderScale:0.##})"));
+            }
 
             game.Finish();
         }

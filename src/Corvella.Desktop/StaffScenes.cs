@@ -20,7 +20,7 @@ internal static class StaffScenes
 {
     public const string Prefix = "Staff.";
 
-    public static IEnumerable<string> Names => StaffScreenPrefabs.Names.Where(n => n != nameof(GemExchangeNoticeUI)).Select(n => Prefix + n);
+    public static IEnumerable<string> Names => StaffScreenPrefabs.Names.Select(n => Prefix + n);
 
     public static void Register(App app)
     {

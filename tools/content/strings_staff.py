@@ -13,7 +13,6 @@ STAFF = [
     ("ui_employeeMenu_categoryName_notFound", "아직 만나지 못한 직원 ({0})", "Not hired yet ({0})", "Noch nicht eingestellt ({0})", "Aún sin contratar ({0})", "Pas encore recrutés ({0})"),
     ("ui_employeeMenu_notFound", "???", "???", "???", "???", "???"),
     ("ui_employeeMenu_recruitButton", "직원 채용", "Hire staff", "Personal einstellen", "Contratar", "Recruter"),
-    ("ui_employeeMenu_insufficientMoneyDialog_askExchangeAmount", "EXP가 {0} 부족해요. 보석 {1}개로 채울까요?", "You're {0} EXP short. Top it up for {1} gems?", "Dir fehlen {0} EXP. Für {1} Edelsteine auffüllen?", "Te faltan {0} EXP. ¿Completar por {1} gemas?", "Il manque {0} EXP. Compléter pour {1} gemmes ?"),
     ("ui_employeeInfo_rankUp", "승급", "Rank up", "Befördern", "Ascender", "Promouvoir"),
     ("ui_employeeInfo_place", "배치하기", "Placement", "Einsetzen", "Asignar", "Affecter"),
     ("ui_employeeInfo_recruit", "채용하러 가기", "Go hire", "Zur Einstellung", "Ir a contratar", "Aller recruter"),

@@ -52,7 +52,7 @@ UI = [
     ("ui_employeeInfo_fromMainScreen", "근무 중", "On duty", "Im Dienst", "De servicio", "En service"),
     ("ui_employeeMenu_NextRankEffectValue", "다음 등급: {0}", "Next rank: {0}", "Nächster Rang: {0}", "Siguiente rango: {0}", "Rang suivant : {0}"),
     ("ui_employeeMenu_categoryName_collected", "모은 직원 ({0}/{1})", "Collected ({0}/{1})", "Gesammelt ({0}/{1})", "Reunidos ({0}/{1})", "Collectionnés ({0}/{1})"),
-    ("ui_employeeMenu_insufficientMoneyDialog_askExchange", "부족한 EXP를 보석 {0}개로 채울까요?", "Top up the missing EXP for {0} gems?", "Fehlende EXP für {0} Edelsteine auffüllen?", "¿Completar la EXP que falta por {0} gemas?", "Compléter l'EXP manquante pour {0} gemmes ?"),
+    ("ui_employeeMenu_insufficientMoneyDialog_askExchange", "EXP가 {0} 부족해요. 보석 {1}개로 채울까요?", "You're {0} EXP short. Top it up for {1} gems?", "Dir fehlen {0} EXP. Für {1} Edelsteine auffüllen?", "Te faltan {0} EXP. ¿Completar por {1} gemas?", "Il manque {0} EXP. Compléter pour {1} gemmes ?"),
     ("ui_employeeMenu_insufficientMoneyDialog_titleDesc", "EXP가 모자라요", "Not enough EXP", "Nicht genug EXP", "No tienes suficiente EXP", "Pas assez d'EXP"),
     ("ui_employeeMenu_toggle_job", "직무", "Job", "Job", "Puesto", "Poste"),
     ("ui_employeeMenu_toggle_rank", "등급", "Rank", "Rang", "Rango", "Rang"),

@@ -25,7 +25,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     private readonly HashSet<int> otherPlanes = [];
     private readonly List<int> codepoints = [];
     private readonly Dictionary<int, Texture2D> textures = [];
-    private readonly RenderTexture2D target;
+    private RenderTexture2D target;
+    private FrameTarget frame;
+    private float requestedScale = 1f;
     private readonly QuadBatcher batcher;
     private readonly GlyphCache glyphCache;
     private byte[] utf8 = new byte[256];
@@ -37,8 +39,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     internal RaylibRenderer(RaylibWindow window)
     {
         this.window = window;
-        target = RL.LoadRenderTexture((int)window.LogicalSize.X, (int)window.LogicalSize.Y);
-        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        frame = FrameTarget.For(window.LogicalSize, 1f);
+        target = LoadTarget(frame);
         for (var c = 32; c < 127; c++)
         {
             AddCodepoint(c);
@@ -75,15 +77,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         glyphCache.SharedAtlas = atlases;
     }
 
+    /// <summary>The scale the frame is drawn at before the window scales it up (1 for full resolution).</summary>
+    public float RenderScale => requestedScale;
+
+    /// <summary>The texture the frames are drawn into now.</summary>
+    public FrameTarget Target => frame;
+
+    /// <summary>
+    /// Draws the game's frame at <paramref name="scale"/> times the logical size from the next frame on (see
+    /// <see cref="FrameTarget.For"/>); the window and the pointer's logical positions stay as they are.
+    /// </summary>
+    public void SetRenderScale(float scale) => requestedScale = FrameTarget.ClampScale(scale);
+
     /// <summary>Number of times the font atlas was built (for diagnostics).</summary>
     public int FontBuilds { get; private set; }
 
     public void BeginFrame(Color clear)
     {
         glyphCache.ProcessPending();
+        ApplyRenderScale();
         clips.Clear();
         batcher.BeginFrame();
         RL.BeginTextureMode(target);
+
+        // Drawing stays in logical units whatever the texture's size: the projection maps the logical frame onto it.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, window.LogicalSize.X, window.LogicalSize.Y, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
         RL.ClearBackground(ToRaylib(clear));
 
         // Flipped nodes mirror their quads, which turns the winding round.
@@ -408,15 +430,38 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     private void Present()
     {
         RL.ClearBackground(ToRaylib(window.Options.BarColor));
-        var logical = window.LogicalSize;
-        var destination = window.CurrentLetterbox.Destination(logical);
+        var destination = window.CurrentLetterbox.Destination(window.LogicalSize);
 
         // Render textures are stored upside down: a negative source height flips them back.
-        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, logical.X, -logical.Y), ToRaylib(destination), Vector2.Zero, 0, Raylib_cs.Color.White);
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, frame.Width, -frame.Height), ToRaylib(destination), Vector2.Zero, 0, Raylib_cs.Color.White);
     }
 
-    private void Scissor(Rect rect) =>
-        RL.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+    private void Scissor(Rect rect)
+    {
+        var (x, y, width, height) = frame.ToPixels(rect);
+        RL.BeginScissorMode(x, y, width, height);
+    }
+
+    private static RenderTexture2D LoadTarget(FrameTarget size)
+    {
+        var texture = RL.LoadRenderTexture(size.Width, size.Height);
+        RL.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    /// <summary>Makes the frame's texture anew when the render scale asks for another size (between frames only).</summary>
+    private void ApplyRenderScale()
+    {
+        var next = FrameTarget.For(window.LogicalSize, requestedScale);
+        if (next == frame)
+        {
+            return;
+        }
+
+        RL.UnloadRenderTexture(target);
+        frame = next;
+        target = LoadTarget(frame);
+    }
 
     private int Encode(string text)
     {

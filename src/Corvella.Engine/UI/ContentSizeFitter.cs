@@ -1,10 +1,15 @@
 using System.Numerics;
 using Corvella.Engine.Nodes;
+using Corvella.Engine.Rendering.Text;
 
 namespace Corvella.Engine.UI;
 
 /// <summary>Sizes its own node to its preferred size: the room its layout group's children need, or its label's text.</summary>
-/// <remarks>Runs in the layout pass just before the node's rect is resolved, so the new size is used in the same frame.</remarks>
+/// <remarks>
+/// Runs in the layout pass just before the node's rect is resolved, so the new size is used in the same frame.
+/// A node whose own label wraps and whose width is left to its rect takes the height of the text wrapped at that
+/// width (a long text in a scroll view).
+/// </remarks>
 public sealed class ContentSizeFitter : Component, ILayoutSelfSizer
 {
     public FitMode HorizontalFit { get; set; }
@@ -31,6 +36,11 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfSizer
 
         if (VerticalFit == FitMode.PreferredSize)
         {
+            if (HorizontalFit == FitMode.Unconstrained && node.GetComponent<Label>() is { IsActiveAndEnabled: true, Wrap: not TextWrap.None } label)
+            {
+                preferred.Y = label.HeightForWidth(span.X + delta.X);
+            }
+
             delta.Y = preferred.Y - span.Y;
         }
 

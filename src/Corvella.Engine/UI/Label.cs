@@ -25,6 +25,11 @@ public sealed class Label : Graphic
     private Font? builtFont;
     private Vector2? preferred;
     private Font? preferredFont;
+    private TextLayout? measure;
+    private string? measuredText;
+    private TextSettings measuredSettings;
+    private float measuredWidth;
+    private Font? measuredFont;
 
     public Label()
     {
@@ -93,6 +98,27 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>
+    /// The height of the text broken into lines at <paramref name="width"/> by the label's wrapping, at
+    /// <see cref="FontSize"/> (never shrunk); cached until the text, width, size or font changes.
+    /// </summary>
+    public float HeightForWidth(float width)
+    {
+        var font = ResolveFont();
+        var settings = new TextSettings(FontSize, Alignment, Wrap, TextOverflow.Overflow, MinFontSize, LineSpacing, RichText);
+        if (measure is null || !ReferenceEquals(measuredText, text) || measuredSettings != settings || measuredWidth != width || !ReferenceEquals(measuredFont, font))
+        {
+            measure ??= new TextLayout();
+            measure.Build(font, text, settings, new Vector2(MathF.Max(1f, width), float.PositiveInfinity));
+            measuredText = text;
+            measuredSettings = settings;
+            measuredWidth = width;
+            measuredFont = font;
+        }
+
+        return measure.Size.Y;
+    }
+
     /// <summary>The current layout for the node's last laid-out size (built on demand).</summary>
     public TextLayout Layout
     {
@@ -147,6 +173,7 @@ public sealed class Label : Graphic
     protected override void OnCloned()
     {
         layout = new TextLayout();
+        measure = null;
         builtText = null;
         builtFont = null;
         preferred = null;

@@ -24,6 +24,7 @@ public static class ScreenPrefabs
     [
         nameof(ToastUI), nameof(LoadingCycleUI), nameof(ConfirmUI), nameof(NotEnoughPopup), nameof(AdvicePopup),
         nameof(NetworkConnectionFailurePopup), nameof(ApplicationQuitNoticePopup), nameof(AccountSelectUI), nameof(AccountLinkErrorUI),
+        nameof(NoticeUI),
     ];
 
     /// <summary>Registers every layout with the app's resources (the developer screens only when cheats are compiled in).</summary>
@@ -41,6 +42,7 @@ public static class ScreenPrefabs
         resources.RegisterPrefab(Folder + nameof(ApplicationQuitNoticePopup), () => QuitNotice(kit));
         resources.RegisterPrefab(Folder + nameof(AccountSelectUI), () => AccountSelect(kit));
         resources.RegisterPrefab(Folder + nameof(AccountLinkErrorUI), () => AccountLinkError(kit));
+        resources.RegisterPrefab(Folder + nameof(NoticeUI), () => Notice(kit));
         if (CheatFlags.IsEnabled)
         {
             RegisterDeveloperScreens(app, theme);
@@ -168,6 +170,33 @@ public static class ScreenPrefabs
         kit.Icon(root, "Icon", "Icon/UI/Warning", new Vector2(92, 92), new Vector2(0, -120));
         kit.Label(root, "TextInfo", null, 32, kit.Theme.TextDark, new Vector2(520, 140), new Vector2(0, 25), wrap: true);
         kit.Button(root, "OkButton", ButtonVariant.Danger, ScreenKeys.QuitNoticeButton, new Vector2(0, 190), new Vector2(360, 100));
+        return root;
+    }
+
+    private static Node Notice(ScreenKit kit)
+    {
+        var root = kit.Root(new NoticeUI(), UIAnimations.Popup);
+        const float height = 580;
+        Popup(kit, root, height, "Text_Title", null);
+        kit.Disc(root, "IconDisc", 120, new Vector2(0, -130), Theme.Mix(kit.Theme.Panel, kit.Theme.Accent, 0.35f));
+        kit.Icon(root, "Icon", "Icon/UI/Info", new Vector2(84, 84), new Vector2(0, -130), kit.Theme.Secondary);
+        kit.Label(root, "Text_Info", null, 32, kit.Theme.TextDark, new Vector2(520, 150), new Vector2(0, 20), wrap: true);
+
+        // The button's label and its cost line up in the middle of the button, whichever of them is shown.
+        var ok = kit.Button(root, "Ok_Button", ButtonVariant.Gold, null, new Vector2(0, 200), new Vector2(340, 104));
+        ok.Find("Text")!.SetActive(false);
+        var content = ok.AddChild(Widgets.Stretch(new Node("Content")));
+        content.SizeDelta = new Vector2(-36, -8);
+        content.AddComponent(new HorizontalLayoutGroup { ChildAlignment = ChildAlignment.MiddleCenter, Spacing = 18, ControlChildHeight = false });
+        var label = kit.Label(content, "OkButtonText", null, 36, kit.Theme.TextDark, new Vector2(200, 60), Vector2.Zero);
+        label.GetComponent<Label>()!.MinFontSize = 22;
+        var amount = content.AddChild(new Node("Gem_Amount") { SizeDelta = new Vector2(160, 60) });
+        amount.AddComponent(new HorizontalLayoutGroup { ChildAlignment = ChildAlignment.MiddleCenter, Spacing = 8, ControlChildHeight = false });
+        var gem = amount.AddChild(new Node("Gem") { SizeDelta = new Vector2(52, 52) });
+        gem.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
+        gem.AddComponent(new CostIcon { CostType = Vantora.Common.Table.BelongingType.GEM, Size = IconSize.Small });
+        kit.Label(amount, "CostText", null, 38, kit.Theme.TextDark, new Vector2(110, 60), Vector2.Zero);
+        kit.CloseButton(root, "Close_Button", Corner(height));
         return root;
     }
 

@@ -28,7 +28,7 @@ public static class StaffScreenPrefabs
     public static IReadOnlyList<string> Names { get; } =
     [
         nameof(EmployeeRecruitUI), nameof(EmployeeInventoryUI), nameof(EmployeeDetailUI), nameof(EmployeeSlotUI),
-        nameof(SkillUI), nameof(ResetSkillPopup), nameof(GemExchangeNoticeUI),
+        nameof(SkillUI), nameof(ResetSkillPopup),
     ];
 
     public static void Register(App app, Theme? theme = null)
@@ -42,7 +42,6 @@ public static class StaffScreenPrefabs
         resources.RegisterPrefab(Folder + nameof(EmployeeSlotUI), () => Slots(kit));
         resources.RegisterPrefab(Folder + nameof(SkillUI), () => Skills(kit));
         resources.RegisterPrefab(Folder + nameof(ResetSkillPopup), () => ResetPopup(kit));
-        resources.RegisterPrefab(Folder + nameof(GemExchangeNoticeUI), () => ExchangeNotice(kit));
         resources.RegisterPrefab(Folder + NormalSkillItem, () => SkillItem(kit, milestone: false));
         resources.RegisterPrefab(Folder + MilestoneSkillItem, () => SkillItem(kit, milestone: true));
     }
@@ -538,24 +537,6 @@ public static class StaffScreenPrefabs
         level.AddComponent(new Label { FontSize = 22, Color = kit.Theme.TextLight, Alignment = TextAlignment.Center });
         item.AddComponent(new SkillUIItem());
         return item;
-    }
-
-    private static Node ExchangeNotice(ScreenKit kit)
-    {
-        var root = kit.Root(new GemExchangeNoticeUI(), UIAnimations.Popup);
-        const float height = 560;
-        kit.Backdrop(root);
-        kit.Window(root, 600, height);
-        kit.Ribbon(root, "Text_Title", null, 600, -(height / 2));
-        kit.Disc(root, "IconDisc", 120, new Vector2(0, -120), Theme.Mix(kit.Theme.Panel, kit.Theme.Accent, 0.35f));
-        kit.Icon(root, "Icon", "Icon/Exp", new Vector2(90, 90), new Vector2(0, -120));
-        kit.Label(root, "Text_Info", null, 34, kit.Theme.TextDark, new Vector2(520, 130), new Vector2(0, 25), wrap: true);
-        kit.Button(root, "CancelButton", ButtonVariant.Neutral, "ui_common_cancel", new Vector2(-140, 190), new Vector2(250, 100));
-        var ok = kit.Button(root, "OkButton", ButtonVariant.Gold, null, new Vector2(140, 190), new Vector2(250, 100));
-        kit.Icon(ok, "GemIcon", "Icon/Gem", new Vector2(44, 44), new Vector2(-44, 0));
-        kit.Label(ok, "CostText", null, 34, kit.Theme.TextDark, new Vector2(120, 44), new Vector2(30, 0), TextAlignment.Left);
-        kit.CloseButton(root, "CloseButton", new Vector2(300, -(height / 2)));
-        return root;
     }
 
     private static Node ResetPopup(ScreenKit kit)

@@ -78,19 +78,51 @@ public static class StartupPrefabs
         var root = kit.Root(new PrivacyNoticeUI(), UIAnimations.Popup);
         const float height = 1080;
         Popup(kit, root, height, "Text_Title", StartupKeys.PrivacyTitle);
-        var well = root.AddChild(new Node("NoticeWell") { SizeDelta = new Vector2(540, 520), AnchoredPosition = new Vector2(0, -180) });
-        well.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 26, OutlineColor = kit.Theme.Track, OutlineWidth = 3, RaycastTarget = false });
-        var notice = kit.Label(well, "Text_Notice", null, 24, kit.Theme.TextDark, new Vector2(500, 490), Vector2.Zero, TextAlignment.Left, wrap: true);
-        notice.GetComponent<Label>()!.MinFontSize = 14;
+        NoticeWell(kit, root);
 
-        Toggle(kit, root, "AgreeToggle", StartupKeys.PrivacyAgree, new Vector2(0, 130));
-        Toggle(kit, root, "UnderAgeToggle", StartupKeys.PrivacyUnderAge, new Vector2(0, 200));
-        var birth = root.AddChild(new Node("BirthInput") { SizeDelta = new Vector2(540, 80), AnchoredPosition = new Vector2(0, 280) });
+        Toggle(kit, root, "AgreeToggle", StartupKeys.PrivacyAgree, new Vector2(0, 195));
+        Toggle(kit, root, "UnderAgeToggle", StartupKeys.PrivacyUnderAge, new Vector2(0, 262));
+        var birth = root.AddChild(new Node("BirthInput") { SizeDelta = new Vector2(540, 80), AnchoredPosition = new Vector2(0, 338) });
         Field(kit, birth, "MonthButton", "Text_Month", new Vector2(-140, 0));
         Field(kit, birth, "YearButton", "Text_Year", new Vector2(140, 0));
         birth.SetActive(false);
-        kit.Button(root, "ProceedButton", ButtonVariant.Success, StartupKeys.PrivacyProceed, new Vector2(0, 420), new Vector2(360, 100));
+        kit.Button(root, "ProceedButton", ButtonVariant.Success, StartupKeys.PrivacyProceed, new Vector2(0, 448), new Vector2(360, 100));
         return root;
+    }
+
+    /// <summary>The well the notice text scrolls in (dragged or wheeled), with a thin bar that shows where the reader is.</summary>
+    private static void NoticeWell(ScreenKit kit, Node root)
+    {
+        var well = root.AddChild(new Node("NoticeWell") { SizeDelta = new Vector2(540, 590), AnchoredPosition = new Vector2(0, -145) });
+        well.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 26, OutlineColor = kit.Theme.Track, OutlineWidth = 3 });
+        var viewport = well.AddChild(Widgets.Stretch(new Node("Viewport")));
+        viewport.SizeDelta = new Vector2(-64, -36);
+        viewport.AnchoredPosition = new Vector2(-6, 0);
+        viewport.AddComponent<Mask>();
+        var text = viewport.AddChild(new Node("Text_Notice") { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = Vector2.Zero, SizeDelta = new Vector2(0, 100) });
+        text.AddComponent(new Label
+        {
+            FontSize = 26,
+            Color = kit.Theme.TextDark,
+            Alignment = TextAlignment.TopLeft,
+            Wrap = TextWrap.Word,
+            LineSpacing = 0.32f,
+        });
+        text.AddComponent(new ContentSizeFitter { HorizontalFit = FitMode.Unconstrained, VerticalFit = FitMode.PreferredSize });
+        var scroll = well.AddComponent(new ScrollView { Content = text, Viewport = viewport, Vertical = true, Horizontal = false });
+
+        var track = well.AddChild(new Node("ScrollBar")
+        {
+            AnchorMin = new Vector2(1, 0),
+            AnchorMax = new Vector2(1, 1),
+            Pivot = new Vector2(1, 0.5f),
+            SizeDelta = new Vector2(10, -40),
+            AnchoredPosition = new Vector2(-16, 0),
+        });
+        track.AddComponent(new Image { Color = kit.Theme.Track, CornerRadius = 5, RaycastTarget = false });
+        var thumb = track.AddChild(Widgets.Stretch(new Node("Thumb")));
+        thumb.AddComponent(new Image { Color = Theme.Mix(kit.Theme.TextMuted, ScreenTheme.Ribbon, 0.5f), CornerRadius = 5, RaycastTarget = false });
+        track.AddComponent(new ScrollIndicator { Source = scroll, Thumb = thumb });
     }
 
     private static Node DatePicker(ScreenKit kit)

@@ -33,6 +33,7 @@ public sealed class ScreensWindowTests
             using var app = new App(new AppOptions { Renderer = window.Renderer, Input = window.Input, Clock = clock });
             WorldStandIn(app.Root);
             ScreenPrefabs.Register(app);
+            StartupPrefabs.Register(app);
             var language = Language.En;
             var root = Game.UI.Common.UI.Create(app.Root, new UIServices { Localization = new Localization(() => language, new EngineGameLog(app.Log), () => strings) });
 
@@ -76,6 +77,44 @@ public sealed class ScreensWindowTests
             Shot("account");
 
             UIBase.HideAllUI();
+            language = Language.En;
+            root.RefreshTexts();
+            NoticeUI.Show(NoticeUI.InsufficientExpTitle, NoticeUI.AskExchangeDesc, new RewardItem(BelongingType.GEM, null, 15), null, null, 120, 15);
+            Frames(40);
+            Shot("notice");
+            language = Language.De;
+            root.RefreshTexts();
+            Frames(2);
+            Shot("notice-de");
+            UIBase.HideAllUI();
+            language = Language.Ko;
+            root.RefreshTexts();
+            NoticeUI.Show("ui_shopMenu_purchaseFailPopup_Title2", "ui_shopMenu_purchaseFailPopup_Desc2", "ui_shopMenu_purchaseFailPopup_goToGemShopButton", null, true);
+            Frames(40);
+            Shot("notice-label-ko");
+            UIBase.HideAllUI();
+            language = Language.Fr;
+            root.RefreshTexts();
+            NoticeUI.Show("ui_settingsMenu_errorPopup_titleText", "ui_settingsMenu_errorPopup_descText", null, null, false);
+            Frames(40);
+            Shot("notice-plain-fr");
+
+            // The privacy notice of a German page, scrolled a little, with the birth input of a younger player open.
+            UIBase.HideAllUI();
+            UIBase<ToastUI>.Instance?.DisableUI();
+            language = Language.De;
+            root.RefreshTexts();
+            var page = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Corvella.Server", "Pages", "Content", "de", "PrivacyNotice.html"));
+            UIBase<PrivacyNoticeUI>.Show();
+            var privacy = UIBase<PrivacyNoticeUI>.Instance!;
+            privacy.SetNoticeText(Game.Startup.PrivacyNotice.ExtractNoticeText("<body>" + page + "</body>")!);
+            privacy.SetAgeInputVisible(true);
+            Frames(40);
+            privacy.Node.Find("NoticeWell")!.GetComponent<ScrollView>()!.ScrollToOffset(new Vector2(0, 260), animate: false);
+            Frames(2);
+            Shot("privacy-underage-de");
+
+            UIBase.HideAllUI();
             LoadingCycleUI.Show(0);
             Frames(40);
             Shot("waiting");
@@ -96,6 +135,21 @@ public sealed class ScreensWindowTests
         // Dark text of the question in the middle of the window.
         Assert.True(CountDark(image, new Rect(360 - 260, 640 - 40, 520, 130)) > 300, "The question is not drawn.");
 
+        // The notice: its message in dark text, the gold confirm button carrying the gem cost, in both languages.
+        foreach (var name in new[] { "notice", "notice-de" })
+        {
+            var notice = PngImage.Read(shots[name]);
+            var gold = ScreenTheme.Game.Accent;
+            AssertNear((gold.R, gold.G, gold.B), notice, 360 - 130, 640 + 200);
+            Assert.True(CountDark(notice, new Rect(360 - 260, 640 - 50, 520, 140)) > 300, $"The notice's message is not drawn ({name}).");
+            Assert.True(CountDark(notice, new Rect(360 + 10, 640 + 175, 60, 50)) > 40, $"The cost is not drawn on the button ({name}).");
+        }
+
+        // The privacy page keeps its size and scrolls: dark text fills the well, the birth fields sit under the toggles.
+        var privacyShot = PngImage.Read(shots["privacy-underage-de"]);
+        Assert.True(CountDark(privacyShot, new Rect(100, 220, 480, 520)) > 3000, "The privacy text is not drawn.");
+        AssertNear((255, 255, 255), privacyShot, 360 - 140 + 85, 640 + 338);
+
         // The Korean account popup draws Hangul glyphs in its description.
         var account = PngImage.Read(shots["account"]);
         Assert.True(CountDark(account, new Rect(360 - 260, 640 - 335, 520, 110)) > 300, "The Korean description is not drawn.");
@@ -104,6 +158,91 @@ public sealed class ScreensWindowTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [SkippableFact]
+    public void In_low_performance_mode_the_frame_is_drawn_at_0_7_and_scaled_up_to_the_whole_window_where_clicks_still_land()
+    {
+        WindowDisplay.Require();
+
+        var assets = ResourceRegistry.FindAssetsRoot(AppContext.BaseDirectory)!;
+        var work = Directory.CreateTempSubdirectory("corvella-render-scale-").FullName;
+        var keep = Environment.GetEnvironmentVariable("CORVELLA_SCREENSHOT_DIR");
+        var shot = Path.Combine(keep is { Length: > 0 } ? keep : work, "render-scale-0.7.png");
+        var strings = TableLocator.LoadTable<StringDataTable>();
+        File.WriteAllText(Path.Combine(work, ConfigurationStore.FileName), """{"ToggleConfigurations":{"LowPerformance":true}}""");
+        FrameTarget target;
+        var runs = 0;
+        using (var window = new RaylibWindow(new RaylibWindowOptions { FontPath = Path.Combine(assets, "fonts", "NanumGothicBold.ttf") }))
+        {
+            // The settings reach the renderer the way the game's do: the store applies them to the desktop host.
+            var host = new DesktopGameHost(new Microsoft.Extensions.Configuration.ConfigurationBuilder().Build(), work, window.Renderer.SetRenderScale);
+            var settings = new ConfigurationStore(work, static () => "en", new HostTarget(host), new EngineGameLog(new Log()));
+            settings.Init();
+            Assert.Equal(ConfigurationStore.LowPerformanceScale, host.RenderScale);
+
+            var clicks = new ClickInput(window);
+            var clock = new ManualClock();
+            using var app = new App(new AppOptions { Renderer = window.Renderer, Input = clicks, Clock = clock });
+            WorldStandIn(app.Root);
+            ScreenPrefabs.Register(app);
+            Game.UI.Common.UI.Create(app.Root, new UIServices { Localization = new Localization(() => Language.En, new EngineGameLog(app.Log), () => strings) });
+
+            void Frames(int count)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    clock.Advance(1 / 60.0);
+                    app.RunFrame();
+                }
+            }
+
+            Frames(2);
+            ConfirmUI.Show(UIBase.QuitQuestionKey, () => runs++);
+            Frames(40);
+            target = window.Renderer.Target;
+            window.SaveScreenshot(shot);
+
+            // A click on the OK button where the window shows it: the window pixel maps back through the letterbox.
+            clicks.ClickAt(new Vector2(360 + 140, 640 + 190) * Scale);
+            Frames(3);
+            clicks.ClickAt(new Vector2(20, 20) * Scale);
+            Frames(3);
+
+            settings.SetOption(ConfigurationOption.LowPerformance, false);
+            Frames(1);
+            Assert.Equal(new FrameTarget(720, 1280, Vector2.One), window.Renderer.Target);
+        }
+
+        Assert.Equal((504, 896), (target.Width, target.Height));
+        Assert.Equal(1, runs);
+
+        // The smaller frame fills the whole window: the popup's parts sit where they do at full scale.
+        var image = PngImage.Read(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        AssertNear((255, 255, 255), image, 360 - 250, 640 - 200);
+        AssertNear((255, 138, 91), image, 360 - 200, 640 - 280);
+        AssertNear((91, 200, 106), image, 360 + 140 - 90, 640 + 190);
+        Assert.True(CountDark(image, new Rect(360 - 260, 640 - 40, 520, 130)) > 300, "The question is not drawn.");
+        var lawn = image[(int)(700 * Scale), (int)(1270 * Scale)];
+        Assert.True(lawn.G > lawn.R && lawn.G > lawn.B, $"The dimmed lawn at the bottom-right corner reads {lawn}: the frame does not reach the window's edge.");
+        if (keep is not { Length: > 0 })
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Corvella.sln")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("The repository root (Corvella.sln) was not found above the test's folder.");
     }
 
     /// <summary>A sky, a lawn and a few floors of a store, so the veil has something to darken.</summary>
@@ -144,5 +283,34 @@ public sealed class ScreensWindowTests
         }
 
         return count;
+    }
+
+    private sealed class HostTarget(DesktopGameHost host) : IDeviceSettingsTarget
+    {
+        public void ApplyVolumes(float music, float effects)
+        {
+        }
+
+        public void ApplyRenderScale(float scale) => host.ApplyRenderScale(scale);
+    }
+
+    /// <summary>The window's own input, plus a click at a window pixel mapped to the frame as the window maps the mouse.</summary>
+    private sealed class ClickInput(RaylibWindow window) : Engine.Input.IInputSource
+    {
+        private Vector2? click;
+
+        public void ClickAt(Vector2 windowPixel) => click = windowPixel;
+
+        public void Read(Engine.Input.InputFrame frame)
+        {
+            window.Input.Read(frame);
+            if (click is { } at)
+            {
+                var logical = window.CurrentLetterbox.ToLogical(at);
+                frame.Pointer.Add(new Engine.Input.RawPointerEvent(Engine.Input.RawPointerKind.Down, logical));
+                frame.Pointer.Add(new Engine.Input.RawPointerEvent(Engine.Input.RawPointerKind.Up, logical));
+                click = null;
+            }
+        }
     }
 }

@@ -43,6 +43,10 @@ public sealed class StartupWindowTests
 
         Assert.True(Near(At(image, 110, 700), (255, 244, 227), 12), $"notice well reads {At(image, 110, 700)}");
         Assert.True(Count(image, 100, 210, 620, 700, static c => c.R < 110 && c.G < 110 && c.B < 110) > 2000, "the notice text is missing");
+
+        // The page scrolls at a readable size: its first heading in coral at the top, the scroll bar's thumb beside it.
+        Assert.True(Count(image, 100, 205, 600, 255, static c => c.R > 170 && c.G < 140 && c.B < 110) > 60, "the coral heading is missing");
+        Assert.True(Count(image, 598, 220, 620, 300, static c => c.R > 150 && c.G < 150 && c.B < 140) > 40, "the scroll bar's thumb is missing");
         var proceed = At(image, 360, 1060);
         Assert.True(Math.Abs(proceed.R - proceed.G) < 30 && Math.Abs(proceed.G - proceed.B) < 30, $"continue reads {proceed}: it should be the grey of a disabled button");
     }
@@ -61,6 +65,32 @@ public sealed class StartupWindowTests
         // The world is up under the service-closing notice: its teal OK button over a dimmed mall.
         Assert.True(Count(image, 230, 815, 490, 895, Teal) > 3000, "the teal OK button is missing");
         Assert.True(Count(image, 0, 1140, 720, 1280, static c => c.R > 60 || c.G > 60 || c.B > 60) > 1000, "no world under the notice");
+    }
+
+    [SkippableFact]
+    public void With_low_performance_stored_the_game_reaches_Main_drawing_its_frame_at_0_7_over_the_whole_window()
+    {
+        WindowDisplay.Require();
+
+        var work = Directory.CreateTempSubdirectory("corvella-low-performance-").FullName;
+        try
+        {
+            var data = Directory.CreateDirectory(Path.Combine(work, "data")).FullName;
+            File.WriteAllText(Path.Combine(data, Game.UI.Common.ConfigurationStore.FileName), """{"ToggleConfigurations":{"LowPerformance":true}}""");
+            var keep = Environment.GetEnvironmentVariable("CORVELLA_SCREENSHOT_DIR");
+            var shot = Path.Combine(keep is { Length: > 0 } ? keep : work, "startup-low-performance.png");
+            var (code, log) = WindowScreenshotTests.RunDesktop("--frames", "400", "--frame-stats", "--screenshot", shot, "--data-dir", data);
+            Assert.True(code == 0, $"The desktop executable exited with {code}:\n{log}");
+            Assert.Contains("render: 504x896 (scale 0.7)", log, StringComparison.Ordinal);
+
+            var image = PngImage.Read(shot);
+            Assert.True(Count(image, 230, 815, 490, 895, Teal) > 3000, "the teal OK button is missing");
+            Assert.True(Count(image, 0, 1140, 720, 1280, static c => c.R > 60 || c.G > 60 || c.B > 60) > 1000, "no world under the notice");
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
     }
 
     private static PngImage Run(string name, params string[] args) => RunWithLog(name, args).Image;

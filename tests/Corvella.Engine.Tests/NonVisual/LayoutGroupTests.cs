@@ -135,6 +135,38 @@ public sealed class LayoutGroupTests
         Assert.Equal(new Vector2(b.X + 12, a.Y + b.Y + 4 + 12), container.Size);
     }
 
+    [Theory]
+    [InlineData(Rendering.Text.TextWrap.Word)]
+    [InlineData(Rendering.Text.TextWrap.None)]
+    public void A_fitted_label_of_a_given_width_grows_to_its_wrapped_text_and_shrinks_with_it(Rendering.Text.TextWrap wrap)
+    {
+        using var harness = new HeadlessHarness();
+        var page = harness.App.Root.AddChild(Container(400, 300, null));
+        var text = page.AddChild(new Node("Text") { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), Pivot = Vector2.Zero, SizeDelta = new Vector2(-40, 10) });
+        var label = text.AddComponent(new Label { FontSize = 20, Wrap = wrap, Alignment = TextAlignment.TopLeft });
+        label.Text = string.Join(' ', Enumerable.Repeat("Every floor of the store, every day of the week.", 12));
+        Fitted(text, vertical: true);
+        harness.Step();
+
+        Assert.Equal(360, text.Size.X);
+        if (wrap == Rendering.Text.TextWrap.None)
+        {
+            Assert.Equal(label.PreferredSize.Y, text.Size.Y);
+            return;
+        }
+
+        // The label lays its text out in the rect it was given: every line fits inside it, none is cut.
+        Assert.True(label.Layout.LineCount > 5, $"Only {label.Layout.LineCount} lines.");
+        Assert.Equal(label.Layout.Size.Y, text.Size.Y, 3);
+        Assert.True(label.Layout.Size.X <= 360);
+        var tall = text.Size.Y;
+
+        label.Text = "Open today.";
+        harness.Step();
+        Assert.Equal(label.PreferredSize.Y, text.Size.Y, 3);
+        Assert.True(text.Size.Y < tall / 5);
+    }
+
     [Fact]
     public void An_ignored_child_keeps_its_own_rect_and_adding_a_child_relays_out_next_frame()
     {

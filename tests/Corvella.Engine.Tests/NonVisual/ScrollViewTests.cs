@@ -7,6 +7,26 @@ namespace Corvella.Engine.Tests.NonVisual;
 
 public sealed class ScrollViewTests
 {
+    [Theory]
+    [InlineData(500, 2000, 0, 0f, 0.25f)]
+    [InlineData(500, 2000, 750, 0.375f, 0.25f)]
+    [InlineData(500, 2000, 1500, 0.75f, 0.25f)]
+    [InlineData(500, 2000, 1900, 0.75f, 0.25f)]
+    [InlineData(500, 2000, -300, 0f, 0.25f)]
+    [InlineData(100, 100000, 99900, 1f - ScrollIndicator.MinThumbShare, ScrollIndicator.MinThumbShare)]
+    public void The_thumb_is_the_viewports_share_of_the_content_placed_by_the_scroll_position(float view, float content, float offset, float top, float length)
+    {
+        var span = ScrollIndicator.ThumbSpan(view, content, offset)!.Value;
+        Assert.Equal(top, span.Top, 4);
+        Assert.Equal(length, span.Length, 4);
+    }
+
+    [Theory]
+    [InlineData(500, 500)]
+    [InlineData(500, 120)]
+    [InlineData(0, 120)]
+    public void Content_that_fits_has_no_thumb(float view, float content) => Assert.Null(ScrollIndicator.ThumbSpan(view, content, 0));
+
     private const int Items = 20;
     private const float ItemHeight = 100;
     private const float ViewHeight = 600;

@@ -11,7 +11,10 @@ namespace Corvella.Game.UI.Common;
 /// <remarks>The back key cannot close it: the start-up waits for the player's answer. Main thread only.</remarks>
 public sealed class PrivacyNoticeUI : UIBase<PrivacyNoticeUI>, IPrivacyNoticeView
 {
-    [BasePath("NoticeWell")]
+    /// <summary>The notice text scrolls in this well, at a readable size, however long the page is.</summary>
+    private ScrollView? NoticeWell { get; set; }
+
+    [BasePath("NoticeWell/Viewport")]
     private Label? Text_Notice { get; set; }
     private Toggle? AgreeToggle { get; set; }
     private Toggle? UnderAgeToggle { get; set; }
@@ -32,6 +35,11 @@ public sealed class PrivacyNoticeUI : UIBase<PrivacyNoticeUI>, IPrivacyNoticeVie
     [NotMapped]
     private string year = string.Empty;
 
+    /// <summary>The colour of the notice's headings, the ribbon's coral deepened for text on the light well.</summary>
+    public const string HeadingColor = "#C4502E";
+
+    private const int LongestHeading = 80;
+
     /// <summary>The rules the popup reports to; the start-up sets it once.</summary>
     public static PrivacyNotice? Logic { get; set; }
 
@@ -51,12 +59,41 @@ public sealed class PrivacyNoticeUI : UIBase<PrivacyNoticeUI>, IPrivacyNoticeVie
 
     void IPrivacyNoticeView.Hide() => Disappear();
 
+    /// <summary>Shows the page's text from its top, laid out as <see cref="ForDisplay"/> does.</summary>
     public void SetNoticeText(string text)
     {
         if (Text_Notice is not null)
         {
-            Text_Notice.Text = text ?? string.Empty;
+            Text_Notice.Text = ForDisplay(text);
         }
+
+        NoticeWell?.ScrollToOffset(System.Numerics.Vector2.Zero, animate: false);
+    }
+
+    /// <summary>
+    /// The page's text as the popup shows it: each line trimmed, empty lines dropped, one blank line between blocks,
+    /// and a block that ends without a sentence mark (a heading) in the heading colour.
+    /// </summary>
+    public static string ForDisplay(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return string.Empty;
+        }
+
+        var blocks = new List<string>();
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            blocks.Add(IsHeading(line) ? "<color=" + HeadingColor + ">" + line + "</color>" : line);
+        }
+
+        return string.Join("\n\n", blocks);
     }
 
     public void SetProceedButtonActive(bool active)
@@ -94,6 +131,9 @@ public sealed class PrivacyNoticeUI : UIBase<PrivacyNoticeUI>, IPrivacyNoticeVie
             Text_Year.Text = year.Length > 0 ? year : texts.GetString(StartupKeys.PrivacyYear);
         }
     }
+
+    private static bool IsHeading(string line) =>
+        line.Length <= LongestHeading && line[^1] is not ('.' or '!' or '?' or ':' or ';' or ',' or '…' or '。' or ')' or '"' or '»' or '\'');
 
     protected override void Awake()
     {

@@ -16,6 +16,9 @@ public sealed class ServiceCloseNoticeUI : UIBase<ServiceCloseNoticeUI>
 
     public override bool CloseOthersOnAppear => false;
 
+    /// <summary>The page name the analytics reports know this notice by.</summary>
+    public override string AnalyticsPageViewEventParameter => "PopServiceCloseNotice";
+
     /// <summary>Where the closing time is kept (preferences "ServiceCloseUI", game-clock milliseconds).</summary>
     public static IPreferenceStore? Preferences { get; set; }
 

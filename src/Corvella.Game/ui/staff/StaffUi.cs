@@ -135,5 +135,13 @@ public static class StaffUi
         (int)Math.Ceiling(Tables.Const(ConstValue.gem_to_exp_exchange_rate) * (cost - world.Exp.Amount));
 
     /// <summary>Asks whether to pay the missing experience with gems; OK closes the question, then pays or opens the gem shortage.</summary>
-    public static void AskExchange(double missingExp, int gems, Action pay) => GemExchangeNoticeUI.Show(missingExp, gems, pay);
+    public static void AskExchange(double missingExp, int gems, Action pay) =>
+        NoticeUI.Show(
+            NoticeUI.InsufficientExpTitle,
+            NoticeUI.AskExchangeDesc,
+            new RewardItem(BelongingType.GEM, null, gems),
+            pay,
+            static () => NotEnoughPopup.ShowGemShortage(),
+            Math.Ceiling(missingExp),
+            gems);
 }

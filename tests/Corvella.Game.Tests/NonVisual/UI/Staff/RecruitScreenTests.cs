@@ -88,13 +88,13 @@ public sealed class RecruitScreenTests
 
         staff.Tap(screen, "HireButton");
         staff.Wait(0.5);
-        var confirm = UIBase<GemExchangeNoticeUI>.Instance!;
-        Assert.Equal([nameof(EmployeeRecruitUI), nameof(GemExchangeNoticeUI)], staff.Stack);
+        var confirm = UIBase<NoticeUI>.Instance!;
+        Assert.Equal([nameof(EmployeeRecruitUI), nameof(NoticeUI)], staff.Stack);
         Assert.Contains("3", staff.TextOf(confirm, "Text_Info"));
         Assert.Contains(gems.ToString(System.Globalization.CultureInfo.InvariantCulture), staff.TextOf(confirm, "Text_Info"));
         Assert.Equal(cost - 3, world.Exp.Amount);
 
-        staff.Tap(confirm, "OkButton");
+        staff.Tap(confirm, "Ok_Button");
 
         Assert.Equal(0, world.Exp.Amount);
         Assert.Equal(500 - gems, world.Gem.Amount);

@@ -102,9 +102,9 @@ public sealed class StaffScreenTests
 
         staff.Tap(detail, "RankUpButton");
         staff.Wait(0.5);
-        Assert.Equal([nameof(EmployeeDetailUI), nameof(GemExchangeNoticeUI)], staff.Stack);
+        Assert.Equal([nameof(EmployeeDetailUI), nameof(NoticeUI)], staff.Stack);
         Assert.Equal(1, member.Rank);
-        staff.Tap(UIBase<GemExchangeNoticeUI>.Instance!, "OkButton");
+        staff.Tap(UIBase<NoticeUI>.Instance!, "Ok_Button");
 
         Assert.Equal(2, member.Rank);
         Assert.Equal(0, staff.World.Exp.Amount);
