@@ -770,7 +770,7 @@ CONST = {
     "satisfaction_expression_unsatisfied_threshold": 0.2, "absence_profit_term": 60, "cash_counting_period": 0.5, "ad_bonus_multiplier": 2,
     "daily_reward_cooldown": 20, "waiting_line_density_threshold": 0.7, "clerk_normal_state_threshold": 0.5, "clerk_hardwork_state_threshold": 0.85,
     "adBoost_duration": 30, "max_adBoost_duration": 240, "adBoost_profit_multiplier": 2, "adSuggest_period": 600, "adSuggest_reward": 10,
-    "burst_levelup_delay": 0.4, "default_burst_levelup_speed": 5, "burst_levelup_speed_inc_threshold_time": 1.5, "burst_levelup_speed_inflation_rate": 1.5,
+    "burst_levelup_delay": 0.4, "default_burst_levelup_speed": 1, "burst_levelup_speed_inc_threshold_time": 1.5, "burst_levelup_speed_inflation_rate": 3,
     "cost_decrease_ratio_min_limit": 0.1, "mall_value_formula_const1": 1.0, "fame_formula_const1": 10, "fame_formula_exp": 0.5,
     "prestige_max_count": 10, "skillLab_unlock_condition": 1, "wandering_boss_travel_period": 3, "wandering_boss_change_floor_chance": 0.3,
     "wandering_boss_teleport_delay": 1.5, "store_rankup_price_per_minute": 2, "store_rankup_time_reduction_per_video": 15,

@@ -138,7 +138,7 @@ public static class WorldPrefabs
         var nextText = WorldUi.Text(node, "NextPerformenceText", string.Empty, pw - 14 - ((pw - 28) * 0.42f), 72, (pw - 28) * 0.42f, 36, 26, accent.Darken(0.75f));
         var bonus = WorldUi.Text(node, "MilestoneBonusText", string.Empty, 14, 110, pw - 28, 28, 19, Gold);
 
-        var button = WorldUi.Button(node, "LevelupButton", string.Empty, 14, 146, pw - 112, 92, Orange, 22);
+        var button = WorldUi.Button(node, "LevelupButton", string.Empty, 14, 146, pw - 112, 92, Orange, 22, new LongPressButton());
         button.TextGraphic!.Node.SetActive(false);
         button.TextGraphic = null;
         var buttonTitle = WorldUi.Text(button.Node, "Title", string.Empty, 8, 6, pw - 128, 36, 24, Color.White);

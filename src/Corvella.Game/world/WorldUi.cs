@@ -3,6 +3,7 @@ using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering.Text;
 using Corvella.Engine.UI;
+using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.World;
 
@@ -66,8 +67,8 @@ internal static class WorldUi
         });
     }
 
-    /// <summary>A rounded button with a caption; clicks play the click sound through the world root.</summary>
-    public static Button Button(Node parent, string name, string caption, float x, float y, float w, float h, Color color, float textSize = 26)
+    /// <summary>A rounded button with its caption and its click sound; <paramref name="kind"/> gives another kind of button (a long-press one).</summary>
+    public static Button Button(Node parent, string name, string caption, float x, float y, float w, float h, Color color, float textSize = 26, Button? kind = null)
     {
         var node = Box(parent, name, x, y, w, h);
         var image = node.AddComponent(new Image
@@ -80,14 +81,12 @@ internal static class WorldUi
         var label = Text(node, "Text", caption, 6, 0, w - 12, h, textSize, Color.White);
         label.OutlineColor = color.Darken(0.55f);
         label.OutlineWidth = 2;
-        var button = node.AddComponent(new Button
-        {
-            TargetGraphic = image,
-            TextGraphic = label,
-            TextColor = Color.White,
-            DisabledTextColor = new Color(240, 240, 240),
-        });
-        button.OnClick.Add(() => WorldBehaviour.Instance?.PlaySound("Sound_Effect_Button_Click"));
+        var button = node.AddComponent(kind ?? new Button());
+        button.TargetGraphic = image;
+        button.TextGraphic = label;
+        button.TextColor = Color.White;
+        button.DisabledTextColor = new Color(240, 240, 240);
+        node.AddComponent(new ButtonSound());
         return button;
     }
 }
