@@ -607,11 +607,14 @@ for i, (tid, order, who, line) in enumerate(TUT):
                                                       "Id": f"{tid}_S1"}}}
 
 # ---------------------------------------------------------------- content unlocks (every content but None)
+# The game has no tutorial flow yet, so the contents its steps would open open with the first floors instead:
+# level-up and missions with the first store, staff, clickers and the daily reward with the second. Put them back
+# on their tutorial steps (T2, T4, T5, T6) once the tutorial plays.
 UNLOCK = [("TUTORIAL_COMPLETE", "T1", 0.0, ["SETTING"]),
-          ("TUTORIAL_COMPLETE", "T2", 0.5, ["LEVELUP"]),
-          ("TUTORIAL_COMPLETE", "T4", 1.0, ["MISSION"]),
-          ("TUTORIAL_COMPLETE", "T5", 1.0, ["EMPLOYEE"]),
-          ("TUTORIAL_COMPLETE", "T6", 1.0, ["STORE_CLICKER", "LOBBY_CLICKER", "DAILY_REWARD"]),
+          ("STORE_OPEN", "F_SNACK", 0.5, ["LEVELUP"]),
+          ("STORE_OPEN", "F_SNACK", 1.0, ["MISSION"]),
+          ("STORE_OPEN", "F_FLOWER", 1.0, ["EMPLOYEE"]),
+          ("STORE_OPEN", "F_FLOWER", 1.0, ["STORE_CLICKER", "LOBBY_CLICKER", "DAILY_REWARD"]),
           ("EMPLOYEE_RECRUIT", "E01_JR_SNACK", 0.5, ["EMPTY_EMPLOYEE_SLOT_UI"]),
           ("STORE_OPEN", "F_FLOWER", 1.0, ["BOOST", "SHOP", "SHOP_GEM_BUTTON", "SHOP_EXP_BUTTON", "MAILBOX"]),
           ("STORE_OPEN", "F_TOY", 1.0, ["ACCELERATOR", "AD_BOOST", "LEVELUP_APPEND"]),

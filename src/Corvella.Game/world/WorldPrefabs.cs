@@ -37,6 +37,51 @@ public static class WorldPrefabs
         resources.RegisterPrefab(EffectManager.Folder + "particle_skillpoint", () => FlyingParticle(app, "Icon/Belonging/SKILLPOINT"));
         resources.RegisterPrefab(EffectManager.Folder + "Store_Clicker_Frame_Effect", () => CoinSpray(app, 4));
         resources.RegisterPrefab(EffectManager.Folder + "Lobby_Clicker_Frame_Effect", () => CoinSpray(app, 4));
+        resources.RegisterPrefab(EffectManager.Folder + "Fx_Btn", () => UnlockBurst(new Vector2(150, 150), 18, 75f));
+        resources.RegisterPrefab(EffectManager.Folder + "Fx_LargeBtn", () => UnlockBurst(new Vector2(640, 150), 30, 24f));
+        resources.RegisterPrefab(EffectManager.Folder + "Fx_SpeedBoostBtn", () => UnlockBurst(new Vector2(130, 130), 16, 65f));
+        resources.RegisterPrefab(EffectManager.Folder + "Fx_CoinBoostBtn", () => UnlockBurst(new Vector2(130, 130), 16, 65f));
+    }
+
+    private static AnimatorController GlowController { get; } = MakeGlow();
+
+    // The glow swells from the button and fades; the ring follows a little wider.
+    private static AnimatorController MakeGlow()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Play", 0.75f, loop: false)
+            .Curve(AnimatorProperty.ScaleX, (0f, 0.55f, Ease.OutCubic), (0.35f, 1.15f, Ease.InQuad), (0.75f, 1.3f, Ease.Linear))
+            .Curve(AnimatorProperty.ScaleY, (0f, 0.55f, Ease.OutCubic), (0.35f, 1.15f, Ease.InQuad), (0.75f, 1.3f, Ease.Linear))
+            .Curve(AnimatorProperty.Alpha, (0f, 0f, Ease.OutQuad), (0.08f, 1f, Ease.Linear), (0.3f, 0.9f, Ease.InQuad), (0.75f, 0f, Ease.Linear));
+        controller.DefaultState = "Play";
+        return controller;
+    }
+
+    /// <summary>The unlock burst over a button: a warm glow and a ring that swell and fade, and a spray of sparkles.</summary>
+    private static Node UnlockBurst(Vector2 size, int sparkles, float corner)
+    {
+        var node = new Node("UnlockBurst") { AnchorMin = new Vector2(0.5f), AnchorMax = new Vector2(0.5f), Pivot = new Vector2(0.5f), SizeDelta = new Vector2(10, 10) };
+        node.ReceivesPointer = false;
+        var glow = node.AddChild(new Node("Glow") { AnchorMin = new Vector2(0.5f), AnchorMax = new Vector2(0.5f), Pivot = new Vector2(0.5f), SizeDelta = size });
+        glow.ReceivesPointer = false;
+        glow.AddComponent(new Image { Color = new Color(255, 236, 140, 150), CornerRadius = corner, RaycastTarget = false });
+        var ring = glow.AddChild(Widgets.Stretch(new Node("Ring")));
+        ring.SizeDelta = new Vector2(18, 18);
+        ring.ReceivesPointer = false;
+        ring.AddComponent(new Image { Color = new Color(255, 255, 255, 0), OutlineColor = new Color(255, 250, 214, 235), OutlineWidth = 6, CornerRadius = corner + 9, RaycastTarget = false });
+        glow.AddComponent(new Animator(GlowController));
+        var settings = ParticlePresets.Sparkles("Sprite/Fx/Sparkle");
+        settings.Rate = 0f;
+        settings.Speed = new(140f, 320f);
+        settings.Drag = 2.2f;
+        settings.Gravity = new Vector2(0, 60f);
+        settings.Lifetime = new(0.55f, 0.95f);
+        settings.StartSize = new(16f, 30f);
+        settings.EmitBox = new Vector2(size.X * 0.6f, size.Y * 0.4f);
+        settings.StartColors = [Color.FromHex("#FFFFFF"), Color.FromHex("#FFE58A"), Color.FromHex("#FFC83D"), Color.FromHex("#FFB3D9")];
+        node.AddComponent(new ParticleSystem(settings) { Emitting = false });
+        node.AddComponent(new EffectBurst { Count = sparkles });
+        return node;
     }
 
     private static Node CoinSpray(App app, int count)

@@ -67,6 +67,19 @@ internal static class WorldUi
         });
     }
 
+    /// <summary>The lock mark a locked control shows: a dark veil over it and a gold padlock badge at its corner.</summary>
+    public static Node LockMark(Node control)
+    {
+        var size = control.SizeDelta;
+        var mark = Fill(control, UnlockButtonHandler.LockMarkName);
+        mark.ReceivesPointer = false;
+        mark.AddComponent(new Image { Color = new Color(52, 40, 62, 150), CornerRadius = size.Y * 0.4f, RaycastTarget = false });
+        var badge = Panel(mark, "Badge", size.X - 26, -12, 36, 36, Color.FromHex("#FFC83D"), 18, new Color(0, 0, 0, 70), 3).Node;
+        Icon(badge, "Glyph", "Icon/UI/Lock", 6, 5, 24, 24, Color.FromHex("#5A3A12"));
+        mark.SetActive(false);
+        return mark;
+    }
+
     /// <summary>A rounded button with its caption and its click sound; <paramref name="kind"/> gives another kind of button (a long-press one).</summary>
     public static Button Button(Node parent, string name, string caption, float x, float y, float w, float h, Color color, float textSize = 26, Button? kind = null)
     {

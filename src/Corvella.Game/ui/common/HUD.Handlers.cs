@@ -252,6 +252,9 @@ public sealed partial class HUD
     {
         public void CheckNotification() => Notify(HudServices.Current.HasUnreadMail());
 
+        /// <summary>Shown only with the mail service, whatever its unlock says.</summary>
+        public override void SetActive(bool active) => base.SetActive(active && HudServices.Current.IsMailEnabled());
+
         protected override void Awake()
         {
             base.Awake();
@@ -428,7 +431,8 @@ public sealed partial class HUD
             SetShown(DescriptionText?.Node, !done);
             if (self is not null)
             {
-                self.Interactable = true;
+                // A locked mission content keeps the button locked; its unlock switches it on.
+                self.Interactable = ContentUnlockRegistry.IsUnlocked(UnlockContentType.MISSION);
             }
 
             SetShown(Completed?.Node, done);
