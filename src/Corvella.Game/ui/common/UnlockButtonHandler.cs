@@ -73,11 +73,16 @@ public class UnlockButtonHandler : UIReferenceContainer, IUnlockableObject
             button.Enabled = false;
             if (animator.Controller.FindState(EffectState) is not null)
             {
+                // The pop may stop a hair short of its last key; the button comes back at its own size.
+                var scale = animator.Node.Scale;
+                var rotation = animator.Node.Rotation;
                 animator.Play(EffectState);
                 StartRoutine(AnimatorUtil.WaitWhileInState(animator, EffectState, () =>
                 {
                     if (!button.IsDestroyed)
                     {
+                        animator.Node.Scale = scale;
+                        animator.Node.Rotation = rotation;
                         button.Enabled = true;
                     }
                 }));

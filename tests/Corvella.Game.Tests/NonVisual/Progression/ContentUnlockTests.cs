@@ -79,6 +79,27 @@ public sealed class ContentUnlockTests
     }
 
     [Fact]
+    public void AnObjectRegisteredAfterItsUnlockShowsUnlockedWithoutEffectAndOneRegisteredDuringTheDelayWaitsForIt()
+    {
+        var world = UnlockWorld(out var controller);
+        controller.Evaluate(world);
+        world.Tutorial.MarkCompleted("T1");
+        controller.Evaluate(world);
+        var early = new FakeObject();
+        controller.Register(UnlockContentType.MISSION, ContentLockType.Disabled, early);
+        Assert.False(early.Interactable);
+
+        controller.Advance(2.1f);
+        Assert.True(early.Interactable);
+        Assert.Equal(1, early.Effects);
+
+        var late = new FakeObject();
+        controller.Register(UnlockContentType.MISSION, ContentLockType.Disabled, late);
+        Assert.True(late.Interactable);
+        Assert.Equal(0, late.Effects);
+    }
+
+    [Fact]
     public void AStageAheadOfATutorialDoesNotCountItAsCompleted()
     {
         var world = UnlockWorld(out var controller);
