@@ -37,50 +37,74 @@ public static class WorldPrefabs
         resources.RegisterPrefab(EffectManager.Folder + "particle_skillpoint", () => FlyingParticle(app, "Icon/Belonging/SKILLPOINT"));
         resources.RegisterPrefab(EffectManager.Folder + "Store_Clicker_Frame_Effect", () => CoinSpray(app, 4));
         resources.RegisterPrefab(EffectManager.Folder + "Lobby_Clicker_Frame_Effect", () => CoinSpray(app, 4));
-        resources.RegisterPrefab(EffectManager.Folder + "Fx_Btn", () => UnlockBurst(new Vector2(150, 150), 18, 75f));
-        resources.RegisterPrefab(EffectManager.Folder + "Fx_LargeBtn", () => UnlockBurst(new Vector2(640, 150), 30, 24f));
-        resources.RegisterPrefab(EffectManager.Folder + "Fx_SpeedBoostBtn", () => UnlockBurst(new Vector2(130, 130), 16, 65f));
-        resources.RegisterPrefab(EffectManager.Folder + "Fx_CoinBoostBtn", () => UnlockBurst(new Vector2(130, 130), 16, 65f));
+        resources.RegisterPrefab(EffectManager.Folder + "Fx_Btn", () => UnlockBurst(new Vector2(110, 110), 20, 55f));
+        resources.RegisterPrefab(EffectManager.Folder + "Fx_LargeBtn", () => UnlockBurst(new Vector2(600, 112), 34, 34f));
+        resources.RegisterPrefab(EffectManager.Folder + "Fx_SpeedBoostBtn", () => UnlockBurst(new Vector2(96, 96), 16, 48f));
+        resources.RegisterPrefab(EffectManager.Folder + "Fx_CoinBoostBtn", () => UnlockBurst(new Vector2(96, 96), 16, 48f));
     }
 
-    private static AnimatorController GlowController { get; } = MakeGlow();
+    private static AnimatorController FlashController { get; } = MakeBurstPart(0.16f, 0.85f, 1.1f, 0.55f);
 
-    // The glow swells from the button and fades; the ring follows a little wider.
-    private static AnimatorController MakeGlow()
+    private static AnimatorController RingController { get; } = MakeBurstPart(0.6f, 0.7f, 1.5f, 1f);
+
+    private static AnimatorController LateRingController { get; } = MakeBurstPart(0.75f, 0.55f, 1.75f, 0.9f, delay: 0.12f);
+
+    // One part of the unlock burst: it swells from one scale to another while it fades out.
+    private static AnimatorController MakeBurstPart(float seconds, float from, float to, float alpha, float delay = 0f)
     {
         var controller = new AnimatorController();
-        controller.AddState("Play", 0.75f, loop: false)
-            .Curve(AnimatorProperty.ScaleX, (0f, 0.55f, Ease.OutCubic), (0.35f, 1.15f, Ease.InQuad), (0.75f, 1.3f, Ease.Linear))
-            .Curve(AnimatorProperty.ScaleY, (0f, 0.55f, Ease.OutCubic), (0.35f, 1.15f, Ease.InQuad), (0.75f, 1.3f, Ease.Linear))
-            .Curve(AnimatorProperty.Alpha, (0f, 0f, Ease.OutQuad), (0.08f, 1f, Ease.Linear), (0.3f, 0.9f, Ease.InQuad), (0.75f, 0f, Ease.Linear));
+        controller.AddState("Play", seconds + delay, loop: false)
+            .Curve(AnimatorProperty.ScaleX, (0f, from, Ease.Linear), (delay, from, Ease.OutCubic), (seconds + delay, to, Ease.Linear))
+            .Curve(AnimatorProperty.ScaleY, (0f, from, Ease.Linear), (delay, from, Ease.OutCubic), (seconds + delay, to, Ease.Linear))
+            .Curve(AnimatorProperty.Alpha, (0f, 0f, Ease.Linear), (delay, alpha, Ease.InQuad), (seconds + delay, 0f, Ease.Linear));
         controller.DefaultState = "Play";
         return controller;
     }
 
-    /// <summary>The unlock burst over a button: a warm glow and a ring that swell and fade, and a spray of sparkles.</summary>
+    /// <summary>
+    /// The unlock burst over a button: a quick white flash, two gold rings that swell out and fade, and a spray of
+    /// gold and white stars.
+    /// </summary>
     private static Node UnlockBurst(Vector2 size, int sparkles, float corner)
     {
-        var node = new Node("UnlockBurst") { AnchorMin = new Vector2(0.5f), AnchorMax = new Vector2(0.5f), Pivot = new Vector2(0.5f), SizeDelta = new Vector2(10, 10) };
-        node.ReceivesPointer = false;
-        var glow = node.AddChild(new Node("Glow") { AnchorMin = new Vector2(0.5f), AnchorMax = new Vector2(0.5f), Pivot = new Vector2(0.5f), SizeDelta = size });
-        glow.ReceivesPointer = false;
-        glow.AddComponent(new Image { Color = new Color(255, 236, 140, 150), CornerRadius = corner, RaycastTarget = false });
-        var ring = glow.AddChild(Widgets.Stretch(new Node("Ring")));
-        ring.SizeDelta = new Vector2(18, 18);
-        ring.ReceivesPointer = false;
-        ring.AddComponent(new Image { Color = new Color(255, 255, 255, 0), OutlineColor = new Color(255, 250, 214, 235), OutlineWidth = 6, CornerRadius = corner + 9, RaycastTarget = false });
-        glow.AddComponent(new Animator(GlowController));
+        var node = Centred(new Node("UnlockBurst"), new Vector2(10, 10));
+        var flash = node.AddChild(Centred(new Node("Flash"), size * 0.8f));
+        flash.AddComponent(new Image { Color = new Color(255, 252, 235, 200), CornerRadius = corner * 0.8f, RaycastTarget = false });
+        flash.AddComponent(new Animator(FlashController));
+        Ring(node, "Ring", size, corner, Color.FromHex("#FFC83D"), 9, RingController);
+        Ring(node, "LateRing", size, corner, new Color(255, 255, 255), 5, LateRingController);
         var settings = ParticlePresets.Sparkles("Sprite/Fx/Sparkle");
         settings.Rate = 0f;
-        settings.Speed = new(140f, 320f);
-        settings.Drag = 2.2f;
-        settings.Gravity = new Vector2(0, 60f);
-        settings.Lifetime = new(0.55f, 0.95f);
-        settings.StartSize = new(16f, 30f);
-        settings.EmitBox = new Vector2(size.X * 0.6f, size.Y * 0.4f);
-        settings.StartColors = [Color.FromHex("#FFFFFF"), Color.FromHex("#FFE58A"), Color.FromHex("#FFC83D"), Color.FromHex("#FFB3D9")];
+        settings.Speed = new(330f, 560f);
+        settings.Drag = 3.2f;
+        settings.Gravity = new Vector2(0, 160f);
+        settings.Lifetime = new(0.45f, 0.75f);
+        settings.StartSize = new(12f, 24f);
+        settings.Twinkle = 0f;
+
+        // In the effect's own space: the stars follow the button as it pops, wherever the pool last kept the effect.
+        settings.Space = SimulationSpace.Local;
+        settings.EmitBox = new Vector2(size.X * 0.15f, size.Y * 0.15f);
+        settings.SizeOverLife = new LifeCurve((0f, 0.3f), (0.2f, 1.1f), (0.6f, 0.9f), (1f, 0f));
+        settings.ColorOverLife = new LifeGradient((0f, Color.White), (0.6f, Color.White), (1f, Color.White.WithAlpha(0)));
+        settings.StartColors = [Color.FromHex("#FFC83D"), Color.FromHex("#FFE58A"), Color.FromHex("#FFFFFF"), Color.FromHex("#FF9F45")];
         node.AddComponent(new ParticleSystem(settings) { Emitting = false });
         node.AddComponent(new EffectBurst { Count = sparkles });
+        return node;
+    }
+
+    private static void Ring(Node parent, string name, Vector2 size, float corner, Color color, float width, AnimatorController controller)
+    {
+        var ring = parent.AddChild(Centred(new Node(name), size));
+        ring.AddComponent(new Image { Color = new Color(255, 255, 255, 0), OutlineColor = color, OutlineWidth = width, CornerRadius = corner, RaycastTarget = false });
+        ring.AddComponent(new Animator(controller));
+    }
+
+    private static Node Centred(Node node, Vector2 size)
+    {
+        node.AnchorMin = node.AnchorMax = node.Pivot = new Vector2(0.5f);
+        node.SizeDelta = size;
+        node.ReceivesPointer = false;
         return node;
     }
 
