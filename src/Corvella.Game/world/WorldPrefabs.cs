@@ -37,6 +37,7 @@ public static class WorldPrefabs
         resources.RegisterPrefab(EffectManager.Folder + "particle_skillpoint", () => FlyingParticle(app, "Icon/Belonging/SKILLPOINT"));
         resources.RegisterPrefab(EffectManager.Folder + "Store_Clicker_Frame_Effect", () => CoinSpray(app, 4));
         resources.RegisterPrefab(EffectManager.Folder + "Lobby_Clicker_Frame_Effect", () => CoinSpray(app, 4));
+        resources.RegisterPrefab(FloorInterior.SparkleEffect, () => Sparkles(10));
         resources.RegisterPrefab(EffectManager.Folder + "Fx_Btn", () => UnlockBurst(new Vector2(110, 110), 20, 55f));
         resources.RegisterPrefab(EffectManager.Folder + "Fx_LargeBtn", () => UnlockBurst(new Vector2(600, 112), 34, 34f));
         resources.RegisterPrefab(EffectManager.Folder + "Fx_SpeedBoostBtn", () => UnlockBurst(new Vector2(96, 96), 16, 48f));
@@ -90,6 +91,24 @@ public static class WorldPrefabs
         settings.StartColors = [Color.FromHex("#FFC83D"), Color.FromHex("#FFE58A"), Color.FromHex("#FFFFFF"), Color.FromHex("#FF9F45")];
         node.AddComponent(new ParticleSystem(settings) { Emitting = false });
         node.AddComponent(new EffectBurst { Count = sparkles });
+        return node;
+    }
+
+    /// <summary>A small burst of gold and white stars where an interior item appears.</summary>
+    private static Node Sparkles(int count)
+    {
+        var node = Centred(new Node("Sparkles"), new Vector2(10, 10));
+        var settings = ParticlePresets.Sparkles("Sprite/Fx/Sparkle");
+        settings.Rate = 0f;
+        settings.Speed = new(60f, 160f);
+        settings.Drag = 2f;
+        settings.Lifetime = new(0.4f, 0.7f);
+        settings.StartSize = new(8f, 16f);
+        settings.EmitBox = new Vector2(30f, 30f);
+        settings.Space = SimulationSpace.Local;
+        settings.StartColors = [Color.FromHex("#FFFFFF"), Color.FromHex("#FFE58A"), Color.FromHex("#FFC83D")];
+        node.AddComponent(new ParticleSystem(settings) { Emitting = false });
+        node.AddComponent(new EffectBurst { Count = count });
         return node;
     }
 
