@@ -25,6 +25,7 @@ public sealed class ContentUnlockController
     private readonly List<PendingUnlock> running = new();
     private readonly HashSet<UnlockContentType> appliedContents = new();
     private readonly Dictionary<UnlockContentType, Action?> unlockActions = new();
+    private readonly List<UnlockContentType> waiting = new();
     private bool initialized;
 
     /// <summary>The one controller of the process, made on first use.</summary>
@@ -281,6 +282,24 @@ public sealed class ContentUnlockController
         for (var i = 0; i < registrationOrder.Count; i++)
         {
             ApplyContent(registrationOrder[i], playEffects: true);
+        }
+
+        // A content may have an unlock action and no objects (the boost buttons only wait for theirs).
+        if (unlockActions.Count > 0)
+        {
+            waiting.Clear();
+            foreach (var content in unlockActions.Keys)
+            {
+                if (!objectsByContent.ContainsKey(content))
+                {
+                    waiting.Add(content);
+                }
+            }
+
+            foreach (var content in waiting)
+            {
+                ApplyContent(content, playEffects: true);
+            }
         }
     }
 

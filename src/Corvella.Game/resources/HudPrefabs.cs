@@ -159,6 +159,12 @@ public static class HudPrefabs
             kit.Icon(node, "Plus", "Icon/Glyph/Check", new Vector2(1, 1), Vector2.Zero).SetActive(false);
             kit.Label(node, "PlusText", null, 30, kit.Theme.TextLight, new Vector2(34, 34), new Vector2((width / 2) - 24, -1)).GetComponent<Label>()!.Text = "+";
             node.AddComponent(new Button { Transition = SelectableTransition.Scale });
+
+            // While the shop's section is locked the plus gives way to a small padlock.
+            var lockMark = node.AddChild(new Node(UnlockButtonHandler.LockMarkName) { SizeDelta = new Vector2(38, 38), AnchoredPosition = new Vector2((width / 2) - 24, 0) });
+            lockMark.AddComponent(new Image { Color = Color.FromHex("#B7AEBF"), CornerRadius = 19, OutlineColor = new Color(255, 255, 255), OutlineWidth = 3, RaycastTarget = false });
+            kit.Icon(lockMark, "Glyph", "Icon/UI/Lock", new Vector2(24, 24), Vector2.Zero);
+            lockMark.SetActive(false);
         }
 
         node.AddComponent(new CurrencyAmountText());

@@ -21,7 +21,7 @@ public class UnlockButtonHandler : UIReferenceContainer, IUnlockableObject
     public const string LockMarkName = "Lock";
 
     // Several buttons of one content unlock in the same frame; they share one sound.
-    private static long soundFrame = -1;
+    private static (Engine.App? App, long Frame) lastSound;
 
     [SelfReference]
     protected Button? self { get; set; }
@@ -94,10 +94,10 @@ public class UnlockButtonHandler : UIReferenceContainer, IUnlockableObject
         }
 
         EffectManager.Instance?.Attach(InitEffectPath, Node, worldSpace: false);
-        var frame = App?.Time.FrameCount ?? 0;
-        if (frame != soundFrame)
+        var sound = (App, App?.Time.FrameCount ?? 0);
+        if (sound != lastSound)
         {
-            soundFrame = frame;
+            lastSound = sound;
             UI.PlaySound(UnlockSound);
         }
     }

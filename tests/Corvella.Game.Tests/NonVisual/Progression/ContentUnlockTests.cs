@@ -100,6 +100,24 @@ public sealed class ContentUnlockTests
     }
 
     [Fact]
+    public void AnUnlockActionRunsOnceAtTheUnlockEvenWhenNoObjectIsRegisteredForTheContent()
+    {
+        var world = UnlockWorld(out var controller);
+        controller.Evaluate(world);
+        var runs = 0;
+        controller.SetUnlockAction(UnlockContentType.MISSION, () => runs++);
+        world.Tutorial.MarkCompleted("T1");
+        controller.Evaluate(world);
+        controller.Advance(1f);
+        Assert.Equal(0, runs);
+
+        controller.Advance(1.1f);
+        controller.Evaluate(world);
+        controller.Advance(5f);
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
     public void AStageAheadOfATutorialDoesNotCountItAsCompleted()
     {
         var world = UnlockWorld(out var controller);

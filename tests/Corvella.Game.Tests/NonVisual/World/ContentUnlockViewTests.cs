@@ -118,6 +118,30 @@ public sealed class ContentUnlockViewTests : IDisposable
         Assert.True(plain.ActiveSelf);
     }
 
+    [Fact]
+    public void The_boost_buttons_burst_when_their_floor_opens_and_the_locked_shop_sections_show_a_padlock()
+    {
+        Assert.True(hud.GemAmount!.Node.Find("Lock")!.ActiveSelf);
+        Assert.False(hud.GemAmount.Node.GetComponent<Button>()!.Interactable);
+        h.Model.CurrentMall.OpenNextStore();
+        h.Model.CurrentMall.OpenNextStore();
+        var effects = EffectManager.Instance!;
+        for (var i = 0; i < 60 && effects.CountInUse("Prefabs/Fx_SpeedBoostBtn") == 0; i++)
+        {
+            h.Harness.Step();
+        }
+
+        Assert.True(ContentUnlockRegistry.IsUnlocked(UnlockContentType.ACCELERATOR));
+        Assert.Equal(1, effects.CountInUse("Prefabs/Fx_SpeedBoostBtn"));
+        Assert.Equal(1, effects.CountInUse("Prefabs/Fx_CoinBoostBtn"));
+        Assert.False(hud.GemAmount.Node.Find("Lock")!.ActiveSelf);
+        Assert.True(hud.GemAmount.Node.GetComponent<Button>()!.Interactable);
+
+        h.Run(2);
+        Assert.Equal(System.Numerics.Vector2.One, hud.SpeedBoost_Idle!.Node.Scale);
+        Assert.Equal(0, effects.CountInUse("Prefabs/Fx_SpeedBoostBtn"));
+    }
+
     private sealed class Recording(List<string> played) : IGameSounds
     {
         public void Play(string soundName) => played.Add(soundName);
