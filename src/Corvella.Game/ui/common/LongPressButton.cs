@@ -31,6 +31,9 @@ public class LongPressButton : Button
     /// <summary>Clicks raised by bursts since the button was made (not the release's own click), for tests and the status line.</summary>
     public int BurstClicks { get; private set; }
 
+    /// <summary>While a burst raises its clicks, which of them is raised now (0 first); otherwise −1.</summary>
+    public int ClickInBurst { get; private set; } = -1;
+
     /// <summary>The pointer holding the button, or null.</summary>
     public int? HoldingPointer => pointerId;
 
@@ -91,8 +94,11 @@ public class LongPressButton : Button
         for (var i = 0; i < clicks && IsInteractable(); i++)
         {
             BurstClicks++;
+            ClickInBurst = i;
             OnClick.Raise();
         }
+
+        ClickInBurst = -1;
     }
 
     private double Now => App?.Time.TimeSinceStart ?? 0;

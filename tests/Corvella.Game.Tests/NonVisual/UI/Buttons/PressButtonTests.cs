@@ -84,4 +84,20 @@ public sealed class PressButtonTests
         Assert.Equal([ButtonSound.DefaultSound, "Sound_Effect_Button_Recruit"], played);
         Assert.NotNull(screens);
     }
+
+    [Fact]
+    public void A_held_long_press_button_sounds_once_per_burst_not_once_per_click()
+    {
+        using var f = new ButtonFixture(new LongPressButton());
+        var played = new List<string>();
+        Corvella.Game.UI.Common.UI.Create(f.Harness.App.Root, new UIServices { Localization = new Localization(static () => Language.En, new RecordingLog()), PlaySound = played.Add });
+        f.ButtonNode.AddComponent(new ButtonSound());
+        f.Harness.Step();
+        var button = (LongPressButton)f.Button;
+
+        f.Harness.LongPress(f.ButtonNode, 2.5);
+
+        Assert.True(button.BurstClicks > button.PressCount);
+        Assert.Equal(button.PressCount + 1, played.Count);
+    }
 }
