@@ -62,6 +62,11 @@ for row in [
     ("ui_belonging_gem", "보석", "Gems", "Edelsteine", "Gemas", "Gemmes"),
     ("ui_belonging_skillpoint", "스킬 포인트", "Skill points", "Skillpunkte", "Puntos de habilidad", "Points de compétence"),
     ("ui_belonging_exp", "EXP", "EXP", "EXP", "EXP", "EXP"),
+    # Reward names: the belonging type's own name is its key.
+    ("GEM", "보석", "Gems", "Edelsteine", "Gemas", "Gemmes"),
+    ("EXP", "EXP", "EXP", "EXP", "EXP", "EXP"),
+    ("CASH", "현금", "cash", "Bargeld", "(dinero)", "(argent)"),
+    ("SKILLPOINT", "스킬 포인트", "skill points", "Skillpunkte", "(puntos de habilidad)", "(points de compétence)"),
     ("ui_intro_title", "백화점 인수 계약", "Take-over contracts", "Übernahmeverträge", "Contratos de compra", "Contrats de rachat"),
     ("ui_intro_contract", "인수 계약서", "Contract", "Vertrag", "Contrato", "Contrat"),
     ("ui_intro_hint", "옆으로 밀어 다른 계약을 보세요", "Swipe to see the other contracts", "Wische für die anderen Verträge", "Desliza para ver otros contratos", "Glissez pour voir les autres contrats"),
@@ -507,17 +512,21 @@ items = {}
 def item(iid, name, typ, icon, cost, value, minutes, target=None, cost_type="gem"):
     items[iid] = {"Row": len(items) + 1, "Name": name, "Type": typ, "Icon": icon, "CostType": cost_type, "Cost": cost,
                   "Value": value, "DurationMin": minutes, "TargetId": target, "Id": iid}
-BOOST = T("item_name_booster", "{0}배 부스터 ({1})", "{0}x booster ({1})", "{0}x-Booster ({1})", "Potenciador x{0} ({1})", "Booster x{0} ({1})")
-INSTANT = T("item_name_instant_cash", "즉시 수입 ({0})", "Instant cash ({0})", "Sofortgeld ({0})", "Dinero al instante ({0})", "Argent instantané ({0})")
+# Item names are written for their own duration unit; the name gets the duration in that unit, never the unit itself.
+BOOST = T("item_name_booster_minutes", "{0}배 부스터 ({1}분)", "{0}x booster ({1} min)", "{0}x-Booster ({1} Min.)", "Potenciador x{0} ({1} min)", "Booster x{0} ({1} min)")
+BOOST_HOURS = T("item_name_booster_hours", "{0}배 부스터 ({1}시간)", "{0}x booster ({1} h)", "{0}x-Booster ({1} Std.)", "Potenciador x{0} ({1} h)", "Booster x{0} ({1} h)")
+BOOST_FOREVER = T("item_name_booster_forever", "무한 2배 부스터", "Endless 2x booster", "Endlos-2x-Booster", "Potenciador x2 sin fin", "Booster x2 illimité")
+INSTANT = T("item_name_instant_cash_minutes", "즉시 수입 ({0}분)", "Instant cash ({0} min)", "Sofortgeld ({0} Min.)", "Dinero al instante ({0} min)", "Argent instantané ({0} min)")
+INSTANT_HOURS = T("item_name_instant_cash_hours", "즉시 수입 ({0}시간)", "Instant cash ({0} h)", "Sofortgeld ({0} Std.)", "Dinero al instante ({0} h)", "Argent instantané ({0} h)")
 item("ADSkipTicket", T("item_ad_skip_name", "광고 건너뛰기", "Ad skip ticket", "Werbung-überspringen-Ticket", "Ticket sin anuncios", "Ticket sans pub"), "adSkipTicket", "Icon/Item/ADSkipTicket", 10, 1.0, 0)
 item("TutorialIncomeBoost", BOOST, "booster", "Icon/Item/Booster", 0, 2.0, 10)
 item("booster_x2_15", BOOST, "booster", "Icon/Item/Booster", 20, 2.0, 15)
-item("booster_x2_60", BOOST, "booster", "Icon/Item/Booster", 60, 2.0, 60)
+item("booster_x2_60", BOOST_HOURS, "booster", "Icon/Item/Booster", 60, 2.0, 60)
 item("booster_x3_30", BOOST, "booster", "Icon/Item/BoosterGold", 80, 3.0, 30)
-item("booster_x2_forever", BOOST, "booster", "Icon/Item/BoosterForever", 0, 2.0, 2628000)
+item("booster_x2_forever", BOOST_FOREVER, "booster", "Icon/Item/BoosterForever", 0, 2.0, 2628000)
 item("instant_cash_30m", INSTANT, "instantCash", "Icon/Item/CashBag", 30, 1.0, 30)
-item("instant_cash_2h", INSTANT, "instantCash", "Icon/Item/CashCase", 100, 1.0, 120)
-item("instant_cash_8h", INSTANT, "instantCash", "Icon/Item/CashVault", 300, 1.0, 480)
+item("instant_cash_2h", INSTANT_HOURS, "instantCash", "Icon/Item/CashCase", 100, 1.0, 120)
+item("instant_cash_8h", INSTANT_HOURS, "instantCash", "Icon/Item/CashVault", 300, 1.0, 480)
 item("recruit_ticket_normal", T("item_name_recruit_normal", "채용 티켓", "Hiring ticket", "Einstellungsticket", "Ticket de contratación", "Ticket d'embauche"), "recruitTicket", "Icon/Item/TicketNormal", 15, 1.0, 0, "Normal")
 item("recruit_ticket_epic", T("item_name_recruit_epic", "스타 채용 티켓", "Star hiring ticket", "Star-Einstellungsticket", "Ticket de contratación estrella", "Ticket d'embauche star"), "recruitTicket", "Icon/Item/TicketEpic", 300, 1.0, 0, "Epic")
 
@@ -607,11 +616,14 @@ for i, (tid, order, who, line) in enumerate(TUT):
                                                       "Id": f"{tid}_S1"}}}
 
 # ---------------------------------------------------------------- content unlocks (every content but None)
+# The game has no tutorial flow yet, so the contents its steps would open open with the first floors instead:
+# level-up and missions with the first store, staff, clickers and the daily reward with the second. Put them back
+# on their tutorial steps (T2, T4, T5, T6) once the tutorial plays.
 UNLOCK = [("TUTORIAL_COMPLETE", "T1", 0.0, ["SETTING"]),
-          ("TUTORIAL_COMPLETE", "T2", 0.5, ["LEVELUP"]),
-          ("TUTORIAL_COMPLETE", "T4", 1.0, ["MISSION"]),
-          ("TUTORIAL_COMPLETE", "T5", 1.0, ["EMPLOYEE"]),
-          ("TUTORIAL_COMPLETE", "T6", 1.0, ["STORE_CLICKER", "LOBBY_CLICKER", "DAILY_REWARD"]),
+          ("STORE_OPEN", "F_SNACK", 0.5, ["LEVELUP"]),
+          ("STORE_OPEN", "F_SNACK", 1.0, ["MISSION"]),
+          ("STORE_OPEN", "F_FLOWER", 1.0, ["EMPLOYEE"]),
+          ("STORE_OPEN", "F_FLOWER", 1.0, ["STORE_CLICKER", "LOBBY_CLICKER", "DAILY_REWARD"]),
           ("EMPLOYEE_RECRUIT", "E01_JR_SNACK", 0.5, ["EMPTY_EMPLOYEE_SLOT_UI"]),
           ("STORE_OPEN", "F_FLOWER", 1.0, ["BOOST", "SHOP", "SHOP_GEM_BUTTON", "SHOP_EXP_BUTTON", "MAILBOX"]),
           ("STORE_OPEN", "F_TOY", 1.0, ["ACCELERATOR", "AD_BOOST", "LEVELUP_APPEND"]),
@@ -770,7 +782,7 @@ CONST = {
     "satisfaction_expression_unsatisfied_threshold": 0.2, "absence_profit_term": 60, "cash_counting_period": 0.5, "ad_bonus_multiplier": 2,
     "daily_reward_cooldown": 20, "waiting_line_density_threshold": 0.7, "clerk_normal_state_threshold": 0.5, "clerk_hardwork_state_threshold": 0.85,
     "adBoost_duration": 30, "max_adBoost_duration": 240, "adBoost_profit_multiplier": 2, "adSuggest_period": 600, "adSuggest_reward": 10,
-    "burst_levelup_delay": 0.4, "default_burst_levelup_speed": 5, "burst_levelup_speed_inc_threshold_time": 1.5, "burst_levelup_speed_inflation_rate": 1.5,
+    "burst_levelup_delay": 0.4, "default_burst_levelup_speed": 1, "burst_levelup_speed_inc_threshold_time": 1.5, "burst_levelup_speed_inflation_rate": 3,
     "cost_decrease_ratio_min_limit": 0.1, "mall_value_formula_const1": 1.0, "fame_formula_const1": 10, "fame_formula_exp": 0.5,
     "prestige_max_count": 10, "skillLab_unlock_condition": 1, "wandering_boss_travel_period": 3, "wandering_boss_change_floor_chance": 0.3,
     "wandering_boss_teleport_delay": 1.5, "store_rankup_price_per_minute": 2, "store_rankup_time_reduction_per_video": 15,

@@ -6,9 +6,9 @@ namespace Corvella.Engine.UI;
 /// <remarks>
 /// The click comes on release, only when the press began on this button, the release is still over it, and the
 /// press neither became a drag (a scroll view around it took the gesture) nor had its long press taken.
-/// Handlers run in the input step of the frame.
+/// Handlers run in the input step of the frame. Kinds of button with their own press rules derive from it.
 /// </remarks>
-public sealed class Button : Selectable, IPointerClickHandler
+public class Button : Selectable, IPointerClickHandler
 {
     public Signal OnClick { get; } = new();
 

@@ -25,6 +25,7 @@ public sealed class ContentUnlockController
     private readonly List<PendingUnlock> running = new();
     private readonly HashSet<UnlockContentType> appliedContents = new();
     private readonly Dictionary<UnlockContentType, Action?> unlockActions = new();
+    private readonly List<UnlockContentType> waiting = new();
     private bool initialized;
 
     /// <summary>The one controller of the process, made on first use.</summary>
@@ -52,7 +53,16 @@ public sealed class ContentUnlockController
 
         list.Add(uiObject);
         lockTypes[contentType] = lockType;
-        ApplyContent(contentType);
+
+        // An object that arrives after its content unlocked is simply shown unlocked: the unlock effect belongs to
+        // the moment of the unlock. One that arrives while the unlock waits out its delay stays locked until then.
+        if (pendingUnlocks.ContainsKey(contentType))
+        {
+            Switch(uiObject, lockType, unlocked: false, playEffect: false);
+            return;
+        }
+
+        ApplyContent(contentType, playEffects: false);
     }
 
     /// <summary>Removes the first occurrence of the object; the content stays registered.</summary>
@@ -271,11 +281,46 @@ public sealed class ContentUnlockController
         // By index: an unlock action may register a content while the contents are applied.
         for (var i = 0; i < registrationOrder.Count; i++)
         {
-            ApplyContent(registrationOrder[i]);
+            ApplyContent(registrationOrder[i], playEffects: true);
+        }
+
+        // A content may have an unlock action and no objects (the boost buttons only wait for theirs).
+        if (unlockActions.Count > 0)
+        {
+            waiting.Clear();
+            foreach (var content in unlockActions.Keys)
+            {
+                if (!objectsByContent.ContainsKey(content))
+                {
+                    waiting.Add(content);
+                }
+            }
+
+            foreach (var content in waiting)
+            {
+                ApplyContent(content, playEffects: true);
+            }
         }
     }
 
-    private void ApplyContent(UnlockContentType contentType)
+    private static void Switch(IUnlockableObject uiObject, ContentLockType lockType, bool unlocked, bool playEffect)
+    {
+        if (lockType == ContentLockType.Disabled)
+        {
+            uiObject.SetInteractable(unlocked);
+        }
+        else
+        {
+            uiObject.SetActive(unlocked);
+        }
+
+        if (unlocked && playEffect)
+        {
+            uiObject.PlayUnlockEffect();
+        }
+    }
+
+    private void ApplyContent(UnlockContentType contentType, bool playEffects)
     {
         if (appliedContents.Contains(contentType))
         {
@@ -293,19 +338,7 @@ public sealed class ContentUnlockController
                     continue;
                 }
 
-                if (lockType == ContentLockType.Disabled)
-                {
-                    uiObject.SetInteractable(unlocked);
-                }
-                else
-                {
-                    uiObject.SetActive(unlocked);
-                }
-
-                if (unlocked && initialized)
-                {
-                    uiObject.PlayUnlockEffect();
-                }
+                Switch(uiObject, lockType, unlocked, playEffects && initialized);
             }
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvella.Engine;
+using Corvella.Engine.Animation;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
 using Corvella.Engine.UI;
@@ -22,6 +23,9 @@ public static class HudPrefabs
     private static readonly Color Pill = new(255, 255, 255, 255);
     private static readonly Color Ink = Color.FromHex("#3B2F3F");
     private static readonly Color BadgeRed = Color.FromHex("#E84855");
+
+    /// <summary>The unlock pop of the HUD's lockable buttons: still until their content unlocks, then a bounce.</summary>
+    private static AnimatorController UnlockPop { get; } = MakeUnlockPop();
 
     /// <summary>The screens these layouts make.</summary>
     public static IReadOnlyList<string> Names { get; } =
@@ -56,6 +60,19 @@ public static class HudPrefabs
 
     // ------------------------------------------------------------------ HUD
 
+    private static AnimatorController MakeUnlockPop()
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Normal", 1f);
+        controller.AddState(UnlockButtonHandler.EffectState, 0.7f, loop: false)
+            .Curve(AnimatorProperty.ScaleX, (0f, 0.7f, Ease.OutBack), (0.22f, 1.28f, Ease.InOutQuad), (0.42f, 0.92f, Ease.OutQuad), (0.7f, 1f, Ease.Linear))
+            .Curve(AnimatorProperty.ScaleY, (0f, 0.7f, Ease.OutBack), (0.22f, 1.28f, Ease.InOutQuad), (0.42f, 0.92f, Ease.OutQuad), (0.7f, 1f, Ease.Linear))
+            .Curve(AnimatorProperty.Rotation, (0f, 0f, Ease.InOutQuad), (0.12f, -8f, Ease.InOutQuad), (0.26f, 6f, Ease.InOutQuad), (0.4f, 0f, Ease.Linear));
+        controller.AddTransition(UnlockButtonHandler.EffectState, "Normal").AfterExitTime(1f);
+        controller.DefaultState = "Normal";
+        return controller;
+    }
+
     private static Node Hud(ScreenKit kit)
     {
         var root = Widgets.Stretch(new Node(nameof(HUD)));
@@ -85,9 +102,9 @@ public static class HudPrefabs
         var rowY = -TopHeight / 2 + 158;
         CoinBoost(kit, top, new Vector2(-300, rowY));
         SpeedBoost(kit, top, new Vector2(-196, rowY));
-        RoundButton<HUD.DailyRewardButtonHandler>(kit, top, "DailyRewardButton", "Icon/Menu/DailyReward", new Vector2(100, rowY), UnlockContentType.DAILY_REWARD);
-        RoundButton<HUD.MailButtonHandler>(kit, top, "MailButton", "Icon/Menu/Mail", new Vector2(196, rowY), UnlockContentType.MAILBOX);
-        RoundButton<UnlockButtonHandler>(kit, top, "Option_Button", "Icon/Menu/Settings", new Vector2(292, rowY), UnlockContentType.None);
+        RoundButton<HUD.DailyRewardButtonHandler>(kit, top, "DailyRewardButton", "Icon/Menu/DailyReward", new Vector2(100, rowY));
+        RoundButton<HUD.MailButtonHandler>(kit, top, "MailButton", "Icon/Menu/Mail", new Vector2(196, rowY));
+        RoundButton<UnlockButtonHandler>(kit, top, "Option_Button", "Icon/Menu/Settings", new Vector2(292, rowY));
 
         // Event buttons down the left edge under the top bar.
         for (var i = 0; i < 4; i++)
@@ -104,10 +121,10 @@ public static class HudPrefabs
         });
         var bar = bottom.AddChild(new Node("Bar") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(-20, 124), AnchoredPosition = new Vector2(0, -10) });
         bar.AddComponent(new Image { Color = Pill, CornerRadius = 40, ShadowColor = new Color(60, 30, 50, 70), ShadowOffset = 6, ShadowBlur = 16 });
-        MainButton<HUD.EmployeeButtonHandler>(kit, bottom, "Main_Btn_Employee", "Icon/Menu/Staff", "ui_hud_staff", -264, UnlockContentType.EMPLOYEE, kit.Theme.Secondary);
-        MainButton<HUD.BoostButtonHandler>(kit, bottom, "Main_Btn_Booster", "Icon/Menu/Boosters", "ui_hud_boosters", -88, UnlockContentType.BOOST, kit.Theme.Accent);
-        MainButton<HUD.WorldMapButtonHandler>(kit, bottom, "Main_Btn_WorldMap", "Icon/Menu/Map", "ui_hud_map", 88, UnlockContentType.WORLD_MAP, Color.FromHex("#7BC8F6"));
-        MainButton<HUD.ShopButtonHandler>(kit, bottom, "Main_Btn_Shop", "Icon/Menu/Shop", "ui_hud_shop", 264, UnlockContentType.SHOP, kit.Theme.Primary);
+        MainButton<HUD.EmployeeButtonHandler>(kit, bottom, "Main_Btn_Employee", "Icon/Menu/Staff", "ui_hud_staff", -264, kit.Theme.Secondary);
+        MainButton<HUD.BoostButtonHandler>(kit, bottom, "Main_Btn_Booster", "Icon/Menu/Boosters", "ui_hud_boosters", -88, kit.Theme.Accent);
+        MainButton<HUD.WorldMapButtonHandler>(kit, bottom, "Main_Btn_WorldMap", "Icon/Menu/Map", "ui_hud_map", 88, Color.FromHex("#7BC8F6"));
+        MainButton<HUD.ShopButtonHandler>(kit, bottom, "Main_Btn_Shop", "Icon/Menu/Shop", "ui_hud_shop", 264, kit.Theme.Primary);
         MissionButton(kit, root);
 
         var cheat = root.AddChild(new Node("CheatPanel") { AnchorMin = new Vector2(1, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(1, 0), SizeDelta = new Vector2(180, 90), AnchoredPosition = new Vector2(-10, TopHeight + 10) });
@@ -142,6 +159,12 @@ public static class HudPrefabs
             kit.Icon(node, "Plus", "Icon/Glyph/Check", new Vector2(1, 1), Vector2.Zero).SetActive(false);
             kit.Label(node, "PlusText", null, 30, kit.Theme.TextLight, new Vector2(34, 34), new Vector2((width / 2) - 24, -1)).GetComponent<Label>()!.Text = "+";
             node.AddComponent(new Button { Transition = SelectableTransition.Scale });
+
+            // While the shop's section is locked the plus gives way to a small padlock.
+            var lockMark = node.AddChild(new Node(UnlockButtonHandler.LockMarkName) { SizeDelta = new Vector2(38, 38), AnchoredPosition = new Vector2((width / 2) - 24, 0) });
+            lockMark.AddComponent(new Image { Color = Color.FromHex("#B7AEBF"), CornerRadius = 19, OutlineColor = new Color(255, 255, 255), OutlineWidth = 3, RaycastTarget = false });
+            kit.Icon(lockMark, "Glyph", "Icon/UI/Lock", new Vector2(24, 24), Vector2.Zero);
+            lockMark.SetActive(false);
         }
 
         node.AddComponent(new CurrencyAmountText());
@@ -177,7 +200,7 @@ public static class HudPrefabs
         lockMark.SetActive(false);
     }
 
-    private static Node RoundButton<T>(ScreenKit kit, Node parent, string name, string icon, Vector2 position, UnlockContentType content)
+    private static Node RoundButton<T>(ScreenKit kit, Node parent, string name, string icon, Vector2 position)
         where T : UnlockButtonHandler, new()
     {
         var node = parent.AddChild(new Node(name) { SizeDelta = new Vector2(84, 84), AnchoredPosition = position });
@@ -186,11 +209,12 @@ public static class HudPrefabs
         kit.Icon(node, "Icon", icon, new Vector2(60, 60), Vector2.Zero);
         Badge(kit, node, new Vector2(30, -30));
         Lock(kit, node, 84);
-        node.AddComponent(new T { ContentType = content });
+        node.AddComponent(new Animator(UnlockPop));
+        node.AddComponent(new T());
         return node;
     }
 
-    private static void MainButton<T>(ScreenKit kit, Node bottom, string name, string icon, string key, float x, UnlockContentType content, Color tint)
+    private static void MainButton<T>(ScreenKit kit, Node bottom, string name, string icon, string key, float x, Color tint)
         where T : UnlockButtonHandler, new()
     {
         var node = bottom.AddChild(new Node(name) { SizeDelta = new Vector2(124, 124), AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), AnchoredPosition = new Vector2(x, -72) });
@@ -206,7 +230,8 @@ public static class HudPrefabs
         lockMark.AnchorMin = lockMark.AnchorMax = new Vector2(0.5f, 0.5f);
         lockMark.SizeDelta = new Vector2(92, 92);
         lockMark.AnchoredPosition = new Vector2(0, -14);
-        node.AddComponent(new T { ContentType = content });
+        node.AddComponent(new Animator(UnlockPop));
+        node.AddComponent(new T());
     }
 
     private static void MissionButton(ScreenKit kit, Node root)
@@ -249,7 +274,8 @@ public static class HudPrefabs
         Badge(kit, node, new Vector2(290, -50));
         Lock(kit, node, 112);
         node.Find("Lock")!.GetComponent<Image>()!.CornerRadius = 34;
-        node.AddComponent(new HUD.MissionButtonHandler { ContentType = UnlockContentType.MISSION });
+        node.AddComponent(new Animator(UnlockPop));
+        node.AddComponent(new HUD.MissionButtonHandler());
     }
 
     private static void EventButton(ScreenKit kit, Node root, string name, Vector2 position)

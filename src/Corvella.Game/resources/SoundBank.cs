@@ -46,6 +46,7 @@ public static class SoundBank
         ["Sound_Effect_Research_Complete"] = new(ResearchComplete, EtcBus),
         ["Sound_Effect_Research_Normal"] = new(ResearchNormal, EtcBus),
         ["Sound_Effect_Store_Open"] = new(() => SoundRecipes.Chime(79f, 74f), EtcBus),
+        ["Sound_Effect_Content_Unlock"] = new(ContentUnlock, EtcBus),
         ["Sound_Effect_StoreOpen"] = new(() => SoundRecipes.CashRegister(96f), EtcBus),
         ["Sound_Effect_Clicker_Customer"] = new(ClickerCustomer, EtcBus),
         ["Sound_Effect_Clicker_Pay"] = new(() => SoundRecipes.CashRegister(91f, 0.35f), EtcBus),
@@ -141,6 +142,13 @@ public static class SoundBank
 
     private static PcmBuffer MissionComplete() =>
         SoundRecipes.Combine((0, SoundRecipes.Fanfare(67f, 0.08f, 0.6f), 1f), (0.32, SoundRecipes.Shimmer(91f, 5, 0.05f), 0.4f));
+
+    // A quick rising sweep that opens onto a bright major chord: something new is ready.
+    private static PcmBuffer ContentUnlock()
+    {
+        var chord = Tones((0, Bell(76f, 0.9f, 0.3f, 1f)), (0.05, Bell(80f, 0.9f, 0.25f, 1f)), (0.1, Bell(83f, 0.9f, 0.25f, 1f)));
+        return SoundRecipes.Combine((0, SoundRecipes.Whoosh(0.22f, 500f, 2600f, 11), 0.5f), (0.16, chord, 0.9f), (0.2, SoundRecipes.Shimmer(83f, 6, 0.035f), 0.4f));
+    }
 
     private static PcmBuffer NewSkillOpen()
     {

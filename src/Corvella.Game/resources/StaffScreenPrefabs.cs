@@ -140,9 +140,11 @@ public static class StaffScreenPrefabs
         var card = new Node(name) { SizeDelta = new Vector2(200, 280) };
         var outer = card.AddChild(Widgets.Stretch(new Node("Card_Out_Frame")));
         outer.AddComponent(new Image { Color = StaffUi.RarityColor(1), CornerRadius = 26, ShadowColor = new Color(90, 50, 30, 70), ShadowOffset = 6 });
+        outer.AddComponent(new SpriteSelector([.. StaffUi.RarityColors.Select(static c => new SpriteStruct { Color = c })]));
         card.AddComponent(new Button { TargetGraphic = outer.GetComponent<Image>(), Transition = SelectableTransition.ColorTint });
         var inner = card.AddChild(new Node("Card_In_Frame") { SizeDelta = new Vector2(184, 196), AnchoredPosition = new Vector2(0, -30) });
         inner.AddComponent(new Image { Color = Color.FromHex("#EEF2F6"), CornerRadius = 20, RaycastTarget = false });
+        inner.AddComponent(new ColorSelector(StaffUi.RarityLooks(0.72f)));
         card.AddChild(new Node("Top") { SizeDelta = new Vector2(200, 60), AnchoredPosition = new Vector2(0, -110) });
         var glow = Panel(card, "UncommonFx", new Vector2(192, 204), new Vector2(0, -30), new Color(255, 255, 255, 0), 22, false);
         glow.GetComponent<Image>()!.OutlineColor = new Color(255, 255, 255, 200);
@@ -302,8 +304,10 @@ public static class StaffScreenPrefabs
         kit.Backdrop(root);
         var outFrame = Panel(root, "OutFrame", new Vector2(640, 920), new Vector2(0, -20), StaffUi.RarityColor(1), 40);
         outFrame.GetComponent<Image>()!.ShadowBlur = 20;
-        Panel(root, "InFrame", new Vector2(608, 888), new Vector2(0, -20), kit.Theme.Panel, 30, false);
+        outFrame.AddComponent(new ColorSelector(StaffUi.RarityLooks()));
+        Panel(root, "InFrame", new Vector2(608, 888), new Vector2(0, -20), kit.Theme.Panel, 30, false).AddComponent(new ColorSelector(StaffUi.RarityLooks(0.8f)));
         var deco = Panel(root, "TopDeco", new Vector2(460, 90), new Vector2(0, -480), StaffUi.RarityColor(1), 45);
+        deco.AddComponent(new ColorSelector(StaffUi.RarityLooks()));
         deco.GetComponent<Image>()!.OutlineColor = kit.Theme.Panel;
         deco.GetComponent<Image>()!.OutlineWidth = 5;
         var name = kit.Label(root, "NameText", null, 42, kit.Theme.TextLight, new Vector2(420, 70), new Vector2(0, -482));

@@ -297,11 +297,7 @@ public sealed class WorldBehaviour : Component
 
             if (cloud && !string.IsNullOrEmpty(text))
             {
-                var upload = UploadSafely(text);
-                while (!upload.IsCompleted)
-                {
-                    yield return null;
-                }
+                yield return TaskRoutines.Wait(UploadSafely(text));
 
                 SaveCounts = uploadSucceeded
                     ? SaveCounts with { Uploads = SaveCounts.Uploads + 1 }

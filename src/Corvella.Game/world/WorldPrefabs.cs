@@ -37,6 +37,94 @@ public static class WorldPrefabs
         resources.RegisterPrefab(EffectManager.Folder + "particle_skillpoint", () => FlyingParticle(app, "Icon/Belonging/SKILLPOINT"));
         resources.RegisterPrefab(EffectManager.Folder + "Store_Clicker_Frame_Effect", () => CoinSpray(app, 4));
         resources.RegisterPrefab(EffectManager.Folder + "Lobby_Clicker_Frame_Effect", () => CoinSpray(app, 4));
+        resources.RegisterPrefab(FloorInterior.SparkleEffect, () => Sparkles(10));
+        resources.RegisterPrefab(EffectManager.Folder + "Fx_Btn", () => UnlockBurst(new Vector2(110, 110), 20, 55f));
+        resources.RegisterPrefab(EffectManager.Folder + "Fx_LargeBtn", () => UnlockBurst(new Vector2(600, 112), 34, 34f));
+        resources.RegisterPrefab(EffectManager.Folder + "Fx_SpeedBoostBtn", () => UnlockBurst(new Vector2(96, 96), 16, 48f));
+        resources.RegisterPrefab(EffectManager.Folder + "Fx_CoinBoostBtn", () => UnlockBurst(new Vector2(96, 96), 16, 48f));
+    }
+
+    private static AnimatorController FlashController { get; } = MakeBurstPart(0.16f, 0.85f, 1.1f, 0.55f);
+
+    private static AnimatorController RingController { get; } = MakeBurstPart(0.6f, 0.7f, 1.5f, 1f);
+
+    private static AnimatorController LateRingController { get; } = MakeBurstPart(0.75f, 0.55f, 1.75f, 0.9f, delay: 0.12f);
+
+    // One part of the unlock burst: it swells from one scale to another while it fades out.
+    private static AnimatorController MakeBurstPart(float seconds, float from, float to, float alpha, float delay = 0f)
+    {
+        var controller = new AnimatorController();
+        controller.AddState("Play", seconds + delay, loop: false)
+            .Curve(AnimatorProperty.ScaleX, (0f, from, Ease.Linear), (delay, from, Ease.OutCubic), (seconds + delay, to, Ease.Linear))
+            .Curve(AnimatorProperty.ScaleY, (0f, from, Ease.Linear), (delay, from, Ease.OutCubic), (seconds + delay, to, Ease.Linear))
+            .Curve(AnimatorProperty.Alpha, (0f, 0f, Ease.Linear), (delay, alpha, Ease.InQuad), (seconds + delay, 0f, Ease.Linear));
+        controller.DefaultState = "Play";
+        return controller;
+    }
+
+    /// <summary>
+    /// The unlock burst over a button: a quick white flash, two gold rings that swell out and fade, and a spray of
+    /// gold and white stars.
+    /// </summary>
+    private static Node UnlockBurst(Vector2 size, int sparkles, float corner)
+    {
+        var node = Centred(new Node("UnlockBurst"), new Vector2(10, 10));
+        var flash = node.AddChild(Centred(new Node("Flash"), size * 0.8f));
+        flash.AddComponent(new Image { Color = new Color(255, 252, 235, 200), CornerRadius = corner * 0.8f, RaycastTarget = false });
+        flash.AddComponent(new Animator(FlashController));
+        Ring(node, "Ring", size, corner, Color.FromHex("#FFC83D"), 9, RingController);
+        Ring(node, "LateRing", size, corner, new Color(255, 255, 255), 5, LateRingController);
+        var settings = ParticlePresets.Sparkles("Sprite/Fx/Sparkle");
+        settings.Rate = 0f;
+        settings.Speed = new(330f, 560f);
+        settings.Drag = 3.2f;
+        settings.Gravity = new Vector2(0, 160f);
+        settings.Lifetime = new(0.45f, 0.75f);
+        settings.StartSize = new(12f, 24f);
+        settings.Twinkle = 0f;
+
+        // In the effect's own space: the stars follow the button as it pops, wherever the pool last kept the effect.
+        settings.Space = SimulationSpace.Local;
+        settings.EmitBox = new Vector2(size.X * 0.15f, size.Y * 0.15f);
+        settings.SizeOverLife = new LifeCurve((0f, 0.3f), (0.2f, 1.1f), (0.6f, 0.9f), (1f, 0f));
+        settings.ColorOverLife = new LifeGradient((0f, Color.White), (0.6f, Color.White), (1f, Color.White.WithAlpha(0)));
+        settings.StartColors = [Color.FromHex("#FFC83D"), Color.FromHex("#FFE58A"), Color.FromHex("#FFFFFF"), Color.FromHex("#FF9F45")];
+        node.AddComponent(new ParticleSystem(settings) { Emitting = false });
+        node.AddComponent(new EffectBurst { Count = sparkles });
+        return node;
+    }
+
+    /// <summary>A small burst of gold and white stars where an interior item appears.</summary>
+    private static Node Sparkles(int count)
+    {
+        var node = Centred(new Node("Sparkles"), new Vector2(10, 10));
+        var settings = ParticlePresets.Sparkles("Sprite/Fx/Sparkle");
+        settings.Rate = 0f;
+        settings.Speed = new(60f, 160f);
+        settings.Drag = 2f;
+        settings.Lifetime = new(0.4f, 0.7f);
+        settings.StartSize = new(8f, 16f);
+        settings.EmitBox = new Vector2(30f, 30f);
+        settings.Space = SimulationSpace.Local;
+        settings.StartColors = [Color.FromHex("#FFFFFF"), Color.FromHex("#FFE58A"), Color.FromHex("#FFC83D")];
+        node.AddComponent(new ParticleSystem(settings) { Emitting = false });
+        node.AddComponent(new EffectBurst { Count = count });
+        return node;
+    }
+
+    private static void Ring(Node parent, string name, Vector2 size, float corner, Color color, float width, AnimatorController controller)
+    {
+        var ring = parent.AddChild(Centred(new Node(name), size));
+        ring.AddComponent(new Image { Color = new Color(255, 255, 255, 0), OutlineColor = color, OutlineWidth = width, CornerRadius = corner, RaycastTarget = false });
+        ring.AddComponent(new Animator(controller));
+    }
+
+    private static Node Centred(Node node, Vector2 size)
+    {
+        node.AnchorMin = node.AnchorMax = node.Pivot = new Vector2(0.5f);
+        node.SizeDelta = size;
+        node.ReceivesPointer = false;
+        return node;
     }
 
     private static Node CoinSpray(App app, int count)
@@ -138,7 +226,7 @@ public static class WorldPrefabs
         var nextText = WorldUi.Text(node, "NextPerformenceText", string.Empty, pw - 14 - ((pw - 28) * 0.42f), 72, (pw - 28) * 0.42f, 36, 26, accent.Darken(0.75f));
         var bonus = WorldUi.Text(node, "MilestoneBonusText", string.Empty, 14, 110, pw - 28, 28, 19, Gold);
 
-        var button = WorldUi.Button(node, "LevelupButton", string.Empty, 14, 146, pw - 112, 92, Orange, 22);
+        var button = WorldUi.Button(node, "LevelupButton", string.Empty, 14, 146, pw - 112, 92, Orange, 22, new LongPressButton());
         button.TextGraphic!.Node.SetActive(false);
         button.TextGraphic = null;
         var buttonTitle = WorldUi.Text(button.Node, "Title", string.Empty, 8, 6, pw - 128, 36, 24, Color.White);

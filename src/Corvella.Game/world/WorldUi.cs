@@ -3,6 +3,7 @@ using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering.Text;
 using Corvella.Engine.UI;
+using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.World;
 
@@ -66,8 +67,21 @@ internal static class WorldUi
         });
     }
 
-    /// <summary>A rounded button with a caption; clicks play the click sound through the world root.</summary>
-    public static Button Button(Node parent, string name, string caption, float x, float y, float w, float h, Color color, float textSize = 26)
+    /// <summary>The lock mark a locked control shows: a dark veil over it and a gold padlock badge at its corner.</summary>
+    public static Node LockMark(Node control)
+    {
+        var size = control.SizeDelta;
+        var mark = Fill(control, UnlockButtonHandler.LockMarkName);
+        mark.ReceivesPointer = false;
+        mark.AddComponent(new Image { Color = new Color(52, 40, 62, 150), CornerRadius = size.Y * 0.4f, RaycastTarget = false });
+        var badge = Panel(mark, "Badge", size.X - 26, -12, 36, 36, Color.FromHex("#FFC83D"), 18, new Color(0, 0, 0, 70), 3).Node;
+        Icon(badge, "Glyph", "Icon/UI/Lock", 6, 5, 24, 24, Color.FromHex("#5A3A12"));
+        mark.SetActive(false);
+        return mark;
+    }
+
+    /// <summary>A rounded button with its caption and its click sound; <paramref name="kind"/> gives another kind of button (a long-press one).</summary>
+    public static Button Button(Node parent, string name, string caption, float x, float y, float w, float h, Color color, float textSize = 26, Button? kind = null)
     {
         var node = Box(parent, name, x, y, w, h);
         var image = node.AddComponent(new Image
@@ -80,14 +94,12 @@ internal static class WorldUi
         var label = Text(node, "Text", caption, 6, 0, w - 12, h, textSize, Color.White);
         label.OutlineColor = color.Darken(0.55f);
         label.OutlineWidth = 2;
-        var button = node.AddComponent(new Button
-        {
-            TargetGraphic = image,
-            TextGraphic = label,
-            TextColor = Color.White,
-            DisabledTextColor = new Color(240, 240, 240),
-        });
-        button.OnClick.Add(() => WorldBehaviour.Instance?.PlaySound("Sound_Effect_Button_Click"));
+        var button = node.AddComponent(kind ?? new Button());
+        button.TargetGraphic = image;
+        button.TextGraphic = label;
+        button.TextColor = Color.White;
+        button.DisabledTextColor = new Color(240, 240, 240);
+        node.AddComponent(new ButtonSound());
         return button;
     }
 }

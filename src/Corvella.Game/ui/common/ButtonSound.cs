@@ -23,7 +23,16 @@ public sealed class ButtonSound : Component
             return;
         }
 
-        play = () => UI.PlaySound(string.IsNullOrEmpty(SoundName) ? DefaultSound : SoundName);
+        play = () =>
+        {
+            // A held level-up button clicks once per burst, not once per level it buys.
+            if (button is LongPressButton { ClickInBurst: > 0 })
+            {
+                return;
+            }
+
+            UI.PlaySound(string.IsNullOrEmpty(SoundName) ? DefaultSound : SoundName);
+        };
         button.OnClick.Add(play);
     }
 

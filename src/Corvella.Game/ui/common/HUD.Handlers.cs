@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvella.Engine.Animation;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
@@ -252,6 +253,9 @@ public sealed partial class HUD
     {
         public void CheckNotification() => Notify(HudServices.Current.HasUnreadMail());
 
+        /// <summary>Shown only with the mail service, whatever its unlock says.</summary>
+        public override void SetActive(bool active) => base.SetActive(active && HudServices.Current.IsMailEnabled());
+
         protected override void Awake()
         {
             base.Awake();
@@ -428,7 +432,8 @@ public sealed partial class HUD
             SetShown(DescriptionText?.Node, !done);
             if (self is not null)
             {
-                self.Interactable = true;
+                // A locked mission content keeps the button locked; its unlock switches it on.
+                self.Interactable = ContentUnlockRegistry.IsUnlocked(UnlockContentType.MISSION);
             }
 
             SetShown(Completed?.Node, done);
@@ -667,7 +672,7 @@ public sealed partial class HUD
         {
             CoinBoost_Active?.OnClick.Add(OnClick);
             CoinBoost_Idle?.OnClick.Add(OnClick);
-            UnlockReveal.Watch(Node, UnlockContentType.AD_BOOST);
+            UnlockReveal.Watch(Node, UnlockContentType.AD_BOOST, "Prefabs/Fx_CoinBoostBtn");
         }
 
         private static void OnClick()
@@ -756,7 +761,7 @@ public sealed partial class HUD
         protected override void Start()
         {
             SpeedBoost?.OnClick.Add(OnClick);
-            UnlockReveal.Watch(Node, UnlockContentType.ACCELERATOR);
+            UnlockReveal.Watch(Node, UnlockContentType.ACCELERATOR, "Prefabs/Fx_SpeedBoostBtn");
         }
 
         private static void OnClick()
@@ -833,10 +838,10 @@ public sealed partial class HUD
         }
     }
 
-    /// <summary>The boost buttons appear with a pop once their content unlocks.</summary>
+    /// <summary>The boost buttons celebrate when their content unlocks: a pop, their own burst and the unlock sound.</summary>
     private static class UnlockReveal
     {
-        public static void Watch(Node node, UnlockContentType content)
+        public static void Watch(Node node, UnlockContentType content, string effectPath)
         {
             if (ContentUnlockRegistry.IsUnlocked(content))
             {
@@ -845,10 +850,18 @@ public sealed partial class HUD
 
             ContentUnlockRegistry.Instance.SetUnlockAction(content, () =>
             {
-                if (!node.IsDestroyed)
+                if (node.IsDestroyed)
                 {
-                    node.Scale = new System.Numerics.Vector2(1.2f, 1.2f);
+                    return;
                 }
+
+                node.KillTweens(complete: true);
+                var rest = node.Scale;
+                node.Sequence()
+                    .Append(node.TweenScale(rest * 1.25f, 0.18f).SetEase(Engine.Animation.Ease.OutBack))
+                    .Append(node.TweenScale(rest, 0.3f).SetEase(Engine.Animation.Ease.OutQuad));
+                Corvella.Game.World.EffectManager.Instance?.Attach(effectPath, node, worldSpace: false);
+                UI.PlaySound(UnlockButtonHandler.UnlockSound);
             });
         }
     }

@@ -67,9 +67,11 @@ public sealed partial class HUD : UIReferenceContainer
     public Label? IncomeText { get; private set; }
 
     [BasePath("TopPanel")]
+    [UnlockContent(UnlockContentType.SHOP_GEM_BUTTON, ContentLockType.Disabled)]
     public CurrencyAmountText? GemAmount { get; private set; }
 
     [BasePath("TopPanel")]
+    [UnlockContent(UnlockContentType.SHOP_EXP_BUTTON, ContentLockType.Disabled)]
     public CurrencyAmountText? ExpAmount { get; private set; }
 
     [BasePath("TopPanel")]
@@ -79,9 +81,11 @@ public sealed partial class HUD : UIReferenceContainer
     public AcceleratorButtonHandler? SpeedBoost_Idle { get; private set; }
 
     [BasePath("TopPanel")]
+    [UnlockContent(UnlockContentType.MAILBOX, ContentLockType.Inactive)]
     public MailButtonHandler? MailButton { get; private set; }
 
     [BasePath("TopPanel")]
+    [UnlockContent(UnlockContentType.DAILY_REWARD, ContentLockType.Inactive)]
     public DailyRewardButtonHandler? DailyRewardButton { get; private set; }
 
     [BasePath("TopPanel")]
@@ -90,17 +94,22 @@ public sealed partial class HUD : UIReferenceContainer
     public Node? BottomPanel { get; private set; }
 
     [BasePath("BottomPanel")]
+    [UnlockContent(UnlockContentType.EMPLOYEE, ContentLockType.Disabled)]
     public EmployeeButtonHandler? Main_Btn_Employee { get; private set; }
 
     [BasePath("BottomPanel")]
+    [UnlockContent(UnlockContentType.BOOST, ContentLockType.Disabled)]
     public BoostButtonHandler? Main_Btn_Booster { get; private set; }
 
+    [UnlockContent(UnlockContentType.MISSION, ContentLockType.Disabled)]
     public MissionButtonHandler? Main_Btn_Mission { get; private set; }
 
     [BasePath("BottomPanel")]
+    [UnlockContent(UnlockContentType.WORLD_MAP, ContentLockType.Disabled)]
     public WorldMapButtonHandler? Main_Btn_WorldMap { get; private set; }
 
     [BasePath("BottomPanel")]
+    [UnlockContent(UnlockContentType.SHOP, ContentLockType.Disabled)]
     public ShopButtonHandler? Main_Btn_Shop { get; private set; }
 
     public EventMissionButtonHandler? Event_Button_0 { get; private set; }
@@ -388,7 +397,7 @@ public sealed partial class HUD : UIReferenceContainer
             exp.OnClick.Add(static () => OpenOrToast(ScreenNames.Shop));
         }
 
-        MailButton?.Node.SetActive(HudServices.Current.IsMailEnabled());
+        MailButton?.SetActive(ContentUnlockRegistry.IsUnlocked(UnlockContentType.MAILBOX));
         AttachToWorldRoot();
         AfterLoad();
     }

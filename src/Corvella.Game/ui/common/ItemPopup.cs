@@ -172,7 +172,7 @@ public sealed class ItemPopup : UIBase<ItemPopup>
                 break;
             case BelongingType.CASH or BelongingType.GEM or BelongingType.SKILLPOINT or BelongingType.EXP:
                 ShowGroup(ItemReceivedGroup);
-                SetInfo(ReceivedInfoText, BelongingNameKey(rewardItem.Type));
+                SetName(ReceivedInfoText);
                 SetSubText(NumberFormatter.Format(rewardItem.Count, 2, false));
                 RefreshIcon(SubIcon);
                 SetBoosterMultiplier(0);
@@ -272,9 +272,6 @@ public sealed class ItemPopup : UIBase<ItemPopup>
         }
     }
 
-    /// <summary>The text key naming a currency in the popups.</summary>
-    public static string BelongingNameKey(BelongingType type) => "ui_belonging_" + type.ToString().ToLowerInvariant();
-
     protected override void Awake()
     {
         base.Awake();
@@ -304,10 +301,7 @@ public sealed class ItemPopup : UIBase<ItemPopup>
         var row = ItemRows.Find(rewardItem.Id);
         if ((isReceived ? ReceivedInfoText : UsedInfoText) is { } info)
         {
-            // The name is filled with the item's value and duration here; a language change refills the whole popup.
-            info.Node.GetComponent<TranslatedText>()?.Destroy();
-
-            info.Text = row is not null && Texts is { } texts ? ItemRows.DisplayName(row, texts) : string.Empty;
+            SetName(info);
         }
         if (ItemIcon is not null)
         {
@@ -336,6 +330,18 @@ public sealed class ItemPopup : UIBase<ItemPopup>
 
     private string BoosterValue() =>
         ItemRows.Find(rewardItem.Id) is { Type: ItemType.Booster } row ? DecimalFormatter.Format(row.Value) : string.Empty;
+
+    // The reward's own name, as every screen names it; a language change refills the whole popup.
+    private void SetName(Label? label)
+    {
+        if (label is null)
+        {
+            return;
+        }
+
+        label.Node.GetComponent<TranslatedText>()?.Destroy();
+        label.Text = Texts is { } texts ? rewardItem.GetName(texts) : string.Empty;
+    }
 
     private void SetInfo(Label? label, string? key)
     {

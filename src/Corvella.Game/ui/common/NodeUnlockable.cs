@@ -5,6 +5,10 @@ using Corvella.Game.Model;
 namespace Corvella.Game.UI.Common;
 
 /// <summary>A screen node as the content-unlock registry sees it: shown or hidden, its button and toggle usable or not.</summary>
+/// <remarks>
+/// A node with an <see cref="UnlockButtonHandler"/> is switched by that handler and plays its unlock effect; a node with a child named
+/// "Lock" shows it while its controls are locked.
+/// </remarks>
 public sealed class NodeUnlockable : IUnlockableObject
 {
     public NodeUnlockable(Node node)
@@ -16,18 +20,51 @@ public sealed class NodeUnlockable : IUnlockableObject
 
     public bool Exists => !Node.IsDestroyed;
 
-    public void SetInteractable(bool interactable)
+    /// <summary>Sets the node's button and toggle interactable and shows its lock mark while they are not.</summary>
+    public static void Switch(Node node, bool interactable)
     {
-        if (Node.GetComponent<Selectable>() is { } selectable)
+        ArgumentNullException.ThrowIfNull(node);
+        if (node.GetComponent<Button>() is { } button)
         {
-            selectable.Interactable = interactable;
+            button.Interactable = interactable;
+        }
+
+        if (node.GetComponent<Toggle>() is { } toggle)
+        {
+            toggle.Interactable = interactable;
+        }
+
+        if (node.Find(UnlockButtonHandler.LockMarkName) is { } mark && mark.ActiveSelf == interactable)
+        {
+            mark.SetActive(!interactable);
         }
     }
 
-    public void SetActive(bool active) => Node.SetActive(active);
+    private UnlockButtonHandler? Handler => Node.GetComponent<UnlockButtonHandler>();
 
-    public void PlayUnlockEffect()
+    public void SetInteractable(bool interactable)
     {
-        // The unlock button's effect belongs to the feature screens; a plain node has none.
+        if (Handler is { } handler)
+        {
+            handler.SetInteractable(interactable);
+        }
+        else
+        {
+            Switch(Node, interactable);
+        }
     }
+
+    public void SetActive(bool active)
+    {
+        if (Handler is { } handler)
+        {
+            handler.SetActive(active);
+        }
+        else
+        {
+            Node.SetActive(active);
+        }
+    }
+
+    public void PlayUnlockEffect() => Handler?.PlayUnlockEffect();
 }

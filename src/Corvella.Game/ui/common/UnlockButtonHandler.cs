@@ -1,33 +1,30 @@
+using Corvella.Engine.Animation;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
-using Vantora.Common.Table;
+using Corvella.Game.World;
 
 namespace Corvella.Game.UI.Common;
 
-/// <summary>A button that may wait for a content unlock: while locked it shows its lock mark and cannot be pressed.</summary>
+/// <summary>A button that belongs to a lockable content: while locked it shows its lock mark, and it celebrates its unlock.</summary>
 /// <remarks>
-/// <see cref="ContentType"/> (set by the layout) names the content; <see cref="UnlockContentType.None"/> means the
-/// button is never locked. The handler registers itself with the content-unlock registry when it starts and leaves
-/// it when destroyed, then runs <see cref="UnRegisterEvents"/>. Main thread only.
+/// The screen that holds the button marks its member with <see cref="UnlockContentAttribute"/>; the screen registers
+/// the button's node with the content-unlock registry, which switches it and, when the content unlocks, calls
+/// <see cref="PlayUnlockEffect"/>: the button's "Effect" animation (the button waits, switched off, until it has
+/// played), the burst at <see cref="InitEffectPath"/> from the effect pool and the unlock sound. The handler runs
+/// <see cref="UnRegisterEvents"/> when it is destroyed. Main thread only.
 /// </remarks>
 public class UnlockButtonHandler : UIReferenceContainer, IUnlockableObject
 {
+    public const string EffectState = "Effect";
+    public const string UnlockSound = "Sound_Effect_Content_Unlock";
+    public const string LockMarkName = "Lock";
+
+    // Several buttons of one content unlock in the same frame; they share one sound.
+    private static (Engine.App? App, long Frame) lastSound;
+
     [SelfReference]
     protected Button? self { get; set; }
-
-    [NotMapped]
-    private bool registered;
-
-    [NotMapped]
-    private Node? lockMark;
-
-    /// <summary>The content this button waits for; none by default.</summary>
-    [NotMapped]
-    public UnlockContentType ContentType { get; set; }
-
-    [NotMapped]
-    public ContentLockType LockType { get; set; } = ContentLockType.Disabled;
 
     public Button? Button => self;
 
@@ -35,7 +32,11 @@ public class UnlockButtonHandler : UIReferenceContainer, IUnlockableObject
     public virtual string InitEffectPath => "Prefabs/Fx_Btn";
 
     /// <summary>True while the lock mark is shown.</summary>
-    public bool IsLocked => lockMark is { ActiveSelf: true };
+    public bool IsLocked => Node.Find(LockMarkName) is { ActiveSelf: true };
+
+    /// <summary>Unlock effects played on this button, for tests.</summary>
+    [NotMapped]
+    public int UnlockEffectsPlayed { get; private set; }
 
     public bool Exists => !IsDestroyed && !Node.IsDestroyed;
 
@@ -52,22 +53,53 @@ public class UnlockButtonHandler : UIReferenceContainer, IUnlockableObject
         self.OnClick.Add(action);
     }
 
-    public void SetInteractable(bool interactable)
+    public virtual void SetInteractable(bool interactable) => NodeUnlockable.Switch(Node, interactable);
+
+    public virtual void SetActive(bool active) => Node.SetActive(active);
+
+    /// <summary>Shows the button, plays its "Effect" animation when it has one, attaches the burst and sounds.</summary>
+    public virtual void PlayUnlockEffect()
     {
-        if (self is not null)
+        if (Node.IsDestroyed)
         {
-            self.Interactable = interactable;
+            return;
         }
 
-        lockMark?.SetActive(!interactable);
-    }
+        Node.SetActive(true);
+        Node.Find(LockMarkName)?.SetActive(false);
+        UnlockEffectsPlayed++;
+        if (Node.ActiveInHierarchy && self is { } button && button.Node.GetComponent<Animator>() is { } animator)
+        {
+            button.Enabled = false;
+            if (animator.Controller.FindState(EffectState) is not null)
+            {
+                // The pop may stop a hair short of its last key; the button comes back at its own size.
+                var scale = animator.Node.Scale;
+                var rotation = animator.Node.Rotation;
+                animator.Play(EffectState);
+                StartRoutine(AnimatorUtil.WaitWhileInState(animator, EffectState, () =>
+                {
+                    if (!button.IsDestroyed)
+                    {
+                        animator.Node.Scale = scale;
+                        animator.Node.Rotation = rotation;
+                        button.Enabled = true;
+                    }
+                }));
+            }
+            else
+            {
+                button.Enabled = true;
+            }
+        }
 
-    public void SetActive(bool active) => Node.SetActive(active);
-
-    public void PlayUnlockEffect()
-    {
-        lockMark?.SetActive(false);
-        Node.Scale = new System.Numerics.Vector2(1.15f, 1.15f);
+        EffectManager.Instance?.Attach(InitEffectPath, Node, worldSpace: false);
+        var sound = (App, App?.Time.FrameCount ?? 0);
+        if (sound != lastSound)
+        {
+            lastSound = sound;
+            UI.PlaySound(UnlockSound);
+        }
     }
 
     /// <summary>Leaves the model events the handler follows; runs when the handler is destroyed.</summary>
@@ -75,39 +107,8 @@ public class UnlockButtonHandler : UIReferenceContainer, IUnlockableObject
     {
     }
 
-    protected override void Awake()
-    {
-        base.Awake();
-        lockMark = Node.Find("Lock");
-    }
-
-    protected override void Start()
-    {
-        if (ContentType != UnlockContentType.None && !registered)
-        {
-            registered = true;
-            ContentUnlockRegistry.Instance.Register(ContentType, LockType, this);
-        }
-    }
-
-    protected override void Update()
-    {
-        // The unlock pop settles back to its size.
-        var scale = Node.Scale.X;
-        if (scale > 1f)
-        {
-            var next = MathF.Max(1f, scale - ((App?.Time.DeltaTime ?? 0f) * 0.6f));
-            Node.Scale = new System.Numerics.Vector2(next, next);
-        }
-    }
-
     protected override void OnDestroy()
     {
-        if (registered)
-        {
-            ContentUnlockRegistry.Instance.Unregister(ContentType, this);
-        }
-
         UnRegisterEvents();
         base.OnDestroy();
     }

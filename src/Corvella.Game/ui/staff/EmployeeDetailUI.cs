@@ -29,9 +29,9 @@ public sealed class EmployeeDetailUI : UIBase<EmployeeDetailUI>
     private Button? RecruitButton { get; set; }
     private Button? PlaceButton { get; set; }
     private Label? AbilityText { get; set; }
-    private Image? TopDeco { get; set; }
-    private Image? OutFrame { get; set; }
-    private Image? InFrame { get; set; }
+    private ColorSelector? TopDeco { get; set; }
+    private ColorSelector? OutFrame { get; set; }
+    private ColorSelector? InFrame { get; set; }
     private EmployeeDetailRankUpInfoPanel? Panel { get; set; }
     private Label? RecruitGuideText { get; set; }
     private Node? FxAnchor { get; set; }
@@ -98,14 +98,9 @@ public sealed class EmployeeDetailUI : UIBase<EmployeeDetailUI>
         StaffUi.SetKey(RarityText, TableLocator.EmployeeRarityTable?.Get(desc.Rarity).StrRarityName);
         var ability = desc.Ability?.Desc;
         StaffUi.SetKey(AbilityText, ability?.StrAbilityName?.Id);
-        var colour = StaffUi.RarityColor(desc.Rarity);
-        foreach (var frame in new[] { InFrame, OutFrame, TopDeco })
-        {
-            if (frame is not null)
-            {
-                frame.Color = frame == InFrame ? Theme.Mix(colour, Color.White, 0.8f) : colour;
-            }
-        }
+        InFrame?.SelectColorByIdx(desc.Rarity - 1);
+        OutFrame?.SelectColorByIdx(desc.Rarity - 1);
+        TopDeco?.SelectColorByIdx(desc.Rarity - 1);
 
         StaffUi.SetKey(NameText, desc.StrEmpName?.Id);
         EmployeeGridItem?.UpdateInfo(desc);

@@ -16,14 +16,17 @@ namespace Corvella.Game.UI.Staff;
 public sealed class EmployeeGridItem : StaffPart
 {
     public const float UNCOMMONFX_INTERVAL = 0.45f;
-    public const int DIS_SPRITE_INDEX = 4;
+    /// <summary>The frames' look of a member not owned: after the five rarities.</summary>
+    public const int DIS_SPRITE_INDEX = StaffUi.NotOwnedColor;
+
+    public const int DIS_COLOR_INDEX = StaffUi.NotOwnedColor;
     public const string FromMenuEvent = "ui_employeeInfo_fromEmployeeMenu";
 
     private static readonly string[] CommonIdles = ["Common_Idle", "Common_Idle2", "Common_Idle3"];
     private static readonly string[] EpicIdles = ["Common_Idle", "Common_Idle2"];
 
-    private Image? Card_Out_Frame { get; set; }
-    private Image? Card_In_Frame { get; set; }
+    private SpriteSelector? Card_Out_Frame { get; set; }
+    private ColorSelector? Card_In_Frame { get; set; }
     private Image? Blind { get; set; }
     private SkeletonGraphic? CommonCharacter { get; set; }
     private SkeletonGraphic? EpicCharacter { get; set; }
@@ -85,10 +88,7 @@ public sealed class EmployeeGridItem : StaffPart
             StaffUi.SetActive(Icon_Arrow, false);
         }
 
-        if (Card_Out_Frame is not null)
-        {
-            Card_Out_Frame.Color = owned ? StaffUi.RarityColor(desc.Rarity) : StaffUi.RarityColors[StaffUi.NotOwnedColor];
-        }
+        Card_Out_Frame?.SelectSpriteByIdx(owned ? desc.Rarity - 1 : DIS_SPRITE_INDEX);
 
         InitFrame(desc, owned);
         if (glow is { IsFinished: false })
@@ -143,11 +143,8 @@ public sealed class EmployeeGridItem : StaffPart
 
     private void InitFrame(EmployeeDescriptor desc, bool owned)
     {
+        Card_In_Frame?.SelectColorByIdx(owned ? desc.Rarity - 1 : DIS_COLOR_INDEX);
         var colour = owned ? StaffUi.RarityColor(desc.Rarity) : StaffUi.RarityColors[StaffUi.NotOwnedColor];
-        if (Card_In_Frame is not null)
-        {
-            Card_In_Frame.Color = Theme.Mix(colour, Engine.Color.White, 0.72f);
-        }
 
         var epic = desc.IsEpic;
         StaffUi.SetActive(EpicCharacter, epic);

@@ -30,6 +30,9 @@ public static class StaffUi
     /// <summary>The index of the colour of a member not owned.</summary>
     public const int NotOwnedColor = 5;
 
+    /// <summary>The frames' looks by rarity − 1, then the not-owned grey, each mixed toward white by <paramref name="whiten"/>.</summary>
+    public static ColorStruct[] RarityLooks(float whiten = 0f) => [.. RarityColors.Select(c => new ColorStruct { Color = Theme.Mix(c, Color.White, whiten) })];
+
     public static Color RarityColor(int rarity) => RarityColors[Math.Clamp(rarity - 1, 0, RarityColors.Length - 2)];
 
     /// <summary>The label shows the key's text in the player's language, filled with the values, and keeps following it.</summary>

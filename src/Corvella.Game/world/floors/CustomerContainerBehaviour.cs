@@ -22,6 +22,7 @@ public enum ContainerType
 public abstract class CustomerContainerBehaviour : BaseBehaviour
 {
     private Action? refresh;
+    private List<(UnlockContentType Content, UI.Common.NodeUnlockable Target)>? contentLocks;
     private GameTime lastClickerTapTime = GameTime.MinValue;
 
     /// <summary>The floor's drawn content; hidden (not drawn) while the floor is out of sight.</summary>
@@ -101,11 +102,29 @@ public abstract class CustomerContainerBehaviour : BaseBehaviour
         }
     }
 
+    /// <summary>Keeps the control locked (shown but not usable, its lock mark on) until the content unlocks.</summary>
+    protected void RegisterContentLock(UnlockContentType content, Node control)
+    {
+        var target = new UI.Common.NodeUnlockable(control);
+        (contentLocks ??= []).Add((content, target));
+        ContentUnlockRegistry.Instance.Register(content, ContentLockType.Disabled, target);
+    }
+
     protected override void OnDestroy()
     {
         if (World is { } world && refresh is not null)
         {
             world.OnFactorChange.Remove(refresh);
+        }
+
+        if (contentLocks is not null)
+        {
+            foreach (var (content, target) in contentLocks)
+            {
+                ContentUnlockRegistry.Instance.Unregister(content, target);
+            }
+
+            contentLocks = null;
         }
 
     }

@@ -143,6 +143,9 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         LevelUpButton = WorldUi.Button(ContainerPanel, "LevelUpButton", "Lv.1", 574, 60, 128, 56, Color.FromHex("#FF8A3D"), 22);
         LevelUpButton.OnClick.Add(OnLevelUpButton);
         levelText = LevelUpButton.TextGraphic!;
+        WorldUi.LockMark(LevelUpButton.Node);
+        RegisterContentLock(UnlockContentType.LOBBY_CLICKER, ContainerPanel);
+        RegisterContentLock(UnlockContentType.LEVELUP, LevelUpButton.Node);
     }
 
     public void Init()

@@ -28,6 +28,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
     private Label unlockCostText = null!;
     private Image progressFill = null!;
     private Button storeUnlockButton = null!;
+    private bool levelUpLockRegistered;
     private Button manualCalculateButton = null!;
     private Node manualCalculateNotice = null!;
     private Node counterNotFound = null!;
@@ -179,6 +180,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         LevelUpButton = WorldUi.Button(ContainerPanel, "LevelUpButton", "Lv.1", 574, 24, 128, 56, Color.FromHex("#FF8A3D"), 22);
         LevelUpButton.OnClick.Add(OnLevelUpButton);
         levelText = LevelUpButton.TextGraphic!;
+        WorldUi.LockMark(LevelUpButton.Node);
 
         manualCalculateButton = WorldUi.Button(ContainerPanel, "ManualCalculateButton", "₩ TAP!", 470, g - 210, 112, 52, Color.FromHex("#2EC4B6"), 22);
         manualCalculateButton.OnClick.Add(() => manualTapped = true);
@@ -295,6 +297,12 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         storeLevelPanel.SetActive(true);
         storeUnlockPanel.SetActive(false);
         LevelUpButton!.Node.SetActive(true);
+        if (!levelUpLockRegistered)
+        {
+            levelUpLockRegistered = true;
+            RegisterContentLock(UnlockContentType.LEVELUP, LevelUpButton.Node);
+        }
+
         var model = StoreModel;
         var facility = model.Facility.Id;
         foreach (var employee in model.Mall.Region.Employees.Values)

@@ -79,6 +79,45 @@ public sealed class ContentUnlockTests
     }
 
     [Fact]
+    public void AnObjectRegisteredAfterItsUnlockShowsUnlockedWithoutEffectAndOneRegisteredDuringTheDelayWaitsForIt()
+    {
+        var world = UnlockWorld(out var controller);
+        controller.Evaluate(world);
+        world.Tutorial.MarkCompleted("T1");
+        controller.Evaluate(world);
+        var early = new FakeObject();
+        controller.Register(UnlockContentType.MISSION, ContentLockType.Disabled, early);
+        Assert.False(early.Interactable);
+
+        controller.Advance(2.1f);
+        Assert.True(early.Interactable);
+        Assert.Equal(1, early.Effects);
+
+        var late = new FakeObject();
+        controller.Register(UnlockContentType.MISSION, ContentLockType.Disabled, late);
+        Assert.True(late.Interactable);
+        Assert.Equal(0, late.Effects);
+    }
+
+    [Fact]
+    public void AnUnlockActionRunsOnceAtTheUnlockEvenWhenNoObjectIsRegisteredForTheContent()
+    {
+        var world = UnlockWorld(out var controller);
+        controller.Evaluate(world);
+        var runs = 0;
+        controller.SetUnlockAction(UnlockContentType.MISSION, () => runs++);
+        world.Tutorial.MarkCompleted("T1");
+        controller.Evaluate(world);
+        controller.Advance(1f);
+        Assert.Equal(0, runs);
+
+        controller.Advance(1.1f);
+        controller.Evaluate(world);
+        controller.Advance(5f);
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
     public void AStageAheadOfATutorialDoesNotCountItAsCompleted()
     {
         var world = UnlockWorld(out var controller);

@@ -23,6 +23,7 @@ public sealed class SoundBankTests
         "Sound_Effect_Clear_Customer",
         "Sound_Effect_Clicker_Customer",
         "Sound_Effect_Clicker_Pay",
+        "Sound_Effect_Content_Unlock",
         "Sound_Effect_Get_Cash",
         "Sound_Effect_Get_Exp",
         "Sound_Effect_Get_Gem",

@@ -170,4 +170,47 @@ public sealed class LevelUpPanelTests : IDisposable
         }
 
     }
+
+    [Fact]
+    public void HoldingTheLevelUpButtonBuysInBurstsExactlyTheLevelsTheCashAffords()
+    {
+        using var h = WorldViewHarness.Create(world => world.CurrentMall.OpenNextStore());
+        var store = h.MallModel.Stores[0];
+        StoreModel.LevelUpAppendType = LevelUpStep.One;
+        var first = store.Descriptor.StoreLevelUpCostFirstTerm;
+        var ratio = store.Descriptor.StoreLevelUpCostCommonRatio;
+        var start = store.Level;
+        const int affordable = 9;
+        h.Model.CurrentRegion.Cash.SetAmount(LevelUpMath.SeriesCost(first, ratio, start, affordable) * (1 + 1e-9));
+        h.Harness.Tap(h.Mall.Stores[0].LevelUpButton!.Node);
+        h.Harness.Step();
+        var panel = CustomerContainerLevelUpUI.Instance!.PriceLevelup_Panel;
+        var button = Assert.IsType<LongPressButton>(panel.LevelupButton);
+
+        h.Harness.LongPress(button.Node, 3.0);
+
+        Assert.Equal(start + affordable, store.Level);
+        Assert.True(button.BurstClicks >= affordable - 1);
+        Assert.False(button.Interactable);
+        Assert.True(h.Model.CurrentRegion.Cash.Amount >= 0);
+        Assert.Empty(h.Harness.Errors);
+    }
+
+    [Fact]
+    public void AShortHoldOfTheLevelUpButtonBuysTheBurstClicksAndTheReleaseClick()
+    {
+        using var h = WorldViewHarness.Create(world => world.CurrentMall.OpenNextStore());
+        var store = h.MallModel.Stores[0];
+        StoreModel.LevelUpAppendType = LevelUpStep.Ten;
+        h.Model.CurrentRegion.Cash.SetAmount(1e40);
+        h.Harness.Tap(h.Mall.Stores[0].LevelUpButton!.Node);
+        h.Harness.Step();
+        var button = (LongPressButton)CustomerContainerLevelUpUI.Instance!.PriceLevelup_Panel.LevelupButton;
+        var start = store.Level;
+
+        h.Harness.LongPress(button.Node, 1.0);
+
+        Assert.True(button.PressCount > 0);
+        Assert.Equal(start + (10 * (button.BurstClicks + 1)), store.Level);
+    }
 }

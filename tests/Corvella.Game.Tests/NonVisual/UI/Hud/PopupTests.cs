@@ -57,23 +57,15 @@ public sealed class PopupTests : IDisposable
         Assert.Equal(unlimited, UseBoosterResultUI.IsUnlimited(now, now + TimeSpan.FromMinutes(minutes)));
     }
 
-    [Theory]
-    [InlineData("booster_x2_60", 60)]
-    [InlineData("booster_x3_30", 30)]
-    [InlineData("instant_cash_8h", 480)]
-    public void Item_names_show_their_table_durations_as_minutes(string itemId, int minutes)
-    {
-        var row = ItemRows.Find(itemId)!;
-        var name = ItemRows.DisplayName(row, f.Texts);
-        Assert.Contains(new TimeFormatter(f.Texts).FormatDuration(TimeSpan.FromMinutes(minutes)), name, StringComparison.Ordinal);
-        Assert.DoesNotContain("{", name, StringComparison.Ordinal);
-    }
-
     [Fact]
-    public void The_forever_booster_is_named_with_the_infinity_text()
+    public void The_popup_names_a_reward_as_the_reward_names_itself()
     {
-        var name = ItemRows.DisplayName(ItemRows.Find("booster_x2_forever")!, f.Texts);
-        Assert.Contains(f.Texts.Get(UseBoosterResultUI.InfinityKey), name, StringComparison.Ordinal);
+        var reward = new RewardItem(BelongingType.ITEM, "booster_x2_60", 1);
+        ItemPopup.Show(reward);
+        f.Step(30);
+        Assert.Contains(reward.GetName(f.Texts), f.Harness.VisibleTexts);
+        Assert.Contains("2x booster (1 h)", f.Harness.VisibleTexts);
+        Assert.Equal(reward.GetName(f.Texts), reward.Name);
     }
 
     [Fact]
