@@ -18,10 +18,14 @@ public sealed class TextLayoutTests
     {
         { "Latin breaks between words", "The quick brown fox", "The quick brown", "The quick brown\nfox" },
         { "a word longer than the line breaks anywhere", "Supercalifragilistic", "Supercal", "Supercal\nifragilisti\nc" },
-        { "Hangul breaks between syllables", "안녕하세요", "안녕하", "안녕하\n세요" },
-        { "Korean words break at spaces first", "눌러 주세요 지금", "눌러 주세요", "눌러 주세요\n지금" },
-        { "mixed Latin and Hangul", "Hello 안녕하세요", "Hello 안녕", "Hello 안녕\n하세요" },
-        { "no break before closing punctuation", "안녕하세요.", "안녕하세요", "안녕하세\n요." },
+        { "a Korean sentence breaks at spaces", "직원을 고용하면 매출이 오릅니다", "직원을 고용하면 매출", "직원을 고용하면\n매출이 오릅니다" },
+        { "a Korean word stays whole while it fits", "눌러 주세요 지금", "눌러 주세", "눌러\n주세요\n지금" },
+        { "a Hangul word longer than the line breaks inside", "안녕하세요", "안녕하", "안녕하\n세요" },
+        { "a closing mark stays with its word", "안녕하세요.", "안녕하세요", "안녕하세\n요." },
+        { "mixed Latin and Hangul break at spaces", "Hello 안녕하세요 world", "Hello 안녕하", "Hello\n안녕하세요\nworld" },
+        { "ideographs break between characters", "漢字漢字漢字", "漢字漢字", "漢字漢字\n漢字" },
+        { "kana break between characters", "ひらがなカタカナ", "ひらがなカ", "ひらがなカ\nタカナ" },
+        { "no break before ideographic closing marks", "漢字漢字。", "漢字漢字", "漢字漢\n字。" },
         { "line breaks in the text stay", "one\ntwo three", "two three", "one\ntwo three" },
     };
 

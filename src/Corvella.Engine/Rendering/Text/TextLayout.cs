@@ -68,8 +68,11 @@ public sealed class TextLayout
         Place(font, size, settings, box);
     }
 
-    private static bool IsWide(int c) =>
-        (c >= 0x1100 && c <= 0x11FF) || (c >= 0x3000 && c <= 0x9FFF) || (c >= 0xAC00 && c <= 0xD7A3) || (c >= 0xFF00 && c <= 0xFFEF);
+    /// <summary>Ideographs, kana and full-width forms, which may break between any two characters.</summary>
+    /// <remarks>Hangul is not among them: Korean separates its words with spaces and breaks there, like Latin text.</remarks>
+    private static bool BreaksAnywhere(int c) =>
+        (c >= 0x2E80 && c <= 0x312F) || (c >= 0x31A0 && c <= 0x31FF) || (c >= 0x3400 && c <= 0x4DBF) || (c >= 0x4E00 && c <= 0x9FFF) ||
+        (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFF00 && c <= 0xFF9F) || (c >= 0x20000 && c <= 0x2FFFF);
 
     private static bool IsClosing(int c) => c is ',' or '.' or '!' or '?' or ')' or ']' or '}' or ':' or ';' or '%' or 0x3001 or 0x3002 or 0xFF01 or 0xFF1F or 0x2026;
 
@@ -173,7 +176,7 @@ public sealed class TextLayout
                 continue;
             }
 
-            if (wrap && IsWide(c) && i > start && !IsClosing(c))
+            if (wrap && BreaksAnywhere(c) && i > start && !IsClosing(c))
             {
                 breakAt = i;
             }
@@ -181,7 +184,7 @@ public sealed class TextLayout
             var advance = font.Advance(c, size);
             if (wrap && c != ' ' && i > start && width + advance > maxWidth)
             {
-                var next = breakAt > start ? breakAt : i;
+                var next = breakAt > start ? breakAt : ForcedBreak(start, i);
                 lines.Add((start, TrimEnd(start, next), false));
                 start = SkipSpaces(next);
                 width = Width(font, size, start, i);
@@ -189,7 +192,7 @@ public sealed class TextLayout
             }
 
             width += advance;
-            if (wrap && (c == ' ' || (IsWide(c) && (i + 1 >= codepoints.Count || !IsClosing(codepoints[i + 1])))))
+            if (wrap && (c == ' ' || (BreaksAnywhere(c) && (i + 1 >= codepoints.Count || !IsClosing(codepoints[i + 1])))))
             {
                 breakAt = i + 1;
             }
@@ -200,6 +203,9 @@ public sealed class TextLayout
             lines.Add((start, TrimEnd(start, codepoints.Count), false));
         }
     }
+
+    /// <summary>Where a word longer than the line breaks: before <paramref name="at"/>, or one earlier so a closing mark stays with its word.</summary>
+    private int ForcedBreak(int start, int at) => IsClosing(codepoints[at]) && at - 1 > start ? at - 1 : at;
 
     private int TrimEnd(int start, int end)
     {
