@@ -243,9 +243,7 @@ public static class StaffScreenPrefabs
         max.GetComponent<Image>()!.OutlineWidth = 5;
 
         kit.Button(root, "HireButton", ButtonVariant.Gold, "ui_recruitMenu_hire", new Vector2(0, 520), new Vector2(420, 120)).Find("Text")!.AnchoredPosition = new Vector2(0, -18);
-        kit.Icon(root, "ExpIcon", "Icon/Exp", new Vector2(44, 44), new Vector2(-60, 546));
-        kit.Icon(root, "GemIcon", "Icon/Gem", new Vector2(44, 44), new Vector2(-60, 546));
-        kit.Label(root, "CostText", null, 34, kit.Theme.TextDark, new Vector2(180, 44), new Vector2(40, 546), TextAlignment.Left);
+        kit.CostRow(root, new Vector2(0, 546), 44, 34, kit.Theme.TextDark, 360, ("ExpIcon", "Icon/Exp"), ("GemIcon", "Icon/Gem"));
         kit.Label(root, "KindText", null, 24, new Color(255, 255, 255, 200), new Vector2(560, 36), new Vector2(0, 444));
         var skip = kit.Button(root, "SkipButton", ButtonVariant.Neutral, "ui_recruitMenu_skip", new Vector2(250, -300), new Vector2(160, 64));
         skip.GetComponent<Image>()!.Color = new Color(255, 255, 255, 200);
@@ -331,8 +329,7 @@ public static class StaffScreenPrefabs
         kit.Button(root, "RecruitButton", ButtonVariant.Primary, "ui_employeeInfo_recruit", new Vector2(0, 320), new Vector2(420, 110));
         var rankUp = kit.Button(root, "RankUpButton", ButtonVariant.Success, "ui_employeeInfo_rankUp", new Vector2(0, 290), new Vector2(440, 130));
         rankUp.Find("Text")!.AnchoredPosition = new Vector2(0, -22);
-        kit.Icon(rankUp, "ExpIcon", "Icon/Exp", new Vector2(40, 40), new Vector2(-60, 30));
-        kit.Label(rankUp, "CostText", null, 32, kit.Theme.TextLight, new Vector2(180, 40), new Vector2(40, 30), TextAlignment.Left);
+        kit.CostRow(rankUp, new Vector2(0, 30), 40, 32, kit.Theme.TextLight, 380, ("ExpIcon", "Icon/Exp"));
         rankUp.AddComponent(new RankUpButtonHandler());
         root.AddChild(new Node("FxAnchor") { SizeDelta = Vector2.Zero, AnchoredPosition = new Vector2(0, -10) });
         var blocker = root.AddChild(Widgets.Stretch(new Node("Blocker")));
@@ -508,7 +505,7 @@ public static class StaffScreenPrefabs
         learn.Find("Text")!.Name = "Text_LevelUp";
         var cost = learn.AddChild(new Node("Cost") { SizeDelta = new Vector2(40, 40), AnchoredPosition = new Vector2(-34, 24) });
         kit.Icon(cost, "Icon", "Icon/SkillPoint", new Vector2(38, 38), Vector2.Zero);
-        kit.Label(learn, "CostText", null, 30, kit.Theme.TextLight, new Vector2(100, 40), new Vector2(30, 24), TextAlignment.Left);
+        kit.CostRow(learn, new Vector2(0, 24), 40, 30, kit.Theme.TextLight, 220, ("Cost", null));
         info.AddComponent(new SkillInformationUI());
         return root;
     }
@@ -552,8 +549,7 @@ public static class StaffScreenPrefabs
         kit.Label(root, "Text_Info", null, 34, kit.Theme.TextDark, new Vector2(520, 130), new Vector2(0, 25), wrap: true);
         kit.Button(root, "CancelButton", ButtonVariant.Neutral, "ui_common_cancel", new Vector2(-140, 190), new Vector2(250, 100));
         var ok = kit.Button(root, "OkButton", ButtonVariant.Gold, null, new Vector2(140, 190), new Vector2(250, 100));
-        kit.Icon(ok, "GemIcon", "Icon/Gem", new Vector2(44, 44), new Vector2(-44, 0));
-        kit.Label(ok, "CostText", null, 34, kit.Theme.TextDark, new Vector2(120, 44), new Vector2(30, 0), TextAlignment.Left);
+        kit.CostRow(ok, Vector2.Zero, 44, 34, kit.Theme.TextDark, 210, ("GemIcon", "Icon/Gem"));
         kit.CloseButton(root, "CloseButton", new Vector2(300, -(height / 2)));
         return root;
     }
@@ -570,8 +566,7 @@ public static class StaffScreenPrefabs
         kit.Label(root, "Text_Info", null, 32, kit.Theme.TextDark, new Vector2(520, 100), new Vector2(0, -20), wrap: true);
         kit.Label(root, "Text", null, 26, kit.Theme.TextMuted, new Vector2(520, 70), new Vector2(0, 70), wrap: true);
         var button = kit.Button(root, "ResetButton", ButtonVariant.Gold, null, new Vector2(0, 210), new Vector2(320, 104));
-        kit.Icon(button, "GemIcon", "Icon/Gem", new Vector2(48, 48), new Vector2(-50, 0));
-        kit.Label(button, "CostText", null, 36, kit.Theme.TextDark, new Vector2(140, 48), new Vector2(30, 0), TextAlignment.Left);
+        kit.CostRow(button, Vector2.Zero, 48, 36, kit.Theme.TextDark, 270, ("GemIcon", "Icon/Gem"));
         kit.CloseButton(root, "CloseButton", new Vector2(300, -(height / 2)));
         return root;
     }
