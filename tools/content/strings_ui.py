@@ -80,6 +80,7 @@ UI = [
     ("ui_settingsMenu_errorPopup_titleText", "앗!", "Oops!", "Hoppla!", "¡Ups!", "Oups !"),
     ("ui_settingsMenu_mail_buttonText_mailUrl", "mailto:support@corvella.example?subject=Corvella%20support&body=System%3A%20{0}%0AVersion%3A%20{1}%0APlayer%3A%20{2}%0A%0A", "mailto:support@corvella.example?subject=Corvella%20support&body=System%3A%20{0}%0AVersion%3A%20{1}%0APlayer%3A%20{2}%0A%0A", "mailto:support@corvella.example?subject=Corvella%20support&body=System%3A%20{0}%0AVersion%3A%20{1}%0APlayer%3A%20{2}%0A%0A", "mailto:support@corvella.example?subject=Corvella%20support&body=System%3A%20{0}%0AVersion%3A%20{1}%0APlayer%3A%20{2}%0A%0A", "mailto:support@corvella.example?subject=Corvella%20support&body=System%3A%20{0}%0AVersion%3A%20{1}%0APlayer%3A%20{2}%0A%0A"),
     ("ui_settingsMenu_playerIdText", "플레이어 ID: {0}", "Player ID: {0}", "Spieler-ID: {0}", "ID de jugador: {0}", "ID joueur : {0}"),
+    ("ui_settingsMenu_playerIdCopied", "플레이어 ID를 복사했어요.", "Player ID copied.", "Spieler-ID kopiert.", "ID de jugador copiado.", "ID joueur copié."),
     ("ui_shopMenu_InfinityBooster_duration", "무제한", "Forever", "Für immer", "Para siempre", "Pour toujours"),
     ("ui_shopMenu_PaymentButton_PayByWatchAd", "광고 보기", "Watch ad", "Werbung ansehen", "Ver anuncio", "Voir la pub"),
     ("ui_shopMenu_PaymentButton_PayByWatchAdSkipTicket", "티켓 사용", "Use ticket", "Ticket nutzen", "Usar ticket", "Utiliser un ticket"),

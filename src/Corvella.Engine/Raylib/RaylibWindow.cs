@@ -36,6 +36,7 @@ public sealed class RaylibWindow : IDisposable
         LogicalSize = new Vector2(options.LogicalWidth, options.LogicalHeight);
         Renderer = new RaylibRenderer(this);
         Input = new RaylibInput(this);
+        Clipboard = new RaylibClipboard();
     }
 
     public RaylibWindowOptions Options { get; }
@@ -45,6 +46,8 @@ public sealed class RaylibWindow : IDisposable
     public RaylibRenderer Renderer { get; }
 
     public RaylibInput Input { get; }
+
+    public RaylibClipboard Clipboard { get; }
 
     /// <summary>The logical frame's place in the window as it is now.</summary>
     public Letterbox CurrentLetterbox => Letterbox.Fit(LogicalSize, new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));

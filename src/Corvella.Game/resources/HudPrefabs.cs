@@ -339,11 +339,14 @@ public static class HudPrefabs
         return root;
     }
 
-    /// <summary>The player id: small muted text in a white chip with a dashed-look rim and a painted copy mark.</summary>
+    /// <summary>The player id: small muted text in a white chip with a dashed-look rim and a painted copy mark; pressing it copies the id.</summary>
     private static void IdChip(ScreenKit kit, Node root)
     {
         var chip = root.AddChild(new Node("IdChip") { SizeDelta = new Vector2(ConfigurationUI.RowWidth - 60, 52) });
-        chip.AddComponent(new Image { Color = new Color(255, 255, 255), CornerRadius = 26, OutlineColor = kit.Theme.Track, OutlineWidth = 3, RaycastTarget = false });
+        var face = chip.AddComponent(new Image { Color = new Color(255, 255, 255), CornerRadius = 26, OutlineColor = kit.Theme.Track, OutlineWidth = 3 });
+
+        // Pressing the chip copies the id.
+        chip.AddComponent(new Button { TargetGraphic = face });
 
         // Two overlapping rounded squares: the usual "copy" sign.
         var mark = chip.AddChild(new Node("CopyMark") { AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), SizeDelta = new Vector2(30, 30), AnchoredPosition = new Vector2(-34, 0) });
