@@ -56,6 +56,7 @@ internal static class HudScene
         {
             ScreenPrefabs.Register(app);
             HudPrefabs.Register(app);
+            StaffScreenPrefabs.Register(app);
         }
 
         var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));
