@@ -49,7 +49,7 @@ internal static class HudScene
         world.Gem.SetAmount(250);
         world.Exp.SetAmount(40);
         var folder = Directory.CreateTempSubdirectory("corvella-hud-scene-").FullName;
-        var store = new ConfigurationStore(folder, static () => "en", new NoTarget(), new EngineGameLog(app.Log));
+        var store = new ConfigurationStore(folder, static () => DesktopGameHost.UserLanguage, new NoTarget(), new EngineGameLog(app.Log));
         store.Init();
         WorldScene.Build(root, new InMemoryWorldSaves(world), w => w.SavingEnabled = false);
         if (!app.Resources.HasPrefab(HudPrefabs.HudPath))

@@ -20,6 +20,9 @@ internal static class StaffScenes
 {
     public const string Prefix = "Staff.";
 
+    // The user's language (LANG), so the screens can be looked at in each one.
+    private static readonly Language Language = ConfigurationData.LanguageFromSystem(DesktopGameHost.UserLanguage);
+
     public static IEnumerable<string> Names => StaffScreenPrefabs.Names.Where(n => n != nameof(GemExchangeNoticeUI)).Select(n => Prefix + n);
 
     public static void Register(App app)
@@ -66,7 +69,7 @@ internal static class StaffScenes
             Root.AddChild(screens);
             Game.UI.Common.UI.Create(screens, new UIServices
             {
-                Localization = new Localization(() => Language.En, new EngineGameLog(App.Log), () => TableLocator.StringDataTable),
+                Localization = new Localization(static () => Language, new EngineGameLog(App.Log), () => TableLocator.StringDataTable),
                 World = () => WorldBehaviour.Instance?.WorldModel,
             });
             Prepare(world);
