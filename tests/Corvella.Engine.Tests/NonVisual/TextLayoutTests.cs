@@ -91,6 +91,35 @@ public sealed class TextLayoutTests
         Assert.Equal(24, layout.FontSize);
     }
 
+    [Theory]
+    [InlineData("Blumenladen", 12, "Blumenladen")]
+    [InlineData("Lobby (Pause)", 12, "Lobby\n(Pause)")]
+    [InlineData("장난감가게", 12, "장난감가게")]
+    public void Shrinking_text_gets_smaller_before_it_breaks_a_word(string text, float min, string expected)
+    {
+        var layout = new TextLayout();
+        var word = TextLayout.Measure(Bundled, text.Split(' ')[0], Size).X;
+
+        layout.Build(Bundled, text, new TextSettings(Size, TextAlignment.TopLeft, TextWrap.Word, TextOverflow.Shrink, MinFontSize: min), new Vector2(word * 0.8f, 200));
+
+        Assert.Equal(expected, layout.VisibleText);
+        Assert.True(layout.FontSize < Size);
+        Assert.True(layout.Size.X <= word * 0.8f + 0.01f);
+    }
+
+    [Fact]
+    public void At_its_smallest_size_a_shrinking_word_that_still_does_not_fit_breaks_inside()
+    {
+        var layout = new TextLayout();
+        var word = TextLayout.Measure(Bundled, "Blumenladen", Size).X;
+
+        layout.Build(Bundled, "Blumenladen", new TextSettings(Size, TextAlignment.TopLeft, TextWrap.Word, TextOverflow.Shrink, MinFontSize: 28), new Vector2(word * 0.6f, 200));
+
+        Assert.Equal(28, layout.FontSize);
+        Assert.Equal(2, layout.LineCount);
+        Assert.Equal("Blumenladen", layout.VisibleText.Replace("\n", string.Empty, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Colour_spans_colour_their_glyphs_and_leave_no_markup()
     {

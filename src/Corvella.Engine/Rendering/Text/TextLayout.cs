@@ -19,6 +19,9 @@ public sealed class TextLayout
     private readonly List<PositionedGlyph> glyphs = [];
     private readonly Stack<Color> colorStack = new();
 
+    // Whether the last line breaking had to cut a word that was wider than the line.
+    private bool brokeWord;
+
     /// <summary>The glyphs to draw, in text order.</summary>
     public ReadOnlySpan<PositionedGlyph> Glyphs => CollectionsMarshal.AsSpan(glyphs);
 
@@ -54,7 +57,8 @@ public sealed class TextLayout
         if (settings.Overflow == TextOverflow.Shrink)
         {
             var min = Math.Clamp(settings.MinFontSize, 1f, size);
-            while (size > min && !Fits(font, size, settings, box))
+            // A smaller size comes before breaking a word in two; only at the smallest may a word still break.
+            while (size > min && (brokeWord || !Fits(font, size, settings, box)))
             {
                 size = Math.Max(min, size - Math.Max(1f, size * 0.05f));
                 BreakLines(font, size, settings, box.X);
@@ -160,6 +164,7 @@ public sealed class TextLayout
     private void BreakLines(Font font, float size, in TextSettings settings, float maxWidth)
     {
         lines.Clear();
+        brokeWord = false;
         var wrap = settings.Wrap == TextWrap.Word && maxWidth > 0 && !float.IsInfinity(maxWidth);
         var start = 0;
         var width = 0f;
@@ -185,6 +190,7 @@ public sealed class TextLayout
             if (wrap && c != ' ' && i > start && width + advance > maxWidth)
             {
                 var next = breakAt > start ? breakAt : ForcedBreak(start, i);
+                brokeWord |= breakAt <= start;
                 lines.Add((start, TrimEnd(start, next), false));
                 start = SkipSpaces(next);
                 width = Width(font, size, start, i);
