@@ -51,6 +51,7 @@ internal static class HudScene
         var folder = Directory.CreateTempSubdirectory("corvella-hud-scene-").FullName;
         var store = new ConfigurationStore(folder, static () => DesktopGameHost.UserLanguage, new NoTarget(), new EngineGameLog(app.Log));
         store.Init();
+        WorldText.Language = store.Data!.Language;
         WorldScene.Build(root, new InMemoryWorldSaves(world), w => w.SavingEnabled = false);
         if (!app.Resources.HasPrefab(HudPrefabs.HudPath))
         {
@@ -83,8 +84,28 @@ internal static class HudScene
     {
         protected override void Update()
         {
-            Game.UI.Common.UI.Open(screen);
+            OpenWithSample(screen);
             Destroy();
+        }
+    }
+
+    /// <summary>Opens the screen; the result popups get a sample of what they report, so they show it as in play.</summary>
+    private static void OpenWithSample(string screen)
+    {
+        switch (screen)
+        {
+            case nameof(ItemPopup):
+                ItemPopup.Show(new RewardItem(BelongingType.GEM, null, 50));
+                break;
+            case nameof(InstantItemResultUI):
+                InstantItemResultUI.Show(BelongingType.CASH, 1_234_567);
+                break;
+            case nameof(UseBoosterResultUI) when TableLocator.ItemTable?.Values?.FirstOrDefault(i => i.Type == ItemType.Booster) is { Id: { } booster }:
+                UseBoosterResultUI.Show(booster, GameTime.Now + (45 * 60));
+                break;
+            default:
+                Game.UI.Common.UI.Open(screen);
+                break;
         }
     }
 

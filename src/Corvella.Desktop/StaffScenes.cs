@@ -37,6 +37,7 @@ internal static class StaffScenes
 
     private static void Build(App app, Node root, string screen)
     {
+        WorldText.Language = Language;
         MainScene.Build(root);
         ScreenPrefabs.Register(app);
         StaffScreenPrefabs.Register(app);

@@ -101,6 +101,7 @@ UI = [
     ("ui_skillLab_skillTreeReset_desc_02", "비용: 보석 {0}개", "Cost: {0} gems", "Kosten: {0} Edelsteine", "Coste: {0} gemas", "Coût : {0} gemmes"),
     ("ui_skillLab_skillTreeReset_title", "스킬 초기화", "Reset skills", "Skills zurücksetzen", "Reiniciar habilidades", "Réinitialiser"),
     ("ui_storeLvUp_buttonText_max", "최대", "Max", "Max", "Máx.", "Max"),
+    ("ui_storeUnlock_buttonText_open", "오픈", "OPEN", "ÖFFNEN", "ABRIR", "OUVRIR"),
     ("ui_storeLvUp_maxMilestoneText_desc", "모든 목표 달성!", "All milestones reached!", "Alle Meilensteine erreicht!", "¡Todas las metas logradas!", "Tous les paliers atteints !"),
     ("ui_storeLvUp_salesPriceMilestoneText_desc", "레벨 {0}: 판매가 x{1}", "Level {0}: price x{1}", "Stufe {0}: Preis x{1}", "Nivel {0}: precio x{1}", "Niveau {0} : prix x{1}"),
     ("ui_storeLvUp_salesSpeedMilestoneText_desc", "레벨 {0}: 판매 속도 x{1}", "Level {0}: speed x{1}", "Stufe {0}: Tempo x{1}", "Nivel {0}: velocidad x{1}", "Niveau {0} : vitesse x{1}"),

@@ -69,7 +69,8 @@ public static class StaffScreenPrefabs
         var label = title.GetComponent<Label>()!;
         label.OutlineColor = new Color(150, 55, 40);
         label.OutlineWidth = 3;
-        kit.CloseButton(root, closeName, new Vector2(312, -626));
+        // Level with the title, inside the header, so its round edge is never cut by the frame's top.
+        kit.CloseButton(root, closeName, new Vector2(312, -588));
         return root;
     }
 
@@ -127,6 +128,9 @@ public static class StaffScreenPrefabs
         return slider;
     }
 
+    /// <summary>A gauge's figures in dark ink, which reads over the green fill and the pale track alike (white vanished on the track).</summary>
+    private static void GaugeText(Node text) => text.GetComponent<Label>()!.Color = new Color(52, 48, 60);
+
     private static ParticleSystem Particles(Node parent, string name, ParticleSettings settings, Vector2 position)
     {
         var node = parent.AddChild(new Node(name) { SizeDelta = new Vector2(10, 10), AnchoredPosition = position });
@@ -170,7 +174,7 @@ public static class StaffScreenPrefabs
         kit.Label(card, "NotfoundText", "ui_employeeMenu_notFound", 26, kit.Theme.TextLight, new Vector2(170, 40), new Vector2(0, 112));
         kit.Label(card, "RankText", null, 22, kit.Theme.TextDark, new Vector2(110, 30), new Vector2(36, 34), TextAlignment.Right);
         Gauge(kit, card, "Slider", new Vector2(150, 24), new Vector2(12, 118), kit.Theme.Success);
-        kit.Label(card, "SliderText", null, 20, kit.Theme.TextLight, new Vector2(140, 24), new Vector2(12, 118));
+        GaugeText(kit.Label(card, "SliderText", null, 20, kit.Theme.TextLight, new Vector2(140, 24), new Vector2(12, 118)));
         kit.Icon(card, "Icon_Card", "Icon/Menu/Staff", new Vector2(34, 34), new Vector2(-78, 118));
         kit.Icon(card, "Icon_Arrow", "Icon/UI/ArrowUp", new Vector2(34, 34), new Vector2(-78, 118));
         var max = Panel(card, "Gauge_Max_Ani", new Vector2(160, 30), new Vector2(12, 118), new Color(255, 255, 255, 0), 15, false);
@@ -199,7 +203,8 @@ public static class StaffScreenPrefabs
 
         // The spotlight: a cone of light, a glowing disc on the floor and sparkles; coloured by rarity when it plays.
         var back = root.AddChild(new Node("EffectBack") { SizeDelta = new Vector2(600, 700), AnchoredPosition = new Vector2(0, -170) });
-        var cone = back.AddChild(new Node("Cone") { SizeDelta = new Vector2(300, 640), AnchoredPosition = new Vector2(0, -10) });
+        // The cone starts under the tabs, so its light never washes over them.
+        var cone = back.AddChild(new Node("Cone") { SizeDelta = new Vector2(300, 480), AnchoredPosition = new Vector2(0, 70) });
         cone.AddComponent(new Image { Color = new Color(255, 255, 255, 70), CornerRadius = 150, RaycastTarget = false });
         var pool = back.AddChild(new Node("Pool") { SizeDelta = new Vector2(420, 110), AnchoredPosition = new Vector2(0, 240) });
         pool.AddComponent(new Image { Color = new Color(255, 255, 255, 120), CornerRadius = 55, RaycastTarget = false });
@@ -232,9 +237,9 @@ public static class StaffScreenPrefabs
         info.AddComponent(new EmployeeInfoPanel());
 
         Gauge(kit, root, "RankSlider", new Vector2(420, 36), new Vector2(-30, 400), kit.Theme.Success);
-        kit.Label(root, "RankSliderTextPrev", null, 28, kit.Theme.TextLight, new Vector2(90, 36), new Vector2(-60, 400), TextAlignment.Right);
-        kit.Label(root, "RankSliderTextCur", null, 28, kit.Theme.TextLight, new Vector2(90, 36), new Vector2(-60, 400), TextAlignment.Right);
-        kit.Label(root, "RankSliderTextMax", null, 28, kit.Theme.TextLight, new Vector2(90, 36), new Vector2(24, 400), TextAlignment.Left);
+        GaugeText(kit.Label(root, "RankSliderTextPrev", null, 28, kit.Theme.TextLight, new Vector2(90, 36), new Vector2(-60, 400), TextAlignment.Right));
+        GaugeText(kit.Label(root, "RankSliderTextCur", null, 28, kit.Theme.TextLight, new Vector2(90, 36), new Vector2(-60, 400), TextAlignment.Right));
+        GaugeText(kit.Label(root, "RankSliderTextMax", null, 28, kit.Theme.TextLight, new Vector2(90, 36), new Vector2(24, 400), TextAlignment.Left));
         var ready = root.AddChild(new Node("CanRankUp") { SizeDelta = new Vector2(150, 50), AnchoredPosition = new Vector2(250, 400) });
         ready.AddComponent(new Image { Color = kit.Theme.Accent, CornerRadius = 25, RaycastTarget = false });
         kit.Label(ready, "Text", "ui_recruitMenu_canRankUp", 24, kit.Theme.TextDark, new Vector2(140, 44), Vector2.Zero);
@@ -342,7 +347,7 @@ public static class StaffScreenPrefabs
     private static Node Slots(ScreenKit kit)
     {
         var root = FullScreen(kit, new EmployeeSlotUI(), "ui_employeeSlot_title", "CloseButton");
-        Panel(root, "FrameTop", new Vector2(680, 420), new Vector2(0, -290), kit.Theme.Panel, 32);
+        Panel(root, "FrameTop", new Vector2(680, 460), new Vector2(0, -270), kit.Theme.Panel, 32);
         kit.Icon(root, "WorkplaceIcon", StaffUi.LobbyIcon, new Vector2(52, 52), new Vector2(-290, -460));
         kit.Label(root, "WorkplaceTitle", null, 32, kit.Theme.TextDark, new Vector2(420, 50), new Vector2(-40, -460), TextAlignment.Left);
         var card = root.AddChild(SlotCard(kit, "EmployeeCard"));
@@ -362,12 +367,15 @@ public static class StaffScreenPrefabs
         place.Find("Text")!.AnchoredPosition = new Vector2(22, 0);
         place.Find("Text")!.GetComponent<Label>()!.FontSize = 22;
         place.Find("Text")!.GetComponent<Label>()!.Wrap = TextWrap.Word;
+
+        // Long one-word names ("Blumenladen") get smaller rather than broken in two.
+        place.Find("Text")!.GetComponent<Label>()!.MinFontSize = 14;
         kit.Icon(place, "Icon", StaffUi.LobbyIcon, new Vector2(40, 40), new Vector2(-50, 0));
         var here = place.AddChild(new Node("Here") { SizeDelta = new Vector2(150, 86) });
         here.AddComponent(new Image { Color = new Color(255, 255, 255, 0), CornerRadius = 22, OutlineColor = kit.Theme.Success, OutlineWidth = 5, RaycastTarget = false });
 
         var scroll = root.AddChild(Widgets.ScrollView(kit.Theme, name: "ScrollView"));
-        scroll.SizeDelta = new Vector2(680, 600);
+        scroll.SizeDelta = new Vector2(680, 640);
         scroll.AnchoredPosition = new Vector2(0, 300);
         var content = scroll.Find("Viewport/Content")!;
         var group = content.AddChild(new Node("StorePanelView"));
@@ -434,21 +442,21 @@ public static class StaffScreenPrefabs
     {
         var root = FullScreen(kit, new SkillUI(), "ui_skillLab_title", "CloseButton", Color.FromHex("#EAF6FF"));
         var bar = root.AddChild(new Node("TopBar") { SizeDelta = new Vector2(680, 70), AnchoredPosition = new Vector2(0, -480) });
-        var x = -250f;
+        var x = -270f;
         foreach (var region in new[] { "R01", "R02" })
         {
-            var counter = bar.AddChild(new Node("SkillPoint_" + region) { SizeDelta = new Vector2(170, 60), AnchoredPosition = new Vector2(x, 0) });
+            var counter = bar.AddChild(new Node("SkillPoint_" + region) { SizeDelta = new Vector2(160, 60), AnchoredPosition = new Vector2(x, 0) });
             var bg = counter.AddChild(Widgets.Stretch(new Node("BG_num")));
             bg.AddComponent(new Image { Color = kit.Theme.PanelDark, CornerRadius = 30, RaycastTarget = false });
             kit.Icon(counter, "Icon", "Icon/SkillPoint", new Vector2(50, 50), new Vector2(-58, 0));
             kit.Label(bg, "Text_Amount", null, 30, kit.Theme.TextLight, new Vector2(100, 46), new Vector2(20, 0));
-            kit.Label(counter, "Region", region == "R01" ? "region_name_r01" : "region_name_r02", 18, kit.Theme.TextMuted, new Vector2(170, 24), new Vector2(0, 44));
-            x += 190;
+            kit.Label(counter, "Region", region == "R01" ? "region_name_r01" : "region_name_r02", 18, kit.Theme.TextMuted, new Vector2(160, 24), new Vector2(0, 44));
+            x += 170;
         }
 
-        kit.Button(bar, "Btn_Plus_01", ButtonVariant.Success, "+", new Vector2(125, 0), new Vector2(64, 64));
-        kit.Button(bar, "ResetButton", ButtonVariant.Secondary, "ui_skillLab_reset", new Vector2(225, 0), new Vector2(120, 64));
-        kit.Button(bar, "Btn_Info", ButtonVariant.Neutral, "?", new Vector2(310, 0), new Vector2(64, 64));
+        kit.Button(bar, "Btn_Plus_01", ButtonVariant.Success, "+", new Vector2(22, 0), new Vector2(60, 60));
+        kit.Button(bar, "ResetButton", ButtonVariant.Secondary, "ui_skillLab_reset", new Vector2(164, 0), new Vector2(200, 64));
+        kit.Button(bar, "Btn_Info", ButtonVariant.Neutral, "?", new Vector2(304, 0), new Vector2(60, 60));
         foreach (var name in new[] { "Btn_Plus_01", "ResetButton", "Btn_Info" })
         {
             bar.Find(name)!.SetParent(root);
