@@ -65,6 +65,21 @@ public sealed class CostRowTests
         Assert.True(ShownIcon(parent).WorldRect.Right <= text.Node.WorldRect.X + 0.01f);
     }
 
+    [Theory]
+    [InlineData("reset")]
+    [InlineData("rankUp")]
+    public void Quiet_frames_with_a_cost_row_on_screen_allocate_nothing(string row)
+    {
+        using var staff = new StaffHarness();
+        Open(staff, row);
+        staff.Harness.Step(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        staff.Harness.Step(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static Node ShownIcon(Node parent)
     {
         foreach (var name in new[] { "ExpIcon", "GemIcon", "Cost" })
