@@ -170,9 +170,17 @@ public static class StaffScreenPrefabs
         card.Find("MallIcon")!.AnchoredPosition = new Vector2(68, -50);
         kit.Disc(card, "PropertyFrame", 44, new Vector2(-68, 34), new Color(255, 255, 255, 230));
         kit.Icon(card, "AbilityIcon", "Icon/Cash", new Vector2(32, 32), new Vector2(-68, 34));
-        kit.Label(card, "NameText", null, 24, kit.Theme.TextLight, new Vector2(184, 30), new Vector2(0, 86));
+        var cardName = kit.Label(card, "NameText", null, 24, kit.Theme.TextLight, new Vector2(184, 30), new Vector2(0, 86)).GetComponent<Label>()!;
+
+        // White on the pale rarity frames needs a soft shadow to stand out.
+        cardName.ShadowColor = new Color(30, 30, 50, 110);
+        cardName.ShadowOffset = new Vector2(0, 2);
         kit.Label(card, "NotfoundText", "ui_employeeMenu_notFound", 26, kit.Theme.TextLight, new Vector2(170, 40), new Vector2(0, 112));
-        kit.Label(card, "RankText", null, 22, kit.Theme.TextDark, new Vector2(110, 30), new Vector2(36, 34), TextAlignment.Right);
+        var rankText = kit.Label(card, "RankText", null, 22, kit.Theme.TextDark, new Vector2(110, 30), new Vector2(36, 34), TextAlignment.Right).GetComponent<Label>()!;
+
+        // Long words ("Rango 1") reach over the portrait: a rim of the card's own colour keeps them readable there.
+        rankText.OutlineColor = Color.FromHex("#EEF2F6");
+        rankText.OutlineWidth = 2;
         Gauge(kit, card, "Slider", new Vector2(150, 24), new Vector2(12, 118), kit.Theme.Success);
         GaugeText(kit.Label(card, "SliderText", null, 20, kit.Theme.TextLight, new Vector2(140, 24), new Vector2(12, 118)));
         kit.Icon(card, "Icon_Card", "Icon/Menu/Staff", new Vector2(34, 34), new Vector2(-78, 118));

@@ -72,7 +72,9 @@ public sealed class CostRowTests
     {
         using var staff = new StaffHarness();
         Open(staff, row);
-        staff.Harness.Step(120);
+
+        // Settled: the opening and the first gauge and glow animations have run, and the draw lists have grown to size.
+        staff.Harness.Step(300);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         staff.Harness.Step(60);
