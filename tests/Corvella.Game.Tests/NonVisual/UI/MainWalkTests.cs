@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
 using Corvella.Game.UI.Common;
@@ -64,6 +65,31 @@ public sealed class MainWalkTests
         main.Press(recruit, "ReturnButton");
         main.Press(inventory, "CloseButton");
         Assert.Empty(main.Stack);
+    }
+
+    [Fact]
+    public void A_staff_member_not_hired_yet_leads_from_its_detail_to_the_recruiting_screen()
+    {
+        using var main = new MainHudHarness(MainHudHarness.Established);
+        var region = main.World.CurrentRegion;
+
+        main.PressHud("Main_Btn_Employee");
+        var inventory = UIBase<EmployeeInventoryUI>.Instance!;
+
+        // The cards not hired yet lie further down: drag the list up a little, as a player would.
+        main.Harness.Drag(inventory.Node.Find("ScrollView")!, new Vector2(0, -200), frames: 30);
+        main.Wait(1.5);
+        var stranger = inventory.Node.Find("ScrollView/Viewport/Content/NotFounded/Grid")!.Children.First(c => c.ActiveSelf).Name;
+        Assert.False(region.Employees.ContainsKey(stranger));
+        main.Press(inventory, "ScrollView/Viewport/Content/NotFounded/Grid/" + stranger);
+        var detail = UIBase<EmployeeDetailUI>.Instance!;
+        Assert.Equal(nameof(EmployeeDetailUI), main.Top);
+        Assert.False(detail.Node.Find("RankUpButton")!.ActiveInHierarchy);
+
+        main.Press(detail, "RecruitButton");
+
+        Assert.Equal(nameof(EmployeeRecruitUI), main.Top);
+        Assert.False(detail.IsShown);
     }
 
     [Fact]
