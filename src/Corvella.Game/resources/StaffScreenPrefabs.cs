@@ -224,6 +224,10 @@ public static class StaffScreenPrefabs
         burst.Rate = 0;
         Particles(front, "Burst", burst, new Vector2(0, -60));
 
+        var idle = root.AddChild(new Node("IdleHint") { SizeDelta = new Vector2(560, 420), AnchoredPosition = new Vector2(0, -20) });
+        kit.Disc(idle, "Glow", 220, new Vector2(0, -60), new Color(255, 255, 255, 40));
+        kit.Icon(idle, "Icon", "Icon/Menu/Recruit", new Vector2(150, 150), new Vector2(0, -60));
+        kit.Label(idle, "Text", "ui_recruitMenu_idleHint", 30, new Color(255, 255, 255, 230), new Vector2(500, 100), new Vector2(0, 90), wrap: true);
         var names = root.AddChild(new Node("NameTexts") { SizeDelta = new Vector2(520, 90), AnchoredPosition = new Vector2(0, 170) });
         names.AddComponent(new Image { Color = new Color(255, 255, 255, 240), CornerRadius = 45, ShadowColor = new Color(0, 0, 0, 70), ShadowOffset = 6, RaycastTarget = false });
         string[] styles = ["Common", "Rare", "Epic", "Ex", "Legend"];
