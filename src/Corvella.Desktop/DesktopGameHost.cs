@@ -22,7 +22,12 @@ internal sealed class DesktopGameHost(IConfiguration settings, string dataDirect
 
     public string Version { get; } = typeof(DesktopGameHost).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
-    public string? SystemLanguage => CultureInfo.CurrentUICulture.Name is { Length: > 0 } name ? name : null;
+    /// <summary>The two-letter code of the user's language (from LANG and the like), which picks a new player's language.</summary>
+    public string? SystemLanguage => UserLanguage;
+
+    /// <summary>The two-letter code of the user interface's language, or null for the invariant culture.</summary>
+    public static string? UserLanguage =>
+        CultureInfo.CurrentUICulture.TwoLetterISOLanguageName is { Length: 2 } code && code != "iv" ? code : null;
 
     /// <summary>The last render scale the settings asked for; the window is never resized or made full screen.</summary>
     public float RenderScale { get; private set; } = 1f;

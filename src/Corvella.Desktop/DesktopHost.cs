@@ -71,6 +71,7 @@ internal static class DesktopHost
                     Resources = resources,
                     Renderer = window.Renderer,
                     Input = window.Input,
+                    Clipboard = window.Clipboard,
                     Audio = CreateAudio(log),
                 };
             }

@@ -49,13 +49,15 @@ internal static class HudScene
         world.Gem.SetAmount(250);
         world.Exp.SetAmount(40);
         var folder = Directory.CreateTempSubdirectory("corvella-hud-scene-").FullName;
-        var store = new ConfigurationStore(folder, static () => "en", new NoTarget(), new EngineGameLog(app.Log));
+        var store = new ConfigurationStore(folder, static () => DesktopGameHost.UserLanguage, new NoTarget(), new EngineGameLog(app.Log));
         store.Init();
+        WorldText.Language = store.Data!.Language;
         WorldScene.Build(root, new InMemoryWorldSaves(world), w => w.SavingEnabled = false);
         if (!app.Resources.HasPrefab(HudPrefabs.HudPath))
         {
             ScreenPrefabs.Register(app);
             HudPrefabs.Register(app);
+            StaffScreenPrefabs.Register(app);
         }
 
         var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));
@@ -82,8 +84,28 @@ internal static class HudScene
     {
         protected override void Update()
         {
-            Game.UI.Common.UI.Open(screen);
+            OpenWithSample(screen);
             Destroy();
+        }
+    }
+
+    /// <summary>Opens the screen; the result popups get a sample of what they report, so they show it as in play.</summary>
+    private static void OpenWithSample(string screen)
+    {
+        switch (screen)
+        {
+            case nameof(ItemPopup):
+                ItemPopup.Show(new RewardItem(BelongingType.GEM, null, 50));
+                break;
+            case nameof(InstantItemResultUI):
+                InstantItemResultUI.Show(BelongingType.CASH, 1_234_567);
+                break;
+            case nameof(UseBoosterResultUI) when TableLocator.ItemTable?.Values?.FirstOrDefault(i => i.Type == ItemType.Booster) is { Id: { } booster }:
+                UseBoosterResultUI.Show(booster, GameTime.Now + (45 * 60));
+                break;
+            default:
+                Game.UI.Common.UI.Open(screen);
+                break;
         }
     }
 

@@ -20,6 +20,9 @@ internal static class StaffScenes
 {
     public const string Prefix = "Staff.";
 
+    // The user's language (LANG), so the screens can be looked at in each one.
+    private static readonly Language Language = ConfigurationData.LanguageFromSystem(DesktopGameHost.UserLanguage);
+
     public static IEnumerable<string> Names => StaffScreenPrefabs.Names.Select(n => Prefix + n);
 
     public static void Register(App app)
@@ -34,6 +37,7 @@ internal static class StaffScenes
 
     private static void Build(App app, Node root, string screen)
     {
+        WorldText.Language = Language;
         MainScene.Build(root);
         ScreenPrefabs.Register(app);
         StaffScreenPrefabs.Register(app);
@@ -66,7 +70,7 @@ internal static class StaffScenes
             Root.AddChild(screens);
             Game.UI.Common.UI.Create(screens, new UIServices
             {
-                Localization = new Localization(() => Language.En, new EngineGameLog(App.Log), () => TableLocator.StringDataTable),
+                Localization = new Localization(static () => Language, new EngineGameLog(App.Log), () => TableLocator.StringDataTable),
                 World = () => WorldBehaviour.Instance?.WorldModel,
             });
             Prepare(world);

@@ -44,6 +44,7 @@ public sealed class App : IDisposable
         Renderer = options.Renderer ?? new NullRenderer();
         inputSource = options.Input ?? new NullInput();
         Audio = options.Audio ?? new NullAudio();
+        Clipboard = options.Clipboard ?? new MemoryClipboard();
         Mixer = new AudioMixer(Audio, Log) { ListenerPosition = LogicalSize / 2f };
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         Resources = options.Resources ?? new ResourceRegistry(Log);
@@ -92,6 +93,9 @@ public sealed class App : IDisposable
     public IRenderer Renderer { get; }
 
     public IAudioBackend Audio { get; }
+
+    /// <summary>The system clipboard's text (the window's, or one in memory without a window).</summary>
+    public IClipboard Clipboard { get; }
 
     /// <summary>Buses, snapshots, named sounds, positional sounds and music; updated every frame after layout.</summary>
     public AudioMixer Mixer { get; }

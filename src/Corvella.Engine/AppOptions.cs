@@ -21,6 +21,9 @@ public sealed class AppOptions
 
     public IAudioBackend? Audio { get; init; }
 
+    /// <summary>The clipboard; one in memory when not given.</summary>
+    public IClipboard? Clipboard { get; init; }
+
     public Log? Log { get; init; }
 
     /// <summary>The stored settings; an in-memory store when not given.</summary>

@@ -6,6 +6,7 @@ STAFF = [
     ("ui_recruitMenu_kind_normal", "일반 채용", "Standard hire", "Normale Einstellung", "Contratación normal", "Recrutement normal"),
     ("ui_recruitMenu_kind_epic", "특급 채용", "Star hire", "Star-Einstellung", "Contratación estrella", "Recrutement vedette"),
     ("ui_recruitMenu_hire", "채용하기", "Hire!", "Einstellen!", "¡Contratar!", "Recruter !"),
+    ("ui_recruitMenu_idleHint", "채용하기를 눌러 새 직원을 만나 보세요!", "Press Hire! to meet your new staff.", "Drück auf Einstellen!, um dein neues Personal zu treffen.", "Pulsa ¡Contratar! para conocer a tu nuevo personal.", "Appuyez sur Recruter ! pour rencontrer votre nouvelle recrue."),
     ("ui_recruitMenu_skip", "건너뛰기", "Skip", "Überspringen", "Saltar", "Passer"),
     ("ui_recruitMenu_canRankUp", "승급 가능!", "Rank up!", "Aufstieg!", "¡Ascenso!", "Promotion !"),
     ("ui_employeeMenu_title", "직원", "Staff", "Personal", "Personal", "Personnel"),

@@ -36,6 +36,7 @@ public sealed class RaylibWindow : IDisposable
         LogicalSize = new Vector2(options.LogicalWidth, options.LogicalHeight);
         Renderer = new RaylibRenderer(this);
         Input = new RaylibInput(this);
+        Clipboard = new RaylibClipboard();
     }
 
     public RaylibWindowOptions Options { get; }
@@ -48,6 +49,8 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Where the window's drawing area sits on the screen, in pixels.</summary>
     public Vector2 ScreenPosition => RL.GetWindowPosition();
+
+    public RaylibClipboard Clipboard { get; }
 
     /// <summary>The logical frame's place in the window as it is now.</summary>
     public Letterbox CurrentLetterbox => Letterbox.Fit(LogicalSize, new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));

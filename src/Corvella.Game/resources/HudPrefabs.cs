@@ -365,11 +365,14 @@ public static class HudPrefabs
         return root;
     }
 
-    /// <summary>The player id: small muted text in a white chip with a dashed-look rim and a painted copy mark.</summary>
+    /// <summary>The player id: small muted text in a white chip with a dashed-look rim and a painted copy mark; pressing it copies the id.</summary>
     private static void IdChip(ScreenKit kit, Node root)
     {
         var chip = root.AddChild(new Node("IdChip") { SizeDelta = new Vector2(ConfigurationUI.RowWidth - 60, 52) });
-        chip.AddComponent(new Image { Color = new Color(255, 255, 255), CornerRadius = 26, OutlineColor = kit.Theme.Track, OutlineWidth = 3, RaycastTarget = false });
+        var face = chip.AddComponent(new Image { Color = new Color(255, 255, 255), CornerRadius = 26, OutlineColor = kit.Theme.Track, OutlineWidth = 3 });
+
+        // Pressing the chip copies the id.
+        chip.AddComponent(new Button { TargetGraphic = face });
 
         // Two overlapping rounded squares: the usual "copy" sign.
         var mark = chip.AddChild(new Node("CopyMark") { AnchorMin = new Vector2(1, 0.5f), AnchorMax = new Vector2(1, 0.5f), SizeDelta = new Vector2(30, 30), AnchoredPosition = new Vector2(-34, 0) });
@@ -542,11 +545,12 @@ public static class HudPrefabs
         Popup(kit, root, height, "Text_Title", "ui_instantItemResult_title");
         kit.Disc(root, "IconDisc", 180, new Vector2(0, -120), Theme.Mix(kit.Theme.Panel, kit.Theme.Accent, 0.35f));
         kit.Icon(root, "Icon", "Icon/Item/CashBag", new Vector2(150, 150), new Vector2(0, -120));
-        var info = root.AddChild(new Node("Cash_Info") { SizeDelta = new Vector2(360, 80), AnchoredPosition = new Vector2(-30, 50) });
+        // The amount and its unit ("1.23" "M") read as one figure inside the well, right of the coin.
+        var info = root.AddChild(new Node("Cash_Info") { SizeDelta = new Vector2(400, 80), AnchoredPosition = new Vector2(0, 50) });
         info.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 40, RaycastTarget = false });
-        kit.Icon(info, "Icon", "Icon/Cash", new Vector2(56, 56), new Vector2(-140, 0));
-        kit.Label(info, "Text_Amount", null, 42, Ink, new Vector2(220, 64), new Vector2(10, 0));
-        kit.Label(root, "Cash_Amount_Unit", null, 40, Color.FromHex("#FF6F61"), new Vector2(80, 64), new Vector2(190, 50), TextAlignment.Left);
+        kit.Icon(info, "Icon", "Icon/Cash", new Vector2(56, 56), new Vector2(-155, 0));
+        kit.Label(info, "Text_Amount", null, 42, Ink, new Vector2(230, 64), new Vector2(-5, 0), TextAlignment.Right);
+        kit.Label(root, "Cash_Amount_Unit", null, 40, Color.FromHex("#FF6F61"), new Vector2(70, 64), new Vector2(150, 50), TextAlignment.Left);
         kit.Button(root, "Button_Ok", ButtonVariant.Success, ScreenKeys.Ok, new Vector2(0, 200), new Vector2(300, 100));
         return root;
     }

@@ -171,6 +171,30 @@ internal sealed class ScreenKit
         return node;
     }
 
+    /// <summary>A cost's icons (one shown at a time) and its amount "CostText", kept side by side and centred on the position.</summary>
+    /// <remarks>An icon without a sprite is a child the caller already made.</remarks>
+    public Label CostRow(Node parent, Vector2 position, float iconSize, float fontSize, Color color, float maxWidth, params (string Name, string? Sprite)[] icons)
+    {
+        foreach (var (name, sprite) in icons)
+        {
+            if (sprite is not null)
+            {
+                Icon(parent, name, sprite, new Vector2(iconSize, iconSize), position);
+            }
+        }
+
+        var label = Label(parent, "CostText", null, fontSize, color, new Vector2(maxWidth, fontSize + 10), position).GetComponent<Label>()!;
+        label.MinFontSize = MathF.Min(fontSize, 18);
+        parent.AddComponent(new CostRow
+        {
+            IconNames = [.. icons.Select(i => i.Name)],
+            Centre = position,
+            MaxWidth = maxWidth,
+            TextHeight = fontSize + 10,
+        });
+        return label;
+    }
+
     /// <summary>A soft round disc behind an icon, to seat it on the window.</summary>
     public Node Disc(Node parent, string name, float diameter, Vector2 position, Color color)
     {

@@ -190,12 +190,11 @@ public static class ScreenPrefabs
         content.AddComponent(new HorizontalLayoutGroup { ChildAlignment = ChildAlignment.MiddleCenter, Spacing = 18, ControlChildHeight = false });
         var label = kit.Label(content, "OkButtonText", null, 36, kit.Theme.TextDark, new Vector2(200, 60), Vector2.Zero);
         label.GetComponent<Label>()!.MinFontSize = 22;
-        var amount = content.AddChild(new Node("Gem_Amount") { SizeDelta = new Vector2(160, 60) });
-        amount.AddComponent(new HorizontalLayoutGroup { ChildAlignment = ChildAlignment.MiddleCenter, Spacing = 8, ControlChildHeight = false });
+        var amount = content.AddChild(new Node("Gem_Amount") { SizeDelta = new Vector2(240, 60) });
         var gem = amount.AddChild(new Node("Gem") { SizeDelta = new Vector2(52, 52) });
         gem.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
         gem.AddComponent(new CostIcon { CostType = Vantora.Common.Table.BelongingType.GEM, Size = IconSize.Small });
-        kit.Label(amount, "CostText", null, 38, kit.Theme.TextDark, new Vector2(110, 60), Vector2.Zero);
+        kit.CostRow(amount, Vector2.Zero, 52, 38, kit.Theme.TextDark, 240, ("Gem", null));
         kit.CloseButton(root, "Close_Button", Corner(height));
         return root;
     }

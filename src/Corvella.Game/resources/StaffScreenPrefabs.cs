@@ -68,7 +68,8 @@ public static class StaffScreenPrefabs
         var label = title.GetComponent<Label>()!;
         label.OutlineColor = new Color(150, 55, 40);
         label.OutlineWidth = 3;
-        kit.CloseButton(root, closeName, new Vector2(312, -626));
+        // Level with the title, inside the header, so its round edge is never cut by the frame's top.
+        kit.CloseButton(root, closeName, new Vector2(312, -588));
         return root;
     }
 
@@ -126,6 +127,9 @@ public static class StaffScreenPrefabs
         return slider;
     }
 
+    /// <summary>A gauge's figures in dark ink, which reads over the green fill and the pale track alike (white vanished on the track).</summary>
+    private static void GaugeText(Node text) => text.GetComponent<Label>()!.Color = new Color(52, 48, 60);
+
     private static ParticleSystem Particles(Node parent, string name, ParticleSettings settings, Vector2 position)
     {
         var node = parent.AddChild(new Node(name) { SizeDelta = new Vector2(10, 10), AnchoredPosition = position });
@@ -167,11 +171,19 @@ public static class StaffScreenPrefabs
         card.Find("MallIcon")!.AnchoredPosition = new Vector2(68, -50);
         kit.Disc(card, "PropertyFrame", 44, new Vector2(-68, 34), new Color(255, 255, 255, 230));
         kit.Icon(card, "AbilityIcon", "Icon/Cash", new Vector2(32, 32), new Vector2(-68, 34));
-        kit.Label(card, "NameText", null, 24, kit.Theme.TextLight, new Vector2(184, 30), new Vector2(0, 86));
+        var cardName = kit.Label(card, "NameText", null, 24, kit.Theme.TextLight, new Vector2(184, 30), new Vector2(0, 86)).GetComponent<Label>()!;
+
+        // White on the pale rarity frames needs a soft shadow to stand out.
+        cardName.ShadowColor = new Color(30, 30, 50, 110);
+        cardName.ShadowOffset = new Vector2(0, 2);
         kit.Label(card, "NotfoundText", "ui_employeeMenu_notFound", 26, kit.Theme.TextLight, new Vector2(170, 40), new Vector2(0, 112));
-        kit.Label(card, "RankText", null, 22, kit.Theme.TextDark, new Vector2(110, 30), new Vector2(36, 34), TextAlignment.Right);
+        var rankText = kit.Label(card, "RankText", null, 22, kit.Theme.TextDark, new Vector2(110, 30), new Vector2(36, 34), TextAlignment.Right).GetComponent<Label>()!;
+
+        // Long words ("Rango 1") reach over the portrait: a rim of the card's own colour keeps them readable there.
+        rankText.OutlineColor = Color.FromHex("#EEF2F6");
+        rankText.OutlineWidth = 2;
         Gauge(kit, card, "Slider", new Vector2(150, 24), new Vector2(12, 118), kit.Theme.Success);
-        kit.Label(card, "SliderText", null, 20, kit.Theme.TextLight, new Vector2(140, 24), new Vector2(12, 118));
+        GaugeText(kit.Label(card, "SliderText", null, 20, kit.Theme.TextLight, new Vector2(140, 24), new Vector2(12, 118)));
         kit.Icon(card, "Icon_Card", "Icon/Menu/Staff", new Vector2(34, 34), new Vector2(-78, 118));
         kit.Icon(card, "Icon_Arrow", "Icon/UI/ArrowUp", new Vector2(34, 34), new Vector2(-78, 118));
         var max = Panel(card, "Gauge_Max_Ani", new Vector2(160, 30), new Vector2(12, 118), new Color(255, 255, 255, 0), 15, false);
@@ -200,7 +212,8 @@ public static class StaffScreenPrefabs
 
         // The spotlight: a cone of light, a glowing disc on the floor and sparkles; coloured by rarity when it plays.
         var back = root.AddChild(new Node("EffectBack") { SizeDelta = new Vector2(600, 700), AnchoredPosition = new Vector2(0, -170) });
-        var cone = back.AddChild(new Node("Cone") { SizeDelta = new Vector2(300, 640), AnchoredPosition = new Vector2(0, -10) });
+        // The cone starts under the tabs, so its light never washes over them.
+        var cone = back.AddChild(new Node("Cone") { SizeDelta = new Vector2(300, 480), AnchoredPosition = new Vector2(0, 70) });
         cone.AddComponent(new Image { Color = new Color(255, 255, 255, 70), CornerRadius = 150, RaycastTarget = false });
         var pool = back.AddChild(new Node("Pool") { SizeDelta = new Vector2(420, 110), AnchoredPosition = new Vector2(0, 240) });
         pool.AddComponent(new Image { Color = new Color(255, 255, 255, 120), CornerRadius = 55, RaycastTarget = false });
@@ -212,6 +225,10 @@ public static class StaffScreenPrefabs
         burst.Rate = 0;
         Particles(front, "Burst", burst, new Vector2(0, -60));
 
+        var idle = root.AddChild(new Node("IdleHint") { SizeDelta = new Vector2(560, 420), AnchoredPosition = new Vector2(0, -20) });
+        kit.Disc(idle, "Glow", 220, new Vector2(0, -60), new Color(255, 255, 255, 40));
+        kit.Icon(idle, "Icon", "Icon/Menu/Recruit", new Vector2(150, 150), new Vector2(0, -60));
+        kit.Label(idle, "Text", "ui_recruitMenu_idleHint", 30, new Color(255, 255, 255, 230), new Vector2(500, 100), new Vector2(0, 90), wrap: true);
         var names = root.AddChild(new Node("NameTexts") { SizeDelta = new Vector2(520, 90), AnchoredPosition = new Vector2(0, 170) });
         names.AddComponent(new Image { Color = new Color(255, 255, 255, 240), CornerRadius = 45, ShadowColor = new Color(0, 0, 0, 70), ShadowOffset = 6, RaycastTarget = false });
         string[] styles = ["Common", "Rare", "Epic", "Ex", "Legend"];
@@ -233,9 +250,9 @@ public static class StaffScreenPrefabs
         info.AddComponent(new EmployeeInfoPanel());
 
         Gauge(kit, root, "RankSlider", new Vector2(420, 36), new Vector2(-30, 400), kit.Theme.Success);
-        kit.Label(root, "RankSliderTextPrev", null, 28, kit.Theme.TextLight, new Vector2(90, 36), new Vector2(-60, 400), TextAlignment.Right);
-        kit.Label(root, "RankSliderTextCur", null, 28, kit.Theme.TextLight, new Vector2(90, 36), new Vector2(-60, 400), TextAlignment.Right);
-        kit.Label(root, "RankSliderTextMax", null, 28, kit.Theme.TextLight, new Vector2(90, 36), new Vector2(24, 400), TextAlignment.Left);
+        GaugeText(kit.Label(root, "RankSliderTextPrev", null, 28, kit.Theme.TextLight, new Vector2(90, 36), new Vector2(-60, 400), TextAlignment.Right));
+        GaugeText(kit.Label(root, "RankSliderTextCur", null, 28, kit.Theme.TextLight, new Vector2(90, 36), new Vector2(-60, 400), TextAlignment.Right));
+        GaugeText(kit.Label(root, "RankSliderTextMax", null, 28, kit.Theme.TextLight, new Vector2(90, 36), new Vector2(24, 400), TextAlignment.Left));
         var ready = root.AddChild(new Node("CanRankUp") { SizeDelta = new Vector2(150, 50), AnchoredPosition = new Vector2(250, 400) });
         ready.AddComponent(new Image { Color = kit.Theme.Accent, CornerRadius = 25, RaycastTarget = false });
         kit.Label(ready, "Text", "ui_recruitMenu_canRankUp", 24, kit.Theme.TextDark, new Vector2(140, 44), Vector2.Zero);
@@ -244,9 +261,7 @@ public static class StaffScreenPrefabs
         max.GetComponent<Image>()!.OutlineWidth = 5;
 
         kit.Button(root, "HireButton", ButtonVariant.Gold, "ui_recruitMenu_hire", new Vector2(0, 520), new Vector2(420, 120)).Find("Text")!.AnchoredPosition = new Vector2(0, -18);
-        kit.Icon(root, "ExpIcon", "Icon/Exp", new Vector2(44, 44), new Vector2(-60, 546));
-        kit.Icon(root, "GemIcon", "Icon/Gem", new Vector2(44, 44), new Vector2(-60, 546));
-        kit.Label(root, "CostText", null, 34, kit.Theme.TextDark, new Vector2(180, 44), new Vector2(40, 546), TextAlignment.Left);
+        kit.CostRow(root, new Vector2(0, 546), 44, 34, kit.Theme.TextDark, 360, ("ExpIcon", "Icon/Exp"), ("GemIcon", "Icon/Gem"));
         kit.Label(root, "KindText", null, 24, new Color(255, 255, 255, 200), new Vector2(560, 36), new Vector2(0, 444));
         var skip = kit.Button(root, "SkipButton", ButtonVariant.Neutral, "ui_recruitMenu_skip", new Vector2(250, -300), new Vector2(160, 64));
         skip.GetComponent<Image>()!.Color = new Color(255, 255, 255, 200);
@@ -334,8 +349,7 @@ public static class StaffScreenPrefabs
         kit.Button(root, "RecruitButton", ButtonVariant.Primary, "ui_employeeInfo_recruit", new Vector2(0, 320), new Vector2(420, 110));
         var rankUp = kit.Button(root, "RankUpButton", ButtonVariant.Success, "ui_employeeInfo_rankUp", new Vector2(0, 290), new Vector2(440, 130));
         rankUp.Find("Text")!.AnchoredPosition = new Vector2(0, -22);
-        kit.Icon(rankUp, "ExpIcon", "Icon/Exp", new Vector2(40, 40), new Vector2(-60, 30));
-        kit.Label(rankUp, "CostText", null, 32, kit.Theme.TextLight, new Vector2(180, 40), new Vector2(40, 30), TextAlignment.Left);
+        kit.CostRow(rankUp, new Vector2(0, 30), 40, 32, kit.Theme.TextLight, 380, ("ExpIcon", "Icon/Exp"));
         rankUp.AddComponent(new RankUpButtonHandler());
         root.AddChild(new Node("FxAnchor") { SizeDelta = Vector2.Zero, AnchoredPosition = new Vector2(0, -10) });
         var blocker = root.AddChild(Widgets.Stretch(new Node("Blocker")));
@@ -348,7 +362,7 @@ public static class StaffScreenPrefabs
     private static Node Slots(ScreenKit kit)
     {
         var root = FullScreen(kit, new EmployeeSlotUI(), "ui_employeeSlot_title", "CloseButton");
-        Panel(root, "FrameTop", new Vector2(680, 420), new Vector2(0, -290), kit.Theme.Panel, 32);
+        Panel(root, "FrameTop", new Vector2(680, 460), new Vector2(0, -270), kit.Theme.Panel, 32);
         kit.Icon(root, "WorkplaceIcon", StaffUi.LobbyIcon, new Vector2(52, 52), new Vector2(-290, -460));
         kit.Label(root, "WorkplaceTitle", null, 32, kit.Theme.TextDark, new Vector2(420, 50), new Vector2(-40, -460), TextAlignment.Left);
         var card = root.AddChild(SlotCard(kit, "EmployeeCard"));
@@ -368,12 +382,15 @@ public static class StaffScreenPrefabs
         place.Find("Text")!.AnchoredPosition = new Vector2(22, 0);
         place.Find("Text")!.GetComponent<Label>()!.FontSize = 22;
         place.Find("Text")!.GetComponent<Label>()!.Wrap = TextWrap.Word;
+
+        // Long one-word names ("Blumenladen") get smaller rather than broken in two.
+        place.Find("Text")!.GetComponent<Label>()!.MinFontSize = 14;
         kit.Icon(place, "Icon", StaffUi.LobbyIcon, new Vector2(40, 40), new Vector2(-50, 0));
         var here = place.AddChild(new Node("Here") { SizeDelta = new Vector2(150, 86) });
         here.AddComponent(new Image { Color = new Color(255, 255, 255, 0), CornerRadius = 22, OutlineColor = kit.Theme.Success, OutlineWidth = 5, RaycastTarget = false });
 
         var scroll = root.AddChild(Widgets.ScrollView(kit.Theme, name: "ScrollView"));
-        scroll.SizeDelta = new Vector2(680, 600);
+        scroll.SizeDelta = new Vector2(680, 640);
         scroll.AnchoredPosition = new Vector2(0, 300);
         var content = scroll.Find("Viewport/Content")!;
         var group = content.AddChild(new Node("StorePanelView"));
@@ -440,21 +457,21 @@ public static class StaffScreenPrefabs
     {
         var root = FullScreen(kit, new SkillUI(), "ui_skillLab_title", "CloseButton", Color.FromHex("#EAF6FF"));
         var bar = root.AddChild(new Node("TopBar") { SizeDelta = new Vector2(680, 70), AnchoredPosition = new Vector2(0, -480) });
-        var x = -250f;
+        var x = -270f;
         foreach (var region in new[] { "R01", "R02" })
         {
-            var counter = bar.AddChild(new Node("SkillPoint_" + region) { SizeDelta = new Vector2(170, 60), AnchoredPosition = new Vector2(x, 0) });
+            var counter = bar.AddChild(new Node("SkillPoint_" + region) { SizeDelta = new Vector2(160, 60), AnchoredPosition = new Vector2(x, 0) });
             var bg = counter.AddChild(Widgets.Stretch(new Node("BG_num")));
             bg.AddComponent(new Image { Color = kit.Theme.PanelDark, CornerRadius = 30, RaycastTarget = false });
             kit.Icon(counter, "Icon", "Icon/SkillPoint", new Vector2(50, 50), new Vector2(-58, 0));
             kit.Label(bg, "Text_Amount", null, 30, kit.Theme.TextLight, new Vector2(100, 46), new Vector2(20, 0));
-            kit.Label(counter, "Region", region == "R01" ? "region_name_r01" : "region_name_r02", 18, kit.Theme.TextMuted, new Vector2(170, 24), new Vector2(0, 44));
-            x += 190;
+            kit.Label(counter, "Region", region == "R01" ? "region_name_r01" : "region_name_r02", 18, kit.Theme.TextMuted, new Vector2(160, 24), new Vector2(0, 44));
+            x += 170;
         }
 
-        kit.Button(bar, "Btn_Plus_01", ButtonVariant.Success, "+", new Vector2(125, 0), new Vector2(64, 64));
-        kit.Button(bar, "ResetButton", ButtonVariant.Secondary, "ui_skillLab_reset", new Vector2(225, 0), new Vector2(120, 64));
-        kit.Button(bar, "Btn_Info", ButtonVariant.Neutral, "?", new Vector2(310, 0), new Vector2(64, 64));
+        kit.Button(bar, "Btn_Plus_01", ButtonVariant.Success, "+", new Vector2(22, 0), new Vector2(60, 60));
+        kit.Button(bar, "ResetButton", ButtonVariant.Secondary, "ui_skillLab_reset", new Vector2(164, 0), new Vector2(200, 64));
+        kit.Button(bar, "Btn_Info", ButtonVariant.Neutral, "?", new Vector2(304, 0), new Vector2(60, 60));
         foreach (var name in new[] { "Btn_Plus_01", "ResetButton", "Btn_Info" })
         {
             bar.Find(name)!.SetParent(root);
@@ -511,7 +528,7 @@ public static class StaffScreenPrefabs
         learn.Find("Text")!.Name = "Text_LevelUp";
         var cost = learn.AddChild(new Node("Cost") { SizeDelta = new Vector2(40, 40), AnchoredPosition = new Vector2(-34, 24) });
         kit.Icon(cost, "Icon", "Icon/SkillPoint", new Vector2(38, 38), Vector2.Zero);
-        kit.Label(learn, "CostText", null, 30, kit.Theme.TextLight, new Vector2(100, 40), new Vector2(30, 24), TextAlignment.Left);
+        kit.CostRow(learn, new Vector2(0, 24), 40, 30, kit.Theme.TextLight, 220, ("Cost", null));
         info.AddComponent(new SkillInformationUI());
         return root;
     }
@@ -555,8 +572,7 @@ public static class StaffScreenPrefabs
         kit.Label(root, "Text_Info", null, 32, kit.Theme.TextDark, new Vector2(520, 100), new Vector2(0, -20), wrap: true);
         kit.Label(root, "Text", null, 26, kit.Theme.TextMuted, new Vector2(520, 70), new Vector2(0, 70), wrap: true);
         var button = kit.Button(root, "ResetButton", ButtonVariant.Gold, null, new Vector2(0, 210), new Vector2(320, 104));
-        kit.Icon(button, "GemIcon", "Icon/Gem", new Vector2(48, 48), new Vector2(-50, 0));
-        kit.Label(button, "CostText", null, 36, kit.Theme.TextDark, new Vector2(140, 48), new Vector2(30, 0), TextAlignment.Left);
+        kit.CostRow(button, Vector2.Zero, 48, 36, kit.Theme.TextDark, 270, ("GemIcon", "Icon/Gem"));
         kit.CloseButton(root, "CloseButton", new Vector2(300, -(height / 2)));
         return root;
     }

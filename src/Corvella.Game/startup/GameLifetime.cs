@@ -245,6 +245,9 @@ public sealed class GameLifetime
         loader.AddComponent(new WorldLoader(() =>
         {
             var saves = Session.Saves;
+
+            // The world's own texts (store names, floor signs) in the player's language; a language change rebuilds the world.
+            WorldText.Language = Config.Data?.Language ?? Language.En;
             WorldScene.Build(context.Root, new CloudSaveWorldSaves(saves), world => world.Sounds = Sound);
             saves.World!.Sounds = Sound;
             BuildHud(context.Root);

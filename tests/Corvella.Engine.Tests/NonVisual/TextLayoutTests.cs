@@ -18,10 +18,14 @@ public sealed class TextLayoutTests
     {
         { "Latin breaks between words", "The quick brown fox", "The quick brown", "The quick brown\nfox" },
         { "a word longer than the line breaks anywhere", "Supercalifragilistic", "Supercal", "Supercal\nifragilisti\nc" },
-        { "Hangul breaks between syllables", "안녕하세요", "안녕하", "안녕하\n세요" },
-        { "Korean words break at spaces first", "눌러 주세요 지금", "눌러 주세요", "눌러 주세요\n지금" },
-        { "mixed Latin and Hangul", "Hello 안녕하세요", "Hello 안녕", "Hello 안녕\n하세요" },
-        { "no break before closing punctuation", "안녕하세요.", "안녕하세요", "안녕하세\n요." },
+        { "a Korean sentence breaks at spaces", "직원을 고용하면 매출이 오릅니다", "직원을 고용하면 매출", "직원을 고용하면\n매출이 오릅니다" },
+        { "a Korean word stays whole while it fits", "눌러 주세요 지금", "눌러 주세", "눌러\n주세요\n지금" },
+        { "a Hangul word longer than the line breaks inside", "안녕하세요", "안녕하", "안녕하\n세요" },
+        { "a closing mark stays with its word", "안녕하세요.", "안녕하세요", "안녕하세\n요." },
+        { "mixed Latin and Hangul break at spaces", "Hello 안녕하세요 world", "Hello 안녕하", "Hello\n안녕하세요\nworld" },
+        { "ideographs break between characters", "漢字漢字漢字", "漢字漢字", "漢字漢字\n漢字" },
+        { "kana break between characters", "ひらがなカタカナ", "ひらがなカ", "ひらがなカ\nタカナ" },
+        { "no break before ideographic closing marks", "漢字漢字。", "漢字漢字", "漢字漢\n字。" },
         { "line breaks in the text stay", "one\ntwo three", "two three", "one\ntwo three" },
     };
 
@@ -85,6 +89,35 @@ public sealed class TextLayoutTests
 
         layout.Build(Bundled, "Shrink me to fit", new TextSettings(Size, Overflow: TextOverflow.Shrink, MinFontSize: 24), new Vector2(natural.X / 2, 100));
         Assert.Equal(24, layout.FontSize);
+    }
+
+    [Theory]
+    [InlineData("Blumenladen", 12, "Blumenladen")]
+    [InlineData("Lobby (Pause)", 12, "Lobby\n(Pause)")]
+    [InlineData("장난감가게", 12, "장난감가게")]
+    public void Shrinking_text_gets_smaller_before_it_breaks_a_word(string text, float min, string expected)
+    {
+        var layout = new TextLayout();
+        var word = TextLayout.Measure(Bundled, text.Split(' ')[0], Size).X;
+
+        layout.Build(Bundled, text, new TextSettings(Size, TextAlignment.TopLeft, TextWrap.Word, TextOverflow.Shrink, MinFontSize: min), new Vector2(word * 0.8f, 200));
+
+        Assert.Equal(expected, layout.VisibleText);
+        Assert.True(layout.FontSize < Size);
+        Assert.True(layout.Size.X <= word * 0.8f + 0.01f);
+    }
+
+    [Fact]
+    public void At_its_smallest_size_a_shrinking_word_that_still_does_not_fit_breaks_inside()
+    {
+        var layout = new TextLayout();
+        var word = TextLayout.Measure(Bundled, "Blumenladen", Size).X;
+
+        layout.Build(Bundled, "Blumenladen", new TextSettings(Size, TextAlignment.TopLeft, TextWrap.Word, TextOverflow.Shrink, MinFontSize: 28), new Vector2(word * 0.6f, 200));
+
+        Assert.Equal(28, layout.FontSize);
+        Assert.Equal(2, layout.LineCount);
+        Assert.Equal("Blumenladen", layout.VisibleText.Replace("\n", string.Empty, StringComparison.Ordinal));
     }
 
     [Fact]

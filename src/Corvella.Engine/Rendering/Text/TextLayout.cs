@@ -19,6 +19,9 @@ public sealed class TextLayout
     private readonly List<PositionedGlyph> glyphs = [];
     private readonly Stack<Color> colorStack = new();
 
+    // Whether the last line breaking had to cut a word that was wider than the line.
+    private bool brokeWord;
+
     /// <summary>The glyphs to draw, in text order.</summary>
     public ReadOnlySpan<PositionedGlyph> Glyphs => CollectionsMarshal.AsSpan(glyphs);
 
@@ -54,7 +57,8 @@ public sealed class TextLayout
         if (settings.Overflow == TextOverflow.Shrink)
         {
             var min = Math.Clamp(settings.MinFontSize, 1f, size);
-            while (size > min && !Fits(font, size, settings, box))
+            // A smaller size comes before breaking a word in two; only at the smallest may a word still break.
+            while (size > min && (brokeWord || !Fits(font, size, settings, box)))
             {
                 size = Math.Max(min, size - Math.Max(1f, size * 0.05f));
                 BreakLines(font, size, settings, box.X);
@@ -68,8 +72,11 @@ public sealed class TextLayout
         Place(font, size, settings, box);
     }
 
-    private static bool IsWide(int c) =>
-        (c >= 0x1100 && c <= 0x11FF) || (c >= 0x3000 && c <= 0x9FFF) || (c >= 0xAC00 && c <= 0xD7A3) || (c >= 0xFF00 && c <= 0xFFEF);
+    /// <summary>Ideographs, kana and full-width forms, which may break between any two characters.</summary>
+    /// <remarks>Hangul is not among them: Korean separates its words with spaces and breaks there, like Latin text.</remarks>
+    private static bool BreaksAnywhere(int c) =>
+        (c >= 0x2E80 && c <= 0x312F) || (c >= 0x31A0 && c <= 0x31FF) || (c >= 0x3400 && c <= 0x4DBF) || (c >= 0x4E00 && c <= 0x9FFF) ||
+        (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFF00 && c <= 0xFF9F) || (c >= 0x20000 && c <= 0x2FFFF);
 
     private static bool IsClosing(int c) => c is ',' or '.' or '!' or '?' or ')' or ']' or '}' or ':' or ';' or '%' or 0x3001 or 0x3002 or 0xFF01 or 0xFF1F or 0x2026;
 
@@ -157,6 +164,7 @@ public sealed class TextLayout
     private void BreakLines(Font font, float size, in TextSettings settings, float maxWidth)
     {
         lines.Clear();
+        brokeWord = false;
         var wrap = settings.Wrap == TextWrap.Word && maxWidth > 0 && !float.IsInfinity(maxWidth);
         var start = 0;
         var width = 0f;
@@ -173,7 +181,7 @@ public sealed class TextLayout
                 continue;
             }
 
-            if (wrap && IsWide(c) && i > start && !IsClosing(c))
+            if (wrap && BreaksAnywhere(c) && i > start && !IsClosing(c))
             {
                 breakAt = i;
             }
@@ -181,7 +189,8 @@ public sealed class TextLayout
             var advance = font.Advance(c, size);
             if (wrap && c != ' ' && i > start && width + advance > maxWidth)
             {
-                var next = breakAt > start ? breakAt : i;
+                var next = breakAt > start ? breakAt : ForcedBreak(start, i);
+                brokeWord |= breakAt <= start;
                 lines.Add((start, TrimEnd(start, next), false));
                 start = SkipSpaces(next);
                 width = Width(font, size, start, i);
@@ -189,7 +198,7 @@ public sealed class TextLayout
             }
 
             width += advance;
-            if (wrap && (c == ' ' || (IsWide(c) && (i + 1 >= codepoints.Count || !IsClosing(codepoints[i + 1])))))
+            if (wrap && (c == ' ' || (BreaksAnywhere(c) && (i + 1 >= codepoints.Count || !IsClosing(codepoints[i + 1])))))
             {
                 breakAt = i + 1;
             }
@@ -200,6 +209,9 @@ public sealed class TextLayout
             lines.Add((start, TrimEnd(start, codepoints.Count), false));
         }
     }
+
+    /// <summary>Where a word longer than the line breaks: before <paramref name="at"/>, or one earlier so a closing mark stays with its word.</summary>
+    private int ForcedBreak(int start, int at) => IsClosing(codepoints[at]) && at - 1 > start ? at - 1 : at;
 
     private int TrimEnd(int start, int end)
     {

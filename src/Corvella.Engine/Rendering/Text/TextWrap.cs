@@ -6,6 +6,6 @@ public enum TextWrap
     /// <summary>Only at line breaks in the text.</summary>
     None,
 
-    /// <summary>Between words; Hangul and other wide scripts may also break between characters; a word longer than the line breaks anywhere.</summary>
+    /// <summary>Between words (Korean too); ideographs and kana may also break between characters; a word longer than the line breaks anywhere.</summary>
     Word,
 }

@@ -15,6 +15,7 @@ namespace Corvella.Game.UI.Common;
 public sealed class ConfigurationUI : UIBase<ConfigurationUI>
 {
     public const string PlayerIdKey = "ui_settingsMenu_playerIdText";
+    public const string PlayerIdCopiedKey = "ui_settingsMenu_playerIdCopied";
     public const string FanPageKey = "ui_settingsMenu_facebook_linkUrl";
     public const string SupportMailKey = "ui_settingsMenu_mail_buttonText_mailUrl";
     public const string LinkKey = "ui_settingsMenu_connectToGPGS";
@@ -56,6 +57,7 @@ public sealed class ConfigurationUI : UIBase<ConfigurationUI>
     private bool linking;
 
     private Label? Text_ID { get; set; }
+    private Button? IdChip { get; set; }
     private Button? CloseButton { get; set; }
     [BasePath("Music_Option")]
     private Toggle? Music_Button { get; set; }
@@ -279,6 +281,19 @@ public sealed class ConfigurationUI : UIBase<ConfigurationUI>
         return SafeAddress.Fill(Texts?.Get(SupportMailKey), services.SystemDescription, services.AppVersion, services.UserId());
     }
 
+    /// <summary>Puts the player id on the clipboard and says so; without an id yet there is nothing to copy.</summary>
+    public void CopyPlayerId()
+    {
+        var id = HudServices.Current.UserId();
+        if (string.IsNullOrWhiteSpace(id) || App is null)
+        {
+            return;
+        }
+
+        App.Clipboard.SetText(id);
+        ToastUI.Show(PlayerIdCopiedKey);
+    }
+
     /// <summary>The country's policy page, else the maker's default page.</summary>
     public static string PolicyAddress() =>
         HudServices.Current.GdprCountry()?.PolicyURL is { Length: > 0 } url ? url : HudServices.Current.DefaultPolicyAddress;
@@ -287,6 +302,7 @@ public sealed class ConfigurationUI : UIBase<ConfigurationUI>
     {
         base.Awake();
         CloseButton?.OnClick.Add(Disappear);
+        IdChip?.OnClick.Add(CopyPlayerId);
         Button_Language?.OnClick.Add(static () => SelectLanguageUI.Show());
         FanPage_Button?.OnClick.Add(() => Open(SafeAddress.Check(Texts?.Get(FanPageKey))));
         PrivacyPolicy_Button?.OnClick.Add(() => Open(SafeAddress.Check(PolicyAddress())));

@@ -22,6 +22,8 @@ public sealed class EmployeeGridItem : StaffPart
     public const int DIS_COLOR_INDEX = StaffUi.NotOwnedColor;
     public const string FromMenuEvent = "ui_employeeInfo_fromEmployeeMenu";
 
+    private static readonly Engine.Color NotOwnedInk = Engine.Color.FromHex("#5E5560");
+    private static readonly Engine.Color NameShadow = new(30, 30, 50, 110);
     private static readonly string[] CommonIdles = ["Common_Idle", "Common_Idle2", "Common_Idle3"];
     private static readonly string[] EpicIdles = ["Common_Idle", "Common_Idle2"];
 
@@ -73,6 +75,20 @@ public sealed class EmployeeGridItem : StaffPart
         StaffUi.SetActive(SliderText, owned);
         StaffUi.SetActive(RankText, owned);
         StaffUi.SetActive(NotfoundText, !owned);
+
+        // The pale frame of a member not hired yet needs dark ink; white vanished on it.
+        var ink = owned ? Engine.Color.White : NotOwnedInk;
+        if (NameText is not null)
+        {
+            NameText.Color = ink;
+            NameText.ShadowColor = owned ? NameShadow : Engine.Color.Transparent;
+        }
+
+        if (NotfoundText is not null)
+        {
+            NotfoundText.Color = ink;
+        }
+
         if (member is not null)
         {
             InitGauge(member);

@@ -54,6 +54,7 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
     private Button? NormalTab { get; set; }
     private Button? EpicTab { get; set; }
     private Label? KindText { get; set; }
+    private Node? IdleHint { get; set; }
 
     [NotMapped]
     private Routine? drawCor;
@@ -442,6 +443,8 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
 
     private void HideResult()
     {
+        // Before the first hire of a visit the stage says what to do instead of standing empty.
+        StaffUi.SetActive(IdleHint, Employee is null);
         StaffUi.SetActive(Character, false);
         StaffUi.SetActive(EpicCharacter, false);
         ShowCard(false);

@@ -18,6 +18,9 @@ namespace Corvella.Game.World;
 /// <remarks>The store model is looked up by index in the current mall on every access. Main thread only.</remarks>
 public sealed class StoreBehaviour : CustomerContainerBehaviour
 {
+    /// <summary>The caption of a locked store's open button.</summary>
+    public const string OpenKey = "ui_storeUnlock_buttonText_open";
+
     private static readonly Color Ink = Color.FromHex("#3B2F3F");
     private readonly LayerWaypoints exitLayer = new(new Vector2(500, FloorLayout.StoreGround + 14), new Vector2(40, FloorLayout.StoreGround + 14), new Vector2(-50, FloorLayout.StoreGround + 14));
     private Node storeLevelPanel = null!;
@@ -197,7 +200,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         WorldUi.Icon(card, "Lock", "Icon/UI/Lock", 98, 62, 28, 28);
         WorldUi.Icon(card, "CostCoin", "Icon/Small/Cash", 132, 62, 28, 28);
         unlockCostText = WorldUi.Text(card, "UnlockCost", string.Empty, 164, 56, 240, 40, 28, Color.FromHex("#D98E04"), TextAlignment.Left);
-        storeUnlockButton = WorldUi.Button(card, "UnlockButton", "OPEN", 110, 106, 200, 58, Color.FromHex("#5BC86A"), 28);
+        storeUnlockButton = WorldUi.Button(card, "UnlockButton", WorldText.Get(OpenKey), 110, 106, 200, 58, Color.FromHex("#5BC86A"), 28);
         storeUnlockButton.OnClick.Add(OnUnlockButton);
         storeLevelPanel.SetActive(false);
         LevelUpButton.Node.SetActive(false);

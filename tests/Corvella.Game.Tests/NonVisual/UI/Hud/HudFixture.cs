@@ -41,6 +41,8 @@ public sealed class HudFixture : IDisposable
             Analytics = Analytics,
             World = () => World,
         });
+        // Over the HUD, as the game's own screens scene is.
+        Screens.Node.SortingOrder = 100;
         Corvella.Game.Model.MissionTexts.Localize = key => Texts.Get(key);
         HudServices.Current = services?.Invoke(this) ?? Services();
         Hud = HudPrefabs.CreateHud(Harness.App, Harness.App.Root) ?? throw new InvalidOperationException("No HUD layout.");

@@ -241,4 +241,41 @@ public sealed class SettingsScreenTests : IDisposable
             .Where(g => g > 0);
         Assert.All(gaps, g => Assert.True(g < 0.06f * window.Height, $"A gap of {g} between rows."));
     }
+
+    [Theory]
+    [InlineData(Language.En)]
+    [InlineData(Language.Ko)]
+    [InlineData(Language.De)]
+    public void Pressing_the_player_id_copies_it_to_the_clipboard_and_says_so_in_the_players_language(Language language)
+    {
+        f.Store.Data!.Language = language;
+        var screen = Settings();
+        f.Harness.App.Clipboard.SetText("something else");
+
+        f.Tap(screen, "IdChip");
+
+        Assert.Equal("player-42", f.Harness.App.Clipboard.GetText());
+        Assert.Equal(ConfigurationUI.PlayerIdCopiedKey, ToastUI.Instance!.StringDataId);
+        var toast = f.Texts.Get(ConfigurationUI.PlayerIdCopiedKey);
+        Assert.NotEqual(ConfigurationUI.PlayerIdCopiedKey, toast);
+        Assert.Contains(toast, f.Harness.VisibleTexts);
+    }
+
+    [Fact]
+    public void Without_a_player_id_yet_the_chip_copies_nothing()
+    {
+        f.Dispose();
+        f = new HudFixture(fx =>
+        {
+            var basic = fx.Services();
+            return new HudServices { World = basic.World, Configuration = basic.Configuration, UserId = static () => string.Empty };
+        });
+        var screen = Settings();
+        f.Harness.App.Clipboard.SetText("kept");
+
+        f.Tap(screen, "IdChip");
+
+        Assert.Equal("kept", f.Harness.App.Clipboard.GetText());
+        Assert.NotEqual(ConfigurationUI.PlayerIdCopiedKey, ToastUI.Instance?.StringDataId);
+    }
 }

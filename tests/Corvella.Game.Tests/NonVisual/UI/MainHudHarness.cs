@@ -1,0 +1,134 @@
+using Corvella.Engine.Headless;
+using Corvella.Engine.Nodes;
+using Corvella.Engine.UI;
+using Corvella.Game.Model;
+using Corvella.Game.Resources;
+using Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
+using Corvella.Game.UI.Common;
+using Corvella.Game.World;
+using Vantora.Common.Table;
+using ScreensRoot = Corvella.Game.UI.Common.UI;
+
+namespace Corvella.Game.Tests.NonVisual.UI;
+
+/// <summary>
+/// The game's "Main" as the start-up leaves it: the world scene, the HUD over it and the screens' root over both,
+/// with every layout the game registers, headless with a manual clock; only the pointer goes in.
+/// </summary>
+internal sealed class MainHudHarness : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("corvella-main-").FullName;
+
+    public MainHudHarness(Action<WorldModel>? setup = null)
+    {
+        TestWorld.SetClock(TestWorld.Start);
+        TableLocator.Clear();
+        TableLocator.LoadAll();
+        ContentUnlockController.ResetInstance();
+        GameClock.Reset();
+        GameClock.UseDeviceClock(static () => GameTime.ToUnixMilliseconds(TestWorld.Start));
+        RandomUtil.Seed(7);
+        CharacterAppearanceModel.ResetPool();
+        World = new WorldModel(0) { Random = new Random(7) };
+        setup?.Invoke(World);
+        Store = new ConfigurationStore(folder, static () => "en", new NoDevice(), new RecordingLog());
+        Store.Init();
+
+        var app = Harness.App;
+        ScreenPrefabs.Register(app);
+        HudPrefabs.Register(app);
+        StaffScreenPrefabs.Register(app);
+        Texts = new Localization(() => Store.Data?.Language ?? Language.En, new RecordingLog(), () => TableLocator.StringDataTable);
+        MissionTexts.Localize = Texts.Get;
+
+        // The screens' scene lies over the world's, as in the game.
+        var screens = app.Root.AddChild(Widgets.Stretch(new Node("UI")));
+        screens.SortingOrder = 100;
+        Screens = ScreensRoot.Create(screens, new UIServices { Localization = Texts, World = () => World, PlaySound = Sounds.Add });
+        var main = app.Root.AddChild(Widgets.Stretch(new Node("Main")));
+        WorldScene.Build(main, new InMemoryWorldSaves(World), static w => w.SavingEnabled = false);
+        HudServices.Current = new HudServices { World = () => World, Configuration = Store, UserId = static () => "player-42" };
+        Hud = HudPrefabs.CreateHud(app, main) ?? throw new InvalidOperationException("No HUD layout.");
+        HudServices.Current.RaiseWorldStarted();
+
+        // The unlock rules are read twice a second and some unlock after a delay.
+        Wait(3);
+    }
+
+    public HeadlessHarness Harness { get; } = new();
+
+    public WorldModel World { get; }
+
+    public ConfigurationStore Store { get; }
+
+    public Localization Texts { get; }
+
+    public ScreensRoot Screens { get; }
+
+    public HUD Hud { get; }
+
+    public List<string> Sounds { get; } = [];
+
+    /// <summary>The open screens, bottom first.</summary>
+    public string[] Stack => [.. UIBase.Activated.Select(s => s.GetType().Name)];
+
+    public string? Top => UIBase.Activated.LastOrDefault()?.GetType().Name;
+
+    /// <summary>A world of a player some way in: the tutorial done, five stores open, a few staff hired.</summary>
+    public static void Established(WorldModel world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var row in TableLocator.TutorialTable!.Values!)
+        {
+            world.Tutorial.MarkCompleted(row.Id!);
+            world.Tutorial.AdvanceOrder();
+        }
+
+        TestWorld.OpenStores(world.CurrentMall, 5);
+        foreach (var row in world.CurrentRegion.Descriptor.Employee!.Values.Take(4))
+        {
+            world.CurrentRegion.GetOrAddEmployee(row.Id!);
+        }
+
+        world.CurrentMall.PlaceStaff();
+        world.Exp.Add(50_000);
+        world.Gem.Add(1_000);
+    }
+
+    public void Wait(double seconds) => Harness.Step((int)Math.Ceiling(seconds / Harness.FrameSeconds));
+
+    /// <summary>Presses the node at the path (or of that name further down), the way a mouse does (hit testing decides who gets it), and lets the screen open.</summary>
+    public void Press(Node root, string path)
+    {
+        var node = root.Find(path) ?? root.FindInChildren(path) ?? throw new InvalidOperationException($"No '{path}' under {root.Name}.");
+        Assert.True(node.ActiveInHierarchy, $"'{path}' under {root.Name} is hidden.");
+        Harness.Tap(node);
+        Wait(0.6);
+    }
+
+    public void Press(UIBase screen, string path) => Press(screen.Node, path);
+
+    public void PressHud(string path) => Press(Hud.Node, path);
+
+    public void Dispose()
+    {
+        HudServices.Current = new HudServices();
+        MissionTexts.Reset();
+        Harness.Dispose();
+        ContentUnlockController.ResetInstance();
+        GameClock.Reset();
+        TableLocator.Clear();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private sealed class NoDevice : IDeviceSettingsTarget
+    {
+        public void ApplyVolumes(float music, float effects)
+        {
+        }
+
+        public void ApplyRenderScale(float scale)
+        {
+        }
+    }
+}
