@@ -28,6 +28,8 @@ UI = [
     ("ui_serviceClose_title", "서비스 종료 안내", "The service is ending", "Der Dienst wird eingestellt", "Fin del servicio", "Fin du service"),
     ("ui_serviceClose_desc", "서비스가 곧 종료돼요. 그동안 함께해 줘서 고마워요!", "The service is closing soon. Thank you for playing!", "Der Dienst wird bald eingestellt. Danke fürs Spielen!", "El servicio cerrará pronto. ¡Gracias por jugar!", "Le service ferme bientôt. Merci d'avoir joué !"),
     ("ui_serviceClose_hideToday", "오늘 하루 보지 않기", "Don't show again today", "Heute nicht mehr anzeigen", "No mostrar más hoy", "Ne plus afficher aujourd'hui"),
+    ("ui_store_manualTap", "터치!", "TAP!", "TIPPEN!", "¡TOCA!", "TOUCHE !"),
+    ("ui_world_notLoaded", "불러온 백화점이 없어요.", "No store is loaded.", "Kein Kaufhaus geladen.", "No hay ninguna tienda cargada.", "Aucun magasin chargé."),
     ("shop_product_tag_MostPopular", "인기 최고", "Most popular", "Beliebteste", "Más popular", "Le plus populaire"),
     ("shop_product_tag_BestValue", "최고 가성비", "Best value", "Bester Wert", "Mejor precio", "Meilleure offre"),
     ("shop_product_tag_Limited", "한정", "Limited", "Limitiert", "Limitado", "Limité"),

@@ -37,7 +37,7 @@ public static class WorldScene
         configure?.Invoke(world);
         if (saves.CurrentWorld is null)
         {
-            WorldUi.Text(worldNode, "NoWorld", "No world is loaded.", 60, 600, 600, 80, 36, Color.FromHex("#3B2F3F"));
+            WorldUi.Text(worldNode, "NoWorld", WorldText.Get("ui_world_notLoaded"), 60, 600, 600, 80, 36, Color.FromHex("#3B2F3F"));
             EnsureScreens(root, saves);
             return world;
         }

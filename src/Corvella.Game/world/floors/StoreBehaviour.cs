@@ -21,6 +21,9 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
     /// <summary>The caption of a locked store's open button.</summary>
     public const string OpenKey = "ui_storeUnlock_buttonText_open";
 
+    /// <summary>The caption of the button that serves the customer at a counter without a clerk.</summary>
+    public const string ManualTapKey = "ui_store_manualTap";
+
     private static readonly Color Ink = Color.FromHex("#3B2F3F");
     private readonly LayerWaypoints exitLayer = new(new Vector2(500, FloorLayout.StoreGround + 14), new Vector2(40, FloorLayout.StoreGround + 14), new Vector2(-50, FloorLayout.StoreGround + 14));
     private Node storeLevelPanel = null!;
@@ -185,7 +188,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         levelText = LevelUpButton.TextGraphic!;
         WorldUi.LockMark(LevelUpButton.Node);
 
-        manualCalculateButton = WorldUi.Button(ContainerPanel, "ManualCalculateButton", "₩ TAP!", 470, g - 210, 112, 52, Color.FromHex("#2EC4B6"), 22);
+        manualCalculateButton = WorldUi.Button(ContainerPanel, "ManualCalculateButton", WorldText.Get(ManualTapKey), 470, g - 210, 112, 52, Color.FromHex("#2EC4B6"), 22);
         manualCalculateButton.OnClick.Add(() => manualTapped = true);
         manualCalculateNotice = WorldUi.Icon(manualCalculateButton.Node, "Notice", "Sprite/Fx/Exclamation", 88, -22, 34, 34).Node;
         manualCalculateNotice.SetActive(false);
