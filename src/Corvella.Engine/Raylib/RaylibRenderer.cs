@@ -44,8 +44,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
             AddCodepoint(c);
         }
 
+        // Raylib's own font serves only the plain text calls, which the game does not make: it is built on first use.
         RequireGlyphs(BaseGlyphs);
-        ReloadFont();
         ReadOnlySpan<byte> whitePixel = [255, 255, 255, 255];
         var white = CreateTexture(1, 1, whitePixel);
         white.WhiteTexel = new Vector2(0.5f, 0.5f);
@@ -433,7 +433,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
 
     private void EnsureGlyphs(string text)
     {
-        if (HasMissingGlyphs(text))
+        if (!fontLoaded)
+        {
+            AddGlyphs(text);
+            ReloadFont();
+        }
+        else if (HasMissingGlyphs(text))
         {
             // The batch may still reference the old atlas: draw it before the atlas is replaced.
             Rlgl.DrawRenderBatchActive();

@@ -31,6 +31,12 @@ public sealed class GameLifetime
     /// <summary>The drawing order of the screens' root: over the world and the splash.</summary>
     public const int ScreensSortingOrder = 100;
 
+    /// <summary>How many characters' glyphs are made at a time while the splash shows.</summary>
+    public const int GlyphsPerPiece = 24;
+
+    /// <summary>Milliseconds of glyph making per splash frame, so the splash keeps its pace.</summary>
+    public const double GlyphMillisecondsPerFrame = 8;
+
     /// <summary>How long the end of the run may wait for the start-up, the last save and the server stop.</summary>
     public static readonly TimeSpan FinishLimit = TimeSpan.FromSeconds(20);
 
@@ -39,6 +45,9 @@ public sealed class GameLifetime
     private readonly GameLifetimeOptions options;
     private readonly EngineGameLog log;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+
+    // Begun on a worker while the splash shows; the table step finds the tables loaded, or loads them itself.
+    private readonly LoadAhead tablesAhead = new(TableLocator.LoadAll);
     private SplashUI? splashView;
     private Task? startUp;
     private Task? quitting;
@@ -281,11 +290,13 @@ public sealed class GameLifetime
     {
         SoundBank.Install(app.Mixer);
 
-        // The splash shows the game's name at once: the string table is small and read before anything else.
+        // The splash shows the game's name at once: the string table is small and read before anything else, and
+        // only the splash's own texts get their glyphs now; the other texts get theirs while the splash shows.
         var strings = Stopwatch.StartNew();
         LoadStringTable();
-        app.RequireGlyphs(StringTableGlyphs.AllTexts());
+        app.RequireGlyphs(StringTableGlyphs.TextsOf([StartupKeys.SplashTitle, StartupKeys.SplashSubtitle]));
         Timings.StringTable = strings.Elapsed.TotalSeconds;
+        app.Forget(PrepareOnWorkerAsync());
         await app.Scenes.Load(StartSceneName).Task.ConfigureAwait(true);
         splashView?.Show();
         Timings.SplashShown = Seconds();
@@ -401,25 +412,65 @@ public sealed class GameLifetime
     }
 
     /// <summary>
-    /// Work the splash's minimum time hides: the tables load (their step then finds them loaded) and the HTTP stack
-    /// makes its first request, so the steps after the splash go at full speed.
+    /// Work the splash's minimum time hides on the main thread: the glyphs of every text, a few each frame so the
+    /// splash keeps moving, and the first requests to the server once it runs.
     /// </summary>
     private async Task WarmUpDuringSplashAsync(GameSession session)
     {
-        await app.Wait.NextFrame();
-        await app.Wait.NextFrame();
-        try
+        var requests = RequestAheadAsync(session);
+        var budget = Stopwatch.StartNew();
+        foreach (var piece in StringTableGlyphs.Pieces(StringTableGlyphs.AllTexts(), GlyphsPerPiece))
         {
-            AppServices!.LoadTables();
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // The start-up's own table step reports it and holds the start behind the popup.
-            log.Info("The tables could not be loaded ahead: " + e.Message);
+            if (budget.Elapsed.TotalMilliseconds >= GlyphMillisecondsPerFrame)
+            {
+                await app.Wait.NextFrame();
+                budget.Restart();
+            }
+
+            app.RequireGlyphs(piece);
         }
 
+        await requests.ConfigureAwait(true);
+    }
+
+    /// <summary>
+    /// The read-only requests of the start-up, asked once ahead with their answers dropped: the steps ask again.
+    /// </summary>
+    private async Task RequestAheadAsync(GameSession session)
+    {
         await Settled(session.ServerReady).ConfigureAwait(true);
-        await ProbeConnectionAsync(ConnectivityMonitor.ProbeTimeoutSeconds).ConfigureAwait(true);
+        var settings = session.Probe.Settings;
+        await StartupWarmUp.RequestsAsync(
+            session.Http,
+            [new Uri(session.ServerRoot, "probe"), settings.EffectiveDateEndpoint, settings.GeoIpAddress],
+            log,
+            TimeSpan.FromSeconds(ConnectivityMonitor.ProbeTimeoutSeconds)).ConfigureAwait(true);
+    }
+
+    /// <summary>
+    /// Worker-thread work the splash hides: the tables (the table step then finds them loaded; a failure here
+    /// only makes the step load them itself) and, once they are in, the save and reply texts of the first requests.
+    /// </summary>
+    private async Task PrepareOnWorkerAsync()
+    {
+        await tablesAhead.StartAhead().ConfigureAwait(false);
+        if (tablesAhead.AheadError is { } error)
+        {
+            log.Info("The tables could not be loaded ahead: " + error.Message);
+            return;
+        }
+
+        await Task.Run(() =>
+        {
+            try
+            {
+                StartupWarmUp.SaveAndReplyTexts();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                log.Info("The save texts could not be prepared ahead: " + e.Message);
+            }
+        }).ConfigureAwait(false);
     }
 
     private void OpenScreen(string name)
@@ -442,9 +493,8 @@ public sealed class GameLifetime
 
     private void LoadAllTables()
     {
-        var tables = Stopwatch.StartNew();
-        TableLocator.LoadAll();
-        Timings.Tables = tables.Elapsed.TotalSeconds;
+        tablesAhead.Run();
+        Timings.Tables = tablesAhead.Seconds;
     }
 
     private static void LoadStringTable()
