@@ -152,9 +152,15 @@ internal static class DesktopHost
         output.WriteLine("timing startup_began_ms " + Ms(timings.StartupBegan));
         output.WriteLine("timing main_built_ms " + Ms(timings.MainBuilt));
         output.WriteLine("timing main_opened_ms " + Ms(timings.MainOpened));
+        output.WriteLine("timing main_first_frame_ms " + Ms(timings.MainFirstFrame));
         output.WriteLine("timing main_after_splash_minimum_ms " + Ms(timings.MainAfterSplashMinimum));
         output.WriteLine("timing startup_done_ms " + Ms(timings.StartupDone));
-        output.WriteLine("timing host_to_main_ms " + Ms(lifetimeAt.TotalSeconds + timings.MainOpened));
+
+        // Both to the end of the first frame that shows the world; the work leaves out only the idle splash wait.
+        var hostToMain = lifetimeAt.TotalSeconds + timings.MainFirstFrame;
+        output.WriteLine("timing host_to_main_ms " + Ms(hostToMain));
+        output.WriteLine("timing splash_minimum_waited_ms " + Ms(timings.SplashMinimumWaited));
+        output.WriteLine("timing startup_work_ms " + Ms(hostToMain - timings.SplashMinimumWaited));
         output.WriteLine("timing run_ms " + Ms(wholeRun.TotalSeconds));
     }
 

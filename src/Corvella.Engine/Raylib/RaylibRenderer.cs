@@ -75,6 +75,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         glyphCache.SharedAtlas = atlases;
     }
 
+    public void SetFramePacing(bool paced) => RL.SetTargetFPS(paced ? window.Options.TargetFps : 0);
+
     /// <summary>Number of times the font atlas was built (for diagnostics).</summary>
     public int FontBuilds { get; private set; }
 

@@ -37,6 +37,12 @@ public sealed class GameLifetime
     /// <summary>Milliseconds of glyph making per splash frame, so the splash keeps its pace.</summary>
     public const double GlyphMillisecondsPerFrame = 8;
 
+    /// <summary>Seconds after the splash's minimum during which frames may go unpaced until the world is drawn.</summary>
+    public const double UnpacedLoadingSeconds = 1.0;
+
+    /// <summary>Seconds of the splash's minimum that must be left for the world view to be built ahead.</summary>
+    public const double WorldWarmUpSecondsNeeded = 0.4;
+
     /// <summary>How long the end of the run may wait for the start-up, the last save and the server stop.</summary>
     public static readonly TimeSpan FinishLimit = TimeSpan.FromSeconds(20);
 
@@ -52,6 +58,8 @@ public sealed class GameLifetime
     private Task? startUp;
     private Task? quitting;
     private bool worldLoaded;
+    private bool unpaced;
+    private Node? worldViewRoot;
     private bool screenOpened;
 
     public GameLifetime(App app, IGameHost host, GameLifetimeOptions? options = null)
@@ -116,6 +124,7 @@ public sealed class GameLifetime
         ticker.AddComponent<GameClockTicker>();
         app.Scenes.KeepAlive(ticker);
         app.QuitRequested.Add(RequestQuit);
+        app.FrameEnded.Add(TimeFirstWorldFrame);
         startUp = app.RunOnMainContext(StartUpAsync);
         app.Forget(startUp);
     }
@@ -230,6 +239,12 @@ public sealed class GameLifetime
         // The screens' root keeps its place over the world when "Main" replaces the scene it came with.
         app.Scenes.SceneLoaded.Add(scene =>
         {
+            if (scene.Root == worldViewRoot)
+            {
+                worldViewRoot = null;
+                BuildWorldView(scene.Root);
+            }
+
             // Kept-alive nodes share one holder under the app's root, drawn in its order among the scenes' roots.
             if (Corvella.Game.UI.Common.UI.Instance is { Node.Parent: { } holder } screens)
             {
@@ -240,8 +255,8 @@ public sealed class GameLifetime
     }
 
     /// <summary>
-    /// The world scene: once its root is in the tree (the world root finds itself there) and the world is restored,
-    /// builds the world view on it and tells the saves the world is loaded.
+    /// The world scene: once the world is restored, marks the root for the world view, which is built as soon as
+    /// the root joins the tree (the world root finds itself there), so "Main" shows its world in its first frame.
     /// </summary>
     private async Task BuildMainAsync(SceneContext context)
     {
@@ -250,17 +265,28 @@ public sealed class GameLifetime
             await context.App.Wait.NextFrame();
         }
 
-        var loader = context.Root.AddChild(new Node("WorldLoader"));
-        loader.AddComponent(new WorldLoader(() =>
+        worldViewRoot = context.Root;
+    }
+
+    /// <summary>Builds the world view on the root of "Main" that just joined the tree and tells the saves the world is loaded.</summary>
+    private void BuildWorldView(Node root)
+    {
+        var saves = Session!.Saves;
+        try
         {
-            var saves = Session.Saves;
-            WorldScene.Build(context.Root, new CloudSaveWorldSaves(saves), world => world.Sounds = Sound);
+            WorldScene.Build(root, new CloudSaveWorldSaves(saves), world => world.Sounds = Sound);
             saves.World!.Sounds = Sound;
-            BuildHud(context.Root);
-            worldLoaded = true;
-            Timings.MainBuilt = Seconds();
-            saves.RaiseWorldLoaded();
-        }));
+            BuildHud(root);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            app.ReportError(e);
+            return;
+        }
+
+        worldLoaded = true;
+        Timings.MainBuilt = Seconds();
+        saves.RaiseWorldLoaded();
     }
 
     /// <summary>The head-up display over the world, with what its buttons and the settings screen reach of the run.</summary>
@@ -418,6 +444,9 @@ public sealed class GameLifetime
     private async Task WarmUpDuringSplashAsync(GameSession session)
     {
         var requests = RequestAheadAsync(session);
+
+        // The sounds the first screens play are made on workers now, not in the frame that first plays them.
+        app.Forget(app.Mixer.Sounds.PreloadAsync());
         var budget = Stopwatch.StartNew();
         foreach (var piece in StringTableGlyphs.Pieces(StringTableGlyphs.AllTexts(), GlyphsPerPiece))
         {
@@ -430,7 +459,66 @@ public sealed class GameLifetime
             app.RequireGlyphs(piece);
         }
 
+        await WarmUpWorldViewAsync().ConfigureAwait(true);
+
+        // The screens the steps after the splash show first are made now, hidden, as they would be on first use.
+        _ = LoadingUI.Instance;
+        _ = LoadingCycleUI.Instance;
         await requests.ConfigureAwait(true);
+    }
+
+    /// <summary>
+    /// Builds a world view of a new world beneath the splash, lets it run and draw one frame and removes it: the
+    /// first build of the view costs several times a later one (its code, its painted shapes, its texts), and the
+    /// real one then opens "Main" in a frame. It keeps to itself: no saves, no sounds, no clock, no events.
+    /// Skipped when the tables are not in or too little of the splash's minimum is left.
+    /// </summary>
+    private async Task WarmUpWorldViewAsync()
+    {
+        while (!tablesAhead.IsDone && tablesAhead.AheadError is null)
+        {
+            await app.Wait.NextFrame();
+        }
+
+        while (AppServices?.LoadStates.GetValueOrDefault(StartupScenes.UI) != LoadState.Completed)
+        {
+            await app.Wait.NextFrame();
+        }
+
+        var left = (Splash?.SplashStart ?? 0) + Splash.MinimumSplashSeconds - app.Time.RealTimeSinceStart;
+        if (!tablesAhead.IsDone || splashView?.Node.Parent is not { } under || left < WorldWarmUpSecondsNeeded || Session?.Saves.World is not null)
+        {
+            return;
+        }
+
+        var holder = new Node("WorldWarmUp") { AnchorMin = System.Numerics.Vector2.Zero, AnchorMax = System.Numerics.Vector2.One, SizeDelta = System.Numerics.Vector2.Zero };
+        under.AddChild(holder);
+        holder.SetAsFirstSibling();
+        var hudServices = HudServices.Current;
+        try
+        {
+            var model = new WorldModel(0);
+            WorldScene.Build(holder, new InMemoryWorldSaves(model), world =>
+            {
+                world.SavingEnabled = false;
+                world.DrivesGameClock = false;
+                world.Sounds = NoGameSounds.Instance;
+            });
+            MissionTexts.Localize = Localization.Get;
+            HudServices.Current = new HudServices { World = () => model, Configuration = Config, AppVersion = host.Version };
+            HudPrefabs.CreateHud(app, holder);
+            await app.Wait.NextFrame();
+            await app.Wait.NextFrame();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Info("The world view could not be built ahead: " + e.Message);
+        }
+        finally
+        {
+            HudServices.Current = hudServices;
+            holder.Destroy();
+        }
     }
 
     /// <summary>
@@ -553,6 +641,37 @@ public sealed class GameLifetime
 
     private double Seconds() => clock.Elapsed.TotalSeconds;
 
+    /// <summary>
+    /// After each frame until the world is drawn: from the end of the splash's minimum the frames go unpaced, so each
+    /// step's answer is taken up at once, not at the next tick (for at most <see cref="UnpacedLoadingSeconds"/>, so a
+    /// start held behind a popup does not spin); at the end of the first frame that drew the world, its timings.
+    /// </summary>
+    private void TimeFirstWorldFrame()
+    {
+        if (Timings.MainFirstFrame > 0 || Splash is not { } started)
+        {
+            return;
+        }
+
+        var pastMinimum = app.Time.RealTimeSinceStart - (started.SplashStart + Splash.MinimumSplashSeconds);
+        var unpace = !worldLoaded && pastMinimum >= 0 && pastMinimum < UnpacedLoadingSeconds;
+        if (unpace != unpaced)
+        {
+            unpaced = unpace;
+            app.Renderer.SetFramePacing(!unpace);
+        }
+
+        if (!worldLoaded)
+        {
+            return;
+        }
+
+        // The frame's clock reads its start; the frame ended its own length later.
+        Timings.MainFirstFrame = Seconds();
+        Timings.MainAfterSplashMinimum = pastMinimum + (app.LastFrameMilliseconds / 1000);
+        Timings.SplashMinimumWaited = started.MinimumWaitSeconds;
+    }
+
     private async Task SaveAsync()
     {
         // Only a loaded world is saved: a start-up still under way has nothing the player made.
@@ -578,16 +697,6 @@ public sealed class GameLifetime
     private static string NetworkReachability() =>
         NetworkInterface.GetIsNetworkAvailable() ? "ReachableViaLocalAreaNetwork" : "NotReachable";
 
-    /// <summary>Builds the world view in its first frame in the tree, then goes.</summary>
-    private sealed class WorldLoader(Action build) : Component
-    {
-        protected override void Update()
-        {
-            Node.Destroy();
-            build();
-        }
-    }
-
     /// <summary>The device settings' target: the volumes go to the sound manager, the render scale to the window.</summary>
     private sealed class SettingsTarget(GameLifetime lifetime) : IDeviceSettingsTarget
     {
@@ -612,10 +721,6 @@ public sealed class GameLifetime
         {
             lifetime.splashView?.Close();
             lifetime.Timings.MainOpened = lifetime.Seconds();
-            if (lifetime.Splash is { } splash)
-            {
-                lifetime.Timings.MainAfterSplashMinimum = lifetime.app.Time.RealTimeSinceStart - (splash.SplashStart + Splash.MinimumSplashSeconds);
-            }
         }
     }
 }

@@ -50,6 +50,12 @@ public sealed class Splash
     /// <summary>Real seconds since the application started, taken when the splash began.</summary>
     public double SplashStart { get; private set; }
 
+    /// <summary>
+    /// Real seconds the routine spent waiting for the splash's minimum time, with nothing of its own left to do;
+    /// zero when the steps before took the whole minimum.
+    /// </summary>
+    public double MinimumWaitSeconds { get; private set; }
+
     /// <summary>True when this start created a new account.</summary>
     public bool IsNewUser { get; private set; }
 
@@ -85,7 +91,9 @@ public sealed class Splash
 
             Step("settings");
             s.InitializeSettings();
+            var waitFrom = s.RealTimeSinceStartup();
             await UntilAsync(() => s.RealTimeSinceStartup() - SplashStart >= MinimumSplashSeconds).ConfigureAwait(true);
+            MinimumWaitSeconds = s.RealTimeSinceStartup() - waitFrom;
         }
 
         // 4
