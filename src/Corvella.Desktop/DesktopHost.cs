@@ -43,6 +43,14 @@ internal static class DesktopHost
         GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         var resources = new ResourceRegistry(log);
         TableAssetLoader.UseResources(resources);
+
+        // The game's tables load on a worker while the window opens; the start-up finds them loaded.
+        var tables = new TableLoadsAhead();
+        if (standalone is null)
+        {
+            _ = tables.Start();
+        }
+
         var preferences = PreferenceStore.Open(Path.Combine(dataDir, PreferenceStore.DefaultFileName), log);
         var fontPath = resources.AssetsRoot is null ? null : Path.Combine(resources.AssetsRoot, FontResource);
         if (!options.Headless && (fontPath is null || !File.Exists(fontPath)))
@@ -111,6 +119,7 @@ internal static class DesktopHost
             {
                 TraceSink = options.TraceStartup ? traceOut.WriteLine : null,
                 OpenScreen = options.Open,
+                Tables = tables,
             });
             game.Start();
             app.Run(options.Frames ?? -1);

@@ -52,8 +52,8 @@ public sealed class GameLifetime
     private readonly EngineGameLog log;
     private readonly Stopwatch clock = Stopwatch.StartNew();
 
-    // Begun on a worker while the splash shows; the table step finds the tables loaded, or loads them itself.
-    private readonly LoadAhead tablesAhead = new(TableLocator.LoadAll);
+    // Begun on a worker as early as possible; the steps find the tables loaded, or load them themselves.
+    private readonly TableLoadsAhead tables;
     private SplashUI? splashView;
     private Task? startUp;
     private Task? quitting;
@@ -67,6 +67,7 @@ public sealed class GameLifetime
         this.app = app ?? throw new ArgumentNullException(nameof(app));
         this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.options = options ?? new GameLifetimeOptions();
+        tables = this.options.Tables ?? new TableLoadsAhead();
         log = new EngineGameLog(app.Log);
         Preferences = new EnginePreferenceStore(app.Preferences);
         Sound = new SoundManager(app.Mixer, o => Config!.Data is null ? null : Config.GetOption(o), log);
@@ -318,11 +319,10 @@ public sealed class GameLifetime
 
         // The splash shows the game's name at once: the string table is small and read before anything else, and
         // only the splash's own texts get their glyphs now; the other texts get theirs while the splash shows.
-        var strings = Stopwatch.StartNew();
+        app.Forget(PrepareOnWorkerAsync());
         LoadStringTable();
         app.RequireGlyphs(StringTableGlyphs.TextsOf([StartupKeys.SplashTitle, StartupKeys.SplashSubtitle]));
-        Timings.StringTable = strings.Elapsed.TotalSeconds;
-        app.Forget(PrepareOnWorkerAsync());
+        Timings.StringTable = tables.Strings.Seconds;
         await app.Scenes.Load(StartSceneName).Task.ConfigureAwait(true);
         splashView?.Show();
         Timings.SplashShown = Seconds();
@@ -475,7 +475,7 @@ public sealed class GameLifetime
     /// </summary>
     private async Task WarmUpWorldViewAsync()
     {
-        while (!tablesAhead.IsDone && tablesAhead.AheadError is null)
+        while (!tables.All.IsDone && tables.All.AheadError is null && tables.Strings.AheadError is null)
         {
             await app.Wait.NextFrame();
         }
@@ -486,7 +486,7 @@ public sealed class GameLifetime
         }
 
         var left = (Splash?.SplashStart ?? 0) + Splash.MinimumSplashSeconds - app.Time.RealTimeSinceStart;
-        if (!tablesAhead.IsDone || splashView?.Node.Parent is not { } under || left < WorldWarmUpSecondsNeeded || Session?.Saves.World is not null)
+        if (!tables.All.IsDone || splashView?.Node.Parent is not { } under || left < WorldWarmUpSecondsNeeded || Session?.Saves.World is not null)
         {
             return;
         }
@@ -541,8 +541,8 @@ public sealed class GameLifetime
     /// </summary>
     private async Task PrepareOnWorkerAsync()
     {
-        await tablesAhead.StartAhead().ConfigureAwait(false);
-        if (tablesAhead.AheadError is { } error)
+        await tables.Start().ConfigureAwait(false);
+        if ((tables.Strings.AheadError ?? tables.All.AheadError) is { } error)
         {
             log.Info("The tables could not be loaded ahead: " + error.Message);
             return;
@@ -581,16 +581,13 @@ public sealed class GameLifetime
 
     private void LoadAllTables()
     {
-        tablesAhead.Run();
-        Timings.Tables = tablesAhead.Seconds;
+        tables.All.Run();
+        Timings.Tables = tables.All.Seconds;
     }
 
-    private static void LoadStringTable()
+    private void LoadStringTable()
     {
-        if (TableLocator.StringDataTable is null)
-        {
-            TableLocator.LoadStringDataTable();
-        }
+        tables.Strings.Run();
     }
 
     private IReadOnlyList<string> LoadingTips()

@@ -85,3 +85,42 @@ public sealed class LoadAheadTests
         Assert.Equal(["x", "\U0001F600"], pieces);
     }
 }
+
+public sealed class TableLoadsAheadTests
+{
+    [Fact]
+    public async Task The_string_table_loads_first_and_then_the_other_tables_once_however_often_they_are_begun()
+    {
+        var order = new List<string>();
+        var loads = new TableLoadsAhead(() => order.Add("strings"), () => order.Add("all"));
+
+        await Task.WhenAll(loads.Start(), loads.Start());
+        loads.Strings.Run();
+        loads.All.Run();
+
+        Assert.Equal(["strings", "all"], order);
+    }
+
+    [Fact]
+    public async Task A_string_table_that_fails_ahead_leaves_both_loads_to_the_steps()
+    {
+        var attempts = new List<string>();
+        var loads = new TableLoadsAhead(
+            () =>
+            {
+                attempts.Add("strings");
+                if (attempts.Count == 1)
+                {
+                    throw new InvalidDataException("broken string table");
+                }
+            },
+            () => attempts.Add("all"));
+
+        await loads.Start();
+        loads.Strings.Run();
+        loads.All.Run();
+
+        Assert.IsType<InvalidDataException>(loads.Strings.AheadError);
+        Assert.Equal(["strings", "strings", "all"], attempts);
+    }
+}
