@@ -70,6 +70,12 @@ internal static class DesktopHost
             }
             else
             {
+                // The atlas pages decode on workers while the window opens; the app's atlas load then only uploads them.
+                if (resources.AssetsRoot is { } assets && Directory.Exists(Path.Combine(assets, "atlases")))
+                {
+                    _ = RaylibImages.DecodeAhead(Directory.GetFiles(Path.Combine(assets, "atlases"), "*.png"));
+                }
+
                 window = new RaylibWindow(new RaylibWindowOptions { FontPath = fontPath! });
                 appOptions = new AppOptions
                 {

@@ -296,6 +296,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
             throw new FileNotFoundException($"The image {path} does not exist.", path);
         }
 
+        if (RaylibImages.Take(path) is { } decoded)
+        {
+            if (decoded.Width != width || decoded.Height != height)
+            {
+                throw new InvalidDataException($"The image {path} is {decoded.Width}×{decoded.Height}, not the {width}×{height} its atlas states.");
+            }
+
+            return CreateTexture(width, height, decoded.Rgba);
+        }
+
         var image = RL.LoadImage(path);
         try
         {

@@ -438,8 +438,10 @@ public sealed class GameLifetime
     }
 
     /// <summary>
-    /// Work the splash's minimum time hides on the main thread: the glyphs of every text, a few each frame so the
-    /// splash keeps moving, and the first requests to the server once it runs.
+    /// Work the splash's minimum time hides on the main thread, begun once the start-up only waits for that minimum
+    /// (so its own steps before it are not slowed): the glyphs of every text, a few each frame so the splash keeps
+    /// moving, while the minimum lasts (later glyphs are made as texts first show); then the world view ahead. The
+    /// first requests to the server go as soon as it runs.
     /// </summary>
     private async Task WarmUpDuringSplashAsync(GameSession session)
     {
@@ -447,6 +449,11 @@ public sealed class GameLifetime
 
         // The sounds the first screens play are made on workers now, not in the frame that first plays them.
         app.Forget(app.Mixer.Sounds.PreloadAsync());
+        while (Splash is { MinimumWaitBegan: false, IsFinished: false })
+        {
+            await app.Wait.NextFrame();
+        }
+
         var budget = Stopwatch.StartNew();
         foreach (var piece in StringTableGlyphs.Pieces(StringTableGlyphs.AllTexts(), GlyphsPerPiece))
         {
@@ -454,6 +461,10 @@ public sealed class GameLifetime
             {
                 await app.Wait.NextFrame();
                 budget.Restart();
+                if (SplashSecondsLeft() <= 0)
+                {
+                    break;
+                }
             }
 
             app.RequireGlyphs(piece);
@@ -480,13 +491,7 @@ public sealed class GameLifetime
             await app.Wait.NextFrame();
         }
 
-        while (AppServices?.LoadStates.GetValueOrDefault(StartupScenes.UI) != LoadState.Completed)
-        {
-            await app.Wait.NextFrame();
-        }
-
-        var left = (Splash?.SplashStart ?? 0) + Splash.MinimumSplashSeconds - app.Time.RealTimeSinceStart;
-        if (!tables.All.IsDone || splashView?.Node.Parent is not { } under || left < WorldWarmUpSecondsNeeded || Session?.Saves.World is not null)
+        if (!tables.All.IsDone || splashView?.Node.Parent is not { } under || SplashSecondsLeft() < WorldWarmUpSecondsNeeded || Session?.Saves.World is not null)
         {
             return;
         }
@@ -637,6 +642,10 @@ public sealed class GameLifetime
     }
 
     private double Seconds() => clock.Elapsed.TotalSeconds;
+
+    /// <summary>Real seconds left of the splash's minimum time; zero or less once it has passed.</summary>
+    private double SplashSecondsLeft() =>
+        Splash is { } splash ? splash.SplashStart + Splash.MinimumSplashSeconds - app.Time.RealTimeSinceStart : 0;
 
     /// <summary>
     /// After each frame until the world is drawn: from the end of the splash's minimum the frames go unpaced, so each

@@ -56,6 +56,9 @@ public sealed class Splash
     /// </summary>
     public double MinimumWaitSeconds { get; private set; }
 
+    /// <summary>True once the routine began waiting for the splash's minimum time (its steps before it are done).</summary>
+    public bool MinimumWaitBegan { get; private set; }
+
     /// <summary>True when this start created a new account.</summary>
     public bool IsNewUser { get; private set; }
 
@@ -92,6 +95,7 @@ public sealed class Splash
             Step("settings");
             s.InitializeSettings();
             var waitFrom = s.RealTimeSinceStartup();
+            MinimumWaitBegan = true;
             await UntilAsync(() => s.RealTimeSinceStartup() - SplashStart >= MinimumSplashSeconds).ConfigureAwait(true);
             MinimumWaitSeconds = s.RealTimeSinceStartup() - waitFrom;
         }

@@ -94,6 +94,20 @@ public sealed class SplashTests : IDisposable
         Assert.InRange(shownAt, expectedShownAt - 0.001, expectedShownAt + (3.0 / 60));
     }
 
+    [Theory]
+    [InlineData(0.4, 1.1)] // the steps before the minimum take 0.4 s: the rest of it is only waited for
+    [InlineData(2.0, 0.0)] // they take longer than the minimum: nothing is waited for
+    public void The_time_only_waited_for_the_splash_minimum_is_what_the_steps_before_it_left(double uiSeconds, double expectedWait)
+    {
+        rig.SceneFrames[StartupScenes.UI] = (int)Math.Round(uiSeconds * 60);
+        rig.Start();
+
+        rig.StepUntil(() => rig.LoadingView.IsShowing);
+
+        Assert.True(rig.Splash.MinimumWaitBegan);
+        Assert.InRange(rig.Splash.MinimumWaitSeconds, Math.Max(0, expectedWait - (3.0 / 60)), expectedWait + (1.0 / 60));
+    }
+
     public static TheoryData<string, string, string, string> FailingSteps => new()
     {
         { "time", "ui_failed_data", "Retrieve_ServerTime_Failed_On_Splash", "disable_retrieve_server_time_on_splash" },
