@@ -109,6 +109,12 @@ public sealed class GameLifetime
     /// <summary>True once "Main" has built the world view.</summary>
     public bool IsWorldLoaded => worldLoaded;
 
+    /// <summary>The table loads begun ahead of their steps.</summary>
+    public TableLoadsAhead Tables => tables;
+
+    /// <summary>True once a world view was built ahead behind the splash (and removed again).</summary>
+    public bool WorldViewBuiltAhead { get; private set; }
+
     /// <summary>Figures of this run's start: when each piece was done, in seconds since the lifetime was made.</summary>
     public StartupTimings Timings { get; } = new();
 
@@ -514,6 +520,7 @@ public sealed class GameLifetime
             HudPrefabs.CreateHud(app, holder);
             await app.Wait.NextFrame();
             await app.Wait.NextFrame();
+            WorldViewBuiltAhead = true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
