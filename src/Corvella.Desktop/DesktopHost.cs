@@ -43,6 +43,14 @@ internal static class DesktopHost
         GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         var resources = new ResourceRegistry(log);
         TableAssetLoader.UseResources(resources);
+
+        // The game's tables load on a worker while the window opens; the start-up finds them loaded.
+        var tables = new TableLoadsAhead();
+        if (standalone is null)
+        {
+            _ = tables.Start();
+        }
+
         var preferences = PreferenceStore.Open(Path.Combine(dataDir, PreferenceStore.DefaultFileName), log);
         var fontPath = resources.AssetsRoot is null ? null : Path.Combine(resources.AssetsRoot, FontResource);
         if (!options.Headless && (fontPath is null || !File.Exists(fontPath)))
@@ -62,6 +70,12 @@ internal static class DesktopHost
             }
             else
             {
+                // The atlas pages decode on workers while the window opens; the app's atlas load then only uploads them.
+                if (resources.AssetsRoot is { } assets && Directory.Exists(Path.Combine(assets, "atlases")))
+                {
+                    _ = RaylibImages.DecodeAhead(Directory.GetFiles(Path.Combine(assets, "atlases"), "*.png"));
+                }
+
                 window = new RaylibWindow(new RaylibWindowOptions { FontPath = fontPath! });
                 WarnWithoutButtonQueue(window, log);
                 appOptions = new AppOptions
@@ -113,6 +127,7 @@ internal static class DesktopHost
             {
                 TraceSink = options.TraceStartup ? traceOut.WriteLine : null,
                 OpenScreen = options.Open,
+                Tables = tables,
             });
             game.Start();
             app.Run(options.Frames ?? -1);
@@ -167,9 +182,15 @@ internal static class DesktopHost
         output.WriteLine("timing startup_began_ms " + Ms(timings.StartupBegan));
         output.WriteLine("timing main_built_ms " + Ms(timings.MainBuilt));
         output.WriteLine("timing main_opened_ms " + Ms(timings.MainOpened));
+        output.WriteLine("timing main_first_frame_ms " + Ms(timings.MainFirstFrame));
         output.WriteLine("timing main_after_splash_minimum_ms " + Ms(timings.MainAfterSplashMinimum));
         output.WriteLine("timing startup_done_ms " + Ms(timings.StartupDone));
-        output.WriteLine("timing host_to_main_ms " + Ms(lifetimeAt.TotalSeconds + timings.MainOpened));
+
+        // Both to the end of the first frame that shows the world; the work leaves out only the idle splash wait.
+        var hostToMain = lifetimeAt.TotalSeconds + timings.MainFirstFrame;
+        output.WriteLine("timing host_to_main_ms " + Ms(hostToMain));
+        output.WriteLine("timing splash_minimum_waited_ms " + Ms(timings.SplashMinimumWaited));
+        output.WriteLine("timing startup_work_ms " + Ms(hostToMain - timings.SplashMinimumWaited));
         output.WriteLine("timing run_ms " + Ms(wholeRun.TotalSeconds));
     }
 

@@ -46,8 +46,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
             AddCodepoint(c);
         }
 
+        // Raylib's own font serves only the plain text calls, which the game does not make: it is built on first use.
         RequireGlyphs(BaseGlyphs);
-        ReloadFont();
         ReadOnlySpan<byte> whitePixel = [255, 255, 255, 255];
         var white = CreateTexture(1, 1, whitePixel);
         white.WhiteTexel = new Vector2(0.5f, 0.5f);
@@ -88,6 +88,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     /// <see cref="FrameTarget.For"/>); the window and the pointer's logical positions stay as they are.
     /// </summary>
     public void SetRenderScale(float scale) => requestedScale = FrameTarget.ClampScale(scale);
+
+    public void SetFramePacing(bool paced) => RL.SetTargetFPS(paced ? window.Options.TargetFps : 0);
 
     /// <summary>Number of times the font atlas was built (for diagnostics).</summary>
     public int FontBuilds { get; private set; }
@@ -316,6 +318,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
             throw new FileNotFoundException($"The image {path} does not exist.", path);
         }
 
+        if (RaylibImages.Take(path) is { } decoded)
+        {
+            if (decoded.Width != width || decoded.Height != height)
+            {
+                throw new InvalidDataException($"The image {path} is {decoded.Width}×{decoded.Height}, not the {width}×{height} its atlas states.");
+            }
+
+            return CreateTexture(width, height, decoded.Rgba);
+        }
+
         var image = RL.LoadImage(path);
         try
         {
@@ -478,7 +490,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
 
     private void EnsureGlyphs(string text)
     {
-        if (HasMissingGlyphs(text))
+        if (!fontLoaded)
+        {
+            AddGlyphs(text);
+            ReloadFont();
+        }
+        else if (HasMissingGlyphs(text))
         {
             // The batch may still reference the old atlas: draw it before the atlas is replaced.
             Rlgl.DrawRenderBatchActive();

@@ -96,6 +96,14 @@ public interface IRenderer : IDisposable
     /// <summary>True for a renderer without pixels: textures are sizes only, so painting and decoding can be skipped.</summary>
     bool IsHeadless => false;
 
+    /// <summary>
+    /// Paced (the default), a frame's present waits out the rest of the window's frame time; unpaced, frames follow
+    /// each other as fast as they are done (for a short loading phase, so each step follows the last at once).
+    /// </summary>
+    void SetFramePacing(bool paced)
+    {
+    }
+
     /// <summary>Makes a transparent texture to fill later with <see cref="UpdateTexture"/>.</summary>
     Texture CreateTexture(int width, int height) => CreateTexture(width, height, new byte[width * height * 4]);
 

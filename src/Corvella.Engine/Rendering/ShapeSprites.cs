@@ -15,6 +15,10 @@ public sealed class ShapeSprites
     /// <summary>The painted corner radii, in texels.</summary>
     public static readonly int[] Radii = [2, 4, 6, 8, 12, 16, 24, 32, 48, 64, 96, 128];
 
+    private static readonly Func<int, int, int> RoundedSide = static (r, _) => (r * 2) + 4;
+    private static readonly Action<Painting.PixelCanvas, int, int> RoundedPaint = static (c, r, _) => c.FillRoundedRect(new Rect(0, 0, c.Width, c.Height), r, Color.White);
+    private static readonly Func<int, int, int> RoundedBorder = static (r, _) => r + 1;
+
     private readonly AtlasSet atlases;
     private readonly Dictionary<(int Kind, int Radius, int Size), Sprite> made = [];
     private Sprite? square;
@@ -33,9 +37,31 @@ public sealed class ShapeSprites
     {
         _ = Square;
         _ = Circle;
-        foreach (var radius in Radii)
+        var radii = Radii.Select(static r => PickRadius(r)).Distinct().Where(r => !made.ContainsKey((0, r, 0))).ToArray();
+        if (atlases.MetadataOnly)
         {
-            _ = Rounded(radius, radius, out _);
+            foreach (var r in radii)
+            {
+                Make(0, r, 0, RoundedSide, RoundedPaint, RoundedBorder);
+            }
+
+            return;
+        }
+
+        // Painting is most of the cost and each canvas is its own, so they are painted side by side; they join the
+        // atlas one after another, in the same order and places as when painted one by one.
+        var canvases = new Painting.PixelCanvas[radii.Length];
+        Parallel.For(0, radii.Length, i =>
+        {
+            var side = RoundedSide(radii[i], 0);
+            var canvas = new Painting.PixelCanvas(side, side);
+            RoundedPaint(canvas, radii[i], 0);
+            canvases[i] = canvas;
+        });
+        for (var i = 0; i < radii.Length; i++)
+        {
+            var side = RoundedSide(radii[i], 0);
+            made[(0, radii[i], 0)] = atlases.AddPixels(Name(0, radii[i], 0), side, side, canvases[i].Pixels, new Thickness(RoundedBorder(radii[i], 0)));
         }
     }
 
@@ -46,7 +72,7 @@ public sealed class ShapeSprites
     {
         var r = PickRadius(screenRadius);
         borderScale = radius / r;
-        return Get(0, r, 0, static (r, _) => (r * 2) + 4, static (c, r, _) => c.FillRoundedRect(new Rect(0, 0, c.Width, c.Height), r, Color.White), static (r, _) => r + 1);
+        return Get(0, r, 0, RoundedSide, RoundedPaint, RoundedBorder);
     }
 
     /// <summary>A rounded outline of the width lying inside the rect; radius 0 gives a square frame.</summary>
@@ -99,9 +125,11 @@ public sealed class ShapeSprites
     private Sprite Make(int kind, int radius, int size, Func<int, int, int> side, Action<Painting.PixelCanvas, int, int> paint, Func<int, int, int> border)
     {
         var s = side(radius, size);
-        var name = string.Create(CultureInfo.InvariantCulture, $"UI/Shape/{(kind == 0 ? "Rounded" : kind == 1 ? "Outline" : "Shadow")}{radius}{(kind == 0 ? string.Empty : "-" + size)}");
-        var sprite = atlases.AddPainted(name, s, s, c => paint(c, radius, size), new Thickness(border(radius, size)));
+        var sprite = atlases.AddPainted(Name(kind, radius, size), s, s, c => paint(c, radius, size), new Thickness(border(radius, size)));
         made[(kind, radius, size)] = sprite;
         return sprite;
     }
+
+    private static string Name(int kind, int radius, int size) =>
+        string.Create(CultureInfo.InvariantCulture, $"UI/Shape/{(kind == 0 ? "Rounded" : kind == 1 ? "Outline" : "Shadow")}{radius}{(kind == 0 ? string.Empty : "-" + size)}");
 }

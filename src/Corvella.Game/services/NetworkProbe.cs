@@ -30,6 +30,9 @@ public sealed class NetworkProbe
         this.frames = frames ?? throw new ArgumentNullException(nameof(frames));
     }
 
+    /// <summary>Where the probe asks for the country and the date.</summary>
+    public NetworkProbeSettings Settings => settings;
+
     /// <summary>
     /// The player's country code, or null when the endpoint could not be asked (after the
     /// "check_country_failed" event). A reply that is not JSON faults the task.

@@ -31,6 +31,18 @@ public sealed class GameLifetime
     /// <summary>The drawing order of the screens' root: over the world and the splash.</summary>
     public const int ScreensSortingOrder = 100;
 
+    /// <summary>How many characters' glyphs are made at a time while the splash shows.</summary>
+    public const int GlyphsPerPiece = 24;
+
+    /// <summary>Milliseconds of glyph making per splash frame, so the splash keeps its pace.</summary>
+    public const double GlyphMillisecondsPerFrame = 8;
+
+    /// <summary>Seconds after the splash's minimum during which frames may go unpaced until the world is drawn.</summary>
+    public const double UnpacedLoadingSeconds = 1.0;
+
+    /// <summary>Seconds of the splash's minimum that must be left for the world view to be built ahead.</summary>
+    public const double WorldWarmUpSecondsNeeded = 0.4;
+
     /// <summary>How long the end of the run may wait for the start-up, the last save and the server stop.</summary>
     public static readonly TimeSpan FinishLimit = TimeSpan.FromSeconds(20);
 
@@ -39,10 +51,15 @@ public sealed class GameLifetime
     private readonly GameLifetimeOptions options;
     private readonly EngineGameLog log;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+
+    // Begun on a worker as early as possible; the steps find the tables loaded, or load them themselves.
+    private readonly TableLoadsAhead tables;
     private SplashUI? splashView;
     private Task? startUp;
     private Task? quitting;
     private bool worldLoaded;
+    private bool unpaced;
+    private Node? worldViewRoot;
     private bool screenOpened;
 
     public GameLifetime(App app, IGameHost host, GameLifetimeOptions? options = null)
@@ -50,6 +67,7 @@ public sealed class GameLifetime
         this.app = app ?? throw new ArgumentNullException(nameof(app));
         this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.options = options ?? new GameLifetimeOptions();
+        tables = this.options.Tables ?? new TableLoadsAhead();
         log = new EngineGameLog(app.Log);
         Preferences = new EnginePreferenceStore(app.Preferences);
         Sound = new SoundManager(app.Mixer, o => Config!.Data is null ? null : Config.GetOption(o), log);
@@ -91,6 +109,12 @@ public sealed class GameLifetime
     /// <summary>True once "Main" has built the world view.</summary>
     public bool IsWorldLoaded => worldLoaded;
 
+    /// <summary>The table loads begun ahead of their steps.</summary>
+    public TableLoadsAhead Tables => tables;
+
+    /// <summary>True once a world view was built ahead behind the splash (and removed again).</summary>
+    public bool WorldViewBuiltAhead { get; private set; }
+
     /// <summary>Figures of this run's start: when each piece was done, in seconds since the lifetime was made.</summary>
     public StartupTimings Timings { get; } = new();
 
@@ -107,6 +131,7 @@ public sealed class GameLifetime
         ticker.AddComponent<GameClockTicker>();
         app.Scenes.KeepAlive(ticker);
         app.QuitRequested.Add(RequestQuit);
+        app.FrameEnded.Add(TimeFirstWorldFrame);
         startUp = app.RunOnMainContext(StartUpAsync);
         app.Forget(startUp);
     }
@@ -221,6 +246,12 @@ public sealed class GameLifetime
         // The screens' root keeps its place over the world when "Main" replaces the scene it came with.
         app.Scenes.SceneLoaded.Add(scene =>
         {
+            if (scene.Root == worldViewRoot)
+            {
+                worldViewRoot = null;
+                BuildWorldView(scene.Root);
+            }
+
             // Kept-alive nodes share one holder under the app's root, drawn in its order among the scenes' roots.
             if (Corvella.Game.UI.Common.UI.Instance is { Node.Parent: { } holder } screens)
             {
@@ -231,8 +262,8 @@ public sealed class GameLifetime
     }
 
     /// <summary>
-    /// The world scene: once its root is in the tree (the world root finds itself there) and the world is restored,
-    /// builds the world view on it and tells the saves the world is loaded.
+    /// The world scene: once the world is restored, marks the root for the world view, which is built as soon as
+    /// the root joins the tree (the world root finds itself there), so "Main" shows its world in its first frame.
     /// </summary>
     private async Task BuildMainAsync(SceneContext context)
     {
@@ -241,20 +272,30 @@ public sealed class GameLifetime
             await context.App.Wait.NextFrame();
         }
 
-        var loader = context.Root.AddChild(new Node("WorldLoader"));
-        loader.AddComponent(new WorldLoader(() =>
-        {
-            var saves = Session.Saves;
+        worldViewRoot = context.Root;
+    }
 
+    /// <summary>Builds the world view on the root of "Main" that just joined the tree and tells the saves the world is loaded.</summary>
+    private void BuildWorldView(Node root)
+    {
+        var saves = Session!.Saves;
+        try
+        {
             // The world's own texts (store names, floor signs) in the player's language; a language change rebuilds the world.
             WorldText.Language = Config.Data?.Language ?? Language.En;
-            WorldScene.Build(context.Root, new CloudSaveWorldSaves(saves), world => world.Sounds = Sound);
+            WorldScene.Build(root, new CloudSaveWorldSaves(saves), world => world.Sounds = Sound);
             saves.World!.Sounds = Sound;
-            BuildHud(context.Root);
-            worldLoaded = true;
-            Timings.MainBuilt = Seconds();
-            saves.RaiseWorldLoaded();
-        }));
+            BuildHud(root);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            app.ReportError(e);
+            return;
+        }
+
+        worldLoaded = true;
+        Timings.MainBuilt = Seconds();
+        saves.RaiseWorldLoaded();
     }
 
     /// <summary>The head-up display over the world, with what its buttons and the settings screen reach of the run.</summary>
@@ -284,11 +325,12 @@ public sealed class GameLifetime
     {
         SoundBank.Install(app.Mixer);
 
-        // The splash shows the game's name at once: the string table is small and read before anything else.
-        var strings = Stopwatch.StartNew();
+        // The splash shows the game's name at once: the string table is small and read before anything else, and
+        // only the splash's own texts get their glyphs now; the other texts get theirs while the splash shows.
+        app.Forget(PrepareOnWorkerAsync());
         LoadStringTable();
-        app.RequireGlyphs(StringTableGlyphs.AllTexts());
-        Timings.StringTable = strings.Elapsed.TotalSeconds;
+        app.RequireGlyphs(StringTableGlyphs.TextsOf([StartupKeys.SplashTitle, StartupKeys.SplashSubtitle]));
+        Timings.StringTable = tables.Strings.Seconds;
         await app.Scenes.Load(StartSceneName).Task.ConfigureAwait(true);
         splashView?.Show();
         Timings.SplashShown = Seconds();
@@ -404,25 +446,133 @@ public sealed class GameLifetime
     }
 
     /// <summary>
-    /// Work the splash's minimum time hides: the tables load (their step then finds them loaded) and the HTTP stack
-    /// makes its first request, so the steps after the splash go at full speed.
+    /// Work the splash's minimum time hides on the main thread, begun once the start-up only waits for that minimum
+    /// (so its own steps before it are not slowed): the glyphs of every text, a few each frame so the splash keeps
+    /// moving, while the minimum lasts (later glyphs are made as texts first show); then the world view ahead. The
+    /// first requests to the server go as soon as it runs.
     /// </summary>
     private async Task WarmUpDuringSplashAsync(GameSession session)
     {
-        await app.Wait.NextFrame();
-        await app.Wait.NextFrame();
+        var requests = RequestAheadAsync(session);
+
+        // The sounds the first screens play are made on workers now, not in the frame that first plays them.
+        app.Forget(app.Mixer.Sounds.PreloadAsync());
+        while (Splash is { MinimumWaitBegan: false, IsFinished: false })
+        {
+            await app.Wait.NextFrame();
+        }
+
+        var budget = Stopwatch.StartNew();
+        foreach (var piece in StringTableGlyphs.Pieces(StringTableGlyphs.AllTexts(), GlyphsPerPiece))
+        {
+            if (budget.Elapsed.TotalMilliseconds >= GlyphMillisecondsPerFrame)
+            {
+                await app.Wait.NextFrame();
+                budget.Restart();
+                if (SplashSecondsLeft() <= 0)
+                {
+                    break;
+                }
+            }
+
+            app.RequireGlyphs(piece);
+        }
+
+        await WarmUpWorldViewAsync().ConfigureAwait(true);
+
+        // The screens the steps after the splash show first are made now, hidden, as they would be on first use.
+        _ = LoadingUI.Instance;
+        _ = LoadingCycleUI.Instance;
+        await requests.ConfigureAwait(true);
+    }
+
+    /// <summary>
+    /// Builds a world view of a new world beneath the splash, lets it run and draw one frame and removes it: the
+    /// first build of the view costs several times a later one (its code, its painted shapes, its texts), and the
+    /// real one then opens "Main" in a frame. It keeps to itself: no saves, no sounds, no clock, no events.
+    /// Skipped when the tables are not in or too little of the splash's minimum is left.
+    /// </summary>
+    private async Task WarmUpWorldViewAsync()
+    {
+        while (!tables.All.IsDone && tables.All.AheadError is null && tables.Strings.AheadError is null)
+        {
+            await app.Wait.NextFrame();
+        }
+
+        if (!tables.All.IsDone || splashView?.Node.Parent is not { } under || SplashSecondsLeft() < WorldWarmUpSecondsNeeded || Session?.Saves.World is not null)
+        {
+            return;
+        }
+
+        var holder = new Node("WorldWarmUp") { AnchorMin = System.Numerics.Vector2.Zero, AnchorMax = System.Numerics.Vector2.One, SizeDelta = System.Numerics.Vector2.Zero };
+        under.AddChild(holder);
+        holder.SetAsFirstSibling();
+        var hudServices = HudServices.Current;
         try
         {
-            AppServices!.LoadTables();
+            var model = new WorldModel(0);
+            WorldScene.Build(holder, new InMemoryWorldSaves(model), world =>
+            {
+                world.SavingEnabled = false;
+                world.DrivesGameClock = false;
+                world.Sounds = NoGameSounds.Instance;
+            });
+            MissionTexts.Localize = Localization.Get;
+            HudServices.Current = new HudServices { World = () => model, Configuration = Config, AppVersion = host.Version };
+            HudPrefabs.CreateHud(app, holder);
+            await app.Wait.NextFrame();
+            await app.Wait.NextFrame();
+            WorldViewBuiltAhead = true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // The start-up's own table step reports it and holds the start behind the popup.
-            log.Info("The tables could not be loaded ahead: " + e.Message);
+            log.Info("The world view could not be built ahead: " + e.Message);
+        }
+        finally
+        {
+            HudServices.Current = hudServices;
+            holder.Destroy();
+        }
+    }
+
+    /// <summary>
+    /// The read-only requests of the start-up, asked once ahead with their answers dropped: the steps ask again.
+    /// </summary>
+    private async Task RequestAheadAsync(GameSession session)
+    {
+        await Settled(session.ServerReady).ConfigureAwait(true);
+        var settings = session.Probe.Settings;
+        await StartupWarmUp.RequestsAsync(
+            session.Http,
+            [new Uri(session.ServerRoot, "probe"), settings.EffectiveDateEndpoint, settings.GeoIpAddress],
+            log,
+            TimeSpan.FromSeconds(ConnectivityMonitor.ProbeTimeoutSeconds)).ConfigureAwait(true);
+    }
+
+    /// <summary>
+    /// Worker-thread work the splash hides: the tables (the table step then finds them loaded; a failure here
+    /// only makes the step load them itself) and, once they are in, the save and reply texts of the first requests.
+    /// </summary>
+    private async Task PrepareOnWorkerAsync()
+    {
+        await tables.Start().ConfigureAwait(false);
+        if ((tables.Strings.AheadError ?? tables.All.AheadError) is { } error)
+        {
+            log.Info("The tables could not be loaded ahead: " + error.Message);
+            return;
         }
 
-        await Settled(session.ServerReady).ConfigureAwait(true);
-        await ProbeConnectionAsync(ConnectivityMonitor.ProbeTimeoutSeconds).ConfigureAwait(true);
+        await Task.Run(() =>
+        {
+            try
+            {
+                StartupWarmUp.SaveAndReplyTexts();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                log.Info("The save texts could not be prepared ahead: " + e.Message);
+            }
+        }).ConfigureAwait(false);
     }
 
     private void OpenScreen(string name)
@@ -445,17 +595,13 @@ public sealed class GameLifetime
 
     private void LoadAllTables()
     {
-        var tables = Stopwatch.StartNew();
-        TableLocator.LoadAll();
-        Timings.Tables = tables.Elapsed.TotalSeconds;
+        tables.All.Run();
+        Timings.Tables = tables.All.Seconds;
     }
 
-    private static void LoadStringTable()
+    private void LoadStringTable()
     {
-        if (TableLocator.StringDataTable is null)
-        {
-            TableLocator.LoadStringDataTable();
-        }
+        tables.Strings.Run();
     }
 
     private IReadOnlyList<string> LoadingTips()
@@ -506,6 +652,41 @@ public sealed class GameLifetime
 
     private double Seconds() => clock.Elapsed.TotalSeconds;
 
+    /// <summary>Real seconds left of the splash's minimum time; zero or less once it has passed.</summary>
+    private double SplashSecondsLeft() =>
+        Splash is { } splash ? splash.SplashStart + Splash.MinimumSplashSeconds - app.Time.RealTimeSinceStart : 0;
+
+    /// <summary>
+    /// After each frame until the world is drawn: from the end of the splash's minimum the frames go unpaced, so each
+    /// step's answer is taken up at once, not at the next tick (for at most <see cref="UnpacedLoadingSeconds"/>, so a
+    /// start held behind a popup does not spin); at the end of the first frame that drew the world, its timings.
+    /// </summary>
+    private void TimeFirstWorldFrame()
+    {
+        if (Timings.MainFirstFrame > 0 || Splash is not { } started)
+        {
+            return;
+        }
+
+        var pastMinimum = app.Time.RealTimeSinceStart - (started.SplashStart + Splash.MinimumSplashSeconds);
+        var unpace = !worldLoaded && pastMinimum >= 0 && pastMinimum < UnpacedLoadingSeconds;
+        if (unpace != unpaced)
+        {
+            unpaced = unpace;
+            app.Renderer.SetFramePacing(!unpace);
+        }
+
+        if (!worldLoaded)
+        {
+            return;
+        }
+
+        // The frame's clock reads its start; the frame ended its own length later.
+        Timings.MainFirstFrame = Seconds();
+        Timings.MainAfterSplashMinimum = pastMinimum + (app.LastFrameMilliseconds / 1000);
+        Timings.SplashMinimumWaited = started.MinimumWaitSeconds;
+    }
+
     private async Task SaveAsync()
     {
         // Only a loaded world is saved: a start-up still under way has nothing the player made.
@@ -531,16 +712,6 @@ public sealed class GameLifetime
     private static string NetworkReachability() =>
         NetworkInterface.GetIsNetworkAvailable() ? "ReachableViaLocalAreaNetwork" : "NotReachable";
 
-    /// <summary>Builds the world view in its first frame in the tree, then goes.</summary>
-    private sealed class WorldLoader(Action build) : Component
-    {
-        protected override void Update()
-        {
-            Node.Destroy();
-            build();
-        }
-    }
-
     /// <summary>The device settings' target: the volumes go to the sound manager, the render scale to the window.</summary>
     private sealed class SettingsTarget(GameLifetime lifetime) : IDeviceSettingsTarget
     {
@@ -565,10 +736,6 @@ public sealed class GameLifetime
         {
             lifetime.splashView?.Close();
             lifetime.Timings.MainOpened = lifetime.Seconds();
-            if (lifetime.Splash is { } splash)
-            {
-                lifetime.Timings.MainAfterSplashMinimum = lifetime.app.Time.RealTimeSinceStart - (splash.SplashStart + Splash.MinimumSplashSeconds);
-            }
         }
     }
 }

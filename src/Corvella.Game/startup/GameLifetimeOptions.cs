@@ -8,4 +8,7 @@ public sealed record GameLifetimeOptions
 
     /// <summary>The class name of a screen to open once "Main" is up; null for none.</summary>
     public string? OpenScreen { get; init; }
+
+    /// <summary>The table loads, when the host began them before the lifetime; null to begin them when it starts.</summary>
+    public TableLoadsAhead? Tables { get; init; }
 }

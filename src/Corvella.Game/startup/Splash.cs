@@ -50,6 +50,15 @@ public sealed class Splash
     /// <summary>Real seconds since the application started, taken when the splash began.</summary>
     public double SplashStart { get; private set; }
 
+    /// <summary>
+    /// Real seconds the routine spent waiting for the splash's minimum time, with nothing of its own left to do;
+    /// zero when the steps before took the whole minimum.
+    /// </summary>
+    public double MinimumWaitSeconds { get; private set; }
+
+    /// <summary>True once the routine began waiting for the splash's minimum time (its steps before it are done).</summary>
+    public bool MinimumWaitBegan { get; private set; }
+
     /// <summary>True when this start created a new account.</summary>
     public bool IsNewUser { get; private set; }
 
@@ -85,7 +94,10 @@ public sealed class Splash
 
             Step("settings");
             s.InitializeSettings();
+            var waitFrom = s.RealTimeSinceStartup();
+            MinimumWaitBegan = true;
             await UntilAsync(() => s.RealTimeSinceStartup() - SplashStart >= MinimumSplashSeconds).ConfigureAwait(true);
+            MinimumWaitSeconds = s.RealTimeSinceStartup() - waitFrom;
         }
 
         // 4

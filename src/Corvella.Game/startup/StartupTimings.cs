@@ -27,8 +27,14 @@ public sealed class StartupTimings
     /// <summary>When "Main" opened over the splash.</summary>
     public double MainOpened { get; set; }
 
-    /// <summary>Seconds from the end of the splash's minimum time to the frame in which "Main" opened.</summary>
+    /// <summary>When the first frame that shows the world of "Main" was drawn.</summary>
+    public double MainFirstFrame { get; set; }
+
+    /// <summary>Seconds from the end of the splash's minimum time to the end of the first frame that shows the world of "Main".</summary>
     public double MainAfterSplashMinimum { get; set; }
+
+    /// <summary>Seconds the start-up spent only waiting for the splash's minimum time.</summary>
+    public double SplashMinimumWaited { get; set; }
 
     /// <summary>When the start-up sequence ran its last step.</summary>
     public double StartupDone { get; set; }

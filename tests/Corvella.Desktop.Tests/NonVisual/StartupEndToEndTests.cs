@@ -50,6 +50,35 @@ public sealed class StartupEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void A_cold_start_keeps_only_the_real_world_view_and_times_its_first_frame_after_the_splash_minimum()
+    {
+        using var run = new StartupRun(Path.Combine(work, "data"), []);
+
+        // The manual clock outruns the worker: the splash's frames wait here until the tables are in.
+        run.Harness.Step();
+        Assert.True(SpinWait.SpinUntil(() => run.Lifetime.Tables.All.IsDone, TimeSpan.FromSeconds(60)));
+        run.StepUntil(() => run.Lifetime.Splash is { IsFinished: true });
+        run.Harness.Step();
+        Assert.True(run.Lifetime.WorldViewBuiltAhead);
+
+        // The view built ahead behind the splash is gone: only the real one is left, bound to the saved world.
+        var world = run.Lifetime.Session!.Saves.World;
+        Assert.DoesNotContain(Nodes(run.Harness.App.Root), static n => n.Name == "WorldWarmUp");
+        Assert.Single(Nodes(run.Harness.App.Root), static n => n.GetComponent<WorldBehaviour>() is not null);
+        Assert.Same(world, WorldBehaviour.Instance!.WorldModel);
+        Assert.Same(world, HUD.World);
+
+        var timings = run.Lifetime.Timings;
+        Assert.True(timings.MainFirstFrame >= timings.MainBuilt && timings.MainBuilt > 0);
+        Assert.True(timings.MainAfterSplashMinimum > 0);
+        Assert.InRange(timings.SplashMinimumWaited, 0, Splash.MinimumSplashSeconds);
+        Assert.Equal(run.Lifetime.Splash!.MinimumWaitSeconds, timings.SplashMinimumWaited);
+
+        static IEnumerable<Corvella.Engine.Nodes.Node> Nodes(Corvella.Engine.Nodes.Node node) =>
+            node.Children.SelectMany(Nodes).Prepend(node);
+    }
+
+    [Fact]
     public async Task A_dead_server_holds_the_start_behind_the_retry_popup_and_try_again_goes_on_once_it_answers()
     {
         var port = ClosedTcpPort();

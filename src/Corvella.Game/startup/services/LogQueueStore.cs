@@ -10,7 +10,7 @@ namespace Corvella.Game.Startup.Services;
 /// </summary>
 /// <remarks>
 /// Two threads write: the main thread (new records, batches) and the delivery callback (lines of a failed
-/// delivery put back). Every operation opens its own connection and runs in one immediate transaction; a
+/// delivery put back). Every operation takes a pooled connection and runs in one immediate transaction; a
 /// writer that finds the file locked waits up to <see cref="BusyTimeout"/> instead of failing at once.
 /// The queue is bounded: past <see cref="MaxLines"/> the oldest lines are dropped, and the number dropped is
 /// handed out with the next batch so that the loss is visible in the stream.
@@ -41,8 +41,9 @@ public sealed class LogQueueStore
             DataSource = DatabasePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
 
-            // Each call releases the file when it ends, as a crash-safe queue should.
-            Pooling = false,
+            // Every analytics event stores a line on the main thread: a pooled connection to a write-ahead log makes
+            // that a fraction of a millisecond. A commit is still whole or absent after a crash of the process.
+            Pooling = true,
             DefaultTimeout = Math.Max(1, (int)Math.Ceiling(BusyTimeout.TotalSeconds)),
         }.ToString();
     }
@@ -58,6 +59,7 @@ public sealed class LogQueueStore
     {
         using var connection = Open();
         Execute(connection, null, "PRAGMA auto_vacuum = 1");
+        Execute(connection, null, "PRAGMA journal_mode = WAL");
         Execute(connection, null, $"CREATE TABLE IF NOT EXISTS {TableName} (message TEXT NOT NULL)");
         Execute(connection, null, $"CREATE TABLE IF NOT EXISTS {DroppedTableName} (id INTEGER PRIMARY KEY CHECK (id = 1), count INTEGER NOT NULL)");
     }
@@ -180,6 +182,9 @@ public sealed class LogQueueStore
         {
             connection.Open();
             Execute(connection, null, "PRAGMA busy_timeout = " + ((long)BusyTimeout.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
+
+            // With the write-ahead log this syncs at checkpoints only; a power cut may lose the last lines, never the file.
+            Execute(connection, null, "PRAGMA synchronous = NORMAL");
             return connection;
         }
         catch

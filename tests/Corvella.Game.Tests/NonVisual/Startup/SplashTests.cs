@@ -94,6 +94,20 @@ public sealed class SplashTests : IDisposable
         Assert.InRange(shownAt, expectedShownAt - 0.001, expectedShownAt + (3.0 / 60));
     }
 
+    [Theory]
+    [InlineData(0.4, 1.1)] // the steps before the minimum take 0.4 s: the rest of it is only waited for
+    [InlineData(2.0, 0.0)] // they take longer than the minimum: nothing is waited for
+    public void The_time_only_waited_for_the_splash_minimum_is_what_the_steps_before_it_left(double uiSeconds, double expectedWait)
+    {
+        rig.SceneFrames[StartupScenes.UI] = (int)Math.Round(uiSeconds * 60);
+        rig.Start();
+
+        rig.StepUntil(() => rig.LoadingView.IsShowing);
+
+        Assert.True(rig.Splash.MinimumWaitBegan);
+        Assert.InRange(rig.Splash.MinimumWaitSeconds, Math.Max(0, expectedWait - (3.0 / 60)), expectedWait + (1.0 / 60));
+    }
+
     public static TheoryData<string, string, string, string> FailingSteps => new()
     {
         { "time", "ui_failed_data", "Retrieve_ServerTime_Failed_On_Splash", "disable_retrieve_server_time_on_splash" },
@@ -175,6 +189,74 @@ public sealed class SplashTests : IDisposable
         Assert.Equal(failures, shown);
         Assert.All(rig.Popup.Shown, p => Assert.Equal((key, code), p));
         Assert.Contains(failureEvent, rig.Events);
+        Assert.Single(rig.TraceLines, l => l == "step scene_opened Main");
+    }
+
+    public static TheoryData<string> TableLoadsAhead => ["none", "done early", "under way at the step"];
+
+    [Theory]
+    [MemberData(nameof(TableLoadsAhead))]
+    public void A_table_load_begun_ahead_leaves_the_steps_and_events_as_they_are(string ahead)
+    {
+        using var plain = new StartupRig();
+        plain.Start();
+        plain.StepToEnd();
+
+        using var release = new ManualResetEventSlim(ahead != "under way at the step");
+        Task? early = null;
+        if (ahead != "none")
+        {
+            rig.TablesAhead = new LoadAhead(() =>
+            {
+                release.Wait();
+                rig.LoadTables();
+            });
+            early = rig.TablesAhead.StartAhead();
+            if (ahead == "done early")
+            {
+                // Waited for off the main thread's frames: the rig's app must stay on this thread.
+                SpinWait.SpinUntil(() => early.IsCompleted);
+            }
+        }
+
+        // The load ahead goes on only as the table step begins, which then finds it under way or just done.
+        rig.OnTraceLine = line =>
+        {
+            if (line == "step load_tables")
+            {
+                release.Set();
+            }
+        };
+        rig.Start();
+        rig.StepToEnd();
+        SpinWait.SpinUntil(() => early?.IsCompleted ?? true);
+
+        Assert.Equal(plain.TraceLines, rig.TraceLines);
+        Assert.Equal(1, rig.TableLoads);
+        Assert.Empty(rig.Popup.Shown);
+    }
+
+    [Fact]
+    public void A_failed_table_load_ahead_lets_the_step_load_again_and_retry_behind_the_popup()
+    {
+        // The load ahead fails, then the step's own first load fails too; the second attempt succeeds.
+        rig.TableFailures.Enqueue(true);
+        rig.TableFailures.Enqueue(true);
+        rig.TablesAhead = new LoadAhead(rig.LoadTables);
+        var early = rig.TablesAhead.StartAhead();
+        SpinWait.SpinUntil(() => early.IsCompleted);
+        rig.Start();
+
+        rig.StepUntil(() => rig.Popup.IsShowing);
+        Assert.Equal((Splash.FailedDataKey, "Table_Load_Failed"), rig.Popup.Shown[^1]);
+        Assert.DoesNotContain("page_view", rig.Events);
+        rig.Popup.TryAgain();
+        rig.StepToEnd();
+
+        Assert.NotNull(rig.TablesAhead.AheadError);
+        Assert.Single(rig.Popup.Shown);
+        Assert.Equal(3, rig.TableLoads);
+        Assert.Contains("load_table_throw_exception", rig.Events);
         Assert.Single(rig.TraceLines, l => l == "step scene_opened Main");
     }
 

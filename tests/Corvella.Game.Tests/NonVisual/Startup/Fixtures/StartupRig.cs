@@ -16,12 +16,18 @@ namespace Corvella.Game.Tests.NonVisual.Startup.Fixtures;
 /// </summary>
 public sealed class StartupRig : IDisposable
 {
+    private int tableLoads;
+
     public StartupRig()
     {
         TestWorld.Register();
         GameClock.Reset();
         GameClock.UseDeviceClock(() => (long)(Harness.Clock.Now * 1000));
-        Trace = new StartupTrace(TraceLines.Add);
+        Trace = new StartupTrace(line =>
+        {
+            TraceLines.Add(line);
+            OnTraceLine?.Invoke(line);
+        });
         foreach (var scene in new[] { StartupScenes.UI, StartupScenes.GlobalContext, StartupScenes.Sound, StartupScenes.Main })
         {
             SceneFrames[scene] = 3;
@@ -43,6 +49,9 @@ public sealed class StartupRig : IDisposable
     public List<string> TraceLines { get; } = [];
 
     public StartupTrace Trace { get; }
+
+    /// <summary>Called with each trace line as it is written, on the main thread.</summary>
+    public Action<string>? OnTraceLine { get; set; }
 
     public ScriptedFailurePopup Popup { get; } = new();
 
@@ -77,6 +86,12 @@ public sealed class StartupRig : IDisposable
 
     public Queue<bool> TableFailures { get; } = new();
 
+    /// <summary>When set, the table step loads through it, as the game does with the load begun during the splash.</summary>
+    public LoadAhead? TablesAhead { get; set; }
+
+    /// <summary>Table loads so far, wherever they ran.</summary>
+    public int TableLoads => tableLoads;
+
     public List<(ConfigurationOption Option, bool On)> Options { get; } = [];
 
     public int SettingsInitialized { get; private set; }
@@ -110,13 +125,7 @@ public sealed class StartupRig : IDisposable
         var country = 0;
         App = new AppServices(
             new EngineSceneLoader(Harness.App.Scenes),
-            () =>
-            {
-                if (TableFailures.TryDequeue(out var fail) && fail)
-                {
-                    throw new InvalidDataException("a table is broken");
-                }
-            },
+            TablesAhead is { } ahead ? ahead.Run : LoadTables,
             () => TimeFailures.TryDequeue(out var fail) && fail
                 ? Task.FromException<DateTime>(new NetworkTimeException("failed to get exact network time"))
                 : Task.FromResult(new DateTime(2026, 5, 20, 8, 0, 0, DateTimeKind.Utc)),
@@ -178,6 +187,16 @@ public sealed class StartupRig : IDisposable
     }
 
     public void StepToEnd() => StepUntil(() => Splash.IsFinished);
+
+    /// <summary>One table load: fails when <see cref="TableFailures"/> says so.</summary>
+    public void LoadTables()
+    {
+        Interlocked.Increment(ref tableLoads);
+        if (TableFailures.TryDequeue(out var fail) && fail)
+        {
+            throw new InvalidDataException("a table is broken");
+        }
+    }
 
     public void Dispose()
     {
