@@ -11,6 +11,9 @@ namespace Corvella.Engine.Raylib;
 
 /// <summary>Draws the logical frame into a render texture and presents it letterboxed in the window.</summary>
 /// <remarks>
+/// The render texture has the size the frame takes in the window (never more than the logical size): a window
+/// smaller than the frame fills fewer pixels each frame instead of drawing them all and scaling them down after.
+/// 
 /// The font holds only the code points in use: ASCII and a few symbols at start, plus every character met by
 /// <see cref="RequireGlyphs"/> or a draw; a new character rebuilds the atlas once (Raylib's own font has no Hangul).
 /// Drawing allocates nothing in steady state: text is encoded into a reused UTF-8 buffer.
@@ -25,7 +28,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     private readonly HashSet<int> otherPlanes = [];
     private readonly List<int> codepoints = [];
     private readonly Dictionary<int, Texture2D> textures = [];
-    private readonly RenderTexture2D target;
+    private RenderTexture2D target;
+    private float targetScale = 1f;
     private readonly QuadBatcher batcher;
     private readonly GlyphCache glyphCache;
     private byte[] utf8 = new byte[256];
@@ -37,8 +41,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     internal RaylibRenderer(RaylibWindow window)
     {
         this.window = window;
-        target = RL.LoadRenderTexture((int)window.LogicalSize.X, (int)window.LogicalSize.Y);
-        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        target = LoadTarget(1f);
         for (var c = 32; c < 127; c++)
         {
             AddCodepoint(c);
@@ -83,8 +86,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         glyphCache.ProcessPending();
         clips.Clear();
         batcher.BeginFrame();
+        FitTarget();
         RL.BeginTextureMode(target);
         RL.ClearBackground(ToRaylib(clear));
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(targetScale, targetScale, 1f);
 
         // Flipped nodes mirror their quads, which turns the winding round.
         Rlgl.DisableBackfaceCulling();
@@ -99,6 +105,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
             RL.EndScissorMode();
         }
 
+        // Vertices were scaled as they were given, so the scale can go before the batch is drawn.
+        Rlgl.PopMatrix();
         RL.EndTextureMode();
         RL.BeginDrawing();
         Present();
@@ -412,11 +420,40 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         var destination = window.CurrentLetterbox.Destination(logical);
 
         // Render textures are stored upside down: a negative source height flips them back.
-        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, logical.X, -logical.Y), ToRaylib(destination), Vector2.Zero, 0, Raylib_cs.Color.White);
+        RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), ToRaylib(destination), Vector2.Zero, 0, Raylib_cs.Color.White);
     }
 
-    private void Scissor(Rect rect) =>
-        RL.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+    private RenderTexture2D LoadTarget(float scale)
+    {
+        var logical = window.LogicalSize;
+        var texture = RL.LoadRenderTexture(Math.Max(1, (int)MathF.Round(logical.X * scale)), Math.Max(1, (int)MathF.Round(logical.Y * scale)));
+        RL.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    // The window's scale, up to 1, in steps of 1/64 so that dragging the window's edge does not remake it each frame.
+    private void FitTarget()
+    {
+        var scale = MathF.Min(1f, window.CurrentLetterbox.Scale);
+        scale = MathF.Max(1f / 64, MathF.Round(scale * 64) / 64);
+        if (scale == targetScale)
+        {
+            return;
+        }
+
+        RL.UnloadRenderTexture(target);
+        target = LoadTarget(scale);
+        targetScale = scale;
+    }
+
+    // Clips are in logical units; the scissor is in the render texture's pixels.
+    private void Scissor(Rect rect)
+    {
+        var s = targetScale;
+        var x = (int)MathF.Floor(rect.X * s);
+        var y = (int)MathF.Floor(rect.Y * s);
+        RL.BeginScissorMode(x, y, (int)MathF.Ceiling(rect.Right * s) - x, (int)MathF.Ceiling(rect.Bottom * s) - y);
+    }
 
     private int Encode(string text)
     {
