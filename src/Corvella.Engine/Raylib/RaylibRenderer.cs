@@ -30,6 +30,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     private readonly Dictionary<int, Texture2D> textures = [];
     private RenderTexture2D target;
     private float targetScale = 1f;
+    private readonly QuadVertex[] staging = new QuadVertex[QuadBatcher.DefaultCapacity * 4];
+    private uint quadArray;
+    private uint quadBuffer;
+    private uint quadIndices;
     private readonly QuadBatcher batcher;
     private readonly GlyphCache glyphCache;
     private byte[] utf8 = new byte[256];
@@ -354,6 +358,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     {
     }
 
+    // A batch goes to the GPU in one upload and one draw from a vertex array of its own, instead of three calls into
+    // the native library per vertex; positions are scaled to the render texture on the way.
     void IQuadSink.Submit(Texture texture, ReadOnlySpan<QuadVertex> vertices)
     {
         if (!textures.TryGetValue(texture.Id, out var native))
@@ -361,24 +367,89 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
             throw new InvalidOperationException("The texture was destroyed while quads still used it.");
         }
 
-        const int chunk = 1024;
-        for (var start = 0; start < vertices.Length; start += chunk * 4)
+        if (vertices.Length == 0)
         {
-            var part = vertices.Slice(start, Math.Min(chunk * 4, vertices.Length - start));
-            Rlgl.CheckRenderBatchLimit(part.Length);
-            Rlgl.SetTexture(native.Id);
-            Rlgl.Begin((int)DrawMode.Quads);
-            for (var i = 0; i < part.Length; i++)
-            {
-                ref readonly var v = ref part[i];
-                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-            }
-
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            return;
         }
+
+        EnsureQuadBuffers();
+        var count = Math.Min(vertices.Length, staging.Length);
+        var s = targetScale;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var v = ref vertices[i];
+            staging[i] = new QuadVertex { Position = v.Position * s, Uv = v.Uv, Color = v.Color };
+        }
+
+        // What Raylib itself batched so far (shapes, text) draws first, so the order stays the one drawn in.
+        Rlgl.DrawRenderBatchActive();
+        var shader = Rlgl.GetShaderIdDefault();
+        var locations = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(shader);
+        Rlgl.SetUniformMatrix(locations[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview()));
+        var white = stackalloc float[] { 1f, 1f, 1f, 1f };
+        Rlgl.SetUniform(locations[(int)ShaderLocationIndex.ColorDiffuse], white, (int)ShaderUniformDataType.Vec4, 1);
+        var slot = 0;
+        Rlgl.SetUniform(locations[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Sampler2D, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(native.Id);
+        Rlgl.EnableVertexArray(quadArray);
+        fixed (QuadVertex* data = staging)
+        {
+            Rlgl.UpdateVertexBuffer(quadBuffer, data, count * sizeof(QuadVertex), 0);
+        }
+
+        Rlgl.DrawVertexArrayElements(0, count / 4 * 6, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private void EnsureQuadBuffers()
+    {
+        if (quadArray != 0)
+        {
+            return;
+        }
+
+        var quads = staging.Length / 4;
+        var locations = Rlgl.GetShaderLocsDefault();
+        quadArray = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(quadArray);
+        quadBuffer = Rlgl.LoadVertexBuffer(null, staging.Length * sizeof(QuadVertex), true);
+        var stride = sizeof(QuadVertex);
+        Attribute(locations[(int)ShaderLocationIndex.VertexPosition], 2, Rlgl.FLOAT, false, stride, 0);
+        Attribute(locations[(int)ShaderLocationIndex.VertexTexcoord01], 2, Rlgl.FLOAT, false, stride, 8);
+        Attribute(locations[(int)ShaderLocationIndex.VertexColor], 4, Rlgl.UNSIGNED_BYTE, true, stride, 16);
+        var indices = new ushort[quads * 6];
+        for (var q = 0; q < quads; q++)
+        {
+            var v = (ushort)(q * 4);
+            indices[(q * 6) + 0] = v;
+            indices[(q * 6) + 1] = (ushort)(v + 1);
+            indices[(q * 6) + 2] = (ushort)(v + 2);
+            indices[(q * 6) + 3] = v;
+            indices[(q * 6) + 4] = (ushort)(v + 2);
+            indices[(q * 6) + 5] = (ushort)(v + 3);
+        }
+
+        fixed (ushort* data = indices)
+        {
+            quadIndices = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void Attribute(int location, int size, int type, bool normalized, int stride, int offset)
+    {
+        if (location < 0)
+        {
+            return;
+        }
+
+        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, stride, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
     }
 
     internal void Release()
@@ -389,6 +460,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         }
 
         released = true;
+        if (quadArray != 0)
+        {
+            Rlgl.UnloadVertexArray(quadArray);
+            Rlgl.UnloadVertexBuffer(quadBuffer);
+            Rlgl.UnloadVertexBuffer(quadIndices);
+        }
+
         foreach (var native in textures.Values)
         {
             RL.UnloadTexture(native);
