@@ -48,7 +48,8 @@ public sealed class App : IDisposable
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         Resources = options.Resources ?? new ResourceRegistry(Log);
         Font = options.Font ?? (Resources.AssetsRoot is { } fontRoot ? Font.LoadBundled(fontRoot) : Font.Fixed);
-        Atlases = new AtlasSet(Renderer, Resources);
+        // Pages big enough for the loaded atlases and the painted shapes together: a screen mixes both in few batches.
+        Atlases = new AtlasSet(Renderer, Resources, pageSize: 4096) { PackLoadedAtlases = true };
         Atlases.Shapes.PaintStandard();
         Renderer.ShareGlyphPage(Atlases);
         if (options.LoadAtlases && Resources.AssetsRoot is { } assets && Directory.Exists(Path.Combine(assets, "atlases")))

@@ -298,7 +298,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         }
     }
 
-    public Texture LoadTexture(string path, int width, int height)
+    public Texture LoadTexture(string path, int width, int height) => CreateTexture(width, height, LoadImagePixels(path, width, height));
+
+    public byte[] LoadImagePixels(string path, int width, int height)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (!File.Exists(path))
@@ -315,7 +317,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
             }
 
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            return CreateTexture(width, height, new ReadOnlySpan<byte>(image.Data, width * height * 4));
+            return new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
         }
         finally
         {

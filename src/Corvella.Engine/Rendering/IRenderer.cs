@@ -109,6 +109,11 @@ public interface IRenderer : IDisposable
     Texture LoadTexture(string path, int width, int height) =>
         throw new NotSupportedException($"{GetType().Name} cannot load image files.");
 
+    /// <summary>Reads a PNG file as tightly packed 8-bit RGBA pixels; the size must be as stated.</summary>
+    /// <exception cref="InvalidDataException">The file cannot be read as an image of that size.</exception>
+    byte[] LoadImagePixels(string path, int width, int height) =>
+        throw new NotSupportedException($"{GetType().Name} cannot read image files.");
+
     /// <summary>Makes a texture from tightly packed 8-bit RGBA pixels.</summary>
     Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
 
