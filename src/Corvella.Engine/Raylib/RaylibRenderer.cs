@@ -30,6 +30,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     private readonly Dictionary<int, Texture2D> textures = [];
     private RenderTexture2D target;
     private float targetScale = 1f;
+    private bool inFrame;
     private readonly QuadVertex[] staging = new QuadVertex[QuadBatcher.DefaultCapacity * 4];
     private uint quadArray;
     private uint quadBuffer;
@@ -89,6 +90,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     {
         glyphCache.ProcessPending();
         clips.Clear();
+        inFrame = true;
         batcher.BeginFrame();
         FitTarget();
         RL.BeginTextureMode(target);
@@ -112,6 +114,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         // Vertices were scaled as they were given, so the scale can go before the batch is drawn.
         Rlgl.PopMatrix();
         RL.EndTextureMode();
+        inFrame = false;
         RL.BeginDrawing();
         Present();
         var presenting = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -260,6 +263,51 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         }
     }
 
+    /// <summary>A transparent texture to fill later.</summary>
+    /// <remarks>
+    /// Outside a frame the texture is cleared on the GPU instead of being sent a buffer of zeros (a 4096² page is
+    /// 64 MB); inside one, where the frame's own target is bound, the zeros are sent.
+    /// </remarks>
+    public Texture CreateTexture(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        if (inFrame)
+        {
+            return CreateTexture(width, height, new byte[width * height * 4]);
+        }
+
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+        {
+            throw new InvalidOperationException($"The GPU could not make a {width}×{height} texture.");
+        }
+
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.EnableFramebuffer(framebuffer);
+            Rlgl.DisableScissorTest();
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableFramebuffer();
+            Rlgl.UnloadFramebuffer(framebuffer);
+        }
+        else
+        {
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Rlgl.UnloadTexture(id);
+            return CreateTexture(width, height, new byte[width * height * 4]);
+        }
+
+        var native = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(native, TextureFilter.Bilinear);
+        var texture = new Texture(this, ++nextTextureId, width, height);
+        textures[texture.Id] = native;
+        return texture;
+    }
+
     public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
         TextureArguments.Validate(width, height, rgba);
@@ -298,9 +346,69 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         }
     }
 
-    public Texture LoadTexture(string path, int width, int height) => CreateTexture(width, height, LoadImagePixels(path, width, height));
+    public Texture LoadTexture(string path, int width, int height)
+    {
+        var image = LoadImage(path, width, height);
+        try
+        {
+            return CreateTexture(width, height, new ReadOnlySpan<byte>(image.Data, width * height * 4));
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
 
-    public byte[] LoadImagePixels(string path, int width, int height)
+    public void LoadImageInto(Texture texture, int x, int y, string path, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var image = LoadImage(path, width, height);
+        try
+        {
+            var pixels = new ReadOnlySpan<byte>(image.Data, width * height * 4);
+            UpdateTexture(texture, x, y, width, height, pixels);
+
+            // The edge rows and columns once more just outside, where the page has room.
+            var row = width * 4;
+            if (y > 0)
+            {
+                UpdateTexture(texture, x, y - 1, width, 1, pixels[..row]);
+            }
+
+            if (y + height < texture.Height)
+            {
+                UpdateTexture(texture, x, y + height, width, 1, pixels[^row..]);
+            }
+
+            var column = new byte[height * 4];
+            if (x > 0)
+            {
+                CopyColumn(pixels, width, height, 0, column);
+                UpdateTexture(texture, x - 1, y, 1, height, column);
+            }
+
+            if (x + width < texture.Width)
+            {
+                CopyColumn(pixels, width, height, width - 1, column);
+                UpdateTexture(texture, x + width, y, 1, height, column);
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static void CopyColumn(ReadOnlySpan<byte> pixels, int width, int height, int column, byte[] into)
+    {
+        for (var r = 0; r < height; r++)
+        {
+            pixels.Slice(((r * width) + column) * 4, 4).CopyTo(into.AsSpan(r * 4, 4));
+        }
+    }
+
+    // A decoded RGBA image of the stated size; the caller unloads it.
+    private static Image LoadImage(string path, int width, int height)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (!File.Exists(path))
@@ -309,20 +417,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         }
 
         var image = RL.LoadImage(path);
-        try
-        {
-            if (image.Width != width || image.Height != height || image.Data == null)
-            {
-                throw new InvalidDataException($"The image {path} is {image.Width}×{image.Height}, not the {width}×{height} its atlas states.");
-            }
-
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            return new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
-        }
-        finally
+        if (image.Width != width || image.Height != height || image.Data == null)
         {
             RL.UnloadImage(image);
+            throw new InvalidDataException($"The image {path} is {image.Width}×{image.Height}, not the {width}×{height} its atlas states.");
         }
+
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
     }
 
     public void DestroyTexture(Texture texture)

@@ -111,13 +111,21 @@ public sealed class AtlasSet
         var outWidth = width + left + (x + width < page.Width ? 1 : 0);
         var outHeight = height + top + (y + height < page.Height ? 1 : 0);
         var pixels = new byte[outWidth * outHeight * 4];
+        var rowBytes = width * 4;
         for (var row = 0; row < outHeight; row++)
         {
-            var from = Math.Clamp(row - top, 0, height - 1) * width;
-            for (var column = 0; column < outWidth; column++)
+            // A row at a time: the source row, then its first and last texels once more on either side.
+            var source = rgba.Slice(Math.Clamp(row - top, 0, height - 1) * rowBytes, rowBytes);
+            var target = pixels.AsSpan(row * outWidth * 4, outWidth * 4);
+            source.CopyTo(target[(left * 4)..]);
+            if (left > 0)
             {
-                var source = (from + Math.Clamp(column - left, 0, width - 1)) * 4;
-                rgba.Slice(source, 4).CopyTo(pixels.AsSpan(((row * outWidth) + column) * 4, 4));
+                source[..4].CopyTo(target);
+            }
+
+            if (outWidth > width + left)
+            {
+                source[^4..].CopyTo(target[((left + width) * 4)..]);
             }
         }
 
@@ -192,7 +200,7 @@ public sealed class AtlasSet
             (page, left, top) = Place(imagePath, file.Width, file.Height);
             if (!MetadataOnly)
             {
-                UploadExtruded(page, left, top, file.Width, file.Height, renderer.LoadImagePixels(imagePath, file.Width, file.Height));
+                renderer.LoadImageInto(page, left, top, imagePath, file.Width, file.Height);
             }
         }
         else
