@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Corvella.Engine;
 using Corvella.Engine.Headless;
@@ -25,31 +23,13 @@ public class WorldViewBenchmarks
         TableLocator.LoadAll();
         GameTime.SetServerTime(new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         RandomUtil.Seed(1);
-        var world = new WorldModel(0);
-        var region = world.CurrentRegion;
-        var big = region.Malls.Keys.Last();
-        world.ChangeMall(big);
-        var mall = world.CurrentMall;
-        region.Cash.Add(1e30);
-        while (mall.CanOpenNextStore)
-        {
-            mall.OpenNextStore();
-        }
-
         clock = new ManualClock();
         renderer = new NullRenderer();
         app = new App(new AppOptions { Clock = clock, Renderer = renderer });
+        var world = WorldShowcase.LargestMallWorld();
         var root = WorldScene.Build(app.Root, new InMemoryWorldSaves(world), w => w.SavingEnabled = false);
         Frame();
-        var view = root.Mall!;
-        view.Lobby.BlockCustomerVisit = true;
-        for (var i = 0; i < Customers; i++)
-        {
-            var floor = i % 2 == 0 ? (CustomerContainerBehaviour)view.Lobby : view.Stores[i % view.Stores.Count];
-            var figure = root.CreateCustomer(new CustomerModel("B" + i, 1, 1 + (i % 5 * 0.1f), mall), floor.CustomerPanel);
-            figure.Position = new Vector2(40 + (i * 3 % 640), FloorLayout.StoreGround);
-            figure.Node.StartRoutine(PingPong(figure, i));
-        }
+        WorldShowcase.AddWalkers(root, Customers);
 
         // Half the customers on screen: the view at the lobby shows the lobby and three floors.
         for (var i = 0; i < 120; i++)
@@ -67,25 +47,5 @@ public class WorldViewBenchmarks
         clock.Advance(1.0 / 60);
         app.RunFrame();
         return renderer.FrameStats;
-    }
-
-    private static IEnumerator PingPong(CustomerBehaviour figure, int i)
-    {
-        var left = new Vector2(60 + (i % 7 * 10), figure.Position.Y);
-        var right = new Vector2(660 - (i % 5 * 12), figure.Position.Y);
-        while (true)
-        {
-            figure.MoveTo(right, false, true, true);
-            while (figure.IsMoving)
-            {
-                yield return null;
-            }
-
-            figure.MoveTo(left, false, true, true);
-            while (figure.IsMoving)
-            {
-                yield return null;
-            }
-        }
     }
 }

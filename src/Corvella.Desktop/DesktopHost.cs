@@ -255,7 +255,7 @@ internal static class DesktopHost
             var present = renderer?.LastPresentMilliseconds ?? 0;
             var font = renderer?.TotalFontWorkMilliseconds ?? 0;
             var drawn = renderer?.FrameStats ?? (app.Renderer as NullRenderer)?.FrameStats ?? default;
-            recorder.Record(app.LastFrameMilliseconds - present, font - fontBefore, drawn, Stopwatch.GetTimestamp(), present);
+            recorder.Record(app.LastFrameMilliseconds - present, font - fontBefore, drawn, Stopwatch.GetTimestamp(), present, app.LastPhaseMilliseconds);
             fontBefore = font;
         });
         return recorder;

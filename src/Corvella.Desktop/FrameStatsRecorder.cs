@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvella.Engine;
 using Corvella.Engine.Rendering;
 
 namespace Corvella.Desktop;
@@ -19,6 +20,7 @@ internal sealed class FrameStatsRecorder
     private readonly double[] fontMs;
     private readonly int[] drawCalls;
     private readonly int[] quads;
+    private readonly double[][] phases;
     private long firstTimestamp;
     private long lastTimestamp;
     private long warmTimestamp;
@@ -35,6 +37,7 @@ internal sealed class FrameStatsRecorder
         fontMs = new double[capacity];
         drawCalls = new int[capacity];
         quads = new int[capacity];
+        phases = [new double[capacity], new double[capacity], new double[capacity], new double[capacity], new double[capacity]];
     }
 
     public double LoadFontMilliseconds { get; }
@@ -45,7 +48,7 @@ internal sealed class FrameStatsRecorder
     /// <summary>Frames whose figures were kept (at most the capacity).</summary>
     public int Recorded => Math.Min(Frames, mainMs.Length);
 
-    public void Record(double mainThreadMilliseconds, double fontMilliseconds, FrameStats stats, long timestamp, double presentMilliseconds = 0)
+    public void Record(double mainThreadMilliseconds, double fontMilliseconds, FrameStats stats, long timestamp, double presentMilliseconds = 0, FramePhaseTimes parts = default)
     {
         if (Frames == 0)
         {
@@ -66,6 +69,11 @@ internal sealed class FrameStatsRecorder
             fontMs[Frames] = fontMilliseconds;
             drawCalls[Frames] = stats.DrawCalls;
             quads[Frames] = stats.Quads;
+            phases[0][Frames] = parts.Update;
+            phases[1][Frames] = parts.Routines;
+            phases[2][Frames] = parts.Layout;
+            phases[3][Frames] = Math.Max(0, parts.Draw - presentMilliseconds);
+            phases[4][Frames] = parts.EndOfFrame;
         }
 
         Frames++;
@@ -94,6 +102,8 @@ internal sealed class FrameStatsRecorder
         Array.Sort(main);
         output.WriteLine(Invariant($"main-thread ms per frame (update, layout, draw list; no present): median {Percentile(main, 0.5):0.00}, p99 {Percentile(main, 0.99):0.00}, max {main[^1]:0.00} over frames {from + 1}-{n}"));
 
+        output.WriteLine(Invariant($"main-thread ms by part, median / p99: update {Part(0, from, settled)}, routines {Part(1, from, settled)}, layout {Part(2, from, settled)}, draw list and submit {Part(3, from, settled)}, end of frame {Part(4, from, settled)}"));
+
         var present = presentMs.AsSpan(from, settled).ToArray();
         Array.Sort(present);
         output.WriteLine(Invariant($"present ms per frame (swap and vsync wait): median {Percentile(present, 0.5):0.00}, p99 {Percentile(present, 0.99):0.00}, max {present[^1]:0.00}"));
@@ -109,6 +119,13 @@ internal sealed class FrameStatsRecorder
         Array.Sort(quadCounts);
         output.WriteLine(Invariant($"quads per frame: median {quadCounts[quadCounts.Length / 2]}, max {quadCounts[^1]}"));
         output.WriteLine(Invariant($"last frame: {last}"));
+    }
+
+    private string Part(int index, int from, int count)
+    {
+        var values = phases[index].AsSpan(from, count).ToArray();
+        Array.Sort(values);
+        return Invariant($"{Percentile(values, 0.5):0.00} / {Percentile(values, 0.99):0.00}");
     }
 
     /// <summary>The value below which the fraction of the sorted values lies (nearest rank).</summary>

@@ -37,14 +37,15 @@ internal static class HudScene
         }
     }
 
-    private static void Build(App app, Node root, string? screen)
+    /// <summary>The HUD over a new world (or the one <paramref name="make"/> gives), with the screen named opened over it.</summary>
+    public static void Build(App app, Node root, string? screen, Func<WorldModel>? make = null)
     {
         if (TableLocator.StringDataTable is null)
         {
             TableLocator.LoadAll();
         }
 
-        var world = new WorldModel(0);
+        var world = make?.Invoke() ?? new WorldModel(0);
         world.CurrentRegion.Cash.SetAmount(12_345);
         world.Gem.SetAmount(250);
         world.Exp.SetAmount(40);

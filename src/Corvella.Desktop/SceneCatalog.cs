@@ -13,6 +13,7 @@ internal static class SceneCatalog
         (GalleryScene.Name, GalleryScene.Register),
         (Game.World.WorldShowcase.BusyName, Game.World.WorldShowcase.Register),
         (Game.World.WorldShowcase.LevelUpName, static _ => { }),
+        (MainScrollScene.Name, MainScrollScene.Register),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name).Concat(HudScene.Names).Concat(StaffScenes.Names);

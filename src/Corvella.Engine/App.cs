@@ -49,7 +49,8 @@ public sealed class App : IDisposable
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         Resources = options.Resources ?? new ResourceRegistry(Log);
         Font = options.Font ?? (Resources.AssetsRoot is { } fontRoot ? Font.LoadBundled(fontRoot) : Font.Fixed);
-        Atlases = new AtlasSet(Renderer, Resources);
+        // Pages big enough for the loaded atlases and the painted shapes together: a screen mixes both in few batches.
+        Atlases = new AtlasSet(Renderer, Resources, pageSize: 4096) { PackLoadedAtlases = true };
         Atlases.Shapes.PaintStandard();
         Renderer.ShareGlyphPage(Atlases);
         if (options.LoadAtlases && Resources.AssetsRoot is { } assets && Directory.Exists(Path.Combine(assets, "atlases")))
@@ -133,6 +134,9 @@ public sealed class App : IDisposable
     /// <summary>Wall-clock milliseconds the last <see cref="RunFrame"/> took, the renderer's present included.</summary>
     public double LastFrameMilliseconds { get; private set; }
 
+    /// <summary>How the last frame's time divided between its parts (for frame statistics).</summary>
+    public FramePhaseTimes LastPhaseMilliseconds { get; private set; }
+
     /// <summary>Raised after each frame, once <see cref="LastFrameMilliseconds"/> is set (for frame statistics).</summary>
     public Signal FrameEnded { get; } = new();
 
@@ -200,6 +204,7 @@ public sealed class App : IDisposable
             Phase = FramePhase.Update;
             RunUpdates();
 
+            var updated = System.Diagnostics.Stopwatch.GetTimestamp();
             Phase = FramePhase.Routines;
             Routines.ResumeFrame();
 
@@ -207,20 +212,30 @@ public sealed class App : IDisposable
             SyncContext.Pump();
             Wait.ResumeFrame();
 
+            var resumed = System.Diagnostics.Stopwatch.GetTimestamp();
             Phase = FramePhase.Layout;
             LayoutTree();
             UpdateAudio();
 
+            var laidOut = System.Diagnostics.Stopwatch.GetTimestamp();
             Phase = FramePhase.Draw;
             Renderer.BeginFrame(ClearColor);
             drawCull = new Rect(0, 0, LogicalSize.X, LogicalSize.Y);
             DrawNode(Root);
             Renderer.EndFrame();
 
+            var drawn = System.Diagnostics.Stopwatch.GetTimestamp();
             Phase = FramePhase.EndOfFrame;
             Routines.ResumeEndOfFrame();
             Wait.ResumeEndOfFrame();
             RunDestroys();
+            var ended = System.Diagnostics.Stopwatch.GetTimestamp();
+            LastPhaseMilliseconds = new FramePhaseTimes(
+                Milliseconds(started, updated),
+                Milliseconds(updated, resumed),
+                Milliseconds(resumed, laidOut),
+                Milliseconds(laidOut, drawn),
+                Milliseconds(drawn, ended));
         }
         finally
         {
@@ -328,6 +343,8 @@ public sealed class App : IDisposable
     }
 
     internal void TreeChanged() => treeVersion++;
+
+    private static double Milliseconds(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     internal void AssertTreeMutable()
     {

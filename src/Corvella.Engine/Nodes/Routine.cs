@@ -20,7 +20,7 @@ public sealed class Routine
         Body = body;
     }
 
-    public Node Owner { get; }
+    public Node Owner { get; private set; }
 
     /// <summary>True once the iterator ended, threw, or the routine was stopped.</summary>
     public bool IsFinished { get; private set; }
@@ -28,7 +28,10 @@ public sealed class Routine
     /// <summary>True when the routine was stopped before its iterator ended.</summary>
     public bool WasStopped { get; private set; }
 
-    internal IEnumerator Body { get; }
+    internal IEnumerator Body { get; private set; }
+
+    /// <summary>True for a routine the runner started for a yielded iterator: only its parent knows it, so it is reused.</summary>
+    internal bool IsNested { get; set; }
 
     internal WaitKind Wait { get; set; }
 
@@ -41,6 +44,18 @@ public sealed class Routine
     internal Task? WaitTask { get; set; }
 
     internal Routine? WaitRoutine { get; set; }
+
+    /// <summary>Makes a finished nested routine new again for another iterator of the owner.</summary>
+    internal void Reuse(Node owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+        IsFinished = false;
+        WasStopped = false;
+        Wait = default;
+        WaitFrame = 0;
+        WaitDeadline = 0;
+    }
 
     /// <summary>Stops the routine; it will not be resumed again.</summary>
     public void Stop()

@@ -7,11 +7,40 @@ internal sealed class RoutineRunner(App app)
 {
     private readonly List<Routine> routines = [];
 
+    // Finished nested routines, kept for the next yielded iterator: a routine that yields a sub-routine each round
+    // costs no routine object.
+    private readonly Stack<Routine> spare = new();
+
     public int Count => routines.Count;
 
     public Routine Start(Node owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
+        owner.TrackRoutine(routine);
+        routines.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    private Routine StartNested(Node owner, IEnumerator body)
+    {
+        if (!owner.ActiveInHierarchy)
+        {
+            // As a routine started by hand: the owner must be live.
+            return owner.StartRoutine(body);
+        }
+
+        Routine routine;
+        if (spare.Count > 0)
+        {
+            routine = spare.Pop();
+            routine.Reuse(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body) { IsNested = true };
+        }
+
         owner.TrackRoutine(routine);
         routines.Add(routine);
         Step(routine);
@@ -76,6 +105,13 @@ internal sealed class RoutineRunner(App app)
 
     private void Step(Routine routine)
     {
+        // The sub-routine waited for is over and only this routine knew it: it can serve the next one.
+        if (routine.WaitRoutine is { IsNested: true, IsFinished: true } done)
+        {
+            routine.WaitRoutine = null;
+            spare.Push(done);
+        }
+
         if (routine.Wait == WaitKind.Task && routine.WaitTask is { IsFaulted: true } faulted)
         {
             app.ReportError(faulted.Exception!.InnerExceptions.Count == 1 ? faulted.Exception.InnerException! : faulted.Exception);
@@ -149,7 +185,7 @@ internal sealed class RoutineRunner(App app)
                 break;
             case IEnumerator nested:
                 routine.Wait = WaitKind.Routine;
-                routine.WaitRoutine = routine.Owner.StartRoutine(nested);
+                routine.WaitRoutine = StartNested(routine.Owner, nested);
                 break;
             default:
                 app.ReportError(new InvalidOperationException(

@@ -11,6 +11,9 @@ namespace Corvella.Engine.Raylib;
 
 /// <summary>Draws the logical frame into a render texture and presents it letterboxed in the window.</summary>
 /// <remarks>
+/// The render texture has the size the frame takes in the window (never more than the logical size): a window
+/// smaller than the frame fills fewer pixels each frame instead of drawing them all and scaling them down after.
+/// 
 /// The font holds only the code points in use: ASCII and a few symbols at start, plus every character met by
 /// <see cref="RequireGlyphs"/> or a draw; a new character rebuilds the atlas once (Raylib's own font has no Hangul).
 /// Drawing allocates nothing in steady state: text is encoded into a reused UTF-8 buffer.
@@ -28,6 +31,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     private RenderTexture2D target;
     private FrameTarget frame;
     private float requestedScale = 1f;
+    private bool inFrame;
+    private readonly QuadVertex[] staging = new QuadVertex[QuadBatcher.DefaultCapacity * 4];
+    private uint quadArray;
+    private uint quadBuffer;
+    private uint quadIndices;
     private readonly QuadBatcher batcher;
     private readonly GlyphCache glyphCache;
     private byte[] utf8 = new byte[256];
@@ -99,6 +107,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         glyphCache.ProcessPending();
         ApplyRenderScale();
         clips.Clear();
+        inFrame = true;
         batcher.BeginFrame();
         RL.BeginTextureMode(target);
 
@@ -124,6 +133,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         }
 
         RL.EndTextureMode();
+        inFrame = false;
         RL.BeginDrawing();
         Present();
         var presenting = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -272,6 +282,51 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         }
     }
 
+    /// <summary>A transparent texture to fill later.</summary>
+    /// <remarks>
+    /// Outside a frame the texture is cleared on the GPU instead of being sent a buffer of zeros (a 4096² page is
+    /// 64 MB); inside one, where the frame's own target is bound, the zeros are sent.
+    /// </remarks>
+    public Texture CreateTexture(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        if (inFrame)
+        {
+            return CreateTexture(width, height, new byte[width * height * 4]);
+        }
+
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
+        {
+            throw new InvalidOperationException($"The GPU could not make a {width}×{height} texture.");
+        }
+
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (Rlgl.FramebufferComplete(framebuffer))
+        {
+            Rlgl.EnableFramebuffer(framebuffer);
+            Rlgl.DisableScissorTest();
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableFramebuffer();
+            Rlgl.UnloadFramebuffer(framebuffer);
+        }
+        else
+        {
+            Rlgl.UnloadFramebuffer(framebuffer);
+            Rlgl.UnloadTexture(id);
+            return CreateTexture(width, height, new byte[width * height * 4]);
+        }
+
+        var native = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(native, TextureFilter.Bilinear);
+        var texture = new Texture(this, ++nextTextureId, width, height);
+        textures[texture.Id] = native;
+        return texture;
+    }
+
     public Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
         TextureArguments.Validate(width, height, rgba);
@@ -312,6 +367,68 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
 
     public Texture LoadTexture(string path, int width, int height)
     {
+        var image = LoadImage(path, width, height);
+        try
+        {
+            return CreateTexture(width, height, image.Span);
+        }
+        finally
+        {
+            image.Release();
+        }
+    }
+
+    public void LoadImageInto(Texture texture, int x, int y, string path, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var image = LoadImage(path, width, height);
+        try
+        {
+            var pixels = image.Span;
+            UpdateTexture(texture, x, y, width, height, pixels);
+
+            // The edge rows and columns once more just outside, where the page has room.
+            var row = width * 4;
+            if (y > 0)
+            {
+                UpdateTexture(texture, x, y - 1, width, 1, pixels[..row]);
+            }
+
+            if (y + height < texture.Height)
+            {
+                UpdateTexture(texture, x, y + height, width, 1, pixels[^row..]);
+            }
+
+            var column = new byte[height * 4];
+            if (x > 0)
+            {
+                CopyColumn(pixels, width, height, 0, column);
+                UpdateTexture(texture, x - 1, y, 1, height, column);
+            }
+
+            if (x + width < texture.Width)
+            {
+                CopyColumn(pixels, width, height, width - 1, column);
+                UpdateTexture(texture, x + width, y, 1, height, column);
+            }
+        }
+        finally
+        {
+            image.Release();
+        }
+    }
+
+    private static void CopyColumn(ReadOnlySpan<byte> pixels, int width, int height, int column, byte[] into)
+    {
+        for (var r = 0; r < height; r++)
+        {
+            pixels.Slice(((r * width) + column) * 4, 4).CopyTo(into.AsSpan(r * 4, 4));
+        }
+    }
+
+    // A decoded RGBA image of the stated size, decoded ahead or now; the caller releases it.
+    private static Pixels LoadImage(string path, int width, int height)
+    {
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (!File.Exists(path))
         {
@@ -325,24 +442,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
                 throw new InvalidDataException($"The image {path} is {decoded.Width}×{decoded.Height}, not the {width}×{height} its atlas states.");
             }
 
-            return CreateTexture(width, height, decoded.Rgba);
+            return new Pixels(decoded.Rgba, default);
         }
 
         var image = RL.LoadImage(path);
-        try
-        {
-            if (image.Width != width || image.Height != height || image.Data == null)
-            {
-                throw new InvalidDataException($"The image {path} is {image.Width}×{image.Height}, not the {width}×{height} its atlas states.");
-            }
-
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            return CreateTexture(width, height, new ReadOnlySpan<byte>(image.Data, width * height * 4));
-        }
-        finally
+        if (image.Width != width || image.Height != height || image.Data == null)
         {
             RL.UnloadImage(image);
+            throw new InvalidDataException($"The image {path} is {image.Width}×{image.Height}, not the {width}×{height} its atlas states.");
         }
+
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return new Pixels(null, image);
     }
 
     public void DestroyTexture(Texture texture)
@@ -380,6 +491,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
     {
     }
 
+    // A batch goes to the GPU in one upload and one draw from a vertex array of its own, instead of three calls into
+    // the native library per vertex; positions are scaled to the render texture on the way.
     void IQuadSink.Submit(Texture texture, ReadOnlySpan<QuadVertex> vertices)
     {
         if (!textures.TryGetValue(texture.Id, out var native))
@@ -387,24 +500,88 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
             throw new InvalidOperationException("The texture was destroyed while quads still used it.");
         }
 
-        const int chunk = 1024;
-        for (var start = 0; start < vertices.Length; start += chunk * 4)
+        if (vertices.Length == 0)
         {
-            var part = vertices.Slice(start, Math.Min(chunk * 4, vertices.Length - start));
-            Rlgl.CheckRenderBatchLimit(part.Length);
-            Rlgl.SetTexture(native.Id);
-            Rlgl.Begin((int)DrawMode.Quads);
-            for (var i = 0; i < part.Length; i++)
-            {
-                ref readonly var v = ref part[i];
-                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-            }
-
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            return;
         }
+
+        EnsureQuadBuffers();
+        var count = Math.Min(vertices.Length, staging.Length);
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var v = ref vertices[i];
+            staging[i] = new QuadVertex { Position = v.Position, Uv = v.Uv, Color = v.Color };
+        }
+
+        // What Raylib itself batched so far (shapes, text) draws first, so the order stays the one drawn in.
+        Rlgl.DrawRenderBatchActive();
+        var shader = Rlgl.GetShaderIdDefault();
+        var locations = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(shader);
+        Rlgl.SetUniformMatrix(locations[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Multiply(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview()));
+        var white = stackalloc float[] { 1f, 1f, 1f, 1f };
+        Rlgl.SetUniform(locations[(int)ShaderLocationIndex.ColorDiffuse], white, (int)ShaderUniformDataType.Vec4, 1);
+        var slot = 0;
+        Rlgl.SetUniform(locations[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Sampler2D, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(native.Id);
+        Rlgl.EnableVertexArray(quadArray);
+        fixed (QuadVertex* data = staging)
+        {
+            Rlgl.UpdateVertexBuffer(quadBuffer, data, count * sizeof(QuadVertex), 0);
+        }
+
+        Rlgl.DrawVertexArrayElements(0, count / 4 * 6, null);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
+    private void EnsureQuadBuffers()
+    {
+        if (quadArray != 0)
+        {
+            return;
+        }
+
+        var quads = staging.Length / 4;
+        var locations = Rlgl.GetShaderLocsDefault();
+        quadArray = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(quadArray);
+        quadBuffer = Rlgl.LoadVertexBuffer(null, staging.Length * sizeof(QuadVertex), true);
+        var stride = sizeof(QuadVertex);
+        Attribute(locations[(int)ShaderLocationIndex.VertexPosition], 2, Rlgl.FLOAT, false, stride, 0);
+        Attribute(locations[(int)ShaderLocationIndex.VertexTexcoord01], 2, Rlgl.FLOAT, false, stride, 8);
+        Attribute(locations[(int)ShaderLocationIndex.VertexColor], 4, Rlgl.UNSIGNED_BYTE, true, stride, 16);
+        var indices = new ushort[quads * 6];
+        for (var q = 0; q < quads; q++)
+        {
+            var v = (ushort)(q * 4);
+            indices[(q * 6) + 0] = v;
+            indices[(q * 6) + 1] = (ushort)(v + 1);
+            indices[(q * 6) + 2] = (ushort)(v + 2);
+            indices[(q * 6) + 3] = v;
+            indices[(q * 6) + 4] = (ushort)(v + 2);
+            indices[(q * 6) + 5] = (ushort)(v + 3);
+        }
+
+        fixed (ushort* data = indices)
+        {
+            quadIndices = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void Attribute(int location, int size, int type, bool normalized, int stride, int offset)
+    {
+        if (location < 0)
+        {
+            return;
+        }
+
+        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, stride, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
     }
 
     internal void Release()
@@ -415,6 +592,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         }
 
         released = true;
+        if (quadArray != 0)
+        {
+            Rlgl.UnloadVertexArray(quadArray);
+            Rlgl.UnloadVertexBuffer(quadBuffer);
+            Rlgl.UnloadVertexBuffer(quadIndices);
+        }
+
         foreach (var native in textures.Values)
         {
             RL.UnloadTexture(native);
@@ -461,10 +645,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         return texture;
     }
 
-    /// <summary>Makes the frame's texture anew when the render scale asks for another size (between frames only).</summary>
+    /// <summary>
+    /// Makes the frame's texture anew when the window's size or the render scale asks for another one (between frames
+    /// only). The frame is drawn at the size it shows, up to the logical size, times the render scale; the window's
+    /// scale goes in steps of 1/64 so that dragging the window's edge does not remake the texture each frame.
+    /// </summary>
     private void ApplyRenderScale()
     {
-        var next = FrameTarget.For(window.LogicalSize, requestedScale);
+        var shown = MathF.Min(1f, window.CurrentLetterbox.Scale);
+        shown = MathF.Max(1f / 64, MathF.Round(shown * 64) / 64);
+        var next = FrameTarget.For(window.LogicalSize, requestedScale * shown);
         if (next == frame)
         {
             return;
@@ -576,5 +766,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         fontLoaded = true;
         FontBuilds++;
+    }
+
+    // An image's RGBA pixels: decoded ahead on a worker (managed) or by Raylib now (native, unloaded on release).
+    private readonly struct Pixels(byte[]? managed, Image native)
+    {
+        public ReadOnlySpan<byte> Span => managed ?? new ReadOnlySpan<byte>(native.Data, native.Width * native.Height * 4);
+
+        public void Release()
+        {
+            if (managed is null)
+            {
+                RL.UnloadImage(native);
+            }
+        }
     }
 }

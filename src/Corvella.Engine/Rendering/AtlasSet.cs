@@ -38,6 +38,12 @@ public sealed class AtlasSet
 
     public int PageSize { get; }
 
+    /// <summary>
+    /// When true, an atlas loaded from a file that fits a page is copied onto the packed pages (with the painted shapes)
+    /// instead of keeping a texture of its own: fewer texture changes between the sprites of one screen.
+    /// </summary>
+    public bool PackLoadedAtlases { get; init; }
+
     public int Padding { get; }
 
     /// <summary>The pages this set packed (loaded atlas pages are not among them).</summary>
@@ -105,13 +111,21 @@ public sealed class AtlasSet
         var outWidth = width + left + (x + width < page.Width ? 1 : 0);
         var outHeight = height + top + (y + height < page.Height ? 1 : 0);
         var pixels = new byte[outWidth * outHeight * 4];
+        var rowBytes = width * 4;
         for (var row = 0; row < outHeight; row++)
         {
-            var from = Math.Clamp(row - top, 0, height - 1) * width;
-            for (var column = 0; column < outWidth; column++)
+            // A row at a time: the source row, then its first and last texels once more on either side.
+            var source = rgba.Slice(Math.Clamp(row - top, 0, height - 1) * rowBytes, rowBytes);
+            var target = pixels.AsSpan(row * outWidth * 4, outWidth * 4);
+            source.CopyTo(target[(left * 4)..]);
+            if (left > 0)
             {
-                var source = (from + Math.Clamp(column - left, 0, width - 1)) * 4;
-                rgba.Slice(source, 4).CopyTo(pixels.AsSpan(((row * outWidth) + column) * 4, 4));
+                source[..4].CopyTo(target);
+            }
+
+            if (outWidth > width + left)
+            {
+                source[^4..].CopyTo(target[((left + width) * 4)..]);
             }
         }
 
@@ -173,13 +187,33 @@ public sealed class AtlasSet
         }
 
         var imagePath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(jsonPath))!, file.Image);
-        var page = renderer.LoadTexture(imagePath, file.Width, file.Height);
-        loadedPages.Add(page);
+        Texture page;
+        int left = 0, top = 0;
+        if (PackLoadedAtlases && file.Width <= PageSize && file.Height <= PageSize)
+        {
+            // Onto a packed page beside the painted shapes, so icons and panels draw in the same batches.
+            if (!File.Exists(imagePath))
+            {
+                throw new FileNotFoundException($"The image {imagePath} does not exist.", imagePath);
+            }
+
+            (page, left, top) = Place(imagePath, file.Width, file.Height);
+            if (!MetadataOnly)
+            {
+                renderer.LoadImageInto(page, left, top, imagePath, file.Width, file.Height);
+            }
+        }
+        else
+        {
+            page = renderer.LoadTexture(imagePath, file.Width, file.Height);
+            loadedPages.Add(page);
+        }
+
         foreach (var entry in file.Sprites)
         {
             var border = entry.Border is { } b ? new Thickness(b[0], b[1], b[2], b[3]) : default;
             Vector2? pivot = entry.Pivot is { } p ? new Vector2(p[0], p[1]) : null;
-            Register(new Sprite(entry.Name!, page, new Rect(entry.X, entry.Y, entry.W, entry.H), null, border, pivot));
+            Register(new Sprite(entry.Name!, page, new Rect(left + entry.X, top + entry.Y, entry.W, entry.H), null, border, pivot));
         }
 
         return file.Sprites.Length;

@@ -117,6 +117,14 @@ public interface IRenderer : IDisposable
     Texture LoadTexture(string path, int width, int height) =>
         throw new NotSupportedException($"{GetType().Name} cannot load image files.");
 
+    /// <summary>
+    /// Reads a PNG file into a region of the texture at (x, y), its edge texels repeated one texel outwards where the
+    /// texture has room, so filtering at the image's edge keeps its own colour; the size must be as stated.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The file cannot be read as an image of that size.</exception>
+    void LoadImageInto(Texture texture, int x, int y, string path, int width, int height) =>
+        throw new NotSupportedException($"{GetType().Name} cannot read image files.");
+
     /// <summary>Makes a texture from tightly packed 8-bit RGBA pixels.</summary>
     Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
 

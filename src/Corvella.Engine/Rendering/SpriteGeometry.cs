@@ -86,6 +86,19 @@ public static class SpriteGeometry
         float borderScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(renderer);
+        ArgumentNullException.ThrowIfNull(sprite);
+
+        // The common case, a whole sprite neither sliced, filled nor flipped: one quad, no scratch space.
+        if ((mode != SpriteDrawMode.Sliced || !sprite.IsSliced) && (method == FillMethod.None || fill >= 1f) && !flipX && !flipY)
+        {
+            if (local.Width > 0 && local.Height > 0)
+            {
+                renderer.DrawQuad(sprite.Page, Quad.FromRect(local, sprite.Source).Transformed(transform), tint);
+            }
+
+            return;
+        }
+
         Span<Quad> quads = stackalloc Quad[MaxQuads];
         var count = Build(sprite, local, quads, mode, fill, method, origin, clockwise, flipX, flipY, borderScale);
         for (var i = 0; i < count; i++)

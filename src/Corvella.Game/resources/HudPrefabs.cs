@@ -20,6 +20,14 @@ public static class HudPrefabs
     public const float TopHeight = 210;
     public const float BottomHeight = 176;
 
+    /// <summary>The mission strip over the bottom bar: its height and its centre's height above the bottom bar.</summary>
+    public const float MissionStripHeight = 112;
+
+    public const float MissionStripLift = 70;
+
+    /// <summary>How far above the bottom of the screen the mission strip's top edge lies.</summary>
+    public const float MissionStripTop = BottomHeight + MissionStripLift + (MissionStripHeight / 2);
+
     private static readonly Color Pill = new(255, 255, 255, 255);
     private static readonly Color Ink = Color.FromHex("#3B2F3F");
     private static readonly Color BadgeRed = Color.FromHex("#E84855");
@@ -240,8 +248,8 @@ public static class HudPrefabs
         {
             AnchorMin = new Vector2(0.5f, 1),
             AnchorMax = new Vector2(0.5f, 1),
-            SizeDelta = new Vector2(600, 112),
-            AnchoredPosition = new Vector2(0, -BottomHeight - 70),
+            SizeDelta = new Vector2(600, MissionStripHeight),
+            AnchoredPosition = new Vector2(0, -BottomHeight - MissionStripLift),
         });
         node.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
         node.AddComponent(new Button { Transition = SelectableTransition.Scale });

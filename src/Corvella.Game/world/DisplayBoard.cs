@@ -79,7 +79,7 @@ public sealed class DisplayBoard : Component
             Init();
         }
 
-        displayTextGroupCor = StartRoutine(GroupRoutine(group));
+        displayTextGroupCor = StartRoutine(new Run(this, [group], cycle: false));
         return displayTextGroupCor;
     }
 
@@ -89,113 +89,204 @@ public sealed class DisplayBoard : Component
         ArgumentNullException.ThrowIfNull(groups);
         if (groups.Count > 0)
         {
-            StartRoutine(Cycle(groups));
+            StartRoutine(new Run(this, groups, cycle: true));
         }
-    }
-
-    private IEnumerator Cycle(IReadOnlyList<DPBoardTextGroupDescriptor> groups)
-    {
-        for (var i = 0; ; i = (i + 1) % groups.Count)
-        {
-            displayTextGroupCor = null;
-            yield return GroupRoutine(groups[i]);
-        }
-    }
-
-    private IEnumerator GroupRoutine(DPBoardTextGroupDescriptor group)
-    {
-        foreach (var text in group.DPBoardText ?? [])
-        {
-            yield return Display(text);
-            DisplayText.Text = string.Empty;
-            var idle = text.ClearScreenIdleDuration;
-            while (idle > 0)
-            {
-                if (CanDisplay)
-                {
-                    idle -= Delta;
-                }
-
-                yield return null;
-            }
-        }
-
-        displayTextGroupCor = null;
     }
 
     private float Delta => App?.Time.DeltaTime ?? 0;
 
-    private IEnumerator Display(DPBoardTextDescriptor text)
+    /// <summary>Starts a text: its words and size, then where it rests or enters.</summary>
+    private void Begin(DPBoardTextDescriptor text)
     {
-        while (!CanDisplay)
-        {
-            yield return null;
-        }
-
         DisplayText.Text = WorldText.Get(text.Text?.Id);
         DisplayText.FontSize = text.FontSize > 0 ? text.FontSize : 24;
-        switch (text.DisplayType)
-        {
-            case DisplayTextType.Scroll:
-                yield return Scroll(text);
-                break;
-            case DisplayTextType.Fixed:
-                yield return Fixed(text);
-                break;
-        }
+        DisplayText.Node.AnchoredPosition = text.DisplayType == DisplayTextType.Fixed ? OriginTextPosition : BlankTextPosition;
     }
 
-    private IEnumerator Fixed(DPBoardTextDescriptor text)
+    /// <summary>
+    /// The board's program as one reusable step machine: a group's texts in order (each waits to be seen, then scrolls
+    /// or stands, then a blank pause), and with <c>cycle</c> every group in turn for ever. One object for the board's
+    /// whole life, so the messages cost no allocation.
+    /// </summary>
+    private sealed class Run(DisplayBoard board, IReadOnlyList<DPBoardTextGroupDescriptor> groups, bool cycle) : IEnumerator
     {
-        DisplayText.Node.AnchoredPosition = OriginTextPosition;
-        float d = text.DisplayDuration;
-        while (d > 0)
+        private Phase phase = Phase.NextText;
+        private int group;
+        private int index = -1;
+        private DPBoardTextDescriptor text = null!;
+        private float left;
+        private Vector2 start;
+        private Vector2 end;
+
+        private enum Phase
         {
-            if (CanDisplay)
+            NextText,
+            WaitSeen,
+            Fixed,
+            ScrollEnter,
+            Scroll,
+            ScrollExit,
+            Idle,
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            while (true)
             {
-                d -= Delta;
+                switch (phase)
+                {
+                    case Phase.NextText:
+                        if (!Advance())
+                        {
+                            return false;
+                        }
+
+                        phase = Phase.WaitSeen;
+                        continue;
+                    case Phase.WaitSeen:
+                        if (!board.CanDisplay)
+                        {
+                            return true;
+                        }
+
+                        board.Begin(text);
+                        left = text.DisplayDuration;
+                        phase = text.DisplayType switch
+                        {
+                            DisplayTextType.Scroll => Phase.ScrollEnter,
+                            DisplayTextType.Fixed => Phase.Fixed,
+                            _ => Phase.Idle,
+                        };
+                        if (phase == Phase.Idle)
+                        {
+                            EndText();
+                        }
+
+                        return true;
+                    case Phase.Fixed:
+                        if (left <= 0)
+                        {
+                            EndText();
+                            continue;
+                        }
+
+                        if (board.CanDisplay)
+                        {
+                            left -= board.Delta;
+                        }
+
+                        return true;
+                    case Phase.ScrollEnter:
+                        // The text has been laid out once at its blank place, so its width is known.
+                        var half = (board.DisplayMask.SizeDelta.X * 0.5f) + (board.DisplayText.PreferredSize.X * 0.5f);
+                        start = board.OriginTextPosition + new Vector2(half, 0);
+                        end = board.OriginTextPosition - new Vector2(half, 0);
+                        board.DisplayText.Node.AnchoredPosition = start;
+                        phase = Phase.Scroll;
+                        continue;
+                    case Phase.Scroll:
+                        ScrollStep();
+                        return true;
+                    case Phase.ScrollExit:
+                        EndText();
+                        continue;
+                    case Phase.Idle:
+                        if (left <= 0)
+                        {
+                            phase = Phase.NextText;
+                            continue;
+                        }
+
+                        if (board.CanDisplay)
+                        {
+                            left -= board.Delta;
+                        }
+
+                        return true;
+                }
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        // Passes again and again until the duration is used up; the last pass always finishes.
+        private void ScrollStep()
+        {
+            if (!board.CanDisplay)
+            {
+                return;
             }
 
-            yield return null;
-        }
-    }
-
-    // Passes again and again until the duration is used up; the last pass always finishes.
-    private IEnumerator Scroll(DPBoardTextDescriptor text)
-    {
-        DisplayText.Node.AnchoredPosition = BlankTextPosition;
-        yield return null;
-        var half = (DisplayMask.SizeDelta.X * 0.5f) + (DisplayText.PreferredSize.X * 0.5f);
-        var start = OriginTextPosition + new Vector2(half, 0);
-        var end = OriginTextPosition - new Vector2(half, 0);
-        DisplayText.Node.AnchoredPosition = start;
-        float d = text.DisplayDuration;
-        while (true)
-        {
-            if (CanDisplay)
+            var dt = board.Delta;
+            var node = board.DisplayText.Node;
+            var at = node.AnchoredPosition;
+            var step = dt * text.DisplaySpd;
+            at.X = at.X - end.X <= step ? end.X : at.X - step;
+            node.AnchoredPosition = at;
+            if (Vector2.DistanceSquared(at, end) < 0.0001f)
             {
-                var dt = Delta;
-                var at = DisplayText.Node.AnchoredPosition;
-                var step = dt * text.DisplaySpd;
-                var left = at.X - end.X;
-                at.X = left <= step ? end.X : at.X - step;
-                DisplayText.Node.AnchoredPosition = at;
-                if (Vector2.DistanceSquared(at, end) < 0.0001f)
+                if (left <= 0)
                 {
-                    if (d <= 0)
-                    {
-                        DisplayText.Node.AnchoredPosition = BlankTextPosition;
-                        yield return null;
-                        yield break;
-                    }
-
-                    DisplayText.Node.AnchoredPosition = start;
+                    node.AnchoredPosition = board.BlankTextPosition;
+                    phase = Phase.ScrollExit;
+                    return;
                 }
 
-                d -= dt;
+                node.AnchoredPosition = start;
             }
 
-            yield return null;
+            left -= dt;
+        }
+
+        private void EndText()
+        {
+            board.DisplayText.Text = string.Empty;
+            left = (float)text.ClearScreenIdleDuration;
+            phase = Phase.Idle;
+        }
+
+        // The next text of the group; at a group's end the next group when cycling, else the end.
+        private bool Advance()
+        {
+            while (true)
+            {
+                var texts = groups[group].DPBoardText;
+                if (texts is not null && ++index < texts.Count)
+                {
+                    text = texts[index];
+                    return true;
+                }
+
+                if (!cycle)
+                {
+                    board.displayTextGroupCor = null;
+                    return false;
+                }
+
+                var wrapped = group + 1 >= groups.Count;
+                group = wrapped ? 0 : group + 1;
+                index = -1;
+                if (wrapped && !HasText())
+                {
+                    // A table of empty groups has nothing to show: the board stays blank.
+                    return false;
+                }
+            }
+        }
+
+        private bool HasText()
+        {
+            for (var i = 0; i < groups.Count; i++)
+            {
+                if (groups[i].DPBoardText is { Count: > 0 })
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
     }
 }

@@ -45,22 +45,24 @@ public sealed class MallBehaviour : BaseBehaviour
         var viewport = WorldUi.Fill(scrollNode, "Viewport");
         viewport.ClipChildren = true;
         var n = mall.StoreCount;
-        var height = FloorLayout.TopPadding + FloorLayout.RoofHeight + (n * FloorLayout.StoreHeight) + FloorLayout.LobbyHeight + FloorLayout.GroundHeight;
-        Content = WorldUi.Box(viewport, "Content", 0, 0, FloorLayout.Width, height);
+        Content = WorldUi.Box(viewport, "Content", 0, 0, FloorLayout.Width, 0);
         var scroll = scrollNode.AddComponent(new ScrollView { Content = Content, Viewport = viewport, Vertical = true, Horizontal = false });
         ScrollRect = scrollNode.AddComponent(new MallScrollRect { ScrollView = scroll });
 
-        Frame = BuildingFrame.Create(Content, mall, height);
+        Frame = BuildingFrame.Create(Content, mall);
         for (var i = 0; i < n; i++)
         {
             var store = StoreBehaviour.Create(Content, i, mall.Stores[i]);
-            store.Node.AnchoredPosition = new Vector2(0, FloorLayout.TopPadding + FloorLayout.RoofHeight + ((n - 1 - i) * FloorLayout.StoreHeight));
-            Frame.AddFloorLabel(store.Node, (i + 2).ToString(CultureInfo.InvariantCulture) + "F");
             stores.Add(store);
         }
 
         Lobby = LobbyBehaviour.Create(Content);
-        Lobby.Node.AnchoredPosition = new Vector2(0, FloorLayout.TopPadding + FloorLayout.RoofHeight + (n * FloorLayout.StoreHeight));
+        LayOut();
+        for (var i = 0; i < n; i++)
+        {
+            Frame.AddFloorLabel(stores[i].Node, (i + 2).ToString(CultureInfo.InvariantCulture) + "F");
+        }
+
         Frame.AddFloorLabel(Lobby.Node, "1F");
         Frame.BringWallsToFront();
 
@@ -93,6 +95,52 @@ public sealed class MallBehaviour : BaseBehaviour
         }
 
         Boss = BossBehaviour.Create(this);
+    }
+
+    /// <summary>Sky above the roof: room for the HUD's top bar when one is up, else for the world's own cash bar.</summary>
+    public float SkyHeight => Math.Max(FloorLayout.TopPadding, World?.TopHeight ?? 0);
+
+    /// <summary>Street below the lobby: room for the HUD's bottom bar when one is up, so the lobby ends above it.</summary>
+    public float StreetHeight => FloorLayout.GroundHeight + (World?.BottomHeight ?? 0);
+
+    /// <summary>
+    /// Places the floors, the roof and the street for the bars' heights of the moment: at the top end of the scroll the
+    /// top floor shows whole below the top bar, at the bottom end the lobby whole above the bottom bar. The view keeps
+    /// its place (normalised).
+    /// </summary>
+    public void LayOut()
+    {
+        if (Lobby is null)
+        {
+            return;
+        }
+
+        var sky = SkyHeight;
+        var street = StreetHeight;
+        var n = stores.Count;
+        var first = sky + FloorLayout.RoofHeight;
+        var height = first + (n * FloorLayout.StoreHeight) + FloorLayout.LobbyHeight + street;
+        var at = ScrollRect.ScrollView.VerticalNormalizedPosition;
+        Content.SizeDelta = new Vector2(FloorLayout.Width, height);
+        for (var i = 0; i < n; i++)
+        {
+            stores[i].Node.AnchoredPosition = new Vector2(0, first + ((n - 1 - i) * FloorLayout.StoreHeight));
+        }
+
+        Lobby.Node.AnchoredPosition = new Vector2(0, first + (n * FloorLayout.StoreHeight));
+        Frame.Place(sky, street, height);
+        if (IsBuilt)
+        {
+            StartRoutine(KeepPlace(at));
+        }
+    }
+
+    // The scroll range follows the new height once it is laid out.
+    private System.Collections.IEnumerator KeepPlace(float at)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        ScrollRect.ScrollView.VerticalNormalizedPosition = at;
+        ScrollRect.UpdateVisibility();
     }
 
     /// <summary>True once the building is laid out and scrolled to the lobby.</summary>

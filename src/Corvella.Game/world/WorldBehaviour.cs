@@ -21,6 +21,8 @@ public sealed class WorldBehaviour : Component
     private static WorldBehaviour? current;
     private readonly Dictionary<string, CustomerBehaviour> customers = new(StringComparer.Ordinal);
     private readonly List<CustomerBehaviour> customerPool = [];
+    private float topHeight;
+    private float bottomHeight;
     private readonly WaitForSeconds oneSecond = new(1);
     private readonly WaitForSeconds halfSecond = new(0.5f);
     private float lastBoosterFactor = float.NaN;
@@ -49,9 +51,33 @@ public sealed class WorldBehaviour : Component
     /// <summary>Raised after the frame's advance when an income rate changed.</summary>
     public Signal OnFactorChange { get; } = new();
 
-    public float TopHeight { get; set; }
+    /// <summary>Height of the bar over the top of the world (the HUD's); the mall keeps its top floor clear of it.</summary>
+    public float TopHeight
+    {
+        get => topHeight;
+        set
+        {
+            if (topHeight != value)
+            {
+                topHeight = value;
+                Mall?.LayOut();
+            }
+        }
+    }
 
-    public float BottomHeight { get; set; }
+    /// <summary>Height of the bar over the bottom of the world (the HUD's); the mall keeps its lobby clear of it.</summary>
+    public float BottomHeight
+    {
+        get => bottomHeight;
+        set
+        {
+            if (bottomHeight != value)
+            {
+                bottomHeight = value;
+                Mall?.LayOut();
+            }
+        }
+    }
 
     /// <summary>When true (the default) the root advances the game clock by each frame's time.</summary>
     public bool DrivesGameClock { get; set; } = true;

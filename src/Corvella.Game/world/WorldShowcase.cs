@@ -46,6 +46,71 @@ public static class WorldShowcase
         return world;
     }
 
+    /// <summary>A new world moved up to its region's largest mall (ten floors) with every floor open.</summary>
+    public static WorldModel LargestMallWorld()
+    {
+        var world = new WorldModel(0);
+        OpenLargestMall(world);
+        return world;
+    }
+
+    /// <summary>Trades the world up to its region's largest mall and opens every floor there.</summary>
+    public static void OpenLargestMall(WorldModel world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var region = world.CurrentRegion;
+        region.Cash.Add(1e30);
+        while (region.CanTradeUp)
+        {
+            region.TradeUp();
+        }
+
+        var mall = world.CurrentMall;
+        while (mall.CanOpenNextStore)
+        {
+            mall.OpenNextStore();
+        }
+    }
+
+    /// <summary>
+    /// Stops new visits and puts <paramref name="count"/> customers on the floors, half in the lobby, each walking
+    /// from wall to wall for ever: a steady crowd for measuring frames.
+    /// </summary>
+    public static void AddWalkers(WorldBehaviour world, int count)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var view = world.Mall ?? throw new InvalidOperationException("The mall is not built yet.");
+        var mall = world.WorldModel?.CurrentMall ?? throw new InvalidOperationException("No world is loaded.");
+        view.Lobby.BlockCustomerVisit = true;
+        for (var i = 0; i < count; i++)
+        {
+            var floor = i % 2 == 0 ? (CustomerContainerBehaviour)view.Lobby : view.Stores[i % view.Stores.Count];
+            var figure = world.CreateCustomer(new CustomerModel("W" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 1, 1 + (i % 5 * 0.1f), mall), floor.CustomerPanel);
+            figure.Position = new System.Numerics.Vector2(40 + (i * 3 % 640), FloorLayout.StoreGround);
+            figure.Node.StartRoutine(WallToWall(figure, i));
+        }
+    }
+
+    private static IEnumerator WallToWall(CustomerBehaviour figure, int i)
+    {
+        var left = new System.Numerics.Vector2(60 + (i % 7 * 10), figure.Position.Y);
+        var right = new System.Numerics.Vector2(660 - (i % 5 * 12), figure.Position.Y);
+        while (true)
+        {
+            figure.MoveTo(right, false, true, true);
+            while (figure.IsMoving)
+            {
+                yield return null;
+            }
+
+            figure.MoveTo(left, false, true, true);
+            while (figure.IsMoving)
+            {
+                yield return null;
+            }
+        }
+    }
+
     // The world is built on the scene's first frame, once the scene's root is live.
     private static void Build(Node root, bool openPanel)
     {

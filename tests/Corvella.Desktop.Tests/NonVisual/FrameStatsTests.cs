@@ -1,3 +1,4 @@
+using Corvella.Engine;
 using Corvella.Engine.Rendering;
 
 namespace Corvella.Desktop.Tests.NonVisual;
@@ -15,7 +16,7 @@ public sealed class FrameStatsTests
             var warm = i < FrameStatsRecorder.WarmUpFrames;
             var main = warm ? 500 : i - FrameStatsRecorder.WarmUpFrames + 1;
             var font = warm ? 40 : i == 77 ? 1.5 : 0;
-            recorder.Record(main, font, default, timestamp: i * 20);
+            recorder.Record(main, font, default, timestamp: i * 20, presentMilliseconds: 2, parts: new FramePhaseTimes(0.5, 0, 0.25, 5, 0));
         }
 
         var output = new StringWriter();
@@ -25,8 +26,9 @@ public sealed class FrameStatsTests
         Assert.Equal("frames: 130", lines[0]);
         Assert.StartsWith("fps: 50.0 ", lines[1], StringComparison.Ordinal);
         Assert.Contains("median 50.00, p99 99.00, max 100.00 over frames 31-130", lines[2], StringComparison.Ordinal);
-        Assert.StartsWith("present ms per frame", lines[3], StringComparison.Ordinal);
-        Assert.Contains("max 1.50 after the first 30 frames (first 30 frames: total 1200.00, max 40.00; before the first frame 12.50)", lines[4], StringComparison.Ordinal);
+        Assert.Equal("main-thread ms by part, median / p99: update 0.50 / 0.50, routines 0.00 / 0.00, layout 0.25 / 0.25, draw list and submit 3.00 / 3.00, end of frame 0.00 / 0.00", lines[3]);
+        Assert.StartsWith("present ms per frame", lines[4], StringComparison.Ordinal);
+        Assert.Contains("max 1.50 after the first 30 frames (first 30 frames: total 1200.00, max 40.00; before the first frame 12.50)", lines[5], StringComparison.Ordinal);
     }
 
     [Fact]

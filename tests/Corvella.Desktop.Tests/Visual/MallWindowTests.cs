@@ -1,3 +1,6 @@
+using Corvella.Game.Resources;
+using Corvella.Game.World;
+
 namespace Corvella.Desktop.Tests.Visual;
 
 public sealed class MallWindowTests
@@ -94,6 +97,45 @@ public sealed class MallWindowTests
         Assert.True(orange > 4000, $"only {orange} orange pixels: the header and level-up buttons are missing");
         Assert.True(white > 8000, $"only {white} white pixels: the speed, price and rank cards are missing");
     }
+
+    [SkippableFact]
+    public void Under_the_hud_the_lobby_end_shows_the_lobbys_level_up_button_and_the_top_end_the_top_floors()
+    {
+        // The sweep rests at the lobby from its first frames and at the top from frame 240 + the build's few frames.
+        var bottom = Shoot("MainScroll", 40);
+        var top = Shoot("MainScroll", 270);
+
+        // Lobby end: the street takes the bottom bar and the mission strip; the lobby stands on it, its button near its top.
+        var lobbyTop = Screen - FloorLayout.GroundHeight - HudPrefabs.MissionStripTop - FloorLayout.LobbyHeight;
+        AssertLevelUpButton(bottom, lobbyTop + 60, "the lobby's");
+
+        // Top end: the sky takes the top bar, then the roof, then the top floor with its button near its top.
+        var floorTop = HudPrefabs.TopHeight + FloorLayout.RoofHeight;
+        AssertLevelUpButton(top, floorTop + 24, "the top floor's");
+    }
+
+    // The orange of a level-up button (logical x 574 to 702, 56 high from buttonTop), its caption left out.
+    private static void AssertLevelUpButton(PngImage image, float buttonTop, string whose)
+    {
+        const float scale = 0.75f;
+        var orange = 0;
+        var seen = 0;
+        for (var y = buttonTop + 6; y < buttonTop + 50; y += 4)
+        {
+            for (var x = 580f; x < 600; x += 4)
+            {
+                seen++;
+                if (Near(image[(int)(x * scale), (int)(y * scale)], (255, 138, 61), 40))
+                {
+                    orange++;
+                }
+            }
+        }
+
+        Assert.True(orange * 10 >= seen * 9, $"{whose} level-up button is not there (orange at {orange} of {seen} places from logical y {buttonTop})");
+    }
+
+    private const float Screen = 1280;
 
     private static PngImage Shoot(string scene, int frames)
     {

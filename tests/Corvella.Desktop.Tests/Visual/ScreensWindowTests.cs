@@ -211,10 +211,11 @@ public sealed class ScreensWindowTests
 
             settings.SetOption(ConfigurationOption.LowPerformance, false);
             Frames(1);
-            Assert.Equal(new FrameTarget(720, 1280, Vector2.One), window.Renderer.Target);
+            // The frame is drawn at the size the window shows it (540×960 here), times the render scale.
+            Assert.Equal(FrameTarget.For(new Vector2(720, 1280), Scale), window.Renderer.Target);
         }
 
-        Assert.Equal((504, 896), (target.Width, target.Height));
+        Assert.Equal((378, 672), (target.Width, target.Height));
         Assert.Equal(1, runs);
 
         // The smaller frame fills the whole window: the popup's parts sit where they do at full scale.

@@ -81,7 +81,8 @@ public sealed class StartupWindowTests
             var shot = Path.Combine(keep is { Length: > 0 } ? keep : work, "startup-low-performance.png");
             var (code, log) = WindowScreenshotTests.RunDesktop("--frames", "400", "--frame-stats", "--screenshot", shot, "--data-dir", data);
             Assert.True(code == 0, $"The desktop executable exited with {code}:\n{log}");
-            Assert.Contains("render: 504x896 (scale 0.7)", log, StringComparison.Ordinal);
+            // 0.7 of the size the 540×960 window shows the frame at.
+            Assert.Contains("render: 378x672 (scale 0.7)", log, StringComparison.Ordinal);
 
             var image = PngImage.Read(shot);
             Assert.True(Count(image, 230, 815, 490, 895, Teal) > 3000, "the teal OK button is missing");

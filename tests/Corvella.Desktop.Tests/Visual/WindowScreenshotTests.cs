@@ -18,7 +18,7 @@ public sealed class WindowScreenshotTests
         try
         {
             var shot = Path.Combine(work, "shot.png");
-            var (code, log) = RunDesktop("--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
+            var (code, log) = RunDesktop("--scene", PlaceholderScene.Name, "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
             Assert.True(code == 0, $"The desktop executable exited with {code}:\n{log}");
 
             var image = PngImage.Read(shot);

@@ -85,15 +85,9 @@ public sealed class AtlasTests
     [Fact]
     public void An_atlas_file_registers_its_sprites_by_name_with_borders_and_pivots_without_decoding_headless()
     {
-        var dir = Directory.CreateTempSubdirectory("corvella-atlas-").FullName;
+        var dir = WriteIconAtlas();
         try
         {
-            File.WriteAllBytes(Path.Combine(dir, "icons.png"), [0x89, 0x50, 0x4E, 0x47]);
-            File.WriteAllText(Path.Combine(dir, "icons.json"), """
-                {"image":"icons.png","width":256,"height":128,"sprites":[
-                  {"name":"Icon/coin","x":0,"y":0,"w":128,"h":128},
-                  {"name":"UI/frame","x":130,"y":0,"w":64,"h":64,"border":[8,8,8,12],"pivot":[0.5,1]}]}
-                """);
             using var renderer = new NullRenderer();
             var registry = new ResourceRegistry(new Log());
             var atlases = new AtlasSet(renderer, registry);
@@ -112,6 +106,45 @@ public sealed class AtlasTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_loaded_atlas_packed_onto_the_shapes_page_keeps_its_sprites_at_their_offset_there()
+    {
+        var dir = WriteIconAtlas();
+        try
+        {
+            using var renderer = new NullRenderer();
+            var atlases = new AtlasSet(renderer, new ResourceRegistry(new Log()), pageSize: 1024) { PackLoadedAtlases = true };
+            atlases.Shapes.PaintStandard();
+
+            atlases.LoadDirectory(dir);
+
+            var coin = atlases.Get("Icon/coin");
+            var gem = atlases.Get("UI/frame");
+            Assert.Same(atlases.SharedPage, coin.Page);
+            Assert.Same(coin.Page, gem.Page);
+            Assert.Equal(1, atlases.PackedPageCount);
+            Assert.Equal(new Vector2(130, 0), gem.Source.Position - coin.Source.Position);
+            Assert.Equal(new Vector2(64, 64), gem.Source.Size);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // A folder with one atlas of two sprites; its image is only a PNG signature (headless, nothing is decoded).
+    private static string WriteIconAtlas()
+    {
+        var dir = Directory.CreateTempSubdirectory("corvella-atlas-").FullName;
+        File.WriteAllBytes(Path.Combine(dir, "icons.png"), [0x89, 0x50, 0x4E, 0x47]);
+        File.WriteAllText(Path.Combine(dir, "icons.json"), """
+            {"image":"icons.png","width":256,"height":128,"sprites":[
+              {"name":"Icon/coin","x":0,"y":0,"w":128,"h":128},
+              {"name":"UI/frame","x":130,"y":0,"w":64,"h":64,"border":[8,8,8,12],"pivot":[0.5,1]}]}
+            """);
+        return dir;
     }
 
     [Theory]

@@ -13,6 +13,53 @@ public sealed class RoutineTests
         DestroyOwner,
     }
 
+    [Fact]
+    public void A_routine_that_yields_a_sub_routine_every_round_runs_each_in_turn_without_a_new_routine_object()
+    {
+        using var harness = new HeadlessHarness();
+        var owner = harness.App.Root.AddChild(new Node("Owner"));
+        var step = new TwoFrames();
+        var rounds = 0;
+        owner.StartRoutine(Rounds(step, () => rounds++));
+        harness.Step(30);
+        var before = rounds;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        harness.Step(30);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        // Each round: the sub-routine's two frames, then the frame on which its parent sees it finished.
+        Assert.Equal(10, rounds - before);
+        Assert.Equal(2, owner.RoutineCount);
+        Assert.Equal(0, allocated);
+    }
+
+    private static IEnumerator Rounds(TwoFrames step, Action round)
+    {
+        while (true)
+        {
+            round();
+            yield return step.Restart();
+        }
+    }
+
+    // A sub-routine object that can be run again, so the rounds themselves allocate nothing.
+    private sealed class TwoFrames : IEnumerator
+    {
+        private int left;
+
+        public object? Current => null;
+
+        public TwoFrames Restart()
+        {
+            left = 2;
+            return this;
+        }
+
+        public bool MoveNext() => left-- > 0;
+
+        public void Reset() => left = 2;
+    }
+
     [Theory]
     [InlineData(Interruption.DeactivateOwner)]
     [InlineData(Interruption.DeactivateParent)]

@@ -195,4 +195,48 @@ public sealed class TextLayoutTests
     }
 
     private static int CountPanelQuads(HeadlessHarness harness) => harness.Renderer.DrawnSprites.Count;
+
+    [Theory]
+    [InlineData("Hello 안녕", "Hello 안녕", true)]
+    [InlineData("<color=#FF0000>red</color> one", "red one", false)]
+    [InlineData("a\r\nb", "a\nb", false)]
+    [InlineData("trailing   \nnext", "trailing\nnext", false)]
+    public void The_visible_text_is_the_source_itself_when_shown_as_written(string text, string visible, bool same)
+    {
+        var layout = new TextLayout();
+        layout.Build(Bundled, text, new TextSettings(Size), new Vector2(1000, 200));
+
+        Assert.Equal(visible, layout.VisibleText);
+        Assert.Equal(same, ReferenceEquals(text, layout.VisibleText));
+    }
+
+    [Fact]
+    public void A_label_whose_text_changes_between_known_texts_lays_out_without_allocating()
+    {
+        using var harness = new HeadlessHarness();
+        var node = new Node("Text") { SizeDelta = new Vector2(400, 60) };
+        harness.App.Root.AddChild(node);
+        var label = node.AddComponent(new Label { Font = Bundled, FontSize = 24 });
+        string[] texts = ["Welcome to the mall", "세일 중입니다", "Neue Etage geöffnet"];
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var text in texts)
+            {
+                label.Text = text;
+                _ = label.PreferredSize;
+                harness.Step();
+            }
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var text in texts)
+        {
+            label.Text = text;
+            _ = label.PreferredSize;
+            harness.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([texts[^1]], harness.VisibleTexts);
+    }
 }

@@ -22,11 +22,19 @@ public sealed class TextLayout
     // Whether the last line breaking had to cut a word that was wider than the line.
     private bool brokeWord;
 
+    // Measuring lays out into this one per thread, so asking a text's size costs no layout object.
+    [ThreadStatic]
+    private static TextLayout? scratch;
+
+    private string source = string.Empty;
+    private string? visibleText = string.Empty;
+
     /// <summary>The glyphs to draw, in text order.</summary>
     public ReadOnlySpan<PositionedGlyph> Glyphs => CollectionsMarshal.AsSpan(glyphs);
 
     /// <summary>The text as shown: markup removed, lines joined with '\n', "…" where it was cut.</summary>
-    public string VisibleText { get; private set; } = string.Empty;
+    /// <remarks>Made when first asked after a build; a text shown as written is returned as is, without a copy.</remarks>
+    public string VisibleText => visibleText ??= MakeVisibleText();
 
     /// <summary>The size the text was laid out at (smaller than asked when shrunk to fit).</summary>
     public float FontSize { get; private set; }
@@ -42,7 +50,7 @@ public sealed class TextLayout
     /// <summary>The width and height the text needs at the size without wrapping (its preferred size).</summary>
     public static Vector2 Measure(Font font, string text, float size, float lineSpacing = 0.2f, bool richText = true)
     {
-        var layout = new TextLayout();
+        var layout = scratch ??= new TextLayout();
         layout.Build(font, text, new TextSettings(size, Wrap: TextWrap.None, LineSpacing: lineSpacing, RichText: richText), new Vector2(float.PositiveInfinity, float.PositiveInfinity));
         return layout.Size;
     }
@@ -51,6 +59,8 @@ public sealed class TextLayout
     {
         ArgumentNullException.ThrowIfNull(font);
         ArgumentNullException.ThrowIfNull(text);
+        source = text;
+        visibleText = null;
         Parse(text, settings.RichText);
         var size = Math.Max(1f, settings.FontSize);
         BreakLines(font, size, settings, box.X);
@@ -310,7 +320,6 @@ public sealed class TextLayout
         var baseline = font.Baseline(size);
         var widest = 0f;
         var left = float.PositiveInfinity;
-        var visible = new StringBuilder();
         for (var l = 0; l < lines.Count; l++)
         {
             var (start, end, ellipsis) = lines[l];
@@ -324,6 +333,36 @@ public sealed class TextLayout
             };
             left = MathF.Min(left, x);
             var y = top + (l * LineHeight(size, settings)) + baseline;
+            for (var i = start; i < end; i++)
+            {
+                var c = codepoints[i];
+                var (color, has) = colors[i];
+                glyphs.Add(new PositionedGlyph { Codepoint = c, Face = (short)font.FaceFor(c), X = x, Baseline = y, Color = color, HasColor = has });
+                x += font.Advance(c, size);
+            }
+
+            if (ellipsis)
+            {
+                var (color, has) = end > start ? colors[end - 1] : (default, false);
+                glyphs.Add(new PositionedGlyph { Codepoint = Font.Ellipsis, Face = (short)font.FaceFor(Font.Ellipsis), X = x, Baseline = y, Color = color, HasColor = has });
+            }
+        }
+
+        Size = new Vector2(widest, height);
+        Bounds = new Rect(float.IsInfinity(left) ? 0 : left, top, widest, height);
+    }
+
+    private string MakeVisibleText()
+    {
+        if (ShownAsWritten())
+        {
+            return source;
+        }
+
+        var visible = new StringBuilder();
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var (start, end, ellipsis) = lines[l];
             if (l > 0)
             {
                 visible.Append('\n');
@@ -331,23 +370,44 @@ public sealed class TextLayout
 
             for (var i = start; i < end; i++)
             {
-                var c = codepoints[i];
-                var (color, has) = colors[i];
-                glyphs.Add(new PositionedGlyph { Codepoint = c, Face = (short)font.FaceFor(c), X = x, Baseline = y, Color = color, HasColor = has });
-                x += font.Advance(c, size);
-                visible.Append(char.ConvertFromUtf32(c));
+                visible.Append(new Rune(codepoints[i]));
             }
 
             if (ellipsis)
             {
-                var (color, has) = end > start ? colors[end - 1] : (default, false);
-                glyphs.Add(new PositionedGlyph { Codepoint = Font.Ellipsis, Face = (short)font.FaceFor(Font.Ellipsis), X = x, Baseline = y, Color = color, HasColor = has });
                 visible.Append('…');
             }
         }
 
-        Size = new Vector2(widest, height);
-        Bounds = new Rect(float.IsInfinity(left) ? 0 : left, top, widest, height);
-        VisibleText = visible.ToString();
+        return visible.ToString();
+    }
+
+    // Whether the shown characters are exactly the source's: no markup, nothing cut, no break of its own.
+    private bool ShownAsWritten()
+    {
+        var at = 0;
+        Span<char> pair = stackalloc char[2];
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var (start, end, ellipsis) = lines[l];
+            if (ellipsis || (l > 0 && (at >= source.Length || source[at++] != '\n')))
+            {
+                return false;
+            }
+
+            for (var i = start; i < end; i++)
+            {
+                var length = new Rune(codepoints[i]).EncodeToUtf16(pair);
+                for (var k = 0; k < length; k++)
+                {
+                    if (at >= source.Length || source[at++] != pair[k])
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+
+        return at == source.Length;
     }
 }

@@ -146,7 +146,22 @@ public sealed partial class HUD : UIReferenceContainer
     /// <summary>Heights of the two bars, for the world root's visible band.</summary>
     public float TopHeight => TopPanel?.SizeDelta.Y ?? 0f;
 
-    public float BottomHeight => BottomPanel?.SizeDelta.Y ?? 0f;
+    /// <summary>The bottom bar's height, or up to the top of the mission strip over it while the strip shows.</summary>
+    /// <remarks>The strip counts as bar: the mall keeps its lobby's waiting line clear of it.</remarks>
+    public float BottomHeight
+    {
+        get
+        {
+            var bar = BottomPanel?.SizeDelta.Y ?? 0f;
+            if (Main_Btn_Mission?.Node is not { ActiveSelf: true } strip)
+            {
+                return bar;
+            }
+
+            // Anchored to the bottom edge, y down: its top edge lies this far above the bottom of the screen.
+            return MathF.Max(bar, -strip.AnchoredPosition.Y + (strip.SizeDelta.Y * strip.Pivot.Y));
+        }
+    }
 
     /// <summary>Opens the screen of the class when it exists; until then a "coming soon" toast from the string table.</summary>
     public static void OpenOrToast(string className)

@@ -114,9 +114,9 @@ public sealed class IntroUI : UIBase<IntroUI>
 
     public override void Refresh()
     {
-        foreach (var card in Cards3())
+        for (var i = 0; i < CardCount; i++)
         {
-            card.Refresh(currentIndex, this);
+            Card(i)?.Refresh(currentIndex, this);
         }
 
         if (PurchaseButton is not null)
@@ -127,9 +127,9 @@ public sealed class IntroUI : UIBase<IntroUI>
 
     public void CheckRefresh()
     {
-        foreach (var card in Cards3())
+        for (var i = 0; i < CardCount; i++)
         {
-            if (card.IsDirty(currentIndex))
+            if (Card(i) is { } card && card.IsDirty(currentIndex))
             {
                 Refresh();
                 return;
@@ -223,6 +223,8 @@ public sealed class IntroUI : UIBase<IntroUI>
         PurchaseButton?.OnClick.Add(HandlePurchaseButton);
     }
 
+    private const int CardCount = 3;
+
     protected override void Update()
     {
         if (IsShown)
@@ -231,23 +233,14 @@ public sealed class IntroUI : UIBase<IntroUI>
         }
     }
 
-    private IEnumerable<IntroContractItem> Cards3()
+    // The three contract cards, by index: checked every frame, so no enumerator is made.
+    private IntroContractItem? Card(int index) => index switch
     {
-        if (Take_Over_Contract_Image1 is { } a)
-        {
-            yield return a;
-        }
-
-        if (Take_Over_Contract_Image2 is { } b)
-        {
-            yield return b;
-        }
-
-        if (Take_Over_Contract_Image3 is { } c)
-        {
-            yield return c;
-        }
-    }
+        0 => Take_Over_Contract_Image1,
+        1 => Take_Over_Contract_Image2,
+        2 => Take_Over_Contract_Image3,
+        _ => null,
+    };
 
     private void Play(string next) => state = next;
 

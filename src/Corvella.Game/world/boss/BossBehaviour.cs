@@ -76,7 +76,7 @@ public sealed class BossBehaviour : Component
         changeFloorChance = ConstValue.wandering_boss_change_floor_chance.GetValue();
         teleportDelay = (float)ConstValue.wandering_boss_teleport_delay.GetValue();
         PlaceOnFloor(Mall.Lobby);
-        StartRoutine(MainRoutine());
+        StartRoutine(new Rounds(this));
     }
 
     /// <summary>Puts the boss on a random boss point of the floor; his walk count starts again.</summary>
@@ -102,32 +102,10 @@ public sealed class BossBehaviour : Component
 
     public bool IsFloorOnScreen => CurrentFloor is { } floor && Mall.ScrollRect.ContainersInScreen.Contains(floor);
 
-    private IEnumerator MainRoutine()
+    /// <summary>Picks the next boss point and sets off to it; false when his floor has no other point.</summary>
+    private bool BeginWalk()
     {
-        while (true)
-        {
-            if (!IsFloorOnScreen)
-            {
-                yield return ChangeFloorRoutine(PickNextFloor());
-            }
-            else if (WalkCount <= travelPeriod || RandomUtil.Value(1f) > changeFloorChance)
-            {
-                WalkCount++;
-                yield return WalkRoutine();
-            }
-            else
-            {
-                yield return ChangeFloorRoutine(PickNextFloor());
-            }
-
-            yield return SpeechRoutine();
-        }
-    }
-
-    private IEnumerator WalkRoutine()
-    {
-        var floor = CurrentFloor!;
-        var layer = floor.BossLayer;
+        var layer = CurrentFloor!.BossLayer;
         candidates.Clear();
         for (var i = 0; i < layer.Count; i++)
         {
@@ -139,20 +117,12 @@ public sealed class BossBehaviour : Component
 
         if (candidates.Count == 0)
         {
-            yield return shortIdle;
-            yield break;
+            return false;
         }
 
         CurrentWaypoint = RandomUtil.Pick(candidates);
-        var target = layer.ByIndex(CurrentWaypoint);
-        Figure.MoveTo(target, false, true, true);
-        while (Figure.IsMoving)
-        {
-            yield return null;
-        }
-
-        Moved?.Invoke(floor, Figure.Position);
-        Figure.SetBodyAnimationIdle();
+        Figure.MoveTo(layer.ByIndex(CurrentWaypoint), false, true, true);
+        return true;
     }
 
     /// <summary>An open floor on screen other than his own, or his own when there is none.</summary>
@@ -168,21 +138,6 @@ public sealed class BossBehaviour : Component
         }
 
         return floorCandidates.Count > 0 ? RandomUtil.Pick(floorCandidates) : CurrentFloor ?? Mall.Lobby;
-    }
-
-    private IEnumerator ChangeFloorRoutine(CustomerContainerBehaviour target)
-    {
-        var state = Figure.SkeletonGraphic.AnimationState;
-        if (IsFloorOnScreen)
-        {
-            state.SetAnimation(HumanoidSkeleton.BodyTrack, "NPC_JumpUp", false);
-            yield return jumpUpTime ??= new WaitForSeconds(0.5f + teleportDelay);
-        }
-
-        PlaceOnFloor(target);
-        state.SetAnimation(HumanoidSkeleton.BodyTrack, "NPC_JumpDown", false);
-        yield return jumpTime;
-        Figure.SetBodyAnimationIdle();
     }
 
     /// <summary>Whether a speech condition holds on the boss's floor.</summary>
@@ -204,58 +159,6 @@ public sealed class BossBehaviour : Component
         };
     }
 
-    private IEnumerator SpeechRoutine()
-    {
-        if (TableLocator.SpeechBubbleTable is not { } table)
-        {
-            yield return shortIdle;
-            yield break;
-        }
-
-        checkCondition ??= CheckSpeechCondition;
-        var speech = SpeechPicker.Pick(table.SpeechBubblesByCondition, checkCondition, lastSpeech, speechCandidates);
-        if (speech?.SpeechScript is not { } scripts)
-        {
-            yield return shortIdle;
-            yield break;
-        }
-
-        lastSpeech = speech;
-        foreach (var script in scripts)
-        {
-            if (script.Target == SpeechTargetType.CLERK)
-            {
-                // The clerk's half of a dialogue: without a clerk on the floor the talk ends here.
-                if (CurrentFloor is not StoreBehaviour { StoreCounter.Clerk: { } clerk })
-                {
-                    yield break;
-                }
-
-                var bubble = ClerkBubble(clerk);
-                yield return bubble.SpeechScriptsRoutine(script, clerk.Node);
-                if (bubble.IsCanceled)
-                {
-                    bubble.Init();
-                    SpeechBubbleForBoss.Init();
-                    yield break;
-                }
-            }
-            else
-            {
-                if (Figure.FacingRight)
-                {
-                    SpeechBubbleForBoss.ShowLeftTail();
-                }
-                else
-                {
-                    SpeechBubbleForBoss.ShowRightTail();
-                }
-
-                yield return SpeechBubbleForBoss.SpeechScriptsRoutine(script, Node);
-            }
-        }
-    }
-
     private static SpeechBubble ClerkBubble(EmployeeBehaviour clerk)
     {
         var existing = clerk.Node.GetComponentInChildren<SpeechBubble>(true);
@@ -267,6 +170,184 @@ public sealed class BossBehaviour : Component
         var bubble = SpeechBubble.Create(clerk.Node, "SpeechBubbleForClerk", new Vector2(0, -150), 240);
         bubble.ShowRightTail();
         return bubble;
+    }
+
+    /// <summary>
+    /// His rounds for ever: a walk to another boss point or a jump to another floor, then a line or a dialogue with
+    /// the clerk. One step machine for his whole life, so the rounds cost no allocation.
+    /// </summary>
+    private sealed class Rounds(BossBehaviour boss) : IEnumerator
+    {
+        private Phase phase = Phase.Decide;
+        private CustomerContainerBehaviour? walkFloor;
+        private CustomerContainerBehaviour? target;
+        private List<SpeechScriptDescriptor>? scripts;
+        private int line;
+        private SpeechBubble? bubble;
+
+        private enum Phase
+        {
+            Decide,
+            Walking,
+            Land,
+            Landed,
+            Speech,
+            NextLine,
+            Speaking,
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            Current = null;
+            while (true)
+            {
+                switch (phase)
+                {
+                    case Phase.Decide:
+                        if (boss.IsFloorOnScreen && (boss.WalkCount <= boss.travelPeriod || RandomUtil.Value(1f) > boss.changeFloorChance))
+                        {
+                            boss.WalkCount++;
+                            walkFloor = boss.CurrentFloor;
+                            if (!boss.BeginWalk())
+                            {
+                                phase = Phase.Speech;
+                                Current = boss.shortIdle;
+                                return true;
+                            }
+
+                            phase = Phase.Walking;
+                            continue;
+                        }
+
+                        target = boss.PickNextFloor();
+                        phase = Phase.Land;
+                        if (boss.IsFloorOnScreen)
+                        {
+                            boss.Figure.SkeletonGraphic.AnimationState.SetAnimation(HumanoidSkeleton.BodyTrack, "NPC_JumpUp", false);
+                            Current = boss.jumpUpTime ??= new WaitForSeconds(0.5f + boss.teleportDelay);
+                            return true;
+                        }
+
+                        continue;
+                    case Phase.Walking:
+                        if (boss.Figure.IsMoving)
+                        {
+                            return true;
+                        }
+
+                        boss.Moved?.Invoke(walkFloor!, boss.Figure.Position);
+                        boss.Figure.SetBodyAnimationIdle();
+                        phase = Phase.Speech;
+                        continue;
+                    case Phase.Land:
+                        boss.PlaceOnFloor(target!);
+                        boss.Figure.SkeletonGraphic.AnimationState.SetAnimation(HumanoidSkeleton.BodyTrack, "NPC_JumpDown", false);
+                        phase = Phase.Landed;
+                        Current = boss.jumpTime;
+                        return true;
+                    case Phase.Landed:
+                        boss.Figure.SetBodyAnimationIdle();
+                        phase = Phase.Speech;
+                        continue;
+                    case Phase.Speech:
+                        if (!BeginSpeech())
+                        {
+                            phase = Phase.Decide;
+                            Current = boss.shortIdle;
+                            return true;
+                        }
+
+                        phase = Phase.NextLine;
+                        continue;
+                    case Phase.NextLine:
+                        if (!BeginLine())
+                        {
+                            // A round always takes at least a frame, however short its lines.
+                            phase = Phase.Decide;
+                            return true;
+                        }
+
+                        phase = Phase.Speaking;
+                        continue;
+                    case Phase.Speaking:
+                        if (bubble!.StepScript(out var wait))
+                        {
+                            Current = wait;
+                            return true;
+                        }
+
+                        if (bubble.IsCanceled)
+                        {
+                            bubble.Init();
+                            boss.SpeechBubbleForBoss.Init();
+                            phase = Phase.Decide;
+                            return true;
+                        }
+
+                        phase = Phase.NextLine;
+                        continue;
+                }
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        private bool BeginSpeech()
+        {
+            if (TableLocator.SpeechBubbleTable is not { } table)
+            {
+                return false;
+            }
+
+            boss.checkCondition ??= boss.CheckSpeechCondition;
+            var speech = SpeechPicker.Pick(table.SpeechBubblesByCondition, boss.checkCondition, boss.lastSpeech, boss.speechCandidates);
+            if (speech?.SpeechScript is not { } lines)
+            {
+                return false;
+            }
+
+            boss.lastSpeech = speech;
+            scripts = lines;
+            line = -1;
+            return true;
+        }
+
+        // Starts the next line; false at the end of the talk, or when the clerk who should answer is not there.
+        private bool BeginLine()
+        {
+            if (scripts is null || ++line >= scripts.Count)
+            {
+                return false;
+            }
+
+            var script = scripts[line];
+            if (script.Target == SpeechTargetType.CLERK)
+            {
+                if (boss.CurrentFloor is not StoreBehaviour { StoreCounter.Clerk: { } clerk })
+                {
+                    return false;
+                }
+
+                bubble = ClerkBubble(clerk);
+                bubble.BeginScript(script, clerk.Node);
+                return true;
+            }
+
+            bubble = boss.SpeechBubbleForBoss;
+            if (boss.Figure.FacingRight)
+            {
+                bubble.ShowLeftTail();
+            }
+            else
+            {
+                bubble.ShowRightTail();
+            }
+
+            bubble.BeginScript(script, boss.Node);
+            return true;
+        }
     }
 }
 

@@ -22,6 +22,20 @@ public sealed class SpeechBubble : Component
 {
     private readonly WaitForSeconds hideWait = new(0.5f);
     private Routine? hideRoutine;
+    private SpeechScriptDescriptor? script;
+    private Node? speaker;
+    private ScriptPhase scriptPhase;
+    private double waited;
+    private ScriptRoutine? scriptRoutine;
+
+    private enum ScriptPhase
+    {
+        Over,
+        Early,
+        Reveal,
+        Hiding,
+        Later,
+    }
 
     public Label TextField { get; private set; } = null!;
 
@@ -103,38 +117,96 @@ public sealed class SpeechBubble : Component
     public void ShowCenterTail() => ShowTail(TailCenter);
 
     /// <summary>Plays one line: waits, shows it until its time is up or the speaker is gone, hides, waits again.</summary>
+    /// <remarks>A bubble plays one line at a time: the routine returned is the bubble's own and starts over with each call.</remarks>
     public IEnumerator SpeechScriptsRoutine(SpeechScriptDescriptor script, Node speaker)
     {
+        BeginScript(script, speaker);
+        return scriptRoutine ??= new ScriptRoutine(this);
+    }
+
+    /// <summary>Starts playing one line; <see cref="StepScript"/> then plays it a frame at a time.</summary>
+    public void BeginScript(SpeechScriptDescriptor script, Node speaker)
+    {
         ArgumentNullException.ThrowIfNull(script);
+        ArgumentNullException.ThrowIfNull(speaker);
+        this.script = script;
+        this.speaker = speaker;
+        scriptPhase = ScriptPhase.Early;
+        waited = 0;
         IsSpeeching = true;
-        for (var waited = 0.0; waited < script.EarlierWaitingTime; waited += App?.Time.DeltaTime ?? 1)
+    }
+
+    /// <summary>One frame of the line begun last; false once it is over (or cut off: see <see cref="IsCanceled"/>).</summary>
+    /// <param name="wait">What to wait for before the next step: null for the next frame.</param>
+    public bool StepScript(out object? wait)
+    {
+        wait = null;
+        if (script is not { } line || speaker is not { } who)
         {
-            yield return null;
+            return false;
         }
 
-        Show(WorldText.Get(script.StrScript?.Id));
-        Node.SetAsLastSibling();
-        var elapsed = 0f;
-        while (elapsed < script.RevealTime)
+        while (true)
         {
-            if (speaker.IsDestroyed || !speaker.ActiveInHierarchy)
+            switch (scriptPhase)
             {
-                IsCanceled = true;
-                IsSpeeching = false;
-                yield break;
+                case ScriptPhase.Early:
+                    if (waited < line.EarlierWaitingTime)
+                    {
+                        waited += App?.Time.DeltaTime ?? 1;
+                        return true;
+                    }
+
+                    Show(WorldText.Get(line.StrScript?.Id));
+                    Node.SetAsLastSibling();
+                    waited = 0;
+                    scriptPhase = ScriptPhase.Reveal;
+                    continue;
+                case ScriptPhase.Reveal:
+                    if (waited < line.RevealTime)
+                    {
+                        if (who.IsDestroyed || !who.ActiveInHierarchy)
+                        {
+                            IsCanceled = true;
+                            IsSpeeching = false;
+                            scriptPhase = ScriptPhase.Over;
+                            return false;
+                        }
+
+                        waited += App?.Time.DeltaTime ?? 0;
+                        return true;
+                    }
+
+                    if (!Node.ActiveSelf)
+                    {
+                        waited = 0;
+                        scriptPhase = ScriptPhase.Later;
+                        continue;
+                    }
+
+                    Node.Alpha = 0.5f;
+                    scriptPhase = ScriptPhase.Hiding;
+                    wait = hideWait;
+                    return true;
+                case ScriptPhase.Hiding:
+                    Node.SetActive(false);
+                    waited = 0;
+                    scriptPhase = ScriptPhase.Later;
+                    continue;
+                case ScriptPhase.Later:
+                    if (waited < line.LaterWaitingTime)
+                    {
+                        waited += App?.Time.DeltaTime ?? 1;
+                        return true;
+                    }
+
+                    IsSpeeching = false;
+                    scriptPhase = ScriptPhase.Over;
+                    return false;
+                default:
+                    return false;
             }
-
-            elapsed += App?.Time.DeltaTime ?? 0;
-            yield return null;
         }
-
-        yield return HideRoutine();
-        for (var waited = 0.0; waited < script.LaterWaitingTime; waited += App?.Time.DeltaTime ?? 1)
-        {
-            yield return null;
-        }
-
-        IsSpeeching = false;
     }
 
     private IEnumerator HideRoutine()
@@ -154,5 +226,20 @@ public sealed class SpeechBubble : Component
         TailLeft.SetActive(tail == TailLeft);
         TailRight.SetActive(tail == TailRight);
         TailCenter.SetActive(tail == TailCenter);
+    }
+
+    /// <summary>The bubble's line as a routine, for callers that yield it.</summary>
+    private sealed class ScriptRoutine(SpeechBubble bubble) : IEnumerator
+    {
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            var more = bubble.StepScript(out var wait);
+            Current = wait;
+            return more;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -203,6 +203,18 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void The_bottom_height_handed_to_the_world_reaches_the_top_of_the_mission_strip_while_it_shows()
+    {
+        f.Step();
+        var strip = f.Hud.Main_Btn_Mission!.Node;
+        Assert.True(strip.ActiveSelf);
+        Assert.Equal(1280 - strip.WorldRect.Y, f.Hud.BottomHeight, 2);
+
+        strip.SetActive(false);
+        Assert.Equal(Corvella.Game.Resources.HudPrefabs.BottomHeight, f.Hud.BottomHeight);
+    }
+
+    [Fact]
     public void The_options_button_opens_the_settings_screen()
     {
         f.Hud.Option_Button!.Button!.OnClick.Raise();
