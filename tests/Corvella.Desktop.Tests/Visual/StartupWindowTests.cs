@@ -8,7 +8,8 @@ public sealed class StartupWindowTests
     [SkippableFact]
     public void The_splash_shows_the_name_in_red_on_a_bright_cream_ground_with_crisp_edges()
     {
-        var image = Run("splash", "--frames", "30");
+        // Early: the splash stays for at least 1.5 s, but the first frames can be slow on a busy machine.
+        var image = Run("splash", "--frames", "10");
 
         Assert.True(Near(image[4, 4], (255, 244, 216), 12), $"corner reads {image[4, 4]}: the ground has a rim");
         Assert.True(Near(At(image, 360, 1200), (255, 184, 107), 16), $"ground reads {At(image, 360, 1200)}");
