@@ -585,6 +585,15 @@ public sealed class GameLifetime
                 log.Info("The save texts could not be prepared ahead: " + e.Message);
             }
         }).ConfigureAwait(false);
+
+        try
+        {
+            await StartupWarmUp.WebApiRequestsAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Info("The web API client could not be warmed up: " + e.Message);
+        }
     }
 
     private void OpenScreen(string name)
