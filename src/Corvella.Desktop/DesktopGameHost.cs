@@ -81,6 +81,9 @@ internal sealed class DesktopGameHost(IConfiguration settings, string dataDirect
             // The server in process accepts what the game's own pair signs, so both agree with no key in the code.
             LogAccessKeyId = logKeys?.AccessKeyId,
             LogSecretKey = logKeys?.RevealSecretKey(),
+
+            // The player's first account and save then cost what later ones do.
+            WarmUp = true,
         };
         return new EmbeddedServer(options);
     }

@@ -33,6 +33,9 @@ public sealed class App : IDisposable
     private long updateListVersion;
     private bool disposed;
 
+    /// <summary>The default of <see cref="AsyncBudget"/>.</summary>
+    public static readonly TimeSpan DefaultAsyncBudget = TimeSpan.FromMilliseconds(4);
+
     public App(AppOptions? options = null)
     {
         options ??= new AppOptions();
@@ -83,6 +86,12 @@ public sealed class App : IDisposable
     public Time Time { get; } = new();
 
     public Scheduler Scheduler { get; } = new();
+
+    /// <summary>
+    /// Real time a frame's async step may go on running continuations posted while it runs (a chain of awaits, an
+    /// answer from a worker); the ones posted after that wait for the next frame.
+    /// </summary>
+    public TimeSpan AsyncBudget { get; set; } = DefaultAsyncBudget;
 
     public MainThreadSynchronizationContext SyncContext { get; }
 
@@ -209,8 +218,14 @@ public sealed class App : IDisposable
             Routines.ResumeFrame();
 
             Phase = FramePhase.Async;
-            SyncContext.Pump();
+            var asyncStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+            SyncContext.Pump(asyncStarted, AsyncBudget);
             Wait.ResumeFrame();
+            if (SyncContext.Pending > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(asyncStarted) < AsyncBudget)
+            {
+                // What the resumed waits posted finishes in this frame too, unless the frame is already long.
+                SyncContext.Pump(asyncStarted, AsyncBudget);
+            }
 
             var resumed = System.Diagnostics.Stopwatch.GetTimestamp();
             Phase = FramePhase.Layout;

@@ -53,7 +53,8 @@ public static class GameApiServer
         try
         {
             await app.StartAsync(cancellationToken).ConfigureAwait(false);
-            return new GameApiServerHandle(app, ListeningAddress(app));
+            var warmUp = options.WarmUp ? Task.Run(() => WarmUpAsync(app.Services)) : Task.CompletedTask;
+            return new GameApiServerHandle(app, ListeningAddress(app), warmUp);
         }
         catch
         {
@@ -94,6 +95,19 @@ public static class GameApiServer
         Console.WriteLine($"Corvella game API server listening on {ListeningAddress(app)} (data: {settings.DataDirectory})");
         await app.WaitForShutdownAsync().ConfigureAwait(false);
         return 0;
+    }
+
+    private static async Task WarmUpAsync(IServiceProvider services)
+    {
+        try
+        {
+            await ServerWarmUp.RunAsync(services).ConfigureAwait(false);
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // Only the first requests are slower then; the server itself is unaffected.
+            services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(GameApiServer)).LogInformation("The warm-up of the sign-up and save paths failed: {Reason}", exception.Message);
+        }
     }
 
     /// <summary>The server's modules; a new group of endpoints comes as one more module here.</summary>

@@ -17,14 +17,20 @@ public sealed class GameApiServerHandle : IAsyncDisposable
     private readonly LogRecordStore logRecords;
     private int stopped;
 
-    internal GameApiServerHandle(WebApplication app, Uri baseUrl)
+    internal GameApiServerHandle(WebApplication app, Uri baseUrl, Task? warmUp = null)
     {
         this.app = app;
+        WarmUp = warmUp ?? Task.CompletedTask;
         BaseUrl = baseUrl;
         Faults = app.Services.GetRequiredService<FaultSwitch>();
         mails = app.Services.GetRequiredService<MailStore>();
         logRecords = app.Services.GetRequiredService<LogRecordStore>();
     }
+
+    /// <summary>The warm-up begun at the start (<see cref="GameApiServerOptions.WarmUp"/>); completed at once without one. Never fails.</summary>
+    public Task WarmUp { get; }
+
+    internal IServiceProvider Services => app.Services;
 
     /// <summary>The server's root address, ending with a slash, e.g. http://127.0.0.1:40123/.</summary>
     public Uri BaseUrl { get; }
@@ -72,6 +78,8 @@ public sealed class GameApiServerHandle : IAsyncDisposable
             return;
         }
 
+        // The warm-up uses the host's services; it ends before they are disposed.
+        await WarmUp.ConfigureAwait(false);
         await app.StopAsync(cancellationToken).ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
     }

@@ -29,6 +29,12 @@ public sealed class GameApiServerOptions
     /// <summary>The server's clock (mail times, token expiry, the geo-IP "Date" header).</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 
+    /// <summary>
+    /// Once it listens, runs the sign-up and the save's read and write once on a worker, against a throwaway database
+    /// in a temporary folder, so the first player's requests do not pay for the first run of that code. Off by default.
+    /// </summary>
+    public bool WarmUp { get; init; }
+
     /// <summary>Writes the server's warnings and errors to the console. Off by default.</summary>
     public bool ConsoleLogging { get; init; }
 

@@ -2,7 +2,8 @@ namespace Corvella.Engine.Nodes;
 
 /// <summary>The main thread's synchronization context: continuations posted to it run in the frame's async step.</summary>
 /// <remarks>
-/// <see cref="Post"/> and <see cref="Send"/> are thread-safe. The app installs this context while it runs a
+/// <see cref="Post"/> and <see cref="Send"/> are thread-safe. Callbacks posted while the frame pumps run in the
+/// same frame, within a small time budget, so a self-reposting callback cannot stall the frame. The app installs this context while it runs a
 /// frame, so an <c>await</c> started by game code resumes on the main thread. Errors escaping a callback
 /// (for example from an <c>async void</c> method) go to the app's error hook.
 /// </remarks>
@@ -66,6 +67,20 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
-    /// <summary>Runs the callbacks that were posted when the call began.</summary>
-    internal void Pump() => queue.Drain(onError);
+    /// <summary>Number of callbacks waiting to run.</summary>
+    internal int Pending => queue.Pending;
+
+    /// <summary>
+    /// Runs the posted callbacks, then those posted meanwhile (a chain of awaits, an answer from a worker), until
+    /// none is left or <paramref name="budget"/> of real time since <paramref name="since"/> (a stopwatch
+    /// timestamp) is spent; what is left runs in the next frame. Runs the callbacks waiting now at least once.
+    /// </summary>
+    internal void Pump(long since, TimeSpan budget)
+    {
+        do
+        {
+            queue.Drain(onError);
+        }
+        while (queue.Pending > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(since) < budget);
+    }
 }

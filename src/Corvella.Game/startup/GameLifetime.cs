@@ -69,6 +69,7 @@ public sealed class GameLifetime
         this.options = options ?? new GameLifetimeOptions();
         tables = this.options.Tables ?? new TableLoadsAhead();
         log = new EngineGameLog(app.Log);
+        ServerTimeAhead = new ServerTimeAhead(() => app.Time.RealTimeSinceStart);
         Preferences = new EnginePreferenceStore(app.Preferences);
         Sound = new SoundManager(app.Mixer, o => Config!.Data is null ? null : Config.GetOption(o), log);
         Config = new ConfigurationStore(host.DataDirectory, () => host.SystemLanguage, new SettingsTarget(this), log);
@@ -108,6 +109,9 @@ public sealed class GameLifetime
 
     /// <summary>True once "Main" has built the world view.</summary>
     public bool IsWorldLoaded => worldLoaded;
+
+    /// <summary>The server time asked for while the splash only waits; its step takes the answer when fresh.</summary>
+    public ServerTimeAhead ServerTimeAhead { get; }
 
     /// <summary>The table loads begun ahead of their steps.</summary>
     public TableLoadsAhead Tables => tables;
@@ -357,15 +361,17 @@ public sealed class GameLifetime
 
         var saves = session.Saves;
         var probe = session.Probe;
+        async Task<DateTime> ServerTimeAsync()
+        {
+            await session.ServerReady.ConfigureAwait(true);
+            return await probe.GetNetworkTimeAsync().ConfigureAwait(true);
+        }
+
         var frames = new EngineFrameWaiter(app);
         AppServices = new AppServices(
             new EngineSceneLoader(app.Scenes),
             LoadAllTables,
-            async () =>
-            {
-                await session.ServerReady.ConfigureAwait(true);
-                return await probe.GetNetworkTimeAsync().ConfigureAwait(true);
-            },
+            () => ServerTimeAhead.TakeOrFetchAsync(ServerTimeAsync),
             Analytics,
             log,
             frames,
@@ -426,7 +432,7 @@ public sealed class GameLifetime
 
         Timings.StartupBegan = Seconds();
         var run = Splash.RunStartup();
-        app.Forget(WarmUpDuringSplashAsync(session));
+        app.Forget(WarmUpDuringSplashAsync(session, ServerTimeAsync));
         await run.ConfigureAwait(true);
         Timings.StartupDone = Seconds();
 
@@ -451,7 +457,7 @@ public sealed class GameLifetime
     /// moving, while the minimum lasts (later glyphs are made as texts first show); then the world view ahead. The
     /// first requests to the server go as soon as it runs.
     /// </summary>
-    private async Task WarmUpDuringSplashAsync(GameSession session)
+    private async Task WarmUpDuringSplashAsync(GameSession session, Func<Task<DateTime>> serverTime)
     {
         var requests = RequestAheadAsync(session);
 
@@ -460,6 +466,12 @@ public sealed class GameLifetime
         while (Splash is { MinimumWaitBegan: false, IsFinished: false })
         {
             await app.Wait.NextFrame();
+        }
+
+        // The server time changes nothing on the server: its step takes this answer when it is in by then.
+        if (Splash is { IsFinished: false })
+        {
+            app.Forget(ServerTimeAhead.Begin(serverTime));
         }
 
         var budget = Stopwatch.StartNew();
@@ -573,6 +585,15 @@ public sealed class GameLifetime
                 log.Info("The save texts could not be prepared ahead: " + e.Message);
             }
         }).ConfigureAwait(false);
+
+        try
+        {
+            await StartupWarmUp.WebApiRequestsAsync().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.Info("The web API client could not be warmed up: " + e.Message);
+        }
     }
 
     private void OpenScreen(string name)

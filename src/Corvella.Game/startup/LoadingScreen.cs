@@ -96,8 +96,10 @@ public sealed class LoadingScreen
     {
         if (tipMessages.Count == 0)
         {
-            // A stable sort on random keys: a shuffle in which every tip comes once.
-            foreach (var tip in tips().Select(t => (Key: random.NextDouble(), Text: t)).OrderBy(static p => p.Key).Select(static p => p.Text))
+            // A shuffle in which every tip comes once (in place: a sort on random keys costs the first show a lot of compiling).
+            var shuffled = tips().ToArray();
+            random.Shuffle(shuffled);
+            foreach (var tip in shuffled)
             {
                 tipMessages.Enqueue(tip);
             }

@@ -31,6 +31,22 @@ public static class StartupWarmUp
     }
 
     /// <summary>
+    /// The web API client's sign-up, save read and save write, each once, answered in memory by canned replies
+    /// (no request leaves the process): the request building, the time zone, the HTTP client's pipeline and the
+    /// reply reading then cost the steps what they cost later.
+    /// </summary>
+    /// <returns>How many of the three the client read as a success.</returns>
+    public static async Task<int> WebApiRequestsAsync()
+    {
+        using var http = new HttpClient(new CannedReplies()) { Timeout = Timeout.InfiniteTimeSpan };
+        var api = new WebApiClient(http, new WebApiSettings(new Uri("http://warm-up.invalid/api/")), new StoredAccount(new WarmUpAccount()), () => "en", new QuietLog());
+        var signUp = await api.PostJsonAsync<Authentication, Account>(AccountService.AuthenticatePath, Authentication.Signup()).ConfigureAwait(false);
+        var read = await api.GetAsync<SkippedData>(AccountService.SaveDataPath, null, new RequestOptions { AddEnvironment = true }).ConfigureAwait(false);
+        var write = await api.PostAsync<object>(AccountService.SaveDataPath, "{}", null, new RequestOptions { AddEnvironment = true }).ConfigureAwait(false);
+        return (signUp.IsSuccess && signUp.Reply?.Data?.Token is not null ? 1 : 0) + (read.IsSuccess ? 1 : 0) + (write.IsSuccess ? 1 : 0);
+    }
+
+    /// <summary>
     /// The read-only requests the start-up makes, once each, with their answers dropped: the reachability probe,
     /// the date endpoint (the server time) and the geo-IP lookup (the country check). A failure is only logged:
     /// the steps ask again and hold the start behind the popup if it fails then.
@@ -53,6 +69,46 @@ public static class StartupWarmUp
                 log.Info("A request ahead of the start-up got no answer: " + e.Message);
                 return;
             }
+        }
+    }
+
+    private sealed class CannedReplies : HttpMessageHandler
+    {
+        private const string Empty = "{\"status\":\"success\",\"data\":null}";
+        private const string SignedUp = "{\"status\":\"success\",\"data\":{\"AccountId\":\"warm-up\",\"Token\":\"warm-up\"}}";
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            var body = request.RequestUri?.AbsolutePath.EndsWith(AccountService.AuthenticatePath, StringComparison.Ordinal) == true ? SignedUp : Empty;
+            return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK)
+            {
+                Content = new StringContent(body, System.Text.Encoding.UTF8, WebApiClient.JsonMediaType),
+                RequestMessage = request,
+            });
+        }
+    }
+
+    private sealed class WarmUpAccount : IAccountStore
+    {
+        private AccountRecord record = new("warm-up", "warm-up", false);
+
+        public AccountRecord Read() => record;
+
+        public void Write(AccountRecord record) => this.record = record;
+    }
+
+    private sealed class QuietLog : IGameLog
+    {
+        public void Debug(string message)
+        {
+        }
+
+        public void Info(string message)
+        {
+        }
+
+        public void Error(string message, Exception? exception = null)
+        {
         }
     }
 }

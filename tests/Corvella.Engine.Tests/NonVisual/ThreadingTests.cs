@@ -59,6 +59,59 @@ public sealed class ThreadingTests
     }
 
     [Fact]
+    public void A_chain_of_awaits_that_each_post_back_to_the_main_thread_runs_in_one_frame()
+    {
+        using var harness = new HeadlessHarness();
+        var app = harness.App;
+
+        // Real time bounds the step; a slow test machine must not split the chain.
+        app.AsyncBudget = TimeSpan.FromMinutes(1);
+        var frames = new List<long>();
+        var flow = app.RunOnMainContext(async () =>
+        {
+            await app.Wait.NextFrame();
+            for (var i = 0; i < 5; i++)
+            {
+                // Each yield posts the rest of the routine to the main thread's queue.
+                await Task.Yield();
+                frames.Add(app.Time.FrameCount);
+            }
+        });
+
+        harness.Step();
+
+        Assert.True(flow.IsCompletedSuccessfully);
+        Assert.Equal([1L, 1L, 1L, 1L, 1L], frames);
+    }
+
+    [Fact]
+    public void A_callback_that_posts_itself_again_forever_runs_every_frame_and_lets_each_frame_end()
+    {
+        using var harness = new HeadlessHarness();
+        var app = harness.App;
+        var runs = 0;
+        var stop = false;
+        var flow = app.RunOnMainContext(async () =>
+        {
+            while (!stop)
+            {
+                runs++;
+                await Task.Yield();
+            }
+        });
+
+        harness.Step();
+        var afterFirst = runs;
+        harness.Step();
+        stop = true;
+        harness.Step();
+
+        Assert.True(afterFirst >= 2);
+        Assert.True(runs > afterFirst);
+        Assert.True(flow.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void Failures_of_fire_and_forget_work_reach_the_error_hook()
     {
         using var harness = new HeadlessHarness { ThrowOnError = false };
