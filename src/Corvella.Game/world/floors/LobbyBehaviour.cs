@@ -137,7 +137,8 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         progressFill = WorldUi.Panel(gauge, "Fill", 0, 0, 124, 14, Color.FromHex("#FF8A3D"), 7);
         progressFill.FillMethod = FillMethod.Horizontal;
 
-        WorldUi.Text(ContainerPanel, "Sign", WorldText.Get("general_term_lobby").ToUpper(CultureInfo.InvariantCulture), 470, 46, 170, 44, 34, Color.FromHex("#D1495B"));
+        // Between the clock and the level-up button; a longer word shrinks rather than running under the button.
+        WorldUi.Text(ContainerPanel, "Sign", WorldText.Get("general_term_lobby").ToUpper(CultureInfo.InvariantCulture), 456, 46, 112, 44, 34, Color.FromHex("#D1495B")).MinFontSize = 18;
         Board = DisplayBoard.Create(ContainerPanel, 240, 122, 220, 42);
         Board.IsSeen = () => CanvasActive;
         LevelUpButton = WorldUi.Button(ContainerPanel, "LevelUpButton", "Lv.1", 574, 60, 128, 56, Color.FromHex("#FF8A3D"), 22);
