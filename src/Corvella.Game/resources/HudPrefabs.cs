@@ -656,10 +656,6 @@ public static class HudPrefabs
         stamp.SetActive(false);
     }
 
-    private static void Popup(ScreenKit kit, Node root, float height, string titleName, string titleKey)
-    {
-        kit.Backdrop(root);
-        kit.Window(root, PopupWidth, height);
-        kit.Ribbon(root, titleName, titleKey, PopupWidth, -(height / 2));
-    }
+    private static void Popup(ScreenKit kit, Node root, float height, string titleName, string titleKey) =>
+        kit.PopupFrame(root, PopupWidth, height, titleName, titleKey);
 }

@@ -75,6 +75,20 @@ internal sealed class ScreenKit
         return window;
     }
 
+    /// <summary>A popup's frame, centred: the veil, the window (without its button band when <paramref name="bandless"/>) and its title ribbon.</summary>
+    public Node PopupFrame(Node root, float width, float height, string titleName, string? titleKey, bool bandless = false)
+    {
+        Backdrop(root);
+        var window = Window(root, width, height);
+        if (bandless)
+        {
+            window.Find("Band")!.SetActive(false);
+        }
+
+        Ribbon(root, titleName, titleKey, width, -(height / 2));
+        return window;
+    }
+
     /// <summary>The title ribbon straddling the window's top edge, its text (a key) in white with a dark rim.</summary>
     public Node Ribbon(Node root, string labelName, string? key, float windowWidth, float topY)
     {

@@ -290,18 +290,8 @@ public static class ScreenPrefabs
         return root;
     }
 
-    /// <summary>The veil, the window and its ribbon, centred, for a popup of the given height.</summary>
-    private static void Popup(ScreenKit kit, Node root, float height, string titleName, string? titleKey, bool bandless = false)
-    {
-        kit.Backdrop(root);
-        var window = kit.Window(root, PopupWidth, height);
-        if (bandless)
-        {
-            window.Find("Band")!.SetActive(false);
-        }
-
-        kit.Ribbon(root, titleName, titleKey, PopupWidth, -(height / 2));
-    }
+    private static void Popup(ScreenKit kit, Node root, float height, string titleName, string? titleKey, bool bandless = false) =>
+        kit.PopupFrame(root, PopupWidth, height, titleName, titleKey, bandless);
 
     private static Vector2 Corner(float height) => new(PopupWidth / 2, -(height / 2));
 

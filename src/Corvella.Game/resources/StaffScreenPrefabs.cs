@@ -564,9 +564,7 @@ public static class StaffScreenPrefabs
     {
         var root = kit.Root(new ResetSkillPopup(), UIAnimations.Popup);
         const float height = 600;
-        kit.Backdrop(root);
-        kit.Window(root, 600, height);
-        kit.Ribbon(root, "Text_Title", null, 600, -(height / 2));
+        kit.PopupFrame(root, 600, height, "Text_Title", null);
         kit.Disc(root, "IconDisc", 130, new Vector2(0, -150), Theme.Mix(kit.Theme.Panel, kit.Theme.Secondary, 0.2f));
         kit.Icon(root, "Icon", "Icon/Menu/SkillTree", new Vector2(100, 100), new Vector2(0, -150));
         kit.Label(root, "Text_Info", null, 32, kit.Theme.TextDark, new Vector2(520, 100), new Vector2(0, -20), wrap: true);

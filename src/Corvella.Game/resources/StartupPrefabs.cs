@@ -161,13 +161,8 @@ public static class StartupPrefabs
         return root;
     }
 
-    private static void Popup(ScreenKit kit, Node root, float height, string titleName, string titleKey)
-    {
-        kit.Backdrop(root);
-        var window = kit.Window(root, PopupWidth, height);
-        window.Find("Band")!.SetActive(false);
-        kit.Ribbon(root, titleName, titleKey, PopupWidth, -(height / 2));
-    }
+    private static void Popup(ScreenKit kit, Node root, float height, string titleName, string titleKey) =>
+        kit.PopupFrame(root, PopupWidth, height, titleName, titleKey, bandless: true);
 
     private static void Toggle(ScreenKit kit, Node root, string name, string key, Vector2 position)
     {
