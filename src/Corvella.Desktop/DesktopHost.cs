@@ -21,7 +21,7 @@ internal static class DesktopHost
     /// <summary>The exit code of a start stopped by a data folder that cannot be written.</summary>
     public const int ExitDataFolder = 1;
 
-    public static int Run(CommandLineOptions options, TextWriter output, TextWriter error)
+    public static int Run(CommandLineOptions options, TextWriter output, TextWriter error, StartupJitProfile? jitProfile = null)
     {
         var standalone = options.Scene;
         if (standalone is not null && !SceneCatalog.Contains(standalone))
@@ -130,6 +130,11 @@ internal static class DesktopHost
                 Tables = tables,
             });
             game.Start();
+            if (jitProfile is not null)
+            {
+                KeepJitProfileOnceStarted(app, game, jitProfile);
+            }
+
             app.Run(options.Frames ?? -1);
             SaveScreenshot(window, options);
             if (options.TraceStartup)
@@ -152,6 +157,20 @@ internal static class DesktopHost
         }
 
         return 0;
+    }
+
+    /// <summary>Once the start-up's last step ran, this run's record of compiled methods is kept, on a worker.</summary>
+    private static void KeepJitProfileOnceStarted(App app, GameLifetime game, StartupJitProfile jitProfile)
+    {
+        var kept = false;
+        app.FrameEnded.Add(() =>
+        {
+            if (!kept && game.Timings.StartupDone > 0)
+            {
+                kept = true;
+                _ = Task.Run(jitProfile.Keep);
+            }
+        });
     }
 
     private static void SaveScreenshot(RaylibWindow? window, CommandLineOptions options)

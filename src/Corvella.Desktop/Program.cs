@@ -4,9 +4,22 @@ public static class Program
 {
     public const int ExitUsage = 2;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // First of all, so the compiling ahead overlaps everything the start does.
+        var jitProfile = StartupJitProfile.Start(StartupJitProfile.DefaultFolder(Environment.GetEnvironmentVariable));
+        try
+        {
+            return Run(args, Console.Out, Console.Error, jitProfile);
+        }
+        finally
+        {
+            // Does nothing when the start kept its record.
+            jitProfile?.Drop();
+        }
+    }
 
-    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, StartupJitProfile? jitProfile = null)
     {
         var options = CommandLineOptions.Parse(args, out var problem);
         if (options is null)
@@ -29,7 +42,7 @@ public static class Program
             return ExitUsage;
         }
 
-        return DesktopHost.Run(options, output, error);
+        return DesktopHost.Run(options, output, error, jitProfile);
     }
 
     /// <summary>True when a window can be opened: always off Linux; on Linux when DISPLAY or WAYLAND_DISPLAY is set.</summary>

@@ -86,7 +86,10 @@ public sealed class WindowScreenshotTests
         return count;
     }
 
-    internal static (int ExitCode, string Log) RunDesktop(params string[] args)
+    internal static (int ExitCode, string Log) RunDesktop(params string[] args) => RunDesktopWith(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the desktop executable with these environment variables set on top of the test's own.</summary>
+    internal static (int ExitCode, string Log) RunDesktopWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Corvella.Desktop.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -96,6 +99,11 @@ public sealed class WindowScreenshotTests
             UseShellExecute = false,
         };
         start.ArgumentList.Add(dll);
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
