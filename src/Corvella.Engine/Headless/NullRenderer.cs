@@ -32,6 +32,9 @@ public sealed class NullRenderer : IRenderer, IQuadSink
 
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Whether a window would wait out each frame's time (<see cref="SetFramePacing"/>; paced at first).</summary>
+    public bool FramePacing { get; private set; } = true;
+
     public FrameStats FrameStats => batcher.LastFrame;
 
     /// <summary>Texts drawn in the last finished frame, in draw order, leaving out those wholly outside the clip.</summary>
@@ -62,6 +65,8 @@ public sealed class NullRenderer : IRenderer, IQuadSink
         widest = MathF.Max(widest, line);
         return new Vector2(widest, (lines * fontSize) + ((lines - 1) * fontSize * LineSpacing));
     }
+
+    public void SetFramePacing(bool paced) => FramePacing = paced;
 
     public void BeginFrame(Color clear)
     {

@@ -40,6 +40,12 @@ public sealed class GameLifetime
     /// <summary>Seconds after the splash's minimum during which frames may go unpaced until the world is drawn.</summary>
     public const double UnpacedLoadingSeconds = 1.0;
 
+    /// <summary>
+    /// Seconds before the splash's minimum ends from which frames go unpaced: the frame in which it ends then starts
+    /// at once instead of after the display's tick, and the loading screen follows up to a tick sooner.
+    /// </summary>
+    public const double UnpaceAheadSeconds = 0.03;
+
     /// <summary>Seconds of the splash's minimum that must be left for the world view to be built ahead.</summary>
     public const double WorldWarmUpSecondsNeeded = 0.4;
 
@@ -678,7 +684,7 @@ public sealed class GameLifetime
         Splash is { } splash ? splash.SplashStart + Splash.MinimumSplashSeconds - app.Time.RealTimeSinceStart : 0;
 
     /// <summary>
-    /// After each frame until the world is drawn: from the end of the splash's minimum the frames go unpaced, so each
+    /// After each frame until the world is drawn: from just before the end of the splash's minimum the frames go unpaced, so each
     /// step's answer is taken up at once, not at the next tick (for at most <see cref="UnpacedLoadingSeconds"/>, so a
     /// start held behind a popup does not spin); at the end of the first frame that drew the world, its timings.
     /// </summary>
@@ -690,7 +696,7 @@ public sealed class GameLifetime
         }
 
         var pastMinimum = app.Time.RealTimeSinceStart - (started.SplashStart + Splash.MinimumSplashSeconds);
-        var unpace = !worldLoaded && pastMinimum >= 0 && pastMinimum < UnpacedLoadingSeconds;
+        var unpace = !worldLoaded && pastMinimum >= -UnpaceAheadSeconds && pastMinimum < UnpacedLoadingSeconds;
         if (unpace != unpaced)
         {
             unpaced = unpace;

@@ -79,6 +79,33 @@ public sealed class StartupEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void Frames_go_unpaced_from_just_before_the_splash_minimum_ends_until_the_world_is_drawn()
+    {
+        using var run = new StartupRun(Path.Combine(work, "data"), []);
+        var frames = new List<(double PastMinimum, bool Paced, bool WorldDrawn)>();
+        run.Harness.App.FrameEnded.Add(() =>
+        {
+            if (run.Lifetime.Splash is { } splash)
+            {
+                var past = run.Harness.App.Time.RealTimeSinceStart - (splash.SplashStart + Splash.MinimumSplashSeconds);
+                frames.Add((past, run.Harness.Renderer.FramePacing, run.Lifetime.Timings.MainFirstFrame > 0));
+            }
+        });
+
+        run.StepUntil(() => run.Lifetime.Splash is { IsFinished: true });
+        run.Harness.Step(3);
+
+        // The frame pacing seen after a frame applies to the next one.
+        Assert.All(frames.Where(static f => f.PastMinimum < -GameLifetime.UnpaceAheadSeconds), static f => Assert.True(f.Paced));
+        Assert.Contains(frames, static f => f.PastMinimum < 0 && !f.Paced);
+        // Not for ever: a start held up (here the manual clock outruns the server) is paced again after a while.
+        Assert.All(frames.Where(static f => f.PastMinimum is >= 0 and < GameLifetime.UnpacedLoadingSeconds && !f.WorldDrawn), static f => Assert.False(f.Paced));
+        Assert.All(frames.Where(static f => f.PastMinimum >= GameLifetime.UnpacedLoadingSeconds), static f => Assert.True(f.Paced));
+        Assert.All(frames.Where(static f => f.WorldDrawn), static f => Assert.True(f.Paced));
+        Assert.Contains(frames, static f => f.WorldDrawn);
+    }
+
+    [Fact]
     public async Task A_dead_server_holds_the_start_behind_the_retry_popup_and_try_again_goes_on_once_it_answers()
     {
         var port = ClosedTcpPort();
