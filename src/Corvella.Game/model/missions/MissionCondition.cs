@@ -35,7 +35,7 @@ public abstract class MissionCondition : IMissionCondition
     public virtual string ConditionText => string.Format(CultureInfo.InvariantCulture, "{0}", Condition);
 
     public virtual string Description =>
-        string.Format(CultureInfo.CurrentCulture, MissionTexts.Localize(StrDesc), GoalText, ConditionText);
+        string.Format(CultureInfo.CurrentCulture, MissionTexts.LocalizeCount(StrDesc, Goal), GoalText, ConditionText);
 
     public virtual void OnCashEarned(double amount)
     {

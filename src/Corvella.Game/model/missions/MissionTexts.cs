@@ -11,6 +11,29 @@ public static class MissionTexts
     /// <summary>Text key → localised format.</summary>
     public static Func<string, string> Localize { get; set; } = static key => key;
 
+    /// <summary>Suffix of a key's text for a count of one ("Open 1 store" beside "Open {0} stores").</summary>
+    public const string OneSuffix = "_one";
+
+    /// <summary>
+    /// The format of the key for a count: for a count of exactly one the key's "_one" text when the table has one
+    /// (a missing key localises as itself), else the key's own text.
+    /// </summary>
+    public static string LocalizeCount(string key, double count)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (count == 1 && key.Length > 0)
+        {
+            var oneKey = key + OneSuffix;
+            var one = Localize(oneKey);
+            if (one.Length > 0 && one != oneKey)
+            {
+                return one;
+            }
+        }
+
+        return Localize(key);
+    }
+
     /// <summary>A money value in its compact form; empty when there is none.</summary>
     public static Func<double, string> CompactMoney { get; set; } = DefaultCompactMoney;
 

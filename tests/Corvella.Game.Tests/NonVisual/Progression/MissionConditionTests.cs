@@ -182,6 +182,28 @@ public sealed class MissionConditionTests
     }
 
     [Theory]
+    [InlineData(1, "desc_key", "Open 1 store")]
+    [InlineData(2, "desc_key", "Open 2 stores")]
+    [InlineData(0, "desc_key", "Open 0 stores")]
+    [InlineData(1, "other_key", "Reach 1")]
+    public void AGoalOfOneTakesTheKeysTextForOneWhereTheTableHasIt(double goal, string key, string expected)
+    {
+        TestWorld.Register();
+        var texts = new Dictionary<string, string>
+        {
+            ["desc_key"] = "Open {0} stores",
+            ["desc_key" + MissionTexts.OneSuffix] = "Open {0} store",
+            ["other_key"] = "Reach {0}",
+        };
+
+        // Like the game's lookup: a key the table lacks shows as itself.
+        MissionTexts.Localize = k => texts.GetValueOrDefault(k, k);
+        var condition = MissionConditionFactory.Create(MissionType.LOBBY_LEVEL, Config with { Goal = goal, DescriptionKey = key }, null)!;
+
+        Assert.Equal(expected, condition.Description);
+    }
+
+    [Theory]
     [InlineData(999, "999")]
     [InlineData(1500, "1.5K")]
     [InlineData(2_250_000, "2.25M")]
@@ -209,5 +231,26 @@ public sealed class MissionConditionTests
         Assert.Equal("""{"CurrentValue":1}""", back["taps"].SerializedProcessor);
         Assert.Equal(1, back["taps"].Condition!.CurrentProgress);
         Assert.Equal(1, back["lobby"].Condition!.CurrentProgress);
+    }
+}
+
+/// <summary>The shipped string table's texts for a count of one.</summary>
+[Collection(Tables.TableLocatorCollection.Name)]
+public sealed class MissionTextsForOneTests
+{
+    [Fact]
+    public void EveryShippedTextForOneHasItsCountedTextInEveryLanguage()
+    {
+        TableLocator.LoadAll();
+        var rows = TableLocator.StringDataTable!.Values!;
+        var ones = rows.Where(static r => r.Id?.EndsWith(MissionTexts.OneSuffix, StringComparison.Ordinal) == true).ToList();
+
+        Assert.NotEmpty(ones);
+        foreach (var one in ones)
+        {
+            var counted = Assert.Single(rows, r => r.Id == one.Id![..^MissionTexts.OneSuffix.Length]);
+            Assert.All(new[] { one.Ko, one.En, one.De, one.Es, one.Fr }, static t => Assert.False(string.IsNullOrWhiteSpace(t)));
+            Assert.NotEqual(counted.En, one.En);
+        }
     }
 }
