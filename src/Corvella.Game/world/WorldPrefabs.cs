@@ -174,8 +174,9 @@ public static class WorldPrefabs
         var outNode = WorldUi.Panel(root, "Out", 10, 300, w, h, Cream, 30, new Color(0, 0, 0, 90), 14).Node;
         outNode.GetComponent<Image>()!.RaycastTarget = true;
         var blind = WorldUi.Panel(root, "Blind_Bottom", 0, 300 + h, 720, 12, Color.Transparent).Node;
+        // The square base goes under the rounded header, so only its corners show and its top edge leaves no seam.
+        WorldUi.Panel(outNode, "HeaderBase", 0, 34, w, 30, Orange);
         var header = WorldUi.Panel(outNode, "Header", 0, 0, w, 64, Orange, 30).Node;
-        WorldUi.Panel(header, "HeaderBase", 0, 34, w, 30, Orange);
         var title = WorldUi.Text(header, "Title", string.Empty, 24, 6, 330, 52, 30, Color.White, TextAlignment.Left);
         title.OutlineColor = Orange.Darken(0.6f);
         title.OutlineWidth = 2;
@@ -237,6 +238,7 @@ public static class WorldPrefabs
         cost.OutlineColor = Orange.Darken(0.55f);
         cost.OutlineWidth = 2;
         var append = WorldUi.Button(node, "AppendButton", "x1", pw - 90, 146, 76, 92, Blue, 26);
+        WorldUi.LockMark(append.Node, app);
         var panel = node.AddComponent(new LevelupPanel
         {
             LevelInfo = info,

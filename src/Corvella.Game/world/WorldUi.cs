@@ -67,15 +67,19 @@ internal static class WorldUi
         });
     }
 
-    /// <summary>The lock mark a locked control shows: a dark veil over it and a gold padlock badge at its corner.</summary>
-    public static Node LockMark(Node control)
+    /// <summary>
+    /// The lock mark a locked control shows: a dark veil over it and, at its corner, the padlock badge the head-up
+    /// display's locked buttons wear. <paramref name="app"/> finds the padlock's sprite for a control not yet in the scene.
+    /// </summary>
+    public static Node LockMark(Node control, App? app = null)
     {
         var size = control.SizeDelta;
         var mark = Fill(control, UnlockButtonHandler.LockMarkName);
         mark.ReceivesPointer = false;
         mark.AddComponent(new Image { Color = new Color(52, 40, 62, 150), CornerRadius = size.Y * 0.4f, RaycastTarget = false });
-        var badge = Panel(mark, "Badge", size.X - 26, -12, 36, 36, Color.FromHex("#FFC83D"), 18, new Color(0, 0, 0, 70), 3).Node;
-        Icon(badge, "Glyph", "Icon/UI/Lock", 6, 5, 24, 24, Color.FromHex("#5A3A12"));
+        var badge = Box(mark, "Badge", size.X - 26, -12, 38, 38);
+        badge.AddComponent(new Image { Color = Color.FromHex("#B7AEBF"), CornerRadius = 19, OutlineColor = Color.White, OutlineWidth = 3, RaycastTarget = false });
+        Icon(badge, "Glyph", "Icon/UI/Lock", 7, 7, 24, 24, app: app);
         mark.SetActive(false);
         return mark;
     }

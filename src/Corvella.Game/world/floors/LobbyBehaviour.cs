@@ -144,7 +144,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         LevelUpButton = WorldUi.Button(ContainerPanel, "LevelUpButton", "Lv.1", 574, 60, 128, 56, Color.FromHex("#FF8A3D"), 22);
         LevelUpButton.OnClick.Add(OnLevelUpButton);
         levelText = LevelUpButton.TextGraphic!;
-        WorldUi.LockMark(LevelUpButton.Node);
+        WorldUi.LockMark(LevelUpButton.Node, App);
         RegisterContentLock(UnlockContentType.LOBBY_CLICKER, ContainerPanel);
         RegisterContentLock(UnlockContentType.LEVELUP, LevelUpButton.Node);
     }

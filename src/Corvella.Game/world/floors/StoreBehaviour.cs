@@ -186,7 +186,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         LevelUpButton = WorldUi.Button(ContainerPanel, "LevelUpButton", "Lv.1", 574, 24, 128, 56, Color.FromHex("#FF8A3D"), 22);
         LevelUpButton.OnClick.Add(OnLevelUpButton);
         levelText = LevelUpButton.TextGraphic!;
-        WorldUi.LockMark(LevelUpButton.Node);
+        WorldUi.LockMark(LevelUpButton.Node, App);
 
         manualCalculateButton = WorldUi.Button(ContainerPanel, "ManualCalculateButton", WorldText.Get(ManualTapKey), 470, g - 210, 112, 52, Color.FromHex("#2EC4B6"), 22);
         manualCalculateButton.OnClick.Add(() => manualTapped = true);

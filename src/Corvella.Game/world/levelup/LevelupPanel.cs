@@ -17,6 +17,7 @@ public sealed class LevelupPanel : Component
     private readonly Node[] arrowIcons = new Node[3];
     private CustomerContainerLevelUpUI? screen;
     private double prevLevelUpLogTime = double.NegativeInfinity;
+    private NodeUnlockable? appendLock;
 
     public PerformenceType PerformenceType { get; private set; }
 
@@ -63,6 +64,19 @@ public sealed class LevelupPanel : Component
     {
         LevelupButton.OnClick.Add(HandleLevelupButton);
         AppendButton.OnClick.Add(HandleAppendButton);
+
+        // The steps beyond ×1 open later in the game: until then the step button shows its padlock.
+        appendLock = new NodeUnlockable(AppendButton.Node);
+        ContentUnlockRegistry.Instance.Register(UnlockContentType.LEVELUP_APPEND, ContentLockType.Disabled, appendLock);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (appendLock is not null)
+        {
+            ContentUnlockRegistry.Instance.Unregister(UnlockContentType.LEVELUP_APPEND, appendLock);
+            appendLock = null;
+        }
     }
 
     /// <summary>Sets the step shared by panels of this type to the next one and redraws.</summary>

@@ -52,6 +52,44 @@ public sealed class LevelUpPanelTests : IDisposable
         Assert.Equal(top - left, Read(store, type).Level);
     }
 
+    private static Action<WorldModel> OpenStores(int count) => world =>
+    {
+        world.CurrentRegion.Cash.SetAmount(1e40);
+        for (var i = 0; i < count; i++)
+        {
+            world.CurrentMall.OpenNextStore();
+        }
+    };
+
+    [Fact]
+    public void TheStepButtonShowsAPadlockAndKeepsTheStepUntilTheThirdStoreOpens()
+    {
+        using var h = WorldViewHarness.Create(OpenStores(1));
+        h.Model.CurrentRegion.Cash.SetAmount(1e40);
+        h.Harness.Tap(h.Mall.Stores[0].LevelUpButton!.Node);
+        h.Harness.Step();
+        var panel = CustomerContainerLevelUpUI.Instance!.PriceLevelup_Panel;
+
+        h.Harness.Tap(panel.AppendButton.Node);
+        h.Harness.Step();
+
+        Assert.False(ContentUnlockRegistry.IsUnlocked(UnlockContentType.LEVELUP_APPEND));
+        Assert.False(panel.AppendButton.Interactable);
+        Assert.True(panel.AppendButton.Node.Find(UnlockButtonHandler.LockMarkName)!.ActiveSelf);
+        Assert.Equal(LevelUpStep.One, StoreModel.LevelUpAppendType);
+
+        h.Model.CurrentMall.OpenNextStore();
+        h.Model.CurrentMall.OpenNextStore();
+        h.Run(2);
+        h.Harness.Tap(panel.AppendButton.Node);
+        h.Harness.Step();
+
+        Assert.True(ContentUnlockRegistry.IsUnlocked(UnlockContentType.LEVELUP_APPEND));
+        Assert.True(panel.AppendButton.Interactable);
+        Assert.False(panel.AppendButton.Node.Find(UnlockButtonHandler.LockMarkName)!.ActiveSelf);
+        Assert.Equal(LevelUpStep.Ten, StoreModel.LevelUpAppendType);
+    }
+
     [Theory]
     [InlineData(PerformenceType.Price, LevelUpStep.One, -1)]
     [InlineData(PerformenceType.Price, LevelUpStep.Ten, -1)]
@@ -67,7 +105,10 @@ public sealed class LevelUpPanelTests : IDisposable
     [InlineData(PerformenceType.Speed, LevelUpStep.Fifty, 5)]
     public void ThePanelsButtonsPriceAndCountExactlyLikeTheModel(PerformenceType type, LevelUpStep step, int levelsLeftToTop)
     {
-        using var h = WorldViewHarness.Create(world => world.CurrentMall.OpenNextStore());
+        // Three stores open: the steps beyond ×1 are unlocked.
+        using var h = WorldViewHarness.Create(OpenStores(3));
+        h.Run(2);
+        Assert.True(ContentUnlockRegistry.IsUnlocked(UnlockContentType.LEVELUP_APPEND));
         var store = h.MallModel.Stores[0];
         if (levelsLeftToTop >= 0)
         {
