@@ -103,11 +103,21 @@ public sealed class StartupJitProfileTests : IDisposable
         Assert.Null(runtime.FileName);
     }
 
-    [Fact]
-    public void A_real_start_that_reaches_the_world_leaves_the_runtimes_record_in_the_cache_folder()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_real_start_that_reaches_the_world_leaves_the_runtimes_record_in_the_cache_folder(bool garbageBefore)
     {
         var cacheHome = Path.GetDirectoryName(folder)!;
         var data = Path.Combine(cacheHome, "data");
+        var garbage = new byte[50_000];
+        if (garbageBefore)
+        {
+            // A record broken on disk (or left by another runtime) must neither stop the start nor stay.
+            new Random(5).NextBytes(garbage);
+            Directory.CreateDirectory(Path.Combine(cacheHome, "corvella"));
+            File.WriteAllBytes(Path.Combine(cacheHome, "corvella", StartupJitProfile.FileName), garbage);
+        }
 
         var (code, log) = Visual.WindowScreenshotTests.RunDesktopWith(
             new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cacheHome },
@@ -117,7 +127,9 @@ public sealed class StartupJitProfileTests : IDisposable
         Assert.Contains("step done", log, StringComparison.Ordinal);
         var cache = Path.Combine(cacheHome, "corvella");
         Assert.Equal([StartupJitProfile.FileName], Directory.GetFiles(cache).Select(Path.GetFileName));
-        Assert.True(new FileInfo(Path.Combine(cache, StartupJitProfile.FileName)).Length > 1000, "the runtime wrote no record");
+        var kept = File.ReadAllBytes(Path.Combine(cache, StartupJitProfile.FileName));
+        Assert.True(kept.Length > 1000, "the runtime wrote no record");
+        Assert.NotEqual(garbage, kept);
     }
 
     [Theory]
