@@ -30,6 +30,7 @@ for row in STAFF: T(*row)  # staff screens
 # ---------------------------------------------------------------- HUD, settings and common popups (texts of the HUD's screens)
 for row in [
     ("ui_event_comingSoon", "곧 시작", "Coming Soon", "Demnächst", "Próximamente", "Bientôt"),
+    ("lobby_inflow_info_label_text", "/ 분", "/ min", "/ Min.", "/ min", "/ min"),
     ("ui_hud_staff", "직원", "Staff", "Personal", "Personal", "Personnel"),
     ("ui_hud_boosters", "부스터", "Boosters", "Booster", "Potenciadores", "Boosters"),
     ("ui_hud_map", "지도", "Map", "Karte", "Mapa", "Carte"),

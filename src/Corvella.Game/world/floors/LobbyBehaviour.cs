@@ -132,7 +132,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         info.ReceivesPointer = false;
         WorldUi.Icon(info, "Visitors", "Sprite/Props/ShoppingBags", 6, 8, 40, 40);
         customerPerMinuteText = WorldUi.Text(info, "CustomerPerMinute", "0", 48, 4, 88, 34, 28, Ink, TextAlignment.Left);
-        WorldUi.Text(info, "Suffix", WorldText.Get("lobby_inflow_info_label_text") is { } perMinute && perMinute != "lobby_inflow_info_label_text" ? perMinute : "/ min", 48, 34, 88, 20, 16, Color.FromHex("#8C7B83"), TextAlignment.Left);
+        WorldUi.Text(info, "Suffix", WorldText.Get("lobby_inflow_info_label_text"), 48, 34, 88, 20, 16, Color.FromHex("#8C7B83"), TextAlignment.Left);
         var gauge = WorldUi.Panel(info, "Gauge", 8, 58, 124, 14, Color.FromHex("#EADBC8"), 7).Node;
         progressFill = WorldUi.Panel(gauge, "Fill", 0, 0, 124, 14, Color.FromHex("#FF8A3D"), 7);
         progressFill.FillMethod = FillMethod.Horizontal;

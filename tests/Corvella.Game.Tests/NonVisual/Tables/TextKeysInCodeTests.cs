@@ -1,0 +1,48 @@
+using System.Text.RegularExpressions;
+using Vantora.Common.Table;
+
+namespace Corvella.Game.Tests.NonVisual.Tables;
+
+/// <summary>Every text key the game's code names directly is in the shipped string table (a missing one shows as its key).</summary>
+[Collection(TableLocatorCollection.Name)]
+public sealed partial class TextKeysInCodeTests
+{
+    [Fact]
+    public void Every_key_the_code_looks_up_by_name_has_a_text_in_the_shipped_table()
+    {
+        TableLocator.LoadAll();
+        var table = TableLocator.StringDataTable!;
+        var source = Path.Combine(RepositoryRoot(), "src", "Corvella.Game");
+        var uses = new List<(string Key, string File)>();
+        foreach (var file in Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories))
+        {
+            var text = File.ReadAllText(file);
+            foreach (Match match in KeyUse().Matches(text))
+            {
+                uses.Add((match.Groups["key"].Value, Path.GetRelativePath(source, file)));
+            }
+        }
+
+        Assert.True(uses.Count > 30, $"only {uses.Count} uses found: the pattern no longer matches the code");
+        var rows = table.Values!.Select(static r => r.Id).ToHashSet(StringComparer.Ordinal);
+        var missing = uses.Where(u => !rows.Contains(u.Key)).Select(static u => $"{u.Key} ({u.File})").Distinct().ToList();
+        Assert.True(missing.Count == 0, "keys without a text: " + string.Join(", ", missing));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Corvella.sln")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The repository root (Corvella.sln) is not above the test's folder.");
+    }
+
+    // WorldText.Get("key"), Localization/Texts .Get/.Format("key", …) and the screen kit's labels and buttons with a key.
+    [GeneratedRegex(@"(?:WorldText\.Get|(?:Localization|Texts)\.(?:Get|Format))\(""(?<key>[a-z][A-Za-z0-9_]+)""|kit\.(?:Label|Button)\([^,()]+,\s*""[^""]+"",\s*""(?<key>[a-z][A-Za-z0-9_]+)""")]
+    private static partial Regex KeyUse();
+}
