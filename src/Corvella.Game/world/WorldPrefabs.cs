@@ -282,7 +282,7 @@ public static class WorldPrefabs
 
         var open = WorldUi.Fill(node, "Open");
         open.ReceivesPointer = false;
-        var openButton = WorldUi.Button(node, "RankupPanelOpenButton", "▲ RANK", 372, 14, 120, 52, Color.FromHex("#9B6BFF"), 20);
+        var openButton = WorldUi.Button(node, "RankupPanelOpenButton", "▲ " + WorldText.Get("general_term_rank"), 372, 14, 120, 52, Color.FromHex("#9B6BFF"), 20);
         var rankup = WorldUi.Fill(node, "Rankup");
         var cur = WorldUi.Text(rankup, "CurCoefficient", "X1", 500, 4, 76, 34, 22, Ink);
         var next = WorldUi.Text(rankup, "NextCoefficient", string.Empty, 580, 4, 84, 34, 22, Color.FromHex("#9B6BFF"));

@@ -584,7 +584,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         {
             -2 => "∞",
             -1 => string.Empty,
-            _ => (tenths / 10.0).ToString("F1", CultureInfo.InvariantCulture) + "s",
+            _ => (tenths / 10.0).ToString("F1", CultureInfo.InvariantCulture) + WorldText.Get(UI.Common.TimeFormatter.SecondKey),
         };
     }
 

@@ -240,7 +240,7 @@ public sealed class LevelupPanel : Component
         var seconds = store.UnitPrice / speed;
         return seconds >= ConstValue.max_sales_time.GetValue() || double.IsNaN(seconds)
             ? "∞"
-            : NumberFormatter.Format(seconds, 1, true) + "s";
+            : NumberFormatter.Format(seconds, 1, true) + WorldText.Get(TimeFormatter.SecondKey);
     }
 
     private void SetResult(string current, string next)
