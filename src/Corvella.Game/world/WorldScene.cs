@@ -119,7 +119,7 @@ public sealed class CashBar : Component
         if (income != shownRate)
         {
             shownRate = income;
-            rate.Text = "+" + NumberFormatter.Format(income, 1, false) + "/s";
+            rate.Text = UI.Common.HUD.FormatIncomeRate(income, WorldText.Get(UI.Common.TimeFormatter.SecondKey));
         }
 
     }

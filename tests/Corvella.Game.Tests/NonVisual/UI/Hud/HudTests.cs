@@ -56,12 +56,15 @@ public sealed class HudTests : IDisposable
 
     [Theory]
     [InlineData(0, "+0/s")]
+    [InlineData(0.25, "+0.2/s")]
+    [InlineData(9.99, "+9.9/s")]
+    [InlineData(10, "+10/s")]
     [InlineData(12.34, "+12/s")]
     [InlineData(2_567_000, "+2.5M/s")]
     [InlineData(-5, "+0/s")]
     public void The_income_rate_is_written_with_one_decimal_and_never_below_zero(double rate, string expected)
     {
-        Assert.Equal(expected, HUD.FormatIncomeRate(rate, "s"));
+        Assert.Equal(expected, HUD.FormatIncomeRate(rate, "s", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]
