@@ -117,7 +117,7 @@ UI = [
     ("ui_tradeUpMenu_confirmTradeUp_titleDesc", "{0}을(를) 인수할까요?", "Take over {0}?", "{0} übernehmen?", "¿Comprar {0}?", "Racheter {0} ?"),
     ("ui_tradeUpMenu_statisticsMenu_undisclosed", "비공개", "Undisclosed", "Geheim", "Sin revelar", "Secret"),
     ("ui_worldMap_collectPopUp_BoostedText", "부스트 적용!", "Boosted!", "Geboostet!", "¡Impulsado!", "Boosté !"),
-    ("ui_worldMap_collectPopUp_boostConfirmPopup_desc", "광고를 보고 모든 지역의 수입을 늘릴까요?", "Watch an ad to boost every region?", "Werbung ansehen und alle Regionen boosten?", "¿Ver un anuncio para impulsar todas las regiones?", "Voir une pub pour booster toutes les régions ?"),
+    ("ui_worldMap_collectPopUp_boostConfirmPopup_desc", "{0}의 수입이 늘어났어요!", "Income in {0} is boosted!", "Die Einnahmen in {0} sind jetzt geboostet!", "¡Los ingresos de {0} están potenciados!", "Les revenus de {0} sont boostés !"),
     ("ui_worldMap_collectPopUp_collectConfirmPopup_title", "수입 모으기", "Collect income", "Einkommen einsammeln", "Recoger ingresos", "Collecter les revenus"),
     ("ui_worldMap_collectPopUp_toastMsg_boostAllRequirement_alt", "먼저 백화점을 하나 더 인수하세요.", "Take over another mall first.", "Übernimm zuerst ein weiteres Kaufhaus.", "Primero compra otro centro.", "Rachetez d'abord un autre centre."),
     ("ui_worldMap_collectPopUp_toastMsg_conditionUnsatisfied", "아직 모을 수입이 없어요.", "Nothing to collect yet.", "Noch nichts einzusammeln.", "Aún no hay nada que recoger.", "Rien à collecter pour l'instant."),

@@ -121,6 +121,19 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void The_region_boost_result_names_the_current_region_in_its_message()
+    {
+        RegionBoostSuccessUI.Show();
+        f.Step(30);
+
+        var region = f.Texts.Get(f.World.CurrentRegion.Descriptor.Name);
+        var info = f.TextOf(RegionBoostSuccessUI.Instance!.Node, "InfoText");
+        Assert.False(string.IsNullOrWhiteSpace(region));
+        Assert.Contains(region, info, StringComparison.Ordinal);
+        Assert.Equal(f.Texts.Format(RegionBoostSuccessUI.InfoKey, region), info);
+    }
+
+    [Fact]
     public void The_instant_item_result_shows_the_cash_line_only_for_cash()
     {
         InstantItemResultUI.Show(BelongingType.GEM, 50);
