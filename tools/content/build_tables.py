@@ -189,11 +189,11 @@ MT = {
 for row in [
     ("mission_desc_number_of_stores_one", "매장 {0}개 열기", "Open {0} store", "Eröffne {0} Laden", "Abre {0} tienda", "Ouvrez {0} boutique"),
     ("mission_desc_number_of_employee_one", "직원 {0}명 모으기", "Have {0} staff member", "Habe {0} Angestellte", "Ten {0} empleado", "Ayez {0} employé"),
-    ("mission_desc_recruit_employee_one", "직원 {0}번 채용", "Hire once", "Stelle einmal ein", "Contrata una vez", "Recrutez une fois"),
+    ("mission_desc_recruit_employee_one", "직원 한 번 채용", "Hire once", "Stelle einmal ein", "Contrata una vez", "Recrutez une fois"),
     ("mission_desc_customer_inflow_one", "손님 {0}명 맞이하기", "Welcome {0} shopper", "Begrüße {0} Kunden", "Recibe a {0} cliente", "Accueillez {0} client"),
-    ("mission_desc_research_level_one", "연구 {0}번 하기", "Research once", "Forsche einmal", "Investiga una vez", "Faites une recherche"),
-    ("mission_desc_store_clicker_one", "매장을 {0}번 두드리기", "Tap a store once", "Tippe einmal auf einen Laden", "Toca una tienda una vez", "Tapotez une boutique une fois"),
-    ("mission_desc_lobby_clicker_one", "로비를 {0}번 두드리기", "Tap the lobby once", "Tippe einmal auf die Lobby", "Toca el vestíbulo una vez", "Tapotez le hall une fois"),
+    ("mission_desc_research_level_one", "연구 한 번 하기", "Research once", "Forsche einmal", "Investiga una vez", "Faites une recherche"),
+    ("mission_desc_store_clicker_one", "매장을 한 번 두드리기", "Tap a store once", "Tippe einmal auf einen Laden", "Toca una tienda una vez", "Tapotez une boutique une fois"),
+    ("mission_desc_lobby_clicker_one", "로비를 한 번 두드리기", "Tap the lobby once", "Tippe einmal auf die Lobby", "Toca el vestíbulo una vez", "Tapotez le hall une fois"),
 ]:
     T(*row)
 

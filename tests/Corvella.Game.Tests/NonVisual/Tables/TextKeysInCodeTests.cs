@@ -29,6 +29,28 @@ public sealed partial class TextKeysInCodeTests
         Assert.True(missing.Count == 0, "keys without a text: " + string.Join(", ", missing));
     }
 
+    [Fact]
+    public void Every_shipped_text_has_the_same_placeholders_in_all_five_languages()
+    {
+        TableLocator.LoadAll();
+        var differing = new List<string>();
+        foreach (var row in TableLocator.StringDataTable!.Values!)
+        {
+            var sets = new[] { row.Ko, row.En, row.De, row.Es, row.Fr }
+                .Where(static t => t is not null)
+                .Select(static t => string.Join(",", Placeholder().Matches(t!).Select(static m => m.Groups["n"].Value).Distinct().Order(StringComparer.Ordinal)))
+                .Distinct()
+                .ToList();
+            if (sets.Count > 1)
+            {
+                differing.Add($"{row.Id} ({string.Join(" | ", sets)})");
+            }
+        }
+
+        // A language without a placeholder drops a number or a name; one with an extra shows a raw brace.
+        Assert.True(differing.Count == 0, "texts whose languages differ in placeholders: " + string.Join(", ", differing));
+    }
+
     private static string RepositoryRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
@@ -45,4 +67,7 @@ public sealed partial class TextKeysInCodeTests
     // WorldText.Get("key"), Localization/Texts .Get/.Format("key", …) and the screen kit's labels and buttons with a key.
     [GeneratedRegex(@"(?:WorldText\.Get|(?:Localization|Texts)\.(?:Get|Format))\(""(?<key>[a-z][A-Za-z0-9_]+)""|kit\.(?:Label|Button)\([^,()]+,\s*""[^""]+"",\s*""(?<key>[a-z][A-Za-z0-9_]+)""")]
     private static partial Regex KeyUse();
+
+    [GeneratedRegex(@"\{(?<n>\d+)(?:[,:][^}]*)?\}")]
+    private static partial Regex Placeholder();
 }
