@@ -109,6 +109,9 @@ internal static class DesktopHost
                 app.RequireGlyphs(StringTableGlyphs.AllTexts());
                 var sceneStats = options.FrameStats ? WatchFrames(app, window, options.Frames) : null;
                 SceneCatalog.RegisterAll(app);
+
+                // The world's texts in the user's language (LANG), as the HUD and staff scenes take theirs.
+                Game.World.WorldText.Language = Game.UI.Common.ConfigurationData.LanguageFromSystem(DesktopGameHost.UserLanguage);
                 app.QuitRequested.Add(app.Quit);
                 var clock = new Node("GameClock");
                 clock.AddComponent<GameClockTicker>();

@@ -21,7 +21,7 @@ internal static class StaffScenes
     public const string Prefix = "Staff.";
 
     // The user's language (LANG), so the screens can be looked at in each one.
-    private static readonly Language Language = ConfigurationData.LanguageFromSystem(DesktopGameHost.UserLanguage);
+    private static Language Language => ConfigurationData.LanguageFromSystem(DesktopGameHost.UserLanguage);
 
     public static IEnumerable<string> Names => StaffScreenPrefabs.Names.Select(n => Prefix + n);
 

@@ -119,6 +119,9 @@ public sealed class Label : Graphic
         return measure.Size.Y;
     }
 
+    /// <summary>Whether the text runs outside the label's rect as laid out now (see <see cref="TextLayout.Overflows"/>).</summary>
+    public bool Overflows => Layout.Overflows;
+
     /// <summary>The current layout for the node's last laid-out size (built on demand).</summary>
     public TextLayout Layout
     {

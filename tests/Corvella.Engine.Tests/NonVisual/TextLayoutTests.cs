@@ -86,9 +86,26 @@ public sealed class TextLayoutTests
         layout.Build(Bundled, "Shrink me to fit", new TextSettings(Size, Overflow: TextOverflow.Shrink, MinFontSize: 8), new Vector2(natural.X / 2, 100));
         Assert.InRange(layout.FontSize, 8, Size / 2 + 0.01f);
         Assert.True(layout.Size.X <= natural.X / 2);
+        Assert.False(layout.Overflows);
 
         layout.Build(Bundled, "Shrink me to fit", new TextSettings(Size, Overflow: TextOverflow.Shrink, MinFontSize: 24), new Vector2(natural.X / 2, 100));
         Assert.Equal(24, layout.FontSize);
+        Assert.True(layout.Overflows);
+    }
+
+    [Theory]
+    [InlineData(TextOverflow.Overflow, 2f, false)]
+    [InlineData(TextOverflow.Overflow, 0.5f, true)]
+    [InlineData(TextOverflow.Ellipsis, 0.5f, false)]
+    [InlineData(TextOverflow.Shrink, 0.2f, true)]
+    public void A_text_overflows_only_when_it_runs_outside_its_box_as_laid_out(TextOverflow overflow, float widthShare, bool expected)
+    {
+        var layout = new TextLayout();
+        var natural = TextLayout.Measure(Bundled, "Overflow me", Size);
+
+        layout.Build(Bundled, "Overflow me", new TextSettings(Size, TextAlignment.TopLeft, TextWrap.None, overflow, MinFontSize: 20), new Vector2(natural.X * widthShare, Size * 2));
+
+        Assert.Equal(expected, layout.Overflows);
     }
 
     [Theory]

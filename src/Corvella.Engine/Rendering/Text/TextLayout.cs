@@ -41,6 +41,12 @@ public sealed class TextLayout
 
     public int LineCount => lines.Count;
 
+    /// <summary>
+    /// Whether the text as laid out runs outside its box or had to break inside a word (a shrinking text that reached
+    /// its smallest size and still did not fit, or a text that never shrinks); a text cut with "…" does not count.
+    /// </summary>
+    public bool Overflows { get; private set; }
+
     /// <summary>The widest line and the height of all lines.</summary>
     public Vector2 Size { get; private set; }
 
@@ -79,6 +85,7 @@ public sealed class TextLayout
             Truncate(font, size, settings, box);
         }
 
+        Overflows = settings.Overflow != TextOverflow.Ellipsis && (brokeWord || !Fits(font, size, settings, box));
         Place(font, size, settings, box);
     }
 
