@@ -26,7 +26,7 @@ public sealed partial class CloudSaveService
     private readonly IGameLog log;
     private readonly IFrameWaiter frames;
     private readonly IProgressChoicePrompt? prompt;
-    private readonly IWorldSceneReloader? scenes;
+    private IWorldSceneReloader? scenes;
     private readonly Func<WorldModel> newWorld;
 
     // The account the installed world was loaded under: its saves go to that account only.
@@ -229,6 +229,13 @@ public sealed partial class CloudSaveService
 
     /// <summary>Asks every translated text of the open scene to refresh itself.</summary>
     public void RefreshTranslatedTexts() => scenes?.RefreshTranslatedTexts();
+
+    /// <summary>The scenes of a world reload, when the game's scenes exist only after this service (the start-up sets them).</summary>
+    public IWorldSceneReloader? SceneReloader
+    {
+        get => scenes;
+        set => scenes = value;
+    }
 
     private static string NewSaveDataId() => Guid.NewGuid().ToString("D");
 

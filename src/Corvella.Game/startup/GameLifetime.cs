@@ -252,6 +252,7 @@ public sealed class GameLifetime
             app.Forget(app.Mixer.Sounds.PreloadAsync());
         });
         app.Scenes.Register(StartupScenes.Main, BuildMainAsync);
+        EngineWorldSceneReloader.RegisterEmptyScene(app);
 
         // The screens' root keeps its place over the world when "Main" replaces the scene it came with.
         app.Scenes.SceneLoaded.Add(scene =>
@@ -326,6 +327,9 @@ public sealed class GameLifetime
             OpenAddress = host.OpenAddress,
             DefaultPolicyAddress = new Uri(session.ServerRoot, "eula_page/PrivacyPolicy.html").AbsoluteUri,
             AppVersion = host.Version,
+
+            // A language change opens "Main" again, so the world's own texts are made in the new language too.
+            ReloadWorld = () => app.Forget(session.Saves.ReloadWorld()),
         };
         HudPrefabs.CreateHud(app, root);
         HudServices.Current.RaiseWorldStarted();
@@ -384,6 +388,7 @@ public sealed class GameLifetime
             new ScreenFailurePopup(),
             NetworkReachability);
         saves.ShowReloadFailureAsync = () => AppServices.ShowFailurePopupAsync(Splash.FailedInitKey, nameof(StartupFailure.GameManager_Init_Failed));
+        saves.SceneReloader = new EngineWorldSceneReloader(app, () => Loading);
 
         var busy = new ScreenBusyIndicator();
         Loading = new LoadingScreen(new ScreenLoadingView(() => splashView?.Close()), Localization.Format, () => AppServices.TableLoadState == LoadState.Completed, LoadingTips, host.Version);

@@ -79,6 +79,36 @@ public sealed class StartupEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void Choosing_another_language_opens_the_world_again_with_its_own_texts_in_that_language()
+    {
+        using var run = new StartupRun(Path.Combine(work, "data"), []);
+        run.StepUntil(() => run.Lifetime.Splash is { IsFinished: true });
+        UIBase.HideAllUI();
+        run.Harness.Step(30);
+        var english = Vantora.Common.Table.TableLocator.StringDataTable!.GetLocalizedString("facility_name_snack", Vantora.Common.Table.Language.En)!;
+        var german = Vantora.Common.Table.TableLocator.StringDataTable!.GetLocalizedString("facility_name_snack", Vantora.Common.Table.Language.De)!;
+        Assert.Contains(english, run.Harness.VisibleTexts);
+        var before = WorldBehaviour.Instance;
+        var world = run.Lifetime.Session!.Saves.World;
+
+        // As the language list's row does, on the main thread's context (a tap runs inside a frame).
+        _ = run.Harness.App.RunOnMainContext(() =>
+        {
+            HudServices.Current.Configuration!.SetLanguage(Vantora.Common.Table.Language.De);
+            HudServices.Current.ReloadWorld();
+            return Task.CompletedTask;
+        });
+        run.StepUntil(() => WorldBehaviour.Instance is { Mall.IsBuilt: true } w && w != before);
+        run.Harness.Step(30);
+
+        Assert.Contains(german, run.Harness.VisibleTexts);
+        Assert.DoesNotContain(english, run.Harness.VisibleTexts);
+        Assert.Same(world, WorldBehaviour.Instance!.WorldModel);
+        Assert.Same(world, HUD.World);
+        Assert.DoesNotContain(run.Harness.LogLines, static l => l.StartsWith("[Error]", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Frames_go_unpaced_from_just_before_the_splash_minimum_ends_until_the_world_is_drawn()
     {
         using var run = new StartupRun(Path.Combine(work, "data"), []);

@@ -333,6 +333,7 @@ public sealed partial class HUD
 
         [NotMapped]
         private string? shownIcon;
+        private string? shownClaimIcon;
 
         public Slider? MissionProgressSlider { get; private set; }
 
@@ -437,24 +438,29 @@ public sealed partial class HUD
             }
 
             SetShown(Completed?.Node, done);
+            // Each look keeps its own icon: the selected mission's reward while it runs, the reward to claim when done.
             var iconPath = current.Descriptor?.HudRewardIcon;
-            var icon = iconPath == shownIcon ? null : ScreenIcons.Find(iconPath);
+            if (iconPath != shownIcon && ScreenIcons.Find(iconPath) is { } icon)
+            {
+                shownIcon = iconPath;
+                MissionRewardIcon?.Sprite = icon;
+            }
+
+            var claimPath = (missions.FirstClaimableMission ?? current).Descriptor?.HudRewardIcon;
+            if (claimPath != shownClaimIcon && ScreenIcons.Find(claimPath) is { } claimIcon)
+            {
+                shownClaimIcon = claimPath;
+                MissionCompletedRewardIcon?.Sprite = claimIcon;
+            }
+
             if (done)
             {
                 ShowBadge();
                 SetNumber(completed);
-                if (icon is not null && MissionCompletedRewardIcon is not null)
-                {
-                    MissionCompletedRewardIcon.Sprite = icon;
-                }
             }
             else
             {
                 HideBadge();
-                if (icon is not null && MissionRewardIcon is not null)
-                {
-                    MissionRewardIcon.Sprite = icon;
-                }
 
                 var condition = current.Condition;
                 var progress = condition?.CurrentProgress ?? 0;
@@ -477,11 +483,6 @@ public sealed partial class HUD
                         MissionProgressSlider.Value = (float)Math.Clamp(progress / condition.Goal, 0, 1);
                     }
                 }
-            }
-
-            if (icon is not null)
-            {
-                shownIcon = iconPath;
             }
         }
 

@@ -45,6 +45,49 @@ public sealed class MissionButtonTests : IDisposable
         Assert.Equal(3, button.BadgeNumber);
     }
 
+    [Fact]
+    public void The_completed_look_shows_the_icon_of_the_reward_to_claim_even_when_it_completes_while_shown()
+    {
+        var group = f.World.CurrentMall.MissionGroup;
+        var button = f.Hud.Main_Btn_Mission!;
+        button.SetInteractable(true);
+
+        // Two missions whose rewards have different icons: the selected one runs, the other completes later.
+        var rows = f.World.CurrentMall.Descriptor.Mission!.Values
+            .Where(static r => Corvella.Game.UI.Common.ScreenIcons.Find(r.HudRewardIcon) is not null)
+            .GroupBy(static r => r.HudRewardIcon)
+            .Select(static g => g.First())
+            .OrderBy(static r => r.HudRewardIcon == "Icon/Gem" ? 0 : 1)
+            .Take(2)
+            .ToList();
+
+        // The one that completes has another icon than the look's own default (a gem).
+        Assert.NotEqual("Icon/Gem", rows[^1].HudRewardIcon);
+        Assert.Equal(2, rows.Count);
+        foreach (var row in rows.Where(r => !group.Missions.ContainsKey(r.Id!)))
+        {
+            group.AddMission(new MissionModel(row.Id!, new Progress { Goal = 4 }));
+        }
+
+        var running = group.Missions[rows[0].Id!];
+        var finishing = group.Missions[rows[1].Id!];
+        foreach (var mission in group.Missions.Values)
+        {
+            mission.Condition = new Progress { Goal = 4, Value = 1 };
+        }
+
+        group.SelectedMissionId = running.Id;
+        f.Step();
+        Assert.False(button.IsCompletedLook);
+
+        ((Progress)finishing.Condition!).Value = 4;
+        f.Step();
+
+        Assert.True(button.IsCompletedLook);
+        Assert.Same(Corvella.Game.UI.Common.ScreenIcons.Find(rows[0].HudRewardIcon), button.MissionRewardIcon!.Sprite);
+        Assert.Same(Corvella.Game.UI.Common.ScreenIcons.Find(rows[1].HudRewardIcon), button.MissionCompletedRewardIcon!.Sprite);
+    }
+
     private sealed class Progress : MissionCondition
     {
         public double Value { get; set; }
