@@ -52,11 +52,7 @@ public sealed class EngineWorldSceneReloader : IWorldSceneReloader
         }
     }
 
-    public void RefreshTranslatedTexts()
-    {
-        UI.Common.UI.Instance?.RefreshTexts();
-        HUD.Instance?.RefreshTexts();
-    }
+    public void RefreshTranslatedTexts() => HudServices.RefreshTexts();
 
     private sealed class Loading(SceneLoadOperation operation) : ISceneLoading
     {

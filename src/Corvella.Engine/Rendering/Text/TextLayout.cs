@@ -21,6 +21,10 @@ public sealed class TextLayout
 
     // Whether the last line breaking had to cut a word that was wider than the line.
     private bool brokeWord;
+    private Font? lastFont;
+    private TextSettings lastSettings;
+    private Vector2 lastBox;
+    private bool? overflows;
 
     // Measuring lays out into this one per thread, so asking a text's size costs no layout object.
     [ThreadStatic]
@@ -45,7 +49,9 @@ public sealed class TextLayout
     /// Whether the text as laid out runs outside its box or had to break inside a word (a shrinking text that reached
     /// its smallest size and still did not fit, or a text that never shrinks); a text cut with "…" does not count.
     /// </summary>
-    public bool Overflows { get; private set; }
+    /// <remarks>Worked out when first asked after a build (a test or tool asks; drawing never does).</remarks>
+    public bool Overflows => overflows ??= lastFont is not null && lastSettings.Overflow != TextOverflow.Ellipsis
+        && (brokeWord || !Fits(lastFont, FontSize, lastSettings, lastBox));
 
     /// <summary>The widest line and the height of all lines.</summary>
     public Vector2 Size { get; private set; }
@@ -85,7 +91,10 @@ public sealed class TextLayout
             Truncate(font, size, settings, box);
         }
 
-        Overflows = settings.Overflow != TextOverflow.Ellipsis && (brokeWord || !Fits(font, size, settings, box));
+        lastFont = font;
+        lastSettings = settings;
+        lastBox = box;
+        overflows = null;
         Place(font, size, settings, box);
     }
 

@@ -281,7 +281,7 @@ public sealed partial class HUD : UIReferenceContainer
     public static string FormatIncomeRate(double perSecond, string secondAbbreviation, CultureInfo? culture = null)
     {
         culture ??= CultureInfo.CurrentCulture;
-        var rate = double.IsFinite(perSecond) ? Math.Max(0, perSecond) : perSecond;
+        var rate = Math.Max(0, perSecond);
         var amount = rate is > 0 and < 10
             ? (Math.Floor(rate * 10) / 10).ToString("0.#", culture)
             : NumberFormatter.Format(rate, 1, false, culture);

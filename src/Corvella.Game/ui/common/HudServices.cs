@@ -66,11 +66,14 @@ public sealed class HudServices
     public bool IsCheatEnabled { get; init; }
 
     /// <summary>Reloads the world so every label is made anew (after a language change); the default refreshes the texts in place.</summary>
-    public Action ReloadWorld { get; init; } = static () =>
+    public Action ReloadWorld { get; init; } = RefreshTexts;
+
+    /// <summary>Redraws every translated text of the screens and the head-up display in the language now set.</summary>
+    public static void RefreshTexts()
     {
         UI.Instance?.RefreshTexts();
         HUD.Instance?.RefreshTexts();
-    };
+    }
 
     /// <summary>Raised by the world root once the world scene is open.</summary>
     public event Action? WorldStarted;
