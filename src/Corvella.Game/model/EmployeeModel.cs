@@ -96,15 +96,11 @@ public sealed class EmployeeModel : ModelBase
                 return true;
             }
 
-            return Region.CanAfford(BelongingType.GEM, GemsForMissingExp(RankUpCost), null);
+            return Region.CanAfford(BelongingType.GEM, Region.World.GemsForMissingExp(RankUpCost), null);
         }
     }
 
     public bool CanRankUp => !IsMaxRank && Copies >= RequiredCopies && CanAffordRankUp;
-
-    /// <summary>Gems that stand in for the experience the world lacks for <paramref name="cost"/>.</summary>
-    public double GemsForMissingExp(double cost) =>
-        Math.Ceiling(Tables.Const(ConstValue.gem_to_exp_exchange_rate) * (cost - Region.World.Exp.Amount));
 
     public void ClearWorkplace() => Workplace = null;
 

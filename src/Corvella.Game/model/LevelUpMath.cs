@@ -4,9 +4,6 @@ namespace Corvella.Game.Model;
 /// <remarks>Going from level k to k + 1 costs firstTerm × ratio^(k − 1).</remarks>
 public static class LevelUpMath
 {
-    // A bound on one press, so a ratio below 1 (a series that never outgrows the cash) still ends.
-    private const int MaxPressCount = 1 << 30;
-
     /// <summary>Levels per press: 1, 10, 50, and −1 for <see cref="LevelUpStep.Max"/> or an unknown value.</summary>
     public static int StepSize(LevelUpStep step) => step switch
     {
@@ -39,21 +36,6 @@ public static class LevelUpMath
         }
 
         return (Math.Pow(ratio, level - 1) - Math.Pow(ratio, level + count - 1)) / (1 - ratio) * firstTerm;
-    }
-
-    /// <summary>
-    /// How many levels one press buys. Under <see cref="LevelUpStep.Max"/> (or when the step is not honoured) the
-    /// largest count whose <see cref="SeriesCost"/> the cash pays in full; under a fixed step all or nothing.
-    /// </summary>
-    public static int PressLevelCount(LevelUpStep step, int level, double cash, double firstTerm, double ratio, bool honourStep)
-    {
-        var size = StepSize(step);
-        if (size < 0 || !honourStep)
-        {
-            return MaxAffordableCount(level, cash, firstTerm, ratio, MaxPressCount);
-        }
-
-        return SeriesCost(firstTerm, ratio, level, size) <= cash ? size : 0;
     }
 
     /// <summary>count when level + count stays below the top level, else the levels left to the top.</summary>

@@ -119,6 +119,10 @@ public sealed class WorldModel : ModelBase
 
     public bool HasGem(int amount) => Gem.Amount >= amount;
 
+    /// <summary>Gems that stand in for the experience the world lacks for <paramref name="cost"/>.</summary>
+    public double GemsForMissingExp(double cost) =>
+        Math.Ceiling(Tables.Const(ConstValue.gem_to_exp_exchange_rate) * (cost - Exp.Amount));
+
     /// <summary>Logs an analytics event unless this saved game already sent one of that name; the record is saved.</summary>
     public void LogOncePerSave(string eventName, params AnalyticsParameter[] parameters)
     {

@@ -83,7 +83,7 @@ public sealed class AnalyticsLogger : IAnalytics, IDisposable
             parameters ??= [];
 
             // Every conversion happens first, so a value that cannot be sent stops the event before either destination.
-            var service = new AnalyticsServiceParameter[parameters.Length + 2];
+            var service = new AnalyticsParameter[parameters.Length + 2];
             for (var i = 0; i < parameters.Length; i++)
             {
                 service[i] = ToServiceParameter(parameters[i]);
@@ -94,8 +94,8 @@ public sealed class AnalyticsLogger : IAnalytics, IDisposable
                 versionCode = readVersionCode();
             }
 
-            service[^2] = new AnalyticsServiceParameter("android_version_code", (long)versionCode);
-            service[^1] = new AnalyticsServiceParameter("device_id", deviceId);
+            service[^2] = new AnalyticsParameter("android_version_code", (long)versionCode);
+            service[^1] = new AnalyticsParameter("device_id", deviceId);
             Deliver(eventName, () => client.LogEvent(eventName, service));
 
             log.Info("Log Event: " + eventName);
@@ -232,14 +232,12 @@ public sealed class AnalyticsLogger : IAnalytics, IDisposable
         return result;
     }
 
-    /// <summary>A text stays a text, an integer becomes a 64-bit integer, a double stays a double.</summary>
+    /// <summary>The parameter as the analytics service takes it: a text, a 64-bit integer or a double (an integer widened).</summary>
     /// <exception cref="ArgumentException">The value is of any other kind, or missing.</exception>
-    public static AnalyticsServiceParameter ToServiceParameter(AnalyticsParameter parameter) => parameter.Value switch
+    public static AnalyticsParameter ToServiceParameter(AnalyticsParameter parameter) => parameter.Value switch
     {
-        string text => new AnalyticsServiceParameter(parameter.Name, text),
-        int number => new AnalyticsServiceParameter(parameter.Name, number),
-        long number => new AnalyticsServiceParameter(parameter.Name, number),
-        double number => new AnalyticsServiceParameter(parameter.Name, number),
+        string or long or double => parameter,
+        int number => new AnalyticsParameter(parameter.Name, number),
         _ => throw new ArgumentException(
             $"The analytics parameter '{parameter.Name}' holds {parameter.Value?.GetType().Name ?? "nothing"}, which the analytics service cannot take.",
             nameof(parameter)),

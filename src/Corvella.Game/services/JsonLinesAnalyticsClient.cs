@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Corvella.Game.Model;
 using Newtonsoft.Json;
 
 namespace Corvella.Game.Services;
@@ -28,7 +29,7 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient
 
     public void SetUserId(string userId) => this.userId = userId ?? string.Empty;
 
-    public void LogEvent(string eventName, IReadOnlyList<AnalyticsServiceParameter> parameters)
+    public void LogEvent(string eventName, IReadOnlyList<AnalyticsParameter> parameters)
     {
         ArgumentNullException.ThrowIfNull(parameters);
         var line = new StringBuilder();

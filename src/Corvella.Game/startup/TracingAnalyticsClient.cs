@@ -1,3 +1,4 @@
+using Corvella.Game.Model;
 using Corvella.Game.Services;
 
 namespace Corvella.Game.Startup;
@@ -14,7 +15,7 @@ public sealed class TracingAnalyticsClient : IAnalyticsClient
         this.trace = trace ?? throw new ArgumentNullException(nameof(trace));
     }
 
-    public void LogEvent(string eventName, IReadOnlyList<AnalyticsServiceParameter> parameters)
+    public void LogEvent(string eventName, IReadOnlyList<AnalyticsParameter> parameters)
     {
         trace.Event(eventName);
         inner.LogEvent(eventName, parameters);

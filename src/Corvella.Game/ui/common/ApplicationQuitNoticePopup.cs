@@ -13,6 +13,8 @@ public sealed class ApplicationQuitNoticePopup : UIBase<ApplicationQuitNoticePop
 
     public override bool CloseOthersOnAppear => false;
 
+    public override bool QuitsOnBack => true;
+
     public string TextKey => textKey;
 
     /// <summary>Shows the popup, then puts the text of the key into it.</summary>

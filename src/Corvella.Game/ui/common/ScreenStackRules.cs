@@ -8,8 +8,8 @@ public interface IStackedScreen
 
     bool CloseOthersOnAppear { get; }
 
-    /// <summary>The waiting indicator: while something waits, the back key does nothing.</summary>
-    bool IsWaitingIndicator { get; }
+    /// <summary>While it is open the back key does nothing (the waiting indicator: something waits), but new screens close others as usual.</summary>
+    bool BlocksBackAction { get; }
 
     /// <summary>A popup whose only way out ends the app: the back key on it quits.</summary>
     bool QuitsOnBack { get; }
@@ -39,7 +39,7 @@ public static class ScreenStackRules
     public static BackKeyAction OnBack(IReadOnlyList<IStackedScreen> stack, bool tutorialPlaying)
     {
         ArgumentNullException.ThrowIfNull(stack);
-        if (tutorialPlaying || stack.Any(static s => s.CanNotBeClosed || s.IsWaitingIndicator))
+        if (tutorialPlaying || stack.Any(static s => s.CanNotBeClosed || s.BlocksBackAction))
         {
             return BackKeyAction.Nothing;
         }

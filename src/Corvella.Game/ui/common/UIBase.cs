@@ -15,14 +15,14 @@ namespace Corvella.Game.UI.Common;
 /// far off screen, but never deactivates it, so showing it again needs no re-wiring. <see cref="Activated"/> holds
 /// the open stacking screens, the last being the top. Main thread only.
 /// </remarks>
-public abstract class UIBase : UIReferenceContainer
+public abstract class UIBase : UIReferenceContainer, IStackedScreen
 {
     public const string OpenSound = "Sound_Effect_Popup_Open";
     public const string CloseSound = "Sound_Effect_Popup_Close";
     public const string PageViewEvent = "page_view";
     public const string PageIdParameter = "ui_page_id";
     public const string TimeSpendParameter = "time_spend";
-    public const string QuitQuestionKey = "ui_quitDialog_titleDesc";
+    public const string QuitQuestionKey = ScreenStackRules.QuitQuestionKey;
 
     /// <summary>Where a hidden screen waits, far outside the frame.</summary>
     public static readonly Vector2 OffScreen = new(-100000, 0);
@@ -58,6 +58,9 @@ public abstract class UIBase : UIReferenceContainer
 
     /// <summary>While open, the back key does nothing (and never closes this screen), but other screens behave as usual.</summary>
     public virtual bool BlocksBackAction => false;
+
+    /// <summary>On top, the back key ends the application instead of closing the screen.</summary>
+    public virtual bool QuitsOnBack => false;
 
     public virtual string AnalyticsPageViewEventParameter => GetType().Name;
 
@@ -96,30 +99,23 @@ public abstract class UIBase : UIReferenceContainer
         return null;
     }
 
-    /// <summary>The back action: closes the top screen, or asks whether to quit when none is open.</summary>
+    /// <summary>The back action: runs what <see cref="ScreenStackRules.OnBack"/> decides for the open stacking screens.</summary>
     public static void HideTopUI()
     {
-        if (Services?.IsTutorialPlaying() == true || IsShowingCanNotBeClosedUI || ActivatedList.Exists(static s => s.BlocksBackAction))
+        switch (ScreenStackRules.OnBack(ActivatedList, Services?.IsTutorialPlaying() == true))
         {
-            return;
-        }
-
-        if (ActivatedList.Count > 0)
-        {
-            var top = ActivatedList[^1];
-            if (top is ApplicationQuitNoticePopup)
-            {
+            case BackKeyAction.CloseTop:
+                ActivatedList[^1].Disappear();
+                break;
+            case BackKeyAction.Quit:
                 Services?.Quit();
-            }
-            else
-            {
-                top.Disappear();
-            }
-
-            return;
+                break;
+            case BackKeyAction.AskToQuit:
+                ConfirmUI.Show(QuitQuestionKey, static () => Services?.Quit());
+                break;
+            default:
+                break;
         }
-
-        ConfirmUI.Show(QuitQuestionKey, static () => Services?.Quit());
     }
 
     /// <summary>Closes every stacking screen at once, without close animations (before a world reload).</summary>
@@ -153,22 +149,14 @@ public abstract class UIBase : UIReferenceContainer
     /// <summary>Shows the screen: see the class remarks; stacking screens also enter <see cref="Activated"/>.</summary>
     public virtual void Appear()
     {
-        if (IsStacking && !IsShowingCanNotBeClosedUI)
+        if (IsStacking)
         {
-            while (CloseOthersOnAppear && ActivatedList.Count > 0)
+            foreach (var top in ScreenStackRules.ClosedOnAppear(ActivatedList, this))
             {
-                var top = ActivatedList[^1];
-                if (top == this)
-                {
-                    break;
-                }
-
-                var count = ActivatedList.Count;
                 top.Disappear();
-                if (ActivatedList.Count == count)
-                {
-                    ActivatedList.Remove(top);
-                }
+
+                // A screen whose Disappear kept it on the stack leaves it all the same.
+                ActivatedList.Remove(top);
             }
         }
 

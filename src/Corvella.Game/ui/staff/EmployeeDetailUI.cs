@@ -250,7 +250,7 @@ public sealed class RankUpButtonHandler : StaffPart
         var world = member.Region.World;
         if (affordable && world.Exp.Amount < member.RankUpCost)
         {
-            PayGem = StaffUi.GemsForMissingExp(world, member.RankUpCost);
+            PayGem = (int)world.GemsForMissingExp(member.RankUpCost);
             PayExp = world.Exp.Amount;
         }
     }

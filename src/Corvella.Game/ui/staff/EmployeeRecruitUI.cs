@@ -298,7 +298,7 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
 
         if (kind.CostType == BelongingType.EXP)
         {
-            var gems = StaffUi.GemsForMissingExp(world, cost);
+            var gems = (int)world.GemsForMissingExp(cost);
             StaffUi.AskExchange(cost - world.Exp.Amount, gems, () => StartDraw(gems, World?.Exp.Amount ?? 0));
             return;
         }

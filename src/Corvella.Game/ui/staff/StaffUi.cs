@@ -133,10 +133,6 @@ public static class StaffUi
 
     public static void SetActive(Component? part, bool active) => part?.Node.SetActive(active);
 
-    /// <summary>The gems that stand in for the experience missing from a cost.</summary>
-    public static int GemsForMissingExp(WorldModel world, double cost) =>
-        (int)Math.Ceiling(Tables.Const(ConstValue.gem_to_exp_exchange_rate) * (cost - world.Exp.Amount));
-
     /// <summary>Asks whether to pay the missing experience with gems; OK closes the question, then pays or opens the gem shortage.</summary>
     public static void AskExchange(double missingExp, int gems, Action pay) =>
         NoticeUI.Show(

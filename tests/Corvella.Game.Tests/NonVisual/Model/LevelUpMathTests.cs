@@ -4,6 +4,10 @@ namespace Corvella.Game.Tests.NonVisual.Model;
 
 public sealed class LevelUpMathTests
 {
+    // A press with no top level in reach: what the cash buys decides alone.
+    private static int PressWithoutTop(LevelUpStep step, int level, double cash, double firstTerm, double ratio) =>
+        LevelUpMath.PressCountBelowTop(step, level, int.MaxValue, cash, firstTerm, ratio);
+
     [Theory]
     [InlineData(99, 0)]
     [InlineData(100, 1)]
@@ -14,7 +18,7 @@ public sealed class LevelUpMathTests
     [InlineData(1500, 4)]
     public void MaxBuysEveryLevelTheCashPaysForAndNoMore(double cash, int expected)
     {
-        var count = LevelUpMath.PressLevelCount(LevelUpStep.Max, 1, cash, 100, 2, honourStep: true);
+        var count = PressWithoutTop(LevelUpStep.Max, 1, cash, 100, 2);
 
         Assert.Equal(expected, count);
         Assert.True(LevelUpMath.SeriesCost(100, 2, 1, count) <= cash);
@@ -33,7 +37,7 @@ public sealed class LevelUpMathTests
             var exact = LevelUpMath.SeriesCost(firstTerm, ratio, level, k);
             foreach (var cash in new[] { exact, Math.BitDecrement(exact), Math.BitIncrement(exact) })
             {
-                var count = LevelUpMath.PressLevelCount(LevelUpStep.Max, level, cash, firstTerm, ratio, true);
+                var count = PressWithoutTop(LevelUpStep.Max, level, cash, firstTerm, ratio);
                 Assert.True(LevelUpMath.SeriesCost(firstTerm, ratio, level, count) <= cash, $"k={k} cash={cash} count={count}");
                 Assert.True(LevelUpMath.SeriesCost(firstTerm, ratio, level, count + 1) > cash, $"k={k} cash={cash} count={count}");
             }
@@ -49,7 +53,7 @@ public sealed class LevelUpMathTests
     public void ARatioOfOneIsPricedLinearly(LevelUpStep step, double cash, int expected)
     {
         Assert.Equal(30, LevelUpMath.SeriesCost(10, 1, 7, 3));
-        Assert.Equal(expected, LevelUpMath.PressLevelCount(step, 7, cash, 10, 1, honourStep: true));
+        Assert.Equal(expected, PressWithoutTop(step, 7, cash, 10, 1));
     }
 
     [Fact]
@@ -57,9 +61,9 @@ public sealed class LevelUpMathTests
     {
         var price = LevelUpMath.SeriesCost(100, 1.1, 5, 10);
 
-        Assert.Equal(0, LevelUpMath.PressLevelCount(LevelUpStep.Ten, 5, price - 1, 100, 1.1, true));
-        Assert.Equal(10, LevelUpMath.PressLevelCount(LevelUpStep.Ten, 5, price, 100, 1.1, true));
-        Assert.Equal(9, LevelUpMath.PressLevelCount(LevelUpStep.Ten, 5, price - 1, 100, 1.1, honourStep: false));
+        Assert.Equal(0, PressWithoutTop(LevelUpStep.Ten, 5, price - 1, 100, 1.1));
+        Assert.Equal(10, PressWithoutTop(LevelUpStep.Ten, 5, price, 100, 1.1));
+        Assert.Equal(9, PressWithoutTop(LevelUpStep.Max, 5, price - 1, 100, 1.1));
     }
 
     [Theory]

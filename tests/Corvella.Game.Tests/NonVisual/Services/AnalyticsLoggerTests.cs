@@ -215,7 +215,7 @@ public sealed class AnalyticsLoggerTests : IDisposable
         {
             var desktop = new JsonLinesAnalyticsClient(folder, () => 42);
             desktop.SetUserId("u1");
-            desktop.LogEvent("a", [new AnalyticsServiceParameter("n", 1L), new AnalyticsServiceParameter("t", "한")]);
+            desktop.LogEvent("a", [new AnalyticsParameter("n", 1L), new AnalyticsParameter("t", "한")]);
             desktop.LogEvent("b", []);
 
             Assert.Equal(
@@ -230,11 +230,11 @@ public sealed class AnalyticsLoggerTests : IDisposable
 
     private sealed class RecordingClient : IAnalyticsClient
     {
-        public List<(string Name, AnalyticsServiceParameter[] Parameters)> Events { get; } = [];
+        public List<(string Name, AnalyticsParameter[] Parameters)> Events { get; } = [];
 
         public bool Fail { get; set; }
 
-        public void LogEvent(string eventName, IReadOnlyList<AnalyticsServiceParameter> parameters)
+        public void LogEvent(string eventName, IReadOnlyList<AnalyticsParameter> parameters)
         {
             if (Fail)
             {

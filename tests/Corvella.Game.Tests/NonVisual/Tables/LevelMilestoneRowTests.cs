@@ -1,3 +1,4 @@
+using Corvella.Game.Model;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.Tables;
@@ -122,7 +123,7 @@ public class LevelMilestoneRowTests
     [InlineData(25, 1e12, 1, 25, 0)]
     public void The_affordable_count_follows_the_cash_and_is_cut_to_the_cap(int level, double cash, int? wanted, int cap, int expected)
     {
-        Assert.Equal(expected, new LevelUpCostSeries(100, 2).AffordableCount(level, cash, wanted, cap));
+        Assert.Equal(expected, AffordableCount(new LevelUpCostSeries(100, 2), level, cash, wanted, cap));
     }
 
     [Theory]
@@ -133,8 +134,8 @@ public class LevelMilestoneRowTests
         var series = new LevelUpCostSeries(first, ratio);
         var exact = series.Cost(1, count);
 
-        Assert.Equal(count, series.AffordableCount(1, exact, null, 1000));
-        Assert.Equal(count - 1, series.AffordableCount(1, exact - 0.001, null, 1000));
+        Assert.Equal(count, AffordableCount(series, 1, exact, null, 1000));
+        Assert.Equal(count - 1, AffordableCount(series, 1, exact - 0.001, null, 1000));
     }
     [Theory]
     [InlineData(1, 350.0, null, 100, 3)]
@@ -146,6 +147,19 @@ public class LevelMilestoneRowTests
         var series = new LevelUpCostSeries(100, 1);
 
         Assert.Equal(300.0, series.Cost(level, 3), 6);
-        Assert.Equal(expected, series.AffordableCount(level, cash, wanted, cap));
+        Assert.Equal(expected, AffordableCount(series, level, cash, wanted, cap));
     }
+
+    // The count a press buys (see LevelUpMath.PressCountBelowTop) for a series: wanted 1, 10 or 50, or null for Max.
+    private static int AffordableCount(LevelUpCostSeries series, int level, double cash, int? wanted, int cap) =>
+        LevelUpMath.PressCountBelowTop(Step(wanted), level, cap, cash, series.FirstTerm, series.CommonRatio);
+
+    private static LevelUpStep Step(int? wanted) => wanted switch
+    {
+        null => LevelUpStep.Max,
+        1 => LevelUpStep.One,
+        10 => LevelUpStep.Ten,
+        50 => LevelUpStep.Fifty,
+        _ => throw new ArgumentOutOfRangeException(nameof(wanted), wanted, "A press buys 1, 10, 50 or Max."),
+    };
 }

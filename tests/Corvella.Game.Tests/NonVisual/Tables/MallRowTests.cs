@@ -1,3 +1,4 @@
+using Corvella.Game.Model;
 using MessagePack;
 using Vantora.Common.Table;
 
@@ -81,6 +82,8 @@ public class MallRowTests
     {
         var mall = new MallDescriptor { LobbyLevelupCostFirstTerm = 100, LobbyLevelupCostCommonRatio = 2 };
 
-        Assert.Equal(3, mall.LobbyLevelUpCost.AffordableCount(1, 750, null, 50));
+        var series = mall.LobbyLevelUpCost;
+
+        Assert.Equal(3, LevelUpMath.PressCountBelowTop(LevelUpStep.Max, 1, 50, 750, series.FirstTerm, series.CommonRatio));
     }
 }

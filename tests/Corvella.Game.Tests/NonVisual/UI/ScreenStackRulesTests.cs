@@ -49,7 +49,7 @@ public sealed class ScreenStackRulesTests
 
         public bool CloseOthersOnAppear => kind != 'k';
 
-        public bool IsWaitingIndicator => kind == 'w';
+        public bool BlocksBackAction => kind == 'w';
 
         public bool QuitsOnBack => kind == 'q';
     }

@@ -24,13 +24,13 @@ public sealed class ScriptedFailurePopup : IFailurePopup
 
 public sealed class RecordingAnalyticsClient : IAnalyticsClient
 {
-    public List<(string Name, IReadOnlyList<AnalyticsServiceParameter> Parameters)> Events { get; } = [];
+    public List<(string Name, IReadOnlyList<AnalyticsParameter> Parameters)> Events { get; } = [];
 
     public IReadOnlyList<string> Names => [.. Events.Select(e => e.Name)];
 
     public string? UserId { get; private set; }
 
-    public void LogEvent(string eventName, IReadOnlyList<AnalyticsServiceParameter> parameters) => Events.Add((eventName, parameters));
+    public void LogEvent(string eventName, IReadOnlyList<AnalyticsParameter> parameters) => Events.Add((eventName, parameters));
 
     public void SetUserId(string userId) => UserId = userId;
 
