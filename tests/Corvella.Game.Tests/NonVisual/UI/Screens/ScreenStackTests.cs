@@ -42,6 +42,66 @@ public sealed class ScreenStackTests
         Assert.Equal(quits, screens.QuitCount);
     }
 
+    public static TheoryData<string, string, bool> EveryStackOfTwo()
+    {
+        string[] kinds = [nameof(AdvicePopup), nameof(NotEnoughPopup), nameof(NetworkConnectionFailurePopup), nameof(ApplicationQuitNoticePopup), nameof(LoadingCycleUI)];
+        var cases = new TheoryData<string, string, bool>();
+        foreach (var tutorial in new[] { false, true })
+        {
+            cases.Add(string.Empty, string.Empty, tutorial);
+            foreach (var first in kinds)
+            {
+                cases.Add(first, string.Empty, tutorial);
+                foreach (var second in kinds.Where(k => k != first))
+                {
+                    cases.Add(first, second, tutorial);
+                }
+            }
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryStackOfTwo))]
+    public void The_live_back_key_does_what_the_stack_rule_decides(string first, string second, bool tutorial)
+    {
+        using var screens = new ScreenHarness();
+        foreach (var name in new[] { first, second }.Where(n => n.Length > 0))
+        {
+            Assert.True(Game.UI.Common.UI.Open(name), name);
+        }
+
+        screens.Harness.Step(30);
+        screens.TutorialPlaying = tutorial;
+        var before = UIBase.Activated.ToArray();
+        var decided = ScreenStackRules.OnBack(before, tutorial);
+
+        screens.Back();
+        screens.Harness.Step(30);
+
+        var after = UIBase.Activated.ToArray();
+        switch (decided)
+        {
+            case BackKeyAction.CloseTop:
+                Assert.Equal(before[..^1], after);
+                Assert.Equal(0, screens.QuitCount);
+                break;
+            case BackKeyAction.Quit:
+                Assert.Equal(before, after);
+                Assert.Equal(1, screens.QuitCount);
+                break;
+            case BackKeyAction.AskToQuit:
+                Assert.Equal([nameof(ConfirmUI)], screens.Stack);
+                Assert.Equal(0, screens.QuitCount);
+                break;
+            default:
+                Assert.Equal(before, after);
+                Assert.Equal(0, screens.QuitCount);
+                break;
+        }
+    }
+
     [Fact]
     public void The_quit_question_quits_on_OK()
     {
