@@ -54,6 +54,9 @@ public sealed class ResourceRegistry
 
     public bool HasPrefab(string path) => prefabs.ContainsKey(path);
 
+    /// <summary>The paths of every registered prefab, in no particular order.</summary>
+    public IReadOnlyCollection<string> PrefabPaths => prefabs.Keys;
+
     /// <summary>Builds the prefab under the parent (detached when null); null plus a log line when unknown.</summary>
     public Node? InstantiatePrefab(string path, Node? parent = null)
     {

@@ -15,11 +15,12 @@ namespace Corvella.Game.UI.Common;
 /// has none); a <see cref="Node"/> member gets the node itself. The path is the member's name, under
 /// <see cref="BasePathAttribute"/> when marked. <see cref="SelfReferenceAttribute"/> members get the container's own
 /// component, <see cref="NotMappedAttribute"/> ones are left alone. The member list is read once per class.
-/// A path that leads nowhere is logged and the member keeps its value. Main thread only.
+/// A path that leads nowhere is a broken layout: binding throws, naming the class, the node and the path. Main thread only.
 /// </remarks>
 public abstract class UIReferenceContainer : Component
 {
-    public const string MissingObjectMessage = "Cannot find the object {0} from {1}";
+    /// <summary>The message of a missing child: the path, the container's node and its class.</summary>
+    public const string MissingObjectMessage = "Cannot find the object {0} from {1}: {2} binds its member {3} to it.";
 
     private List<(UnlockContentType Type, NodeUnlockable Target)>? unlocks;
 
@@ -39,6 +40,7 @@ public abstract class UIReferenceContainer : Component
     protected override void OnDestroy() => RemoveContentUnlock();
 
     /// <summary>Wires every declared reference; see the class remarks.</summary>
+    /// <exception cref="InvalidOperationException">A declared reference names a child the node does not have.</exception>
     protected void BuildInstanceLink()
     {
         TrimNames(Node);
@@ -53,8 +55,8 @@ public abstract class UIReferenceContainer : Component
                 case ReferenceKind.Component:
                     if (Node.Find(entry.Path) is not { } target)
                     {
-                        App?.Log.Error(string.Format(CultureInfo.InvariantCulture, MissingObjectMessage, entry.Path, Node.Name));
-                        continue;
+                        throw new InvalidOperationException(string.Format(
+                            CultureInfo.InvariantCulture, MissingObjectMessage, entry.Path, Node.Name, GetType().Name, entry.Name));
                     }
 
                     entry.Set!(this, entry.Kind == ReferenceKind.Node ? target : FindComponent(target, entry.Type) ?? AddComponentOf(target, entry.Type));

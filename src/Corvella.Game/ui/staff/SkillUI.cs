@@ -46,6 +46,8 @@ public sealed class SkillUI : UIBase<SkillUI>
 
     public IReadOnlyList<CategoryItem> Categories => categoryItems;
 
+    /// <summary>The skill shown in the information panel: state, not a child of the layout.</summary>
+    [NotMapped]
     public SkillUIItem? SelectedSkillItem { get; private set; }
 
     public event Action? OnEnter;

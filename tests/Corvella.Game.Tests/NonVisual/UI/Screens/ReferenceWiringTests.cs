@@ -10,10 +10,10 @@ namespace Corvella.Game.Tests.NonVisual.UI.Screens;
 public sealed class ReferenceWiringTests
 {
     [Fact]
-    public void Members_are_wired_by_name_under_their_base_path_and_a_missing_path_is_logged_and_skipped()
+    public void Members_are_wired_by_name_under_their_base_path()
     {
         using var harness = new HeadlessHarness();
-        var node = Row(withMissing: false);
+        var node = Row(withMissing: true);
         var row = node.AddComponent(new WiredRow());
         harness.App.Root.AddChild(node);
 
@@ -23,11 +23,26 @@ public sealed class ReferenceWiringTests
         Assert.NotNull(row.AddedCanvas);
         Assert.Same(node.Find("Canvas")!.GetComponent<UICanvas>(), row.AddedCanvas);
         Assert.Same(node.GetComponent<Image>(), row.Own);
+        Assert.Same(node.Find("Missing"), row.MissingNode);
         Assert.Null(row.Untouched);
         Assert.Equal("kept", row.Keep);
-        Assert.Contains("[Error] Cannot find the object Missing from Row", harness.LogLines);
         Assert.DoesNotContain(harness.LogLines, l => l.Contains('<', StringComparison.Ordinal));
         Assert.Equal("Title", node.Find("Title")!.Name);
+    }
+
+    [Fact]
+    public void A_missing_child_fails_at_bind_time_naming_the_class_the_node_and_the_path()
+    {
+        using var harness = new HeadlessHarness();
+        var node = Row(withMissing: false);
+
+        node.AddComponent(new WiredRow());
+        harness.App.Root.AddChild(node);
+
+        // The engine reports what a component's Awake throws: the frame's step fails with it.
+        var e = Assert.IsType<InvalidOperationException>(Assert.Single(harness.Errors));
+        Assert.Throws<AggregateException>(() => harness.Step());
+        Assert.Equal("Cannot find the object Missing from Row: WiredRow binds its member Missing to it.", e.Message);
     }
 
     [Fact]
@@ -45,7 +60,7 @@ public sealed class ReferenceWiringTests
 
     private static Node WithRow(HeadlessHarness harness)
     {
-        var node = Row(withMissing: false);
+        var node = Row(withMissing: true);
         node.AddComponent(new WiredRow());
         return node;
     }
@@ -107,6 +122,8 @@ public sealed class ReferenceWiringTests
 
         public Image? Own => Self;
 
-        public Node? Untouched => Deep2 ?? Missing;
+        public Node? MissingNode => Missing;
+
+        public Node? Untouched => Deep2;
     }
 }
