@@ -136,13 +136,17 @@ public sealed class LobbyModel : CustomerContainerModel
             * (float)region.AbilityMultiplier(EmployeeAbilityEffectType.IncreaseAccelEffect, "Mall");
     }
 
-    /// <summary>Buys the levels of one press; the mall's missions hear of the levels only once they were gained.</summary>
+    /// <summary>Buys the levels of one press; the mall's missions hear of the levels only once they were gained, then a paid press is logged.</summary>
     public override int LevelUp(bool spendCash)
     {
         var gained = base.LevelUp(spendCash);
         if (gained > 0)
         {
             Mall.MissionGroup.OnLobbyLevelUp(gained);
+            if (spendCash)
+            {
+                Mall.World.LevelUpAnalytics.Pressed(Mall, -1, LevelUpAnalytics.CustomerInflow, Level - gained, Level);
+            }
         }
 
         return gained;

@@ -147,6 +147,11 @@ public sealed class StoreCounterModel : ModelBase
         Level = old + count;
         Mall.MissionGroup.OnCounterLevelUp(count);
         SpeedLevelChanged?.Invoke(old + count >= next);
+        if (spendCash && count > 0)
+        {
+            Mall.World.LevelUpAnalytics.Pressed(Mall, Store.StoreIndex, LevelUpAnalytics.Speed, old, Level);
+        }
+
         return count;
     }
 

@@ -244,13 +244,17 @@ public sealed class StoreModel : CustomerContainerModel, IStaffWorkplace
         return speed;
     }
 
-    /// <summary>Buys the levels of one press; the mall's missions hear of the levels only once they were gained.</summary>
+    /// <summary>Buys the levels of one press; the mall's missions hear of the levels only once they were gained, then a paid press is logged.</summary>
     public override int LevelUp(bool spendCash)
     {
         var gained = base.LevelUp(spendCash);
         if (gained > 0)
         {
             Mall.MissionGroup.OnStoreLevelUp(gained);
+            if (spendCash)
+            {
+                Mall.World.LevelUpAnalytics.Pressed(Mall, StoreIndex, LevelUpAnalytics.Price, Level - gained, Level);
+            }
         }
 
         return gained;

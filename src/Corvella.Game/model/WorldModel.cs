@@ -96,6 +96,9 @@ public sealed class WorldModel : ModelBase
     /// <summary>Where the model's analytics events go; not saved, set by the game after loading.</summary>
     public IAnalytics Analytics { get; set; } = NullAnalytics.Instance;
 
+    /// <summary>The analytics of level-up presses, with their once-a-second limit; not saved.</summary>
+    public LevelUpAnalytics LevelUpAnalytics { get; } = new();
+
     /// <summary>The device's notifications; not saved, set by the game after loading.</summary>
     public ILocalNotifications Notifications { get; set; } = NoLocalNotifications.Instance;
 

@@ -35,6 +35,9 @@ public abstract class UIBase : UIReferenceContainer, IStackedScreen
     private UICanvas? Canvas { get; set; }
 
     private Routine? closing;
+    private bool listening;
+    private int refreshHolds;
+    private bool refreshPending;
 
     /// <summary>The open stacking screens in the order they appeared; the last is the top screen.</summary>
     public static IReadOnlyList<UIBase> Activated => ActivatedList;
@@ -177,7 +180,11 @@ public abstract class UIBase : UIReferenceContainer, IStackedScreen
         Node.AnchoredPosition = Vector2.Zero;
         UI.PlaySound(OpenSound);
         Refresh();
+
+        // Shown again while open (or while closing): the old subscriptions go first, so a change redraws once.
+        StopListening();
         RegisterEvents();
+        listening = true;
         AppearedAt = (float)(App?.Time.RealTimeSinceStart ?? 0);
         PlayAppearAnimation();
         if (IsFullScreenUI)
@@ -219,13 +226,38 @@ public abstract class UIBase : UIReferenceContainer, IStackedScreen
         Node.AnchoredPosition = OffScreen;
     }
 
-    /// <summary>Subscribes to what the screen shows while it is open.</summary>
+    /// <summary>Subscribes to what the screen shows while it is open: run when it appears, undone when it has closed.</summary>
     public virtual void RegisterEvents()
     {
     }
 
     public virtual void UnregisterEvents()
     {
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/>; the model changes it makes redraw the screen once, when it has finished
+    /// (an action such as a purchase changes several things, and the screen shows them all at once).
+    /// </summary>
+    public void RefreshOnceAfter(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        refreshHolds++;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            if (--refreshHolds == 0 && refreshPending)
+            {
+                refreshPending = false;
+                if (IsShown)
+                {
+                    Refresh();
+                }
+            }
+        }
     }
 
     internal static void Push(UIBase screen)
@@ -266,9 +298,27 @@ public abstract class UIBase : UIReferenceContainer, IStackedScreen
         base.Awake();
     }
 
+    /// <summary>The handler of a model change the screen subscribed to: a shown screen redraws, once per <see cref="RefreshOnceAfter"/>.</summary>
+    protected void RefreshOnModelChange()
+    {
+        if (!IsShown)
+        {
+            return;
+        }
+
+        if (refreshHolds > 0)
+        {
+            refreshPending = true;
+            return;
+        }
+
+        Refresh();
+    }
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        StopListening();
         ActivatedList.Remove(this);
     }
 
@@ -304,13 +354,22 @@ public abstract class UIBase : UIReferenceContainer, IStackedScreen
 
         DisableUI();
         UI.PlaySound(CloseSound);
-        UnregisterEvents();
+        StopListening();
         var spent = (App?.Time.RealTimeSinceStart ?? 0) - AppearedAt;
         Services?.Analytics.LogEvent(
             PageViewEvent,
             new AnalyticsParameter(PageIdParameter, AnalyticsPageViewEventParameter),
             new AnalyticsParameter(TimeSpendParameter, spent));
         closing = null;
+    }
+
+    private void StopListening()
+    {
+        if (listening)
+        {
+            listening = false;
+            UnregisterEvents();
+        }
     }
 
     private void SetAnimatorsRunning(bool running)

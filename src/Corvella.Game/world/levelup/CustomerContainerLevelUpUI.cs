@@ -16,8 +16,12 @@ namespace Corvella.Game.World;
 public sealed class CustomerContainerLevelUpUI : UIBase<CustomerContainerLevelUpUI>
 {
     private static readonly List<Action<CustomerContainerBehaviour>> DisappearListeners = [];
-    private Action? refresh;
-    private CustomerContainerModel? subscribedCashOwner;
+    private Action? onChanged;
+    private Action<bool>? onLevelChanged;
+    private CustomerContainerModel? listened;
+
+    /// <summary>How often the panel redrew since it was made (a model change redraws it once).</summary>
+    internal int RefreshCount { get; private set; }
 
     /// <summary>Raised once when the panel goes away; each listener hears one disappearance.</summary>
     public static event Action<CustomerContainerBehaviour> OnDisappear
@@ -139,23 +143,41 @@ public sealed class CustomerContainerLevelUpUI : UIBase<CustomerContainerLevelUp
         }
     }
 
+    /// <summary>While shown the panel redraws on the region's cash and on the floor's levels.</summary>
     public override void RegisterEvents()
     {
-        if (Model is { } model)
+        if (Model is not { } model)
         {
-            refresh ??= Refresh;
-            model.Mall.Region.Cash.Changed += refresh;
-            subscribedCashOwner = model;
+            return;
         }
+
+        onChanged ??= RefreshOnModelChange;
+        onLevelChanged ??= _ => RefreshOnModelChange();
+        model.Mall.Region.Cash.Changed += onChanged;
+        model.LevelChanged += onLevelChanged;
+        if (model is StoreModel store)
+        {
+            store.StoreCounter.SpeedLevelChanged += onLevelChanged;
+        }
+
+        listened = model;
     }
 
     public override void UnregisterEvents()
     {
-        if (subscribedCashOwner is { } owner && refresh is not null)
+        if (listened is not { } model)
         {
-            owner.Mall.Region.Cash.Changed -= refresh;
-            subscribedCashOwner = null;
+            return;
         }
+
+        model.Mall.Region.Cash.Changed -= onChanged;
+        model.LevelChanged -= onLevelChanged;
+        if (model is StoreModel store)
+        {
+            store.StoreCounter.SpeedLevelChanged -= onLevelChanged;
+        }
+
+        listened = null;
     }
 
     /// <summary>Redraws everything from the model.</summary>
@@ -166,6 +188,7 @@ public sealed class CustomerContainerLevelUpUI : UIBase<CustomerContainerLevelUp
             return;
         }
 
+        RefreshCount++;
         var cash = model.Mall.Region.Cash.Amount;
         CashAmount.Text = NumberFormatter.Format(Math.Floor(cash), 2, false);
         if (Store_Panel.ActiveSelf && model is StoreModel store)

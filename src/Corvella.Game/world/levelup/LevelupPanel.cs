@@ -11,12 +11,14 @@ namespace Corvella.Game.World;
 /// One level-up panel of the floor's level-up screen: the level, the gauge towards the next bonus milestone, what the
 /// next press brings, the level-up button with its price and the step button (×1, ×10, ×50, Max).
 /// </summary>
-/// <remarks>Prices, counts and steps come from the models; the panel only shows them and presses. Main thread only.</remarks>
+/// <remarks>
+/// Prices, counts and steps come from the models; the panel only shows them and presses, and its screen redraws it
+/// when the model changes. Main thread only.
+/// </remarks>
 public sealed class LevelupPanel : Component
 {
     private readonly Node[] arrowIcons = new Node[3];
     private CustomerContainerLevelUpUI? screen;
-    private double prevLevelUpLogTime = double.NegativeInfinity;
     private NodeUnlockable? appendLock;
 
     public PerformenceType PerformenceType { get; private set; }
@@ -87,52 +89,28 @@ public sealed class LevelupPanel : Component
         screen?.Refresh();
     }
 
-    /// <summary>One press: buys the levels the button shows, logs, plays the spend effect and redraws.</summary>
+    /// <summary>
+    /// One press: the model buys the levels the button shows (and logs the press); the screen redraws once from
+    /// the model's changes; the spend effect and the sound play.
+    /// </summary>
     public void HandleLevelupButton()
     {
         var target = Target;
-        if (!target.HasModel || screen?.Model is not { } model)
+        if (!target.HasModel || screen is null)
         {
             return;
         }
 
-        var old = target.Level;
-        target.LevelUp();
-        var level = target.Level;
+        var gained = 0;
+        screen.RefreshOnceAfter(() => gained = target.LevelUp());
         LevelupButton.Interactable = target.CanLevelUp;
-        if (level > old)
+        if (gained > 0)
         {
-            LogLevelUp(model, old, level);
             EffectManager.Instance?.AttachSpendEffect(BelongingType.CASH, LevelupButton.Node, false);
             WorldBehaviour.Instance?.PlaySound("Sound_Effect_Level_Up");
         }
 
-        screen.Refresh();
         WorldBehaviour.Instance?.NotifyFactorChange();
-    }
-
-    private void LogLevelUp(CustomerContainerModel model, int old, int level)
-    {
-        var mall = model.Mall;
-        var analytics = mall.World.Analytics;
-        var storeIndex = model is StoreModel s ? s.StoreIndex : -1;
-        var typeName = PerformenceType.ToString();
-        if (PerformenceType != PerformenceType.CustomerInflow && mall.Index <= 0 && storeIndex <= 1 && level <= 30)
-        {
-            analytics.LogEvent(string.Format(CultureInfo.InvariantCulture, "earlyStrLvUp_str{0}_{1}_reached{2}", mall.Index + 1, typeName, level));
-        }
-
-        var now = GameTime.Now.Milliseconds / 1000.0;
-        if (now - prevLevelUpLogTime <= 1)
-        {
-            return;
-        }
-
-        prevLevelUpLogTime = now;
-        var name = PerformenceType == PerformenceType.CustomerInflow
-            ? string.Format(CultureInfo.InvariantCulture, "lobbyLvUp_m{0}", mall.Index + 1)
-            : string.Format(CultureInfo.InvariantCulture, "strLvUpPerMin_m{0}_str{1}_{2}", mall.Index + 1, storeIndex + 1, typeName);
-        analytics.LogEvent(name, new AnalyticsParameter("level_up_count", level - old), new AnalyticsParameter("reached_level", level));
     }
 
     /// <summary>Redraws the panel from the model.</summary>
