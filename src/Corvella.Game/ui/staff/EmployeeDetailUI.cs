@@ -39,6 +39,9 @@ public sealed class EmployeeDetailUI : UIBase<EmployeeDetailUI>
     [NotMapped]
     private Action? onExpChanged;
 
+    [NotMapped]
+    private WorldModel? listenedWorld;
+
     public override bool CloseOthersOnAppear => false;
 
     public EmployeeDescriptor? EmployeeDesc { get; private set; }
@@ -69,16 +72,19 @@ public sealed class EmployeeDetailUI : UIBase<EmployeeDetailUI>
     {
         if (World is { } world)
         {
-            onExpChanged = RefreshExp;
+            onExpChanged ??= RefreshExp;
             world.Exp.Changed += onExpChanged;
+            listenedWorld = world;
         }
     }
 
     public override void UnregisterEvents()
     {
-        if (World is { } world)
+        // The world subscribed to, which a reload may have replaced since.
+        if (listenedWorld is { } world)
         {
             world.Exp.Changed -= onExpChanged;
+            listenedWorld = null;
         }
     }
 

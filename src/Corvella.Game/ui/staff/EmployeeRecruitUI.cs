@@ -68,6 +68,9 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
     [NotMapped]
     private Action? onExpChanged;
 
+    [NotMapped]
+    private WorldModel? listenedWorld;
+
     public override bool CloseOthersOnAppear => false;
 
     public override bool IsFullScreenUI => true;
@@ -109,18 +112,21 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
             return;
         }
 
-        onGemChanged = RefreshCurrencies;
-        onExpChanged = RefreshCurrencies;
+        onGemChanged ??= RefreshCurrencies;
+        onExpChanged ??= RefreshCurrencies;
         world.Gem.Changed += onGemChanged;
         world.Exp.Changed += onExpChanged;
+        listenedWorld = world;
     }
 
     public override void UnregisterEvents()
     {
-        if (World is { } world)
+        // The world subscribed to, which a reload may have replaced since.
+        if (listenedWorld is { } world)
         {
             world.Gem.Changed -= onGemChanged;
             world.Exp.Changed -= onExpChanged;
+            listenedWorld = null;
         }
     }
 

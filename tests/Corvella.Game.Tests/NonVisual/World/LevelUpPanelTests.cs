@@ -152,6 +152,72 @@ public sealed class LevelUpPanelTests : IDisposable
         Assert.Empty(h.Harness.Errors);
     }
 
+    [Theory]
+    [InlineData(PerformenceType.Price)]
+    [InlineData(PerformenceType.Speed)]
+    [InlineData(PerformenceType.CustomerInflow)]
+    public void APressRedrawsTheScreenOnceAndShowsTheNewLevel(PerformenceType type)
+    {
+        using var h = WorldViewHarness.Create(OpenStores(1));
+        h.Model.CurrentRegion.Cash.SetAmount(1e40);
+        var floor = type == PerformenceType.CustomerInflow ? (CustomerContainerBehaviour)h.Mall.Lobby : h.Mall.Stores[0];
+        h.Harness.Tap(floor.LevelUpButton!.Node);
+        h.Harness.Step();
+        var ui = CustomerContainerLevelUpUI.Instance!;
+        var panel = type switch
+        {
+            PerformenceType.Price => ui.PriceLevelup_Panel,
+            PerformenceType.Speed => ui.SpeedLevelup_Panel,
+            _ => ui.Lobby_Panel,
+        };
+        var redraws = ui.RefreshCount;
+
+        panel.HandleLevelupButton();
+
+        Assert.Equal(redraws + 1, ui.RefreshCount);
+        var level = type switch
+        {
+            PerformenceType.Price => h.MallModel.Stores[0].Level,
+            PerformenceType.Speed => h.MallModel.Stores[0].StoreCounter.Level,
+            _ => h.MallModel.Lobby.Level,
+        };
+        Assert.Equal(2, level);
+        Assert.Contains("2", panel.LevelInfo.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("1", panel.LevelInfo.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheScreenRedrawsOncePerModelChangeWhileShownAndNeverOnceClosed()
+    {
+        using var h = WorldViewHarness.Create(OpenStores(1));
+        var store = h.MallModel.Stores[0];
+        var cash = h.Model.CurrentRegion.Cash;
+        cash.SetAmount(1e40);
+        h.Harness.Tap(h.Mall.Stores[0].LevelUpButton!.Node);
+        h.Harness.Step();
+        var ui = CustomerContainerLevelUpUI.Instance!;
+
+        var redraws = ui.RefreshCount;
+        cash.Add(1);
+        store.StoreCounter.LevelUp(false);
+        Assert.Equal(redraws + 2, ui.RefreshCount);
+
+        // Shown again while open: still one subscription, so one redraw per change.
+        ui.Appear();
+        redraws = ui.RefreshCount;
+        cash.Add(1);
+        Assert.Equal(redraws + 1, ui.RefreshCount);
+
+        ui.Disappear();
+        h.Harness.Step(30);
+        Assert.False(ui.IsShown);
+        redraws = ui.RefreshCount;
+        cash.Add(1);
+        store.LevelUp(true);
+        store.StoreCounter.LevelUp(true);
+        Assert.Equal(redraws, ui.RefreshCount);
+    }
+
     [Fact]
     public void TheLobbysPanelLevelsTheInflowAndClosingRaisesOnDisappearOnce()
     {
