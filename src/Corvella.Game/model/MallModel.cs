@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json;
 using Vantora.Common.Table;
 
@@ -67,6 +68,9 @@ public sealed class MallModel : ModelBase
 
     public RegionModel Region { get; set; } = null!;
 
+    /// <summary>Logged by <see cref="OpenNextStore"/> with the floor's number (from 1).</summary>
+    public const string StoreUnlockEvent = "store_unlock";
+
     /// <summary>Raised by <see cref="OpenNextStore"/> with the floor just opened.</summary>
     public event Action<StoreModel>? StoreOpened;
 
@@ -95,7 +99,7 @@ public sealed class MallModel : ModelBase
 
     public void TouchLeaveTime() => LeaveTime = GameTime.Now;
 
-    /// <summary>Opens the next floor with cash; nothing when it cannot be afforded or all are open.</summary>
+    /// <summary>Opens the next floor with cash and logs it; nothing when it cannot be afforded or all are open.</summary>
     public void OpenNextStore()
     {
         if (!CanOpenNextStore)
@@ -113,6 +117,9 @@ public sealed class MallModel : ModelBase
         var record = Region.RegionRecord;
         record.MaxStoreReached = Math.Max(record.MaxStoreReached, OpenedStoreCount);
         StoreOpened?.Invoke(store);
+        var number = store.StoreIndex + 1;
+        World.Analytics.LogEvent(StoreUnlockEvent, new AnalyticsParameter("store_number", number));
+        World.LogOncePerSave(string.Format(CultureInfo.InvariantCulture, "fnl_mall_{0}_str{1}_unlocked", Index + 1, number));
     }
 
     /// <summary>

@@ -12,6 +12,15 @@ public sealed partial class RegionModel
     /// <summary>The recruit id of the draws the appointed lists name "Epic".</summary>
     public const string EpicRecruitId = "Epic";
 
+    /// <summary>Logged by every hire, with the recruit id and the member's id.</summary>
+    public const string HireEvent = "employee_hire";
+
+    /// <summary>Logged by the first hire of a save.</summary>
+    public const string FirstHireEvent = "fn_first_hire";
+
+    /// <summary>The attribution token of the first hire (six lower-case letters and digits).</summary>
+    public const string FirstHireAttributionToken = "h1r3st";
+
     /// <summary>The next draw takes its candidates from the appointed list of the draw count (starting region only).</summary>
     public bool IsAppointedRecruitPending =>
         Descriptor.StartRegion && RegionRecord.TotalEmployeeGachaCount < Tables.AppointedRecruits.Values.Count;
@@ -37,7 +46,8 @@ public sealed partial class RegionModel
 
     /// <summary>
     /// Pays both costs and draws one employee of the region. Nothing is paid and nothing is returned when either
-    /// cost cannot be covered, or when no employee is left to draw after the candidate filters.
+    /// cost cannot be covered, or when no employee is left to draw after the candidate filters. A hire is logged
+    /// (<see cref="HireEvent"/>, and <see cref="FirstHireEvent"/> once per save).
     /// </summary>
     /// <exception cref="KeyNotFoundException">The recruit table has no row of that id; nothing is paid.</exception>
     public EmployeeModel? Recruit(string recruitId, double gemCost, double expCost)
@@ -135,7 +145,12 @@ public sealed partial class RegionModel
         }
 
         var chosen = finalists[random.Next(finalists.Count)];
-        return GetOrAddEmployee(chosen.Id ?? throw new InvalidDataException($"Region '{Id}' has an employee row without an id."));
+        var member = GetOrAddEmployee(chosen.Id ?? throw new InvalidDataException($"Region '{Id}' has an employee row without an id."));
+        World.Analytics.LogEvent(HireEvent, new AnalyticsParameter("hire_type", recruitId), new AnalyticsParameter("employee_id", member.Id));
+
+        // Once per save: the player's first hire, whatever staff the region started with.
+        World.LogOncePerSave(FirstHireEvent, new AnalyticsParameter("attribution_token", FirstHireAttributionToken));
+        return member;
     }
 
     private static float RarityWeight((int Item, float Weight)[] weights, int rarity)

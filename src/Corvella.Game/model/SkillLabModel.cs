@@ -7,6 +7,10 @@ namespace Corvella.Game.Model;
 /// <remarks>Each skill belongs to one region (its category), whose skill points pay for it. Main thread only.</remarks>
 public sealed class SkillLabModel : ModelBase
 {
+    public const string SkillUnlockEvent = "skill_unlock";
+
+    public const string SkillUpgradeEvent = "skill_upgrade";
+
     public const string LevelUpSound = "Sound_Effect_SkillLevelUp";
 
     public const string NewSkillSound = "Sound_Effect_NewSkillOpen";
@@ -28,6 +32,9 @@ public sealed class SkillLabModel : ModelBase
     public Dictionary<string, LearnedSkillModel> Skills { get; private set; } = null!;
 
     public WorldModel World { get; set; } = null!;
+
+    /// <summary>The gems a reset of every skill costs.</summary>
+    public static int ResetCost => (int)Tables.Const(ConstValue.skillLab_skillReset_gemCost);
 
     public bool IsLearned(string skillId) => Skills.ContainsKey(skillId);
 
@@ -80,7 +87,7 @@ public sealed class SkillLabModel : ModelBase
         return ArePrerequisitesMet(skillId) && CanAfford(skillId) && !atMax;
     }
 
-    /// <summary>Pays and learns the skill, or levels it up; nothing unless <see cref="CanLearn"/>.</summary>
+    /// <summary>Pays and learns the skill, or levels it up, and logs it; nothing unless <see cref="CanLearn"/>.</summary>
     public void LearnSkill(string skillId)
     {
         if (!CanLearn(skillId))
@@ -103,6 +110,15 @@ public sealed class SkillLabModel : ModelBase
             World.Sounds.Play(NewSkillSound);
             Skills.Add(skillId, new LearnedSkillModel(World, skillId));
         }
+
+        var level = Skills[skillId].Level;
+        var upgrades = Skills.Values.Sum(static s => s.Level - 1);
+        World.Analytics.LogEvent(
+            level == 1 ? SkillUnlockEvent : SkillUpgradeEvent,
+            new AnalyticsParameter("skill_id", skillId),
+            new AnalyticsParameter("skill_level", level),
+            new AnalyticsParameter("skill_unlock_count", Skills.Count),
+            new AnalyticsParameter("skill_level_up_count", upgrades));
     }
 
     /// <summary>The sum of the learned skills' bonuses of a kind for a region.</summary>
@@ -124,10 +140,13 @@ public sealed class SkillLabModel : ModelBase
     public bool ResetSkills()
     {
         // Paying first keeps a reset the player cannot afford from handing out a free refund.
-        if (!World.Gem.Subtract((int)Tables.Const(ConstValue.skillLab_skillReset_gemCost)))
+        var cost = ResetCost;
+        if (!World.Gem.Subtract(cost))
         {
             return false;
         }
+
+        World.Analytics.LogEvent("spend_gem", new AnalyticsParameter("gem_spend", cost), new AnalyticsParameter("spend_type", "skillreset"));
 
         var refunds = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var skill in Skills.Values)

@@ -187,9 +187,6 @@ public sealed class MallBehaviour : BaseBehaviour
         OpenStoreView(i, true);
         stores[i].ShowOpenEffect();
         World?.NotifyFactorChange();
-        var mall = MallModel;
-        mall.World.Analytics.LogEvent("store_unlock", new AnalyticsParameter("store_number", i + 1));
-        mall.World.LogOncePerSave(string.Format(CultureInfo.InvariantCulture, "fnl_mall_{0}_str{1}_unlocked", mall.Index + 1, i + 1));
     }
 
     protected override void OnDestroy()

@@ -24,12 +24,9 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
     public const string CharacterKey = "Character_Key";
     public const string NameKey = "Name_Key";
     public const string TouchKey = "Touch_Key";
-    public const string HireEvent = "employee_hire";
+    public const string HireEvent = RegionModel.HireEvent;
     public const string EnteredEvent = "ui_recruitMenu_entered";
-    public const string FirstHireEvent = "fn_first_hire";
-
-    /// <summary>The attribution token of the first hire (six lower-case letters and digits); the start-up sets it from the settings.</summary>
-    public static string FirstHireAttributionToken { get; set; } = "h1r3st";
+    public const string FirstHireEvent = RegionModel.FirstHireEvent;
 
     private Button? ReturnButton { get; set; }
     private Label? GemAmountText { get; set; }
@@ -330,13 +327,6 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
             return;
         }
 
-        Services?.Analytics.LogEvent(
-            HireEvent,
-            new AnalyticsParameter("hire_type", CurrentAcquireId),
-            new AnalyticsParameter("employee_id", member.Id));
-
-        // Once per save: the player's first hire, whatever staff the region started with.
-        world.LogOncePerSave(FirstHireEvent, new AnalyticsParameter("attribution_token", FirstHireAttributionToken));
         drawCor = Node.StartRoutine(Staging(member));
     }
 

@@ -24,7 +24,7 @@ public sealed class ResetSkillPopup : UIBase<ResetSkillPopup>
 
     public override bool CloseOthersOnAppear => false;
 
-    public static int ResetCost => (int)Tables.Const(ConstValue.skillLab_skillReset_gemCost);
+    public static int ResetCost => SkillLabModel.ResetCost;
 
     public override void Refresh() => StaffUi.SetText(CostText, StaffUi.Number(ResetCost));
 
@@ -48,7 +48,6 @@ public sealed class ResetSkillPopup : UIBase<ResetSkillPopup>
             UIBase<SkillUI>.Instance!.ResetSkills();
         }
 
-        Services?.Analytics.LogEvent("spend_gem", new AnalyticsParameter("gem_spend", cost), new AnalyticsParameter("spend_type", "skillreset"));
         Disappear();
     }
 

@@ -114,14 +114,6 @@ public sealed class SkillInformationUI : StaffPart
         }
 
         skills.LearnSkill(skillId);
-        var level = skills.Skills[skillId].Level;
-        var upgrades = skills.Skills.Values.Sum(s => s.Level - 1);
-        services.Analytics.LogEvent(
-            level == 1 ? "skill_unlock" : "skill_upgrade",
-            new AnalyticsParameter("skill_id", skillId),
-            new AnalyticsParameter("skill_level", level),
-            new AnalyticsParameter("skill_unlock_count", skills.Skills.Count),
-            new AnalyticsParameter("skill_level_up_count", upgrades));
         OnLearn?.Invoke();
         Refresh();
     }

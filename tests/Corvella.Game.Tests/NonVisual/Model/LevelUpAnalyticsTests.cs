@@ -69,13 +69,13 @@ public sealed class LevelUpAnalyticsTests : IDisposable
         // After the test world set its clock: these presses move the game time by hand.
         GameClock.Reset();
         GameClock.UseDeviceClock(() => now);
-        var analytics = new Recorder();
-        world.Analytics = analytics;
         if (world.CurrentMall.StoreCount == 0 || !world.CurrentMall.Stores[0].IsOpen)
         {
             TestWorld.OpenStores(world.CurrentMall, 1);
         }
 
+        var analytics = new Recorder();
+        world.Analytics = analytics;
         world.CurrentRegion.Cash.SetAmount(1e12);
         return (world, analytics);
     }

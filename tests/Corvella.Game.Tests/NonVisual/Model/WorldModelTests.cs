@@ -8,6 +8,26 @@ public sealed class WorldModelTests : IDisposable
     public void Dispose() => GameClock.Reset();
 
     [Fact]
+    public void OpeningAStoreLogsItsNumberOnceAndTheFirstOpeningOfEachFloorOncePerSave()
+    {
+        var world = TestWorld.Create();
+        var analytics = new Persistence.Fixtures.RecordingAnalytics();
+        world.Analytics = analytics;
+        var mall = world.CurrentMall;
+        mall.Region.Cash.Add(1e9);
+
+        mall.OpenNextStore();
+        mall.OpenNextStore();
+
+        Assert.Equal([MallModel.StoreUnlockEvent, "fnl_mall_1_str1_unlocked", MallModel.StoreUnlockEvent, "fnl_mall_1_str2_unlocked"], analytics.Names);
+        Assert.Equal([1L, 2L], analytics.Events.Where(e => e.Name == MallModel.StoreUnlockEvent).Select(e => e.Parameters[0].Value));
+
+        mall.Region.Cash.SetAmount(0);
+        mall.OpenNextStore();
+        Assert.Equal(4, analytics.Names.Count);
+    }
+
+    [Fact]
     public void AFreshWorldStartsInTheFirstMallOfTheStartRegionWithEveryRegionLocked()
     {
         var world = TestWorld.Create();

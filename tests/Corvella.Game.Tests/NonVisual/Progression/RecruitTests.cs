@@ -67,9 +67,9 @@ public sealed class RecruitTests
     public void ADrawPaysExperienceLogsItAndAddsACopyOfAClerkOfAnOpenFloor()
     {
         var world = TestWorld.CreateSeeded(1);
+        TestWorld.OpenStores(world.CurrentMall, 1);
         var analytics = new RecordingAnalytics();
         world.Analytics = analytics;
-        TestWorld.OpenStores(world.CurrentMall, 1);
         world.Exp.Add(150);
 
         var employee = world.CurrentRegion.Recruit("Normal", 0, 100);
@@ -78,19 +78,53 @@ public sealed class RecruitTests
         Assert.Equal("R1-clerk0", employee.Id);
         Assert.Equal(2, employee.Copies);
         Assert.Equal(50, world.Exp.Amount);
-        Assert.Equal(new[] { "spend_exp" }, analytics.Names);
+        Assert.Equal(new[] { "spend_exp", RegionModel.HireEvent, RegionModel.FirstHireEvent }, analytics.Names);
         Assert.Equal(100.0, analytics.Parameter("spend_exp", "exp_spend"));
         Assert.Equal("recruit", analytics.Parameter("spend_exp", "spend_type_exp"));
         Assert.Equal(1, world.Record.Regions["R1"].TotalEmployeeGachaCount);
     }
 
     [Fact]
+    public void EveryHireIsLoggedOnceWithItsKindAndMemberAndTheFirstHireOncePerSave()
+    {
+        var world = TestWorld.CreateSeeded(1);
+        TestWorld.OpenStores(world.CurrentMall, 1);
+        var analytics = new RecordingAnalytics();
+        world.Analytics = analytics;
+        world.Exp.Add(300);
+
+        var first = world.CurrentRegion.Recruit("Normal", 0, 100)!;
+        var second = world.CurrentRegion.Recruit("Normal", 0, 100)!;
+
+        var hires = analytics.Events.Where(e => e.Name == RegionModel.HireEvent).ToList();
+        Assert.Equal(2, hires.Count);
+        Assert.Equal(["hire_type", "employee_id"], hires[0].Parameters.Select(p => p.Name));
+        Assert.Equal(["Normal", first.Id], hires[0].Parameters.Select(p => p.Value));
+        Assert.Equal(second.Id, hires[1].Parameters[1].Value);
+        Assert.Single(analytics.Names, RegionModel.FirstHireEvent);
+        Assert.Equal(RegionModel.FirstHireAttributionToken, analytics.Parameter(RegionModel.FirstHireEvent, "attribution_token"));
+    }
+
+    [Fact]
+    public void ARefusedDrawLogsNoHire()
+    {
+        var world = TestWorld.CreateSeeded(1);
+        TestWorld.OpenStores(world.CurrentMall, 1);
+        var analytics = new RecordingAnalytics();
+        world.Analytics = analytics;
+
+        Assert.Null(world.CurrentRegion.Recruit("Normal", 0, 100));
+
+        Assert.Empty(analytics.Names);
+    }
+
+    [Fact]
     public void AGemTopUpIsPaidAndLogged()
     {
         var world = TestWorld.CreateSeeded(1);
+        TestWorld.OpenStores(world.CurrentMall, 1);
         var analytics = new RecordingAnalytics();
         world.Analytics = analytics;
-        TestWorld.OpenStores(world.CurrentMall, 1);
         world.Exp.Add(60);
         world.Gem.Add(30);
 
@@ -98,7 +132,7 @@ public sealed class RecruitTests
 
         Assert.Equal(0, world.Exp.Amount);
         Assert.Equal(10, world.Gem.Amount);
-        Assert.Equal(new[] { "spend_gem", "spend_exp" }, analytics.Names);
+        Assert.Equal(new[] { "spend_gem", "spend_exp", RegionModel.HireEvent, RegionModel.FirstHireEvent }, analytics.Names);
         Assert.Equal("alt_recruit", analytics.Parameter("spend_gem", "spend_type"));
     }
 

@@ -20,6 +20,42 @@ public sealed class SkillLabTests
     }
 
     [Fact]
+    public void LearningLogsTheUnlockThenEachUpgradeOnceAndARefusedStepNothing()
+    {
+        var world = SkillWorld(out _);
+        var analytics = new Persistence.Fixtures.RecordingAnalytics();
+        world.Analytics = analytics;
+        world.CurrentRegion.SkillPoint.Add(7);
+
+        world.Skill.LearnSkill("root");
+        world.Skill.LearnSkill("root");
+        world.Skill.LearnSkill("root");
+
+        Assert.Equal([SkillLabModel.SkillUnlockEvent, SkillLabModel.SkillUpgradeEvent], analytics.Names);
+        var upgrade = analytics.Events[1].Parameters;
+        Assert.Equal(["skill_id", "skill_level", "skill_unlock_count", "skill_level_up_count"], upgrade.Select(p => p.Name));
+        Assert.Equal(["root", 2L, 1L, 1L], upgrade.Select(p => p.Value));
+    }
+
+    [Fact]
+    public void AResetLogsItsGemsOnceAndARefusedOneNothing()
+    {
+        var world = SkillWorld(out _);
+        var analytics = new Persistence.Fixtures.RecordingAnalytics();
+        world.Analytics = analytics;
+
+        Assert.False(world.Skill.ResetSkills());
+        Assert.Empty(analytics.Names);
+
+        world.Gem.Add(SkillLabModel.ResetCost);
+        Assert.True(world.Skill.ResetSkills());
+
+        var (name, parameters) = Assert.Single(analytics.Events);
+        Assert.Equal("spend_gem", name);
+        Assert.Equal([(long)SkillLabModel.ResetCost, "skillreset"], parameters.Select(p => p.Value));
+    }
+
+    [Fact]
     public void LearningCostsTheUnlockThenEachLevelUpMore()
     {
         var world = SkillWorld(out var sounds);
