@@ -7,6 +7,9 @@ namespace Corvella.Game.Model;
 /// <remarks>The end time and the multiplier are computed from the constants and the staff, not stored.</remarks>
 public sealed class RegionAccelerator : TimedMultiplier
 {
+    /// <summary>Logged by every run the player starts.</summary>
+    public const string UsedEvent = "used_accelerator";
+
     private const string RegionRange = nameof(RangeType.Region);
 
     public RegionAccelerator(RegionModel region)
@@ -64,7 +67,7 @@ public sealed class RegionAccelerator : TimedMultiplier
     public TimeSpan CooldownRemaining =>
         TimeSpan.FromSeconds(Math.Max(0, (long)((CooldownEndTime.Milliseconds - GameTime.Now.Milliseconds) / 1000)));
 
-    /// <summary>Starts a run when ready; nothing during a run or the cooldown.</summary>
+    /// <summary>Starts a run when ready and logs it; nothing during a run or the cooldown.</summary>
     public void Activate()
     {
         if (IsActive || !IsReady)
@@ -74,6 +77,7 @@ public sealed class RegionAccelerator : TimedMultiplier
 
         StartTime = GameTime.Now;
         Activated?.Invoke();
+        Region.World.Analytics.LogEvent(UsedEvent);
     }
 
     /// <summary>Called every frame: while a run is active the cooldown's start is its end.</summary>

@@ -770,7 +770,6 @@ public sealed partial class HUD
             if (World is { } world && ContentUnlockRegistry.IsUnlocked(UnlockContentType.ACCELERATOR) && world.CurrentRegion.Accelerator.IsReady)
             {
                 world.CurrentRegion.Accelerator.Activate();
-                UI.Instance?.Services.Analytics.LogEvent(UsedAcceleratorEvent);
             }
             else
             {

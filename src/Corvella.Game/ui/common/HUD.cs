@@ -20,7 +20,7 @@ public sealed partial class HUD : UIReferenceContainer
 {
     public const string AcceleratorUnavailableToast = "ui_boostButton_accel_unavailable_toastMsg";
     public const string AdBoostUnavailableToast = "ui_boostButton_adBoost_unavailable_toastMsg";
-    public const string UsedAcceleratorEvent = "used_accelerator";
+    public const string UsedAcceleratorEvent = RegionAccelerator.UsedEvent;
     public const float ToastSeconds = 1.5f;
     public const string SecondAbbreviationKey = "general_time_second_abbreviation";
 

@@ -8,6 +8,22 @@ public sealed class WorldModelTests : IDisposable
     public void Dispose() => GameClock.Reset();
 
     [Fact]
+    public void StartingTheAcceleratorLogsItOnceAndAPressDuringTheRunNothing()
+    {
+        var world = TestWorld.Create();
+        var analytics = new Persistence.Fixtures.RecordingAnalytics();
+        world.Analytics = analytics;
+        var accelerator = world.CurrentRegion.Accelerator;
+        Assert.True(accelerator.IsReady);
+
+        accelerator.Activate();
+        accelerator.Activate();
+
+        Assert.True(accelerator.IsActive);
+        Assert.Equal([RegionAccelerator.UsedEvent], analytics.Names);
+    }
+
+    [Fact]
     public void OpeningAStoreLogsItsNumberOnceAndTheFirstOpeningOfEachFloorOncePerSave()
     {
         var world = TestWorld.Create();

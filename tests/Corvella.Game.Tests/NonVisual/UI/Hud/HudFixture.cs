@@ -28,7 +28,7 @@ public sealed class HudFixture : IDisposable
         GameClock.Reset();
         GameClock.UseDeviceClock(static () => GameTime.ToUnixMilliseconds(Start));
         GameTime.SetServerTime(Start);
-        World = new WorldModel(0);
+        World = new WorldModel(0) { Analytics = Analytics };
         Store = NewStore();
         Store.Data!.Language = language;
         Harness = new HeadlessHarness();
