@@ -17,6 +17,12 @@ public sealed class AccountService
     public const string SaveDataPath = "savedata";
     public const string AlreadyLinkedStatus = "already linked";
 
+    /// <summary>Logged when the player's link succeeds.</summary>
+    public const string PlatformConnectedEvent = "platform_connected";
+
+    /// <summary>Logged when the player's unlink succeeds.</summary>
+    public const string PlatformDisconnectedEvent = "platform_disconnected";
+
     /// <summary>How long one sign-in attempt may take, in summed frame time.</summary>
     public static readonly TimeSpan SignInLimit = TimeSpan.FromSeconds(30);
 
@@ -152,8 +158,17 @@ public sealed class AccountService
         return false;
     }
 
-    /// <summary>Signs in and links the games-services identity to the device's account.</summary>
-    public Task<bool> LinkGamesServicesAsync() => LinkGamesServicesAsync(forced: false, idToken: null);
+    /// <summary>The player's link: signs in and links the games-services identity to the device's account, logging a success.</summary>
+    public async Task<bool> LinkGamesServicesAsync()
+    {
+        var linked = await LinkGamesServicesAsync(forced: false, idToken: null).ConfigureAwait(true);
+        if (linked)
+        {
+            analytics.LogEvent(PlatformConnectedEvent);
+        }
+
+        return linked;
+    }
 
     /// <summary>Moves the identity of <paramref name="idToken"/> to the device's account; no choice is offered.</summary>
     public Task<bool> ForceLinkAsync(string idToken) => LinkGamesServicesAsync(forced: true, idToken);
@@ -237,8 +252,20 @@ public sealed class AccountService
         await ForceLinkAsync(idToken).ConfigureAwait(true);
     }
 
-    /// <summary>Removes the games-services identity from the account and signs out; false when refused.</summary>
+    /// <summary>The player's unlink: <see cref="UnlinkAsync"/>, logging a success.</summary>
     public async Task<bool> UnlinkGamesServicesAsync()
+    {
+        var unlinked = await UnlinkAsync().ConfigureAwait(true);
+        if (unlinked)
+        {
+            analytics.LogEvent(PlatformDisconnectedEvent);
+        }
+
+        return unlinked;
+    }
+
+    /// <summary>Removes the games-services identity from the account and signs out; false when refused.</summary>
+    private async Task<bool> UnlinkAsync()
     {
         var response = await api.PostJsonAsync<Authentication, Account>(AuthenticatePath, Authentication.UnlinkFromGPGS()).ConfigureAwait(true);
         if (!response.IsSuccess)
@@ -310,7 +337,7 @@ public sealed class AccountService
     {
         if (IsSocialLinked)
         {
-            await UnlinkGamesServicesAsync().ConfigureAwait(true);
+            await UnlinkAsync().ConfigureAwait(true);
         }
 
         DeleteStoredAccount();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Persistence;
 
 namespace Corvella.Game.UI.Common;
 
@@ -23,8 +24,8 @@ public sealed class ConfigurationUI : UIBase<ConfigurationUI>
     public const string EnteredEvent = "ui_settings_entered";
     public const string NotificationOnEvent = "notification_enabled";
     public const string NotificationOffEvent = "notification_disabled";
-    public const string LinkedEvent = "platform_connected";
-    public const string UnlinkedEvent = "platform_disconnected";
+    public const string LinkedEvent = AccountService.PlatformConnectedEvent;
+    public const string UnlinkedEvent = AccountService.PlatformDisconnectedEvent;
     public const string PrivacyNoticeScreen = "PrivacyNoticeUI";
 
     /// <summary>Shown for the player id while the account has none yet.</summary>
@@ -247,13 +248,9 @@ public sealed class ConfigurationUI : UIBase<ConfigurationUI>
         try
         {
             var services = HudServices.Current;
-            var wasLinked = services.IsPlatformLinked();
-            var ok = await (wasLinked ? services.UnlinkPlatformAsync() : services.LinkPlatformAsync());
-            if (ok)
-            {
-                Services?.Analytics.LogEvent(wasLinked ? UnlinkedEvent : LinkedEvent);
-            }
-            else
+            // The account service logs a link or unlink that succeeded.
+            var ok = await (services.IsPlatformLinked() ? services.UnlinkPlatformAsync() : services.LinkPlatformAsync());
+            if (!ok)
             {
                 UIBase<AccountLinkErrorUI>.Show();
             }

@@ -51,7 +51,7 @@ public sealed class AccountServiceServerTests : IClassFixture<SharedGameServer>
         Assert.True(await device.Service.LinkGamesServicesAsync());
 
         Assert.True(device.Service.IsSocialLinked);
-        Assert.Equal(["social_unlinked", "social_linked"], device.Analytics.Names);
+        Assert.Equal(["social_unlinked", "social_linked", AccountService.PlatformConnectedEvent], device.Analytics.Names);
         Assert.NotNull(device.Store.GetString(DesktopGamesServices.SecretKey));
         AssertNoSecretLogged(device);
     }
@@ -136,7 +136,7 @@ public sealed class AccountServiceServerTests : IClassFixture<SharedGameServer>
 
         Assert.False(device.Service.IsSocialLinked);
         Assert.False(device.GamesServices.IsSignedIn);
-        Assert.Equal("unlink_from_gpgs_success", device.Analytics.Names[^1]);
+        Assert.Equal(["unlink_from_gpgs_success", AccountService.PlatformDisconnectedEvent], device.Analytics.Names.TakeLast(2));
     }
 
     [Fact]
@@ -232,6 +232,10 @@ public sealed class AccountServiceServerTests : IClassFixture<SharedGameServer>
         Assert.True(device.Service.NeedsSignUp);
         Assert.Null(device.Service.AccountId);
         Assert.False(device.Service.IsSocialLinked);
+
+        // A developer reset is not the player's unlink.
+        Assert.Contains("unlink_from_gpgs_success", device.Analytics.Names);
+        Assert.DoesNotContain(AccountService.PlatformDisconnectedEvent, device.Analytics.Names);
     }
 
     private static async Task<string> UploadMarkedSaveAsync(TestDevice device)

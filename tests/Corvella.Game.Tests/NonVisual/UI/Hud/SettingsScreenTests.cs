@@ -125,7 +125,9 @@ public sealed class SettingsScreenTests : IDisposable
         f.Step(5);
         Assert.Equal(1, links);
         Assert.Equal(ConfigurationUI.UnlinkKey, ConfigurationUI.Instance.LinkCaptionKey);
-        Assert.Contains(ConfigurationUI.LinkedEvent, f.Analytics.Names);
+
+        // The account service logs the link (see AccountServiceServerTests); the screen logs nothing of its own.
+        Assert.DoesNotContain(ConfigurationUI.LinkedEvent, f.Analytics.Names);
 
         f.Tap(screen, "GooglePlaySignInOption/GooglePlaySignInButton");
         f.Step(5);
