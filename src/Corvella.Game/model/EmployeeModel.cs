@@ -102,6 +102,20 @@ public sealed class EmployeeModel : ModelBase
 
     public bool CanRankUp => !IsMaxRank && Copies >= RequiredCopies && CanAffordRankUp;
 
+    /// <summary>
+    /// What a rank-up pays: the cost in experience when the world holds it, else all the experience plus the gems
+    /// for the rest (<see cref="WorldModel.GemsForMissingExp"/>).
+    /// </summary>
+    public (double Exp, double Gem) RankUpPayment
+    {
+        get
+        {
+            var world = Region.World;
+            double cost = RankUpCost;
+            return world.Exp.Amount >= cost ? (cost, 0) : (world.Exp.Amount, world.GemsForMissingExp(cost));
+        }
+    }
+
     public void ClearWorkplace() => Workplace = null;
 
     public void AddCopy() => Copies++;

@@ -253,11 +253,11 @@ public sealed class RankUpButtonHandler : StaffPart
             animator?.SetTrigger(LastTrigger);
         }
 
-        var world = member.Region.World;
-        if (affordable && world.Exp.Amount < member.RankUpCost)
+        if (affordable)
         {
-            PayGem = (int)world.GemsForMissingExp(member.RankUpCost);
-            PayExp = world.Exp.Amount;
+            var (exp, gem) = member.RankUpPayment;
+            PayExp = (int)exp;
+            PayGem = (int)gem;
         }
     }
 }

@@ -118,6 +118,26 @@ public sealed class RecruitTests
         Assert.Empty(analytics.Names);
     }
 
+    [Theory]
+    [InlineData(150, 100.0, 0.0)]
+    [InlineData(100, 100.0, 0.0)]
+    [InlineData(99, 99.0, 1.0)]
+    [InlineData(40, 40.0, 30.0)]
+    [InlineData(0, 0.0, 50.0)]
+    public void ARankUpPaysItsExperienceOrAllOfItAndGemsForTheRest(int held, double exp, double gem)
+    {
+        var world = TestWorld.Create();
+        var member = world.CurrentRegion.GetOrAddEmployee("R1-clerk0");
+        world.Exp.Add(held);
+
+        Assert.Equal(100, member.RankUpCost);
+        Assert.Equal((exp, gem), member.RankUpPayment);
+        if (gem > 0)
+        {
+            Assert.Equal(gem, world.GemsForMissingExp(member.RankUpCost));
+        }
+    }
+
     [Fact]
     public void AGemTopUpIsPaidAndLogged()
     {
