@@ -13,6 +13,16 @@ public static class LevelUpMath
         _ => -1,
     };
 
+    /// <summary>
+    /// The levels a press shows and previews: the step's size, or under <see cref="LevelUpStep.Max"/> the
+    /// <paramref name="levelUpCount"/> the cash buys, at least one.
+    /// </summary>
+    public static int PreviewCount(LevelUpStep step, int levelUpCount)
+    {
+        var size = StepSize(step);
+        return size > 0 ? size : Math.Max(1, levelUpCount);
+    }
+
     /// <summary>The step the button switches to next; an unknown value goes to <see cref="LevelUpStep.One"/>.</summary>
     public static LevelUpStep NextStep(LevelUpStep step) => step switch
     {

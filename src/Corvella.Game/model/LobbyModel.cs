@@ -33,14 +33,7 @@ public sealed class LobbyModel : CustomerContainerModel
     public LobbyLevelBonusDescriptor? CurrentLevelBonus =>
         currentBonus.Get(Level, this, static (lobby, level) => lobby.FindLevelBonus(level));
 
-    public int PreviewLevel
-    {
-        get
-        {
-            var size = LevelUpMath.StepSize(LevelUpAppendType);
-            return size > 0 ? Level + size : Level + Math.Max(1, LevelUpCount);
-        }
-    }
+    public int PreviewLevel => Level + LevelUpMath.PreviewCount(LevelUpAppendType, LevelUpCount);
 
     public LobbyLevelBonusDescriptor? PreviewLevelBonus =>
         previewBonus.Get(PreviewLevel, this, static (lobby, level) => lobby.FindLevelBonus(level));

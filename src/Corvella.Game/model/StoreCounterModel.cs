@@ -65,14 +65,7 @@ public sealed class StoreCounterModel : ModelBase
 
     public double LevelUpCost => LevelUpMath.PressCost(LevelUpAppendType, Level, TopLevel, Cash, FirstTerm, Ratio);
 
-    public int LevelAfterLevelUp
-    {
-        get
-        {
-            var size = LevelUpMath.StepSize(LevelUpAppendType);
-            return size > 0 ? Level + size : Level + Math.Max(1, LevelUpCount);
-        }
-    }
+    public int LevelAfterLevelUp => Level + LevelUpMath.PreviewCount(LevelUpAppendType, LevelUpCount);
 
     public SalesSpeedLevelBonusDescriptor? CurrentSpeedBonus =>
         speedBonus.Get(Level, this, static (counter, level) => counter.FindSpeedBonus(level));

@@ -80,14 +80,7 @@ public sealed class StoreModel : CustomerContainerModel, IStaffWorkplace
     public override double LevelUpCost => LevelUpMath.PressCost(
         LevelUpAppendType, Level, TopLevel, Cash, Descriptor.StoreLevelUpCostFirstTerm, Descriptor.StoreLevelUpCostCommonRatio);
 
-    public int LevelAfterLevelUp
-    {
-        get
-        {
-            var size = LevelUpMath.StepSize(LevelUpAppendType);
-            return size > 0 ? Level + size : Level + Math.Max(1, LevelUpCount);
-        }
-    }
+    public int LevelAfterLevelUp => Level + LevelUpMath.PreviewCount(LevelUpAppendType, LevelUpCount);
 
     public StoreLevelBonusDescriptor? CurrentLevelBonus =>
         levelBonus.Get(Level, this, static (store, level) => store.FindLevelBonus(level));

@@ -36,8 +36,8 @@ public sealed class ResetSkillPopup : UIBase<ResetSkillPopup>
             return;
         }
 
-        var cost = ResetCost;
-        if (!world.HasGem(cost) || !world.Skill.ResetSkills())
+        // The model refuses a reset the gems do not cover.
+        if (!world.Skill.ResetSkills())
         {
             NotEnoughPopup.ShowGemShortage();
             return;

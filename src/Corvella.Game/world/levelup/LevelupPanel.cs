@@ -154,7 +154,7 @@ public sealed class LevelupPanel : Component
         var last = target.IsAtLastMilestone;
         CashIcon.SetActive(!last);
         var size = LevelUpMath.StepSize(target.Step);
-        PressSize = target.Step == LevelUpStep.Max ? Math.Max(1, target.LevelUpCount) : size;
+        PressSize = LevelUpMath.PreviewCount(target.Step, target.LevelUpCount);
         ButtonTitle.Text = WorldText.Get("general_term_levelUp") + " " + WorldText.Get("general_multiplierSymbol_upperCase")
             + (last ? "0" : PressSize.ToString(CultureInfo.InvariantCulture));
         CostText.Text = last ? WorldText.Get("ui_storeLvUp_buttonText_max") : NumberFormatter.Format(target.LevelUpCost, 2, false);

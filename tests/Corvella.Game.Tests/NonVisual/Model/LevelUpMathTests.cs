@@ -94,6 +94,15 @@ public sealed class LevelUpMathTests
         Assert.Equal(0, LevelUpMath.PressCountBelowTop(LevelUpStep.Fifty, 240, 250, Math.BitDecrement(cashForLeft), 1, 1.01));
     }
 
+    [Theory]
+    [InlineData(LevelUpStep.One, 0, 1)]
+    [InlineData(LevelUpStep.Ten, 3, 10)]
+    [InlineData(LevelUpStep.Fifty, 80, 50)]
+    [InlineData(LevelUpStep.Max, 0, 1)]
+    [InlineData(LevelUpStep.Max, 7, 7)]
+    public void APressPreviewsItsStepOrUnderMaxWhatTheCashBuysAtLeastOne(LevelUpStep step, int levelUpCount, int expected) =>
+        Assert.Equal(expected, LevelUpMath.PreviewCount(step, levelUpCount));
+
     [Fact]
     public void NextStepCyclesAndUnknownValuesFallBack()
     {
