@@ -111,7 +111,7 @@ internal static class DesktopHost
                 SceneCatalog.RegisterAll(app);
 
                 // The world's texts in the user's language (LANG), as the HUD and staff scenes take theirs.
-                Game.World.WorldText.Language = Game.UI.Common.ConfigurationData.LanguageFromSystem(DesktopGameHost.UserLanguage);
+                Game.World.WorldText.Language = Game.Configuration.ConfigurationData.LanguageFromSystem(DesktopGameHost.UserLanguage);
                 app.QuitRequested.Add(app.Quit);
                 var clock = new Node("GameClock");
                 clock.AddComponent<GameClockTicker>();

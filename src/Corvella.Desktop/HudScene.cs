@@ -1,9 +1,12 @@
 using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Scenes;
+using Corvella.Game.Configuration;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
+using Corvella.Game.Scenes;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Corvella.Game.World;
 using Vantora.Common.Table;

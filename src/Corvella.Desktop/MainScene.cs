@@ -2,6 +2,7 @@ using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Scenes;
 using Corvella.Game.Model;
+using Corvella.Game.Scenes;
 using Corvella.Game.World;
 
 namespace Corvella.Desktop;

@@ -1,6 +1,7 @@
 using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Scenes;
+using Corvella.Game.Scenes;
 using Corvella.Game.World;
 
 namespace Corvella.Desktop;

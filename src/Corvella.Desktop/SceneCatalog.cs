@@ -11,8 +11,8 @@ internal static class SceneCatalog
         (PlaceholderScene.Name, PlaceholderScene.Register),
         (MainScene.Name, MainScene.Register),
         (GalleryScene.Name, GalleryScene.Register),
-        (Game.World.WorldShowcase.BusyName, Game.World.WorldShowcase.Register),
-        (Game.World.WorldShowcase.LevelUpName, static _ => { }),
+        (Game.Scenes.WorldShowcase.BusyName, Game.Scenes.WorldShowcase.Register),
+        (Game.Scenes.WorldShowcase.LevelUpName, static _ => { }),
         (MainScrollScene.Name, MainScrollScene.Register),
     ];
 

@@ -1,9 +1,11 @@
 using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Scenes;
+using Corvella.Game.Configuration;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Corvella.Game.UI.Staff;
 using Corvella.Game.World;

@@ -1,6 +1,7 @@
+using Corvella.Game.Texts;
 using Vantora.Common.Table;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.Configuration;
 
 /// <summary>The device settings as the settings file keeps them.</summary>
 public sealed class ConfigurationData

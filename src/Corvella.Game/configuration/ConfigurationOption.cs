@@ -1,4 +1,4 @@
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.Configuration;
 
 /// <summary>The on/off device settings.</summary>
 public enum ConfigurationOption

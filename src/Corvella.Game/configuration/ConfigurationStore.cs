@@ -1,11 +1,12 @@
 using System.Text;
 using Corvella.Engine.Settings;
 using Corvella.Game.Persistence;
+using Corvella.Game.UI.Common;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vantora.Common.Table;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.Configuration;
 
 /// <summary>
 /// The device settings (music, sound effects, notifications, low performance, targeted ads, language) in the file

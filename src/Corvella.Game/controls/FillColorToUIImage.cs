@@ -2,7 +2,7 @@ using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.Controls;
 
 /// <summary>Paints an image in one flat colour and puts it back: the floor interior's reveal silhouettes.</summary>
 /// <remarks>

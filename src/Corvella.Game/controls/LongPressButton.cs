@@ -2,7 +2,7 @@ using Corvella.Engine.Input;
 using Corvella.Engine.UI;
 using Vantora.Common.Table;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.Controls;
 
 /// <summary>A button that, while held, repeats its click in bursts: the level-up buttons, held to buy many levels.</summary>
 /// <remarks>

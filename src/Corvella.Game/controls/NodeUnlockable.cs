@@ -1,8 +1,9 @@
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Corvella.Game.UI.Common;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.Controls;
 
 /// <summary>A screen node as the content-unlock registry sees it: shown or hidden, its button and toggle usable or not.</summary>
 /// <remarks>

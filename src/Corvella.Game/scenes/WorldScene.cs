@@ -3,9 +3,12 @@ using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Persistence;
+using Corvella.Game.Resources;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
+using Corvella.Game.World;
 
-namespace Corvella.Game.World;
+namespace Corvella.Game.Scenes;
 
 /// <summary>Builds the world scene: the sky, the world root, the mall and a cash bar over it.</summary>
 public static class WorldScene
@@ -119,7 +122,7 @@ public sealed class CashBar : Component
         if (income != shownRate)
         {
             shownRate = income;
-            rate.Text = UI.Common.HUD.FormatIncomeRate(income, WorldText.Get(UI.Common.TimeFormatter.SecondKey));
+            rate.Text = UI.Common.HUD.FormatIncomeRate(income, WorldText.Get(TimeFormatter.SecondKey));
         }
 
     }

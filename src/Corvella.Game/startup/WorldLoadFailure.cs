@@ -1,10 +1,12 @@
 using Corvella.Engine.Nodes;
 using Corvella.Game.Resources;
+using Corvella.Game.Scenes;
 using Corvella.Game.Startup;
 using Corvella.Game.Startup.Services;
 using Corvella.Game.UI.Common;
+using Corvella.Game.World;
 
-namespace Corvella.Game.World;
+namespace Corvella.Game.Startup;
 
 /// <summary>
 /// What the world scene shows when no world could be loaded: the failure popup with try again and exit. Try again

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.Texts;
 
 /// <summary>Multipliers with at most one decimal: 2.5, 2 for 1.96, .5 for 0.5, and nothing for 0.</summary>
 public static class DecimalFormatter

@@ -1,7 +1,7 @@
 using Corvella.Game.Persistence;
 using Vantora.Common.Table;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.Texts;
 
 /// <summary>The text of a key in the player's language, and the language list.</summary>
 /// <remarks>

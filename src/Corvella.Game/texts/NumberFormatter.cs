@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vantora.Common.Table;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.Texts;
 
 /// <summary>
 /// The game's large amounts: below the length limit written in full, above it as a short number cut (never

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Corvella.Game.Persistence;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.Texts;
 
 /// <summary>Fills the "{0}", "{1}" … placeholders of translated texts without ever throwing.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Corvella.Game.Model;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.Texts;
 
 /// <summary>Durations and "time ago" texts from the localised unit abbreviations ("1d 5m", "45s").</summary>
 /// <remarks>A span below zero (a countdown past its end) is written as zero. Main thread only.</remarks>

@@ -1,5 +1,6 @@
 using Corvella.Engine.Audio;
 using Corvella.Engine.Nodes;
+using Corvella.Game.Configuration;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Resources;

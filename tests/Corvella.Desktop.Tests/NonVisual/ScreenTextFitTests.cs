@@ -29,19 +29,19 @@ public sealed class ScreenTextFitTests
             GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
             TableLocator.LoadAll();
             // The mall with a store's level-up panel open shows the world's own texts (floors, signs, the panel).
-            foreach (var scene in HudScene.Names.Concat(StaffScenes.Names).Append(Game.World.WorldShowcase.LevelUpName))
+            foreach (var scene in HudScene.Names.Concat(StaffScenes.Names).Append(Game.Scenes.WorldShowcase.LevelUpName))
             {
-                Game.World.WorldText.Language = Game.UI.Common.ConfigurationData.LanguageFromSystem(language);
+                Game.World.WorldText.Language = Game.Configuration.ConfigurationData.LanguageFromSystem(language);
                 using var harness = new HeadlessHarness();
                 SceneCatalog.RegisterAll(harness.App);
                 var clock = new Node("GameClock");
                 clock.AddComponent<GameClockTicker>();
                 harness.App.Scenes.KeepAlive(clock);
                 harness.LoadScene(scene);
-                harness.Step(scene == Game.World.WorldShowcase.LevelUpName ? 300 : 90);
-                if (scene == Game.World.WorldShowcase.LevelUpName)
+                harness.Step(scene == Game.Scenes.WorldShowcase.LevelUpName ? 300 : 90);
+                if (scene == Game.Scenes.WorldShowcase.LevelUpName)
                 {
-                    Assert.True(Game.World.CustomerContainerLevelUpUI.Instance is { IsShown: true }, "the level-up panel did not open");
+                    Assert.True(Game.UI.LevelUp.CustomerContainerLevelUpUI.Instance is { IsShown: true }, "the level-up panel did not open");
                 }
                 foreach (var label in Labels(harness.App.Root))
                 {

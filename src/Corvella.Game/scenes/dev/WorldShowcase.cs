@@ -3,9 +3,11 @@ using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Scenes;
 using Corvella.Game.Model;
+using Corvella.Game.UI.LevelUp;
+using Corvella.Game.World;
 using Vantora.Common.Table;
 
-namespace Corvella.Game.World;
+namespace Corvella.Game.Scenes;
 
 /// <summary>
 /// Ready-made worlds for looking at the mall (window tests, screenshots, the art review): a busy mall with two open

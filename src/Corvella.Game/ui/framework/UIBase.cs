@@ -3,6 +3,7 @@ using System.Numerics;
 using Corvella.Engine.Animation;
 using Corvella.Engine.Nodes;
 using Corvella.Game.Model;
+using Corvella.Game.Texts;
 
 namespace Corvella.Game.UI.Common;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Controls;
 using Corvella.Game.Model;
 using Vantora.Common.Table;
 

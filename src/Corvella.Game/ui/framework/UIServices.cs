@@ -1,5 +1,6 @@
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Corvella.Game.Texts;
 
 namespace Corvella.Game.UI.Common;
 

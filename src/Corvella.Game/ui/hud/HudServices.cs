@@ -1,3 +1,4 @@
+using Corvella.Game.Configuration;
 using Corvella.Game.Model;
 using Vantora.Common.Table;
 

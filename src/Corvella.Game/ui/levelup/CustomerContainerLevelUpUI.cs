@@ -3,10 +3,12 @@ using System.Numerics;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
+using Corvella.Game.World;
 using Vantora.Common.Table;
 
-namespace Corvella.Game.World;
+namespace Corvella.Game.UI.LevelUp;
 
 /// <summary>
 /// The level-up panel over one floor: for a store the sales speed and the unit price with the revenue rank, for the

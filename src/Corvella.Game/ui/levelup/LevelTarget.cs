@@ -1,6 +1,6 @@
 using Corvella.Game.Model;
 
-namespace Corvella.Game.World;
+namespace Corvella.Game.UI.LevelUp;
 
 /// <summary>What one level-up panel levels: the sales speed of a store's counter, a store's unit price or the lobby's inflow.</summary>
 public enum PerformenceType

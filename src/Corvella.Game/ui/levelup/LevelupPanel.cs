@@ -1,11 +1,14 @@
 using System.Globalization;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Controls;
 using Corvella.Game.Model;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
+using Corvella.Game.World;
 using Vantora.Common.Table;
 
-namespace Corvella.Game.World;
+namespace Corvella.Game.UI.LevelUp;
 
 /// <summary>
 /// One level-up panel of the floor's level-up screen: the level, the gauge towards the next bonus milestone, what the

@@ -1,10 +1,12 @@
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
+using Corvella.Game.World;
 using Vantora.Common.Table;
 
-namespace Corvella.Game.World;
+namespace Corvella.Game.UI.LevelUp;
 
 /// <summary>One star of the revenue rank: lit or dimmed, with the unit-price multiplier of its rank.</summary>
 public sealed class RankMultiple : Component

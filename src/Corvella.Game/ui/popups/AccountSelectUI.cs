@@ -1,6 +1,7 @@
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
+using Corvella.Game.Texts;
 
 namespace Corvella.Game.UI.Common;
 

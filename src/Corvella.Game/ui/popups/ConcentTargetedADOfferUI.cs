@@ -1,4 +1,5 @@
 using Corvella.Engine.UI;
+using Corvella.Game.Configuration;
 
 namespace Corvella.Game.UI.Common;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Texts;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.UI.Common;

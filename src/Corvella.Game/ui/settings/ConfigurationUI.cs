@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Configuration;
 
 namespace Corvella.Game.UI.Common;
 

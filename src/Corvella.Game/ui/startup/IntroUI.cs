@@ -3,6 +3,7 @@ using System.Numerics;
 using Corvella.Engine.Input;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Texts;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.UI.Common;

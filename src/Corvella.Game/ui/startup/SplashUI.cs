@@ -5,6 +5,7 @@ using Corvella.Engine.Rendering;
 using Corvella.Engine.Rendering.Text;
 using Corvella.Engine.UI;
 using Corvella.Game.Startup;
+using Corvella.Game.Texts;
 
 namespace Corvella.Game.UI.Common;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Corvella.Engine.UI;
+using Corvella.Game.Texts;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.UI.Common;

@@ -1,5 +1,6 @@
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Controls;
 
 namespace Corvella.Game.UI.Common;
 

@@ -1,4 +1,5 @@
 using Corvella.Engine.UI;
+using Corvella.Game.Texts;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.UI.Common;

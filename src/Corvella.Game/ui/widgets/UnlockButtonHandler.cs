@@ -1,6 +1,7 @@
 using Corvella.Engine.Animation;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Controls;
 using Corvella.Game.Model;
 using Corvella.Game.World;
 

@@ -6,6 +6,8 @@ using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Corvella.Game.Texts;
+using Corvella.Game.UI.LevelUp;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.World;
@@ -195,7 +197,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         {
             shownLevel = LobbyModel.Level;
             shownCost = cost;
-            levelText.Text = "Lv." + LobbyModel.Level.ToString(CultureInfo.InvariantCulture) + " ▲\n" + UI.Common.NumberFormatter.Format(cost, 2, false);
+            levelText.Text = "Lv." + LobbyModel.Level.ToString(CultureInfo.InvariantCulture) + " ▲\n" + NumberFormatter.Format(cost, 2, false);
         }
     }
 

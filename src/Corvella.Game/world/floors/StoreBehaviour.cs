@@ -6,7 +6,9 @@ using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
+using Corvella.Game.UI.LevelUp;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.World;
@@ -584,7 +586,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         {
             -2 => "∞",
             -1 => string.Empty,
-            _ => (tenths / 10.0).ToString("F1", CultureInfo.InvariantCulture) + WorldText.Get(UI.Common.TimeFormatter.SecondKey),
+            _ => (tenths / 10.0).ToString("F1", CultureInfo.InvariantCulture) + WorldText.Get(TimeFormatter.SecondKey),
         };
     }
 

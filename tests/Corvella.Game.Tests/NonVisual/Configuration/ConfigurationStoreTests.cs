@@ -1,3 +1,4 @@
+using Corvella.Game.Configuration;
 using Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;

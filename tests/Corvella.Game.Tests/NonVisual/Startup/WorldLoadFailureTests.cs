@@ -1,4 +1,5 @@
 using Corvella.Engine.Headless;
+using Corvella.Game.Startup;
 using Corvella.Game.UI.Common;
 using Corvella.Game.World;
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Corvella.Game.Texts;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.Tables;

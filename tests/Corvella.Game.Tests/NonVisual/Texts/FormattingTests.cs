@@ -2,6 +2,7 @@ using System.Globalization;
 using Corvella.Game.Model;
 using Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
 using Corvella.Game.Tests.NonVisual.Tables;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 

@@ -5,9 +5,12 @@ using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
 using Corvella.Engine.Rendering.Text;
 using Corvella.Engine.UI;
+using Corvella.Game.Controls;
 using Corvella.Game.UI.Common;
+using Corvella.Game.UI.LevelUp;
+using Corvella.Game.World;
 
-namespace Corvella.Game.World;
+namespace Corvella.Game.Resources;
 
 /// <summary>The world view's layouts by resource path: the floor level-up screen and the pooled effects.</summary>
 public static class WorldPrefabs

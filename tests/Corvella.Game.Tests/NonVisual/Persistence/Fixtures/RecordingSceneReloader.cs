@@ -1,4 +1,5 @@
 using Corvella.Game.Persistence;
+using Corvella.Game.Scenes;
 
 namespace Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
 

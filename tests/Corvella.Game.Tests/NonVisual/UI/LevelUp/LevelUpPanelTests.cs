@@ -1,5 +1,8 @@
+using Corvella.Game.Controls;
 using Corvella.Game.Model;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
+using Corvella.Game.UI.LevelUp;
 using Corvella.Game.World;
 using Vantora.Common.Table;
 

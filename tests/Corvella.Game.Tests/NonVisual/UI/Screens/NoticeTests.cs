@@ -1,6 +1,7 @@
 using Corvella.Engine.UI;
 using Corvella.Game.Tests.NonVisual.Tables;
 using Corvella.Game.Tests.NonVisual.UI.Staff;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 
