@@ -3,6 +3,7 @@ using Corvella.Engine.Headless;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Corvella.Game.Scenes;
 using Corvella.Game.Startup;
 using Vantora.Common.Table;
 
@@ -29,17 +30,17 @@ public sealed class ScreenTextFitTests
             GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
             TableLocator.LoadAll();
             // The mall with a store's level-up panel open shows the world's own texts (floors, signs, the panel).
-            foreach (var scene in HudScene.Names.Concat(StaffScenes.Names).Append(Game.Scenes.WorldShowcase.LevelUpName))
+            foreach (var scene in HudScene.Names.Concat(StaffScenes.Names).Append(WorldShowcase.LevelUpName))
             {
                 Game.World.WorldText.Language = Game.Configuration.ConfigurationData.LanguageFromSystem(language);
                 using var harness = new HeadlessHarness();
-                SceneCatalog.RegisterAll(harness.App);
+                SceneCatalog.RegisterAll(harness.App, language);
                 var clock = new Node("GameClock");
                 clock.AddComponent<GameClockTicker>();
                 harness.App.Scenes.KeepAlive(clock);
                 harness.LoadScene(scene);
-                harness.Step(scene == Game.Scenes.WorldShowcase.LevelUpName ? 300 : 90);
-                if (scene == Game.Scenes.WorldShowcase.LevelUpName)
+                harness.Step(scene == WorldShowcase.LevelUpName ? 300 : 90);
+                if (scene == WorldShowcase.LevelUpName)
                 {
                     Assert.True(Game.UI.LevelUp.CustomerContainerLevelUpUI.Instance is { IsShown: true }, "the level-up panel did not open");
                 }

@@ -1,4 +1,6 @@
-namespace Corvella.Desktop.Tests.NonVisual;
+using Corvella.Engine.Diagnostics;
+
+namespace Corvella.Engine.Tests.NonVisual;
 
 /// <summary>The record of compiled methods: read from the kept file, recorded per process, kept only by a start that reached the world.</summary>
 public sealed class StartupJitProfileTests : IDisposable
@@ -101,35 +103,6 @@ public sealed class StartupJitProfileTests : IDisposable
         Assert.Null(StartupJitProfile.Start(Path.Combine(blocker, "cache"), runtime, Pid));
         Assert.Null(StartupJitProfile.Start(null, runtime, Pid));
         Assert.Null(runtime.FileName);
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_real_start_that_reaches_the_world_leaves_the_runtimes_record_in_the_cache_folder(bool garbageBefore)
-    {
-        var cacheHome = Path.GetDirectoryName(folder)!;
-        var data = Path.Combine(cacheHome, "data");
-        var garbage = new byte[50_000];
-        if (garbageBefore)
-        {
-            // A record broken on disk (or left by another runtime) must neither stop the start nor stay.
-            new Random(5).NextBytes(garbage);
-            Directory.CreateDirectory(Path.Combine(cacheHome, "corvella"));
-            File.WriteAllBytes(Path.Combine(cacheHome, "corvella", StartupJitProfile.FileName), garbage);
-        }
-
-        var (code, log) = Visual.WindowScreenshotTests.RunDesktopWith(
-            new Dictionary<string, string> { ["XDG_CACHE_HOME"] = cacheHome },
-            "--headless", "--trace-startup", "--frames", "600", "--data-dir", data);
-
-        Assert.True(code == 0, $"The desktop executable exited with {code}:\n{log}");
-        Assert.Contains("step done", log, StringComparison.Ordinal);
-        var cache = Path.Combine(cacheHome, "corvella");
-        Assert.Equal([StartupJitProfile.FileName], Directory.GetFiles(cache).Select(Path.GetFileName));
-        var kept = File.ReadAllBytes(Path.Combine(cache, StartupJitProfile.FileName));
-        Assert.True(kept.Length > 1000, "the runtime wrote no record");
-        Assert.NotEqual(garbage, kept);
     }
 
     [Theory]

@@ -1,8 +1,10 @@
 using System.Globalization;
-using Corvella.Engine;
+using System.Diagnostics;
+using Corvella.Engine.Headless;
+using Corvella.Engine.Raylib;
 using Corvella.Engine.Rendering;
 
-namespace Corvella.Desktop;
+namespace Corvella.Engine.Diagnostics;
 
 /// <summary>Collects per-frame figures for <c>--frame-stats</c> and prints them at exit, one line each.</summary>
 /// <remarks>
@@ -11,7 +13,7 @@ namespace Corvella.Desktop;
 /// rasterizing at load) are left out of the timing and font figures and reported separately. Storage is made up front,
 /// so recording allocates nothing.
 /// </remarks>
-internal sealed class FrameStatsRecorder
+public sealed class FrameStatsRecorder
 {
     public const int WarmUpFrames = 30;
 
@@ -47,6 +49,25 @@ internal sealed class FrameStatsRecorder
 
     /// <summary>Frames whose figures were kept (at most the capacity).</summary>
     public int Recorded => Math.Min(Frames, mainMs.Length);
+
+    /// <summary>Records every frame of the app; the window's present (swap and vsync wait) is not main-thread work.</summary>
+    /// <param name="renderer">The window's renderer, or null headless (the null renderer's counts are read then).</param>
+    /// <param name="frames">The frames the run will last, when known.</param>
+    public static FrameStatsRecorder Watch(App app, RaylibRenderer? renderer, int? frames)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        var fontBefore = renderer?.TotalFontWorkMilliseconds ?? 0;
+        var recorder = new FrameStatsRecorder(frames ?? 60 * 60 * 10, fontBefore);
+        app.FrameEnded.Add(() =>
+        {
+            var present = renderer?.LastPresentMilliseconds ?? 0;
+            var font = renderer?.TotalFontWorkMilliseconds ?? 0;
+            var drawn = renderer?.FrameStats ?? (app.Renderer as NullRenderer)?.FrameStats ?? default;
+            recorder.Record(app.LastFrameMilliseconds - present, font - fontBefore, drawn, Stopwatch.GetTimestamp(), present, app.LastPhaseMilliseconds);
+            fontBefore = font;
+        });
+        return recorder;
+    }
 
     public void Record(double mainThreadMilliseconds, double fontMilliseconds, FrameStats stats, long timestamp, double presentMilliseconds = 0, FramePhaseTimes parts = default)
     {

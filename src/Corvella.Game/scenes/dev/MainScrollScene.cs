@@ -4,7 +4,7 @@ using Corvella.Engine.Scenes;
 using Corvella.Game.Scenes;
 using Corvella.Game.World;
 
-namespace Corvella.Desktop;
+namespace Corvella.Game.Scenes;
 
 /// <summary>
 /// A development scene for frame figures while scrolling (<c>--scene MainScroll</c>): the HUD over the region's
@@ -14,7 +14,7 @@ namespace Corvella.Desktop;
 /// The sweep counts frames, not seconds, so a screenshot at a given frame is always at the same place: from the
 /// first built frame it rests 60 frames at the lobby, rises for 180, rests 60 at the top and comes down for 180.
 /// </remarks>
-internal static class MainScrollScene
+public static class MainScrollScene
 {
     public const string Name = "MainScroll";
 
@@ -22,14 +22,15 @@ internal static class MainScrollScene
 
     public const int Travel = 180;
 
-    public static void Register(App app)
+    /// <param name="userLanguage">The user's language code, which the HUD over the mall takes.</param>
+    public static void Register(App app, string? userLanguage)
     {
         ArgumentNullException.ThrowIfNull(app);
         app.Scenes.Register(Name, (SceneContext context) =>
         {
             var loader = new Node("MainScrollLoader");
             context.Root.AddChild(loader);
-            loader.AddComponent(new Loader(app, context.Root));
+            loader.AddComponent(new Loader(app, context.Root, userLanguage));
         });
     }
 
@@ -58,12 +59,12 @@ internal static class MainScrollScene
 
     private static float Ease(float x) => x * x * (3 - (2 * x));
 
-    private sealed class Loader(App app, Node root) : Component
+    private sealed class Loader(App app, Node root, string? userLanguage) : Component
     {
         protected override void Update()
         {
             Node.Destroy();
-            HudScene.Build(app, root, null, WorldShowcase.LargestMallWorld);
+            HudScene.Build(app, root, null, userLanguage, WorldShowcase.LargestMallWorld);
             root.AddComponent(new Sweep());
         }
     }

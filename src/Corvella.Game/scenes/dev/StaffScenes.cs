@@ -11,41 +11,40 @@ using Corvella.Game.UI.Staff;
 using Corvella.Game.World;
 using Vantora.Common.Table;
 
-namespace Corvella.Desktop;
+namespace Corvella.Game.Scenes;
 
 /// <summary>
 /// Development scenes that open one staff screen over the mall ("Staff.EmployeeRecruitUI" and so on), with a
 /// little staff, experience, gems and skill points so the screen has something to show; for window tests.
 /// </summary>
 /// <remarks>The world is the run's own one, so use them with a throw-away <c>--data-dir</c>.</remarks>
-internal static class StaffScenes
+public static class StaffScenes
 {
     public const string Prefix = "Staff.";
 
-    // The user's language (LANG), so the screens can be looked at in each one.
-    private static Language Language => ConfigurationData.LanguageFromSystem(DesktopGameHost.UserLanguage);
-
     public static IEnumerable<string> Names => StaffScreenPrefabs.Names.Select(n => Prefix + n);
 
-    public static void Register(App app)
+    /// <param name="userLanguage">The user's language code (LANG), so the screens can be looked at in each one.</param>
+    public static void Register(App app, string? userLanguage)
     {
         ArgumentNullException.ThrowIfNull(app);
         foreach (var name in Names)
         {
             var screen = name[Prefix.Length..];
-            app.Scenes.Register(name, (SceneContext context) => Build(app, context.Root, screen));
+            var language = ConfigurationData.LanguageFromSystem(userLanguage);
+            app.Scenes.Register(name, (SceneContext context) => Build(app, context.Root, screen, language));
         }
     }
 
-    private static void Build(App app, Node root, string screen)
+    private static void Build(App app, Node root, string screen, Language language)
     {
-        WorldText.Language = Language;
+        WorldText.Language = language;
         MainScene.Build(root);
         ScreenPrefabs.Register(app);
         StaffScreenPrefabs.Register(app);
         var opener = new Node("Opener");
         root.AddChild(opener);
-        opener.AddComponent(new Opener { Screen = screen, Root = root, App = app });
+        opener.AddComponent(new Opener { Screen = screen, Root = root, App = app, Language = language });
     }
 
     private sealed class Opener : Component
@@ -57,6 +56,8 @@ internal static class StaffScenes
         public Node Root { get; init; } = null!;
 
         public new App App { get; init; } = null!;
+
+        public Language Language { get; init; }
 
         protected override void Update()
         {
@@ -72,7 +73,7 @@ internal static class StaffScenes
             Root.AddChild(screens);
             Game.UI.Common.UI.Create(screens, new UIServices
             {
-                Localization = new Localization(static () => Language, new EngineGameLog(App.Log), () => TableLocator.StringDataTable),
+                Localization = new Localization(() => Language, new EngineGameLog(App.Log), () => TableLocator.StringDataTable),
                 World = () => WorldBehaviour.Instance?.WorldModel,
             });
             Prepare(world);

@@ -5,10 +5,10 @@ using Corvella.Game.Model;
 using Corvella.Game.Scenes;
 using Corvella.Game.World;
 
-namespace Corvella.Desktop;
+namespace Corvella.Game.Scenes;
 
 /// <summary>The world scene opened on its own (<c>--scene Main</c>): a new world from the tables that is not saved.</summary>
-internal static class MainScene
+public static class MainScene
 {
     public const string Name = WorldScene.Name;
 

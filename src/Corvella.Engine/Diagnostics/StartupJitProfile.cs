@@ -1,7 +1,7 @@
 using System.Runtime;
 using Corvella.Engine.Settings;
 
-namespace Corvella.Desktop;
+namespace Corvella.Engine.Diagnostics;
 
 /// <summary>
 /// The runtime's record of the methods a start compiles. The next start reads it and compiles those methods ahead on
@@ -15,7 +15,7 @@ namespace Corvella.Desktop;
 /// runtime checks each module's identity when it reads the record: a record from another build is skipped, not
 /// misread. Without a cache folder, or when the folder cannot be written, the game starts as it would without it.
 /// </remarks>
-internal sealed class StartupJitProfile
+public sealed class StartupJitProfile
 {
     // A debug build's modules differ from a release build's: each keeps its own record, so switching does not wipe it.
 #if DEBUG
@@ -42,7 +42,7 @@ internal sealed class StartupJitProfile
     }
 
     /// <summary>What the runtime does with the record; a test stands in for it.</summary>
-    internal interface IProfileRuntime
+    public interface IProfileRuntime
     {
         /// <summary>Names the folder of the records; the runtime only takes the first call in a process.</summary>
         void SetRoot(string folder);
@@ -113,6 +113,22 @@ internal sealed class StartupJitProfile
 
     /// <summary>Stops recording and keeps this run's record for the next start. Once; later calls do nothing.</summary>
     public void Keep() => End(keep: true);
+
+    /// <summary>Keeps the record, on a worker, at the end of the first frame where <paramref name="started"/> holds.</summary>
+    public void KeepOnce(App app, Func<bool> started)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        ArgumentNullException.ThrowIfNull(started);
+        var kept = false;
+        app.FrameEnded.Add(() =>
+        {
+            if (!kept && started())
+            {
+                kept = true;
+                _ = Task.Run(Keep);
+            }
+        });
+    }
 
     /// <summary>Stops recording and drops this run's record (a start that never reached the world). Once.</summary>
     public void Drop() => End(keep: false);

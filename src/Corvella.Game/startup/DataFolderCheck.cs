@@ -1,6 +1,6 @@
 using Corvella.Engine.Settings;
 
-namespace Corvella.Desktop;
+namespace Corvella.Game.Startup;
 
 /// <summary>Whether the user data folder can hold the game's files: it is created when missing, then written to once.</summary>
 /// <remarks>
@@ -8,7 +8,7 @@ namespace Corvella.Desktop;
 /// start stops with <see cref="Problem"/> instead. A permission check alone is not enough (root ignores it, a full
 /// disk passes it): a small file is written, synced to disk and removed.
 /// </remarks>
-internal static class DataFolderCheck
+public static class DataFolderCheck
 {
     public const string ProbePrefix = ".write-check-";
 

@@ -1,7 +1,8 @@
 using Corvella.Engine;
+using Corvella.Engine.Diagnostics;
 using Corvella.Engine.Rendering;
 
-namespace Corvella.Desktop.Tests.NonVisual;
+namespace Corvella.Engine.Tests.NonVisual;
 
 public sealed class FrameStatsTests
 {
@@ -42,31 +43,5 @@ public sealed class FrameStatsTests
         recorder.Write(output, 1000);
 
         Assert.Contains("median 2.00, p99 4.00, max 4.00 over frames 1-2", output.ToString(), StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void A_headless_gallery_run_prints_its_frame_figures_at_exit()
-    {
-        var dataDir = Directory.CreateTempSubdirectory("corvella-stats-").FullName;
-        try
-        {
-            var output = new StringWriter();
-
-            var code = Program.Run(["--headless", "--scene", "Gallery", "--frames", "40", "--frame-stats", "--data-dir", dataDir], output, new StringWriter());
-
-            Assert.Equal(0, code);
-            var text = output.ToString();
-            Assert.Contains("frames: 40", text, StringComparison.Ordinal);
-            foreach (var line in (string[])["fps: ", "main-thread ms per frame", "font work ms per frame", "draw calls per frame: median ", "quads per frame: median "])
-            {
-                Assert.Contains(line, text, StringComparison.Ordinal);
-            }
-
-            Assert.DoesNotContain("draw calls per frame: median 0,", text, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
     }
 }

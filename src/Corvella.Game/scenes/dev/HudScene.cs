@@ -6,25 +6,27 @@ using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
 using Corvella.Game.Scenes;
+using Corvella.Game.Services;
 using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Corvella.Game.World;
 using Vantora.Common.Table;
 
-namespace Corvella.Desktop;
+namespace Corvella.Game.Scenes;
 
 /// <summary>
 /// A development scene: a new world from the tables (never saved) with the mall, the HUD and the screens' root,
 /// for looking at the HUD (<c>--scene Hud</c>) and at one of its screens (<c>--scene Hud.ConfigurationUI</c>).
 /// </summary>
-internal static class HudScene
+public static class HudScene
 {
     public const string Name = "Hud";
 
     /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
     public static IEnumerable<string> Names => HudPrefabs.Names.Select(static n => Name + "." + n).Prepend(Name);
 
-    public static void Register(App app)
+    /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
+    public static void Register(App app, string? userLanguage)
     {
         ArgumentNullException.ThrowIfNull(app);
         foreach (var name in Names)
@@ -35,13 +37,13 @@ internal static class HudScene
                 // Built once the scene's root is in the tree, as the world root expects.
                 var loader = new Node("HudLoader");
                 context.Root.AddChild(loader);
-                loader.AddComponent(new Loader(app, context.Root, screen));
+                loader.AddComponent(new Loader(app, context.Root, screen, userLanguage));
             });
         }
     }
 
     /// <summary>The HUD over a new world (or the one <paramref name="make"/> gives), with the screen named opened over it.</summary>
-    public static void Build(App app, Node root, string? screen, Func<WorldModel>? make = null)
+    public static void Build(App app, Node root, string? screen, string? userLanguage, Func<WorldModel>? make = null)
     {
         if (TableLocator.StringDataTable is null)
         {
@@ -53,7 +55,7 @@ internal static class HudScene
         world.Gem.SetAmount(250);
         world.Exp.SetAmount(40);
         var folder = Directory.CreateTempSubdirectory("corvella-hud-scene-").FullName;
-        var store = new ConfigurationStore(folder, static () => DesktopGameHost.UserLanguage, new NoTarget(), new EngineGameLog(app.Log));
+        var store = new ConfigurationStore(folder, () => userLanguage, new NoTarget(), new EngineGameLog(app.Log));
         store.Init();
         WorldText.Language = store.Data!.Language;
         WorldScene.Build(root, new InMemoryWorldSaves(world), w => w.SavingEnabled = false);
@@ -75,12 +77,12 @@ internal static class HudScene
         }
     }
 
-    private sealed class Loader(App app, Node root, string? screen) : Component
+    private sealed class Loader(App app, Node root, string? screen, string? userLanguage) : Component
     {
         protected override void Update()
         {
             Node.Destroy();
-            Build(app, root, screen);
+            Build(app, root, screen, userLanguage);
         }
     }
 
