@@ -12,6 +12,9 @@ namespace Corvella.Game.Controls;
 /// </remarks>
 public sealed class NodeUnlockable : IUnlockableObject
 {
+    /// <summary>The child that marks a locked control.</summary>
+    public const string LockMarkName = "Lock";
+
     public NodeUnlockable(Node node)
     {
         Node = node ?? throw new ArgumentNullException(nameof(node));
@@ -35,13 +38,14 @@ public sealed class NodeUnlockable : IUnlockableObject
             toggle.Interactable = interactable;
         }
 
-        if (node.Find(UnlockButtonHandler.LockMarkName) is { } mark && mark.ActiveSelf == interactable)
+        if (node.Find(LockMarkName) is { } mark && mark.ActiveSelf == interactable)
         {
             mark.SetActive(!interactable);
         }
     }
 
-    private UnlockButtonHandler? Handler => Node.GetComponent<UnlockButtonHandler>();
+    // A control with an unlock handler of its own (the screens' unlock buttons) plays its own effect.
+    private IUnlockableObject? Handler => Node.GetComponent<IUnlockableObject>();
 
     public void SetInteractable(bool interactable)
     {

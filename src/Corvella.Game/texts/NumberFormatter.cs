@@ -103,4 +103,18 @@ public static class NumberFormatter
 
         return result;
     }
+
+    /// <summary>
+    /// "+" and the rate cut to one decimal with its suffix, per the given second abbreviation ("+1.2K/s"); a rate under
+    /// ten keeps its tenths ("+0.2/s"), so a first store's trickle does not read as nothing.
+    /// </summary>
+    public static string FormatIncomeRate(double perSecond, string secondAbbreviation, CultureInfo? culture = null)
+    {
+        culture ??= CultureInfo.CurrentCulture;
+        var rate = Math.Max(0, perSecond);
+        var amount = rate is > 0 and < 10
+            ? (Math.Floor(rate * 10) / 10).ToString("0.#", culture)
+            : NumberFormatter.Format(rate, 1, false, culture);
+        return "+" + amount + "/" + secondAbbreviation;
+    }
 }

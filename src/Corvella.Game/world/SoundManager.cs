@@ -4,7 +4,6 @@ using Corvella.Game.Configuration;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
-using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.World;
 

@@ -3,7 +3,7 @@ using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering.Text;
 using Corvella.Engine.UI;
-using Corvella.Game.UI.Common;
+using Corvella.Game.Controls;
 
 namespace Corvella.Game.World;
 
@@ -74,7 +74,7 @@ internal static class WorldUi
     public static Node LockMark(Node control, App? app = null)
     {
         var size = control.SizeDelta;
-        var mark = Fill(control, UnlockButtonHandler.LockMarkName);
+        var mark = Fill(control, NodeUnlockable.LockMarkName);
         mark.ReceivesPointer = false;
         mark.AddComponent(new Image { Color = new Color(52, 40, 62, 150), CornerRadius = size.Y * 0.4f, RaycastTarget = false });
         var badge = Box(mark, "Badge", size.X - 26, -12, 38, 38);
@@ -85,7 +85,8 @@ internal static class WorldUi
     }
 
     /// <summary>A rounded button with its caption and its click sound; <paramref name="kind"/> gives another kind of button (a long-press one).</summary>
-    public static Button Button(Node parent, string name, string caption, float x, float y, float w, float h, Color color, float textSize = 26, Button? kind = null)
+    /// <param name="sound">The click sound; a world button plays it through the world (the screens' buttons pass theirs).</param>
+    public static Button Button(Node parent, string name, string caption, float x, float y, float w, float h, Color color, float textSize = 26, Button? kind = null, ClickSound? sound = null)
     {
         var node = Box(parent, name, x, y, w, h);
         var image = node.AddComponent(new Image
@@ -103,7 +104,7 @@ internal static class WorldUi
         button.TextGraphic = label;
         button.TextColor = Color.White;
         button.DisabledTextColor = new Color(240, 240, 240);
-        node.AddComponent(new ButtonSound());
+        node.AddComponent(sound ?? new WorldButtonSound());
         return button;
     }
 }

@@ -1,4 +1,5 @@
 using Corvella.Engine.UI;
+using Corvella.Game.Configuration;
 using Corvella.Game.Startup.Services;
 
 namespace Corvella.Game.UI.Common;

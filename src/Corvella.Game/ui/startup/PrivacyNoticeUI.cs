@@ -1,12 +1,12 @@
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
-using Corvella.Game.Startup;
 
 namespace Corvella.Game.UI.Common;
 
 /// <summary>
 /// The privacy notice popup: the notice text, the consent and under-age toggles, the birth month and year input and
-/// the proceed button. <see cref="PrivacyNotice"/> decides what it shows; the popup reports the player's input to it.
+/// the proceed button. The start-up's notice rule decides what it shows; the popup reports the player's input to it
+/// (<see cref="IPrivacyNoticeInput"/>).
 /// </summary>
 /// <remarks>The back key cannot close it: the start-up waits for the player's answer. Main thread only.</remarks>
 public sealed class PrivacyNoticeUI : UIBase<PrivacyNoticeUI>, IPrivacyNoticeView
@@ -41,7 +41,7 @@ public sealed class PrivacyNoticeUI : UIBase<PrivacyNoticeUI>, IPrivacyNoticeVie
     private const int LongestHeading = 80;
 
     /// <summary>The rules the popup reports to; the start-up sets it once.</summary>
-    public static PrivacyNotice? Logic { get; set; }
+    public static IPrivacyNoticeInput? Logic { get; set; }
 
     public override bool CanNotBeClosed => true;
 

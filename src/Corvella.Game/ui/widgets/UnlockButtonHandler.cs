@@ -19,7 +19,7 @@ public class UnlockButtonHandler : UIReferenceContainer, IUnlockableObject
 {
     public const string EffectState = "Effect";
     public const string UnlockSound = "Sound_Effect_Content_Unlock";
-    public const string LockMarkName = "Lock";
+    public const string LockMarkName = NodeUnlockable.LockMarkName;
 
     // Several buttons of one content unlock in the same frame; they share one sound.
     private static (Engine.App? App, long Frame) lastSound;

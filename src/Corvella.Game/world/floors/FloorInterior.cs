@@ -3,7 +3,6 @@ using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Controls;
-using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.World;
 

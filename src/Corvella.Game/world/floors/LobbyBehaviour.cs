@@ -7,7 +7,6 @@ using Corvella.Engine.Rendering;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
 using Corvella.Game.Texts;
-using Corvella.Game.UI.LevelUp;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.World;
@@ -248,7 +247,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
     }
 
     // The floor's button opens the level-up panel over the floor; the presses happen there.
-    private void OnLevelUpButton() => CustomerContainerLevelUpUI.Show(this, Node);
+    private void OnLevelUpButton() => World?.Screens?.ShowLevelUp(this, Node);
 
     private void OnCustomerArrived(CustomerModel customer)
     {

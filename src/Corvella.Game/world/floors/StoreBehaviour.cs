@@ -7,8 +7,6 @@ using Corvella.Engine.Rendering;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
 using Corvella.Game.Texts;
-using Corvella.Game.UI.Common;
-using Corvella.Game.UI.LevelUp;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.World;
@@ -416,7 +414,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
     public static double ClickerStep(double progress, double ratio) => ratio > 0 ? ratio - (progress % ratio) : 0;
 
     // The floor's button opens the level-up panel over the floor; the presses happen there.
-    private void OnLevelUpButton() => CustomerContainerLevelUpUI.Show(this, Node);
+    private void OnLevelUpButton() => World?.Screens?.ShowLevelUp(this, Node);
 
     private void OnUnlockButton() => MallModel.OpenNextStore();
 

@@ -3,6 +3,7 @@ using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
 using Corvella.Engine.UI;
+using Corvella.Game.Configuration;
 using Corvella.Game.Startup.Services;
 using Corvella.Game.UI.Common;
 

@@ -186,7 +186,7 @@ public static class WorldPrefabs
         var cashPill = WorldUi.Panel(header, "CashPill", 370, 10, 240, 44, new Color(59, 47, 63, 200), 22).Node;
         WorldUi.Icon(cashPill, "CashIcon", "Icon/Small/Cash", 8, 6, 32, 32, app: app);
         var cash = WorldUi.Text(cashPill, "CashAmount", "0", 44, 2, 188, 40, 26, Color.White, TextAlignment.Left);
-        var close = WorldUi.Button(outNode, "Close_Button", string.Empty, w - 70, 8, 52, 48, Color.FromHex("#E8505B"), 26);
+        var close = WorldUi.Button(outNode, "Close_Button", string.Empty, w - 70, 8, 52, 48, Color.FromHex("#E8505B"), 26, sound: new ButtonSound());
         WorldUi.Icon(close.Node, "CloseIcon", "Icon/UI/Close", 10, 8, 32, 32, Color.White, app: app);
 
         var storePanel = WorldUi.Fill(outNode, "Store_Panel");
@@ -230,7 +230,7 @@ public static class WorldPrefabs
         var nextText = WorldUi.Text(node, "NextPerformenceText", string.Empty, pw - 14 - ((pw - 28) * 0.42f), 72, (pw - 28) * 0.42f, 36, 26, accent.Darken(0.75f));
         var bonus = WorldUi.Text(node, "MilestoneBonusText", string.Empty, 14, 110, pw - 28, 28, 19, Gold);
 
-        var button = WorldUi.Button(node, "LevelupButton", string.Empty, 14, 146, pw - 112, 92, Orange, 22, new LongPressButton());
+        var button = WorldUi.Button(node, "LevelupButton", string.Empty, 14, 146, pw - 112, 92, Orange, 22, new LongPressButton(), sound: new ButtonSound());
         button.TextGraphic!.Node.SetActive(false);
         button.TextGraphic = null;
         var buttonTitle = WorldUi.Text(button.Node, "Title", string.Empty, 8, 6, pw - 128, 36, 24, Color.White);
@@ -240,7 +240,7 @@ public static class WorldPrefabs
         var cost = WorldUi.Text(button.Node, "CostText", string.Empty, 54, 42, pw - 230, 42, 28, Color.White, TextAlignment.Left);
         cost.OutlineColor = Orange.Darken(0.55f);
         cost.OutlineWidth = 2;
-        var append = WorldUi.Button(node, "AppendButton", "x1", pw - 90, 146, 76, 92, Blue, 26);
+        var append = WorldUi.Button(node, "AppendButton", "x1", pw - 90, 146, 76, 92, Blue, 26, sound: new ButtonSound());
         WorldUi.LockMark(append.Node, app);
         var panel = node.AddComponent(new LevelupPanel
         {
@@ -285,11 +285,11 @@ public static class WorldPrefabs
 
         var open = WorldUi.Fill(node, "Open");
         open.ReceivesPointer = false;
-        var openButton = WorldUi.Button(node, "RankupPanelOpenButton", "▲ " + WorldText.Get("general_term_rank"), 372, 14, 120, 52, Color.FromHex("#9B6BFF"), 20);
+        var openButton = WorldUi.Button(node, "RankupPanelOpenButton", "▲ " + WorldText.Get("general_term_rank"), 372, 14, 120, 52, Color.FromHex("#9B6BFF"), 20, sound: new ButtonSound());
         var rankup = WorldUi.Fill(node, "Rankup");
         var cur = WorldUi.Text(rankup, "CurCoefficient", "X1", 500, 4, 76, 34, 22, Ink);
         var next = WorldUi.Text(rankup, "NextCoefficient", string.Empty, 580, 4, 84, 34, 22, Color.FromHex("#9B6BFF"));
-        var rankupButton = WorldUi.Button(rankup, "RankupButton", string.Empty, 500, 38, 164, 38, Color.FromHex("#9B6BFF"), 20);
+        var rankupButton = WorldUi.Button(rankup, "RankupButton", string.Empty, 500, 38, 164, 38, Color.FromHex("#9B6BFF"), 20, sound: new ButtonSound());
         WorldUi.Text(open, "RankTitle", WorldText.Get("ui_storeLvUp_revenueRank"), 500, 20, 160, 40, 22, Ink);
         var panel = node.AddComponent(new RankUpPanel
         {

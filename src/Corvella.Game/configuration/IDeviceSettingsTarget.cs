@@ -1,4 +1,4 @@
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.Configuration;
 
 /// <summary>Where the device settings take effect: the audio volumes and the render scale of the window.</summary>
 public interface IDeviceSettingsTarget

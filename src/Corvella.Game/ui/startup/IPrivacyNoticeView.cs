@@ -1,4 +1,4 @@
-namespace Corvella.Game.Startup;
+namespace Corvella.Game.UI.Common;
 
 /// <summary>What the privacy notice popup's layout shows; <see cref="PrivacyNotice"/> decides what.</summary>
 /// <remarks>

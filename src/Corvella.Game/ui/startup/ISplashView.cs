@@ -1,4 +1,4 @@
-namespace Corvella.Game.Startup;
+namespace Corvella.Game.UI.Common;
 
 /// <summary>The start-up scene's picture, shown until the world scene replaces it.</summary>
 public interface ISplashView

@@ -1,4 +1,4 @@
-namespace Corvella.Game.Startup.Services;
+namespace Corvella.Game.Configuration;
 
 /// <summary>The developer switches that game rules consult.</summary>
 public enum CheatFlag

@@ -1,4 +1,4 @@
-namespace Corvella.Game.Startup.Services;
+namespace Corvella.Game.Configuration;
 
 /// <summary>The developer switches and whether the developer tools exist at all.</summary>
 /// <remarks>

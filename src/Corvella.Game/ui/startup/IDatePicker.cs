@@ -1,4 +1,4 @@
-namespace Corvella.Game.Startup;
+namespace Corvella.Game.UI.Common;
 
 /// <summary>The date picker of the birth input; on the desktop it is a popup of our own.</summary>
 public interface IDatePicker

@@ -1,6 +1,6 @@
 using Corvella.Game.Persistence;
 
-namespace Corvella.Game.Startup;
+namespace Corvella.Game.UI.Common;
 
 /// <summary>Tells the player that the device's save could not be used and was kept in a backup file.</summary>
 public interface ISetAsideSaveNotice

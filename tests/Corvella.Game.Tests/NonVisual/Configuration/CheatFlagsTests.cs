@@ -1,3 +1,4 @@
+using Corvella.Game.Configuration;
 using Corvella.Game.Startup.Services;
 
 namespace Corvella.Game.Tests.NonVisual.Startup;

@@ -1,4 +1,4 @@
-namespace Corvella.Game.Startup;
+namespace Corvella.Game.UI.Common;
 
 /// <summary>What the loading screen's layout shows; <see cref="LoadingScreen"/> decides what.</summary>
 public interface ILoadingView
