@@ -21,13 +21,13 @@ public static class WorldScene
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(saves);
-        var sky = WorldUi.Fill(root, "Sky");
+        var sky = WorldUI.Fill(root, "Sky");
         sky.AddComponent(new Image { Color = Color.FromHex("#8FD3FF"), RaycastTarget = false });
-        WorldUi.Panel(sky, "SkyLow", 0, 640, 720, 640, Color.FromHex("#BDE7FF"));
+        WorldUI.Panel(sky, "SkyLow", 0, 640, 720, 640, Color.FromHex("#BDE7FF"));
         foreach (var (x, y, s) in new[] { (40f, 120f, 1f), (470f, 60f, 1.3f), (300f, 330f, 0.8f), (560f, 520f, 1f) })
         {
-            WorldUi.Panel(sky, "Cloud", x, y, 150 * s, 46 * s, Color.White.WithAlpha(220), 23 * s);
-            WorldUi.Panel(sky, "CloudTop", x + (30 * s), y - (22 * s), 80 * s, 50 * s, Color.White.WithAlpha(220), 25 * s);
+            WorldUI.Panel(sky, "Cloud", x, y, 150 * s, 46 * s, Color.White.WithAlpha(220), 23 * s);
+            WorldUI.Panel(sky, "CloudTop", x + (30 * s), y - (22 * s), 80 * s, 50 * s, Color.White.WithAlpha(220), 25 * s);
         }
 
         if (root.App is { } app)
@@ -36,17 +36,17 @@ public static class WorldScene
             WorldPrefabs.Register(app);
         }
 
-        var worldNode = WorldUi.Fill(root, "World");
+        var worldNode = WorldUI.Fill(root, "World");
         var world = worldNode.AddComponent(new WorldBehaviour { Saves = saves, Screens = new WorldScreens() });
         configure?.Invoke(world);
         if (saves.CurrentWorld is null)
         {
-            WorldUi.Text(worldNode, "NoWorld", WorldText.Get("ui_world_notLoaded"), 60, 600, 600, 80, 36, Color.FromHex("#3B2F3F"));
+            WorldUI.Text(worldNode, "NoWorld", WorldText.Get("ui_world_notLoaded"), 60, 600, 600, 80, 36, Color.FromHex("#3B2F3F"));
             EnsureScreens(root, saves);
             return world;
         }
 
-        var mallNode = WorldUi.Fill(worldNode, "Mall");
+        var mallNode = WorldUI.Fill(worldNode, "Mall");
         var mall = mallNode.AddComponent<MallBehaviour>();
         world.Mall = mall;
         mall.Init();

@@ -16,13 +16,13 @@ public sealed class CashBar : Component
 
     public static CashBar Create(Node parent)
     {
-        var node = WorldUi.Panel(parent, "CashBar", 150, 14, 420, 64, new Color(59, 47, 63, 215), 32).Node;
+        var node = WorldUI.Panel(parent, "CashBar", 150, 14, 420, 64, new Color(59, 47, 63, 215), 32).Node;
         node.ReceivesPointer = false;
         var bar = node.AddComponent<CashBar>();
-        WorldUi.Icon(node, "CashIcon", "Icon/Cash", 10, 6, 52, 52);
-        bar.cash = WorldUi.Text(node, "CashAmount", "0", 68, 4, 220, 56, 36, Color.White, TextAlignment.Left);
+        WorldUI.Icon(node, "CashIcon", "Icon/Cash", 10, 6, 52, 52);
+        bar.cash = WorldUI.Text(node, "CashAmount", "0", 68, 4, 220, 56, 36, Color.White, TextAlignment.Left);
         EffectManager.RegisterCounter(Vantora.Common.Table.BelongingType.CASH, bar.cash.Node);
-        bar.rate = WorldUi.Text(node, "CashRate", string.Empty, 282, 10, 128, 44, 22, Color.FromHex("#FFD36B"), TextAlignment.Right);
+        bar.rate = WorldUI.Text(node, "CashRate", string.Empty, 282, 10, 128, 44, 22, Color.FromHex("#FFD36B"), TextAlignment.Right);
         return bar;
     }
 

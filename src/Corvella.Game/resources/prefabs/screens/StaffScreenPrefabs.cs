@@ -144,12 +144,12 @@ public static class StaffScreenPrefabs
     {
         var card = new Node(name) { SizeDelta = new Vector2(200, 280) };
         var outer = card.AddChild(Widgets.Stretch(new Node("Card_Out_Frame")));
-        outer.AddComponent(new Image { Color = StaffUi.RarityColor(1), CornerRadius = 26, ShadowColor = new Color(90, 50, 30, 70), ShadowOffset = 6 });
-        outer.AddComponent(new SpriteSelector([.. StaffUi.RarityColors.Select(static c => new SpriteStruct { Color = c })]));
+        outer.AddComponent(new Image { Color = StaffUI.RarityColor(1), CornerRadius = 26, ShadowColor = new Color(90, 50, 30, 70), ShadowOffset = 6 });
+        outer.AddComponent(new SpriteSelector([.. StaffUI.RarityColors.Select(static c => new SpriteStruct { Color = c })]));
         card.AddComponent(new Button { TargetGraphic = outer.GetComponent<Image>(), Transition = SelectableTransition.ColorTint });
         var inner = card.AddChild(new Node("Card_In_Frame") { SizeDelta = new Vector2(184, 196), AnchoredPosition = new Vector2(0, -30) });
         inner.AddComponent(new Image { Color = Color.FromHex("#EEF2F6"), CornerRadius = 20, RaycastTarget = false });
-        inner.AddComponent(new ColorSelector(StaffUi.RarityLooks(0.72f)));
+        inner.AddComponent(new ColorSelector(StaffUI.RarityLooks(0.72f)));
         card.AddChild(new Node("Top") { SizeDelta = new Vector2(200, 60), AnchoredPosition = new Vector2(0, -110) });
         var glow = Panel(card, "UncommonFx", new Vector2(192, 204), new Vector2(0, -30), new Color(255, 255, 255, 0), 22, false);
         glow.GetComponent<Image>()!.OutlineColor = new Color(255, 255, 255, 200);
@@ -166,7 +166,7 @@ public static class StaffScreenPrefabs
         kit.Label(card, "TypeText", null, 22, kit.Theme.TextDark, new Vector2(54, 30), new Vector2(-62, -108));
         kit.Disc(card, "RangeDisc", 44, new Vector2(68, -106), kit.Theme.Panel);
         kit.Icon(card, "StoreIcon", "Icon/Shop/Store_Snack", new Vector2(34, 34), new Vector2(68, -106));
-        kit.Icon(card, "MallIcon", StaffUi.MallIcon, new Vector2(34, 34), new Vector2(68, -106));
+        kit.Icon(card, "MallIcon", StaffUI.MallIcon, new Vector2(34, 34), new Vector2(68, -106));
         card.Find("RangeDisc")!.AnchoredPosition = new Vector2(68, -50);
         card.Find("StoreIcon")!.AnchoredPosition = new Vector2(68, -50);
         card.Find("MallIcon")!.AnchoredPosition = new Vector2(68, -50);
@@ -235,7 +235,7 @@ public static class StaffScreenPrefabs
         string[] styles = ["Common", "Rare", "Epic", "Ex", "Legend"];
         for (var i = 0; i < styles.Length; i++)
         {
-            var text = kit.Label(names, styles[i], null, 44, StaffUi.RarityColor(i + 1).Darken(0.25f), new Vector2(480, 80), Vector2.Zero);
+            var text = kit.Label(names, styles[i], null, 44, StaffUI.RarityColor(i + 1).Darken(0.25f), new Vector2(480, 80), Vector2.Zero);
             text.GetComponent<Label>()!.OutlineColor = Color.White;
             text.GetComponent<Label>()!.OutlineWidth = 2;
         }
@@ -247,7 +247,7 @@ public static class StaffScreenPrefabs
         kit.Label(info, "AbilityDescText", null, 26, kit.Theme.TextLight, new Vector2(460, 70), new Vector2(-30, 22), TextAlignment.Left, wrap: true);
         kit.Disc(info, "IconDisc", 90, new Vector2(235, 0), new Color(255, 255, 255, 230));
         kit.Icon(info, "StoreIcon", "Icon/Shop/Store_Snack", new Vector2(64, 64), new Vector2(235, 0));
-        kit.Icon(info, "MallIcon", StaffUi.MallIcon, new Vector2(64, 64), new Vector2(235, 0));
+        kit.Icon(info, "MallIcon", StaffUI.MallIcon, new Vector2(64, 64), new Vector2(235, 0));
         info.AddComponent(new EmployeeInfoPanel());
 
         Gauge(kit, root, "RankSlider", new Vector2(420, 36), new Vector2(-30, 400), kit.Theme.Success);
@@ -318,12 +318,12 @@ public static class StaffScreenPrefabs
     {
         var root = kit.Root(new EmployeeDetailUI(), UIAnimations.Popup);
         kit.Backdrop(root);
-        var outFrame = Panel(root, "OutFrame", new Vector2(640, 920), new Vector2(0, -20), StaffUi.RarityColor(1), 40);
+        var outFrame = Panel(root, "OutFrame", new Vector2(640, 920), new Vector2(0, -20), StaffUI.RarityColor(1), 40);
         outFrame.GetComponent<Image>()!.ShadowBlur = 20;
-        outFrame.AddComponent(new ColorSelector(StaffUi.RarityLooks()));
-        Panel(root, "InFrame", new Vector2(608, 888), new Vector2(0, -20), kit.Theme.Panel, 30, false).AddComponent(new ColorSelector(StaffUi.RarityLooks(0.8f)));
-        var deco = Panel(root, "TopDeco", new Vector2(460, 90), new Vector2(0, -480), StaffUi.RarityColor(1), 45);
-        deco.AddComponent(new ColorSelector(StaffUi.RarityLooks()));
+        outFrame.AddComponent(new ColorSelector(StaffUI.RarityLooks()));
+        Panel(root, "InFrame", new Vector2(608, 888), new Vector2(0, -20), kit.Theme.Panel, 30, false).AddComponent(new ColorSelector(StaffUI.RarityLooks(0.8f)));
+        var deco = Panel(root, "TopDeco", new Vector2(460, 90), new Vector2(0, -480), StaffUI.RarityColor(1), 45);
+        deco.AddComponent(new ColorSelector(StaffUI.RarityLooks()));
         deco.GetComponent<Image>()!.OutlineColor = kit.Theme.Panel;
         deco.GetComponent<Image>()!.OutlineWidth = 5;
         var name = kit.Label(root, "NameText", null, 42, kit.Theme.TextLight, new Vector2(420, 70), new Vector2(0, -482));
@@ -337,7 +337,7 @@ public static class StaffScreenPrefabs
         kit.Label(root, "AbilityText", null, 34, kit.Theme.TextDark, new Vector2(300, 50), new Vector2(130, -320), TextAlignment.Left);
         kit.Label(root, "InfoText", null, 26, kit.Theme.TextMuted, new Vector2(300, 110), new Vector2(130, -240), TextAlignment.Left, wrap: true);
         kit.Button(root, "PlaceButton", ButtonVariant.Secondary, "ui_employeeInfo_place", new Vector2(130, -140), new Vector2(220, 64));
-        var rankInfo = Panel(root, "RankUpInfo", new Vector2(560, 170), new Vector2(0, -10), StaffUi.RarityColor(1), 28, false);
+        var rankInfo = Panel(root, "RankUpInfo", new Vector2(560, 170), new Vector2(0, -10), StaffUI.RarityColor(1), 28, false);
         _ = rankInfo;
         var panel = root.AddChild(new Node("Panel") { SizeDelta = new Vector2(540, 150), AnchoredPosition = new Vector2(0, -10) });
         panel.AddComponent(new Image { Color = new Color(255, 255, 255, 235), CornerRadius = 24, RaycastTarget = false });
@@ -364,7 +364,7 @@ public static class StaffScreenPrefabs
     {
         var root = FullScreen(kit, new EmployeeSlotUI(), "ui_employeeSlot_title", "CloseButton");
         Panel(root, "FrameTop", new Vector2(680, 460), new Vector2(0, -270), kit.Theme.Panel, 32);
-        kit.Icon(root, "WorkplaceIcon", StaffUi.LobbyIcon, new Vector2(52, 52), new Vector2(-290, -460));
+        kit.Icon(root, "WorkplaceIcon", StaffUI.LobbyIcon, new Vector2(52, 52), new Vector2(-290, -460));
         kit.Label(root, "WorkplaceTitle", null, 32, kit.Theme.TextDark, new Vector2(420, 50), new Vector2(-40, -460), TextAlignment.Left);
         var card = root.AddChild(SlotCard(kit, "EmployeeCard"));
         card.AnchoredPosition = new Vector2(0, -360);
@@ -386,7 +386,7 @@ public static class StaffScreenPrefabs
 
         // Long one-word names ("Blumenladen") get smaller rather than broken in two.
         place.Find("Text")!.GetComponent<Label>()!.MinFontSize = 14;
-        kit.Icon(place, "Icon", StaffUi.LobbyIcon, new Vector2(40, 40), new Vector2(-50, 0));
+        kit.Icon(place, "Icon", StaffUI.LobbyIcon, new Vector2(40, 40), new Vector2(-50, 0));
         var here = place.AddChild(new Node("Here") { SizeDelta = new Vector2(150, 86) });
         here.AddComponent(new Image { Color = new Color(255, 255, 255, 0), CornerRadius = 22, OutlineColor = kit.Theme.Success, OutlineWidth = 5, RaycastTarget = false });
 
@@ -419,7 +419,7 @@ public static class StaffScreenPrefabs
     {
         var card = new Node(name) { SizeDelta = new Vector2(620, 130) };
         var frame = card.AddChild(Widgets.Stretch(new Node("Frame")));
-        frame.AddComponent(new Image { Color = StaffUi.RarityColor(1), CornerRadius = 24, ShadowColor = new Color(90, 50, 30, 60), ShadowOffset = 5 });
+        frame.AddComponent(new Image { Color = StaffUI.RarityColor(1), CornerRadius = 24, ShadowColor = new Color(90, 50, 30, 60), ShadowOffset = 5 });
         card.AddComponent(new Button { TargetGraphic = frame.GetComponent<Image>() });
         var inner = card.AddChild(new Node("Inner") { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = new Vector2(-124, -14), AnchoredPosition = new Vector2(55, 0) });
         inner.AddComponent(new Image { Color = new Color(255, 255, 255, 240), CornerRadius = 18, RaycastTarget = false });

@@ -95,7 +95,7 @@ public sealed class StaffScreenTests
         member.Copies = member.RequiredCopies;
         staff.World.Exp.Add(member.RankUpCost - 2);
         staff.World.Gem.Add(100);
-        var gems = StaffUi.GemsForMissingExp(staff.World, member.RankUpCost);
+        var gems = StaffUI.GemsForMissingExp(staff.World, member.RankUpCost);
         EmployeeDetailUI.Show(row);
         staff.Wait(0.5);
         var detail = UIBase<EmployeeDetailUI>.Instance!;

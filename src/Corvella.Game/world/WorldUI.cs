@@ -9,7 +9,7 @@ namespace Corvella.Game.World;
 
 /// <summary>Small builders for the world view's node trees: placed rects, painted panels, texts, icons and buttons.</summary>
 /// <remarks>Positions are top-left based in the parent's units (y down), the way the floors are laid out.</remarks>
-internal static class WorldUi
+internal static class WorldUI
 {
     public static Node Box(Node parent, string name, float x, float y, float w, float h)
     {

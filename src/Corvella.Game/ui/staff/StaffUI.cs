@@ -15,7 +15,7 @@ using UIRoot = Corvella.Game.UI.Common.UI;
 namespace Corvella.Game.UI.Staff;
 
 /// <summary>What the staff screens share: texts by key, portraits in a member's look, the icons and rarity colours.</summary>
-public static class StaffUi
+public static class StaffUI
 {
     public const string RankKey = "general_term_rank";
     public const string LobbyIcon = "Icon/UI/Customers";
