@@ -34,6 +34,7 @@ public static class WorldScene
         {
             // The effect pools fill from these layouts when the world wakes.
             WorldPrefabs.Register(app);
+            LevelUpPrefabs.Register(app);
         }
 
         var worldNode = WorldUI.Fill(root, "World");
@@ -63,6 +64,7 @@ public static class WorldScene
         if (root.App is { } app)
         {
             WorldPrefabs.Register(app);
+            LevelUpPrefabs.Register(app);
             if (UI.Common.UI.Instance is not { IsDestroyed: false } screensRoot || screensRoot.App != app)
             {
                 var screens = UI.Common.UI.Create(root, new UIServices
