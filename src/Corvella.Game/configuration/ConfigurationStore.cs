@@ -1,7 +1,6 @@
 using System.Text;
 using Corvella.Engine.Settings;
 using Corvella.Game.Persistence;
-using Corvella.Game.UI.Common;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vantora.Common.Table;

@@ -1,6 +1,5 @@
 using Corvella.Engine;
 using Corvella.Engine.Nodes;
-using Corvella.Engine.Rendering.Text;
 using Corvella.Engine.UI;
 using Corvella.Game.Texts;
 

@@ -5,7 +5,6 @@ using Corvella.Game.Configuration;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
-using Corvella.Game.Scenes;
 using Corvella.Game.Services;
 using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;

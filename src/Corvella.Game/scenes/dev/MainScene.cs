@@ -2,7 +2,6 @@ using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Scenes;
 using Corvella.Game.Model;
-using Corvella.Game.Scenes;
 using Corvella.Game.World;
 
 namespace Corvella.Game.Scenes;

@@ -1,7 +1,6 @@
 using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Scenes;
-using Corvella.Game.Scenes;
 using Corvella.Game.World;
 
 namespace Corvella.Game.Scenes;

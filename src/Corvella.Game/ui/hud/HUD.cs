@@ -2,7 +2,6 @@ using System.Globalization;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
-using Corvella.Game.Scenes;
 using Corvella.Game.Texts;
 using Vantora.Common.Table;
 

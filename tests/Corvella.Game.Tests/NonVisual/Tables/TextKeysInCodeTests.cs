@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Corvella.Game.Texts;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.Tables;

@@ -4,7 +4,6 @@ using Corvella.Engine.Animation;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering.Text;
 using Corvella.Engine.UI;
-using Corvella.Game.Scenes;
 using Corvella.Game.UI.Common;
 using Corvella.Game.UI.Staff;
 

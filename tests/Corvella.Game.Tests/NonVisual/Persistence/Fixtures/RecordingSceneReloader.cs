@@ -1,5 +1,4 @@
 using Corvella.Game.Persistence;
-using Corvella.Game.Scenes;
 
 namespace Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
 
