@@ -7,10 +7,9 @@ using Corvella.Game.Scenes;
 using Corvella.Game.Startup;
 using Vantora.Common.Table;
 
-namespace Corvella.Desktop.Tests.NonVisual;
+namespace Corvella.Game.Tests.NonVisual.Scenes;
 
 /// <summary>Every text of the HUD and its screens fits its place in each of the five languages, with the bundled font.</summary>
-[Collection(StartupCollection.Name)]
 public sealed class ScreenTextFitTests
 {
     [Theory]
