@@ -1,4 +1,3 @@
-using Corvella.Game.Resources;
 using Corvella.Game.Scenes;
 
 namespace Corvella.Desktop.Tests.NonVisual;

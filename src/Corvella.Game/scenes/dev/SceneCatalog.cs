@@ -1,7 +1,6 @@
 using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Game.Configuration;
-using Corvella.Game.Resources;
 using Corvella.Game.Startup;
 using Corvella.Game.World;
 using Vantora.Common.Table;

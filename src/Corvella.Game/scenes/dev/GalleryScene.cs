@@ -6,8 +6,9 @@ using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering.Text;
 using Corvella.Engine.Scenes;
 using Corvella.Engine.UI;
+using Corvella.Game.Resources;
 
-namespace Corvella.Game.Resources;
+namespace Corvella.Game.Scenes;
 
 /// <summary>
 /// One portrait screen that shows what the engine can do, all at once: every widget, text in five languages,

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Corvella.Engine.Animation;
 using Corvella.Engine.Nodes;
+using Corvella.Game.Resources;
 
-namespace Corvella.Game.Resources;
+namespace Corvella.Game.Scenes;
 
 /// <summary>Walks its skeleton character back and forth between two x positions, stopping now and then to idle.</summary>
 /// <remarks>Changes animation only when it starts or stops walking, so a walking frame allocates nothing.</remarks>

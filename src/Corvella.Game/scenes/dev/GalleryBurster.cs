@@ -2,7 +2,7 @@ using Corvella.Engine.Animation;
 using Corvella.Engine.Input;
 using Corvella.Engine.Nodes;
 
-namespace Corvella.Game.Resources;
+namespace Corvella.Game.Scenes;
 
 /// <summary>Bursts a particle emitter on a timer and when its node is tapped.</summary>
 public sealed class GalleryBurster : Component, IPointerClickHandler

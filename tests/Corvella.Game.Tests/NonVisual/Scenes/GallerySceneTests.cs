@@ -3,6 +3,7 @@ using Corvella.Engine.Headless;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Resources;
+using Corvella.Game.Scenes;
 
 namespace Corvella.Game.Tests.NonVisual.Resources;
 
