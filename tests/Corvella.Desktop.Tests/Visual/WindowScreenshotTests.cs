@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Corvella.Engine;
 using Corvella.Engine.Headless;
+using Corvella.Game.Model;
 using Corvella.Game.Scenes;
 using Vantora.Common.Table;
 
@@ -45,12 +46,23 @@ public sealed class WindowScreenshotTests
     /// <summary>Where the cash figure lands in the window: laid out headlessly, then scaled like the window scales the frame.</summary>
     private static Rect CashRectInWindow()
     {
+        // As the desktop opens a scene on its own: the tables and the device's clock.
         TableLocator.LoadAll();
-        using var harness = new HeadlessHarness();
-        MainScene.Register(harness.App);
-        harness.LoadScene(MainScene.Name);
-        harness.Step(2);
-        var logical = harness.Find("CashAmount").WorldRect;
+        GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        Rect logical;
+        try
+        {
+            using var harness = new HeadlessHarness();
+            MainScene.Register(harness.App);
+            harness.LoadScene(MainScene.Name);
+            harness.Step(2);
+            logical = harness.Find("CashAmount").WorldRect;
+        }
+        finally
+        {
+            GameClock.Reset();
+        }
+
         const float scale = WindowWidth / 720f;
         return new Rect(logical.X * scale, logical.Y * scale, logical.Width * scale, logical.Height * scale);
     }
