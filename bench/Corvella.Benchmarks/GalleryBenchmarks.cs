@@ -7,6 +7,7 @@ using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
 using Corvella.Engine.UI;
 using Corvella.Game.Resources;
+using Corvella.Game.Scenes;
 
 namespace Corvella.Benchmarks;
 

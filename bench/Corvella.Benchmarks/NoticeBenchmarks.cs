@@ -5,6 +5,7 @@ using Corvella.Engine.Rendering;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 

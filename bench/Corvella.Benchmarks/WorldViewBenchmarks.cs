@@ -3,6 +3,7 @@ using Corvella.Engine;
 using Corvella.Engine.Headless;
 using Corvella.Engine.Rendering;
 using Corvella.Game.Model;
+using Corvella.Game.Scenes;
 using Corvella.Game.World;
 using Vantora.Common.Table;
 

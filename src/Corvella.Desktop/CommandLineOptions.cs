@@ -82,50 +82,30 @@ internal sealed record CommandLineOptions
                     };
                     break;
                 case "--open":
-                    if (!TakeValue(args, ref i, arg, inlineValue, out var screen, out error))
-                    {
-                        return null;
-                    }
-
-                    options = options with { Open = screen };
-                    break;
                 case "--frames":
-                    if (!TakeValue(args, ref i, arg, inlineValue, out var framesText, out error))
-                    {
-                        return null;
-                    }
-
-                    if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                    {
-                        error = $"--frames needs a whole number of at least 1, not '{framesText}'";
-                        return null;
-                    }
-
-                    options = options with { Frames = frames };
-                    break;
                 case "--screenshot":
-                    if (!TakeValue(args, ref i, arg, inlineValue, out var file, out error))
-                    {
-                        return null;
-                    }
-
-                    options = options with { Screenshot = file };
-                    break;
                 case "--scene":
-                    if (!TakeValue(args, ref i, arg, inlineValue, out var scene, out error))
-                    {
-                        return null;
-                    }
-
-                    options = options with { Scene = scene };
-                    break;
                 case "--data-dir":
-                    if (!TakeValue(args, ref i, arg, inlineValue, out var dir, out error))
+                    if (!TakeValue(args, ref i, arg, inlineValue, out var value, out error))
                     {
                         return null;
                     }
 
-                    options = options with { DataDir = dir };
+                    options = arg switch
+                    {
+                        "--open" => options with { Open = value },
+                        "--frames" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1 => options with { Frames = frames },
+                        "--frames" => null,
+                        "--screenshot" => options with { Screenshot = value },
+                        "--scene" => options with { Scene = value },
+                        _ => options with { DataDir = value },
+                    };
+                    if (options is null)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{value}'";
+                        return null;
+                    }
+
                     break;
                 default:
                     if (IsSettingName(arg))

@@ -1,3 +1,5 @@
+using Corvella.Engine.Diagnostics;
+
 namespace Corvella.Desktop;
 
 public static class Program

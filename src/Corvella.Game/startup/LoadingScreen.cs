@@ -1,3 +1,5 @@
+using Corvella.Game.UI.Common;
+
 namespace Corvella.Game.Startup;
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
+using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.Startup;
 
@@ -10,7 +11,7 @@ namespace Corvella.Game.Startup;
 /// only with consent (and, when under age, a birth month and year), and stores the consent in the world.
 /// </summary>
 /// <remarks>Main thread only. Consent can be given only once the notice text was found on the page.</remarks>
-public sealed partial class PrivacyNotice
+public sealed partial class PrivacyNotice : IPrivacyNoticeInput
 {
     /// <summary>The birth input offers the months from this many months ago up to now.</summary>
     public const int BirthRangeMonths = 194;

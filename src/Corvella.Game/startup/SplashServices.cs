@@ -1,3 +1,4 @@
+using Corvella.Game.Configuration;
 using Corvella.Game.Persistence;
 using Corvella.Game.Services;
 using Corvella.Game.Startup.Services;

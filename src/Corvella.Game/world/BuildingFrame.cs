@@ -27,7 +27,7 @@ public sealed class BuildingFrame : Component
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(mall);
-        var node = WorldUi.Fill(content, "BuildingFrame");
+        var node = WorldUI.Fill(content, "BuildingFrame");
         node.ReceivesPointer = false;
         var frame = node.AddComponent<BuildingFrame>();
         frame.StoreWallHeight = FloorLayout.StoreHeight * mall.StoreCount;
@@ -35,38 +35,38 @@ public sealed class BuildingFrame : Component
         var r = FloorLayout.RoofHeight;
 
         // Roof: a striped awning under a big sign with the mall's name and emblem, at the top of the building.
-        var top = WorldUi.Box(node, "Top", 0, 0, w, r);
+        var top = WorldUI.Box(node, "Top", 0, 0, w, r);
         frame.top = top;
-        var roof = WorldUi.Panel(top, "Roof", 0, r - 64, w, 64, Color.FromHex("#D1495B"), 0, Color.FromHex("#9E2F40")).Node;
+        var roof = WorldUI.Panel(top, "Roof", 0, r - 64, w, 64, Color.FromHex("#D1495B"), 0, Color.FromHex("#9E2F40")).Node;
         for (var x = 0f; x < w; x += 60)
         {
-            WorldUi.Panel(roof, "Stripe", x, 0, 30, 64, Color.White.WithAlpha(230));
-            WorldUi.Panel(roof, "Scallop", x, 52, 30, 24, Color.FromHex("#D1495B"), 12);
-            WorldUi.Panel(roof, "Scallop2", x + 30, 52, 30, 24, Color.White.WithAlpha(230), 12);
+            WorldUI.Panel(roof, "Stripe", x, 0, 30, 64, Color.White.WithAlpha(230));
+            WorldUI.Panel(roof, "Scallop", x, 52, 30, 24, Color.FromHex("#D1495B"), 12);
+            WorldUI.Panel(roof, "Scallop2", x + 30, 52, 30, 24, Color.White.WithAlpha(230), 12);
         }
 
-        var sign = WorldUi.Panel(top, "Sign", 120, 10, w - 240, 86, Color.FromHex("#FFF4E3"), 26, new Color(0, 0, 0, 70), 10).Node;
-        WorldUi.Panel(sign, "Rim", 8, 8, w - 256, 70, Color.Transparent, 20).OutlineColor = Color.FromHex("#F2A541");
-        WorldUi.Icon(sign, "Emblem", "Sprite/Props/Store", 14, 8, 70, 70);
+        var sign = WorldUI.Panel(top, "Sign", 120, 10, w - 240, 86, Color.FromHex("#FFF4E3"), 26, new Color(0, 0, 0, 70), 10).Node;
+        WorldUI.Panel(sign, "Rim", 8, 8, w - 256, 70, Color.Transparent, 20).OutlineColor = Color.FromHex("#F2A541");
+        WorldUI.Icon(sign, "Emblem", "Sprite/Props/Store", 14, 8, 70, 70);
         var name = WorldText.Get(mall.Descriptor.StrStageName);
-        var title = WorldUi.Text(sign, "MallName", string.IsNullOrEmpty(name) ? "CORVELLA" : name, 90, 6, w - 340, 74, 40, Color.FromHex("#D1495B"));
+        var title = WorldUI.Text(sign, "MallName", string.IsNullOrEmpty(name) ? "CORVELLA" : name, 90, 6, w - 340, 74, 40, Color.FromHex("#D1495B"));
         title.OutlineColor = Color.White;
         title.OutlineWidth = 3;
-        WorldUi.Icon(top, "StarLeft", "Sprite/Fx/Sparkles", 60, 20, 50, 50);
-        WorldUi.Icon(top, "StarRight", "Sprite/Fx/Sparkles", w - 110, 20, 50, 50);
+        WorldUI.Icon(top, "StarLeft", "Sprite/Fx/Sparkles", 60, 20, 50, 50);
+        WorldUI.Icon(top, "StarRight", "Sprite/Fx/Sparkles", w - 110, 20, 50, 50);
 
         // The street below the lobby: a pavement along the building, then the road with its lane marks.
-        frame.street = WorldUi.Panel(node, "Street", 0, 0, w, FloorLayout.GroundHeight, Color.FromHex("#8E9AAF")).Node;
-        frame.road = WorldUi.Panel(frame.street, "Road", 0, FloorLayout.GroundHeight, w, 0, Color.FromHex("#6F7A8E")).Node;
-        WorldUi.Panel(frame.road, "Kerb", 0, 0, w, 10, Color.FromHex("#5B6578"));
+        frame.street = WorldUI.Panel(node, "Street", 0, 0, w, FloorLayout.GroundHeight, Color.FromHex("#8E9AAF")).Node;
+        frame.road = WorldUI.Panel(frame.street, "Road", 0, FloorLayout.GroundHeight, w, 0, Color.FromHex("#6F7A8E")).Node;
+        WorldUI.Panel(frame.road, "Kerb", 0, 0, w, 10, Color.FromHex("#5B6578"));
         for (var x = 20f; x < w; x += 120)
         {
-            frame.laneMarks.Add(WorldUi.Panel(frame.road, "Lane", x, 0, 64, 10, Color.White.WithAlpha(200), 5).Node);
+            frame.laneMarks.Add(WorldUI.Panel(frame.road, "Lane", x, 0, 64, 10, Color.White.WithAlpha(200), 5).Node);
         }
 
-        frame.curb = WorldUi.Panel(node, "Curb", 0, 0, w, 8, Color.FromHex("#C5CCD8")).Node;
-        frame.walls.Add(WorldUi.Panel(node, "WallLeft", 0, 0, FloorLayout.WallWidth, 0, Color.FromHex("#B5838D")).Node);
-        frame.walls.Add(WorldUi.Panel(node, "WallRight", w - FloorLayout.WallWidth, 0, FloorLayout.WallWidth, 0, Color.FromHex("#B5838D")).Node);
+        frame.curb = WorldUI.Panel(node, "Curb", 0, 0, w, 8, Color.FromHex("#C5CCD8")).Node;
+        frame.walls.Add(WorldUI.Panel(node, "WallLeft", 0, 0, FloorLayout.WallWidth, 0, Color.FromHex("#B5838D")).Node);
+        frame.walls.Add(WorldUI.Panel(node, "WallRight", w - FloorLayout.WallWidth, 0, FloorLayout.WallWidth, 0, Color.FromHex("#B5838D")).Node);
         return frame;
     }
 
@@ -105,8 +105,8 @@ public sealed class BuildingFrame : Component
     public void AddFloorLabel(Node floor, string text)
     {
         ArgumentNullException.ThrowIfNull(floor);
-        var plate = WorldUi.Panel(Node, "Plate" + text, 2, floor.AnchoredPosition.Y + 8, 52, 30, Color.FromHex("#3B2F3F"), 10).Node;
-        WorldUi.Text(plate, "Number", text, 0, 0, 52, 30, 20, Color.White);
+        var plate = WorldUI.Panel(Node, "Plate" + text, 2, floor.AnchoredPosition.Y + 8, 52, 30, Color.FromHex("#3B2F3F"), 10).Node;
+        WorldUI.Text(plate, "Number", text, 0, 0, 52, 30, 20, Color.White);
         walls.Add(plate);
         plates.Add((plate, floor));
     }

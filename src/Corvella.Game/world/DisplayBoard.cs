@@ -38,8 +38,8 @@ public sealed class DisplayBoard : Component
     /// <summary>A dark sign with an amber text behind a masked window.</summary>
     public static DisplayBoard Create(Node parent, float x, float y, float w, float h)
     {
-        var frame = WorldUi.Panel(parent, "DisplayBoard", x, y, w, h, Color.FromHex("#2B2433"), 10, new Color(0, 0, 0, 60), 4).Node;
-        var mask = WorldUi.Box(frame, "DisplayMask", 8, 6, w - 16, h - 12);
+        var frame = WorldUI.Panel(parent, "DisplayBoard", x, y, w, h, Color.FromHex("#2B2433"), 10, new Color(0, 0, 0, 60), 4).Node;
+        var mask = WorldUI.Box(frame, "DisplayMask", 8, 6, w - 16, h - 12);
         mask.ClipChildren = true;
         mask.ReceivesPointer = false;
         mask.AddComponent(new Image { Color = Color.FromHex("#14101A"), CornerRadius = 6, RaycastTarget = false });

@@ -20,12 +20,12 @@ public sealed class FloatingText : Component
 
     public static FloatingText Create(Node parent, Vector2 at)
     {
-        var node = WorldUi.Box(parent, "CashEffect", at.X - 90, at.Y, 180, 44);
+        var node = WorldUI.Box(parent, "CashEffect", at.X - 90, at.Y, 180, 44);
         node.ReceivesPointer = false;
         var effect = node.AddComponent<FloatingText>();
         effect.origin = node.AnchoredPosition;
-        WorldUi.Icon(node, "Coin", "Sprite/Fx/Coin", 0, 4, 36, 36);
-        effect.label = WorldUi.Text(node, "Amount", string.Empty, 38, 0, 142, 44, 30, Color.White, TextAlignment.Left);
+        WorldUI.Icon(node, "Coin", "Sprite/Fx/Coin", 0, 4, 36, 36);
+        effect.label = WorldUI.Text(node, "Amount", string.Empty, 38, 0, 142, 44, 30, Color.White, TextAlignment.Left);
         effect.label.OutlineColor = new Color(120, 70, 0);
         effect.label.OutlineWidth = 3;
         node.SetActive(false);

@@ -41,11 +41,11 @@ public sealed class MallBehaviour : BaseBehaviour
     public void Init()
     {
         var mall = MallModel;
-        var scrollNode = WorldUi.Fill(Node, "MallScroll");
-        var viewport = WorldUi.Fill(scrollNode, "Viewport");
+        var scrollNode = WorldUI.Fill(Node, "MallScroll");
+        var viewport = WorldUI.Fill(scrollNode, "Viewport");
         viewport.ClipChildren = true;
         var n = mall.StoreCount;
-        Content = WorldUi.Box(viewport, "Content", 0, 0, FloorLayout.Width, 0);
+        Content = WorldUI.Box(viewport, "Content", 0, 0, FloorLayout.Width, 0);
         var scroll = scrollNode.AddComponent(new ScrollView { Content = Content, Viewport = viewport, Vertical = true, Horizontal = false });
         ScrollRect = scrollNode.AddComponent(new MallScrollRect { ScrollView = scroll });
 

@@ -1,9 +1,9 @@
 using Corvella.Engine.Audio;
 using Corvella.Engine.Nodes;
+using Corvella.Game.Configuration;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
-using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.World;
 

@@ -91,6 +91,9 @@ public sealed class WorldBehaviour : Component
     /// <summary>Plays the world's sounds; the app's mixer unless set.</summary>
     public IGameSounds? Sounds { get; set; }
 
+    /// <summary>The screens over the world (its panels); none when the world runs without screens.</summary>
+    public IWorldScreens? Screens { get; set; }
+
     /// <summary>The region accelerator's speed multiplier of this frame (1 while none runs).</summary>
     public float AcceleratorSpeed { get; private set; } = 1f;
 

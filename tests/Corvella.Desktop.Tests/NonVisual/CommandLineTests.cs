@@ -1,3 +1,5 @@
+using Corvella.Game.Scenes;
+
 namespace Corvella.Desktop.Tests.NonVisual;
 
 public sealed class CommandLineTests
@@ -69,7 +71,8 @@ public sealed class CommandLineTests
 
         Assert.Equal(2, code);
         Assert.Contains("there is no scene named 'Nowhere'", error.ToString(), StringComparison.Ordinal);
-        Assert.Contains(PlaceholderScene.Name, error.ToString(), StringComparison.Ordinal);
+        Assert.Contains(GalleryScene.Name, error.ToString(), StringComparison.Ordinal);
+        Assert.Contains(HudScene.Name + ".ConfigurationUI", error.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -80,7 +83,7 @@ public sealed class CommandLineTests
         {
             var error = new StringWriter();
 
-            var code = Program.Run(["--headless", "--scene", PlaceholderScene.Name, "--frames", "3", "--data-dir", dataDir], new StringWriter(), error);
+            var code = Program.Run(["--headless", "--scene", GalleryScene.Name, "--frames", "3", "--data-dir", dataDir], new StringWriter(), error);
 
             Assert.Equal(0, code);
 

@@ -1,4 +1,5 @@
 using Corvella.Engine.Headless;
+using Corvella.Game.Startup;
 
 namespace Corvella.Desktop.Tests.NonVisual;
 
@@ -87,31 +88,19 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void The_problem_replaces_the_scene_with_the_message_and_shows_no_game()
+    public void The_problem_scene_shows_the_message_and_no_game()
     {
         using var harness = new HeadlessHarness();
-        PlaceholderScene.Register(harness.App);
-        harness.LoadScene(PlaceholderScene.Name);
         var message = DataFolderCheck.Problem("/home/player/.local/share/corvella", "Read-only file system");
+        StartProblemScene.Register(harness.App, message);
 
-        PlaceholderScene.ShowProblem(harness.App.Root, message);
+        harness.LoadScene(StartProblemScene.Name);
         harness.Step();
 
         var texts = harness.VisibleTexts.ToList();
-        Assert.Contains("Corvella cannot start", texts);
-        Assert.Equal(message, string.Join(' ', texts.Where(t => t != "Corvella cannot start" && t != "Corvella")));
+        Assert.Contains(StartProblemScene.Title, texts);
+        Assert.Equal(message, string.Join(' ', texts.Where(t => t != StartProblemScene.Title && t != "Corvella")));
         Assert.DoesNotContain(texts, t => t.StartsWith("Clicks", StringComparison.Ordinal) || t.StartsWith('₩'));
-    }
-
-    [Fact]
-    public void The_top_bar_shows_no_cash_before_a_world_is_loaded()
-    {
-        using var harness = new HeadlessHarness();
-        PlaceholderScene.Register(harness.App);
-        harness.LoadScene(PlaceholderScene.Name);
-
-        Assert.Equal(string.Empty, harness.TextOf("CashAmount"));
-        Assert.DoesNotContain(harness.VisibleTexts, t => t.StartsWith('₩'));
     }
 
     [Theory]
@@ -119,5 +108,5 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("a /very/long/path/that/cannot/fit here", 10, new[] { "a", "/very/long", "/path/that", "/cannot/fi", "t here" })]
     [InlineData("", 10, new string[0])]
     public void Problem_lines_keep_words_whole_and_cut_only_what_cannot_fit(string text, int width, string[] expected) =>
-        Assert.Equal(expected, PlaceholderScene.Wrap(text, width));
+        Assert.Equal(expected, StartProblemScene.Wrap(text, width));
 }

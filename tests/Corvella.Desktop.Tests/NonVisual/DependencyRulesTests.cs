@@ -70,6 +70,44 @@ public sealed class DependencyRulesTests
         Assert.Contains(Uses([Game], static used => used.Namespace == "Corvella.Game.Model"), static o => o.User.Namespace == "Corvella.Game.Persistence");
     }
 
+    /// <summary>
+    /// Inside the game the layers point one way: start-up (and the scenes that compose the game) → screens → world
+    /// view → the shared texts, controls and settings → model → tables. The world reaches the screens only through
+    /// its own interface (<c>IWorldScreens</c>), which the screens implement.
+    /// </summary>
+    [Fact]
+    public void The_world_view_uses_no_screen_and_no_start_up_type()
+    {
+        var offenders = Uses([Game], static used => IsScreen(used) || IsTop(used))
+            .Where(static o => IsIn(o.User, World))
+            .ToList();
+
+        Assert.True(offenders.Count == 0, Describe("of the world view use screen or start-up types", offenders));
+        Assert.Contains(Uses([Game], static used => used.FullName == World + ".IWorldScreens"), static o => IsScreen(o.User));
+    }
+
+    [Fact]
+    public void The_screens_use_no_start_up_type()
+    {
+        var offenders = Uses([Game], IsTop)
+            .Where(static o => IsScreen(o.User))
+            .ToList();
+
+        Assert.True(offenders.Count == 0, Describe("of the screens use start-up types", offenders));
+        Assert.Contains(Uses([Game], IsScreen), static o => IsTop(o.User));
+    }
+
+    [Fact]
+    public void The_shared_texts_controls_and_settings_use_no_world_screen_or_start_up_type()
+    {
+        var offenders = Uses([Game], static used => IsIn(used, World) || IsScreen(used) || IsTop(used))
+            .Where(static o => Shared.Any(ns => IsIn(o.User, ns)))
+            .ToList();
+
+        Assert.True(offenders.Count == 0, Describe("of the shared rooms use world, screen or start-up types", offenders));
+        Assert.Contains(Uses([Game], static used => IsIn(used, "Corvella.Game.Controls")), static o => IsIn(o.User, World));
+    }
+
     [Fact]
     public void The_scan_sees_uses_inside_method_bodies_and_lambdas()
     {
@@ -80,6 +118,19 @@ public sealed class DependencyRulesTests
         var fromLambdas = Uses([Game], static used => used.FullName == "Corvella.Game.Persistence.SaveString");
         Assert.Contains(fromLambdas, static o => o.User.Name == "CloudSaveService");
     }
+
+    private const string World = "Corvella.Game.World";
+
+    private static readonly string[] Top = ["Corvella.Game.Startup", "Corvella.Game.Scenes"];
+
+    private static readonly string[] Shared = ["Corvella.Game.Texts", "Corvella.Game.Controls", "Corvella.Game.Configuration"];
+
+    private static bool IsIn(Type type, string ns) =>
+        type.Namespace is { } name && (name == ns || name.StartsWith(ns + ".", StringComparison.Ordinal));
+
+    private static bool IsScreen(Type type) => IsIn(type, "Corvella.Game.UI");
+
+    private static bool IsTop(Type type) => Top.Any(ns => IsIn(type, ns));
 
     private static Assembly Load(string name) => Assembly.Load(new AssemblyName(name));
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvella.Game.Configuration;
 using Corvella.Game.UI.Common;
 using Microsoft.Extensions.Configuration;
 using Vantora.Common.Table;

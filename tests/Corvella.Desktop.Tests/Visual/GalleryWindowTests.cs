@@ -4,6 +4,7 @@ using Corvella.Engine;
 using Corvella.Engine.Headless;
 using Corvella.Engine.UI;
 using Corvella.Game.Resources;
+using Corvella.Game.Scenes;
 
 namespace Corvella.Desktop.Tests.Visual;
 

@@ -5,8 +5,10 @@ using Corvella.Engine.Nodes;
 using Corvella.Engine.Raylib;
 using Corvella.Engine.Resources;
 using Corvella.Engine.UI;
+using Corvella.Game.Configuration;
 using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 

@@ -77,7 +77,7 @@ public sealed class StartupWindowTests
         try
         {
             var data = Directory.CreateDirectory(Path.Combine(work, "data")).FullName;
-            File.WriteAllText(Path.Combine(data, Game.UI.Common.ConfigurationStore.FileName), """{"ToggleConfigurations":{"LowPerformance":true}}""");
+            File.WriteAllText(Path.Combine(data, Game.Configuration.ConfigurationStore.FileName), """{"ToggleConfigurations":{"LowPerformance":true}}""");
             var keep = Environment.GetEnvironmentVariable("CORVELLA_SCREENSHOT_DIR");
             var shot = Path.Combine(keep is { Length: > 0 } ? keep : work, "startup-low-performance.png");
             var (code, log) = WindowScreenshotTests.RunDesktop("--frames", "400", "--frame-stats", "--screenshot", shot, "--data-dir", data);

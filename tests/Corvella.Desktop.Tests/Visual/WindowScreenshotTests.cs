@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Corvella.Engine;
 using Corvella.Engine.Headless;
+using Corvella.Game.Model;
+using Corvella.Game.Scenes;
+using Vantora.Common.Table;
 
 namespace Corvella.Desktop.Tests.Visual;
 
@@ -10,7 +13,7 @@ public sealed class WindowScreenshotTests
     private const int WindowHeight = 960;
 
     [SkippableFact]
-    public void The_window_draws_the_placeholder_scene_into_a_540_by_960_screenshot()
+    public void The_window_draws_the_world_scene_into_a_540_by_960_screenshot()
     {
         WindowDisplay.Require();
 
@@ -18,7 +21,7 @@ public sealed class WindowScreenshotTests
         try
         {
             var shot = Path.Combine(work, "shot.png");
-            var (code, log) = RunDesktop("--scene", PlaceholderScene.Name, "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
+            var (code, log) = RunDesktop("--scene", MainScene.Name, "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(work, "data"));
             Assert.True(code == 0, $"The desktop executable exited with {code}:\n{log}");
 
             var image = PngImage.Read(shot);
@@ -28,10 +31,11 @@ public sealed class WindowScreenshotTests
             var background = image[4, WindowHeight / 2];
             Assert.True(CountDiffering(image, new Rect(0, 0, WindowWidth, WindowHeight), background) > WindowWidth * WindowHeight / 4, "The screenshot is (almost) one colour.");
 
-            var label = GreetingRectInWindow();
-            var cardColour = image[(int)label.X - 4, (int)label.Center.Y];
-            var inked = CountDarker(image, label, cardColour, by: 120);
-            Assert.True(inked > 400, $"The greeting's area shows only {inked} text pixels.");
+            // The cash figure: white glyphs on the dark cash bar, where the headless layout puts them.
+            var label = CashRectInWindow();
+            var barColour = image[(int)label.X - 4, (int)label.Center.Y];
+            var inked = CountLighter(image, label, barColour, by: 120);
+            Assert.True(inked > 60, $"The cash figure's area shows only {inked} text pixels.");
         }
         finally
         {
@@ -39,13 +43,26 @@ public sealed class WindowScreenshotTests
         }
     }
 
-    /// <summary>Where the greeting label lands in the window: laid out headlessly, then scaled like the window scales the frame.</summary>
-    private static Rect GreetingRectInWindow()
+    /// <summary>Where the cash figure lands in the window: laid out headlessly, then scaled like the window scales the frame.</summary>
+    private static Rect CashRectInWindow()
     {
-        using var harness = new HeadlessHarness();
-        PlaceholderScene.Register(harness.App);
-        harness.LoadScene(PlaceholderScene.Name);
-        var logical = harness.Find("Greeting").WorldRect;
+        // As the desktop opens a scene on its own: the tables and the device's clock.
+        TableLocator.LoadAll();
+        GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        Rect logical;
+        try
+        {
+            using var harness = new HeadlessHarness();
+            MainScene.Register(harness.App);
+            harness.LoadScene(MainScene.Name);
+            harness.Step(2);
+            logical = harness.Find("CashAmount").WorldRect;
+        }
+        finally
+        {
+            GameClock.Reset();
+        }
+
         const float scale = WindowWidth / 720f;
         return new Rect(logical.X * scale, logical.Y * scale, logical.Width * scale, logical.Height * scale);
     }
@@ -67,7 +84,7 @@ public sealed class WindowScreenshotTests
         return count;
     }
 
-    private static int CountDarker(PngImage image, Rect area, (byte R, byte G, byte B) colour, int by)
+    private static int CountLighter(PngImage image, Rect area, (byte R, byte G, byte B) colour, int by)
     {
         var count = 0;
         var reference = colour.R + colour.G + colour.B;
@@ -76,7 +93,7 @@ public sealed class WindowScreenshotTests
             for (var x = (int)area.X; x < (int)area.Right; x++)
             {
                 var (r, g, b) = image[x, y];
-                if (reference - (r + g + b) > by)
+                if (r + g + b - reference > by)
                 {
                     count++;
                 }

@@ -1,5 +1,6 @@
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 using UIRoot = Corvella.Game.UI.Common.UI;

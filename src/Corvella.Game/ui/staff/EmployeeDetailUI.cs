@@ -66,7 +66,7 @@ public sealed class EmployeeDetailUI : UIBase<EmployeeDetailUI>
         screen.Appear();
     }
 
-    public void BlockTouch(bool on) => StaffUi.SetActive(Blocker, on);
+    public void BlockTouch(bool on) => StaffUI.SetActive(Blocker, on);
 
     public override void RegisterEvents()
     {
@@ -101,21 +101,21 @@ public sealed class EmployeeDetailUI : UIBase<EmployeeDetailUI>
         }
 
         RefreshExp();
-        StaffUi.SetKey(RarityText, TableLocator.EmployeeRarityTable?.Get(desc.Rarity).StrRarityName);
+        StaffUI.SetKey(RarityText, TableLocator.EmployeeRarityTable?.Get(desc.Rarity).StrRarityName);
         var ability = desc.Ability?.Desc;
-        StaffUi.SetKey(AbilityText, ability?.StrAbilityName?.Id);
+        StaffUI.SetKey(AbilityText, ability?.StrAbilityName?.Id);
         InFrame?.SelectColorByIdx(desc.Rarity - 1);
         OutFrame?.SelectColorByIdx(desc.Rarity - 1);
         TopDeco?.SelectColorByIdx(desc.Rarity - 1);
 
-        StaffUi.SetKey(NameText, desc.StrEmpName?.Id);
+        StaffUI.SetKey(NameText, desc.StrEmpName?.Id);
         EmployeeGridItem?.UpdateInfo(desc);
         Panel?.Refresh(Model, desc);
-        StaffUi.SetActive(RecruitGuideText, Model is null);
-        StaffUi.SetActive(RecruitButton, Model is null);
-        StaffUi.SetActive(RankUpButton, Model is not null);
-        StaffUi.SetActive(PlaceButton, Model is not null);
-        StaffUi.SetKey(InfoText, ability?.StrAbilityDesc?.Id);
+        StaffUI.SetActive(RecruitGuideText, Model is null);
+        StaffUI.SetActive(RecruitButton, Model is null);
+        StaffUI.SetActive(RankUpButton, Model is not null);
+        StaffUI.SetActive(PlaceButton, Model is not null);
+        StaffUI.SetKey(InfoText, ability?.StrAbilityDesc?.Id);
     }
 
     /// <summary>A press of the rank-up button: pays and ranks up, or asks to top the experience up with gems.</summary>
@@ -134,7 +134,7 @@ public sealed class EmployeeDetailUI : UIBase<EmployeeDetailUI>
             return;
         }
 
-        StaffUi.AskExchange(member.RankUpCost - world.Exp.Amount, gem, () => RankUpAndCelebrate(member, exp, gem));
+        StaffUI.AskExchange(member.RankUpCost - world.Exp.Amount, gem, () => RankUpAndCelebrate(member, exp, gem));
     }
 
     protected override void Awake()
@@ -168,7 +168,7 @@ public sealed class EmployeeDetailUI : UIBase<EmployeeDetailUI>
             return;
         }
 
-        StaffUi.SetText(CostText, StaffUi.Amount(world.Exp.Amount));
+        StaffUI.SetText(CostText, StaffUI.Amount(world.Exp.Amount));
         if (Model is { } member)
         {
             RankUpButton?.Refresh(member);
@@ -238,7 +238,7 @@ public sealed class RankUpButtonHandler : StaffPart
         ArgumentNullException.ThrowIfNull(member);
         PayExp = member.RankUpCost;
         PayGem = 0;
-        StaffUi.SetText(CostText, member.IsMaxRank ? "MAX" : StaffUi.Amount(member.RankUpCost));
+        StaffUI.SetText(CostText, member.IsMaxRank ? "MAX" : StaffUI.Amount(member.RankUpCost));
         if (Self is not null)
         {
             Self.Interactable = member.CanRankUp;
@@ -281,13 +281,13 @@ public sealed class EmployeeDetailRankUpInfoPanel : StaffPart
 
         var format = ability.StrAbilityStringFormatDesc?.Id;
         var rank = member?.Rank ?? 1;
-        StaffUi.SetKey(CashGrowthBeforeText, format, ability.GetAbilityEffectValue(rank));
+        StaffUI.SetKey(CashGrowthBeforeText, format, ability.GetAbilityEffectValue(rank));
         var next = member is { IsMaxRank: false };
-        StaffUi.SetActive(ArrowIcon, next);
-        StaffUi.SetActive(CashGrowthAfterText, next);
+        StaffUI.SetActive(ArrowIcon, next);
+        StaffUI.SetActive(CashGrowthAfterText, next);
         if (next)
         {
-            StaffUi.SetKey(CashGrowthAfterText, format, ability.GetAbilityEffectValue(rank + 1));
+            StaffUI.SetKey(CashGrowthAfterText, format, ability.GetAbilityEffectValue(rank + 1));
         }
     }
 

@@ -17,9 +17,9 @@ public sealed class EmployeeGridItem : StaffPart
 {
     public const float UNCOMMONFX_INTERVAL = 0.45f;
     /// <summary>The frames' look of a member not owned: after the five rarities.</summary>
-    public const int DIS_SPRITE_INDEX = StaffUi.NotOwnedColor;
+    public const int DIS_SPRITE_INDEX = StaffUI.NotOwnedColor;
 
-    public const int DIS_COLOR_INDEX = StaffUi.NotOwnedColor;
+    public const int DIS_COLOR_INDEX = StaffUI.NotOwnedColor;
     public const string FromMenuEvent = "ui_employeeInfo_fromEmployeeMenu";
 
     private static readonly Engine.Color NotOwnedInk = Engine.Color.FromHex("#5E5560");
@@ -71,10 +71,10 @@ public sealed class EmployeeGridItem : StaffPart
         var region = UIRoot.Instance?.Services.World()?.CurrentRegion;
         var member = region is not null && region.Employees.TryGetValue(desc.Id ?? string.Empty, out var found) ? found : null;
         var owned = member is not null;
-        StaffUi.SetActive(Slider, owned);
-        StaffUi.SetActive(SliderText, owned);
-        StaffUi.SetActive(RankText, owned);
-        StaffUi.SetActive(NotfoundText, !owned);
+        StaffUI.SetActive(Slider, owned);
+        StaffUI.SetActive(SliderText, owned);
+        StaffUI.SetActive(RankText, owned);
+        StaffUI.SetActive(NotfoundText, !owned);
 
         // The pale frame of a member not hired yet needs dark ink; white vanished on it.
         var ink = owned ? Engine.Color.White : NotOwnedInk;
@@ -92,16 +92,16 @@ public sealed class EmployeeGridItem : StaffPart
         if (member is not null)
         {
             InitGauge(member);
-            StaffUi.SetKey(RankText, "ui_employeeMenu_card_rank", StaffUi.Text(StaffUi.RankKey), member.Rank);
-            StaffUi.SetActive(NewBadge, !member.IsChecked);
+            StaffUI.SetKey(RankText, "ui_employeeMenu_card_rank", StaffUI.Text(StaffUI.RankKey), member.Rank);
+            StaffUI.SetActive(NewBadge, !member.IsChecked);
             member.IsChecked = true;
         }
         else
         {
-            StaffUi.SetActive(NewBadge, false);
-            StaffUi.SetActive(Gauge_Max_Ani, false);
-            StaffUi.SetActive(Icon_Card, false);
-            StaffUi.SetActive(Icon_Arrow, false);
+            StaffUI.SetActive(NewBadge, false);
+            StaffUI.SetActive(Gauge_Max_Ani, false);
+            StaffUI.SetActive(Icon_Card, false);
+            StaffUI.SetActive(Icon_Arrow, false);
         }
 
         Card_Out_Frame?.SelectSpriteByIdx(owned ? desc.Rarity - 1 : DIS_SPRITE_INDEX);
@@ -113,15 +113,15 @@ public sealed class EmployeeGridItem : StaffPart
         }
 
         glow = Node.ActiveInHierarchy ? Node.StartRoutine(UncommonGlow(!desc.IsCommon && owned, desc.Rarity)) : null;
-        StaffUi.SetActive(EpicTwinkleFx, desc.IsEpic && owned);
+        StaffUI.SetActive(EpicTwinkleFx, desc.IsEpic && owned);
         var ability = desc.Ability?.Desc;
         if (AbilityIcon is not null && ability is not null)
         {
-            AbilityIcon.Sprite = StaffUi.AbilityIcon(ability.EffectType);
+            AbilityIcon.Sprite = StaffUI.AbilityIcon(ability.EffectType);
             AbilityIcon.Color = owned ? Engine.Color.White : new Engine.Color(255, 255, 255, 90);
         }
 
-        StaffUi.SetActive(PropertyFrame, true);
+        StaffUI.SetActive(PropertyFrame, true);
         if (Self is not null)
         {
             Self.OnClick.Clear();
@@ -150,26 +150,26 @@ public sealed class EmployeeGridItem : StaffPart
     {
         var required = Math.Max(1, member.RequiredCopies);
         Slider?.SetValueWithoutNotify(member.IsMaxRank ? 1 : Math.Min(1f, member.Copies / (float)required));
-        StaffUi.SetText(SliderText, member.IsMaxRank ? "MAX" : StaffUi.Number(member.Copies) + "/" + StaffUi.Number(member.RequiredCopies));
+        StaffUI.SetText(SliderText, member.IsMaxRank ? "MAX" : StaffUI.Number(member.Copies) + "/" + StaffUI.Number(member.RequiredCopies));
         var ready = member.CanRankUp;
-        StaffUi.SetActive(Gauge_Max_Ani, ready);
-        StaffUi.SetActive(Icon_Arrow, ready);
-        StaffUi.SetActive(Icon_Card, !ready);
+        StaffUI.SetActive(Gauge_Max_Ani, ready);
+        StaffUI.SetActive(Icon_Arrow, ready);
+        StaffUI.SetActive(Icon_Card, !ready);
     }
 
     private void InitFrame(EmployeeDescriptor desc, bool owned)
     {
         Card_In_Frame?.SelectColorByIdx(owned ? desc.Rarity - 1 : DIS_COLOR_INDEX);
-        var colour = owned ? StaffUi.RarityColor(desc.Rarity) : StaffUi.RarityColors[StaffUi.NotOwnedColor];
+        var colour = owned ? StaffUI.RarityColor(desc.Rarity) : StaffUI.RarityColors[StaffUI.NotOwnedColor];
 
         var epic = desc.IsEpic;
-        StaffUi.SetActive(EpicCharacter, epic);
-        StaffUi.SetActive(CommonCharacter, !epic);
-        StaffUi.SetActive(Blind, !owned);
+        StaffUI.SetActive(EpicCharacter, epic);
+        StaffUI.SetActive(CommonCharacter, !epic);
+        StaffUI.SetActive(Blind, !owned);
         var portrait = epic ? EpicCharacter : CommonCharacter;
         if (portrait is not null)
         {
-            StaffUi.Dress(portrait, desc);
+            StaffUI.Dress(portrait, desc);
             var idles = epic ? EpicIdles : CommonIdles;
             var idle = idles[Random.Shared.Next(idles.Length)];
             portrait.SetAnimation(0, idle, true);
@@ -181,30 +181,30 @@ public sealed class EmployeeGridItem : StaffPart
             portrait.Color = owned ? Engine.Color.White : new Engine.Color(70, 60, 80, 255);
         }
 
-        StaffUi.SetActive(EpicFx, owned && epic);
-        StaffUi.SetText(TypeText, desc.EmployeeType.ToString());
+        StaffUI.SetActive(EpicFx, owned && epic);
+        StaffUI.SetText(TypeText, desc.EmployeeType.ToString());
         if (TypeText is not null)
         {
             TypeText.Color = Theme.Mix(colour, Engine.Color.Black, 0.25f);
         }
 
-        StaffUi.SetKey(NameText, desc.StrEmpName?.Id);
+        StaffUI.SetKey(NameText, desc.StrEmpName?.Id);
         var ability = desc.Ability?.Desc;
         var store = ability?.RangeType == RangeType.Store;
-        StaffUi.SetActive(MallIcon, !store);
+        StaffUI.SetActive(MallIcon, !store);
         if (store && ability is not null)
         {
-            StaffUi.SetSprite(StoreIcon, StaffUi.ShopIcon(StaffUi.RangeStoreType(ability)));
+            StaffUI.SetSprite(StoreIcon, StaffUI.ShopIcon(StaffUI.RangeStoreType(ability)));
         }
         else
         {
-            StaffUi.SetActive(StoreIcon, false);
+            StaffUI.SetActive(StoreIcon, false);
         }
     }
 
     private IEnumerator UncommonGlow(bool active, int rarity)
     {
-        StaffUi.SetActive(UncommonFx, false);
+        StaffUI.SetActive(UncommonFx, false);
         var wait = UNCOMMONFX_INTERVAL * (3 - rarity);
         if (wait > 0)
         {
@@ -215,6 +215,6 @@ public sealed class EmployeeGridItem : StaffPart
             yield return null;
         }
 
-        StaffUi.SetActive(UncommonFx, active);
+        StaffUI.SetActive(UncommonFx, active);
     }
 }

@@ -18,17 +18,17 @@ public sealed class EmployeeInfoPanel : StaffPart
         EnsureLinked();
         ArgumentNullException.ThrowIfNull(member);
         var ability = member.Ability;
-        StaffUi.SetKey(AbilityTitleText, ability.StrAbilityName?.Id);
-        StaffUi.SetKey(AbilityDescText, ability.StrAbilityEffectDesc?.Id, ability.GetAbilityEffectValue(member.Rank));
+        StaffUI.SetKey(AbilityTitleText, ability.StrAbilityName?.Id);
+        StaffUI.SetKey(AbilityDescText, ability.StrAbilityEffectDesc?.Id, ability.GetAbilityEffectValue(member.Rank));
         var store = ability.RangeType == RangeType.Store;
-        StaffUi.SetActive(MallIcon, !store);
+        StaffUI.SetActive(MallIcon, !store);
         if (store)
         {
-            StaffUi.SetSprite(StoreIcon, StaffUi.ShopIcon(StaffUi.RangeStoreType(ability)));
+            StaffUI.SetSprite(StoreIcon, StaffUI.ShopIcon(StaffUI.RangeStoreType(ability)));
         }
         else
         {
-            StaffUi.SetActive(StoreIcon, false);
+            StaffUI.SetActive(StoreIcon, false);
         }
     }
 }

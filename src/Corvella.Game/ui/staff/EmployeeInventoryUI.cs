@@ -65,10 +65,10 @@ public sealed class EmployeeInventoryUI : UIBase<EmployeeInventoryUI>
             return;
         }
 
-        StaffUi.SetKey(RegionText, world.CurrentRegion.Descriptor.Name?.Id);
+        StaffUI.SetKey(RegionText, world.CurrentRegion.Descriptor.Name?.Id);
         SortGroups();
-        StaffUi.SetActive(Collected, gridItems[true].Count > 0);
-        StaffUi.SetActive(NotFounded, gridItems[false].Count > 0);
+        StaffUI.SetActive(Collected, gridItems[true].Count > 0);
+        StaffUI.SetActive(NotFounded, gridItems[false].Count > 0);
         RefreshSortText();
     }
 
@@ -94,7 +94,7 @@ public sealed class EmployeeInventoryUI : UIBase<EmployeeInventoryUI>
         SortButton?.OnClick.Add(CycleSort);
     }
 
-    private void RefreshSortText() => StaffUi.SetKey(Text, CurSortType switch
+    private void RefreshSortText() => StaffUI.SetKey(Text, CurSortType switch
     {
         SortType.Rarity => "ui_employeeMenu_toggle_rarity",
         SortType.EmployeeType => "ui_employeeMenu_toggle_job",
@@ -114,20 +114,20 @@ public sealed class EmployeeInventoryUI : UIBase<EmployeeInventoryUI>
         var others = rows.FindAll(r => !region.Employees.ContainsKey(r.Id ?? string.Empty));
         if (Collected?.Find("TitleText")?.GetComponent<Label>() is { } title)
         {
-            StaffUi.SetKey(title, "ui_employeeMenu_categoryName_collected", owned.Count, rows.Count);
+            StaffUI.SetKey(title, "ui_employeeMenu_categoryName_collected", owned.Count, rows.Count);
         }
 
         if (NotFounded?.Find("TitleText")?.GetComponent<Label>() is { } otherTitle)
         {
-            StaffUi.SetKey(otherTitle, "ui_employeeMenu_categoryName_notFound", others.Count);
+            StaffUI.SetKey(otherTitle, "ui_employeeMenu_categoryName_notFound", others.Count);
         }
 
         Fill(Collected, true, owned);
         Fill(NotFounded, false, others);
         Sort(Collected, true, region);
         Sort(NotFounded, false, region);
-        StaffUi.SetActive(Collected, gridItems[true].Count > 0);
-        StaffUi.SetActive(NotFounded, gridItems[false].Count > 0);
+        StaffUI.SetActive(Collected, gridItems[true].Count > 0);
+        StaffUI.SetActive(NotFounded, gridItems[false].Count > 0);
     }
 
     private void Fill(Node? section, bool owned, List<EmployeeDescriptor> rows)

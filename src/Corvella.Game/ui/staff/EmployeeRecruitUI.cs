@@ -136,10 +136,10 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
 
         RefreshCurrencies();
         var kind = CurrentRecruitDesc;
-        StaffUi.SetActive(ExpIcon, kind.CostType == BelongingType.EXP);
-        StaffUi.SetActive(GemIcon, kind.CostType == BelongingType.GEM);
-        StaffUi.SetText(CostText, StaffUi.Amount(world.CurrentRegion.RecruitCost(CurrentAcquireId)));
-        StaffUi.SetKey(KindText, CurrentAcquireId == RegionModel.EpicRecruitId ? "ui_recruitMenu_kind_epic" : "ui_recruitMenu_kind_normal");
+        StaffUI.SetActive(ExpIcon, kind.CostType == BelongingType.EXP);
+        StaffUI.SetActive(GemIcon, kind.CostType == BelongingType.GEM);
+        StaffUI.SetText(CostText, StaffUI.Amount(world.CurrentRegion.RecruitCost(CurrentAcquireId)));
+        StaffUI.SetKey(KindText, CurrentAcquireId == RegionModel.EpicRecruitId ? "ui_recruitMenu_kind_epic" : "ui_recruitMenu_kind_normal");
         SetTabLook(NormalTab, CurrentAcquireId == RegionModel.NormalRecruitId);
         SetTabLook(EpicTab, CurrentAcquireId == RegionModel.EpicRecruitId);
         if (Employee is not { } member)
@@ -149,15 +149,15 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
         }
 
         var portrait = member.Descriptor.IsEpic ? EpicCharacter : Character;
-        StaffUi.Dress(portrait, member.Descriptor);
+        StaffUI.Dress(portrait, member.Descriptor);
         var copies = member.Copies;
         var required = Math.Max(1, member.RequiredCopies);
-        StaffUi.SetText(RankSliderTextPrev, copies <= 0 ? "0" : StaffUi.Number(copies - 1));
+        StaffUI.SetText(RankSliderTextPrev, copies <= 0 ? "0" : StaffUI.Number(copies - 1));
         RankSlider?.SetValueWithoutNotify(copies <= 0 ? 0 : (copies - 1) / (float)required);
-        StaffUi.SetText(RankSliderTextCur, StaffUi.Number(copies));
-        StaffUi.SetText(RankSliderTextMax, "/" + StaffUi.Number(member.RequiredCopies));
+        StaffUI.SetText(RankSliderTextCur, StaffUI.Number(copies));
+        StaffUI.SetText(RankSliderTextMax, "/" + StaffUI.Number(member.RequiredCopies));
         ScrollCopies(0);
-        NameTexts?.SetText(StaffUi.Text(member.Descriptor.StrEmpName?.Id));
+        NameTexts?.SetText(StaffUI.Text(member.Descriptor.StrEmpName?.Id));
         NameTexts?.ShowChildOnlyAt(member.Descriptor.Rarity - 1);
         EmployeeInfo?.Refresh(member);
     }
@@ -180,7 +180,7 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
         {
             case CharacterKey:
                 var portrait = member.Descriptor.IsEpic ? EpicCharacter : Character;
-                StaffUi.SetActive(portrait, true);
+                StaffUI.SetActive(portrait, true);
                 if (portrait is not null)
                 {
                     StaffLookLoader(portrait, "Common_Jump", false);
@@ -197,7 +197,7 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
                 break;
             case NameKey:
                 ShowCard(true);
-                StaffUi.SetActive(SkipButton, false);
+                StaffUI.SetActive(SkipButton, false);
                 UIRoot.PlaySound("Sound_Effect_Recruit_EmployeeFile");
                 NameTexts?.Node.TweenScale(1f, 0.3f).From(new System.Numerics.Vector2(0.4f)).SetEase(Ease.OutBack);
                 break;
@@ -225,16 +225,16 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
         ShowCard(true);
         var epic = member.Descriptor.IsEpic;
         var portrait = epic ? EpicCharacter : Character;
-        StaffUi.SetActive(epic ? Character : EpicCharacter, false);
+        StaffUI.SetActive(epic ? Character : EpicCharacter, false);
         if (portrait is not null)
         {
             portrait.Node.KillTweens();
             portrait.Node.Scale = System.Numerics.Vector2.One;
-            StaffUi.PlayIdle(portrait, epic ? "Common_Happy" : "Common_Idle", !epic);
+            StaffUI.PlayIdle(portrait, epic ? "Common_Happy" : "Common_Idle", !epic);
         }
 
-        StaffUi.SetActive(EffectBack, false);
-        StaffUi.SetActive(EffectFront, false);
+        StaffUI.SetActive(EffectBack, false);
+        StaffUI.SetActive(EffectFront, false);
         Unlock();
         FinishGauge(member);
         if (member.CanRankUp)
@@ -252,7 +252,7 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
         NormalTab?.OnClick.Add(() => SelectKind(RegionModel.NormalRecruitId));
         EpicTab?.OnClick.Add(() => SelectKind(RegionModel.EpicRecruitId));
         HideResult();
-        StaffUi.SetActive(SkipButton, false);
+        StaffUI.SetActive(SkipButton, false);
     }
 
     private static void StaffLookLoader(SkeletonGraphic graphic, string animation, bool loop) =>
@@ -278,8 +278,8 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
             return;
         }
 
-        StaffUi.SetText(GemAmountText, StaffUi.Amount(world.Gem.Amount));
-        StaffUi.SetText(ExpAmountText, StaffUi.Amount(world.Exp.Amount));
+        StaffUI.SetText(GemAmountText, StaffUI.Amount(world.Gem.Amount));
+        StaffUI.SetText(ExpAmountText, StaffUI.Amount(world.Exp.Amount));
     }
 
     /// <summary>A press of the hire button: pay in the kind's currency, or ask to top experience up with gems, or show the shortage.</summary>
@@ -302,7 +302,7 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
         if (kind.CostType == BelongingType.EXP)
         {
             var gems = (int)world.GemsForMissingExp(cost);
-            StaffUi.AskExchange(cost - world.Exp.Amount, gems, () => StartDraw(gems, World?.Exp.Amount ?? 0));
+            StaffUI.AskExchange(cost - world.Exp.Amount, gems, () => StartDraw(gems, World?.Exp.Amount ?? 0));
             return;
         }
 
@@ -335,18 +335,18 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
         UIRoot.PlaySound("Sound_Effect_Button_Recruit");
         IsStaging = true;
         SetInteractable(false);
-        StaffUi.SetActive(SkipButton, member.Descriptor.Rarity <= 4);
+        StaffUI.SetActive(SkipButton, member.Descriptor.Rarity <= 4);
         HideResult();
         Refresh();
-        StaffUi.SetActive(EffectBack, true);
-        StaffUi.SetActive(EffectFront, false);
+        StaffUI.SetActive(EffectBack, true);
+        StaffUI.SetActive(EffectFront, false);
         PlayEffect(EffectBack, member.Descriptor.Rarity, "Back");
         OnEffectEvent("Sound_Effect_Recruit_Spotlight_Start");
         OnEffectEvent("Sound_Effect_Recruit_Spotlight_Loop");
 
         // Rarer members keep the spotlight searching a little longer.
         yield return new WaitForSecondsRealtime(0.6f + (0.2f * member.Descriptor.Rarity));
-        StaffUi.SetActive(EffectFront, true);
+        StaffUI.SetActive(EffectFront, true);
         PlayEffect(EffectFront, member.Descriptor.Rarity, "Front");
         OnEffectEvent("Sound_Effect_Recruit_Spotlight_End");
         OnEffectEvent(CharacterKey);
@@ -363,7 +363,7 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
             return;
         }
 
-        var colour = StaffUi.RarityColor(rarity);
+        var colour = StaffUI.RarityColor(rarity);
         foreach (var image in EffectImages(effect))
         {
             image.Color = colour.WithAlpha(image.Color.A);
@@ -421,35 +421,35 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
 
     private void FinishGauge(EmployeeModel member)
     {
-        StaffUi.SetActive(CanRankUp, member.CanRankUp);
-        StaffUi.SetActive(GaugeMaxAni, member.CanRankUp);
+        StaffUI.SetActive(CanRankUp, member.CanRankUp);
+        StaffUI.SetActive(GaugeMaxAni, member.CanRankUp);
         RankSlider?.SetValueWithoutNotify(member.Copies / (float)Math.Max(1, member.RequiredCopies));
         ScrollCopies(1);
     }
 
     private void ShowCard(bool show)
     {
-        StaffUi.SetActive(NameTexts, show);
-        StaffUi.SetActive(RankSlider, show);
-        StaffUi.SetActive(RankSliderTextPrev, show);
-        StaffUi.SetActive(RankSliderTextCur, show);
-        StaffUi.SetActive(RankSliderTextMax, show);
-        StaffUi.SetActive(EmployeeInfo, show);
+        StaffUI.SetActive(NameTexts, show);
+        StaffUI.SetActive(RankSlider, show);
+        StaffUI.SetActive(RankSliderTextPrev, show);
+        StaffUI.SetActive(RankSliderTextCur, show);
+        StaffUI.SetActive(RankSliderTextMax, show);
+        StaffUI.SetActive(EmployeeInfo, show);
     }
 
     private void HideResult()
     {
         // Before the first hire of a visit the stage says what to do instead of standing empty.
-        StaffUi.SetActive(IdleHint, Employee is null);
-        StaffUi.SetActive(Character, false);
-        StaffUi.SetActive(EpicCharacter, false);
+        StaffUI.SetActive(IdleHint, Employee is null);
+        StaffUI.SetActive(Character, false);
+        StaffUI.SetActive(EpicCharacter, false);
         ShowCard(false);
-        StaffUi.SetActive(CanRankUp, false);
-        StaffUi.SetActive(GaugeMaxAni, false);
+        StaffUI.SetActive(CanRankUp, false);
+        StaffUI.SetActive(GaugeMaxAni, false);
         if (Employee is null)
         {
-            StaffUi.SetActive(EffectBack, false);
-            StaffUi.SetActive(EffectFront, false);
+            StaffUI.SetActive(EffectBack, false);
+            StaffUI.SetActive(EffectFront, false);
         }
     }
 
@@ -457,7 +457,7 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
     {
         IsStaging = false;
         SetInteractable(true);
-        StaffUi.SetActive(SkipButton, false);
+        StaffUI.SetActive(SkipButton, false);
     }
 
     private void SetInteractable(bool on)

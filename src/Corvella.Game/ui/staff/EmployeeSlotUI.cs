@@ -163,10 +163,10 @@ public sealed class EmployeeSlotUI : UIBase<EmployeeSlotUI>
     {
         if (panel.Find("TitleText")?.GetComponent<Label>() is { } title)
         {
-            StaffUi.SetKey(title, members[0].Descriptor.InventoryClassification?.Id);
+            StaffUI.SetKey(title, members[0].Descriptor.InventoryClassification?.Id);
         }
 
-        StaffUi.SetSprite(panel.Find("Shop_Icon")?.GetComponent<Image>(), members[0].Workplace is { } place ? StaffUi.ShopIcon(place.IconKey) : null);
+        StaffUI.SetSprite(panel.Find("Shop_Icon")?.GetComponent<Image>(), members[0].Workplace is { } place ? StaffUI.ShopIcon(place.IconKey) : null);
         if (panel.Find("EmployeeList") is not { ChildCount: > 0 } list)
         {
             return;
@@ -195,25 +195,25 @@ public sealed class EmployeeSlotUI : UIBase<EmployeeSlotUI>
     private void RefreshTop(WorldModel world)
     {
         var member = Employee;
-        StaffUi.SetActive(EmployeeCard, member is not null);
-        StaffUi.SetActive(DetailButton, member is not null);
-        StaffUi.SetActive(Destinations, member is not null);
+        StaffUI.SetActive(EmployeeCard, member is not null);
+        StaffUI.SetActive(DetailButton, member is not null);
+        StaffUI.SetActive(Destinations, member is not null);
         var allPlaced = world.CurrentRegion.Employees.Values.All(m => m.IsPlaced || m.Descriptor.EmployeeType == EmployeeType.GM);
-        StaffUi.SetActive(RecruitCard, member is null && allPlaced);
-        StaffUi.SetActive(RecruitButton, member is null && allPlaced);
-        StaffUi.SetActive(AssignCard, member is null && !allPlaced);
+        StaffUI.SetActive(RecruitCard, member is null && allPlaced);
+        StaffUI.SetActive(RecruitButton, member is null && allPlaced);
+        StaffUI.SetActive(AssignCard, member is null && !allPlaced);
         if (member is null)
         {
-            StaffUi.SetKey(WorkplaceTitle, "ui_employeeSlot_pickMember");
-            StaffUi.SetSprite(WorkplaceIcon, null);
+            StaffUI.SetKey(WorkplaceTitle, "ui_employeeSlot_pickMember");
+            StaffUI.SetSprite(WorkplaceIcon, null);
             return;
         }
 
         EmployeeCard?.Refresh(member, null);
         var workplace = member.Workplace;
         var inLobby = workplace is null;
-        StaffUi.SetKey(WorkplaceTitle, inLobby ? "ui_employeeSlot_lobby" : workplace!.NameKey);
-        StaffUi.SetSprite(WorkplaceIcon, StaffUi.ShopIcon(inLobby ? "Lobby" : workplace!.IconKey));
+        StaffUI.SetKey(WorkplaceTitle, inLobby ? "ui_employeeSlot_lobby" : workplace!.NameKey);
+        StaffUI.SetSprite(WorkplaceIcon, StaffUI.ShopIcon(inLobby ? "Lobby" : workplace!.IconKey));
         RefreshDestinations(world, member);
     }
 
@@ -244,9 +244,9 @@ public sealed class EmployeeSlotUI : UIBase<EmployeeSlotUI>
             var store = places[i - 1];
             node.Name = store is null ? "Lobby" : "Store_" + store.StoreIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var here = store is null ? member.Workplace is null : ReferenceEquals(member.Workplace, store);
-            StaffUi.SetSprite(node.Find("Icon")?.GetComponent<Image>(), StaffUi.ShopIcon(store is null ? "Lobby" : store.IconKey));
-            StaffUi.SetKey(node.Find("Text")?.GetComponent<Label>(), store is null ? "ui_employeeSlot_lobby" : store.NameKey);
-            StaffUi.SetActive(node.Find("Here"), here);
+            StaffUI.SetSprite(node.Find("Icon")?.GetComponent<Image>(), StaffUI.ShopIcon(store is null ? "Lobby" : store.IconKey));
+            StaffUI.SetKey(node.Find("Text")?.GetComponent<Label>(), store is null ? "ui_employeeSlot_lobby" : store.NameKey);
+            StaffUI.SetActive(node.Find("Here"), here);
             if (node.GetComponent<Button>() is { } button)
             {
                 button.Interactable = !here && (store is not null || member.Descriptor.EmployeeType != EmployeeType.GM);
@@ -280,7 +280,7 @@ public sealed class EmployeeSlotItem : StaffPart
     public void SetFocused(bool on)
     {
         EnsureLinked();
-        StaffUi.SetActive(FocusMark, on);
+        StaffUI.SetActive(FocusMark, on);
     }
 
     public void Refresh(EmployeeModel member, Action? onPress)
@@ -290,24 +290,24 @@ public sealed class EmployeeSlotItem : StaffPart
         Member = member;
         Node.Name = member.Id;
         var desc = member.Descriptor;
-        StaffUi.SetKey(NameText, desc.StrEmpName?.Id);
+        StaffUI.SetKey(NameText, desc.StrEmpName?.Id);
         if (Frame is not null)
         {
-            Frame.Color = StaffUi.RarityColor(desc.Rarity);
+            Frame.Color = StaffUI.RarityColor(desc.Rarity);
         }
 
-        StaffUi.SetKey(RankText, "ui_employeeMenu_card_rank", StaffUi.Text(StaffUi.RankKey), member.Rank);
+        StaffUI.SetKey(RankText, "ui_employeeMenu_card_rank", StaffUI.Text(StaffUI.RankKey), member.Rank);
         if (AbilityIcon is not null)
         {
-            AbilityIcon.Sprite = StaffUi.AbilityIcon(member.Ability.EffectType);
+            AbilityIcon.Sprite = StaffUI.AbilityIcon(member.Ability.EffectType);
         }
 
-        StaffUi.SetKey(AbilityDescText, member.Ability.StrAbilityDesc?.Id);
-        StaffUi.SetActive(OnDuty, member.IsPlaced);
-        StaffUi.SetActive(CardIcon, member.Copies >= member.RequiredCopies && !member.IsMaxRank);
+        StaffUI.SetKey(AbilityDescText, member.Ability.StrAbilityDesc?.Id);
+        StaffUI.SetActive(OnDuty, member.IsPlaced);
+        StaffUI.SetActive(CardIcon, member.Copies >= member.RequiredCopies && !member.IsMaxRank);
         if (Character is not null)
         {
-            StaffUi.Dress(Character, desc);
+            StaffUI.Dress(Character, desc);
             if (Character.AnimationState.CurrentName(0) is null)
             {
                 Character.SetAnimation(0, Idles[Random.Shared.Next(Idles.Length)], true);

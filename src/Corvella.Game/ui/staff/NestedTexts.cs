@@ -17,7 +17,7 @@ public sealed class NestedTexts : StaffPart
         EnsureLinked();
         foreach (var label in new[] { Common, Rare, Epic, Ex, Legend })
         {
-            StaffUi.SetText(label, text);
+            StaffUI.SetText(label, text);
         }
     }
 

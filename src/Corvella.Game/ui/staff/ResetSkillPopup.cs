@@ -26,7 +26,7 @@ public sealed class ResetSkillPopup : UIBase<ResetSkillPopup>
 
     public static int ResetCost => SkillLabModel.ResetCost;
 
-    public override void Refresh() => StaffUi.SetText(CostText, StaffUi.Number(ResetCost));
+    public override void Refresh() => StaffUI.SetText(CostText, StaffUI.Number(ResetCost));
 
     /// <summary>Pays the gems and resets, or opens the gem shortage over the popup.</summary>
     public void ResetSkill()
@@ -56,8 +56,8 @@ public sealed class ResetSkillPopup : UIBase<ResetSkillPopup>
         base.Awake();
         CloseButton?.OnClick.Add(() => Disappear());
         ResetButton?.OnClick.Add(ResetSkill);
-        StaffUi.SetKey(Text_Title, TitleKey);
-        StaffUi.SetKey(Text_Info, InfoKey);
-        StaffUi.SetKey(Text, SecondKey, ResetCost);
+        StaffUI.SetKey(Text_Title, TitleKey);
+        StaffUI.SetKey(Text_Info, InfoKey);
+        StaffUI.SetKey(Text, SecondKey, ResetCost);
     }
 }

@@ -63,38 +63,38 @@ public sealed class SkillInformationUI : StaffPart
         var skills = world.Skill;
         var id = desc.Id!;
         var learned = skills.Skills.TryGetValue(id, out var skill) ? skill : null;
-        StaffUi.SetKey(SkillTitle, desc.Name);
+        StaffUI.SetKey(SkillTitle, desc.Name);
         var regionOpen = world.Regions.TryGetValue(desc.SkillCategory ?? string.Empty, out var region) && !region.IsLocked;
         var unlocked = regionOpen && skills.ArePrerequisitesMet(id);
-        StaffUi.SetActive(LevelupButton, unlocked);
+        StaffUI.SetActive(LevelupButton, unlocked);
         if (unlocked && LevelupButton is not null)
         {
             var atMax = learned is { IsMaxLevel: true };
             LevelupButton.Interactable = !atMax;
-            StaffUi.SetActive(Cost, !atMax);
+            StaffUI.SetActive(Cost, !atMax);
             if (!atMax)
             {
-                StaffUi.SetText(CostText, StaffUi.Number(skills.GetLearnCost(id)));
+                StaffUI.SetText(CostText, StaffUI.Number(skills.GetLearnCost(id)));
             }
 
-            StaffUi.SetKey(Text_LevelUp, learned is null
+            StaffUI.SetKey(Text_LevelUp, learned is null
                 ? "ui_skillLab_skillInfo_buttonText_acquire"
                 : atMax ? "ui_skillLab_skillInfo_buttonText_level_max" : "ui_skillLab_skillInfo_buttonText_levelUp");
         }
 
         var shown = desc.MilestoneSkill ? milestoneSkillItem : normalSkillItem;
-        StaffUi.SetActive(milestoneSkillItem, desc.MilestoneSkill);
-        StaffUi.SetActive(normalSkillItem, !desc.MilestoneSkill);
+        StaffUI.SetActive(milestoneSkillItem, desc.MilestoneSkill);
+        StaffUI.SetActive(normalSkillItem, !desc.MilestoneSkill);
         shown?.Set(desc, null);
         shown?.SetAsNormal();
         var value = ValueText(desc, learned?.Level ?? 1);
-        StaffUi.SetKey(SkillDescription, desc.Desc, value);
+        StaffUI.SetKey(SkillDescription, desc.Desc, value);
         var hasNext = learned is { IsMaxLevel: false };
-        StaffUi.SetActive(NextLevel, hasNext);
-        StaffUi.SetActive(NextAmount, hasNext);
+        StaffUI.SetActive(NextLevel, hasNext);
+        StaffUI.SetActive(NextAmount, hasNext);
         if (hasNext)
         {
-            StaffUi.SetText(NextAmount, ValueText(desc, learned!.Level + 1) + desc.EffectType.GetValueSuffix());
+            StaffUI.SetText(NextAmount, ValueText(desc, learned!.Level + 1) + desc.EffectType.GetValueSuffix());
         }
     }
 

@@ -160,7 +160,7 @@ public sealed class SkillUI : UIBase<SkillUI>
         {
             if (world.Regions.TryGetValue(regionId, out var region) && counter.Find("BG_num/Text_Amount")?.GetComponent<Label>() is { } amount)
             {
-                StaffUi.SetText(amount, StaffUi.Number(region.SkillPoint.Amount));
+                StaffUI.SetText(amount, StaffUI.Number(region.SkillPoint.Amount));
             }
         }
     }
@@ -271,7 +271,7 @@ public sealed class CategoryItem : StaffPart
     public void ShowComingSoon(bool on)
     {
         EnsureLinked();
-        StaffUi.SetActive(ComingSoonText, on);
+        StaffUI.SetActive(ComingSoonText, on);
     }
 
     public void Set(string regionId, IReadOnlyList<SkillDescriptor> skills, Action<SkillUIItem> onSelect)
@@ -281,13 +281,13 @@ public sealed class CategoryItem : StaffPart
         skillList.Clear();
         skillList.AddRange(skills.Select((s, i) => (s, i)).OrderBy(p => p.s.TreePositionY).ThenBy(p => p.i).Select(p => p.s));
         var regionRow = Tables.Regions.TryFind(regionId, out var found) ? found : null;
-        StaffUi.SetKey(CityName, regionRow?.Name?.Id ?? regionId);
+        StaffUI.SetKey(CityName, regionRow?.Name?.Id ?? regionId);
         var world = UIRoot.Instance?.Services.World();
         var locked = world is null || !world.Regions.TryGetValue(regionId, out var region) || region.IsLocked;
         ShowComingSoon(locked);
         if (Normal is not null)
         {
-            Normal.Color = locked ? new Color(220, 212, 204) : Theme.Mix(StaffUi.RarityColor(1 + (regionRow?.Row ?? 0)), Color.White, 0.75f);
+            Normal.Color = locked ? new Color(220, 212, 204) : Theme.Mix(StaffUI.RarityColor(1 + (regionRow?.Row ?? 0)), Color.White, 0.75f);
         }
 
         GenerateRows(onSelect);

@@ -58,14 +58,14 @@ public sealed class SkillUIItem : StaffPart
     public void OnSelected()
     {
         EnsureLinked();
-        StaffUi.SetActive(Selected, true);
+        StaffUI.SetActive(Selected, true);
         Selected?.TweenScale(1f, 0.25f).From(new System.Numerics.Vector2(1.3f)).SetEase(Ease.OutBack).SetRealTime();
     }
 
     public void OnDeselected()
     {
         EnsureLinked();
-        StaffUi.SetActive(Selected, false);
+        StaffUI.SetActive(Selected, false);
     }
 
     public void SetAsNormal() => SetLook(true);
@@ -82,21 +82,21 @@ public sealed class SkillUIItem : StaffPart
 
         if (SkillIcon is not null)
         {
-            SkillIcon.Sprite = StaffUi.Sprite(desc.Icon);
+            SkillIcon.Sprite = StaffUI.Sprite(desc.Icon);
         }
 
         var skills = world.Skill;
         var learned = skills.IsLearned(desc.Id!);
         var unlocked = !IsDisable && skills.ArePrerequisitesMet(desc.Id!);
         var learnable = !IsDisable && skills.CanLearn(desc.Id!);
-        StaffUi.SetActive(Text_LevelUp, learned);
-        StaffUi.SetActive(Learnable, unlocked && !learned);
-        StaffUi.SetActive(Upgradable, learnable);
+        StaffUI.SetActive(Text_LevelUp, learned);
+        StaffUI.SetActive(Learnable, unlocked && !learned);
+        StaffUI.SetActive(Upgradable, learnable);
         SetLook(unlocked);
         if (learned)
         {
             var skill = skills.Skills[desc.Id!];
-            StaffUi.SetText(Text_LevelUp, skill.IsMaxLevel ? "MAX" : StaffUi.Number(skill.Level));
+            StaffUI.SetText(Text_LevelUp, skill.IsMaxLevel ? "MAX" : StaffUI.Number(skill.Level));
         }
     }
 

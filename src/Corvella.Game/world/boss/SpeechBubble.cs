@@ -56,13 +56,13 @@ public sealed class SpeechBubble : Component
     /// <summary>A bubble of the given width above a point of its parent.</summary>
     public static SpeechBubble Create(Node parent, string name, Vector2 position, float width = 240)
     {
-        var node = WorldUi.Panel(parent, name, position.X - (width * 0.5f), position.Y - 70, width, 64, Color.White, 20, new Color(0, 0, 0, 50), 6).Node;
+        var node = WorldUI.Panel(parent, name, position.X - (width * 0.5f), position.Y - 70, width, 64, Color.White, 20, new Color(0, 0, 0, 50), 6).Node;
         node.ReceivesPointer = false;
         var bubble = node.AddComponent<SpeechBubble>();
-        bubble.TextField = WorldUi.Text(node, "Text", string.Empty, 10, 4, width - 20, 56, 20, Color.FromHex("#3B2F3F"));
-        bubble.TailLeft = WorldUi.Panel(node, "TailLeft", 30, 56, 20, 20, Color.White, 4).Node;
-        bubble.TailRight = WorldUi.Panel(node, "TailRight", width - 50, 56, 20, 20, Color.White, 4).Node;
-        bubble.TailCenter = WorldUi.Panel(node, "TailCenter", (width * 0.5f) - 10, 56, 20, 20, Color.White, 4).Node;
+        bubble.TextField = WorldUI.Text(node, "Text", string.Empty, 10, 4, width - 20, 56, 20, Color.FromHex("#3B2F3F"));
+        bubble.TailLeft = WorldUI.Panel(node, "TailLeft", 30, 56, 20, 20, Color.White, 4).Node;
+        bubble.TailRight = WorldUI.Panel(node, "TailRight", width - 50, 56, 20, 20, Color.White, 4).Node;
+        bubble.TailCenter = WorldUI.Panel(node, "TailCenter", (width * 0.5f) - 10, 56, 20, 20, Color.White, 4).Node;
         foreach (var tail in new[] { bubble.TailLeft, bubble.TailRight, bubble.TailCenter })
         {
             tail.Rotation = 45;

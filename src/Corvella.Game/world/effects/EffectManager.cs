@@ -68,7 +68,7 @@ public sealed class EffectManager : Component
     /// <summary>Makes a manager on a node over the whole frame of <paramref name="parent"/>.</summary>
     public static EffectManager Create(Node parent)
     {
-        var node = WorldUi.Fill(parent, "EffectManager");
+        var node = WorldUI.Fill(parent, "EffectManager");
         node.ReceivesPointer = false;
         return node.AddComponent<EffectManager>();
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Controls;
 using Corvella.Game.Model;
 using Vantora.Common.Table;
 
@@ -22,7 +23,7 @@ public enum ContainerType
 public abstract class CustomerContainerBehaviour : BaseBehaviour
 {
     private Action? refresh;
-    private List<(UnlockContentType Content, UI.Common.NodeUnlockable Target)>? contentLocks;
+    private List<(UnlockContentType Content, NodeUnlockable Target)>? contentLocks;
     private GameTime lastClickerTapTime = GameTime.MinValue;
 
     /// <summary>The floor's drawn content; hidden (not drawn) while the floor is out of sight.</summary>
@@ -105,7 +106,7 @@ public abstract class CustomerContainerBehaviour : BaseBehaviour
     /// <summary>Keeps the control locked (shown but not usable, its lock mark on) until the content unlocks.</summary>
     protected void RegisterContentLock(UnlockContentType content, Node control)
     {
-        var target = new UI.Common.NodeUnlockable(control);
+        var target = new NodeUnlockable(control);
         (contentLocks ??= []).Add((content, target));
         ContentUnlockRegistry.Instance.Register(content, ContentLockType.Disabled, target);
     }

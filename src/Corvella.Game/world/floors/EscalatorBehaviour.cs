@@ -54,7 +54,7 @@ public sealed class EscalatorBehaviour : Component
         for (var k = -1; k < n; k++)
         {
             var position = StairStart + (StairInterval * k);
-            var stair = WorldUi.Box(Node, "Stair", 0, 0, 30, 8);
+            var stair = WorldUI.Box(Node, "Stair", 0, 0, 30, 8);
             stair.Pivot = new Vector2(0.5f, 0.5f);
             stair.AnchoredPosition = position;
             stair.ReceivesPointer = false;

@@ -2,7 +2,7 @@ using System.Collections;
 using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
-using Corvella.Game.UI.Common;
+using Corvella.Game.Controls;
 
 namespace Corvella.Game.World;
 

@@ -6,6 +6,7 @@ using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Corvella.Game.Texts;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.World;
@@ -60,7 +61,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
 
     public static LobbyBehaviour Create(Node parent)
     {
-        var node = WorldUi.Box(parent, "Lobby", 0, 0, FloorLayout.Width, FloorLayout.LobbyHeight);
+        var node = WorldUI.Box(parent, "Lobby", 0, 0, FloorLayout.Width, FloorLayout.LobbyHeight);
         var lobby = node.AddComponent<LobbyBehaviour>();
         lobby.Build();
         return lobby;
@@ -71,40 +72,40 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         var w = FloorLayout.Width;
         var h = FloorLayout.LobbyHeight;
         var g = FloorLayout.LobbyGround;
-        ContainerPanel = WorldUi.Fill(Node, "ContainerPanel");
+        ContainerPanel = WorldUI.Fill(Node, "ContainerPanel");
         ClickerButton = ContainerPanel.AddComponent(new Button { Transition = SelectableTransition.None });
         ClickerButton.OnClick.Add(OnClickerTapped);
-        WorldUi.Panel(ContainerPanel, "Wall", 0, 0, w, h, Color.FromHex("#FFF1D6"));
-        WorldUi.Panel(ContainerPanel, "WallBand", 0, 0, w, 18, Color.FromHex("#F2A541"));
+        WorldUI.Panel(ContainerPanel, "Wall", 0, 0, w, h, Color.FromHex("#FFF1D6"));
+        WorldUI.Panel(ContainerPanel, "WallBand", 0, 0, w, 18, Color.FromHex("#F2A541"));
         for (var x = 0f; x < w; x += 48)
         {
-            WorldUi.Panel(ContainerPanel, "Awning", x, 18, 24, 18, Color.FromHex("#FF7A66"), 0);
+            WorldUI.Panel(ContainerPanel, "Awning", x, 18, 24, 18, Color.FromHex("#FF7A66"), 0);
         }
 
         // Glass doors where the customers come in, with plants, a fountain and a clock.
-        var doors = WorldUi.Panel(ContainerPanel, "Doors", 560, 120, 150, g - 120, Color.FromHex("#BFE6F5"), 8, Color.FromHex("#8FB8C9")).Node;
-        WorldUi.Panel(doors, "Split", 73, 0, 4, g - 120, Color.FromHex("#8FB8C9"));
-        WorldUi.Panel(doors, "Shine", 14, 12, 12, 80, new Color(255, 255, 255, 140), 6);
-        WorldUi.Panel(doors, "Shine2", 90, 12, 12, 80, new Color(255, 255, 255, 140), 6);
-        WorldUi.Icon(ContainerPanel, "Clock", "Sprite/Props/Clock", 400, 56, 50, 50);
-        WorldUi.Icon(ContainerPanel, "Fountain", "Sprite/Props/Fountain", 395, g - 100, 100, 100);
-        WorldUi.Icon(ContainerPanel, "PlantLeft", "Sprite/Props/Plant", 500, g - 76, 60, 76);
-        WorldUi.Icon(ContainerPanel, "Atm", "Sprite/Props/Atm", 300, g - 120, 70, 90);
-        WorldUi.Panel(ContainerPanel, "Floor", 0, g - 10, w, h - g + 10, Color.FromHex("#F4D9B0"));
+        var doors = WorldUI.Panel(ContainerPanel, "Doors", 560, 120, 150, g - 120, Color.FromHex("#BFE6F5"), 8, Color.FromHex("#8FB8C9")).Node;
+        WorldUI.Panel(doors, "Split", 73, 0, 4, g - 120, Color.FromHex("#8FB8C9"));
+        WorldUI.Panel(doors, "Shine", 14, 12, 12, 80, new Color(255, 255, 255, 140), 6);
+        WorldUI.Panel(doors, "Shine2", 90, 12, 12, 80, new Color(255, 255, 255, 140), 6);
+        WorldUI.Icon(ContainerPanel, "Clock", "Sprite/Props/Clock", 400, 56, 50, 50);
+        WorldUI.Icon(ContainerPanel, "Fountain", "Sprite/Props/Fountain", 395, g - 100, 100, 100);
+        WorldUI.Icon(ContainerPanel, "PlantLeft", "Sprite/Props/Plant", 500, g - 76, 60, 76);
+        WorldUI.Icon(ContainerPanel, "Atm", "Sprite/Props/Atm", 300, g - 120, 70, 90);
+        WorldUI.Panel(ContainerPanel, "Floor", 0, g - 10, w, h - g + 10, Color.FromHex("#F4D9B0"));
         for (var x = 0f; x < w; x += 40)
         {
-            WorldUi.Panel(ContainerPanel, "Tile", x, g - 10, 20, h - g + 10, Color.FromHex("#EBCB9B"));
+            WorldUI.Panel(ContainerPanel, "Tile", x, g - 10, 20, h - g + 10, Color.FromHex("#EBCB9B"));
         }
 
-        WorldUi.Panel(ContainerPanel, "Mat", 560, g - 2, 150, 14, Color.FromHex("#D1495B"), 6);
+        WorldUI.Panel(ContainerPanel, "Mat", 560, g - 2, 150, 14, Color.FromHex("#D1495B"), 6);
 
-        var up = WorldUi.Fill(ContainerPanel, "EscalatorUp");
-        var band = WorldUi.Box(up, "Band", 250, g + 4, 340, 38);
+        var up = WorldUI.Fill(ContainerPanel, "EscalatorUp");
+        var band = WorldUI.Box(up, "Band", 250, g + 4, 340, 38);
         band.Pivot = new Vector2(0, 0.5f);
         band.Rotation = MathF.Atan2(-300, -160) * 180f / MathF.PI;
         band.ReceivesPointer = false;
         band.AddComponent(new Image { Color = Color.FromHex("#8A97A8"), CornerRadius = 12, RaycastTarget = false });
-        var rail = WorldUi.Box(band, "Rail", 0, -8, 340, 10);
+        var rail = WorldUI.Box(band, "Rail", 0, -8, 340, 10);
         rail.AddComponent(new Image { Color = Color.FromHex("#4A5568"), CornerRadius = 5, RaycastTarget = false });
         Escalators.Add(up.AddComponent(new EscalatorBehaviour
         {
@@ -115,10 +116,10 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
             InoutWaypoints = exit,
         }));
 
-        gmPanel = WorldUi.Fill(ContainerPanel, "GeneralManagerPanel");
-        CustomerPanel = WorldUi.Fill(ContainerPanel, "CustomerPanel");
+        gmPanel = WorldUI.Fill(ContainerPanel, "GeneralManagerPanel");
+        CustomerPanel = WorldUI.Fill(ContainerPanel, "CustomerPanel");
         CustomerPanel.ReceivesPointer = false;
-        BossPanel = WorldUi.Fill(ContainerPanel, "BossPanel");
+        BossPanel = WorldUI.Fill(ContainerPanel, "BossPanel");
         BossPanel.ReceivesPointer = false;
         BossLayer = FloorLayout.LobbyBossLayer;
         WaitingLinePoints = new LayerWaypoints(
@@ -128,23 +129,23 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         enterLayers.Add(new LayerWaypoints(new Vector2(770, g + 8), new Vector2(700, g + 4)));
         ReturnLayer = new LayerWaypoints(new Vector2(660, g + 14), new Vector2(780, g + 14));
 
-        var info = WorldUi.Panel(ContainerPanel, "InflowPanel", 250, 50, 140, 80, Color.White, 20, new Color(0, 0, 0, 40), 6).Node;
+        var info = WorldUI.Panel(ContainerPanel, "InflowPanel", 250, 50, 140, 80, Color.White, 20, new Color(0, 0, 0, 40), 6).Node;
         info.ReceivesPointer = false;
-        WorldUi.Icon(info, "Visitors", "Sprite/Props/ShoppingBags", 6, 8, 40, 40);
-        customerPerMinuteText = WorldUi.Text(info, "CustomerPerMinute", "0", 48, 4, 88, 34, 28, Ink, TextAlignment.Left);
-        WorldUi.Text(info, "Suffix", WorldText.Get("lobby_inflow_info_label_text"), 48, 34, 88, 20, 16, Color.FromHex("#8C7B83"), TextAlignment.Left);
-        var gauge = WorldUi.Panel(info, "Gauge", 8, 58, 124, 14, Color.FromHex("#EADBC8"), 7).Node;
-        progressFill = WorldUi.Panel(gauge, "Fill", 0, 0, 124, 14, Color.FromHex("#FF8A3D"), 7);
+        WorldUI.Icon(info, "Visitors", "Sprite/Props/ShoppingBags", 6, 8, 40, 40);
+        customerPerMinuteText = WorldUI.Text(info, "CustomerPerMinute", "0", 48, 4, 88, 34, 28, Ink, TextAlignment.Left);
+        WorldUI.Text(info, "Suffix", WorldText.Get("lobby_inflow_info_label_text"), 48, 34, 88, 20, 16, Color.FromHex("#8C7B83"), TextAlignment.Left);
+        var gauge = WorldUI.Panel(info, "Gauge", 8, 58, 124, 14, Color.FromHex("#EADBC8"), 7).Node;
+        progressFill = WorldUI.Panel(gauge, "Fill", 0, 0, 124, 14, Color.FromHex("#FF8A3D"), 7);
         progressFill.FillMethod = FillMethod.Horizontal;
 
         // Between the clock and the level-up button; a longer word shrinks rather than running under the button.
-        WorldUi.Text(ContainerPanel, "Sign", WorldText.Get("general_term_lobby").ToUpper(CultureInfo.InvariantCulture), 456, 46, 112, 44, 34, Color.FromHex("#D1495B")).MinFontSize = 18;
+        WorldUI.Text(ContainerPanel, "Sign", WorldText.Get("general_term_lobby").ToUpper(CultureInfo.InvariantCulture), 456, 46, 112, 44, 34, Color.FromHex("#D1495B")).MinFontSize = 18;
         Board = DisplayBoard.Create(ContainerPanel, 240, 122, 220, 42);
         Board.IsSeen = () => CanvasActive;
-        LevelUpButton = WorldUi.Button(ContainerPanel, "LevelUpButton", "Lv.1", 574, 60, 128, 56, Color.FromHex("#FF8A3D"), 22);
+        LevelUpButton = WorldUI.Button(ContainerPanel, "LevelUpButton", "Lv.1", 574, 60, 128, 56, Color.FromHex("#FF8A3D"), 22);
         LevelUpButton.OnClick.Add(OnLevelUpButton);
         levelText = LevelUpButton.TextGraphic!;
-        WorldUi.LockMark(LevelUpButton.Node, App);
+        WorldUI.LockMark(LevelUpButton.Node, App);
         RegisterContentLock(UnlockContentType.LOBBY_CLICKER, ContainerPanel);
         RegisterContentLock(UnlockContentType.LEVELUP, LevelUpButton.Node);
     }
@@ -195,7 +196,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         {
             shownLevel = LobbyModel.Level;
             shownCost = cost;
-            levelText.Text = "Lv." + LobbyModel.Level.ToString(CultureInfo.InvariantCulture) + " ▲\n" + UI.Common.NumberFormatter.Format(cost, 2, false);
+            levelText.Text = "Lv." + LobbyModel.Level.ToString(CultureInfo.InvariantCulture) + " ▲\n" + NumberFormatter.Format(cost, 2, false);
         }
     }
 
@@ -246,7 +247,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
     }
 
     // The floor's button opens the level-up panel over the floor; the presses happen there.
-    private void OnLevelUpButton() => CustomerContainerLevelUpUI.Show(this, Node);
+    private void OnLevelUpButton() => World?.Screens?.ShowLevelUp(this, Node);
 
     private void OnCustomerArrived(CustomerModel customer)
     {

@@ -6,7 +6,7 @@ using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
-using Corvella.Game.UI.Common;
+using Corvella.Game.Texts;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.World;
@@ -90,7 +90,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
     public static StoreBehaviour Create(Node parent, int storeIndex, StoreModel model)
     {
         ArgumentNullException.ThrowIfNull(model);
-        var node = WorldUi.Box(parent, "Store_" + (storeIndex + 1).ToString(CultureInfo.InvariantCulture), 0, 0, FloorLayout.Width, FloorLayout.StoreHeight);
+        var node = WorldUI.Box(parent, "Store_" + (storeIndex + 1).ToString(CultureInfo.InvariantCulture), 0, 0, FloorLayout.Width, FloorLayout.StoreHeight);
         var store = node.AddComponent<StoreBehaviour>();
         store.StoreIndex = storeIndex;
         store.Build(model);
@@ -106,37 +106,37 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         var h = FloorLayout.StoreHeight;
         var g = FloorLayout.StoreGround;
 
-        ContainerPanel = WorldUi.Fill(Node, "ContainerPanel");
+        ContainerPanel = WorldUI.Fill(Node, "ContainerPanel");
         ClickerButton = ContainerPanel.AddComponent(new Button { Transition = SelectableTransition.None });
         ClickerButton.OnClick.Add(OnClickerTapped);
-        WorldUi.Panel(ContainerPanel, "Wall", 0, 0, w, h, wall);
-        WorldUi.Panel(ContainerPanel, "WallStripe", 0, 0, w, 14, accent.Darken(0.9f));
+        WorldUI.Panel(ContainerPanel, "Wall", 0, 0, w, h, wall);
+        WorldUI.Panel(ContainerPanel, "WallStripe", 0, 0, w, 14, accent.Darken(0.9f));
         for (var x = 24f; x < w; x += 96)
         {
-            WorldUi.Panel(ContainerPanel, "Lamp", x + 30, 14, 36, 10, new Color(255, 248, 220), 5);
+            WorldUI.Panel(ContainerPanel, "Lamp", x + 30, 14, 36, 10, new Color(255, 248, 220), 5);
         }
 
-        WorldUi.Panel(ContainerPanel, "Floor", 0, g - 8, w, h - g + 8, Color.FromHex("#E9C79A"));
+        WorldUI.Panel(ContainerPanel, "Floor", 0, g - 8, w, h - g + 8, Color.FromHex("#E9C79A"));
         for (var x = 0f; x < w; x += 60)
         {
-            WorldUi.Panel(ContainerPanel, "Plank", x, g - 8, 2, h - g + 8, Color.FromHex("#D6AE7B"));
+            WorldUI.Panel(ContainerPanel, "Plank", x, g - 8, 2, h - g + 8, Color.FromHex("#D6AE7B"));
         }
 
-        WorldUi.Panel(ContainerPanel, "Baseboard", 0, g - 12, w, 6, accent.Darken(0.8f));
-        WorldUi.Panel(ContainerPanel, "Slab", 0, h - 8, w, 8, Color.FromHex("#B98D62"));
+        WorldUI.Panel(ContainerPanel, "Baseboard", 0, g - 12, w, 6, accent.Darken(0.8f));
+        WorldUI.Panel(ContainerPanel, "Slab", 0, h - 8, w, 8, Color.FromHex("#B98D62"));
 
-        var interiorNode = WorldUi.Fill(ContainerPanel, "Interior");
+        var interiorNode = WorldUI.Fill(ContainerPanel, "Interior");
         interior = interiorNode.AddComponent<FloorInterior>();
         BuildInterior(interiorNode, model.Facility.Id ?? string.Empty, accent);
 
-        var escalatorNode = WorldUi.Fill(ContainerPanel, "Escalators");
+        var escalatorNode = WorldUI.Fill(ContainerPanel, "Escalators");
         var entrance = escalatorNode.AddComponent(new EscalatorBehaviour
         {
             HasStair = false,
             InoutWaypoints = new LayerWaypoints(new Vector2(30, g), new Vector2(150, g)),
         });
         Escalators.Add(entrance);
-        var upNode = WorldUi.Fill(ContainerPanel, "EscalatorUp");
+        var upNode = WorldUI.Fill(ContainerPanel, "EscalatorUp");
         EscalatorArt(upNode, new Vector2(215, g + 4), new Vector2(-15, -27), 10);
         Escalators.Add(upNode.AddComponent(new EscalatorBehaviour
         {
@@ -147,21 +147,21 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
             InoutWaypoints = new LayerWaypoints(new Vector2(225, g)),
         }));
 
-        var staff = WorldUi.Fill(ContainerPanel, "StaffLayer");
-        var counterAnchor = WorldUi.Box(staff, "CounterAnchor", FloorLayout.StoreClerkPoint.X, FloorLayout.StoreClerkPoint.Y, 0, 0);
-        var managerAnchor = WorldUi.Box(staff, "StoreManagerAnchor", FloorLayout.StoreManagerPoint.X, FloorLayout.StoreManagerPoint.Y, 0, 0);
+        var staff = WorldUI.Fill(ContainerPanel, "StaffLayer");
+        var counterAnchor = WorldUI.Box(staff, "CounterAnchor", FloorLayout.StoreClerkPoint.X, FloorLayout.StoreClerkPoint.Y, 0, 0);
+        var managerAnchor = WorldUI.Box(staff, "StoreManagerAnchor", FloorLayout.StoreManagerPoint.X, FloorLayout.StoreManagerPoint.Y, 0, 0);
         StoreCounter = Node.AddComponent(new StoreCounterBehaviour { CounterAnchor = counterAnchor, StoreManagerAnchor = managerAnchor });
 
         // The desk stands in front of the clerk; the customer being served stands before it.
-        var desk = WorldUi.Panel(ContainerPanel, "Desk", 570, g - 62, 118, 64, accent, 10, accent.Darken(0.6f)).Node;
-        WorldUi.Panel(desk, "Top", -6, -8, 130, 14, accent.Darken(0.8f), 6);
-        WorldUi.Icon(desk, "Register", "Sprite/Props/CashRegister", 66, -48, 48, 48);
-        counterNotFound = WorldUi.Icon(desk, "CounterNotFound", "Sprite/Fx/Question", 10, -44, 36, 36).Node;
+        var desk = WorldUI.Panel(ContainerPanel, "Desk", 570, g - 62, 118, 64, accent, 10, accent.Darken(0.6f)).Node;
+        WorldUI.Panel(desk, "Top", -6, -8, 130, 14, accent.Darken(0.8f), 6);
+        WorldUI.Icon(desk, "Register", "Sprite/Props/CashRegister", 66, -48, 48, 48);
+        counterNotFound = WorldUI.Icon(desk, "CounterNotFound", "Sprite/Fx/Question", 10, -44, 36, 36).Node;
         counterNotFound.SetActive(false);
 
-        CustomerPanel = WorldUi.Fill(ContainerPanel, "CustomerPanel");
+        CustomerPanel = WorldUI.Fill(ContainerPanel, "CustomerPanel");
         CustomerPanel.ReceivesPointer = false;
-        BossPanel = WorldUi.Fill(ContainerPanel, "BossPanel");
+        BossPanel = WorldUI.Fill(ContainerPanel, "BossPanel");
         BossPanel.ReceivesPointer = false;
         BossLayer = FloorLayout.StoreBossLayer;
         WaitingLinePoints = new LayerWaypoints(
@@ -170,40 +170,40 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
 
         cashEffect = FloatingText.Create(ContainerPanel, new Vector2(560, g - 150));
 
-        storeLevelPanel = WorldUi.Fill(ContainerPanel, "StoreLevelPanel");
+        storeLevelPanel = WorldUI.Fill(ContainerPanel, "StoreLevelPanel");
         storeLevelPanel.ReceivesPointer = false;
-        var tag = WorldUi.Panel(storeLevelPanel, "NameTag", 250, 24, 300, 46, Color.White, 23, new Color(0, 0, 0, 40), 6).Node;
-        WorldUi.Icon(tag, "ShopIcon", "Icon/Shop/" + model.IconKey, 6, 3, 40, 40);
-        WorldUi.Text(tag, "Name", StoreName(model), 50, 0, 150, 46, 24, Ink, TextAlignment.Left);
-        WorldUi.Icon(tag, "Coin", "Icon/Small/Cash", 196, 11, 24, 24);
-        storeCoinText = WorldUi.Text(tag, "UnitPrice", string.Empty, 222, 0, 74, 46, 24, Color.FromHex("#D98E04"), TextAlignment.Left);
-        var gauge = WorldUi.Panel(storeLevelPanel, "Gauge", 262, 76, 220, 16, new Color(255, 255, 255, 200), 8).Node;
-        progressFill = WorldUi.Panel(gauge, "Fill", 2, 2, 216, 12, Color.FromHex("#5BC86A"), 6);
+        var tag = WorldUI.Panel(storeLevelPanel, "NameTag", 250, 24, 300, 46, Color.White, 23, new Color(0, 0, 0, 40), 6).Node;
+        WorldUI.Icon(tag, "ShopIcon", "Icon/Shop/" + model.IconKey, 6, 3, 40, 40);
+        WorldUI.Text(tag, "Name", StoreName(model), 50, 0, 150, 46, 24, Ink, TextAlignment.Left);
+        WorldUI.Icon(tag, "Coin", "Icon/Small/Cash", 196, 11, 24, 24);
+        storeCoinText = WorldUI.Text(tag, "UnitPrice", string.Empty, 222, 0, 74, 46, 24, Color.FromHex("#D98E04"), TextAlignment.Left);
+        var gauge = WorldUI.Panel(storeLevelPanel, "Gauge", 262, 76, 220, 16, new Color(255, 255, 255, 200), 8).Node;
+        progressFill = WorldUI.Panel(gauge, "Fill", 2, 2, 216, 12, Color.FromHex("#5BC86A"), 6);
         progressFill.FillMethod = FillMethod.Horizontal;
         progressFill.FillAmount = 0;
-        storeSecText = WorldUi.Text(storeLevelPanel, "Seconds", string.Empty, 486, 70, 70, 28, 20, Ink, TextAlignment.Left);
+        storeSecText = WorldUI.Text(storeLevelPanel, "Seconds", string.Empty, 486, 70, 70, 28, 20, Ink, TextAlignment.Left);
 
-        LevelUpButton = WorldUi.Button(ContainerPanel, "LevelUpButton", "Lv.1", 574, 24, 128, 56, Color.FromHex("#FF8A3D"), 22);
+        LevelUpButton = WorldUI.Button(ContainerPanel, "LevelUpButton", "Lv.1", 574, 24, 128, 56, Color.FromHex("#FF8A3D"), 22);
         LevelUpButton.OnClick.Add(OnLevelUpButton);
         levelText = LevelUpButton.TextGraphic!;
-        WorldUi.LockMark(LevelUpButton.Node, App);
+        WorldUI.LockMark(LevelUpButton.Node, App);
 
-        manualCalculateButton = WorldUi.Button(ContainerPanel, "ManualCalculateButton", WorldText.Get(ManualTapKey), 470, g - 210, 112, 52, Color.FromHex("#2EC4B6"), 22);
+        manualCalculateButton = WorldUI.Button(ContainerPanel, "ManualCalculateButton", WorldText.Get(ManualTapKey), 470, g - 210, 112, 52, Color.FromHex("#2EC4B6"), 22);
         manualCalculateButton.OnClick.Add(() => manualTapped = true);
-        manualCalculateNotice = WorldUi.Icon(manualCalculateButton.Node, "Notice", "Sprite/Fx/Exclamation", 88, -22, 34, 34).Node;
+        manualCalculateNotice = WorldUI.Icon(manualCalculateButton.Node, "Notice", "Sprite/Fx/Exclamation", 88, -22, 34, 34).Node;
         manualCalculateNotice.SetActive(false);
         manualCalculateButton.Node.SetActive(false);
 
-        storeUnlockPanel = WorldUi.Fill(Node, "StoreUnlockPanel");
+        storeUnlockPanel = WorldUI.Fill(Node, "StoreUnlockPanel");
         var veil = storeUnlockPanel.AddComponent(new Image { Color = new Color(52, 40, 62, 170) });
         veil.RaycastTarget = true;
-        var card = WorldUi.Panel(storeUnlockPanel, "Card", 150, 52, 420, 180, Color.White, 28, new Color(0, 0, 0, 60), 10).Node;
-        WorldUi.Icon(card, "StoreIcon", "Icon/Shop/" + model.IconKey, 18, 18, 70, 70);
-        WorldUi.Text(card, "UnlockName", StoreName(model), 98, 14, 300, 40, 30, Ink, TextAlignment.Left);
-        WorldUi.Icon(card, "Lock", "Icon/UI/Lock", 98, 62, 28, 28);
-        WorldUi.Icon(card, "CostCoin", "Icon/Small/Cash", 132, 62, 28, 28);
-        unlockCostText = WorldUi.Text(card, "UnlockCost", string.Empty, 164, 56, 240, 40, 28, Color.FromHex("#D98E04"), TextAlignment.Left);
-        storeUnlockButton = WorldUi.Button(card, "UnlockButton", WorldText.Get(OpenKey), 110, 106, 200, 58, Color.FromHex("#5BC86A"), 28);
+        var card = WorldUI.Panel(storeUnlockPanel, "Card", 150, 52, 420, 180, Color.White, 28, new Color(0, 0, 0, 60), 10).Node;
+        WorldUI.Icon(card, "StoreIcon", "Icon/Shop/" + model.IconKey, 18, 18, 70, 70);
+        WorldUI.Text(card, "UnlockName", StoreName(model), 98, 14, 300, 40, 30, Ink, TextAlignment.Left);
+        WorldUI.Icon(card, "Lock", "Icon/UI/Lock", 98, 62, 28, 28);
+        WorldUI.Icon(card, "CostCoin", "Icon/Small/Cash", 132, 62, 28, 28);
+        unlockCostText = WorldUI.Text(card, "UnlockCost", string.Empty, 164, 56, 240, 40, 28, Color.FromHex("#D98E04"), TextAlignment.Left);
+        storeUnlockButton = WorldUI.Button(card, "UnlockButton", WorldText.Get(OpenKey), 110, 106, 200, 58, Color.FromHex("#5BC86A"), 28);
         storeUnlockButton.OnClick.Add(OnUnlockButton);
         storeLevelPanel.SetActive(false);
         LevelUpButton.Node.SetActive(false);
@@ -220,10 +220,10 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         for (var s = 0; s < 2; s++)
         {
             var x = 262 + (s * 150f);
-            WorldUi.Panel(parent, "ShelfBack", x, 106, 136, 118, accent.Darken(0.95f).WithAlpha(90), 8);
+            WorldUI.Panel(parent, "ShelfBack", x, 106, 136, 118, accent.Darken(0.95f).WithAlpha(90), 8);
             for (var row = 0; row < 2; row++)
             {
-                WorldUi.Panel(parent, "Shelf", x - 4, 156 + (row * 56f), 144, 8, accent.Darken(0.75f), 3);
+                WorldUI.Panel(parent, "Shelf", x - 4, 156 + (row * 56f), 144, 8, accent.Darken(0.75f), 3);
             }
         }
 
@@ -232,16 +232,16 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
             var group = "Grade_" + grade.ToString(CultureInfo.InvariantCulture);
             foreach (var (gx, gy, good) in GradeGoods(grade))
             {
-                var item = WorldUi.Icon(parent, "Good", "Sprite/Goods/" + facility + "_" + good.ToString(CultureInfo.InvariantCulture), gx, gy, 40, 40).Node;
+                var item = WorldUI.Icon(parent, "Good", "Sprite/Goods/" + facility + "_" + good.ToString(CultureInfo.InvariantCulture), gx, gy, 40, 40).Node;
                 item.Pivot = new Vector2(0.5f, 1f);
                 item.AnchoredPosition += new Vector2(20, 40);
                 interior.AddToGroup(group, item);
             }
         }
 
-        var plant = WorldUi.Icon(parent, "Plant", "Sprite/Props/Plant", 520, FloorLayout.StoreGround - 70, 56, 66).Node;
+        var plant = WorldUI.Icon(parent, "Plant", "Sprite/Props/Plant", 520, FloorLayout.StoreGround - 70, 56, 66).Node;
         interior.AddToGroup("Grade_3", plant);
-        var balloons = WorldUi.Icon(parent, "Balloons", "Sprite/Props/Balloons", 20, 40, 60, 70).Node;
+        var balloons = WorldUI.Icon(parent, "Balloons", "Sprite/Props/Balloons", 20, 40, 60, 70).Node;
         interior.AddToGroup("Grade_5", balloons);
     }
 
@@ -265,12 +265,12 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
     {
         var top = start + (interval * steps);
         var length = Vector2.Distance(start, top);
-        var band = WorldUi.Box(parent, "Band", start.X, start.Y, length + 20, 36);
+        var band = WorldUI.Box(parent, "Band", start.X, start.Y, length + 20, 36);
         band.Pivot = new Vector2(0, 0.5f);
         band.Rotation = MathF.Atan2(top.Y - start.Y, top.X - start.X) * 180f / MathF.PI;
         band.ReceivesPointer = false;
         band.AddComponent(new Image { Color = Color.FromHex("#8A97A8"), CornerRadius = 12, RaycastTarget = false });
-        var rail = WorldUi.Box(band, "Rail", 0, -8, length + 20, 10);
+        var rail = WorldUI.Box(band, "Rail", 0, -8, length + 20, 10);
         rail.ReceivesPointer = false;
         rail.AddComponent(new Image { Color = Color.FromHex("#4A5568"), CornerRadius = 5, RaycastTarget = false });
     }
@@ -414,7 +414,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
     public static double ClickerStep(double progress, double ratio) => ratio > 0 ? ratio - (progress % ratio) : 0;
 
     // The floor's button opens the level-up panel over the floor; the presses happen there.
-    private void OnLevelUpButton() => CustomerContainerLevelUpUI.Show(this, Node);
+    private void OnLevelUpButton() => World?.Screens?.ShowLevelUp(this, Node);
 
     private void OnUnlockButton() => MallModel.OpenNextStore();
 
@@ -584,7 +584,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         {
             -2 => "∞",
             -1 => string.Empty,
-            _ => (tenths / 10.0).ToString("F1", CultureInfo.InvariantCulture) + WorldText.Get(UI.Common.TimeFormatter.SecondKey),
+            _ => (tenths / 10.0).ToString("F1", CultureInfo.InvariantCulture) + WorldText.Get(TimeFormatter.SecondKey),
         };
     }
 

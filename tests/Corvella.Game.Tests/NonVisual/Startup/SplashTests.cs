@@ -1,3 +1,4 @@
+using Corvella.Game.Configuration;
 using Corvella.Game.Persistence;
 using Corvella.Game.Startup;
 using Corvella.Game.Tests.NonVisual.Startup.Fixtures;

@@ -1,9 +1,12 @@
 using Corvella.Engine.Headless;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Configuration;
 using Corvella.Game.Model;
 using Corvella.Game.Resources;
+using Corvella.Game.Scenes;
 using Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Corvella.Game.World;
 using Vantora.Common.Table;

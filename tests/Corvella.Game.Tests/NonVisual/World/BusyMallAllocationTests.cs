@@ -1,3 +1,4 @@
+using Corvella.Game.Scenes;
 using Corvella.Game.World;
 
 namespace Corvella.Game.Tests.NonVisual.World;

@@ -1,6 +1,7 @@
 using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Controls;
 using Corvella.Game.UI.Common;
 using Corvella.Game.World;
 

@@ -1,6 +1,7 @@
 using Corvella.Engine;
 using Corvella.Engine.Audio;
 using Corvella.Engine.Audio.Synthesis;
+using Corvella.Game.Configuration;
 using Corvella.Game.Resources;
 using Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
 using Corvella.Game.UI.Common;

@@ -1,5 +1,6 @@
 using Corvella.Engine.Headless;
 using Corvella.Game.Model;
+using Corvella.Game.Scenes;
 using Corvella.Game.World;
 using Vantora.Common.Table;
 

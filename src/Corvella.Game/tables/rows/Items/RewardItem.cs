@@ -49,7 +49,7 @@ public partial class RewardItem : ITableDescriptor
     /// unit is the name text's own); an unlimited booster and any other item show the text as it stands. An item
     /// without an id, a trade-up and time: empty. The count is never part of the name.
     /// </remarks>
-    public string GetName(Corvella.Game.UI.Common.Localization texts)
+    public string GetName(Corvella.Game.Texts.Localization texts)
     {
         ArgumentNullException.ThrowIfNull(texts);
         switch (Type)
@@ -71,7 +71,7 @@ public partial class RewardItem : ITableDescriptor
     /// <summary>A duration in minutes in its largest whole unit: days, else hours, else minutes (cut toward zero).</summary>
     internal static int WholeUnits(int minutes) => minutes >= 1440 ? minutes / 1440 : minutes >= 60 ? minutes / 60 : minutes;
 
-    private static string ItemName(Corvella.Game.UI.Common.Localization texts, string itemId)
+    private static string ItemName(Corvella.Game.Texts.Localization texts, string itemId)
     {
         if (TableLocator.ItemTable is not { } items || !items.TryFind(itemId, out var item))
         {
@@ -87,6 +87,6 @@ public partial class RewardItem : ITableDescriptor
         var whole = WholeUnits(duration);
         return item.Type == ItemType.InstantCash
             ? texts.Format(item.Name, whole)
-            : texts.Format(item.Name, Corvella.Game.UI.Common.DecimalFormatter.Format(item.Value), whole);
+            : texts.Format(item.Name, Corvella.Game.Texts.DecimalFormatter.Format(item.Value), whole);
     }
 }

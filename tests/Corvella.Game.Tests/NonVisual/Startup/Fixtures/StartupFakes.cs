@@ -3,6 +3,7 @@ using Corvella.Game.Persistence;
 using Corvella.Game.Services;
 using Corvella.Game.Startup;
 using Corvella.Game.Startup.Services;
+using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.Tests.NonVisual.Startup.Fixtures;
 

@@ -1,5 +1,6 @@
 using Corvella.Engine.Headless;
 using Corvella.Engine.Scenes;
+using Corvella.Game.Configuration;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Services;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvella.Game.Controls;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Controls;
 using Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 

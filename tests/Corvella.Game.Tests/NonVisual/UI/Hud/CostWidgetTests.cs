@@ -1,5 +1,6 @@
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 

@@ -1,10 +1,12 @@
 using Corvella.Engine.Headless;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Configuration;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
 using Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 using ScreensRoot = Corvella.Game.UI.Common.UI;

@@ -1,4 +1,5 @@
 using Corvella.Game.Model;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 
@@ -39,18 +40,18 @@ public sealed class HudTests : IDisposable
     {
         var mall = f.World.CurrentMall;
         f.Step();
-        Assert.Equal(HUD.FormatIncomeRate(0, "s"), Shown("TopPanel/CashAmount/IncomeText"));
+        Assert.Equal(NumberFormatter.FormatIncomeRate(0, "s"), Shown("TopPanel/CashAmount/IncomeText"));
 
         f.StartEarning();
         f.Step();
         Assert.True(mall.LiveIncomeRate > 0);
         var english = Shown("TopPanel/CashAmount/IncomeText");
-        Assert.Equal(HUD.FormatIncomeRate(mall.LiveIncomeRate, "s"), english);
+        Assert.Equal(NumberFormatter.FormatIncomeRate(mall.LiveIncomeRate, "s"), english);
 
         f.Store.SetLanguage(Language.Ko);
         HudServices.Current.ReloadWorld();
         f.Step();
-        Assert.Equal(HUD.FormatIncomeRate(mall.LiveIncomeRate, f.Texts.Get(HUD.SecondAbbreviationKey)), Shown("TopPanel/CashAmount/IncomeText"));
+        Assert.Equal(NumberFormatter.FormatIncomeRate(mall.LiveIncomeRate, f.Texts.Get(HUD.SecondAbbreviationKey)), Shown("TopPanel/CashAmount/IncomeText"));
         Assert.NotEqual(english, Shown("TopPanel/CashAmount/IncomeText"));
     }
 
@@ -64,7 +65,7 @@ public sealed class HudTests : IDisposable
     [InlineData(-5, "+0/s")]
     public void The_income_rate_is_written_with_one_decimal_and_never_below_zero(double rate, string expected)
     {
-        Assert.Equal(expected, HUD.FormatIncomeRate(rate, "s", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(expected, NumberFormatter.FormatIncomeRate(rate, "s", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Fact]

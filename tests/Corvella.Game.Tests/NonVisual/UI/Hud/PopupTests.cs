@@ -1,5 +1,7 @@
 using Corvella.Engine.Input;
+using Corvella.Game.Configuration;
 using Corvella.Game.Model;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 

@@ -1,5 +1,7 @@
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
+using Corvella.Game.Configuration;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 

@@ -1,4 +1,5 @@
 using Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 

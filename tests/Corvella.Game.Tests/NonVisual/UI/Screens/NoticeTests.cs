@@ -1,6 +1,7 @@
 using Corvella.Engine.UI;
 using Corvella.Game.Tests.NonVisual.Tables;
 using Corvella.Game.Tests.NonVisual.UI.Staff;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 
@@ -69,7 +70,7 @@ public sealed class NoticeTests
         using var staff = new StaffHarness();
         UIBase<AdvicePopup>.Show();
         var paid = false;
-        Game.UI.Staff.StaffUi.AskExchange(2.2, 9, () => paid = true);
+        Game.UI.Staff.StaffUI.AskExchange(2.2, 9, () => paid = true);
         staff.Wait(0.5);
         Assert.Equal([nameof(AdvicePopup), nameof(NoticeUI)], staff.Stack);
 

@@ -5,6 +5,7 @@ using Corvella.Game.Model;
 using Corvella.Game.Resources;
 using Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
 using Corvella.Game.Tests.NonVisual.Tables;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 

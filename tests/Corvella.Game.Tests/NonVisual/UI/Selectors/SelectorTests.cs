@@ -3,6 +3,7 @@ using Corvella.Engine.Headless;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering;
 using Corvella.Engine.UI;
+using Corvella.Game.Controls;
 using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Selectors;

@@ -20,18 +20,18 @@ public sealed class StaffFrameTests
         var card = screen.GridItems[true].Single();
         var outer = card.Node.Find("Card_Out_Frame")!;
         Assert.Equal(outer.GetComponent<SpriteSelector>()!.Sprites[owned.Rarity - 1].Color, outer.GetComponent<Image>()!.Color);
-        Assert.Equal(StaffUi.RarityColor(owned.Rarity), outer.GetComponent<Image>()!.Color);
+        Assert.Equal(StaffUI.RarityColor(owned.Rarity), outer.GetComponent<Image>()!.Color);
         var inner = card.Node.Find("Card_In_Frame")!;
         Assert.Equal(inner.GetComponent<ColorSelector>()!.Colors[owned.Rarity - 1].Color, inner.GetComponent<Image>()!.Color);
 
         var missing = screen.GridItems[false].First();
-        Assert.Equal(StaffUi.RarityColors[EmployeeGridItem.DIS_SPRITE_INDEX], missing.Node.Find("Card_Out_Frame")!.GetComponent<Image>()!.Color);
+        Assert.Equal(StaffUI.RarityColors[EmployeeGridItem.DIS_SPRITE_INDEX], missing.Node.Find("Card_Out_Frame")!.GetComponent<Image>()!.Color);
 
         EmployeeDetailUI.Show(owned);
         staff.Wait(0.5);
         var detail = UIBase<EmployeeDetailUI>.Instance!;
-        Assert.Equal(StaffUi.RarityColor(owned.Rarity), detail.Node.Find("OutFrame")!.GetComponent<Image>()!.Color);
-        Assert.Equal(StaffUi.RarityColor(owned.Rarity), detail.Node.Find("TopDeco")!.GetComponent<Image>()!.Color);
-        Assert.NotEqual(StaffUi.RarityColor(owned.Rarity), detail.Node.Find("InFrame")!.GetComponent<Image>()!.Color);
+        Assert.Equal(StaffUI.RarityColor(owned.Rarity), detail.Node.Find("OutFrame")!.GetComponent<Image>()!.Color);
+        Assert.Equal(StaffUI.RarityColor(owned.Rarity), detail.Node.Find("TopDeco")!.GetComponent<Image>()!.Color);
+        Assert.NotEqual(StaffUI.RarityColor(owned.Rarity), detail.Node.Find("InFrame")!.GetComponent<Image>()!.Color);
     }
 }

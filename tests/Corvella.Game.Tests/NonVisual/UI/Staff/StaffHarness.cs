@@ -4,6 +4,7 @@ using Corvella.Game.Model;
 using Corvella.Game.Resources;
 using Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
 using Corvella.Game.Tests.NonVisual.UI.Screens;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Kestrin.Core;
 using Vantora.Common.Table;

@@ -1,0 +1,127 @@
+using Corvella.Engine;
+using Corvella.Engine.Nodes;
+using Corvella.Engine.Scenes;
+using Corvella.Game.Configuration;
+using Corvella.Game.Model;
+using Corvella.Game.Persistence;
+using Corvella.Game.Resources;
+using Corvella.Game.Services;
+using Corvella.Game.Texts;
+using Corvella.Game.UI.Common;
+using Corvella.Game.World;
+using Vantora.Common.Table;
+
+namespace Corvella.Game.Scenes;
+
+/// <summary>
+/// A development scene: a new world from the tables (never saved) with the mall, the HUD and the screens' root,
+/// for looking at the HUD (<c>--scene Hud</c>) and at one of its screens (<c>--scene Hud.ConfigurationUI</c>).
+/// </summary>
+public static class HudScene
+{
+    public const string Name = "Hud";
+
+    /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
+    public static IEnumerable<string> Names => HudPrefabs.Names.Select(static n => Name + "." + n).Prepend(Name);
+
+    /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
+    public static void Register(App app, string? userLanguage)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        foreach (var name in Names)
+        {
+            var screen = name == Name ? null : name[(Name.Length + 1)..];
+            app.Scenes.Register(name, (SceneContext context) =>
+            {
+                // Built once the scene's root is in the tree, as the world root expects.
+                var loader = new Node("HudLoader");
+                context.Root.AddChild(loader);
+                loader.AddComponent(new Loader(app, context.Root, screen, userLanguage));
+            });
+        }
+    }
+
+    /// <summary>The HUD over a new world (or the one <paramref name="make"/> gives), with the screen named opened over it.</summary>
+    public static void Build(App app, Node root, string? screen, string? userLanguage, Func<WorldModel>? make = null)
+    {
+        if (TableLocator.StringDataTable is null)
+        {
+            TableLocator.LoadAll();
+        }
+
+        var world = make?.Invoke() ?? new WorldModel(0);
+        world.CurrentRegion.Cash.SetAmount(12_345);
+        world.Gem.SetAmount(250);
+        world.Exp.SetAmount(40);
+        var folder = Directory.CreateTempSubdirectory("corvella-hud-scene-").FullName;
+        var store = new ConfigurationStore(folder, () => userLanguage, new NoTarget(), new EngineGameLog(app.Log));
+        store.Init();
+        WorldText.Language = store.Data!.Language;
+        WorldScene.Build(root, new InMemoryWorldSaves(world), w => w.SavingEnabled = false);
+        if (!app.Resources.HasPrefab(HudPrefabs.HudPath))
+        {
+            ScreenPrefabs.Register(app);
+            HudPrefabs.Register(app);
+            StaffScreenPrefabs.Register(app);
+        }
+
+        var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));
+        MissionTexts.Localize = texts.Get;
+        HudServices.Current = new HudServices { World = () => world, Configuration = store };
+        HudPrefabs.CreateHud(app, root);
+        Game.UI.Common.UI.Create(root, new UIServices { Localization = texts, World = () => world, Analytics = new LogAnalytics(app.Log) });
+        if (screen is not null)
+        {
+            root.AddComponent(new OpenOnce(screen));
+        }
+    }
+
+    private sealed class Loader(App app, Node root, string? screen, string? userLanguage) : Component
+    {
+        protected override void Update()
+        {
+            Node.Destroy();
+            Build(app, root, screen, userLanguage);
+        }
+    }
+
+    private sealed class OpenOnce(string screen) : Component
+    {
+        protected override void Update()
+        {
+            OpenWithSample(screen);
+            Destroy();
+        }
+    }
+
+    /// <summary>Opens the screen; the result popups get a sample of what they report, so they show it as in play.</summary>
+    private static void OpenWithSample(string screen)
+    {
+        switch (screen)
+        {
+            case nameof(ItemPopup):
+                ItemPopup.Show(new RewardItem(BelongingType.GEM, null, 50));
+                break;
+            case nameof(InstantItemResultUI):
+                InstantItemResultUI.Show(BelongingType.CASH, 1_234_567);
+                break;
+            case nameof(UseBoosterResultUI) when TableLocator.ItemTable?.Values?.FirstOrDefault(i => i.Type == ItemType.Booster) is { Id: { } booster }:
+                UseBoosterResultUI.Show(booster, GameTime.Now + (45 * 60));
+                break;
+            default:
+                Game.UI.Common.UI.Open(screen);
+                break;
+        }
+    }
+
+    private sealed class NoTarget : IDeviceSettingsTarget
+    {
+        public void ApplyVolumes(float music, float effects)
+        {
+        }
+
+        public void ApplyRenderScale(float scale)
+        {
+        }
+    }
+}
