@@ -69,6 +69,7 @@ public sealed class PrefabBindingTests
         HudPrefabs.Register(app);
         StaffScreenPrefabs.Register(app);
         WorldPrefabs.Register(app);
+        LevelUpPrefabs.Register(app);
         return app;
     }
 
