@@ -40,7 +40,10 @@ internal static class DesktopHost
         }
 
         var settings = DesktopSettings.Build(options.Settings);
-        GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+
+        // The one game of this process, current from here on: the table loads begun below load into its tables.
+        var scope = new GameScope().MakeCurrent();
+        scope.Clock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         var resources = new ResourceRegistry(log);
         TableAssetLoader.UseResources(resources);
 
@@ -91,6 +94,7 @@ internal static class DesktopHost
             }
 
             using var app = new App(appOptions);
+            scope.ProvideTo(app.Root);
             var fontAndAtlases = looks.Elapsed;
             if (standalone is not null)
             {
@@ -111,7 +115,7 @@ internal static class DesktopHost
                 SceneCatalog.RegisterAll(app);
 
                 // The world's texts in the user's language (LANG), as the HUD and staff scenes take theirs.
-                Game.World.WorldText.Language = Game.UI.Common.ConfigurationData.LanguageFromSystem(DesktopGameHost.UserLanguage);
+                scope.World.Language = Game.UI.Common.ConfigurationData.LanguageFromSystem(DesktopGameHost.UserLanguage);
                 app.QuitRequested.Add(app.Quit);
                 var clock = new Node("GameClock");
                 clock.AddComponent<GameClockTicker>();
@@ -131,6 +135,7 @@ internal static class DesktopHost
                 TraceSink = options.TraceStartup ? traceOut.WriteLine : null,
                 OpenScreen = options.Open,
                 Tables = tables,
+                Scope = scope,
             });
             game.Start();
             if (jitProfile is not null)

@@ -12,7 +12,7 @@ namespace Corvella.Engine.Nodes;
 /// are active and it is in an app's tree; components only live (awake, enable, update) while it is.
 /// Main thread only; the tree must not change during the draw pass.
 /// </remarks>
-public sealed class Node
+public sealed partial class Node
 {
     private readonly List<Node> children = [];
     private readonly List<Component> components = [];
@@ -368,6 +368,7 @@ public sealed class Node
         }
 
         SetAppRecursive(newParent?.App);
+        ForgetResolvedRecursive();
         oldApp?.TreeChanged();
         App?.TreeChanged();
         RefreshActive();

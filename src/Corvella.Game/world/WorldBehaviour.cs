@@ -18,7 +18,7 @@ namespace Corvella.Game.World;
 /// </remarks>
 public sealed class WorldBehaviour : Component
 {
-    private static WorldBehaviour? current;
+    private WorldScope? scope;
     private readonly Dictionary<string, CustomerBehaviour> customers = new(StringComparer.Ordinal);
     private readonly List<CustomerBehaviour> customerPool = [];
     private float topHeight;
@@ -98,7 +98,10 @@ public sealed class WorldBehaviour : Component
     public (int Local, int Uploads, int FailedUploads) SaveCounts { get; private set; }
 
     /// <summary>The world root of the running scene.</summary>
-    public static WorldBehaviour? Instance => current is { IsDestroyed: false } ? current : null;
+    public static WorldBehaviour? Instance => WorldScope.Current.World;
+
+    /// <summary>The world scope this root belongs to: the nearest up its node tree, taken once when it wakes.</summary>
+    public WorldScope Scope => scope ??= WorldScope.Of(Node);
 
     /// <summary>The world root a world object belongs to.</summary>
     public static WorldBehaviour? Find(Node node) => Instance;
@@ -183,7 +186,7 @@ public sealed class WorldBehaviour : Component
 
     protected override void Awake()
     {
-        current = this;
+        Scope.World = this;
         if (App?.Mixer is { } mixer && !mixer.TryGetBus(SoundBank.EtcBus, out _))
         {
             SoundBank.Install(mixer);
@@ -203,9 +206,9 @@ public sealed class WorldBehaviour : Component
 
     protected override void OnDestroy()
     {
-        if (current == this)
+        if (Scope.World == this)
         {
-            current = null;
+            Scope.World = null;
         }
     }
 

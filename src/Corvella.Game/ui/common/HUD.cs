@@ -129,7 +129,11 @@ public sealed partial class HUD : UIReferenceContainer
     public Button? Cheat_Button { get; private set; }
 
     /// <summary>The live HUD of the world scene, or null.</summary>
-    public static HUD? Instance { get; private set; }
+    public static HUD? Instance
+    {
+        get => ScreenScope.Current.Hud;
+        private set => ScreenScope.Current.Hud = value;
+    }
 
     /// <summary>The current world; never cached.</summary>
     public static WorldModel? World => HudServices.Current.World();

@@ -27,14 +27,17 @@ public abstract class UIBase : UIReferenceContainer
     /// <summary>Where a hidden screen waits, far outside the frame.</summary>
     public static readonly Vector2 OffScreen = new(-100000, 0);
 
-    private static readonly List<UIBase> ActivatedList = [];
-    private static readonly List<Action> InstanceResets = [];
-    private static bool skipCloseAnimation;
+    // The current screen scope's stack of open screens.
+    private static List<UIBase> ActivatedList => ScreenScope.Current.Activated;
 
     [SelfReference]
     private UICanvas? Canvas { get; set; }
 
     private Routine? closing;
+    private ScreenScope? scope;
+
+    /// <summary>The scope this screen belongs to: the nearest up its node tree, taken once when it wakes.</summary>
+    internal ScreenScope Scope => scope ??= ScreenScope.Of(Node);
 
     /// <summary>The open stacking screens in the order they appeared; the last is the top screen.</summary>
     public static IReadOnlyList<UIBase> Activated => ActivatedList;
@@ -125,7 +128,7 @@ public abstract class UIBase : UIReferenceContainer
     /// <summary>Closes every stacking screen at once, without close animations (before a world reload).</summary>
     public static void HideAllUI()
     {
-        skipCloseAnimation = true;
+        ScreenScope.Current.SkipCloseAnimation = true;
         try
         {
             while (ActivatedList.Count > 0)
@@ -140,7 +143,7 @@ public abstract class UIBase : UIReferenceContainer
         }
         finally
         {
-            skipCloseAnimation = false;
+            ScreenScope.Current.SkipCloseAnimation = false;
         }
     }
 
@@ -242,34 +245,27 @@ public abstract class UIBase : UIReferenceContainer
 
     internal static void Push(UIBase screen)
     {
-        ActivatedList.Remove(screen);
-        ActivatedList.Add(screen);
+        var activated = screen.Scope.Activated;
+        activated.Remove(screen);
+        activated.Add(screen);
     }
 
     /// <summary>Takes the screen off the stack; the new top screen refreshes, so it shows fresh data when uncovered.</summary>
     internal static void Pop(UIBase screen)
     {
-        if (ActivatedList.Remove(screen) && ActivatedList.Count > 0)
+        var activated = screen.Scope.Activated;
+        if (activated.Remove(screen) && activated.Count > 0)
         {
-            ActivatedList[^1].Refresh();
+            activated[^1].Refresh();
         }
     }
 
-    internal static void RegisterInstanceReset(Action reset) => InstanceResets.Add(reset);
-
-    /// <summary>Forgets every screen: a new screens root was made, or the old one is gone.</summary>
-    internal static void ForgetAll()
-    {
-        ActivatedList.Clear();
-        skipCloseAnimation = false;
-        foreach (var reset in InstanceResets)
-        {
-            reset();
-        }
-    }
+    /// <summary>Forgets every screen of the current scope: a new screens root was made, or the old one is gone.</summary>
+    internal static void ForgetAll() => ScreenScope.Current.ForgetScreens();
 
     protected override void Awake()
     {
+        scope ??= ScreenScope.Of(Node);
         if (Node.GetComponent<UICanvas>() is null)
         {
             Node.AddComponent(new UICanvas());
@@ -281,7 +277,7 @@ public abstract class UIBase : UIReferenceContainer
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        ActivatedList.Remove(this);
+        Scope.Activated.Remove(this);
     }
 
     private static bool HasComponentOf(Node node, Type type)
@@ -304,7 +300,7 @@ public abstract class UIBase : UIReferenceContainer
             SetMainAndHUDActive(true);
         }
 
-        if (!skipCloseAnimation && Node.GetComponent<Animator>() is { } animator && animator.Controller.FindState(UIAnimations.Close) is not null)
+        if (!Scope.SkipCloseAnimation && Node.GetComponent<Animator>() is { } animator && animator.Controller.FindState(UIAnimations.Close) is not null)
         {
             animator.Play(UIAnimations.Close);
             yield return null;

@@ -29,7 +29,7 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
     public const string FirstHireEvent = "fn_first_hire";
 
     /// <summary>The attribution token of the first hire (six lower-case letters and digits); the start-up sets it from the settings.</summary>
-    public static string FirstHireAttributionToken { get; set; } = "h1r3st";
+    public const string FirstHireAttributionToken = "h1r3st";
 
     private Button? ReturnButton { get; set; }
     private Label? GemAmountText { get; set; }

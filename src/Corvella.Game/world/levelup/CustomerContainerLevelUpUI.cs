@@ -15,7 +15,8 @@ namespace Corvella.Game.World;
 /// <remarks>One shared instance made from "Prefabs/UI/CustomerContainerLevelUpUI". Main thread only.</remarks>
 public sealed class CustomerContainerLevelUpUI : UIBase<CustomerContainerLevelUpUI>
 {
-    private static readonly List<Action<CustomerContainerBehaviour>> DisappearListeners = [];
+    // The current world scope's listeners.
+    private static List<Action<CustomerContainerBehaviour>> DisappearListeners => WorldScope.Current.LevelUpPanelDisappearListeners;
     private Action? refresh;
     private CustomerContainerModel? subscribedCashOwner;
 
