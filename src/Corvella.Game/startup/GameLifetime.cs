@@ -76,7 +76,8 @@ public sealed class GameLifetime
 
         // The game is current for this flow from here on, so the loop, its routines and the workers begun from it
         // (the table loads among them) all answer from it; the app's root provides it to the screens and the world.
-        Scope = (this.options.Scope ?? GameScope.Current ?? new GameScope()).MakeCurrent();
+        // Without one given or current, the new game takes the flow's tables and clock, which the host may have set up.
+        Scope = (this.options.Scope ?? GameScope.Current ?? new GameScope(ModelScope.Current)).MakeCurrent();
         Scope.Lifetime = this;
         Scope.ProvideTo(app.Root);
         tables = this.options.Tables ?? new TableLoadsAhead();

@@ -1,3 +1,4 @@
+using Corvella.Game.Model;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.Tables;

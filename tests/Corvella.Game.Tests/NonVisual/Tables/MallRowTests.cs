@@ -1,3 +1,4 @@
+using Corvella.Game.Model;
 using MessagePack;
 using Vantora.Common.Table;
 
@@ -81,6 +82,6 @@ public class MallRowTests
     {
         var mall = new MallDescriptor { LobbyLevelupCostFirstTerm = 100, LobbyLevelupCostCommonRatio = 2 };
 
-        Assert.Equal(3, mall.LobbyLevelUpCost.AffordableCount(1, 750, null, 50));
+        Assert.Equal(3, mall.LobbyLevelUpCost().AffordableCount(1, 750, null, 50));
     }
 }

@@ -21,6 +21,7 @@ internal sealed class MainHudHarness : IDisposable
 
     public MainHudHarness(Action<WorldModel>? setup = null)
     {
+        Scope = TestWorld.NewScope();
         TestWorld.SetClock(TestWorld.Start);
         TableLocator.Clear();
         TableLocator.LoadAll();
@@ -35,6 +36,7 @@ internal sealed class MainHudHarness : IDisposable
         Store.Init();
 
         var app = Harness.App;
+        Scope.ProvideTo(app.Root);
         ScreenPrefabs.Register(app);
         HudPrefabs.Register(app);
         StaffScreenPrefabs.Register(app);
@@ -56,6 +58,8 @@ internal sealed class MainHudHarness : IDisposable
     }
 
     public HeadlessHarness Harness { get; } = new();
+
+    public Corvella.Game.Startup.GameScope Scope { get; }
 
     public WorldModel World { get; }
 

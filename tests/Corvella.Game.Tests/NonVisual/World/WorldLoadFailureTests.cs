@@ -4,7 +4,6 @@ using Corvella.Game.World;
 
 namespace Corvella.Game.Tests.NonVisual.World;
 
-[Collection(Tables.TableLocatorCollection.Name)]
 public sealed class WorldLoadFailureTests
 {
     [Fact]

@@ -46,6 +46,7 @@ internal sealed class WorldViewHarness : IDisposable
 
     public static void LoadTables()
     {
+        TestWorld.NewScope();
         TestWorld.SetClock(TestWorld.Start);
         TableLocator.Clear();
         TableLocator.LoadAll();

@@ -6,7 +6,6 @@ using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Screens;
 
-[Collection(TableLocatorCollection.Name)]
 public sealed class ReferenceWiringTests
 {
     [Fact]
