@@ -32,6 +32,13 @@ internal sealed class DependencyContainer
         count++;
     }
 
+    /// <summary>Forgets every value and keeps the room, so resolving again after a move allocates nothing.</summary>
+    public void Clear()
+    {
+        Array.Clear(values);
+        count = 0;
+    }
+
     /// <summary>True when a value (possibly a known absence, as null) is kept for <typeparamref name="T"/>.</summary>
     public bool TryGet<T>(out T? value)
         where T : class

@@ -52,7 +52,7 @@ public sealed partial class Node
 
     private void ForgetResolvedRecursive()
     {
-        resolved = null;
+        resolved?.Clear();
         for (var i = 0; i < children.Count; i++)
         {
             children[i].ForgetResolvedRecursive();

@@ -367,8 +367,8 @@ public sealed partial class Node
             }
         }
 
+        // One walk of the subtree: the new app, and what the nodes resolved from their old tree forgotten.
         SetAppRecursive(newParent?.App);
-        ForgetResolvedRecursive();
         oldApp?.TreeChanged();
         App?.TreeChanged();
         RefreshActive();
@@ -790,6 +790,7 @@ public sealed partial class Node
     private void SetAppRecursive(App? app)
     {
         App = app;
+        resolved?.Clear();
         for (var i = 0; i < children.Count; i++)
         {
             children[i].SetAppRecursive(app);

@@ -36,9 +36,6 @@ public sealed class ModelScope
         }
     }
 
-    /// <summary>The scope of the current flow, or null when none was made or set yet.</summary>
-    internal static ModelScope? CurrentOrNull => Ambient.Value;
-
     public TableSet Tables { get; }
 
     public GameClockState Clock { get; } = new();

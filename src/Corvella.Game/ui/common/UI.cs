@@ -17,6 +17,7 @@ public sealed class UI : Component
     public const string SceneName = "UI";
 
     private Action? onBack;
+    private ScreenScope? scope;
     private App? app;
 
     public UI(UIServices services)
@@ -25,11 +26,7 @@ public sealed class UI : Component
     }
 
     /// <summary>The root of the running screens scene, or null when none is up.</summary>
-    public static UI? Instance
-    {
-        get => ScreenScope.Current.Root;
-        private set => ScreenScope.Current.Root = value;
-    }
+    public static UI? Instance => ScreenScope.Current.Root;
 
     public UIServices Services { get; }
 
@@ -146,12 +143,13 @@ public sealed class UI : Component
     {
         app = App!;
         Icons = new IconLoader(app.Resources, app.Log, app.Atlases);
-        if (Instance is not null && Instance != this)
+        scope = ScreenScope.Of(Node);
+        if (scope.Root is not null && scope.Root != this)
         {
-            UIBase.ForgetAll();
+            scope.ForgetScreens();
         }
 
-        Instance = this;
+        scope.Root = this;
         onBack = () =>
         {
             if (HandleBackKey)
@@ -169,10 +167,10 @@ public sealed class UI : Component
             app?.BackPressed.Remove(onBack);
         }
 
-        if (Instance == this)
+        if (scope?.Root == this)
         {
-            Instance = null;
-            UIBase.ForgetAll();
+            scope.Root = null;
+            scope.ForgetScreens();
         }
     }
 

@@ -260,9 +260,6 @@ public abstract class UIBase : UIReferenceContainer
         }
     }
 
-    /// <summary>Forgets every screen of the current scope: a new screens root was made, or the old one is gone.</summary>
-    internal static void ForgetAll() => ScreenScope.Current.ForgetScreens();
-
     protected override void Awake()
     {
         scope ??= ScreenScope.Of(Node);
