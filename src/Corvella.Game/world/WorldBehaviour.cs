@@ -103,8 +103,9 @@ public sealed class WorldBehaviour : Component
     /// <summary>The world scope this root belongs to: the nearest up its node tree, taken once when it wakes.</summary>
     public WorldScope Scope => scope ??= WorldScope.Of(Node);
 
-    /// <summary>The world root a world object belongs to.</summary>
-    public static WorldBehaviour? Find(Node node) => Instance;
+    /// <summary>The world root a world object belongs to: its tree's world scope's (the current one's when none is provided).</summary>
+    /// <remarks>The node keeps the scope it resolved, so a per-frame call costs a lookup on the node.</remarks>
+    public static WorldBehaviour? Find(Node node) => WorldScope.Of(node).World;
 
     public void NotifyFactorChange() => factorChanged = true;
 
