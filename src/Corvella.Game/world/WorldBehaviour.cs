@@ -19,6 +19,9 @@ namespace Corvella.Game.World;
 public sealed class WorldBehaviour : Component
 {
     private WorldScope? scope;
+
+    // The clock of the game this world belongs to, taken from the tree on the first frame.
+    private GameClockState? clock;
     private readonly Dictionary<string, CustomerBehaviour> customers = new(StringComparer.Ordinal);
     private readonly List<CustomerBehaviour> customerPool = [];
     private float topHeight;
@@ -223,7 +226,7 @@ public sealed class WorldBehaviour : Component
         var time = app.Time;
         if (DrivesGameClock)
         {
-            GameTime.Tick(time.DeltaTime);
+            (clock ??= (Node.TryResolve<ModelScope>() ?? ModelScope.Current).Clock).Tick(time.DeltaTime);
         }
 
         if (WorldModel is not { } world)

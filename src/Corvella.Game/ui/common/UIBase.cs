@@ -128,7 +128,8 @@ public abstract class UIBase : UIReferenceContainer
     /// <summary>Closes every stacking screen at once, without close animations (before a world reload).</summary>
     public static void HideAllUI()
     {
-        ScreenScope.Current.SkipCloseAnimation = true;
+        var screens = ScreenScope.Current;
+        screens.SkipCloseAnimation = true;
         try
         {
             while (ActivatedList.Count > 0)
@@ -143,7 +144,7 @@ public abstract class UIBase : UIReferenceContainer
         }
         finally
         {
-            ScreenScope.Current.SkipCloseAnimation = false;
+            screens.SkipCloseAnimation = false;
         }
     }
 
