@@ -191,6 +191,10 @@ public sealed class WorldBehaviour : Component
     protected override void Awake()
     {
         Scope.World = this;
+
+        // The world's objects find their scope (and through it this root) on the node tree from here on, without
+        // asking the flow's ambient scope every frame.
+        Node.Provide(Scope);
         if (App?.Mixer is { } mixer && !mixer.TryGetBus(SoundBank.EtcBus, out _))
         {
             SoundBank.Install(mixer);
