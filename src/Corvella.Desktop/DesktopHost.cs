@@ -38,7 +38,10 @@ internal static class DesktopHost
         }
 
         var settings = DesktopSettings.Build(options.Settings);
-        GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+
+        // The one game of this process, current from here on: the table loads begun below load into its tables.
+        var scope = new GameScope().MakeCurrent();
+        scope.Clock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         var resources = new ResourceRegistry(log);
         TableAssetLoader.UseResources(resources);
 
@@ -89,6 +92,7 @@ internal static class DesktopHost
             }
 
             using var app = new App(appOptions);
+            scope.ProvideTo(app.Root);
             var fontAndAtlases = looks.Elapsed;
             if (standalone is not null)
             {
@@ -120,6 +124,7 @@ internal static class DesktopHost
                 TraceSink = options.TraceStartup ? traceOut.WriteLine : null,
                 OpenScreen = options.Open,
                 Tables = tables,
+                Scope = scope,
             });
             game.Start();
             // Once the start-up's last step ran, this run's record of compiled methods is kept.

@@ -2,14 +2,16 @@ using Corvella.Game.Model;
 using Kestrin.Core;
 using Vantora.Common.Table;
 
-// Model tests share the process-wide game clock and table registry, so the assembly runs them one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Corvella.Game.Tests;
 
 /// <summary>
 /// Builds in-memory tables, registers them in <see cref="TableLocator"/>, sets the game clock and makes a world.
 /// </summary>
+/// <remarks>
+/// Each registration makes a fresh <see cref="ModelScope"/> (tables, clock, unlocks, mission texts) current for the
+/// calling test, so tests run in parallel without seeing each other's tables or clocks; <see cref="NewScope"/> makes a
+/// whole fresh game (screens and world view too) for the fixtures that build scenes.
+/// </remarks>
 /// <remarks>
 /// Start from <see cref="TestTables.Default"/> (one start region of one mall with a few floors), change what a
 /// test needs through the <c>configure</c> callback, then <see cref="Create"/>. Later areas (recruiting,
@@ -53,14 +55,15 @@ public static class TestWorld
     {
         var tables = TestTables.Default();
         configure?.Invoke(tables);
+        ModelScope.Current = new ModelScope();
         tables.Register();
-        MissionTexts.Reset();
-        ContentUnlockController.ResetInstance();
-        GameClock.Reset();
         GameClock.UseDeviceClock(static () => GameTime.ToUnixMilliseconds(Start));
         GameTime.SetServerTime(Start);
         return tables;
     }
+
+    /// <summary>Makes a fresh game (tables, clock, world view, screens) current for the calling test.</summary>
+    public static Corvella.Game.Startup.GameScope NewScope() => new Corvella.Game.Startup.GameScope().MakeCurrent();
 
     /// <summary>A fresh world whose random draws are seeded, so a draw is exact.</summary>
     public static WorldModel CreateSeeded(int seed, Action<TestTables>? configure = null)

@@ -12,7 +12,7 @@ namespace Corvella.Engine.Nodes;
 /// are active and it is in an app's tree; components only live (awake, enable, update) while it is.
 /// Main thread only; the tree must not change during the draw pass.
 /// </remarks>
-public sealed class Node
+public sealed partial class Node
 {
     private readonly List<Node> children = [];
     private readonly List<Component> components = [];
@@ -367,6 +367,7 @@ public sealed class Node
             }
         }
 
+        // One walk of the subtree: the new app, and what the nodes resolved from their old tree forgotten.
         SetAppRecursive(newParent?.App);
         oldApp?.TreeChanged();
         App?.TreeChanged();
@@ -789,6 +790,7 @@ public sealed class Node
     private void SetAppRecursive(App? app)
     {
         App = app;
+        resolved?.Clear();
         for (var i = 0; i < children.Count; i++)
         {
             children[i].SetAppRecursive(app);

@@ -15,8 +15,6 @@ namespace Corvella.Game.Model;
 /// </remarks>
 public sealed class ContentUnlockController
 {
-    private static ContentUnlockController? instance;
-
     private readonly Dictionary<UnlockContentType, List<IUnlockableObject>> objectsByContent = new();
     private readonly List<UnlockContentType> registrationOrder = new();
     private readonly Dictionary<UnlockContentType, ContentLockType> lockTypes = new();
@@ -28,8 +26,8 @@ public sealed class ContentUnlockController
     private readonly List<UnlockContentType> waiting = new();
     private bool initialized;
 
-    /// <summary>The one controller of the process, made on first use.</summary>
-    public static ContentUnlockController Instance => instance ??= new ContentUnlockController();
+    /// <summary>The controller of the current scope (<see cref="ModelScope.ContentUnlock"/>), made on first use.</summary>
+    public static ContentUnlockController Instance => ModelScope.Current.ContentUnlock;
 
     /// <summary>True once the first <see cref="Evaluate"/> finished.</summary>
     public bool IsInitialized => initialized;
@@ -38,7 +36,7 @@ public sealed class ContentUnlockController
     public event Action<UnlockContentType, Exception>? UnlockFailed;
 
     /// <summary>Drops the controller; the next <see cref="Instance"/> has nothing registered and nothing unlocked.</summary>
-    public static void ResetInstance() => instance = null;
+    public static void ResetInstance() => ModelScope.Current.ResetContentUnlock();
 
     /// <summary>Adds an object of a content (an object may be listed twice) and switches it to the content's state.</summary>
     public void Register(UnlockContentType contentType, ContentLockType lockType, IUnlockableObject uiObject)

@@ -22,7 +22,11 @@ public sealed class LobbyModel : CustomerContainerModel
     }
 
     /// <summary>The step of the lobby's level-up button, shared by every lobby.</summary>
-    public static LevelUpStep LevelUpAppendType { get; set; } = LevelUpStep.One;
+    public static LevelUpStep LevelUpAppendType
+    {
+        get => ModelScope.Current.LobbyLevelUpStep;
+        set => ModelScope.Current.LobbyLevelUpStep = value;
+    }
 
     /// <summary>The managers shown in the lobby; rebuilt by the mall's staff placement, not saved.</summary>
     public List<EmployeeModel> Employees { get; } = new();

@@ -8,23 +8,22 @@ public static class SaveMigrations
         new RemoveObsoleteMissions(),
     };
 
-    private static IReadOnlyList<SaveMigration>? replaced;
-
     /// <summary>The steps every world is built and loaded with.</summary>
-    public static IReadOnlyList<SaveMigration> Steps => replaced ?? Shipped;
+    public static IReadOnlyList<SaveMigration> Steps => ModelScope.Current.SaveMigrations ?? Shipped;
 
     /// <summary>The version a save has once every step ran.</summary>
     public static int CurrentVersion => Steps.Count;
 
-    /// <summary>Replaces the steps until the result is disposed; for tests of the migration runner.</summary>
+    /// <summary>Replaces the current scope's steps until the result is disposed; for tests of the migration runner.</summary>
     internal static IDisposable Use(IReadOnlyList<SaveMigration> steps)
     {
-        replaced = steps;
-        return new Restore();
+        var scope = ModelScope.Current;
+        scope.SaveMigrations = steps;
+        return new Restore(scope);
     }
 
-    private sealed class Restore : IDisposable
+    private sealed class Restore(ModelScope scope) : IDisposable
     {
-        public void Dispose() => replaced = null;
+        public void Dispose() => scope.SaveMigrations = null;
     }
 }

@@ -21,7 +21,11 @@ public sealed class StoreCounterModel : ModelBase
     }
 
     /// <summary>The step of the sales-speed level-up buttons, shared by every counter.</summary>
-    public static LevelUpStep LevelUpAppendType { get; set; } = LevelUpStep.One;
+    public static LevelUpStep LevelUpAppendType
+    {
+        get => ModelScope.Current.StoreCounterLevelUpStep;
+        set => ModelScope.Current.StoreCounterLevelUpStep = value;
+    }
 
     /// <summary>The junior clerk at the counter; empty when none.</summary>
     [JsonProperty]

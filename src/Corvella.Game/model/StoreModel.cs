@@ -23,7 +23,11 @@ public sealed class StoreModel : CustomerContainerModel, IStaffWorkplace
     }
 
     /// <summary>The step of the unit-price level-up buttons, shared by every store.</summary>
-    public static LevelUpStep LevelUpAppendType { get; set; } = LevelUpStep.One;
+    public static LevelUpStep LevelUpAppendType
+    {
+        get => ModelScope.Current.StoreLevelUpStep;
+        set => ModelScope.Current.StoreLevelUpStep = value;
+    }
 
     [JsonProperty]
     public StoreCounterModel StoreCounter { get; private set; }

@@ -67,10 +67,11 @@ public static class HumanoidSkeleton
 
     private static readonly KeyCurve Sine = KeyCurve.Eased(Ease.InOutSine);
 
-    private static SkeletonData? shared;
+    // Built once from constants and only read afterwards: an immutable cache every scope shares.
+    private static readonly Lazy<SkeletonData> Shared = new(Build);
 
     /// <summary>The humanoid data, built once and shared by every character.</summary>
-    public static SkeletonData Data => shared ??= Build();
+    public static SkeletonData Data => Shared.Value;
 
     /// <summary>The attachment name for a character-resource path ("Hair_01_H_Head" → "Character/Hair_01_H_Head").</summary>
     public static string AttachmentName(string resourcePath) => "Character/" + resourcePath;

@@ -76,6 +76,13 @@ public sealed class GameLifetime
         this.app = app ?? throw new ArgumentNullException(nameof(app));
         this.host = host ?? throw new ArgumentNullException(nameof(host));
         this.options = options ?? new GameLifetimeOptions();
+
+        // The game is current for this flow from here on, so the loop, its routines and the workers begun from it
+        // (the table loads among them) all answer from it; the app's root provides it to the screens and the world.
+        // Without one given or current, the new game takes the flow's tables and clock, which the host may have set up.
+        Scope = (this.options.Scope ?? GameScope.Current ?? new GameScope(ModelScope.Current)).MakeCurrent();
+        Scope.Lifetime = this;
+        Scope.ProvideTo(app.Root);
         tables = this.options.Tables ?? new TableLoadsAhead();
         log = new EngineGameLog(app.Log);
         ServerTimeAhead = new ServerTimeAhead(() => app.Time.RealTimeSinceStart);
@@ -83,7 +90,11 @@ public sealed class GameLifetime
         Sound = new SoundManager(app.Mixer, o => Config!.Data is null ? null : Config.GetOption(o), log);
         Config = new ConfigurationStore(host.DataDirectory, () => host.SystemLanguage, new SettingsTarget(this), log);
         Localization = new Localization(() => Config.Data?.Language ?? Language.En, log);
+        Scope.Localization = Localization;
     }
+
+    /// <summary>The game this run belongs to.</summary>
+    public GameScope Scope { get; }
 
     public IPreferenceStore Preferences { get; }
 
@@ -296,7 +307,7 @@ public sealed class GameLifetime
         try
         {
             // The world's own texts (store names, floor signs) in the player's language; a language change rebuilds the world.
-            WorldText.Language = Config.Data?.Language ?? Language.En;
+            Scope.World.Language = Config.Data?.Language ?? Language.En;
             WorldScene.Build(root, new CloudSaveWorldSaves(saves), world => world.Sounds = Sound);
             saves.World!.Sounds = Sound;
             BuildHud(root);
@@ -316,8 +327,8 @@ public sealed class GameLifetime
     private void BuildHud(Node root)
     {
         var session = Session!;
-        MissionTexts.Localize = Localization.Get;
-        HudServices.Current = new HudServices
+        Scope.Model.LocalizeMission = Localization.Get;
+        Scope.Screens.HudServices = new HudServices
         {
             World = () => Session?.Saves.CurrentWorld,
             Configuration = Config,
@@ -335,7 +346,7 @@ public sealed class GameLifetime
             ReloadWorld = () => app.Forget(session.Saves.ReloadWorld()),
         };
         HudPrefabs.CreateHud(app, root);
-        HudServices.Current.RaiseWorldStarted();
+        Scope.Screens.HudServices.RaiseWorldStarted();
     }
 
     private async Task StartUpAsync()
@@ -395,7 +406,7 @@ public sealed class GameLifetime
 
         var busy = new ScreenBusyIndicator();
         Loading = new LoadingScreen(new ScreenLoadingView(() => splashView?.Close()), Localization.Format, () => AppServices.TableLoadState == LoadState.Completed, LoadingTips, host.Version);
-        LoadingUI.FrameUpdate = Loading.Update;
+        Scope.Screens.LoadingFrameUpdate = Loading.Update;
         Privacy = new PrivacyNotice(
             new ScreenPrivacyNoticeView(),
             new CloudSaveProgress(saves),
@@ -405,8 +416,8 @@ public sealed class GameLifetime
             Analytics,
             log,
             host.LocalNow);
-        PrivacyNoticeUI.Logic = Privacy;
-        ServiceCloseNoticeUI.Preferences = Preferences;
+        Scope.Screens.PrivacyLogic = Privacy;
+        Scope.Screens.ServiceClosePreferences = Preferences;
         Connectivity = new ConnectivityMonitor(ProbeConnectionAsync, log);
         Connectivity.ConnectionLost += () => app.Scheduler.Post(static () => ToastUI.Show("ui_mainScreen_unstableConnection_toastText"));
 
@@ -533,7 +544,7 @@ public sealed class GameLifetime
         var holder = new Node("WorldWarmUp") { AnchorMin = System.Numerics.Vector2.Zero, AnchorMax = System.Numerics.Vector2.One, SizeDelta = System.Numerics.Vector2.Zero };
         under.AddChild(holder);
         holder.SetAsFirstSibling();
-        var hudServices = HudServices.Current;
+        var hudServices = Scope.Screens.HudServices;
         try
         {
             var model = new WorldModel(0);
@@ -543,8 +554,8 @@ public sealed class GameLifetime
                 world.DrivesGameClock = false;
                 world.Sounds = NoGameSounds.Instance;
             });
-            MissionTexts.Localize = Localization.Get;
-            HudServices.Current = new HudServices { World = () => model, Configuration = Config, AppVersion = host.Version };
+            Scope.Model.LocalizeMission = Localization.Get;
+            Scope.Screens.HudServices = new HudServices { World = () => model, Configuration = Config, AppVersion = host.Version };
             HudPrefabs.CreateHud(app, holder);
             await app.Wait.NextFrame();
             await app.Wait.NextFrame();
@@ -556,7 +567,7 @@ public sealed class GameLifetime
         }
         finally
         {
-            HudServices.Current = hudServices;
+            Scope.Screens.HudServices = hudServices;
             holder.Destroy();
         }
     }

@@ -11,4 +11,10 @@ public sealed record GameLifetimeOptions
 
     /// <summary>The table loads, when the host began them before the lifetime; null to begin them when it starts.</summary>
     public TableLoadsAhead? Tables { get; init; }
+
+    /// <summary>
+    /// The game the run belongs to; null for the current one (<see cref="GameScope.Current"/>), else a new one over
+    /// the flow's current tables and clock.
+    /// </summary>
+    public GameScope? Scope { get; init; }
 }

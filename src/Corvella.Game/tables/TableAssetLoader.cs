@@ -4,39 +4,30 @@ using Kestrin.Core;
 namespace Vantora.Common.Table;
 
 /// <summary>Loads one table from its packaged text asset under <see cref="RootPath"/>.</summary>
-/// <remarks>Main thread only; <see cref="TextResourceReader"/> is set before the first load.</remarks>
+/// <remarks>Reads through the current <see cref="TableSet"/>, whose reader is set before the first load.</remarks>
 public static class TableAssetLoader
 {
     public const string RootPath = "Table/";
-
-    private static Func<string, string?> textResourceReader = AssetFiles.ReadText;
-
-    // Where the loader finds a table's file, to read its bytes without a string; null while a text reader stands in.
-    private static Func<string, string?>? fileResolver = AssetFiles.ResolveFile;
 
     /// <summary>
     /// Reads the text resource at a resource path ("Table/Skill"), or null when there is none. The
     /// host points it at its app's registry (<see cref="UseResources"/>); by default a registry over the
     /// assets folder beside the executable, or up the directory tree, serves it.
     /// </summary>
+    /// <remarks>The current <see cref="TableSet"/>'s reader.</remarks>
     public static Func<string, string?> TextResourceReader
     {
-        get => textResourceReader;
-        set
-        {
-            textResourceReader = value ?? throw new ArgumentNullException(nameof(value));
-
-            // A reader set here (tests, tools) is what the tables come from.
-            fileResolver = null;
-        }
+        get => TableSet.Current.TextResourceReader;
+        set => TableSet.Current.TextResourceReader = value;
     }
 
     /// <summary>Reads table texts through <paramref name="resources"/>, the one registry of the running game.</summary>
     public static void UseResources(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        TextResourceReader = path => AssetFiles.ReadText(resources, path);
-        fileResolver = path => AssetFiles.ResolveFile(resources, path);
+        var set = TableSet.Current;
+        set.TextResourceReader = path => AssetFiles.ReadText(resources, path);
+        set.FileResolver = path => AssetFiles.ResolveFile(resources, path);
     }
 
     /// <summary>Loads a new table of class <typeparamref name="T"/>; <paramref name="table"/> is not used.</summary>
@@ -47,7 +38,7 @@ public static class TableAssetLoader
     public static T LoadTable<T>(T? table = null)
         where T : BaseTable, new()
     {
-        if (fileResolver is not { } resolve)
+        if (TableSet.Current.FileResolver is not { } resolve)
         {
             return TableLoader.Load(table, RootPath, ReadTextAsset, TableLocator.Secret, MessagePackTableSerializer.Instance);
         }
@@ -65,6 +56,6 @@ public static class TableAssetLoader
     public static string ReadTextAsset(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return textResourceReader(path) ?? throw new FileNotFoundException("file not found : " + path, path);
+        return TableSet.Current.TextResourceReader(path) ?? throw new FileNotFoundException("file not found : " + path, path);
     }
 }

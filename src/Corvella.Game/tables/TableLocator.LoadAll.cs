@@ -44,7 +44,7 @@ public static partial class TableLocator
     ];
 
     private static readonly Lazy<PropertyInfo[]> Properties = new(FindLoadOrderProperties);
-    private static readonly Lazy<Action[]> Loaders = new(BuildLoaders);
+    private static readonly Lazy<Action<TableSet>[]> Loaders = new(BuildLoaders);
 
     /// <summary>Loads the string table and sets <c>StringDataTable</c>, replacing one already loaded.</summary>
     public static void LoadStringDataTable() => StringDataTable = LoadTable<StringDataTable>();
@@ -64,10 +64,11 @@ public static partial class TableLocator
             LoadStringDataTable();
         }
 
+        var set = TableSet.Current;
         var loaders = Loaders.Value;
         for (var i = 1; i < loaders.Length; i++)
         {
-            loaders[i]();
+            loaders[i](set);
         }
     }
 
@@ -79,33 +80,38 @@ public static partial class TableLocator
     internal static void Set(BaseTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        Properties.Value.Single(p => p.PropertyType == table.GetType()).SetValue(null, table);
+        Properties.Value.Single(p => p.PropertyType == table.GetType()).SetValue(TableSet.Current, table);
     }
 
-    /// <summary>Empties every registry property (tests and the tables tool start from nothing).</summary>
+    /// <summary>Empties every table of the current set (tests and the tables tool start from nothing).</summary>
     internal static void Clear()
     {
+        var set = TableSet.Current;
         foreach (var property in Properties.Value)
         {
-            property.SetValue(null, null);
+            property.SetValue(set, null);
         }
     }
 
-    // One compiled "Property = LoadTable<T>()" per table, so LoadAll costs no reflection per call.
-    private static Action[] BuildLoaders() =>
+    // One compiled "set.Property = LoadTable<T>()" per table, so LoadAll costs no reflection per call.
+    private static Action<TableSet>[] BuildLoaders() =>
         Properties.Value.Select(static property =>
-            System.Linq.Expressions.Expression.Lambda<Action>(
+        {
+            var set = System.Linq.Expressions.Expression.Parameter(typeof(TableSet), "set");
+            return System.Linq.Expressions.Expression.Lambda<Action<TableSet>>(
                 System.Linq.Expressions.Expression.Assign(
-                    System.Linq.Expressions.Expression.Property(null, property),
-                    System.Linq.Expressions.Expression.Call(typeof(TableLocator), nameof(LoadTable), [property.PropertyType])))
-            .Compile()).ToArray();
+                    System.Linq.Expressions.Expression.Property(set, property),
+                    System.Linq.Expressions.Expression.Call(typeof(TableLocator), nameof(LoadTable), [property.PropertyType])),
+                set)
+            .Compile();
+        }).ToArray();
 
     private static PropertyInfo[] FindLoadOrderProperties()
     {
         var properties = new PropertyInfo[LoadOrder.Length];
         for (var i = 0; i < LoadOrder.Length; i++)
         {
-            var property = typeof(TableLocator).GetProperty(LoadOrder[i], BindingFlags.Static | BindingFlags.Public);
+            var property = typeof(TableSet).GetProperty(LoadOrder[i], BindingFlags.Instance | BindingFlags.Public);
             if (property is null || !property.PropertyType.IsSubclassOf(typeof(BaseTable)))
             {
                 throw new InvalidOperationException($"The table registry has no table property {LoadOrder[i]}.");

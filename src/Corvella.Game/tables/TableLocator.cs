@@ -7,21 +7,21 @@ using MessagePack;
 namespace Vantora.Common.Table;
 
 /// <summary>
-/// The registry of the game's loaded tables, the table secret and the MessagePack formatter registry.
-/// Each table class file declares its own property here:
-/// <c>public static XTable? XTable { get; internal set; }</c>.
+/// The entry points to the game's loaded tables, the table secret and the MessagePack formatter registry.
+/// Each table class file declares its own property here, a forward to the current <see cref="TableSet"/>:
+/// <c>public static XTable? XTable { get => TableSet.Current.XTable; internal set => ... }</c>.
 /// </summary>
 /// <remarks>
-/// Main thread only, no locks: the tables are loaded during start-up and only read afterwards.
+/// No locks: the tables are loaded during start-up and only read afterwards. Code that reads tables in a hot loop
+/// takes the set once (<see cref="TableSet.Current"/>) instead of a forward per read.
 /// </remarks>
 public static partial class TableLocator
 {
     private static readonly Lazy<MessagePackSerializerOptions> Options = new(BuildOptions);
-    private static readonly Lazy<Translator.Secret> SharedSecret = new(TableSettings.CreateSecret);
     private static readonly Lazy<Type[]> Tables = new(FindTableTypes);
 
-    /// <summary>The one table secret passed to every table load, made from <see cref="TableSettings"/> on first use.</summary>
-    public static Translator.Secret Secret => SharedSecret.Value;
+    /// <summary>The table secret passed to every table load: the current set's, made from its settings on first use.</summary>
+    public static Translator.Secret Secret => TableSet.Current.Secret;
 
     /// <summary>The number of registry properties that hold a table.</summary>
     public static int TableCount => Tables.Value.Length;

@@ -1,19 +1,22 @@
+using Corvella.Game.Model;
+
 namespace Corvella.Game.World;
 
 /// <summary>The world view's shared random picks (ranges, uniform and weighted picks) on one generator.</summary>
 /// <remarks>Main thread only. Tests seed the generator with <see cref="Seed"/> to replay a run.</remarks>
 public static class RandomUtil
 {
-    private static Random random = new();
+    // The current scope's generator (ModelScope.Random).
+    private static Random Generator => ModelScope.Current.Random;
 
-    /// <summary>Replaces the generator with a seeded one.</summary>
-    public static void Seed(int seed) => random = new Random(seed);
+    /// <summary>Replaces the current scope's generator with a seeded one.</summary>
+    public static void Seed(int seed) => ModelScope.Current.Random = new Random(seed);
 
     /// <summary>An integer in [min, max); min when the range is empty.</summary>
-    public static int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+    public static int Range(int min, int max) => max <= min ? min : Generator.Next(min, max);
 
     /// <summary>A float in [0, max).</summary>
-    public static float Value(float max) => (float)(random.NextDouble() * max);
+    public static float Value(float max) => (float)(Generator.NextDouble() * max);
 
     /// <summary>A uniformly chosen element.</summary>
     /// <exception cref="ArgumentException">The list is empty.</exception>
@@ -25,7 +28,7 @@ public static class RandomUtil
             throw new ArgumentException("Cannot pick from an empty list.", nameof(items));
         }
 
-        return items[random.Next(items.Count)];
+        return items[Generator.Next(items.Count)];
     }
 
     /// <summary>
@@ -52,7 +55,7 @@ public static class RandomUtil
             return items[0];
         }
 
-        var r = random.NextDouble() * total;
+        var r = Generator.NextDouble() * total;
         var last = -1;
         for (var i = 0; i < items.Count; i++)
         {
@@ -90,7 +93,7 @@ public static class RandomUtil
             return -1;
         }
 
-        var c = random.Next(total);
+        var c = Generator.Next(total);
         for (var i = 0; i < weights.Count; i++)
         {
             var w = Math.Max(0, weights[i]);

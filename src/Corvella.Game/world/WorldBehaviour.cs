@@ -18,7 +18,10 @@ namespace Corvella.Game.World;
 /// </remarks>
 public sealed class WorldBehaviour : Component
 {
-    private static WorldBehaviour? current;
+    private WorldScope? scope;
+
+    // The clock of the game this world belongs to, taken from the tree on the first frame.
+    private GameClockState? clock;
     private readonly Dictionary<string, CustomerBehaviour> customers = new(StringComparer.Ordinal);
     private readonly List<CustomerBehaviour> customerPool = [];
     private float topHeight;
@@ -101,10 +104,14 @@ public sealed class WorldBehaviour : Component
     public (int Local, int Uploads, int FailedUploads) SaveCounts { get; private set; }
 
     /// <summary>The world root of the running scene.</summary>
-    public static WorldBehaviour? Instance => current is { IsDestroyed: false } ? current : null;
+    public static WorldBehaviour? Instance => WorldScope.Current.World;
 
-    /// <summary>The world root a world object belongs to.</summary>
-    public static WorldBehaviour? Find(Node node) => Instance;
+    /// <summary>The world scope this root belongs to: the nearest up its node tree, taken once when it wakes.</summary>
+    public WorldScope Scope => scope ??= WorldScope.Of(Node);
+
+    /// <summary>The world root a world object belongs to: its tree's world scope's (the current one's when none is provided).</summary>
+    /// <remarks>The node keeps the scope it resolved, so a per-frame call costs a lookup on the node.</remarks>
+    public static WorldBehaviour? Find(Node node) => WorldScope.Of(node).World;
 
     public void NotifyFactorChange() => factorChanged = true;
 
@@ -186,7 +193,11 @@ public sealed class WorldBehaviour : Component
 
     protected override void Awake()
     {
-        current = this;
+        Scope.World = this;
+
+        // The world's objects find their scope (and through it this root) on the node tree from here on, without
+        // asking the flow's ambient scope every frame.
+        Node.Provide(Scope);
         if (App?.Mixer is { } mixer && !mixer.TryGetBus(SoundBank.EtcBus, out _))
         {
             SoundBank.Install(mixer);
@@ -206,9 +217,9 @@ public sealed class WorldBehaviour : Component
 
     protected override void OnDestroy()
     {
-        if (current == this)
+        if (Scope.World == this)
         {
-            current = null;
+            Scope.World = null;
         }
     }
 
@@ -222,7 +233,7 @@ public sealed class WorldBehaviour : Component
         var time = app.Time;
         if (DrivesGameClock)
         {
-            GameTime.Tick(time.DeltaTime);
+            (clock ??= (Node.TryResolve<ModelScope>() ?? ModelScope.Current).Clock).Tick(time.DeltaTime);
         }
 
         if (WorldModel is not { } world)

@@ -6,7 +6,11 @@ namespace Corvella.Game.World;
 public static class WorldText
 {
     /// <summary>The language texts are shown in; the settings screen sets it.</summary>
-    public static Language Language { get; set; } = Language.En;
+    public static Language Language
+    {
+        get => WorldScope.Current.Language;
+        set => WorldScope.Current.Language = value;
+    }
 
     public static string Get(string? key)
     {

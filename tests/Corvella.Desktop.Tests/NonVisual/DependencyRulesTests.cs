@@ -16,6 +16,9 @@ public sealed class DependencyRulesTests
     private const string Desktop = "Corvella.Desktop";
     private const string Server = "Corvella.Server";
 
+    private const string ModelNamespace = "Corvella.Game.Model";
+    private const string TablesNamespace = "Vantora.Common.Table";
+
     private static readonly string[] ClientAssemblies = [Kestrin, Engine, Game, Desktop];
 
     [Theory]
@@ -109,6 +112,28 @@ public sealed class DependencyRulesTests
     }
 
     [Fact]
+    public void The_model_uses_only_the_tables_the_table_core_and_the_base_libraries()
+    {
+        // No engine node, screen, world view, start-up, service or persistence type: the rules run without any of them.
+        var offenders = Uses([Game], static used => !IsAllowedInModel(used))
+            .Where(static o => IsModel(o.User))
+            .ToList();
+
+        Assert.True(offenders.Count == 0, Describe("of the model use types beyond the tables, Kestrin.Core and the base libraries", offenders));
+    }
+
+    [Fact]
+    public void The_tables_do_not_use_the_model_or_anything_above_it()
+    {
+        var offenders = Uses([Game], static used => used.Namespace?.StartsWith("Corvella.Game", StringComparison.Ordinal) == true)
+            .Where(static o => o.User.Namespace == TablesNamespace)
+            .ToList();
+
+        Assert.True(offenders.Count == 0, Describe("of the tables use game types above them", offenders));
+        Assert.Contains(Uses([Game], static used => used.Namespace == TablesNamespace), static o => IsModel(o.User));
+    }
+
+    [Fact]
     public void The_scan_sees_uses_inside_method_bodies_and_lambdas()
     {
         // A rule check that missed calls in bodies would pass on anything: the desktop host calls the window.
@@ -131,6 +156,24 @@ public sealed class DependencyRulesTests
     private static bool IsScreen(Type type) => IsIn(type, "Corvella.Game.UI");
 
     private static bool IsTop(Type type) => Top.Any(ns => IsIn(type, ns));
+
+    private static bool IsModel(Type type) =>
+        type.Namespace is { } ns && (ns == ModelNamespace || ns.StartsWith(ModelNamespace + ".", StringComparison.Ordinal));
+
+    private static bool IsAllowedInModel(Type used)
+    {
+        var assembly = used.Assembly.GetName().Name ?? string.Empty;
+        if (assembly == Game)
+        {
+            // The model itself, the tables, and what the compiler generates (namespace-less helpers).
+            return used.Namespace is null || used.Namespace == TablesNamespace || IsModel(used);
+        }
+
+        return assembly == Kestrin
+            || assembly is "mscorlib" or "netstandard" or "System" or "Newtonsoft.Json"
+            || assembly.StartsWith("System.", StringComparison.Ordinal)
+            || assembly.StartsWith("MessagePack", StringComparison.Ordinal);
+    }
 
     private static Assembly Load(string name) => Assembly.Load(new AssemblyName(name));
 

@@ -176,11 +176,12 @@ public sealed class StartupEndToEndTests : IDisposable
     {
         public StartupRun(string data, Dictionary<string, string?> settings)
         {
-            GameClock.Reset();
-            GameClock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+            // A game of its own for this run: nothing of another test's tables, clock or screens.
+            var scope = new GameScope().MakeCurrent();
+            scope.Clock.UseDeviceClock(static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
             Harness.ThrowOnError = true;
             var configuration = new ConfigurationBuilder().AddInMemoryCollection(settings).Build();
-            Lifetime = new GameLifetime(Harness.App, new DesktopGameHost(configuration, data), new GameLifetimeOptions { TraceSink = Trace.Add });
+            Lifetime = new GameLifetime(Harness.App, new DesktopGameHost(configuration, data), new GameLifetimeOptions { TraceSink = Trace.Add, Scope = scope });
             Lifetime.Start();
         }
 

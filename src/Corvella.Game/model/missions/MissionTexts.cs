@@ -3,13 +3,17 @@ using System.Globalization;
 namespace Corvella.Game.Model;
 
 /// <summary>How mission texts are localised and how money is written short; the game installs its own at start-up.</summary>
-/// <remarks>Main thread only. The defaults keep keys as they are and write money as 1.5K, 2.25M, … with two decimals.</remarks>
+/// <remarks>The formatters belong to the current <see cref="ModelScope"/>. Main thread only. The defaults keep keys as they are and write money as 1.5K, 2.25M, … with two decimals.</remarks>
 public static class MissionTexts
 {
     private static readonly string[] Suffixes = ["", "K", "M", "B", "T"];
 
     /// <summary>Text key → localised format.</summary>
-    public static Func<string, string> Localize { get; set; } = static key => key;
+    public static Func<string, string> Localize
+    {
+        get => ModelScope.Current.LocalizeMission;
+        set => ModelScope.Current.LocalizeMission = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Suffix of a key's text for a count of one ("Open 1 store" beside "Open {0} stores").</summary>
     public const string OneSuffix = "_one";
@@ -35,16 +39,22 @@ public static class MissionTexts
     }
 
     /// <summary>A money value in its compact form; empty when there is none.</summary>
-    public static Func<double, string> CompactMoney { get; set; } = DefaultCompactMoney;
+    public static Func<double, string> CompactMoney
+    {
+        get => ModelScope.Current.CompactMoney;
+        set => ModelScope.Current.CompactMoney = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Puts the defaults back (tests, a restart of the host).</summary>
     public static void Reset()
     {
-        Localize = static key => key;
+        Localize = KeepKey;
         CompactMoney = DefaultCompactMoney;
     }
 
-    private static string DefaultCompactMoney(double value)
+    internal static string KeepKey(string key) => key;
+
+    internal static string DefaultCompactMoney(double value)
     {
         if (double.IsNaN(value) || double.IsInfinity(value))
         {

@@ -53,8 +53,8 @@ internal sealed class ReferenceMap
 
     public ReferenceEntry[] Entries { get; }
 
-    /// <summary>How many classes were read so far; each is read once.</summary>
-    internal static int ClassesRead => Cache.Count;
+    /// <summary>True once the class was read; each is read once, and the map kept for every later object of it.</summary>
+    internal static bool IsRead(Type type) => Cache.ContainsKey(type);
 
     public static ReferenceMap For(Type type) => Cache.GetOrAdd(type, static t => new ReferenceMap(t));
 

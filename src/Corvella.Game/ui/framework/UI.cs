@@ -16,9 +16,8 @@ public sealed class UI : Component
     public const string NodeName = "UI";
     public const string SceneName = "UI";
 
-    private static UICanvas? worldCanvas;
-    private static UICanvas? hudCanvas;
     private Action? onBack;
+    private ScreenScope? scope;
     private App? app;
 
     public UI(UIServices services)
@@ -27,7 +26,7 @@ public sealed class UI : Component
     }
 
     /// <summary>The root of the running screens scene, or null when none is up.</summary>
-    public static UI? Instance { get; private set; }
+    public static UI? Instance => ScreenScope.Current.Root;
 
     public UIServices Services { get; }
 
@@ -66,20 +65,29 @@ public sealed class UI : Component
     public static void PlaySound(string name) => Instance?.Services.PlaySound(name);
 
     /// <summary>The world view's canvas, hidden while a full-screen screen is open; the world view registers it.</summary>
-    public static void RegisterWorldCanvas(UICanvas? canvas) => worldCanvas = canvas ?? worldCanvas;
+    public static void RegisterWorldCanvas(UICanvas? canvas)
+    {
+        var scope = ScreenScope.Current;
+        scope.WorldCanvas = canvas ?? scope.WorldCanvas;
+    }
 
     /// <summary>The HUD's canvas, hidden while a full-screen screen is open; the HUD registers it.</summary>
-    public static void RegisterHudCanvas(UICanvas? canvas) => hudCanvas = canvas ?? hudCanvas;
+    public static void RegisterHudCanvas(UICanvas? canvas)
+    {
+        var scope = ScreenScope.Current;
+        scope.HudCanvas = canvas ?? scope.HudCanvas;
+    }
 
     /// <summary>Shows or hides the world view and the HUD (the canvases found once are kept).</summary>
     public static void SetMainAndHUDActive(bool isActive)
     {
-        if (worldCanvas is { IsDestroyed: false } world)
+        var scope = ScreenScope.Current;
+        if (scope.WorldCanvas is { IsDestroyed: false } world)
         {
             world.Visible = isActive;
         }
 
-        if (hudCanvas is { IsDestroyed: false } hud)
+        if (scope.HudCanvas is { IsDestroyed: false } hud)
         {
             hud.Visible = isActive;
         }
@@ -135,12 +143,13 @@ public sealed class UI : Component
     {
         app = App!;
         Icons = new IconLoader(app.Resources, app.Log, app.Atlases);
-        if (Instance is not null && Instance != this)
+        scope = ScreenScope.Of(Node);
+        if (scope.Root is not null && scope.Root != this)
         {
-            UIBase.ForgetAll();
+            scope.ForgetScreens();
         }
 
-        Instance = this;
+        scope.Root = this;
         onBack = () =>
         {
             if (HandleBackKey)
@@ -158,10 +167,10 @@ public sealed class UI : Component
             app?.BackPressed.Remove(onBack);
         }
 
-        if (Instance == this)
+        if (scope?.Root == this)
         {
-            Instance = null;
-            UIBase.ForgetAll();
+            scope.Root = null;
+            scope.ForgetScreens();
         }
     }
 

@@ -28,9 +28,8 @@ public abstract class UIBase : UIReferenceContainer, IStackedScreen
     /// <summary>Where a hidden screen waits, far outside the frame.</summary>
     public static readonly Vector2 OffScreen = new(-100000, 0);
 
-    private static readonly List<UIBase> ActivatedList = [];
-    private static readonly List<Action> InstanceResets = [];
-    private static bool skipCloseAnimation;
+    // The current screen scope's stack of open screens.
+    private static List<UIBase> ActivatedList => ScreenScope.Current.Activated;
 
     [SelfReference]
     private UICanvas? Canvas { get; set; }
@@ -39,6 +38,10 @@ public abstract class UIBase : UIReferenceContainer, IStackedScreen
     private bool listening;
     private int refreshHolds;
     private bool refreshPending;
+    private ScreenScope? scope;
+
+    /// <summary>The scope this screen belongs to: the nearest up its node tree, taken once when it wakes.</summary>
+    internal ScreenScope Scope => scope ??= ScreenScope.Of(Node);
 
     /// <summary>The open stacking screens in the order they appeared; the last is the top screen.</summary>
     public static IReadOnlyList<UIBase> Activated => ActivatedList;
@@ -125,7 +128,8 @@ public abstract class UIBase : UIReferenceContainer, IStackedScreen
     /// <summary>Closes every stacking screen at once, without close animations (before a world reload).</summary>
     public static void HideAllUI()
     {
-        skipCloseAnimation = true;
+        var screens = ScreenScope.Current;
+        screens.SkipCloseAnimation = true;
         try
         {
             while (ActivatedList.Count > 0)
@@ -140,7 +144,7 @@ public abstract class UIBase : UIReferenceContainer, IStackedScreen
         }
         finally
         {
-            skipCloseAnimation = false;
+            screens.SkipCloseAnimation = false;
         }
     }
 
@@ -263,34 +267,24 @@ public abstract class UIBase : UIReferenceContainer, IStackedScreen
 
     internal static void Push(UIBase screen)
     {
-        ActivatedList.Remove(screen);
-        ActivatedList.Add(screen);
+        var activated = screen.Scope.Activated;
+        activated.Remove(screen);
+        activated.Add(screen);
     }
 
     /// <summary>Takes the screen off the stack; the new top screen refreshes, so it shows fresh data when uncovered.</summary>
     internal static void Pop(UIBase screen)
     {
-        if (ActivatedList.Remove(screen) && ActivatedList.Count > 0)
+        var activated = screen.Scope.Activated;
+        if (activated.Remove(screen) && activated.Count > 0)
         {
-            ActivatedList[^1].Refresh();
-        }
-    }
-
-    internal static void RegisterInstanceReset(Action reset) => InstanceResets.Add(reset);
-
-    /// <summary>Forgets every screen: a new screens root was made, or the old one is gone.</summary>
-    internal static void ForgetAll()
-    {
-        ActivatedList.Clear();
-        skipCloseAnimation = false;
-        foreach (var reset in InstanceResets)
-        {
-            reset();
+            activated[^1].Refresh();
         }
     }
 
     protected override void Awake()
     {
+        scope ??= ScreenScope.Of(Node);
         if (Node.GetComponent<UICanvas>() is null)
         {
             Node.AddComponent(new UICanvas());
@@ -321,6 +315,7 @@ public abstract class UIBase : UIReferenceContainer, IStackedScreen
         base.OnDestroy();
         StopListening();
         ActivatedList.Remove(this);
+        Scope.Activated.Remove(this);
     }
 
     private static bool HasComponentOf(Node node, Type type)
@@ -343,7 +338,7 @@ public abstract class UIBase : UIReferenceContainer, IStackedScreen
             SetMainAndHUDActive(true);
         }
 
-        if (!skipCloseAnimation && Node.GetComponent<Animator>() is { } animator && animator.Controller.FindState(UIAnimations.Close) is not null)
+        if (!Scope.SkipCloseAnimation && Node.GetComponent<Animator>() is { } animator && animator.Controller.FindState(UIAnimations.Close) is not null)
         {
             animator.Play(UIAnimations.Close);
             yield return null;

@@ -4,7 +4,7 @@ namespace Corvella.Game.UI.Common;
 
 /// <summary>A screen class with exactly one instance, made on first use from the resource "Prefabs/UI/" + class name.</summary>
 /// <remarks>
-/// The instance is made under <see cref="UI.Instance"/> and kept until its scene is gone. Without a screens root or
+/// The instance belongs to the current <see cref="ScreenScope"/>: it is made under its <see cref="UI.Instance"/> and kept until its scene is gone. Without a screens root or
 /// without the resource there is no instance, and <see cref="Show"/> and <see cref="Hide"/> do nothing.
 /// A second object of the class (placed by hand) destroys itself when it is created. Main thread only.
 /// </remarks>
@@ -13,12 +13,8 @@ public abstract class UIBase<T> : UIBase
 {
     public const string ResourceFolder = "Prefabs/UI/";
 
-    private static T? instance;
-
-    static UIBase()
-    {
-        RegisterInstanceReset(static () => instance = null);
-    }
+    // This class's place in every screen scope's table of instances; taken once, never changed.
+    private static readonly int Slot = ScreenScope.NewSlot();
 
     /// <summary>The resource name the instance was made from.</summary>
     public string ResourceName { get; private set; } = typeof(T).Name;
@@ -28,10 +24,13 @@ public abstract class UIBase<T> : UIBase
     {
         get
         {
+            var scope = ScreenScope.Current;
+            var instance = (T?)scope.GetInstance(Slot);
             if (instance is null || instance.IsDestroyed)
             {
-                instance = null;
+                scope.SetInstance(Slot, null);
                 Init(typeof(T).Name);
+                instance = (T?)scope.GetInstance(Slot);
             }
 
             return instance;
@@ -39,19 +38,22 @@ public abstract class UIBase<T> : UIBase
     }
 
     /// <summary>True when the instance exists without making it.</summary>
-    public static bool HasInstance => instance is { IsDestroyed: false };
+    public static bool HasInstance => ScreenScope.Current.GetInstance(Slot) is { IsDestroyed: false };
 
     /// <summary>Makes the instance from the named resource (a screen with several layouts passes the layout's name).</summary>
     public static void Init(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
+        var scope = ScreenScope.Current;
+        var instance = (T?)scope.GetInstance(Slot);
         if (instance is not null && !instance.IsDestroyed && instance.ResourceName != name)
         {
             instance.Node.Destroy();
             instance = null;
+            scope.SetInstance(Slot, null);
         }
 
-        if (instance is { IsDestroyed: false } || UI.Instance is not { } root)
+        if (instance is { IsDestroyed: false } || scope.Root is not { } root)
         {
             return;
         }
@@ -62,6 +64,7 @@ public abstract class UIBase<T> : UIBase
             return;
         }
 
+        instance = (T?)scope.GetInstance(Slot);
         if (instance is null)
         {
             // The prefab's root did not carry this class: nothing to show.
@@ -101,13 +104,14 @@ public abstract class UIBase<T> : UIBase
 
     protected override void Awake()
     {
-        if (instance is not null && instance != this && !instance.IsDestroyed)
+        var scope = Scope;
+        if (scope.GetInstance(Slot) is { IsDestroyed: false } instance && instance != this)
         {
             Node.Destroy();
             return;
         }
 
-        instance = (T)this;
+        scope.SetInstance(Slot, this);
         base.Awake();
         DisableUI();
     }
@@ -115,9 +119,9 @@ public abstract class UIBase<T> : UIBase
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (instance == this)
+        if (Scope.GetInstance(Slot) == this)
         {
-            instance = null;
+            Scope.SetInstance(Slot, null);
         }
     }
 }

@@ -7,9 +7,6 @@ public sealed partial class HUD
     /// <summary>The shared time formatter of the HUD's buttons.</summary>
     private static class Hud
     {
-        private static TimeFormatter? times;
-        private static Localization? owner;
-
         public static TimeFormatter? Times
         {
             get
@@ -20,13 +17,14 @@ public sealed partial class HUD
                     return null;
                 }
 
-                if (texts != owner)
+                var scope = ScreenScope.Current;
+                if (texts != scope.HudTimesTexts)
                 {
-                    owner = texts;
-                    times = new TimeFormatter(texts);
+                    scope.HudTimesTexts = texts;
+                    scope.HudTimes = new TimeFormatter(texts);
                 }
 
-                return times;
+                return scope.HudTimes;
             }
         }
     }

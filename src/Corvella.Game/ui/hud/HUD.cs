@@ -130,7 +130,10 @@ public sealed partial class HUD : UIReferenceContainer
     public Button? Cheat_Button { get; private set; }
 
     /// <summary>The live HUD of the world scene, or null.</summary>
-    public static HUD? Instance { get; private set; }
+    // The screen scope this HUD belongs to, taken from the tree when it wakes.
+    private ScreenScope? screens;
+
+    public static HUD? Instance => ScreenScope.Current.Hud;
 
     /// <summary>The current world; never cached.</summary>
     public static WorldModel? World => HudServices.Current.World();
@@ -379,7 +382,8 @@ public sealed partial class HUD : UIReferenceContainer
     protected override void Awake()
     {
         base.Awake();
-        Instance = this;
+        screens = ScreenScope.Of(Node);
+        screens.Hud = this;
         eventMissionButtons = [.. new[] { Event_Button_0, Event_Button_1, Event_Button_2, Event_Button_3 }.OfType<EventMissionButtonHandler>()];
         UI.RegisterHudCanvas(Node.GetComponent<UICanvas>());
     }
@@ -473,9 +477,9 @@ public sealed partial class HUD : UIReferenceContainer
         }
 
         Unbind();
-        if (Instance == this)
+        if (screens?.Hud == this)
         {
-            Instance = null;
+            screens.Hud = null;
         }
 
         base.OnDestroy();

@@ -6,19 +6,17 @@ namespace Corvella.Game.UI.Common;
 
 /// <summary>What the HUD, the settings screen and the common popups reach of the rest of the game.</summary>
 /// <remarks>
-/// The start-up sets <see cref="Current"/> once per process (the screens' own <see cref="UIServices"/> carry what
+/// The start-up sets <see cref="Current"/> once per game scope (the screens' own <see cref="UIServices"/> carry what
 /// every screen needs; this adds what these screens alone need). Every member has a harmless default, so a test
 /// sets only what it checks. Main thread only.
 /// </remarks>
 public sealed class HudServices
 {
-    private static HudServices current = new();
-
-    /// <summary>The services in use; never null.</summary>
+    /// <summary>The services in use, the current screen scope's; never null.</summary>
     public static HudServices Current
     {
-        get => current;
-        set => current = value ?? new HudServices();
+        get => ScreenScope.Current.HudServices;
+        set => ScreenScope.Current.HudServices = value;
     }
 
     /// <summary>The run's current world (<c>CloudSaveService.CurrentWorld</c>); never cached, since a reload replaces it.</summary>

@@ -17,7 +17,8 @@ namespace Corvella.Game.UI.LevelUp;
 /// <remarks>One shared instance made from "Prefabs/UI/CustomerContainerLevelUpUI". Main thread only.</remarks>
 public sealed class CustomerContainerLevelUpUI : UIBase<CustomerContainerLevelUpUI>
 {
-    private static readonly List<Action<CustomerContainerBehaviour>> DisappearListeners = [];
+    // The current world scope's listeners.
+    private static List<Action<CustomerContainerBehaviour>> DisappearListeners => WorldScope.Current.LevelUpPanelDisappearListeners;
     private Action? onChanged;
     private Action<bool>? onLevelChanged;
     private CustomerContainerModel? listened;

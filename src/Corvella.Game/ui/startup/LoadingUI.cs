@@ -28,7 +28,11 @@ public sealed class LoadingUI : UIBase<LoadingUI>
     private float fading = -1;
 
     /// <summary>The per-frame work of the loading logic, given unscaled seconds.</summary>
-    public static Action<float>? FrameUpdate { get; set; }
+    public static Action<float>? FrameUpdate
+    {
+        get => ScreenScope.Current.LoadingFrameUpdate;
+        set => ScreenScope.Current.LoadingFrameUpdate = value;
+    }
 
     public override bool IsStacking => false;
 

@@ -41,7 +41,11 @@ public sealed class PrivacyNoticeUI : UIBase<PrivacyNoticeUI>, IPrivacyNoticeVie
     private const int LongestHeading = 80;
 
     /// <summary>The rules the popup reports to; the start-up sets it once.</summary>
-    public static IPrivacyNoticeInput? Logic { get; set; }
+    public static IPrivacyNoticeInput? Logic
+    {
+        get => ScreenScope.Current.PrivacyLogic;
+        set => ScreenScope.Current.PrivacyLogic = value;
+    }
 
     public override bool CanNotBeClosed => true;
 

@@ -20,7 +20,11 @@ public sealed class ServiceCloseNoticeUI : UIBase<ServiceCloseNoticeUI>
     public override string AnalyticsPageViewEventParameter => "PopServiceCloseNotice";
 
     /// <summary>Where the closing time is kept (preferences "ServiceCloseUI", game-clock milliseconds).</summary>
-    public static IPreferenceStore? Preferences { get; set; }
+    public static IPreferenceStore? Preferences
+    {
+        get => ScreenScope.Current.ServiceClosePreferences;
+        set => ScreenScope.Current.ServiceClosePreferences = value;
+    }
 
     /// <summary>The notice as the start-up uses it.</summary>
     public static IServiceCloseNotice Notice { get; } = new ScreenNotice();

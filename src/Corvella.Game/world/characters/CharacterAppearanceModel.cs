@@ -46,7 +46,8 @@ public sealed class CharacterAppearanceModel
         Color.FromHex("#FF9F5A"), Color.FromHex("#4FD1C5"), Color.FromHex("#F47FB6"),
     ];
 
-    private static readonly List<CharacterAppearanceModel> Pool = [];
+    // The current world scope's looks.
+    private static List<CharacterAppearanceModel> Pool => WorldScope.Current.AppearancePool;
 
     private CharacterAppearanceModel(Dictionary<string, string> slots, Color skin, Color hair, Color outfit)
     {

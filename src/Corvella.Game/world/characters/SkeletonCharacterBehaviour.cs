@@ -12,7 +12,8 @@ namespace Corvella.Game.World;
 /// </remarks>
 public class SkeletonCharacterBehaviour : Component
 {
-    private static AnimationStateData? mixes;
+    // Built once from constants and only read afterwards: an immutable cache every scope shares.
+    private static readonly Lazy<AnimationStateData> Mixes = new(static () => HumanoidSkeleton.CreateMixes(HumanoidSkeleton.Data));
     private static readonly string[] DefaultIdle = ["Common_Idle", "Common_Idle2", "Common_Idle3"];
     private IReadOnlyList<string> idleAnimations = DefaultIdle;
 
@@ -49,8 +50,7 @@ public class SkeletonCharacterBehaviour : Component
             Pivot = new Vector2(0.5f, 1f),
             SizeDelta = new Vector2(70, 120),
         };
-        mixes ??= HumanoidSkeleton.CreateMixes(HumanoidSkeleton.Data);
-        node.AddComponent(new SkeletonGraphic(HumanoidSkeleton.Data, mixes) { SkeletonScale = 0.85f });
+        node.AddComponent(new SkeletonGraphic(HumanoidSkeleton.Data, Mixes.Value) { SkeletonScale = 0.85f });
         return node;
     }
 

@@ -33,8 +33,7 @@ public sealed class EffectManager : Component
         ["particle_lobby_clicker_gaugeFX"] = 5,
     };
 
-    private static EffectManager? current;
-    private static readonly Dictionary<BelongingType, Node> Counters = [];
+    private WorldScope? scope;
     private readonly Dictionary<string, List<Node>> pools = new(StringComparer.Ordinal);
     private readonly Dictionary<Node, Action> completions = [];
     private readonly List<Node> returning = [];
@@ -42,7 +41,7 @@ public sealed class EffectManager : Component
     private GameTime nextSpendEffectTime = GameTime.MinValue;
 
     /// <summary>The manager of the running world scene, or null.</summary>
-    public static EffectManager? Instance => current is { IsDestroyed: false } ? current : null;
+    public static EffectManager? Instance => WorldScope.Current.Effects;
 
     /// <summary>Shown effects by path, for tests.</summary>
     public int CountInUse(string path) => pools.TryGetValue(path, out var pool) ? pool.Count(static n => n.ActiveSelf) : 0;
@@ -51,10 +50,10 @@ public sealed class EffectManager : Component
     public int PoolCount(string path) => pools.TryGetValue(path, out var pool) ? pool.Count : 0;
 
     /// <summary>Registers the on-screen counter that rewards of a kind fly to (the cash amount of the HUD).</summary>
-    public static void RegisterCounter(BelongingType kind, Node counter) => Counters[kind] = counter;
+    public static void RegisterCounter(BelongingType kind, Node counter) => WorldScope.Current.Counters[kind] = counter;
 
     public static Node? CounterOf(BelongingType kind) =>
-        Counters.TryGetValue(kind, out var node) && !node.IsDestroyed ? node : null;
+        WorldScope.Current.Counters.TryGetValue(kind, out var node) && !node.IsDestroyed ? node : null;
 
     /// <summary>The particle name of a kind's flying reward.</summary>
     public static string ParticleName(BelongingType kind) => kind switch
@@ -192,7 +191,8 @@ public sealed class EffectManager : Component
 
     protected override void Awake()
     {
-        current = this;
+        scope = WorldScope.Of(Node);
+        scope.Effects = this;
         foreach (var (name, copies) in PoolSizes)
         {
             Prepare(Folder + name, copies);
@@ -201,9 +201,9 @@ public sealed class EffectManager : Component
 
     protected override void OnDestroy()
     {
-        if (current == this)
+        if (scope?.Effects == this)
         {
-            current = null;
+            scope.Effects = null;
         }
     }
 

@@ -177,7 +177,7 @@ public sealed class AccountServiceServerTests : IClassFixture<SharedGameServer>
     [InlineData(FaultMode.Drop, typeof(HttpRequestException))]
     public async Task A_failed_cloud_load_raises(FaultMode fault, Type expected)
     {
-        var device = await SignedUpDeviceAsync(TimeSpan.FromMilliseconds(500));
+        var device = await SignedUpDeviceAsync(TimeoutFor(fault));
         server.Server.Faults.Set(FaultPoints.SaveData, fault);
 
         var error = await Record.ExceptionAsync(() => device.Service.LoadCloudSaveAsync<TestSave>());
@@ -196,7 +196,7 @@ public sealed class AccountServiceServerTests : IClassFixture<SharedGameServer>
     [InlineData(FaultMode.Stall, null)]
     public async Task A_failed_upload_yields_false_or_raises(FaultMode fault, bool? expected)
     {
-        var device = await SignedUpDeviceAsync(TimeSpan.FromMilliseconds(500));
+        var device = await SignedUpDeviceAsync(TimeoutFor(fault));
         server.Server.Faults.Set(FaultPoints.SaveData, fault);
 
         if (expected is { } flag)
@@ -244,6 +244,10 @@ public sealed class AccountServiceServerTests : IClassFixture<SharedGameServer>
         Assert.True(await device.Service.UploadSaveAsync(JsonConvert.SerializeObject(save, SaveJson.Settings)));
         return save.SaveDataId;
     }
+
+    // Only a stalled server needs the short wait; the other faults answer at once, and a machine busy with the tests
+    // running in parallel may take longer than that to get the answer through.
+    private static TimeSpan? TimeoutFor(FaultMode fault) => fault == FaultMode.Stall ? TimeSpan.FromMilliseconds(500) : null;
 
     private async Task<TestDevice> SignedUpDeviceAsync(TimeSpan? requestTimeout = null)
     {

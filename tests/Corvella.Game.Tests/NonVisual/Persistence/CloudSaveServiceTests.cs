@@ -270,7 +270,7 @@ public sealed class CloudSaveServiceTests : IClassFixture<SharedGameServer>, IDi
     [InlineData(FaultMode.Drop, "System.Net.Http.HttpRequestException")]
     public async Task A_failed_cloud_load_yields_false_and_writes_nothing(FaultMode fault, string exception)
     {
-        var install = NewInstall(TimeSpan.FromMilliseconds(500));
+        var install = NewInstall(TimeoutFor(fault));
         Assert.True(await install.Account.SignUpAsync());
         server.Server.Faults.Set(FaultPoints.SaveData, fault);
 
@@ -290,7 +290,7 @@ public sealed class CloudSaveServiceTests : IClassFixture<SharedGameServer>, IDi
     [InlineData(FaultMode.Stall, "System.TimeoutException")]
     public async Task A_failed_upload_yields_false_and_leaves_the_device_copy(FaultMode fault, string? exception)
     {
-        var install = NewInstall(TimeSpan.FromMilliseconds(500));
+        var install = NewInstall(TimeoutFor(fault));
         await install.StartAsync();
         var text = install.Saves.CreateSaveString()!;
         Assert.True(install.Saves.SaveLocal(text));
@@ -356,6 +356,10 @@ public sealed class CloudSaveServiceTests : IClassFixture<SharedGameServer>, IDi
 
     private EnginePreferenceStore OpenEngineStore() =>
         new(Corvella.Engine.Settings.PreferenceStore.Open(Path.Combine(folder, Corvella.Engine.Settings.PreferenceStore.DefaultFileName)));
+
+    // Only a stalled server needs the short wait; the other faults answer at once, and a machine busy with the tests
+    // running in parallel may take longer than that to get the answer through.
+    private static TimeSpan? TimeoutFor(FaultMode fault) => fault == FaultMode.Stall ? TimeSpan.FromMilliseconds(500) : null;
 
     private GameInstall NewInstall(TimeSpan? requestTimeout = null, IPreferenceStore? store = null) =>
         new(server, store ?? new MemoryPreferenceStore(), Path.Combine(folder, "backups-" + Guid.NewGuid().ToString("N")), requestTimeout);

@@ -235,7 +235,6 @@ public sealed class MissionConditionTests
 }
 
 /// <summary>The shipped string table's texts for a count of one.</summary>
-[Collection(Tables.TableLocatorCollection.Name)]
 public sealed class MissionTextsForOneTests
 {
     [Fact]

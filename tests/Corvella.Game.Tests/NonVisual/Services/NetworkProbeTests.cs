@@ -27,7 +27,7 @@ public sealed class NetworkProbeTests : IDisposable
     {
         using var responder = new SntpResponder(NewYear2024, HalfSecond);
 
-        var time = await Probe(responder.Port).QueryNetworkTimeAsync("127.0.0.1");
+        var time = await Probe(responder.Port, Answering).QueryNetworkTimeAsync("127.0.0.1");
 
         Assert.Equal(new DateTime(2024, 1, 1, 0, 0, 0, 500, DateTimeKind.Utc), time);
         Assert.Equal(DateTimeKind.Utc, time.Kind);
@@ -51,7 +51,7 @@ public sealed class NetworkProbeTests : IDisposable
     {
         using var responder = new SntpResponder(NewYear2024, HalfSecond, spoil);
 
-        var error = await Assert.ThrowsAsync<InvalidDataException>(() => Probe(responder.Port).QueryNetworkTimeAsync("127.0.0.1"));
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() => Probe(responder.Port, Answering).QueryNetworkTimeAsync("127.0.0.1"));
 
         Assert.Contains(fault, error.Message, StringComparison.Ordinal);
     }
@@ -260,6 +260,9 @@ public sealed class NetworkProbeTests : IDisposable
         Assert.True(date.Year >= 2024, date.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
         Assert.Empty(analytics.Events);
     }
+
+    // A responder that answers gets a long wait: the tests run in parallel, and a busy machine may be slow to schedule it.
+    private static NetworkProbeSettings Answering(NetworkProbeSettings settings) => settings with { NtpTimeout = TimeSpan.FromSeconds(10) };
 
     private NetworkProbe Probe(int ntpPort = NetworkProbeSettings.DefaultNtpPort, Func<NetworkProbeSettings, NetworkProbeSettings>? settings = null)
     {

@@ -3,7 +3,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.Tables;
 
-[Collection(TableLocatorCollection.Name)]
 public class CatalogueTests
 {
     private const long Never = CatalogueItemDescriptor.NeverBought;

@@ -2,7 +2,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.Tables;
 
-[Collection(TableLocatorCollection.Name)]
 public class EmployeeRowTests
 {
     [Theory]

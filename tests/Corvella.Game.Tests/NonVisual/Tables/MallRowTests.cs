@@ -82,7 +82,7 @@ public class MallRowTests
     {
         var mall = new MallDescriptor { LobbyLevelupCostFirstTerm = 100, LobbyLevelupCostCommonRatio = 2 };
 
-        var series = mall.LobbyLevelUpCost;
+        var series = mall.LobbyLevelUpCost();
 
         Assert.Equal(3, LevelUpMath.PressCountBelowTop(LevelUpStep.Max, 1, 50, 750, series.FirstTerm, series.CommonRatio));
     }

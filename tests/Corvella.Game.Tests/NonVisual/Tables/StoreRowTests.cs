@@ -1,8 +1,8 @@
+using Corvella.Game.Model;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.Tables;
 
-[Collection(TableLocatorCollection.Name)]
 public class StoreRowTests
 {
     [Fact]
@@ -45,7 +45,7 @@ public class StoreRowTests
     {
         var store = new StoreDescriptor { StoreLevelUpCostFirstTerm = 100, StoreLevelUpCostCommonRatio = 2 };
 
-        Assert.Equal(700, store.StoreLevelUpCost.Cost(1, 3), 6);
+        Assert.Equal(700, store.StoreLevelUpCost().Cost(1, 3), 6);
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.Tables;
 
-[Collection(TableLocatorCollection.Name)]
 public class StringTableTests
 {
     private static StringDataTable Strings() => TableFixture.Load<StringDataTable>(new StringDataTableModel

@@ -4,7 +4,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.Tables;
 
-[Collection(TableLocatorCollection.Name)]
 public sealed class TableLoadingTests : IDisposable
 {
     private readonly Func<string, string?> previousReader = TableAssetLoader.TextResourceReader;

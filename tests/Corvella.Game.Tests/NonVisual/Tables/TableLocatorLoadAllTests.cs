@@ -4,7 +4,6 @@ using Vantora.Common.Table;
 namespace Corvella.Game.Tests.NonVisual.Tables;
 
 /// <summary>LoadAll over the shipped assets, with the text reader wrapped to count and to drop assets.</summary>
-[Collection(TableLocatorCollection.Name)]
 public sealed class TableLocatorLoadAllTests : IDisposable
 {
     private readonly Func<string, string?> shipped = TableAssetLoader.TextResourceReader;

@@ -4,7 +4,6 @@ using Vantora.Common.Table;
 namespace Corvella.Game.Tests.NonVisual.Tables;
 
 /// <summary>Every text key the game's code names directly is in the shipped string table (a missing one shows as its key).</summary>
-[Collection(TableLocatorCollection.Name)]
 public sealed partial class TextKeysInCodeTests
 {
     [Fact]

@@ -24,6 +24,7 @@ internal sealed class MainHudHarness : IDisposable
 
     public MainHudHarness(Action<WorldModel>? setup = null)
     {
+        Scope = TestWorld.NewScope();
         TestWorld.SetClock(TestWorld.Start);
         TableLocator.Clear();
         TableLocator.LoadAll();
@@ -38,6 +39,7 @@ internal sealed class MainHudHarness : IDisposable
         Store.Init();
 
         var app = Harness.App;
+        Scope.ProvideTo(app.Root);
         ScreenPrefabs.Register(app);
         HudPrefabs.Register(app);
         StaffScreenPrefabs.Register(app);
@@ -59,6 +61,8 @@ internal sealed class MainHudHarness : IDisposable
     }
 
     public HeadlessHarness Harness { get; } = new();
+
+    public Corvella.Game.Startup.GameScope Scope { get; }
 
     public WorldModel World { get; }
 

@@ -4,7 +4,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.World;
 
-[Collection(Tables.TableLocatorCollection.Name)]
 public sealed class BossAndSpeechTests
 {
     [Fact]

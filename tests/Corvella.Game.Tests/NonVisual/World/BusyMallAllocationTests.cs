@@ -7,7 +7,6 @@ namespace Corvella.Game.Tests.NonVisual.World;
 /// The busy mall of the frame benchmark (every floor of the largest mall open with its interior, 200 walking
 /// customers, the display board and the wandering boss) allocates nothing once it has settled.
 /// </summary>
-[Collection(Tables.TableLocatorCollection.Name)]
 public sealed class BusyMallAllocationTests
 {
     [Fact]

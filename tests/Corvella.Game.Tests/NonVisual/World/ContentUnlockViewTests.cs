@@ -9,7 +9,6 @@ using Vantora.Common.Table;
 namespace Corvella.Game.Tests.NonVisual.World;
 
 /// <summary>The world with the HUD over it: locked buttons, and what happens at the moment their content unlocks.</summary>
-[Collection(Tables.TableLocatorCollection.Name)]
 public sealed class ContentUnlockViewTests : IDisposable
 {
     private readonly List<string> sounds = [];

@@ -3,7 +3,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.World;
 
-[Collection(Tables.TableLocatorCollection.Name)]
 public sealed class DisplayBoardTests
 {
     private static DPBoardTextGroupDescriptor Group(DisplayTextType type, int duration, int speed = 400, double idle = 0.5) => new()

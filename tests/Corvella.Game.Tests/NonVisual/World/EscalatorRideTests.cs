@@ -1,6 +1,5 @@
 namespace Corvella.Game.Tests.NonVisual.World;
 
-[Collection(Tables.TableLocatorCollection.Name)]
 public sealed class EscalatorRideTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Corvella.Game.World;
 
 namespace Corvella.Game.Tests.NonVisual.World;
 
-[Collection(Tables.TableLocatorCollection.Name)]
 public sealed class FloorInteriorTests
 {
     private static (WorldViewHarness H, FloorInterior Interior, List<Node> Items) Build()

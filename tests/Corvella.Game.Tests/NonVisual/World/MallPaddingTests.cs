@@ -3,7 +3,6 @@ using Corvella.Game.World;
 namespace Corvella.Game.Tests.NonVisual.World;
 
 /// <summary>The building makes room for the bars over the world, so at either end of the scroll nothing hides behind them.</summary>
-[Collection(Tables.TableLocatorCollection.Name)]
 public sealed class MallPaddingTests
 {
     private const float Screen = 1280;

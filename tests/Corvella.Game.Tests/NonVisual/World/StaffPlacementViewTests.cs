@@ -4,7 +4,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.World;
 
-[Collection(TableLocatorCollection.Name)]
 public sealed class StaffPlacementViewTests
 {
     [Fact]

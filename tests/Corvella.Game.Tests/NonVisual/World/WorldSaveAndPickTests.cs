@@ -3,7 +3,6 @@ using Corvella.Game.World;
 
 namespace Corvella.Game.Tests.NonVisual.World;
 
-[Collection(Tables.TableLocatorCollection.Name)]
 public sealed class WorldSaveAndPickTests
 {
     private sealed class RecordingSaves(WorldModel world, string? text, bool uploadThrows) : IWorldSaves

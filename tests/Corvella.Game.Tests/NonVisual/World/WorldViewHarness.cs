@@ -14,6 +14,10 @@ internal sealed class WorldViewHarness : IDisposable
         Model = model;
         Saves = saves ?? new InMemoryWorldSaves(model);
         Harness = new HeadlessHarness { FrameSeconds = 0.05 };
+
+        // The scene resolves its game from the tree, as the start-up's scenes do.
+        Scope = Corvella.Game.Startup.GameScope.Current ?? TestWorld.NewScope();
+        Scope.ProvideTo(Harness.App.Root);
         World = WorldScene.Build(Harness.App.Root, Saves, w =>
         {
             w.SavingEnabled = false;
@@ -23,6 +27,9 @@ internal sealed class WorldViewHarness : IDisposable
     }
 
     public HeadlessHarness Harness { get; }
+
+    /// <summary>The game this world belongs to: made current by <see cref="LoadTables"/>, provided at the app's root.</summary>
+    public Corvella.Game.Startup.GameScope Scope { get; }
 
     public WorldBehaviour World { get; }
 
@@ -47,6 +54,7 @@ internal sealed class WorldViewHarness : IDisposable
 
     public static void LoadTables()
     {
+        TestWorld.NewScope();
         TestWorld.SetClock(TestWorld.Start);
         TableLocator.Clear();
         TableLocator.LoadAll();

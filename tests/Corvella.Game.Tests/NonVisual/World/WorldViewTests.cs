@@ -5,7 +5,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.World;
 
-[Collection(Tables.TableLocatorCollection.Name)]
 public sealed class WorldViewTests
 {
     private static EmployeeModel HireClerk(WorldModel world, StoreModel store)

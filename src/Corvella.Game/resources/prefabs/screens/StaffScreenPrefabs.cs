@@ -22,7 +22,8 @@ public static class StaffScreenPrefabs
 
     private static readonly Color Stage = Color.FromHex("#3D2B56");
     private static readonly Color StageLight = Color.FromHex("#6B4A8E");
-    private static AnimationStateData? mixes;
+    // Built once from constants and only read afterwards: an immutable cache every scope shares.
+    private static readonly Lazy<AnimationStateData> Mixes = new(static () => HumanoidSkeleton.CreateMixes(HumanoidSkeleton.Data));
 
     /// <summary>The screens whose layouts this registers.</summary>
     public static IReadOnlyList<string> Names { get; } =
@@ -101,8 +102,7 @@ public static class StaffScreenPrefabs
     {
         var node = parent.AddChild(new Node(name) { SizeDelta = size, AnchoredPosition = position, Pivot = new Vector2(0.5f, 1f) });
         node.AnchoredPosition = position + new Vector2(0, size.Y / 2);
-        mixes ??= HumanoidSkeleton.CreateMixes(HumanoidSkeleton.Data);
-        var graphic = node.AddComponent(new SkeletonGraphic(HumanoidSkeleton.Data, mixes) { SkeletonScale = scale, UseRealTime = true });
+        var graphic = node.AddComponent(new SkeletonGraphic(HumanoidSkeleton.Data, Mixes.Value) { SkeletonScale = scale, UseRealTime = true });
         graphic.SetAnimation(0, "Common_Idle", true);
         return graphic;
     }

@@ -9,5 +9,10 @@ public sealed class CharacterAssetsTable : GenericTable<CharacterAssetsDescripto
 
 public static partial class TableLocator
 {
-    public static CharacterAssetsTable? CharacterAssetsTable { get; internal set; }
+    public static CharacterAssetsTable? CharacterAssetsTable { get => TableSet.Current.CharacterAssetsTable; internal set => TableSet.Current.CharacterAssetsTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public CharacterAssetsTable? CharacterAssetsTable { get; internal set; }
 }

@@ -9,5 +9,10 @@ public sealed class CharacterGenerationBranchWeightTable : GenericTable<Characte
 
 public static partial class TableLocator
 {
-    public static CharacterGenerationBranchWeightTable? CharacterGenerationBranchWeightTable { get; internal set; }
+    public static CharacterGenerationBranchWeightTable? CharacterGenerationBranchWeightTable { get => TableSet.Current.CharacterGenerationBranchWeightTable; internal set => TableSet.Current.CharacterGenerationBranchWeightTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public CharacterGenerationBranchWeightTable? CharacterGenerationBranchWeightTable { get; internal set; }
 }

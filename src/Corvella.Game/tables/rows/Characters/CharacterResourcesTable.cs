@@ -9,5 +9,10 @@ public sealed class CharacterResourcesTable : GenericTable<CharacterResourcesDes
 
 public static partial class TableLocator
 {
-    public static CharacterResourcesTable? CharacterResourcesTable { get; internal set; }
+    public static CharacterResourcesTable? CharacterResourcesTable { get => TableSet.Current.CharacterResourcesTable; internal set => TableSet.Current.CharacterResourcesTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public CharacterResourcesTable? CharacterResourcesTable { get; internal set; }
 }

@@ -9,5 +9,10 @@ public sealed class NPCAppearanceTable : GenericTable<AppearanceDescriptor, NPCA
 
 public static partial class TableLocator
 {
-    public static NPCAppearanceTable? NPCAppearanceTable { get; internal set; }
+    public static NPCAppearanceTable? NPCAppearanceTable { get => TableSet.Current.NPCAppearanceTable; internal set => TableSet.Current.NPCAppearanceTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public NPCAppearanceTable? NPCAppearanceTable { get; internal set; }
 }

@@ -9,5 +9,10 @@ public sealed class ConstantValuesTable : GenericTable<ConstValue, ConstantValue
 
 public static partial class TableLocator
 {
-    public static ConstantValuesTable? ConstantValuesTable { get; internal set; }
+    public static ConstantValuesTable? ConstantValuesTable { get => TableSet.Current.ConstantValuesTable; internal set => TableSet.Current.ConstantValuesTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public ConstantValuesTable? ConstantValuesTable { get; internal set; }
 }

@@ -9,5 +9,10 @@ public sealed class NumberFormatTable : GenericTable<NumberFormatType, NumberFor
 
 public static partial class TableLocator
 {
-    public static NumberFormatTable? NumberFormatTable { get; internal set; }
+    public static NumberFormatTable? NumberFormatTable { get => TableSet.Current.NumberFormatTable; internal set => TableSet.Current.NumberFormatTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public NumberFormatTable? NumberFormatTable { get; internal set; }
 }

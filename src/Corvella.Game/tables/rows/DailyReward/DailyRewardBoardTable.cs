@@ -14,5 +14,10 @@ public sealed class DailyRewardBoardTable : GenericTable<DailyRewardBoardDescrip
 
 public static partial class TableLocator
 {
-    public static DailyRewardBoardTable? DailyRewardBoardTable { get; internal set; }
+    public static DailyRewardBoardTable? DailyRewardBoardTable { get => TableSet.Current.DailyRewardBoardTable; internal set => TableSet.Current.DailyRewardBoardTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public DailyRewardBoardTable? DailyRewardBoardTable { get; internal set; }
 }

@@ -9,5 +9,10 @@ public sealed class DPBoardTextGroupTable : GenericTable<DPBoardTextGroupDescrip
 
 public static partial class TableLocator
 {
-    public static DPBoardTextGroupTable? DPBoardTextGroupTable { get; internal set; }
+    public static DPBoardTextGroupTable? DPBoardTextGroupTable { get => TableSet.Current.DPBoardTextGroupTable; internal set => TableSet.Current.DPBoardTextGroupTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public DPBoardTextGroupTable? DPBoardTextGroupTable { get; internal set; }
 }

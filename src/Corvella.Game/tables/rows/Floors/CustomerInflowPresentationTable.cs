@@ -23,5 +23,10 @@ public sealed class CustomerInflowPresentationTable : GenericTable<CustomerInflo
 
 public static partial class TableLocator
 {
-    public static CustomerInflowPresentationTable? CustomerInflowPresentationTable { get; internal set; }
+    public static CustomerInflowPresentationTable? CustomerInflowPresentationTable { get => TableSet.Current.CustomerInflowPresentationTable; internal set => TableSet.Current.CustomerInflowPresentationTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public CustomerInflowPresentationTable? CustomerInflowPresentationTable { get; internal set; }
 }

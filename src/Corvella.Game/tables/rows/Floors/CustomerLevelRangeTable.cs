@@ -9,5 +9,10 @@ public sealed class CustomerLevelRangeTable : GenericTable<int, CustomerLevelRan
 
 public static partial class TableLocator
 {
-    public static CustomerLevelRangeTable? CustomerLevelRangeTable { get; internal set; }
+    public static CustomerLevelRangeTable? CustomerLevelRangeTable { get => TableSet.Current.CustomerLevelRangeTable; internal set => TableSet.Current.CustomerLevelRangeTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public CustomerLevelRangeTable? CustomerLevelRangeTable { get; internal set; }
 }

@@ -21,5 +21,10 @@ public sealed class StorePresentationGradeTable : GenericTable<StagePresentation
 
 public static partial class TableLocator
 {
-    public static StorePresentationGradeTable? StorePresentationGradeTable { get; internal set; }
+    public static StorePresentationGradeTable? StorePresentationGradeTable { get => TableSet.Current.StorePresentationGradeTable; internal set => TableSet.Current.StorePresentationGradeTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public StorePresentationGradeTable? StorePresentationGradeTable { get; internal set; }
 }

@@ -30,5 +30,10 @@ public sealed class GDPRCountryTable : GenericTable<GDPRCountryDescriptor, GDPRC
 
 public static partial class TableLocator
 {
-    public static GDPRCountryTable? GDPRCountryTable { get; internal set; }
+    public static GDPRCountryTable? GDPRCountryTable { get => TableSet.Current.GDPRCountryTable; internal set => TableSet.Current.GDPRCountryTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public GDPRCountryTable? GDPRCountryTable { get; internal set; }
 }

@@ -12,5 +12,10 @@ public sealed class IntroContractTable : GenericTable<IntroContractDescriptor, I
 
 public static partial class TableLocator
 {
-    public static IntroContractTable? IntroContractTable { get; internal set; }
+    public static IntroContractTable? IntroContractTable { get => TableSet.Current.IntroContractTable; internal set => TableSet.Current.IntroContractTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public IntroContractTable? IntroContractTable { get; internal set; }
 }

@@ -54,5 +54,10 @@ public sealed class ItemTable : GenericTable<ItemDescriptor, ItemTableModel>
 
 public static partial class TableLocator
 {
-    public static ItemTable? ItemTable { get; internal set; }
+    public static ItemTable? ItemTable { get => TableSet.Current.ItemTable; internal set => TableSet.Current.ItemTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public ItemTable? ItemTable { get; internal set; }
 }

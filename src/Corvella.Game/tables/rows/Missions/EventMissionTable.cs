@@ -9,5 +9,10 @@ public sealed class EventMissionTable : GenericTable<EventMissionDescriptor, Eve
 
 public static partial class TableLocator
 {
-    public static EventMissionTable? EventMissionTable { get; internal set; }
+    public static EventMissionTable? EventMissionTable { get => TableSet.Current.EventMissionTable; internal set => TableSet.Current.EventMissionTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public EventMissionTable? EventMissionTable { get; internal set; }
 }

@@ -25,5 +25,10 @@ public sealed class ResearchTierTable : GenericTable<ResearchTierDescriptor, Res
 
 public static partial class TableLocator
 {
-    public static ResearchTierTable? ResearchTierTable { get; internal set; }
+    public static ResearchTierTable? ResearchTierTable { get => TableSet.Current.ResearchTierTable; internal set => TableSet.Current.ResearchTierTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public ResearchTierTable? ResearchTierTable { get; internal set; }
 }

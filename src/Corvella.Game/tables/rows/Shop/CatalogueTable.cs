@@ -9,5 +9,10 @@ public sealed class CatalogueTable : GenericTable<CatalogueDescriptor, Catalogue
 
 public static partial class TableLocator
 {
-    public static CatalogueTable? CatalogueTable { get; internal set; }
+    public static CatalogueTable? CatalogueTable { get => TableSet.Current.CatalogueTable; internal set => TableSet.Current.CatalogueTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public CatalogueTable? CatalogueTable { get; internal set; }
 }

@@ -9,5 +9,10 @@ public sealed class ProductTable : GenericTable<ProductDescriptor, ProductTableM
 
 public static partial class TableLocator
 {
-    public static ProductTable? ProductTable { get; internal set; }
+    public static ProductTable? ProductTable { get => TableSet.Current.ProductTable; internal set => TableSet.Current.ProductTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public ProductTable? ProductTable { get; internal set; }
 }

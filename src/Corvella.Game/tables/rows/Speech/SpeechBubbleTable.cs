@@ -18,5 +18,10 @@ public sealed class SpeechBubbleTable : GenericTable<SpeechBubbleDescriptor, Spe
 
 public static partial class TableLocator
 {
-    public static SpeechBubbleTable? SpeechBubbleTable { get; internal set; }
+    public static SpeechBubbleTable? SpeechBubbleTable { get => TableSet.Current.SpeechBubbleTable; internal set => TableSet.Current.SpeechBubbleTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public SpeechBubbleTable? SpeechBubbleTable { get; internal set; }
 }

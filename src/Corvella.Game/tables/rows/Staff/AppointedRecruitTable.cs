@@ -12,5 +12,10 @@ public sealed class AppointedRecruitTable : GenericTable<AppointedRecruitDescrip
 
 public static partial class TableLocator
 {
-    public static AppointedRecruitTable? AppointedRecruitTable { get; internal set; }
+    public static AppointedRecruitTable? AppointedRecruitTable { get => TableSet.Current.AppointedRecruitTable; internal set => TableSet.Current.AppointedRecruitTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public AppointedRecruitTable? AppointedRecruitTable { get; internal set; }
 }

@@ -9,5 +9,10 @@ public sealed class EmployeeAbilityTable : GenericTable<EmployeeAbilityDescripto
 
 public static partial class TableLocator
 {
-    public static EmployeeAbilityTable? EmployeeAbilityTable { get; internal set; }
+    public static EmployeeAbilityTable? EmployeeAbilityTable { get => TableSet.Current.EmployeeAbilityTable; internal set => TableSet.Current.EmployeeAbilityTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public EmployeeAbilityTable? EmployeeAbilityTable { get; internal set; }
 }

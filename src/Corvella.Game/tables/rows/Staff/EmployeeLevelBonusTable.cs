@@ -9,5 +9,10 @@ public sealed class EmployeeLevelBonusTable : GenericTable<int, EmployeeLevelBon
 
 public static partial class TableLocator
 {
-    public static EmployeeLevelBonusTable? EmployeeLevelBonusTable { get; internal set; }
+    public static EmployeeLevelBonusTable? EmployeeLevelBonusTable { get => TableSet.Current.EmployeeLevelBonusTable; internal set => TableSet.Current.EmployeeLevelBonusTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public EmployeeLevelBonusTable? EmployeeLevelBonusTable { get; internal set; }
 }

@@ -17,5 +17,10 @@ public sealed class EmployeeRankTable : GenericTable<EmployeeRankDescriptor, Emp
 
 public static partial class TableLocator
 {
-    public static EmployeeRankTable? EmployeeRankTable { get; internal set; }
+    public static EmployeeRankTable? EmployeeRankTable { get => TableSet.Current.EmployeeRankTable; internal set => TableSet.Current.EmployeeRankTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public EmployeeRankTable? EmployeeRankTable { get; internal set; }
 }

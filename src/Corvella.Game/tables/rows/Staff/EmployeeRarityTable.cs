@@ -12,5 +12,10 @@ public sealed class EmployeeRarityTable : GenericTable<EmployeeRarityDescriptor,
 
 public static partial class TableLocator
 {
-    public static EmployeeRarityTable? EmployeeRarityTable { get; internal set; }
+    public static EmployeeRarityTable? EmployeeRarityTable { get => TableSet.Current.EmployeeRarityTable; internal set => TableSet.Current.EmployeeRarityTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public EmployeeRarityTable? EmployeeRarityTable { get; internal set; }
 }

@@ -9,5 +9,10 @@ public sealed class EmployeeRecruitTable : GenericTable<EmployeeRecruitDescripto
 
 public static partial class TableLocator
 {
-    public static EmployeeRecruitTable? EmployeeRecruitTable { get; internal set; }
+    public static EmployeeRecruitTable? EmployeeRecruitTable { get => TableSet.Current.EmployeeRecruitTable; internal set => TableSet.Current.EmployeeRecruitTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public EmployeeRecruitTable? EmployeeRecruitTable { get; internal set; }
 }

@@ -28,5 +28,10 @@ public sealed class SkillTable : GenericTable<SkillDescriptor, SkillTableModel>
 
 public static partial class TableLocator
 {
-    public static SkillTable? SkillTable { get; internal set; }
+    public static SkillTable? SkillTable { get => TableSet.Current.SkillTable; internal set => TableSet.Current.SkillTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public SkillTable? SkillTable { get; internal set; }
 }

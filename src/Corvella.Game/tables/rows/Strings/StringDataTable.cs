@@ -28,5 +28,10 @@ public sealed class StringDataTable : GenericTable<StringDataTableDescriptor, St
 
 public static partial class TableLocator
 {
-    public static StringDataTable? StringDataTable { get; internal set; }
+    public static StringDataTable? StringDataTable { get => TableSet.Current.StringDataTable; internal set => TableSet.Current.StringDataTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public StringDataTable? StringDataTable { get; internal set; }
 }

@@ -9,5 +9,10 @@ public sealed class StringGroupTable : GenericTable<StringGroupDescriptor, Strin
 
 public static partial class TableLocator
 {
-    public static StringGroupTable? StringGroupTable { get; internal set; }
+    public static StringGroupTable? StringGroupTable { get => TableSet.Current.StringGroupTable; internal set => TableSet.Current.StringGroupTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public StringGroupTable? StringGroupTable { get; internal set; }
 }

@@ -9,5 +9,10 @@ public sealed class TutorialTable : GenericTable<TutorialDescriptor, TutorialTab
 
 public static partial class TableLocator
 {
-    public static TutorialTable? TutorialTable { get; internal set; }
+    public static TutorialTable? TutorialTable { get => TableSet.Current.TutorialTable; internal set => TableSet.Current.TutorialTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public TutorialTable? TutorialTable { get; internal set; }
 }

@@ -23,5 +23,10 @@ public sealed class UnlockContentTable : GenericTable<UnlockContentDescriptor, U
 
 public static partial class TableLocator
 {
-    public static UnlockContentTable? UnlockContentTable { get; internal set; }
+    public static UnlockContentTable? UnlockContentTable { get => TableSet.Current.UnlockContentTable; internal set => TableSet.Current.UnlockContentTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public UnlockContentTable? UnlockContentTable { get; internal set; }
 }

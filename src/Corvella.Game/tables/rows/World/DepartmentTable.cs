@@ -9,5 +9,10 @@ public sealed class DepartmentTable : GenericTable<DepartmentDescriptor, Departm
 
 public static partial class TableLocator
 {
-    public static DepartmentTable? DepartmentTable { get; internal set; }
+    public static DepartmentTable? DepartmentTable { get => TableSet.Current.DepartmentTable; internal set => TableSet.Current.DepartmentTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public DepartmentTable? DepartmentTable { get; internal set; }
 }

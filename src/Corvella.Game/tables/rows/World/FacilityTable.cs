@@ -9,5 +9,10 @@ public sealed class FacilityTable : GenericTable<FacilityDescriptor, FacilityTab
 
 public static partial class TableLocator
 {
-    public static FacilityTable? FacilityTable { get; internal set; }
+    public static FacilityTable? FacilityTable { get => TableSet.Current.FacilityTable; internal set => TableSet.Current.FacilityTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public FacilityTable? FacilityTable { get; internal set; }
 }

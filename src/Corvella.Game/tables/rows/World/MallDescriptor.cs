@@ -130,11 +130,6 @@ public partial class MallDescriptor : IParentTableDescriptor, IMessagePackSerial
     [Newtonsoft.Json.JsonIgnore]
     public Dictionary<int, List<RankupBonusDescriptor>> RankupBonusByFloor { get; private set; } = new();
 
-    /// <summary>The cost series of the lobby level.</summary>
-    [IgnoreMember]
-    [Newtonsoft.Json.JsonIgnore]
-    public LevelUpCostSeries LobbyLevelUpCost => new(LobbyLevelupCostFirstTerm, LobbyLevelupCostCommonRatio);
-
     /// <summary>How many store floors the mall gets: every <see cref="Store"/> row, or the first <see cref="TemporaryMaxStore"/>.</summary>
     [IgnoreMember]
     [Newtonsoft.Json.JsonIgnore]

@@ -9,5 +9,10 @@ public sealed class RegionTable : GenericTable<RegionDescriptor, RegionTableMode
 
 public static partial class TableLocator
 {
-    public static RegionTable? RegionTable { get; internal set; }
+    public static RegionTable? RegionTable { get => TableSet.Current.RegionTable; internal set => TableSet.Current.RegionTable = value; }
+}
+
+public sealed partial class TableSet
+{
+    public RegionTable? RegionTable { get; internal set; }
 }

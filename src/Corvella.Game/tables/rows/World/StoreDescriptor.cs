@@ -58,16 +58,6 @@ public partial class StoreDescriptor : ITableDescriptor
     [ExcelColumn]
     public double SalesSpeedCommonRatio { get; set; }
 
-    /// <summary>The cost series of the store level.</summary>
-    [IgnoreMember]
-    [Newtonsoft.Json.JsonIgnore]
-    public LevelUpCostSeries StoreLevelUpCost => new(StoreLevelUpCostFirstTerm, StoreLevelUpCostCommonRatio);
-
-    /// <summary>The cost series of the sales-speed level.</summary>
-    [IgnoreMember]
-    [Newtonsoft.Json.JsonIgnore]
-    public LevelUpCostSeries SalesSpeedLevelUpCost => new(SalesSpeedLevelUpCostFirstTerm, SalesSpeedLevelUpCostCommonRatio);
-
     /// <summary>Base unit price at store level <paramref name="level"/>, before multipliers.</summary>
     public double GetBaseUnitPrice(int level) => StoreUnitPriceFirstTerm * Math.Pow(StoreUnitPriceCommonRatio, level - 1);
 

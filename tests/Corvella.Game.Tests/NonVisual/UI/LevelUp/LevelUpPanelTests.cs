@@ -8,14 +8,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.World;
 
-/// <summary>The level-up steps are shared by every store, counter and lobby, so these tests run alone.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LevelUpStepsCollection
-{
-    public const string Name = "Level-up steps";
-}
-
-[Collection(LevelUpStepsCollection.Name)]
 public sealed class LevelUpPanelTests : IDisposable
 {
     public void Dispose()

@@ -5,7 +5,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Rewards;
 
-[Collection(Tables.TableLocatorCollection.Name)]
 public sealed class RewardNameTests
 {
     public RewardNameTests()

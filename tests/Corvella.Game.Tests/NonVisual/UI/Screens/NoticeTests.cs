@@ -7,7 +7,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Screens;
 
-[Collection(TableLocatorCollection.Name)]
 public sealed class NoticeTests
 {
     private const string Title = NoticeUI.InsufficientExpTitle;

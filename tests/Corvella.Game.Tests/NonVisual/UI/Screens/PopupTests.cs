@@ -7,7 +7,6 @@ using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Screens;
 
-[Collection(TableLocatorCollection.Name)]
 public sealed class PopupTests
 {
     [Fact]

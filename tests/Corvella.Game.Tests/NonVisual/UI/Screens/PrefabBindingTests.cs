@@ -8,7 +8,6 @@ using Corvella.Game.World;
 namespace Corvella.Game.Tests.NonVisual.UI.Screens;
 
 /// <summary>Every layout the game registers binds every member its classes declare: no child name is missing.</summary>
-[Collection(TableLocatorCollection.Name)]
 public sealed class PrefabBindingTests
 {
     [Fact]

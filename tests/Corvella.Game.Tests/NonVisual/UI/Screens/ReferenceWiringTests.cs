@@ -6,7 +6,6 @@ using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Screens;
 
-[Collection(TableLocatorCollection.Name)]
 public sealed class ReferenceWiringTests
 {
     [Fact]
@@ -50,11 +49,13 @@ public sealed class ReferenceWiringTests
     {
         using var harness = new HeadlessHarness();
         harness.App.Root.AddChild(WithRow(harness));
-        var read = ReferenceMapProbe.ClassesRead;
+        Assert.True(ReferenceMapProbe.IsRead(typeof(WiredRow)));
+        var read = ReferenceMapProbe.MapOf(typeof(WiredRow));
         var second = WithRow(harness);
         harness.App.Root.AddChild(second);
 
-        Assert.Equal(read, ReferenceMapProbe.ClassesRead);
+        // The class cache is shared by every test running at the same time, so only this class's map is compared.
+        Assert.Same(read, ReferenceMapProbe.MapOf(typeof(WiredRow)));
         Assert.NotNull(second.Find("Title/Button")!.GetComponent<ButtonSound>());
     }
 
@@ -86,8 +87,13 @@ public sealed class ReferenceWiringTests
 
     private static class ReferenceMapProbe
     {
-        public static int ClassesRead => (int)typeof(UIReferenceContainer).Assembly.GetType("Corvella.Game.UI.Common.ReferenceMap")!
-            .GetProperty("ClassesRead", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!.GetValue(null)!;
+        private static readonly Type Map = typeof(UIReferenceContainer).Assembly.GetType("Corvella.Game.UI.Common.ReferenceMap")!;
+
+        public static bool IsRead(Type type) => (bool)Map
+            .GetMethod("IsRead", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!.Invoke(null, [type])!;
+
+        public static object MapOf(Type type) => Map
+            .GetMethod("For", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public)!.Invoke(null, [type])!;
     }
 
     private sealed class WiredRow : UIReferenceContainer

@@ -6,7 +6,6 @@ using Corvella.Game.UI.Common;
 namespace Corvella.Game.Tests.NonVisual.UI.Screens;
 
 /// <summary>A screen follows the model while it is shown: subscribed when it appears, unsubscribed when it has closed, one redraw per change.</summary>
-[Collection(TableLocatorCollection.Name)]
 public sealed class ScreenModelEventsTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Corvella.Game.UI.Common;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Screens;
 
-[Collection(TableLocatorCollection.Name)]
 public sealed class ScreenStackTests
 {
     /// <summary>

@@ -4,7 +4,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Screens;
 
-[Collection(TableLocatorCollection.Name)]
 public sealed class ScreenTextTests
 {
     [Fact]

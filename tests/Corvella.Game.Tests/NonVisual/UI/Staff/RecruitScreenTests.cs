@@ -6,7 +6,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Staff;
 
-[Collection(TableLocatorCollection.Name)]
 public sealed class RecruitScreenTests
 {
     [Theory]

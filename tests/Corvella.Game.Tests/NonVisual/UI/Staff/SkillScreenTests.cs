@@ -8,7 +8,6 @@ using Vantora.Common.Table;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Staff;
 
-[Collection(TableLocatorCollection.Name)]
 public sealed class SkillScreenTests
 {
     private const string Root = "R01_SK_CROWD";

@@ -5,7 +5,6 @@ using Corvella.Game.UI.Staff;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Staff;
 
-[Collection(TableLocatorCollection.Name)]
 public sealed class StaffFrameTests
 {
     [Fact]

@@ -16,6 +16,7 @@ internal sealed class StaffHarness : IDisposable
 {
     public StaffHarness(int seed = 7)
     {
+        TestWorld.NewScope().ProvideTo(Harness.App.Root);
         TableLocator.Clear();
         TableLocator.LoadAll();
         ContentUnlockController.ResetInstance();

@@ -1,10 +1,9 @@
-using Corvella.Game.Model;
-
-namespace Vantora.Common.Table;
+namespace Corvella.Game.Model;
 
 /// <summary>A geometric level-up cost series: the step from level L to L + 1 costs <c>FirstTerm × CommonRatio^(L − 1)</c>.</summary>
 /// <remarks>Store levels, sales-speed levels and lobby levels are priced this way. The pricing and the counts a press
-/// buys live in <see cref="LevelUpMath"/>; this is the rows' view of it.</remarks>
+/// buys live in <see cref="LevelUpMath"/>; this is the rows' view of it (<see cref="LevelUpCostSeriesOfRows"/>), kept in
+/// the model so the tables need nothing of it.</remarks>
 public readonly record struct LevelUpCostSeries(double FirstTerm, double CommonRatio)
 {
     /// <summary>Cost of raising the level from <paramref name="level"/> to the next.</summary>

@@ -1,0 +1,107 @@
+using Corvella.Game.Texts;
+using Corvella.Engine.Nodes;
+using Corvella.Engine.UI;
+using Corvella.Game.Persistence;
+
+namespace Corvella.Game.UI.Common;
+
+/// <summary>
+/// What one game's screens share: the screens' root, the stack of open screens, each screen class's one instance,
+/// the HUD and its services, the canvases a full-screen screen hides, and the start-up screens' logic.
+/// <see cref="UI.Instance"/>, <see cref="UIBase{T}.Instance"/>, <see cref="HUD.Instance"/>, <see cref="HudServices.Current"/>
+/// and the other static entry points of the screens forward to <see cref="Current"/>.
+/// </summary>
+/// <remarks>
+/// <see cref="Current"/> is ambient per logical flow (an <see cref="AsyncLocal{T}"/>); a flow that never set one gets a
+/// fresh scope on first use. A screen takes its scope once when it wakes (<see cref="Of"/>). Main thread only.
+/// </remarks>
+public sealed class ScreenScope
+{
+    private static readonly AsyncLocal<ScreenScope?> Ambient = new();
+
+    private static int slotCount;
+
+    private UIBase?[] instances = new UIBase?[Math.Max(16, Volatile.Read(ref slotCount))];
+    private HudServices hudServices = new();
+
+    /// <summary>The scope of the current flow; made on first use.</summary>
+    public static ScreenScope Current
+    {
+        get => Ambient.Value ?? MakeAmbient();
+        set => Ambient.Value = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The live screens' root, or null when none is up.</summary>
+    public UI? Root { get; internal set; }
+
+    /// <summary>The open stacking screens in the order they appeared; the last is the top screen.</summary>
+    internal List<UIBase> Activated { get; } = [];
+
+    /// <summary>True while every screen is being closed at once: closing animations are skipped.</summary>
+    internal bool SkipCloseAnimation { get; set; }
+
+    /// <summary>The services of the HUD, the settings screen and the common popups; never null.</summary>
+    public HudServices HudServices
+    {
+        get => hudServices;
+        set => hudServices = value ?? new HudServices();
+    }
+
+    /// <summary>The live HUD, or null.</summary>
+    public HUD? Hud { get; internal set; }
+
+    internal UICanvas? WorldCanvas { get; set; }
+
+    internal UICanvas? HudCanvas { get; set; }
+
+    /// <summary>The loading logic run once a frame while the loading screen shows.</summary>
+    public Action<float>? LoadingFrameUpdate { get; set; }
+
+    /// <summary>Where the service-close notice keeps "do not show today".</summary>
+    public IPreferenceStore? ServiceClosePreferences { get; set; }
+
+    /// <summary>The privacy notice's logic while its screen is up.</summary>
+    public IPrivacyNoticeInput? PrivacyLogic { get; set; }
+
+    // The HUD buttons' shared time formatter and the texts it was made for.
+    internal TimeFormatter? HudTimes { get; set; }
+
+    internal Localization? HudTimesTexts { get; set; }
+
+    /// <summary>The scope a screen belongs to: the nearest one up its node tree, else the current one.</summary>
+    public static ScreenScope Of(Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        return node.TryResolve<ScreenScope>() ?? Current;
+    }
+
+    /// <summary>A slot for one screen class's instance; taken once per class.</summary>
+    internal static int NewSlot() => Interlocked.Increment(ref slotCount) - 1;
+
+    internal UIBase? GetInstance(int slot) => slot < instances.Length ? instances[slot] : null;
+
+    internal void SetInstance(int slot, UIBase? screen)
+    {
+        if (slot >= instances.Length)
+        {
+            Array.Resize(ref instances, Math.Max(slot + 1, instances.Length * 2));
+        }
+
+        instances[slot] = screen;
+    }
+
+    /// <summary>Forgets the open screens and every screen class's instance (their scene is gone).</summary>
+    internal void ForgetScreens()
+    {
+        Activated.Clear();
+        SkipCloseAnimation = false;
+        Array.Clear(instances);
+    }
+
+    private static ScreenScope MakeAmbient()
+    {
+        var scope = new ScreenScope();
+        Ambient.Value = scope;
+        return scope;
+    }
+}
