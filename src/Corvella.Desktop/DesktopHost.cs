@@ -117,11 +117,10 @@ internal static class DesktopHost
             }
 
             var stats = options.FrameStats ? FrameStatsRecorder.Watch(app, window?.Renderer, options.Frames) : null;
-            var traceOut = output;
             var lifetimeAt = started.Elapsed;
             var game = new GameLifetime(app, new DesktopGameHost(settings, dataDir, window is null ? null : window.Renderer.SetRenderScale), new GameLifetimeOptions
             {
-                TraceSink = options.TraceStartup ? traceOut.WriteLine : null,
+                TraceSink = options.TraceStartup ? output.WriteLine : null,
                 OpenScreen = options.Open,
                 Tables = tables,
                 Scope = scope,
@@ -134,14 +133,13 @@ internal static class DesktopHost
             SaveScreenshot(window, options);
             if (options.TraceStartup)
             {
-                game.Timings.Write(traceOut, fontAndAtlases, lifetimeAt, started.Elapsed);
+                game.Timings.Write(output, fontAndAtlases, lifetimeAt, started.Elapsed);
             }
 
             stats?.Write(output, Stopwatch.Frequency);
-            if (stats is not null && window is not null)
+            if (stats is not null && window?.Renderer is { Target: var target } renderer)
             {
-                var target = window.Renderer.Target;
-                output.WriteLine(FormattableString.Invariant($"render: {target.Width}x{target.Height} (scale {window.Renderer.RenderScale:0.##})"));
+                output.WriteLine(FormattableString.Invariant($"render: {target.Width}x{target.Height} (scale {renderer.RenderScale:0.##})"));
             }
 
             game.Finish();
@@ -158,7 +156,7 @@ internal static class DesktopHost
     {
         if (options.Screenshot is { } screenshot)
         {
-            window!.SaveScreenshot(screenshot);
+            window?.SaveScreenshot(screenshot);
         }
     }
 
@@ -200,10 +198,7 @@ internal static class DesktopHost
             app.Forget(app.Scenes.Load(StartProblemScene.Name).Task);
             app.QuitRequested.Add(app.Quit);
             app.Run(options.Frames ?? (window is null ? 2 : -1));
-            if (options.Screenshot is { } screenshot)
-            {
-                window?.SaveScreenshot(screenshot);
-            }
+            SaveScreenshot(window, options);
         }
         finally
         {

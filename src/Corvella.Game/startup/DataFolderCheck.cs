@@ -15,8 +15,15 @@ public static class DataFolderCheck
     // Large enough that a disk with no free block fails it, small enough to cost nothing.
     private const int ProbeBytes = 4096;
 
-    /// <summary>Tries the folder; an injected probe stands in for the real one in tests (a full disk).</summary>
-    internal static Func<string, string?> Probe { get; set; } = WriteProbe;
+    // A test's stand-in probe (a full disk) holds for its own flow only, so parallel tests keep the real one.
+    private static readonly AsyncLocal<Func<string, string?>?> TestProbe = new();
+
+    /// <summary>Tries the folder; an injected probe stands in for the real one in the calling flow (a full disk).</summary>
+    internal static Func<string, string?> Probe
+    {
+        get => TestProbe.Value ?? WriteProbe;
+        set => TestProbe.Value = value == WriteProbe ? null : value;
+    }
 
     /// <summary>The reason the folder cannot be used, or null when it can; the folder is created when missing.</summary>
     public static string? Check(string folder)
