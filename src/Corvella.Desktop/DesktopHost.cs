@@ -85,6 +85,7 @@ internal static class DesktopHost
                     Resources = resources,
                     Renderer = window.Renderer,
                     Input = window.Input,
+                    Window = window.State,
                     Clipboard = window.Clipboard,
                     Audio = CreateAudio(log),
                 };

@@ -73,6 +73,7 @@ public sealed class App : IDisposable
         Root.AnchorMax = Vector2.One;
         Root.SizeDelta = Vector2.Zero;
         Scenes = new SceneManager(this);
+        Lifecycle = new ApplicationLifecycle(options.Window, ReportError);
     }
 
     /// <summary>The logical frame size (720×1280 by default); the window scales it.</summary>
@@ -140,6 +141,9 @@ public sealed class App : IDisposable
 
     public bool IsQuitting { get; private set; }
 
+    /// <summary>The application's pause, resume and quitting events (the window's focus and minimising, the quit path).</summary>
+    public ApplicationLifecycle Lifecycle { get; }
+
     /// <summary>Wall-clock milliseconds the last <see cref="RunFrame"/> took, the renderer's present included.</summary>
     public double LastFrameMilliseconds { get; private set; }
 
@@ -151,8 +155,12 @@ public sealed class App : IDisposable
 
     internal RoutineRunner Routines { get; }
 
-    /// <summary>Stops <see cref="Run"/> after the current frame.</summary>
-    public void Quit() => IsQuitting = true;
+    /// <summary>Stops <see cref="Run"/> after the current frame; raises <see cref="ApplicationLifecycle.Quitting"/> first if nothing did.</summary>
+    public void Quit()
+    {
+        Lifecycle.NotifyQuitting();
+        IsQuitting = true;
+    }
 
     /// <summary>Runs frames until <see cref="Quit"/> or until <paramref name="maxFrames"/> frames ran (when not negative).</summary>
     /// <remarks>
@@ -396,6 +404,7 @@ public sealed class App : IDisposable
         }
 
         Input.ApplyKeys();
+        Lifecycle.Poll();
         pointer.Process(Input);
         if (Input.BackPressed)
         {
