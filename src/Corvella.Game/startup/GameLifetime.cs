@@ -156,6 +156,8 @@ public sealed class GameLifetime
 
         quitting = app.RunOnMainContext(async () =>
         {
+            // The world prepares for the player's absence first, so the save below holds what it recorded.
+            app.Lifecycle.NotifyQuitting();
             try
             {
                 await SaveAsync().ConfigureAwait(true);
@@ -178,6 +180,8 @@ public sealed class GameLifetime
         {
             if (quitting is null)
             {
+                // The loop ended without the quit path (a frame limit): the world hears of the quit all the same.
+                app.Lifecycle.NotifyQuitting();
                 await SaveAsync().ConfigureAwait(true);
             }
             else
