@@ -132,6 +132,7 @@ internal static class DesktopHost
                 TraceSink = options.TraceStartup ? traceOut.WriteLine : null,
                 OpenScreen = options.Open,
                 Tables = tables,
+                Notifications = Game.Services.DesktopNotificationBackend.Create(dataDir, Game.Services.DesktopNotificationBackend.ParseDelivery(settings["Notifications:Delivery"]), static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), log),
             });
             game.Start();
             if (jitProfile is not null)

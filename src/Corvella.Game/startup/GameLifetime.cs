@@ -80,6 +80,7 @@ public sealed class GameLifetime
         Sound = new SoundManager(app.Mixer, o => Config!.Data is null ? null : Config.GetOption(o), log);
         Config = new ConfigurationStore(host.DataDirectory, () => host.SystemLanguage, new SettingsTarget(this), log);
         Localization = new Localization(() => Config.Data?.Language ?? Language.En, log);
+        Notifications = new LocalNotifications(this.options.Notifications ?? DesktopNotificationBackend.Create(host.DataDirectory, DesktopNotificationDelivery.Record, host.DeviceClockMilliseconds, app.Log));
     }
 
     public IPreferenceStore Preferences { get; }
@@ -89,6 +90,9 @@ public sealed class GameLifetime
     public Localization Localization { get; }
 
     public SoundManager Sound { get; }
+
+    /// <summary>The device reminders of the run; the world schedules its reminders through them.</summary>
+    public LocalNotifications Notifications { get; }
 
     /// <summary>The services that talk to the game API server; null until <see cref="Start"/>.</summary>
     public GameSession? Session { get; private set; }
@@ -201,6 +205,9 @@ public sealed class GameLifetime
             {
                 await Session.DisposeAsync().ConfigureAwait(true);
             }
+
+            // The reminders of the quit reach the desktop before the process ends.
+            await Settled(Notifications.Backend.FlushAsync()).ConfigureAwait(true);
         });
 
         var limit = Stopwatch.StartNew();
@@ -300,6 +307,7 @@ public sealed class GameLifetime
             WorldText.Language = Config.Data?.Language ?? Language.En;
             WorldScene.Build(root, new CloudSaveWorldSaves(saves), world => world.Sounds = Sound);
             saves.World!.Sounds = Sound;
+            WorldNotifications.Attach(saves.World, Notifications, () => Config.Data?.GetOption(ConfigurationOption.Notification) ?? false, Localization.Get);
             BuildHud(root);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
