@@ -219,6 +219,18 @@ public sealed class DesktopNotificationBackend : ILocalNotificationBackend
         return words.Length >= 2 && words[0] == "systemd" && int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out var version) ? version : 0;
     }
 
+    /// <summary>"reminders.json.corrupt", or with a number when copies are kept aside already: none is overwritten.</summary>
+    private string FreeAsideName()
+    {
+        var aside = path + ".corrupt";
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = path + ".corrupt-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return aside;
+    }
+
     private void Enqueue(Action work)
     {
         lock (gate)
@@ -436,15 +448,15 @@ public sealed class DesktopNotificationBackend : ILocalNotificationBackend
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            var aside = path + ".corrupt";
+            var aside = FreeAsideName();
             log.Warning($"The reminders record {path} could not be read ({e.Message}); it is kept as {aside}.");
             try
             {
                 File.Move(path, aside, overwrite: false);
             }
-            catch (IOException)
+            catch (Exception move) when (move is IOException or UnauthorizedAccessException)
             {
-                // An older copy is already kept aside and stays; the next record is written over this one.
+                log.Warning($"The unreadable reminders record could not be kept aside: {move.Message}");
             }
 
             list.Clear();

@@ -9,9 +9,3 @@ public interface IProcessRunner
     /// <exception cref="System.ComponentModel.Win32Exception">The program could not be started.</exception>
     ProcessRunResult Run(ProcessStartInfo start, TimeSpan timeout);
 }
-
-/// <summary>How a program ended: its exit code and what it wrote, or that it ran out of time.</summary>
-public readonly record struct ProcessRunResult(int ExitCode, string Output, string Error, bool TimedOut = false)
-{
-    public bool Succeeded => !TimedOut && ExitCode == 0;
-}
