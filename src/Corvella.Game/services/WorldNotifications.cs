@@ -14,6 +14,9 @@ public sealed class WorldNotifications(LocalNotifications module, Func<bool> isE
 
     public bool IsEnabled => isEnabled();
 
+    /// <summary>The notification module underneath.</summary>
+    public LocalNotifications Module => module;
+
     /// <summary>Gives the world notifications over the module; the module's counter moves above the ids the world still records.</summary>
     public static WorldNotifications Attach(WorldModel world, LocalNotifications module, Func<bool> isEnabled, Func<string, string> localize)
     {
@@ -43,4 +46,6 @@ public sealed class WorldNotifications(LocalNotifications module, Func<bool> isE
     public int Schedule(TimeSpan delay, string text) => module.SendGameNotification(delay, text);
 
     public void Cancel(int id) => module.CancelNotification(id);
+
+    public void ClearShown() => module.ClearShowingNotifications();
 }

@@ -66,6 +66,12 @@ public sealed class LocalNotificationsTests
         Assert.Equal(1000, module.NextId);
         Assert.Equal([42], backend.Cancelled);
         Assert.Equal(1, backend.ClearedShown);
+
+        // The world's return to the game clears what has shown through the same module.
+        var world = TestWorld.Create();
+        WorldNotifications.Attach(world, module, static () => true, static key => key).ClearShown();
+        world.Notifications.ClearShown();
+        Assert.Equal(3, backend.ClearedShown);
     }
 
     [Fact]

@@ -8,8 +8,7 @@ public sealed class ApplicationPauseTests
     public void AwayTwoHoursThePauseAndResumeReachTheWorldRootInOrderWithTheClockMoved()
     {
         using var view = WorldViewHarness.Create();
-        var harness = view.Harness;
-        harness.TimePassedAway.Add(static away => TestWorld.Wait(away.TotalSeconds));
+        var harness = view.Harness.MovingGameClock();
         var seen = new List<(string What, long At)>();
         view.World.ApplicationPaused.Add(paused => seen.Add((paused ? "pause" : "resume", GameTime.Now.Milliseconds)));
         view.World.ApplicationQuitting.Add(() => seen.Add(("quit", GameTime.Now.Milliseconds)));
