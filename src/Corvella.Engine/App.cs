@@ -14,7 +14,7 @@ namespace Corvella.Engine;
 
 /// <summary>The frame loop and the services every part of the game reaches through it.</summary>
 /// <remarks>
-/// One frame, in order: read input once (and deliver pointer events) → run the <see cref="Scheduler"/> queue →
+/// One frame, in order: read input once (with the window's pause and resume, see <see cref="Lifecycle"/>, and deliver pointer events) → run the <see cref="Scheduler"/> queue →
 /// <c>Update</c> of every active component in tree order → resume routines → run async continuations →
 /// layout (then the audio mixer, so positional sounds see this frame's positions) → draw (reads state, changes nothing) → end-of-frame routines and waits, then deferred destroys.
 /// Everything except <see cref="Scheduler"/> and <see cref="SyncContext"/> posting is main thread only; the

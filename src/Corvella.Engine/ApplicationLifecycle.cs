@@ -12,7 +12,8 @@ namespace Corvella.Engine;
 /// change (a window that opens without the focus, as under a display without a window manager, is not paused).
 /// <see cref="Pause"/> and <see cref="Resume"/> (the headless harness, a platform without a window) take effect in
 /// the next frame's input step, so handlers always run inside a frame, with the main-thread context installed.
-/// Handlers are called from a snapshot; an error in one reaches the app's error handler. Main thread only.
+/// Once quitting was raised there are no more pauses or resumes. Handlers are called from a snapshot; an error in one
+/// reaches the app's error handler. Main thread only.
 /// </remarks>
 public sealed class ApplicationLifecycle
 {
