@@ -86,6 +86,7 @@ internal static class DesktopHost
                     Resources = resources,
                     Renderer = window.Renderer,
                     Input = window.Input,
+                    Window = window.State,
                     Clipboard = window.Clipboard,
                     Audio = new RaylibAudio(log),
                 };
@@ -124,6 +125,7 @@ internal static class DesktopHost
                 OpenScreen = options.Open,
                 Tables = tables,
                 Scope = scope,
+                Notifications = Game.Services.DesktopNotificationBackend.Create(dataDir, Game.Services.DesktopNotificationBackend.ParseDelivery(settings["Notifications:Delivery"]), static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), log),
             });
             game.Start();
             // Once the start-up's last step ran, this run's record of compiled methods is kept.

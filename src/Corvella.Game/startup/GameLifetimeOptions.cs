@@ -17,4 +17,7 @@ public sealed record GameLifetimeOptions
     /// the flow's current tables and clock.
     /// </summary>
     public GameScope? Scope { get; init; }
+
+    /// <summary>Where the reminders go; null to only record them in the user data folder.</summary>
+    public Corvella.Game.Services.ILocalNotificationBackend? Notifications { get; init; }
 }
