@@ -66,6 +66,7 @@ internal static class HudScene
         HudServices.Current = new HudServices { World = () => world, Configuration = store };
         HudPrefabs.CreateHud(app, root);
         Game.UI.Common.UI.Create(root, new UIServices { Localization = texts, World = () => world, Analytics = new LogAnalytics(app.Log) });
+        Game.Startup.RewardedAdSetup.InstallOnce(app, store, () => world, new EngineGameLog(app.Log));
         if (screen is not null)
         {
             root.AddComponent(new OpenOnce(screen));
