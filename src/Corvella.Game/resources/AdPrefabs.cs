@@ -60,7 +60,7 @@ public static class AdPrefabs
 
         var watch = kit.Button(root, "WATCH_Button", ButtonVariant.Gold, null, new Vector2(0, 355), new Vector2(440, 112));
         watch.Find("Text")!.SetActive(false);
-        kit.Icon(watch, "PlayIcon", "Icon/UI/Play", new Vector2(52, 52), new Vector2(-165, 0), kit.Theme.TextDark);
+        kit.Icon(watch, "PlayIcon", "Icon/UI/Play", new Vector2(56, 56), new Vector2(-165, 0));
         var label = kit.Label(watch, "WatchButtonText", null, 36, kit.Theme.TextDark, new Vector2(320, 80), new Vector2(25, 0)).GetComponent<Label>()!;
         label.MinFontSize = 20;
         kit.CloseButton(root, "CloseButton", new Vector2(PopupWidth / 2, -(height / 2)));
