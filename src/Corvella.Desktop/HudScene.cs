@@ -105,6 +105,11 @@ internal static class HudScene
             case nameof(UseBoosterResultUI) when TableLocator.ItemTable?.Values?.FirstOrDefault(i => i.Type == ItemType.Booster) is { Id: { } booster }:
                 UseBoosterResultUI.Show(booster, GameTime.Now + (45 * 60));
                 break;
+            case nameof(Game.UI.Features.ADBoosterUI) when HudServices.Current.World() is { } world:
+                world.CurrentMallAdBooster.Extend();
+                world.Inventory.AddItem(ItemDescriptor.ADSkipTicketItemId, 1);
+                Game.UI.Common.UI.Open(screen);
+                break;
             default:
                 Game.UI.Common.UI.Open(screen);
                 break;
