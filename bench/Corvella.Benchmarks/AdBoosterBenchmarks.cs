@@ -1,3 +1,6 @@
+using Corvella.Game.Scenes;
+using Corvella.Game.Texts;
+using Corvella.Game.Configuration;
 using BenchmarkDotNet.Attributes;
 using Corvella.Engine;
 using Corvella.Engine.Headless;
