@@ -28,8 +28,10 @@ public sealed class RewardedAdBehaviour : Component
 
     public const string FirstRewardedAdAttributionToken = "rw1dad";
 
-    private static RewardedAdBehaviour? instance;
+    /// <summary>The app key used when the settings name none.</summary>
+    public const string DefaultAppId = "20261230";
 
+    private ScreenScope? scope;
     private readonly RewardedAdServices services;
     private Request? playing;
 
@@ -39,10 +41,7 @@ public sealed class RewardedAdBehaviour : Component
     }
 
     /// <summary>The service, from the moment its component is awake; null before (and after it is destroyed).</summary>
-    public static RewardedAdBehaviour? Instance => instance is { IsDestroyed: false } ? instance : null;
-
-    /// <summary>The app key of the mediation account (eight decimal digits); a setting.</summary>
-    public static string AppId { get; set; } = "20261230";
+    public static RewardedAdBehaviour? Instance => ScreenScope.Current.RewardedAds is { IsDestroyed: false } service ? service : null;
 
     /// <summary>True while a video shows and its outcome has not arrived.</summary>
     public bool IsPlaying => playing is not null;
@@ -119,11 +118,13 @@ public sealed class RewardedAdBehaviour : Component
 
     protected override void Awake()
     {
-        instance = this;
+        // One service per game: the screens of this game find it through their scope.
+        scope = ScreenScope.Of(Node);
+        scope.RewardedAds = this;
         var client = services.Client;
         client.ClientSideCallbacks = true;
         client.ValidateIntegration();
-        client.Init(AppId, [RewardedVideoAdUnit]);
+        client.Init(services.AppId, [RewardedVideoAdUnit]);
     }
 
     protected override void OnDestroy()
@@ -133,9 +134,9 @@ public sealed class RewardedAdBehaviour : Component
             End(request);
         }
 
-        if (instance == this)
+        if (scope?.RewardedAds == this)
         {
-            instance = null;
+            scope.RewardedAds = null;
         }
     }
 

@@ -25,4 +25,7 @@ public sealed class RewardedAdServices
     public required Func<DateTime> LocalToday { get; init; }
 
     public required IGameLog Log { get; init; }
+
+    /// <summary>The app key of the mediation account (eight decimal digits); a setting.</summary>
+    public string AppId { get; init; } = RewardedAdBehaviour.DefaultAppId;
 }

@@ -21,12 +21,8 @@ public static class RewardedAdSetup
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(sound);
         ArgumentNullException.ThrowIfNull(config);
-        if (host.Setting("Ads:AppId") is { Length: 8 } appId && appId.All(char.IsAsciiDigit))
-        {
-            RewardedAdBehaviour.AppId = appId;
-        }
-
-        return Install(app, AdBreakSettings.From(host.Setting), new SoundVolumes(sound), o => config.Data is not null && config.GetOption(o), world, () => host.LocalNow().Date, log);
+        var appId = host.Setting("Ads:AppId") is { Length: 8 } key && key.All(char.IsAsciiDigit) ? key : RewardedAdBehaviour.DefaultAppId;
+        return Install(app, AdBreakSettings.From(host.Setting), new SoundVolumes(sound), o => config.Data is not null && config.GetOption(o), world, () => host.LocalNow().Date, log, appId);
     }
 
     /// <summary>A service over the advert break with the parts given (the development scenes pass silent volumes).</summary>
@@ -37,7 +33,8 @@ public static class RewardedAdSetup
         Func<ConfigurationOption, bool> setting,
         Func<WorldModel?> world,
         Func<DateTime> localToday,
-        IGameLog log)
+        IGameLog log,
+        string appId = RewardedAdBehaviour.DefaultAppId)
     {
         ArgumentNullException.ThrowIfNull(app);
         var node = new Node(NodeName);
@@ -50,6 +47,7 @@ public static class RewardedAdSetup
             ShowConsentOffer = static advert => ConcentTargetedADOfferUI.Show(advert),
             LocalToday = localToday,
             Log = log,
+            AppId = appId,
         }));
         app.Scenes.KeepAlive(node);
         return service;

@@ -60,6 +60,9 @@ public sealed class ScreenScope
     /// <summary>Where the service-close notice keeps "do not show today".</summary>
     public IPreferenceStore? ServiceClosePreferences { get; set; }
 
+    /// <summary>The game's rewarded-ad service, from the moment its component wakes.</summary>
+    public Corvella.Game.Services.RewardedAdBehaviour? RewardedAds { get; set; }
+
     /// <summary>The privacy notice's logic while its screen is up.</summary>
     public IPrivacyNoticeInput? PrivacyLogic { get; set; }
 

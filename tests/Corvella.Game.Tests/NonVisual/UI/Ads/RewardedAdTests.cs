@@ -115,7 +115,7 @@ public sealed class RewardedAdTests
         Assert.Same(f.Service, RewardedAdBehaviour.Instance);
         Assert.True(client.ClientSideCallbacks);
         Assert.True(client.Validated);
-        Assert.Equal(RewardedAdBehaviour.AppId, client.AppKey);
+        Assert.Equal(RewardedAdBehaviour.DefaultAppId, client.AppKey);
         Assert.Equal([RewardedAdBehaviour.RewardedVideoAdUnit], client.AdUnits);
         Assert.Equal([true, false], client.Pauses);
     }
