@@ -76,6 +76,19 @@ for row in [
     ("ui_intro_sold_rival", "경쟁사 인수", "Rival's", "Konkurrenz", "Del rival", "Au rival"),
 ]: T(*row)
 
+# --- booster screens' texts (boosters helper's block)
+for row in [
+    ("ui_boosterMenu_total", "수입 배수", "Income boost", "Einkommensboost", "Impulso de ingresos", "Boost de revenus"),
+    ("ui_boosterMenu_running", "사용 중인 부스터", "Running now", "Läuft gerade", "Activos ahora", "En cours"),
+    ("ui_boosterMenu_noneRunning", "사용 중인 부스터가 없어요", "No booster running", "Kein Booster aktiv", "Ningún potenciador activo", "Aucun booster actif"),
+    ("ui_boosterMenu_items", "내 아이템", "Your items", "Deine Items", "Tus objetos", "Vos objets"),
+    ("ui_boosterMenu_empty", "아이템이 없어요. 상점에서 구해 보세요!", "No items yet. Find some in the shop!", "Noch keine Items. Hol dir welche im Shop!", "Aún no tienes objetos. ¡Búscalos en la tienda!", "Pas encore d'objets. Trouvez-en à la boutique !"),
+    ("ui_boosterMenu_shop", "더 구하기", "Get more", "Mehr holen", "Conseguir más", "En obtenir plus"),
+    ("ui_boostOverview_title", "수입 부스트", "Income boost", "Einkommensboost", "Impulso de ingresos", "Boost de revenus"),
+    ("ui_boostOverview_total", "합계", "Total", "Gesamt", "Total", "Total"),
+]: T(*row)
+# --- end of the boosters block
+
 # ---------------------------------------------------------------- facilities and departments
 FAC = [  # id, ko, en, de, es, fr
     ("F_SNACK", "분식집", "Snack Bar", "Imbiss", "Bar de tapas", "Snack"),
