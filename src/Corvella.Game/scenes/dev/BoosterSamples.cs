@@ -10,6 +10,21 @@ public static class BoosterSamples
     public static void Prepare(WorldModel world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        // A few staffed stores, so the instant-cash items are worth something.
+        var region = world.CurrentRegion;
+        var mall = world.CurrentMall;
+        region.Cash.Add(1e6);
+        while (mall.OpenedStoreCount < 3 && mall.OpenedStoreCount < mall.Stores.Count)
+        {
+            mall.OpenNextStore();
+        }
+
+        foreach (var row in region.Descriptor.Employee?.Values.Take(3) ?? [])
+        {
+            region.GetOrAddEmployee(row.Id!);
+        }
+
+        mall.PlaceStaff();
         var inventory = world.Inventory;
         inventory.AddItem("booster_x3_30", 2);
         inventory.AddItem("booster_x2_60", 3);
