@@ -26,6 +26,22 @@ public static class BoosterDurations
     public static bool IsUnlimited(GameTime now, GameTime until) =>
         until.Milliseconds - now.Milliseconds > (long)ItemDescriptor.MaxDuration * 60_000L / 2;
 
+    /// <summary>
+    /// A number that changes exactly when <see cref="RemainText"/> does: whole minutes from one minute up (the
+    /// duration text shows no seconds there), whole seconds below, one value for unlimited.
+    /// </summary>
+    /// <remarks>Countdowns compare it every second and rewrite their text only when it changes, so an open screen allocates nothing per frame.</remarks>
+    public static long ShownKey(GameTime now, GameTime until)
+    {
+        if (IsUnlimited(now, until))
+        {
+            return long.MaxValue;
+        }
+
+        var seconds = (long)(until - now);
+        return seconds >= 60 ? -(seconds / 60) - 1 : seconds;
+    }
+
     /// <summary>The infinity text or the time left from now until <paramref name="until"/>.</summary>
     public static string RemainText(Localization texts, GameTime now, GameTime until)
     {

@@ -213,8 +213,7 @@ public sealed class BoosterOverviewUI : UIBase<BoosterOverviewUI>
                 return;
             }
 
-            var unlimited = BoosterDurations.IsUnlimited(now, end);
-            var seconds = unlimited ? long.MaxValue : (end.Milliseconds - now.Milliseconds) / 1000;
+            var seconds = BoosterDurations.ShownKey(now, end);
             if (seconds == shownSeconds || DurationText is null || Common.UI.Instance?.Services.Localization is not { } texts)
             {
                 return;

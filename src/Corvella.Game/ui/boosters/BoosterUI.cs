@@ -351,10 +351,7 @@ public sealed class BoosterUI : UIBase<BoosterUI>
     public class BoosterItemInfo : UIReferenceContainer
     {
         [NotMapped]
-        private long shownSeconds = long.MinValue;
-
-        [NotMapped]
-        private bool unlimitedShown;
+        private long shownKey = long.MinValue;
 
         [NotMapped]
         private float nextTick;
@@ -381,7 +378,7 @@ public sealed class BoosterUI : UIBase<BoosterUI>
         {
             StopRefresh();
             refreshCor = true;
-            shownSeconds = long.MinValue;
+            shownKey = long.MinValue;
             nextTick = 0;
             Tick();
         }
@@ -419,19 +416,15 @@ public sealed class BoosterUI : UIBase<BoosterUI>
 
             var now = GameTime.Now;
             var until = UntilTime;
-            var unlimited = IsUnlimited(now, until);
-            var seconds = (until.Milliseconds - now.Milliseconds) / 1000;
-            if (unlimited == unlimitedShown && (unlimited || seconds == shownSeconds))
+            var key = BoosterDurations.ShownKey(now, until);
+            if (key == shownKey)
             {
                 return;
             }
 
-            unlimitedShown = unlimited;
-            shownSeconds = seconds;
+            shownKey = key;
             RemainTimeText.Text = BoosterDurations.RemainText(texts, now, until);
         }
-
-        private bool IsUnlimited(GameTime now, GameTime until) => BoosterDurations.IsUnlimited(now, until);
     }
 
     /// <summary>The time panel of one running booster.</summary>
