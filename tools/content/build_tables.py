@@ -829,8 +829,22 @@ for i, (eid, start, end, prod, tasks, nm, ds) in enumerate([
                    "Tasks": [{"Id": f"{eid}_T{j + 1}", "StrTaskDesc": MT[t], "TaskType": t, "Scope": sc, "TaskCondition": c, "Goal": float(g)}
                              for j, (t, sc, c, g) in enumerate(tasks)], "Id": eid}
 
+
 # ---------------------------------------------------------------- strings
 for row in ADS: T(*row)  # advert screens, last so the rows before keep their numbers
+# Added last, so the rows of the texts above keep their numbers.
+# --- booster screens' texts (boosters helper's block)
+for row in [
+    ("ui_boosterMenu_total", "수입 배수", "Income boost", "Einkommensboost", "Impulso de ingresos", "Boost de revenus"),
+    ("ui_boosterMenu_running", "사용 중인 부스터", "Running now", "Läuft gerade", "Activos ahora", "En cours"),
+    ("ui_boosterMenu_noneRunning", "사용 중인 부스터가 없어요", "No booster running", "Kein Booster aktiv", "Ningún potenciador activo", "Aucun booster actif"),
+    ("ui_boosterMenu_items", "내 아이템", "Your items", "Deine Items", "Tus objetos", "Vos objets"),
+    ("ui_boosterMenu_empty", "아이템이 없어요. 상점에서 구해 보세요!", "No items yet. Find some in the shop!", "Noch keine Items. Hol dir welche im Shop!", "Aún no tienes objetos. ¡Búscalos en la tienda!", "Pas encore d'objets. Trouvez-en à la boutique !"),
+    ("ui_boosterMenu_shop", "더 구하기", "Get more", "Mehr holen", "Conseguir más", "En obtenir plus"),
+    ("ui_boostOverview_title", "수입 부스트", "Income boost", "Einkommensboost", "Impulso de ingresos", "Boost de revenus"),
+    ("ui_boostOverview_total", "합계", "Total", "Gesamt", "Total", "Total"),
+]: T(*row)
+# --- end of the boosters block
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 

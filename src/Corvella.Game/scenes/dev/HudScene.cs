@@ -7,6 +7,7 @@ using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
 using Corvella.Game.Services;
 using Corvella.Game.Texts;
+using Corvella.Game.UI.Boosters;
 using Corvella.Game.UI.Common;
 using Corvella.Game.World;
 using Vantora.Common.Table;
@@ -22,7 +23,7 @@ public static class HudScene
     public const string Name = "Hud";
 
     /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
-    public static IEnumerable<string> Names => HudPrefabs.Names.Select(static n => Name + "." + n).Prepend(Name);
+    public static IEnumerable<string> Names => HudPrefabs.Names.Concat(BoosterScreenPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
 
     /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
     public static void Register(App app, string? userLanguage)
@@ -63,6 +64,7 @@ public static class HudScene
             ScreenPrefabs.Register(app);
             HudPrefabs.Register(app);
             StaffScreenPrefabs.Register(app);
+            BoosterScreenPrefabs.Register(app);
         }
 
         var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));
@@ -113,6 +115,9 @@ public static class HudScene
                 world.CurrentMallAdBooster.Extend();
                 world.Inventory.AddItem(ItemDescriptor.ADSkipTicketItemId, 1);
                 Game.UI.Common.UI.Open(screen);
+                break;
+            case nameof(BoosterUI) or nameof(BoosterOverviewUI):
+                BoosterSamples.Open(screen);
                 break;
             default:
                 Game.UI.Common.UI.Open(screen);

@@ -39,10 +39,9 @@ public sealed class UseBoosterResultUI : UIBase<UseBoosterResultUI>
         popup.Appear();
     }
 
-    /// <summary>True when the booster ends past the longest duration an item can have: it runs for good.</summary>
-    /// <remarks>The item table gives that duration in minutes; read as seconds it made a month-long booster "infinite".</remarks>
-    public static bool IsUnlimited(GameTime now, GameTime until) =>
-        until.Milliseconds > now.Milliseconds + ((long)ItemDescriptor.MaxDuration * 60_000L);
+    /// <summary>True when the booster runs for good, by the booster screens' one rule.</summary>
+    /// <remarks>The item table gives the longest duration in minutes; read as seconds it made a month-long booster "infinite".</remarks>
+    public static bool IsUnlimited(GameTime now, GameTime until) => Corvella.Game.UI.Boosters.BoosterDurations.IsUnlimited(now, until);
 
     public override void Refresh()
     {

@@ -1,5 +1,7 @@
 using Corvella.Game.Model;
+using Corvella.Game.Resources;
 using Corvella.Game.Texts;
+using Corvella.Game.UI.Boosters;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 
@@ -155,12 +157,13 @@ public sealed class HudTests : IDisposable
         f.World.Inventory.AddItem(booster.Id!, 1);
         Assert.True(button.IsBadgeShown);
 
+        BoosterScreenPrefabs.Register(f.Harness.App);
         ContentUnlockRegistry.Instance.Register(UnlockContentType.BOOST, ContentLockType.Disabled, button);
         button.SetInteractable(true);
         button.Button!.OnClick.Raise();
         f.Step();
         Assert.False(button.IsBadgeShown);
-        Assert.Equal(ScreenKeys.ComingSoonToast, ToastUI.Instance!.StringDataId);
+        Assert.True(BoosterUI.Instance!.IsShown);
     }
 
     [Fact]

@@ -53,6 +53,8 @@ public sealed class PopupTests : IDisposable
     [InlineData(3 * 60, false)]
     [InlineData(31 * 24 * 60, false)]
     [InlineData(ItemDescriptor.MaxDuration + 1, true)]
+    [InlineData(ItemDescriptor.MaxDuration - 1, true)]
+    [InlineData(365 * 24 * 60, false)]
     public void A_booster_runs_for_good_only_past_the_longest_item_duration_in_minutes(int minutes, bool unlimited)
     {
         var now = GameTime.Now;

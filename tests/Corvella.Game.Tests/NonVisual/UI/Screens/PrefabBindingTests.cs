@@ -67,6 +67,7 @@ public sealed class PrefabBindingTests
         StartupPrefabs.Register(app);
         HudPrefabs.Register(app);
         StaffScreenPrefabs.Register(app);
+        BoosterScreenPrefabs.Register(app);
         WorldPrefabs.Register(app);
         LevelUpPrefabs.Register(app);
         return app;
