@@ -12,6 +12,9 @@ from strings_screens import SCREENS
 # --- staff screens' texts (staff helper's block)
 from strings_staff import STAFF
 # --- end of the staff block
+# --- daily reward and research screens' texts (daily and research helper's block)
+from strings_daily_research import DAILY_RESEARCH
+# --- end of the daily and research block
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 DATA = os.path.join(ROOT, "data", "tables")
@@ -26,6 +29,7 @@ def ref(key): return {"Id": key}
 for row in UI: T(*row)
 for row in SCREENS: T(*row)
 for row in STAFF: T(*row)  # staff screens
+for row in DAILY_RESEARCH: T(*row)  # daily reward and research screens
 
 # ---------------------------------------------------------------- HUD, settings and common popups (texts of the HUD's screens)
 for row in [

@@ -22,7 +22,8 @@ public static class HudScene
     public const string Name = "Hud";
 
     /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
-    public static IEnumerable<string> Names => HudPrefabs.Names.Select(static n => Name + "." + n).Prepend(Name);
+    public static IEnumerable<string> Names => HudPrefabs.Names.Concat(DailyRewardPrefabs.Names).Concat(ResearchPrefabs.Names)
+        .Select(static n => Name + "." + n).Prepend(Name);
 
     /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
     public static void Register(App app, string? userLanguage)
@@ -63,6 +64,8 @@ public static class HudScene
             ScreenPrefabs.Register(app);
             HudPrefabs.Register(app);
             StaffScreenPrefabs.Register(app);
+            DailyRewardPrefabs.Register(app);
+            ResearchPrefabs.Register(app);
         }
 
         var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));
@@ -99,6 +102,9 @@ public static class HudScene
     {
         switch (screen)
         {
+            case nameof(DailyRewardUI):
+                DailyRewardUI.Show();
+                break;
             case nameof(ItemPopup):
                 ItemPopup.Show(new RewardItem(BelongingType.GEM, null, 50));
                 break;

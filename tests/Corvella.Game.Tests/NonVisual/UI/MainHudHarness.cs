@@ -41,6 +41,8 @@ internal sealed class MainHudHarness : IDisposable
         ScreenPrefabs.Register(app);
         HudPrefabs.Register(app);
         StaffScreenPrefabs.Register(app);
+        DailyRewardPrefabs.Register(app);
+        ResearchPrefabs.Register(app);
         Texts = new Localization(() => Store.Data?.Language ?? Language.En, new RecordingLog(), () => TableLocator.StringDataTable);
         MissionTexts.Localize = Texts.Get;
 

@@ -68,6 +68,8 @@ public sealed class PrefabBindingTests
         StartupPrefabs.Register(app);
         HudPrefabs.Register(app);
         StaffScreenPrefabs.Register(app);
+        DailyRewardPrefabs.Register(app);
+        ResearchPrefabs.Register(app);
         WorldPrefabs.Register(app);
         LevelUpPrefabs.Register(app);
         return app;
