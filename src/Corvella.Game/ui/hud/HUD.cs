@@ -94,7 +94,7 @@ public sealed partial class HUD : UIReferenceContainer
 
     /// <summary>The research button beside the daily reward button (not one of the HUD's own buttons, but found there).</summary>
     [BasePath("TopPanel")]
-    [UnlockContent(UnlockContentType.RESEARCH, ContentLockType.Disabled)]
+    [UnlockContent(UnlockContentType.RESEARCH, ContentLockType.Inactive)]
     public ResearchButtonHandler? ResearchButton { get; private set; }
 
     public Node? BottomPanel { get; private set; }
