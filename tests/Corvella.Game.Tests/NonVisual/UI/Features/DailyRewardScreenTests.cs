@@ -2,6 +2,7 @@ using Corvella.Engine.UI;
 using Corvella.Game.Model;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
+using ScreensRoot = Corvella.Game.UI.Common.UI;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Features;
 
@@ -62,6 +63,23 @@ public sealed class DailyRewardScreenTests
         main.Press(screen, "RewardButton");
         Assert.Equal(gems + 10, main.World.Gem.Amount);
         Assert.Equal(3, main.World.DailyReward.CurrentDay);
+    }
+
+    [Fact]
+    public void Opening_by_class_name_builds_the_current_board_as_the_button_does()
+    {
+        using var main = new MainHudHarness(MainHudHarness.Established);
+        main.World.DailyReward.CurrentDay = 3;
+
+        Assert.True(ScreensRoot.Open(nameof(DailyRewardUI)));
+        main.Wait(0.6);
+
+        var screen = DailyRewardUI.Instance!;
+        Assert.Equal(nameof(DailyRewardUI), main.Top);
+        Assert.Equal(7, CardCount(screen));
+        Assert.True(screen.GetItemFromDay(2)!.IsTaken);
+        Assert.True(screen.GetItemFromDay(3)!.IsToday);
+        Assert.Equal(DailyRewardListItem.FinalTrigger, screen.GetItemFromDay(7)!.Look);
     }
 
     /// <summary>The receivable time against the clock: just before it, at it and just after it.</summary>

@@ -1,0 +1,49 @@
+using Corvella.Game.Resources;
+using Corvella.Game.Tests.NonVisual.UI.Hud;
+using Corvella.Game.UI.Common;
+
+namespace Corvella.Game.Tests.NonVisual.UI.Features;
+
+/// <summary>Quiet frames with the daily reward board or the research screen open allocate nothing.</summary>
+[Collection(Tables.TableLocatorCollection.Name)]
+public sealed class RewardScreenFrameTests : IDisposable
+{
+    private readonly HudFixture f = new();
+
+    public RewardScreenFrameTests()
+    {
+        DailyRewardPrefabs.Register(f.Harness.App);
+        ResearchPrefabs.Register(f.Harness.App);
+        f.World.CurrentRegion.Cash.SetAmount(1e6);
+    }
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void Frames_with_the_daily_reward_board_open_allocate_nothing()
+    {
+        DailyRewardUI.Show();
+        f.Step(150);
+        Assert.True(DailyRewardUI.Instance!.IsShown);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(120);
+        var after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+    }
+
+    [Fact]
+    public void Frames_with_the_research_screen_open_allocate_nothing()
+    {
+        UIBase<ResearchUI>.Show();
+        f.Step(150);
+        Assert.True(ResearchUI.Instance!.IsShown);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(120);
+        var after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+    }
+}
