@@ -7,6 +7,7 @@ using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
 using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
+using Corvella.Game.UI.Features;
 using Vantora.Common.Table;
 
 namespace Corvella.Benchmarks;

@@ -8,6 +8,7 @@ using Corvella.Game.Resources;
 using Corvella.Game.Services;
 using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
+using Corvella.Game.UI.Features;
 using Corvella.Game.World;
 using Vantora.Common.Table;
 

@@ -4,9 +4,11 @@ using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
 using Corvella.Game.Texts;
+using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
+using UIRoot = Corvella.Game.UI.Common.UI;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.UI.Features;
 
 /// <summary>One day of the daily reward board: its day, its reward, and whether it is taken, today's or the last.</summary>
 public sealed class DailyRewardListItem : UIReferenceContainer
@@ -101,7 +103,7 @@ public sealed class DailyRewardListItem : UIReferenceContainer
     /// <summary>Marks the card taken, today's or plain against the model's day.</summary>
     public void AdjustDay(int totalDays)
     {
-        if (UI.Instance?.Services.World()?.DailyReward is not { } model)
+        if (UIRoot.Instance?.Services.World()?.DailyReward is not { } model)
         {
             return;
         }

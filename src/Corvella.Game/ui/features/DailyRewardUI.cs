@@ -6,9 +6,11 @@ using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
 using Corvella.Game.Texts;
+using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
+using UIRoot = Corvella.Game.UI.Common.UI;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.UI.Features;
 
 /// <summary>
 /// The daily reward board: the days as cards in rows, the days taken marked, today's card highlighted while its
@@ -75,7 +77,7 @@ public sealed class DailyRewardUI : UIBase<DailyRewardUI>
     /// <summary>Opened over whatever is open (the income popup on a return, say), it closes nothing.</summary>
     public override bool CloseOthersOnAppear => false;
 
-    private static DailyRewardModel? Model => UI.Instance?.Services.World()?.DailyReward;
+    private static DailyRewardModel? Model => UIRoot.Instance?.Services.World()?.DailyReward;
 
     /// <summary>Shows the screen in the layout of the current board and builds the board; the one call the game makes.</summary>
     public static new void Show()
@@ -86,7 +88,7 @@ public sealed class DailyRewardUI : UIBase<DailyRewardUI>
         }
 
         var board = model.Board;
-        if (board.BoardUISet is { Length: > 0 } layout && UI.Instance is { } root && root.App?.Resources.HasPrefab(ResourceFolder + layout) == true)
+        if (board.BoardUISet is { Length: > 0 } layout && UIRoot.Instance is { } root && root.App?.Resources.HasPrefab(ResourceFolder + layout) == true)
         {
             Init(layout);
         }
@@ -126,8 +128,8 @@ public sealed class DailyRewardUI : UIBase<DailyRewardUI>
         foreach (var row in days)
         {
             var columns = Math.Clamp(row.ColumnSize, 1, ColumnCount);
-            var node = UI.Instance?.Icons.InstantiatePrefab(string.Format(CultureInfo.InvariantCulture, ItemPathFormat, columns), Node)
-                ?? UI.Instance?.Icons.InstantiatePrefab(string.Format(CultureInfo.InvariantCulture, ItemPathFormat, 1), Node);
+            var node = UIRoot.Instance?.Icons.InstantiatePrefab(string.Format(CultureInfo.InvariantCulture, ItemPathFormat, columns), Node)
+                ?? UIRoot.Instance?.Icons.InstantiatePrefab(string.Format(CultureInfo.InvariantCulture, ItemPathFormat, 1), Node);
             if (node?.GetComponent<DailyRewardListItem>() is not { } card)
             {
                 node?.Destroy();
@@ -272,7 +274,7 @@ public sealed class DailyRewardUI : UIBase<DailyRewardUI>
 
     private RowItem AddRow()
     {
-        var node = UI.Instance?.Icons.InstantiatePrefab(RowPath, Content!) ?? Content!.AddChild(new Node("DailyRewardRow"));
+        var node = UIRoot.Instance?.Icons.InstantiatePrefab(RowPath, Content!) ?? Content!.AddChild(new Node("DailyRewardRow"));
         var row = node.GetComponent<RowItem>() ?? node.AddComponent(new RowItem());
         row.Space = ColumnCount;
         row.Init(cellSize.X, cellSize.Y, spacing.X, ColumnCount);

@@ -1,7 +1,8 @@
 using System.Globalization;
+using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.UI.Features;
 
 /// <summary>How the research screen writes bonuses, and where it finds its keys and icons.</summary>
 public static class ResearchTexts

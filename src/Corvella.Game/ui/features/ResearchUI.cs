@@ -3,10 +3,12 @@ using Corvella.Engine.Animation;
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Corvella.Game.UI.Common;
 using Corvella.Game.World;
 using Vantora.Common.Table;
+using UIRoot = Corvella.Game.UI.Common.UI;
 
-namespace Corvella.Game.UI.Common;
+namespace Corvella.Game.UI.Features;
 
 /// <summary>
 /// The research of the current region: one card per tier up to one beyond the current tier, each with its subjects,
@@ -173,7 +175,7 @@ public sealed class ResearchUI : UIBase<ResearchUI>
         }
 
         Refresh();
-        UI.PlaySound(research.IsMaxed(id) ? CompleteSound : NormalSound);
+        UIRoot.PlaySound(research.IsMaxed(id) ? CompleteSound : NormalSound);
         if (item.ResearchButtonNode is { } anchor)
         {
             EffectManager.Instance?.AttachSpendEffect(subject.CostType, anchor, worldSpace: true);
@@ -229,7 +231,7 @@ public sealed class ResearchUI : UIBase<ResearchUI>
                 TranslatedText.On(TierText.Node).Set(tier.Name?.Id ?? string.Empty);
             }
 
-            if (UI.Instance?.Services.World() is not { } world)
+            if (UIRoot.Instance?.Services.World() is not { } world)
             {
                 return;
             }
@@ -315,7 +317,7 @@ public sealed class ResearchUI : UIBase<ResearchUI>
 
         internal Node? ResearchButtonNode => ResearchButton?.Node;
 
-        private static RegionModel? Region => UI.Instance?.Services.World()?.CurrentRegion;
+        private static RegionModel? Region => UIRoot.Instance?.Services.World()?.CurrentRegion;
 
         public void Refresh(ResearchSubjectDescriptor subject)
         {

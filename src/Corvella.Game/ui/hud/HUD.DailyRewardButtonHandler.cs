@@ -1,3 +1,4 @@
+using Corvella.Game.UI.Features;
 
 namespace Corvella.Game.UI.Common;
 

@@ -1,3 +1,5 @@
+using Corvella.Game.UI.Features;
+
 namespace Corvella.Game.UI.Common;
 
 public sealed partial class HUD

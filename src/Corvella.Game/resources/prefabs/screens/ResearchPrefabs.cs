@@ -5,6 +5,7 @@ using Corvella.Engine.Nodes;
 using Corvella.Engine.Rendering.Text;
 using Corvella.Engine.UI;
 using Corvella.Game.UI.Common;
+using Corvella.Game.UI.Features;
 
 namespace Corvella.Game.Resources;
 

@@ -3,6 +3,7 @@ using Corvella.Game.Model;
 using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 using ScreensRoot = Corvella.Game.UI.Common.UI;
+using Corvella.Game.UI.Features;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Features;
 

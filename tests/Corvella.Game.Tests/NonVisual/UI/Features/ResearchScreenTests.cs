@@ -1,6 +1,7 @@
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
 using Corvella.Game.UI.Common;
+using Corvella.Game.UI.Features;
 using Corvella.Game.World;
 using Vantora.Common.Table;
 

@@ -1,6 +1,7 @@
 using Corvella.Game.Resources;
 using Corvella.Game.Tests.NonVisual.UI.Hud;
 using Corvella.Game.UI.Common;
+using Corvella.Game.UI.Features;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Features;
 
