@@ -9,7 +9,7 @@ public sealed class RewardScreensWindowTests
         // The coral claim button at the foot of the board; the title ribbon.
         { "DailyRewardUI", 200, 815, 255, 111, 97, 60, 130 },
         // The blue band of the first tier card; the header's title.
-        { "ResearchUI", 100, 167, 94, 139, 222, 20, 80 },
+        { "ResearchUI", 100, 220, 94, 139, 222, 20, 80 },
     };
 
     [SkippableTheory]

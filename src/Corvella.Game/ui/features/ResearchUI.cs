@@ -40,6 +40,13 @@ public sealed class ResearchUI : UIBase<ResearchUI>
     [BasePath("ScrollView/Viewport")]
     private Node? Content { get; set; }
 
+    /// <summary>The region's cash, so the prices can be read against it while the HUD is hidden.</summary>
+    [BasePath("CashChip")]
+    private Label? CashText { get; set; }
+
+    [NotMapped]
+    private double shownCash = double.NaN;
+
     /// <summary>The id of the mall the cached scroll position belongs to.</summary>
     [NotMapped]
     public string stageId { get; private set; } = string.Empty;
@@ -116,6 +123,7 @@ public sealed class ResearchUI : UIBase<ResearchUI>
         }
 
         shownTiers.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        RefreshCash(world.CurrentRegion.Cash.Amount);
         Content.PopulateChildren(shownTiers.Count);
         for (var i = 0; i < shownTiers.Count; i++)
         {
@@ -129,6 +137,11 @@ public sealed class ResearchUI : UIBase<ResearchUI>
         if (Content is null)
         {
             return;
+        }
+
+        if (World is { } world)
+        {
+            RefreshCash(world.CurrentRegion.Cash.Amount);
         }
 
         for (var i = 0; i < Content.ChildCount; i++)
@@ -186,6 +199,17 @@ public sealed class ResearchUI : UIBase<ResearchUI>
     {
         base.Awake();
         CloseButton?.OnClick.Add(() => Disappear());
+    }
+
+    private void RefreshCash(double cash)
+    {
+        if (CashText is null || cash.Equals(shownCash))
+        {
+            return;
+        }
+
+        shownCash = cash;
+        CashText.Text = ButtonGeneral.CostTextOf(BelongingType.CASH, cash);
     }
 
     /// <summary>One tier: its name, its lock with the investments still missing, and its subjects.</summary>

@@ -51,8 +51,15 @@ public static class ResearchPrefabs
         title.GetComponent<Label>()!.OutlineWidth = 3;
         kit.CloseButton(root, "CloseButton", new Vector2(312, -588));
         var scroll = root.AddChild(Widgets.ScrollView(kit.Theme, name: "ScrollView"));
-        scroll.SizeDelta = new Vector2(690, 1110);
-        scroll.AnchoredPosition = new Vector2(0, 70);
+        scroll.SizeDelta = new Vector2(690, 1040);
+        scroll.AnchoredPosition = new Vector2(0, 105);
+
+        // The region's cash between the header and the list.
+        var chip = root.AddChild(new Node("CashChip") { SizeDelta = new Vector2(280, 58), AnchoredPosition = new Vector2(0, -458) });
+        chip.AddComponent(new Image { Color = kit.Theme.Panel, CornerRadius = 29, ShadowColor = new Color(122, 74, 38, 50), ShadowOffset = 4, RaycastTarget = false });
+        kit.Icon(chip, "Icon", "Icon/Cash", new Vector2(50, 50), new Vector2(-112, 0));
+        var cash = kit.Label(chip, "CashText", null, 32, Ink, new Vector2(200, 48), new Vector2(20, 0));
+        cash.GetComponent<Label>()!.MinFontSize = 18;
         scroll.GetComponent<Image>()!.Color = kit.Theme.BackgroundAlt;
         var content = scroll.Find("Viewport/Content")!;
         var group = content.GetComponent<VerticalLayoutGroup>()!;
@@ -81,11 +88,12 @@ public static class ResearchPrefabs
         unlock.SizeDelta = new Vector2(0, -HeaderHeight + 6);
         unlock.AnchoredPosition = new Vector2(0, (HeaderHeight - 6) / 2);
         unlock.AddComponent(new Image { Color = new Color(70, 60, 90, 175), CornerRadius = 28 });
-        var lockDisc = unlock.AddChild(Top(new Node("LockDisc") { SizeDelta = new Vector2(110, 110) }, 110));
-        lockDisc.AddComponent(new Image { Color = new Color(255, 255, 255, 235), CornerRadius = 55, RaycastTarget = false });
-        kit.Icon(lockDisc, "Glyph", "Icon/UI/Lock", new Vector2(64, 64), Vector2.Zero);
-        var amount = kit.Label(unlock, "UnlockAmountText", null, 32, kit.Theme.TextLight, new Vector2(560, 90), Vector2.Zero, wrap: true);
-        Top(amount, 222);
+        // Lock and message at the top of the card, so they show as soon as the card scrolls into sight.
+        var lockDisc = unlock.AddChild(Top(new Node("LockDisc") { SizeDelta = new Vector2(92, 92) }, 66));
+        lockDisc.AddComponent(new Image { Color = new Color(255, 255, 255, 235), CornerRadius = 46, RaycastTarget = false });
+        kit.Icon(lockDisc, "Glyph", "Icon/UI/Lock", new Vector2(54, 54), Vector2.Zero);
+        var amount = kit.Label(unlock, "UnlockAmountText", null, 32, kit.Theme.TextLight, new Vector2(560, 80), Vector2.Zero, wrap: true);
+        Top(amount, 156);
         amount.GetComponent<Label>()!.OutlineColor = new Color(40, 30, 60, 160);
         amount.GetComponent<Label>()!.OutlineWidth = 2;
         card.AddComponent(new ResearchUI.TierCard { HeaderHeight = HeaderHeight, ItemHeight = ItemHeight, ItemGap = 12, FooterHeight = 18 });

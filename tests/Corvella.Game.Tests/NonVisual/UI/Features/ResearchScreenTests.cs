@@ -147,6 +147,7 @@ public sealed class ResearchScreenTests
         region.Cash.Add(1e6);
 
         Assert.True(button.Interactable);
+        Assert.Equal(ButtonGeneral.CostTextOf(BelongingType.CASH, region.Cash.Amount), ResearchUI.Instance!.Node.Find("CashChip/CashText")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]
