@@ -42,6 +42,9 @@ public sealed class DailyRewardUI : UIBase<DailyRewardUI>
     [NotMapped]
     private long shownSeconds = -1;
 
+    [NotMapped]
+    private (TimeFormatter Formatter, Localization Texts)? timeFormatter;
+
     private Button? CloseButton { get; set; }
 
     private Button? RewardButton { get; set; }
@@ -198,7 +201,12 @@ public sealed class DailyRewardUI : UIBase<DailyRewardUI>
         if (left != shownSeconds)
         {
             shownSeconds = left;
-            TimeText.Text = new TimeFormatter(texts).FormatDuration(GameTime.Now, end);
+            if (timeFormatter?.Texts != texts)
+            {
+                timeFormatter = (new TimeFormatter(texts), texts);
+            }
+
+            TimeText.Text = timeFormatter.Value.Formatter.FormatDuration(GameTime.Now, end);
         }
     }
 

@@ -203,12 +203,14 @@ public sealed class ResearchUI : UIBase<ResearchUI>
 
     private void RefreshCash(double cash)
     {
-        if (CashText is null || cash.Equals(shownCash))
+        // Five significant digits cover every figure the short number form writes; finer changes leave the text alone.
+        var key = cash > 0 && double.IsFinite(cash) ? Math.Floor(cash / Math.Pow(10, Math.Max(0, Math.Floor(Math.Log10(cash)) - 4))) : 0;
+        if (CashText is null || key.Equals(shownCash))
         {
             return;
         }
 
-        shownCash = cash;
+        shownCash = key;
         CashText.Text = ButtonGeneral.CostTextOf(BelongingType.CASH, cash);
     }
 
@@ -317,6 +319,15 @@ public sealed class ResearchUI : UIBase<ResearchUI>
         [NotMapped]
         private Action? researchAction;
 
+        [NotMapped]
+        private double shownCost = double.NaN;
+
+        [NotMapped]
+        private ResearchSubjectDescriptor? shownSubject;
+
+        [NotMapped]
+        private bool clickSet;
+
         public Node? MaxedOut { get; private set; }
 
         public ButtonGeneral? ResearchButton { get; private set; }
@@ -388,6 +399,7 @@ public sealed class ResearchUI : UIBase<ResearchUI>
             }
 
             ResearchButton?.Button?.OnClick.Clear();
+            clickSet = false;
             var open = count < subject.MaxResearchAmount;
             MaxedOut?.SetActive(!open);
             MaxIdle?.SetActive(!open);
@@ -411,7 +423,16 @@ public sealed class ResearchUI : UIBase<ResearchUI>
             }
 
             var research = region.Research;
-            ResearchButton.SetValue(subject.CostType, research.GetCost(id), null);
+            var cost = research.GetCost(id);
+
+            // Cash changes many times a second while the mall earns; the price text is written only when the price moves.
+            if (!cost.Equals(shownCost) || subject != shownSubject)
+            {
+                shownCost = cost;
+                shownSubject = subject;
+                ResearchButton.SetValue(subject.CostType, cost, null);
+            }
+
             var can = research.CanInvest(id);
             var maxed = research.IsMaxed(id);
             if (ResearchButton.Button is { } button)
@@ -442,8 +463,12 @@ public sealed class ResearchUI : UIBase<ResearchUI>
                         Instance?.Research(this, shown);
                     }
                 };
-                buy.OnClick.Clear();
-                buy.OnClick.Add(researchAction);
+                if (!clickSet)
+                {
+                    buy.OnClick.Clear();
+                    buy.OnClick.Add(researchAction);
+                    clickSet = true;
+                }
             }
         }
     }

@@ -47,4 +47,34 @@ public sealed class RewardScreenFrameTests : IDisposable
 
         Assert.Equal(0, after - before);
     }
+
+    [Fact]
+    public void Cash_changing_under_the_research_screen_rewrites_no_price()
+    {
+        var cash = f.World.CurrentRegion.Cash;
+        f.Step(150);
+        var hudAlone = Earn(cash);
+        UIBase<ResearchUI>.Show();
+        f.Step(150);
+
+        var withScreen = Earn(cash);
+
+        // The HUD's own counter writes what it writes; the open screen adds nothing to it.
+        Assert.Equal(hudAlone, withScreen);
+    }
+
+    /// <summary>Thirty small earnings a frame apart (a thousandth each, so the screen's cash figure keeps its digits).</summary>
+    private long Earn(Corvella.Game.Model.DoubleAmountModel cash)
+    {
+        cash.Add(1);
+        f.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 30; i++)
+        {
+            cash.Add(0.001);
+            f.Step();
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
