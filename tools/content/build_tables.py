@@ -29,7 +29,6 @@ def ref(key): return {"Id": key}
 for row in UI: T(*row)
 for row in SCREENS: T(*row)
 for row in STAFF: T(*row)  # staff screens
-for row in DAILY_RESEARCH: T(*row)  # daily reward and research screens
 
 # ---------------------------------------------------------------- HUD, settings and common popups (texts of the HUD's screens)
 for row in [
@@ -831,6 +830,9 @@ for i, (eid, start, end, prod, tasks, nm, ds) in enumerate([
                    "ResourcePathButton": f"Event/{eid}_Button", "ResourcePathBanner": f"Event/{eid}_Banner",
                    "Tasks": [{"Id": f"{eid}_T{j + 1}", "StrTaskDesc": MT[t], "TaskType": t, "Scope": sc, "TaskCondition": c, "Goal": float(g)}
                              for j, (t, sc, c, g) in enumerate(tasks)], "Id": eid}
+
+# Daily reward and research screens' texts, last, so their rows follow every earlier key.
+for row in DAILY_RESEARCH: T(*row)
 
 # ---------------------------------------------------------------- strings
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
