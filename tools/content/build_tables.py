@@ -13,6 +13,9 @@ from strings_screens import SCREENS
 from strings_staff import STAFF
 from strings_ads import ADS
 # --- end of the staff block
+# --- daily reward and research screens' texts (daily and research helper's block)
+from strings_daily_research import DAILY_RESEARCH
+# --- end of the daily and research block
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 DATA = os.path.join(ROOT, "data", "tables")
@@ -845,6 +848,8 @@ for row in [
     ("ui_boostOverview_total", "합계", "Total", "Gesamt", "Total", "Total"),
 ]: T(*row)
 # --- end of the boosters block
+# Daily reward and research screens' texts, last, so their rows follow every earlier key.
+for row in DAILY_RESEARCH: T(*row)
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 

@@ -54,11 +54,12 @@ public sealed class DailyRewardModel : ModelBase
     public RewardItem? TodayReward => Board.FindDay(CurrentDay)?.Reward;
 
     /// <summary>Pays today's reward, moves on a day (or to the next board) and starts the cooldown; nothing unless available.</summary>
-    public void ClaimReward()
+    /// <returns>True when the day was claimed; false when nothing changed (the screen then shows no reward).</returns>
+    public bool ClaimReward()
     {
         if (!IsRewardAvailable)
         {
-            return;
+            return false;
         }
 
         var board = Board;
@@ -76,5 +77,6 @@ public sealed class DailyRewardModel : ModelBase
 
         var cooldownMs = (long)(Tables.Const(ConstValue.daily_reward_cooldown) * MillisecondsPerHour);
         ReceivableTime = GameTime.Now.Milliseconds + cooldownMs;
+        return true;
     }
 }

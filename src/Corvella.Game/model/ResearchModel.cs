@@ -114,18 +114,19 @@ public sealed class ResearchModel : ModelBase
     }
 
     /// <summary>Pays for one more investment and raises <see cref="Invested"/>; nothing unless <see cref="CanInvest"/>.</summary>
+    /// <returns>True when the investment was made; false when nothing changed (the screen then plays no feedback).</returns>
     /// <exception cref="KeyNotFoundException">The region has no such subject.</exception>
-    public void Invest(string subjectId)
+    public bool Invest(string subjectId)
     {
         if (!CanInvest(subjectId))
         {
-            return;
+            return false;
         }
 
         var row = SubjectRow(subjectId);
         if (!region.Spend(row.CostType, GetCost(subjectId), null))
         {
-            return;
+            return false;
         }
 
         if (Investments.TryGetValue(subjectId, out var subject))
@@ -138,6 +139,7 @@ public sealed class ResearchModel : ModelBase
         }
 
         Invested?.Invoke(subjectId);
+        return true;
     }
 
     /// <summary>The research bonus of a kind: the (second) values of the held subjects of that kind; 0 when none.</summary>

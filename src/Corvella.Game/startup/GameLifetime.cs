@@ -249,6 +249,8 @@ public sealed class GameLifetime
         HudPrefabs.Register(app);
         StaffScreenPrefabs.Register(app);
         BoosterScreenPrefabs.Register(app);
+        DailyRewardPrefabs.Register(app);
+        ResearchPrefabs.Register(app);
         app.Scenes.Register(StartSceneName, context =>
         {
             // Under everything: the loading screen and the popups open over the splash.

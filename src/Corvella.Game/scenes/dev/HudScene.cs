@@ -9,6 +9,7 @@ using Corvella.Game.Services;
 using Corvella.Game.Texts;
 using Corvella.Game.UI.Boosters;
 using Corvella.Game.UI.Common;
+using Corvella.Game.UI.Features;
 using Corvella.Game.World;
 using Vantora.Common.Table;
 
@@ -23,7 +24,8 @@ public static class HudScene
     public const string Name = "Hud";
 
     /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
-    public static IEnumerable<string> Names => HudPrefabs.Names.Concat(BoosterScreenPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
+    public static IEnumerable<string> Names => HudPrefabs.Names.Concat(BoosterScreenPrefabs.Names).Concat(DailyRewardPrefabs.Names)
+        .Concat(ResearchPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
 
     /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
     public static void Register(App app, string? userLanguage)
@@ -65,6 +67,8 @@ public static class HudScene
             HudPrefabs.Register(app);
             StaffScreenPrefabs.Register(app);
             BoosterScreenPrefabs.Register(app);
+            DailyRewardPrefabs.Register(app);
+            ResearchPrefabs.Register(app);
         }
 
         var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));
@@ -102,6 +106,9 @@ public static class HudScene
     {
         switch (screen)
         {
+            case nameof(DailyRewardUI):
+                DailyRewardUI.Show();
+                break;
             case nameof(ItemPopup):
                 ItemPopup.Show(new RewardItem(BelongingType.GEM, null, 50));
                 break;

@@ -1,3 +1,4 @@
+using Corvella.Game.UI.Features;
 
 namespace Corvella.Game.UI.Common;
 
@@ -23,7 +24,7 @@ public sealed partial class HUD
         protected override void Start()
         {
             base.Start();
-            SetClick(static () => OpenOrToast(ScreenNames.DailyReward));
+            SetClick(static () => DailyRewardUI.Show());
         }
     }
 }

@@ -92,6 +92,11 @@ public sealed partial class HUD : UIReferenceContainer
     [BasePath("TopPanel")]
     public UnlockButtonHandler? Option_Button { get; private set; }
 
+    /// <summary>The research button beside the daily reward button (not one of the HUD's own buttons, but found there).</summary>
+    [BasePath("TopPanel")]
+    [UnlockContent(UnlockContentType.RESEARCH, ContentLockType.Inactive)]
+    public ResearchButtonHandler? ResearchButton { get; private set; }
+
     public Node? BottomPanel { get; private set; }
 
     [BasePath("BottomPanel")]
@@ -243,6 +248,7 @@ public sealed partial class HUD : UIReferenceContainer
         Main_Btn_Employee?.Refresh();
         Main_Btn_Shop?.Refresh();
         DailyRewardButton?.CheckNotification();
+        ResearchButton?.Refresh();
         Main_Btn_WorldMap?.Refresh();
         Main_Btn_Mission?.Refresh();
         MailButton?.CheckNotification();

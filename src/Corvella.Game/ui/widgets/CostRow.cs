@@ -13,7 +13,7 @@ namespace Corvella.Game.UI.Common;
 /// </remarks>
 public sealed class CostRow : Component, ILayoutGroup
 {
-    private readonly List<Node> icons = [];
+    private List<Node> icons = [];
     private Label? text;
     private bool bound;
 
@@ -72,6 +72,14 @@ public sealed class CostRow : Component, ILayoutGroup
         text.Node.SizeDelta = new Vector2(MathF.Max(1, textWidth), TextHeight);
         text.Node.AnchoredPosition = new Vector2(textLeft + (textWidth / 2), Centre.Y);
         Placement = (left, textLeft, textWidth);
+    }
+
+    /// <summary>A copy (a list row made from a template) finds its own icons and text, not the template's.</summary>
+    protected override void OnCloned()
+    {
+        icons = [];
+        text = null;
+        bound = false;
     }
 
     private void Bind(Node node)

@@ -44,6 +44,8 @@ internal sealed class MainHudHarness : IDisposable
         HudPrefabs.Register(app);
         StaffScreenPrefabs.Register(app);
         BoosterScreenPrefabs.Register(app);
+        DailyRewardPrefabs.Register(app);
+        ResearchPrefabs.Register(app);
         Texts = new Localization(() => Store.Data?.Language ?? Language.En, new RecordingLog(), () => TableLocator.StringDataTable);
         MissionTexts.Localize = Texts.Get;
 

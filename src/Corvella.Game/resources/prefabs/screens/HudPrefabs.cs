@@ -113,6 +113,7 @@ public static class HudPrefabs
         var rowY = -TopHeight / 2 + 158;
         CoinBoost(kit, top, new Vector2(-300, rowY));
         SpeedBoost(kit, top, new Vector2(-196, rowY));
+        RoundButton<HUD.ResearchButtonHandler>(kit, top, "ResearchButton", "Icon/Menu/Research", new Vector2(4, rowY));
         RoundButton<HUD.DailyRewardButtonHandler>(kit, top, "DailyRewardButton", "Icon/Menu/DailyReward", new Vector2(100, rowY));
         RoundButton<HUD.MailButtonHandler>(kit, top, "MailButton", "Icon/Menu/Mail", new Vector2(196, rowY));
         RoundButton<UnlockButtonHandler>(kit, top, "Option_Button", "Icon/Menu/Settings", new Vector2(292, rowY));

@@ -68,6 +68,8 @@ public sealed class PrefabBindingTests
         HudPrefabs.Register(app);
         StaffScreenPrefabs.Register(app);
         BoosterScreenPrefabs.Register(app);
+        DailyRewardPrefabs.Register(app);
+        ResearchPrefabs.Register(app);
         WorldPrefabs.Register(app);
         LevelUpPrefabs.Register(app);
         return app;
