@@ -12,6 +12,9 @@ from strings_screens import SCREENS
 # --- staff screens' texts (staff helper's block)
 from strings_staff import STAFF
 # --- end of the staff block
+# --- missions screens' texts (missions helper's block)
+from strings_missions import MISSIONS
+# --- end of the missions block
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 DATA = os.path.join(ROOT, "data", "tables")
@@ -829,6 +832,7 @@ for i, (eid, start, end, prod, tasks, nm, ds) in enumerate([
                              for j, (t, sc, c, g) in enumerate(tasks)], "Id": eid}
 
 # ---------------------------------------------------------------- strings
+for row in MISSIONS: T(*row)  # missions screens (last, so the rows before keep their numbers)
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 

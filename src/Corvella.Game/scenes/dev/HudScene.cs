@@ -22,7 +22,7 @@ public static class HudScene
     public const string Name = "Hud";
 
     /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
-    public static IEnumerable<string> Names => HudPrefabs.Names.Select(static n => Name + "." + n).Prepend(Name);
+    public static IEnumerable<string> Names => HudPrefabs.Names.Concat(MissionScreenPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
 
     /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
     public static void Register(App app, string? userLanguage)
@@ -63,6 +63,7 @@ public static class HudScene
             ScreenPrefabs.Register(app);
             HudPrefabs.Register(app);
             StaffScreenPrefabs.Register(app);
+            MissionScreenPrefabs.Register(app);
         }
 
         var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));
@@ -109,7 +110,11 @@ public static class HudScene
                 UseBoosterResultUI.Show(booster, GameTime.Now + (45 * 60));
                 break;
             default:
-                Game.UI.Common.UI.Open(screen);
+                if (!MissionSamples.Open(screen))
+                {
+                    Game.UI.Common.UI.Open(screen);
+                }
+
                 break;
         }
     }

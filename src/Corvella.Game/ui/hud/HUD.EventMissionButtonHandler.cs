@@ -1,6 +1,7 @@
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Corvella.Game.UI.Missions;
 
 namespace Corvella.Game.UI.Common;
 
@@ -33,7 +34,7 @@ public sealed partial class HUD
             {
                 if (!mission.IsRewardReceived)
                 {
-                    OpenOrToast(ScreenNames.EventMission);
+                    EventMissionUI.Show(mission);
                 }
             });
         }

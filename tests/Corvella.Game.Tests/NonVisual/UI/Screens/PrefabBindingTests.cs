@@ -68,6 +68,7 @@ public sealed class PrefabBindingTests
         StartupPrefabs.Register(app);
         HudPrefabs.Register(app);
         StaffScreenPrefabs.Register(app);
+        MissionScreenPrefabs.Register(app);
         WorldPrefabs.Register(app);
         LevelUpPrefabs.Register(app);
         return app;
