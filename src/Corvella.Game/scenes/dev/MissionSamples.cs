@@ -67,11 +67,14 @@ public static class MissionSamples
         {
             if (UI.Common.UI.Instance?.Services.World() is { } world)
             {
+                // The tooltip unlocks with the fifth floor; the sample pays for the floors up to it.
                 var mall = world.CurrentMall;
-                while (mall.OpenedStoreCount < Math.Min(6, mall.Stores.Count))
+                if (mall.OpenedStoreCount < Math.Min(6, mall.Stores.Count) && mall.Region.Cash.Amount < 1e12)
                 {
-                    mall.OpenNextStore();
+                    mall.Region.Cash.Add(1e12);
                 }
+
+                mall.OpenNextStore();
             }
 
             popup.Show();

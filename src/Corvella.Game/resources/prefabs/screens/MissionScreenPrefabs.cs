@@ -164,9 +164,10 @@ public static class MissionScreenPrefabs
         caption.AnchoredPosition = new Vector2(0, -22);
         caption.GetComponent<Label>()!.FontSize = 26;
         caption.AddComponent(new TranslatedText("ui_eventMission_reward"));
-        var icon = kit.Icon(reward, "CostIcon", "Icon/Gem", new Vector2(48, 48), new Vector2(-40, 22));
-        icon.AddComponent(new CostIcon { Size = IconSize.Small });
-        kit.Label(reward, "CostText", null, 32, kit.Theme.TextLight, new Vector2(160, 44), new Vector2(44, 22), TextAlignment.Left);
+        var cost = kit.CostRow(reward, new Vector2(0, 22), 48, 32, kit.Theme.TextLight, 300, ("CostIcon", "Icon/Gem"));
+        cost.OutlineColor = new Color(40, 90, 50);
+        cost.OutlineWidth = 2;
+        reward.Find("CostIcon")!.AddComponent(new CostIcon { Size = IconSize.Small });
         var multiplier = reward.AddChild(new Node("BoosterAmount") { SizeDelta = new Vector2(70, 34), AnchoredPosition = new Vector2(170, -40) });
         multiplier.AddComponent(new Image { Color = kit.Theme.Accent, CornerRadius = 17, RaycastTarget = false });
         kit.Label(multiplier, "BoosterAmountText", null, 22, kit.Theme.TextLight, new Vector2(66, 30), Vector2.Zero);
