@@ -306,8 +306,9 @@ public sealed class EventMissionUI : UIBase<EventMissionUI>
         {
             base.Awake();
 
-            // One listener for the life of the view: it claims only while the event is cleared.
-            RewardButton?.Button?.OnClick.Add(() => claim?.Invoke());
+            // One listener for the life of the view: it claims only while the event is cleared. The button's own
+            // container may not be awake yet, so the listener goes on its button directly.
+            RewardButton?.Node.GetComponent<Button>()?.OnClick.Add(() => claim?.Invoke());
         }
     }
 
