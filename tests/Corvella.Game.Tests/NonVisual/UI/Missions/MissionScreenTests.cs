@@ -2,6 +2,7 @@ using Corvella.Engine.UI;
 using Corvella.Game.Model;
 using Corvella.Game.UI.Common;
 using Corvella.Game.UI.Missions;
+using Corvella.Game.Tests.NonVisual.UI.Screens;
 using Corvella.Game.UI.Staff;
 using Vantora.Common.Table;
 
@@ -75,6 +76,23 @@ public sealed class MissionScreenTests
         main.Wait(8);
         Assert.Equal(hired + 1, region.Employees.Values.Sum(e => e.Copies));
         Assert.Equal(firstReward.Count - region.RecruitCost(RegionModel.NormalRecruitId), main.World.Exp.Amount);
+    }
+
+    [Fact]
+    public void Opening_the_list_and_claiming_are_logged_with_the_mission_route_and_the_mall_s_mission_event()
+    {
+        using var main = new MainHudHarness(FirstFloorOpen);
+        var mission = main.World.CurrentMall.MissionGroup.Missions.Values.Single();
+        var reward = mission.GetReward();
+        var screen = Open(main);
+        main.Press(screen, FirstRow + "/OutFrame/Completed");
+
+        var events = main.Analytics.Events;
+        Assert.Contains(events, e => e.Name == MissionUI.EnteredEvent && e.Parameters.Length == 0);
+        var earned = Assert.Single(events, e => e.Name == "earn_exp");
+        Assert.Equal([("exp_count", (object)(long)reward.Count), ("acquire_route_exp", "mission")], earned.Parameters.Select(p => (p.Name, p.Value)));
+        var claimed = Assert.Single(events, e => e.Name == $"missionRewardClaimed_mall{main.World.CurrentMall.Index + 1}_mission{mission.Id}");
+        Assert.Equal(["online_time_spend", "offline_time_spend"], claimed.Parameters.Select(p => p.Name));
     }
 
     [Fact]
