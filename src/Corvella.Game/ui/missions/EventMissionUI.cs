@@ -79,6 +79,7 @@ public sealed class EventMissionUI : UIBase<EventMissionUI>
             SetKey(DescText, row.DescTextId);
         }
 
+        InProgress?.ForgetShown();
         base.Appear();
         if (EventMission is { IsCleared: true, IsRewardReceived: false })
         {
@@ -233,6 +234,12 @@ public sealed class EventMissionUI : UIBase<EventMissionUI>
         [NotMapped]
         private Action? claim;
 
+        [NotMapped]
+        private readonly List<double> shownProgress = [];
+
+        [NotMapped]
+        private EventMissionModel? shownMission;
+
         public Node? TaskList { get; private set; }
 
         public ButtonGeneral? RewardButton { get; private set; }
@@ -261,6 +268,10 @@ public sealed class EventMissionUI : UIBase<EventMissionUI>
         {
             ArgumentNullException.ThrowIfNull(mission);
             claim = onClaim;
+            if (!HasMoved(mission))
+            {
+                return;
+            }
             if (RewardButton is { } button)
             {
                 button.SetValue(mission.GetReward(), ignoreBalanceCheck: true);
@@ -300,6 +311,39 @@ public sealed class EventMissionUI : UIBase<EventMissionUI>
                     row.Refresh(task.IsCompleted, task.Description, task.ProgressText + "/" + task.GoalText);
                 }
             }
+        }
+
+        /// <summary>Writes everything anew on the next refresh (the screen opened again, or the language changed).</summary>
+        public void ForgetShown() => shownMission = null;
+
+        /// <summary>True when another event is shown or a task's progress moved since the last refresh.</summary>
+        private bool HasMoved(EventMissionModel mission)
+        {
+            var tasks = mission.Descriptor?.Tasks ?? [];
+            var moved = mission != shownMission || shownProgress.Count != tasks.Count;
+            if (shownProgress.Count != tasks.Count)
+            {
+                shownProgress.Clear();
+                for (var i = 0; i < tasks.Count; i++)
+                {
+                    shownProgress.Add(double.NaN);
+                }
+            }
+
+            for (var i = 0; i < tasks.Count; i++)
+            {
+                var progress = mission.Processors.TryGetValue(tasks[i].TaskType, out var task)
+                    ? (task.IsCompleted ? double.PositiveInfinity : task.CurrentProgress)
+                    : double.NegativeInfinity;
+                if (!progress.Equals(shownProgress[i]))
+                {
+                    shownProgress[i] = progress;
+                    moved = true;
+                }
+            }
+
+            shownMission = mission;
+            return moved;
         }
 
         protected override void Awake()

@@ -40,6 +40,7 @@ public sealed class MissionUI : UIBase<MissionUI>
         foreach (var item in listItems)
         {
             item.EndRenew();
+            item.ForgetShown();
         }
 
         base.Appear();

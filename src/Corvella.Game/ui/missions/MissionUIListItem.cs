@@ -29,6 +29,12 @@ public sealed class MissionUIListItem : UIReferenceContainer
     [NotMapped]
     private Action<AnimatorEvent>? renewHandler;
 
+    [NotMapped]
+    private MissionModel? shownMission;
+
+    [NotMapped]
+    private double shownProgress = double.NaN;
+
     [BasePath("OutFrame")]
     private Node? Select { get; set; }
 
@@ -92,6 +98,17 @@ public sealed class MissionUIListItem : UIReferenceContainer
         }
 
         var condition = mission.Condition;
+
+        // A change event of another mission leaves this row as it is: its texts are written only when its own move.
+        var progress = condition?.CurrentProgress ?? 0;
+        if (mission == shownMission && progress.Equals(shownProgress))
+        {
+            RefreshSelected();
+            return;
+        }
+
+        shownMission = mission;
+        shownProgress = progress;
         SetText(DescriptionText, condition?.Description ?? string.Empty);
         SetText(ProgressText, (condition?.ProgressText ?? "0") + "/" + (condition?.GoalText ?? "0"));
         if (MissionSlider is not null)
@@ -100,18 +117,20 @@ public sealed class MissionUIListItem : UIReferenceContainer
         }
 
         var reward = mission.Descriptor is not null ? mission.GetReward() : null;
+        var item = reward is { Type: BelongingType.ITEM, Id: { } itemId } && TableLocator.ItemTable is { } items
+            && items.TryFind(itemId, out var row) ? row : null;
         if (RewardIcon is not null)
         {
-            RewardIcon.Sprite = ScreenIcons.Find(mission.Descriptor?.ListRewardIcon);
+            // A row's icon path that the atlases lack falls back to the rewarded item's own icon; none hides it.
+            var sprite = ScreenIcons.Find(mission.Descriptor?.ListRewardIcon) ?? ScreenIcons.Item(item);
+            RewardIcon.Sprite = sprite;
             RewardIcon.PreserveAspect = true;
+            RewardIcon.Node.SetActive(sprite is not null);
         }
 
         SetText(RewardCountText, reward is null ? string.Empty : string.Format(CultureInfo.InvariantCulture, "{0}", reward.Count));
         Completed?.Node.SetActive(mission.IsCompleted);
-        var booster = reward is { Type: BelongingType.ITEM, Id: { } itemId }
-            && TableLocator.ItemTable is { } items && items.TryFind(itemId, out var item) && item.Type == ItemType.Booster
-            ? item
-            : null;
+        var booster = item is { Type: ItemType.Booster } ? item : null;
         BoosterMultiplier?.SetActive(booster is not null);
         if (booster is not null)
         {
@@ -134,6 +153,9 @@ public sealed class MissionUIListItem : UIReferenceContainer
             OutGlow.SetActive(selected);
         }
     }
+
+    /// <summary>Writes every text anew on the next refresh (after a language change).</summary>
+    public void ForgetShown() => shownMission = null;
 
     /// <summary>Ends a renew cut short (the screen closed while it played), so the row takes claims again.</summary>
     public void EndRenew() => IsRenewing = false;

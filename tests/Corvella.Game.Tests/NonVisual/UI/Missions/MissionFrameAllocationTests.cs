@@ -12,7 +12,8 @@ public sealed class MissionFrameAllocationTests
     [InlineData(nameof(EventMissionUI))]
     public void Quiet_frames_with_a_mission_screen_open_allocate_nothing(string screen)
     {
-        using var main = new MainHudHarness(static w => TestWorld.OpenStores(w.CurrentMall, 1));
+        // No floor is open, so no customer arrives to move a mission.
+        using var main = new MainHudHarness();
         var row = TableLocator.EventMissionTable!.Values!.First();
         TestWorld.SetClock(DateTime.SpecifyKind(row.EventPeriodStart, DateTimeKind.Utc).AddDays(1));
         var mission = new EventMissionModel(main.World, row);

@@ -190,6 +190,7 @@ public sealed class MissionScreenTests
 
         var screen = Open(main);
         Assert.Equal(booster.Value + "X", screen.Node.Find(FirstRow + "/OutFrame/BoosterMultiplier/BoosterMultiplierText")!.GetComponent<Label>()!.Text);
+        Assert.NotNull(screen.Node.Find(FirstRow + "/OutFrame/RewardIcon")!.GetComponent<Image>()!.Sprite);
         main.Press(screen, FirstRow + "/OutFrame/Completed");
 
         Assert.Equal(items + 1, main.World.Inventory.GetItemCount(booster.Id!));
