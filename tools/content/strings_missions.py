@@ -13,3 +13,11 @@ MISSIONS = [
     ("ui_eventMission_tasks", "이벤트 과제", "Event tasks", "Event-Aufgaben", "Tareas del evento", "Tâches de l'événement"),
     ("ui_eventMission_reward", "보상 받기", "Claim reward", "Belohnung abholen", "Cobrar premio", "Récupérer la récompense"),
 ]
+
+MISSIONS += [
+    ("ui_levelBonus_tooltip", "마일스톤 레벨에 도달하면 이 층은 보너스를 영원히 유지합니다.",
+     "Reach a milestone level and this floor keeps its bonus for good.",
+     "Erreicht die Etage eine Meilenstein-Stufe, behält sie den Bonus für immer.",
+     "Al llegar a un nivel hito, esta planta conserva su bono para siempre.",
+     "Un palier atteint, cet étage garde son bonus pour toujours."),
+]

@@ -15,6 +15,9 @@ public sealed class LevelBonusPopup : UIReferenceContainer
 {
     public const string ShowParam = "Show";
 
+    /// <summary>The text the level-up panels' milestone tooltip shows.</summary>
+    public const string MilestoneTextId = "ui_levelBonus_tooltip";
+
     [SelfReference]
     private Animator? animator { get; set; }
 

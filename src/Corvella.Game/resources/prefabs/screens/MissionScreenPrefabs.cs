@@ -205,6 +205,37 @@ public static class MissionScreenPrefabs
         return node;
     }
 
+    /// <summary>
+    /// An info mark at (x, y) of a level-up panel (top-left units) that, held, shows the level bonus tooltip above the
+    /// panel's milestone line.
+    /// </summary>
+    internal static void AddLevelBonusTooltip(App app, Node panel, float x, float y, float size)
+    {
+        var kit = new ScreenKit(app.Atlases, ScreenTheme.Game);
+        var mark = panel.AddChild(new Node("LevelBonusTooltipButton")
+        {
+            AnchorMin = Vector2.Zero,
+            AnchorMax = Vector2.Zero,
+            Pivot = Vector2.Zero,
+            AnchoredPosition = new Vector2(x, y),
+            SizeDelta = new Vector2(size, size),
+        });
+        mark.AddComponent(new Image { Sprite = app.Atlases.Find("Icon/Glyph/Info"), PreserveAspect = true, Color = Color.FromHex("#C79A2E") });
+        var press = mark.AddComponent(new TooltipPressButton());
+        var tooltip = panel.AddChild(LevelBonus(kit));
+        tooltip.AnchorMin = Vector2.Zero;
+        tooltip.AnchorMax = Vector2.Zero;
+        tooltip.Pivot = new Vector2(1, 1);
+        tooltip.AnchoredPosition = new Vector2(x + size, y - 6);
+        var popup = tooltip.GetComponent<LevelBonusPopup>()!;
+        press.OnPress.Add(() =>
+        {
+            popup.SetText(LevelBonusPopup.MilestoneTextId);
+            popup.Show();
+        });
+        press.OnRelease.Add(popup.Hide);
+    }
+
     private static AnimatorController MakeTooltip()
     {
         var controller = new AnimatorController { DefaultState = "Hidden" };

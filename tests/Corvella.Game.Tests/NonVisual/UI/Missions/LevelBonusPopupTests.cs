@@ -70,4 +70,36 @@ public sealed class LevelBonusPopupTests
         Assert.False(popup.IsShowFlagSet);
         Assert.Equal(0f, popup.Node.Alpha, 2);
     }
+
+    [Fact]
+    public void Holding_the_info_mark_of_a_floor_s_level_up_panel_shows_the_tooltip_until_it_is_let_go()
+    {
+        using var h = World.WorldViewHarness.Create(OpenFloors);
+        h.Run(3);
+        Assert.True(ContentUnlockRegistry.IsUnlocked(UnlockContentType.MILESTONE_TOOLTIP));
+        h.Harness.Tap(h.Mall.Stores[0].LevelUpButton!.Node);
+        h.Harness.Step();
+        var panel = Corvella.Game.UI.LevelUp.CustomerContainerLevelUpUI.Instance!.PriceLevelup_Panel.Node;
+        var mark = panel.Find("LevelBonusTooltipButton")!;
+        var popup = panel.GetComponentInChildren<LevelBonusPopup>()!;
+        Assert.False(popup.IsShowing);
+
+        var at = mark.WorldRect.Center;
+        h.Harness.Input.Press(at);
+        h.Run(0.4);
+        Assert.True(popup.IsShowing);
+        Assert.Equal(Texts().Get(LevelBonusPopup.MilestoneTextId), popup.ShownText);
+        Assert.Equal(1f, popup.Node.Alpha, 2);
+
+        // Right-aligned with the mark, just above it.
+        Assert.True(popup.Node.WorldRect.Bottom <= mark.WorldRect.Y && popup.Node.WorldRect.Right <= mark.WorldRect.Right + 1);
+
+        // Let go elsewhere: the release still reaches the mark that was pressed.
+        h.Harness.Input.Release(at + new System.Numerics.Vector2(0, 200));
+        h.Run(0.4);
+        Assert.False(popup.IsShowing);
+    }
+
+    private static Corvella.Game.Texts.Localization Texts() =>
+        new(static () => Language.En, new Corvella.Game.Tests.NonVisual.Persistence.Fixtures.RecordingLog(), static () => TableLocator.StringDataTable);
 }
