@@ -16,6 +16,9 @@ from strings_ads import ADS
 # --- daily reward and research screens' texts (daily and research helper's block)
 from strings_daily_research import DAILY_RESEARCH
 # --- end of the daily and research block
+# --- missions screens' texts (missions helper's block)
+from strings_missions import MISSIONS
+# --- end of the missions block
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 DATA = os.path.join(ROOT, "data", "tables")
@@ -850,6 +853,7 @@ for row in [
 # --- end of the boosters block
 # Daily reward and research screens' texts, last, so their rows follow every earlier key.
 for row in DAILY_RESEARCH: T(*row)
+for row in MISSIONS: T(*row)  # missions screens (last, so the rows before keep their numbers)
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 

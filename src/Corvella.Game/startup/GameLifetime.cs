@@ -251,6 +251,7 @@ public sealed class GameLifetime
         BoosterScreenPrefabs.Register(app);
         DailyRewardPrefabs.Register(app);
         ResearchPrefabs.Register(app);
+        MissionScreenPrefabs.Register(app);
         app.Scenes.Register(StartSceneName, context =>
         {
             // Under everything: the loading screen and the popups open over the splash.

@@ -25,7 +25,7 @@ public static class HudScene
 
     /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
     public static IEnumerable<string> Names => HudPrefabs.Names.Concat(BoosterScreenPrefabs.Names).Concat(DailyRewardPrefabs.Names)
-        .Concat(ResearchPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
+        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
 
     /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
     public static void Register(App app, string? userLanguage)
@@ -69,6 +69,7 @@ public static class HudScene
             BoosterScreenPrefabs.Register(app);
             DailyRewardPrefabs.Register(app);
             ResearchPrefabs.Register(app);
+            MissionScreenPrefabs.Register(app);
         }
 
         var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));
@@ -127,7 +128,11 @@ public static class HudScene
                 BoosterSamples.Open(screen);
                 break;
             default:
-                Game.UI.Common.UI.Open(screen);
+                if (!MissionSamples.Open(screen))
+                {
+                    Game.UI.Common.UI.Open(screen);
+                }
+
                 break;
         }
     }

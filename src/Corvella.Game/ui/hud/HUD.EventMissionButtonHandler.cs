@@ -1,6 +1,7 @@
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Corvella.Game.UI.Missions;
 
 namespace Corvella.Game.UI.Common;
 
@@ -29,13 +30,15 @@ public sealed partial class HUD
             }
 
             EventMissionModel = mission;
-            SetClick(() =>
-            {
-                if (!mission.IsRewardReceived)
-                {
-                    OpenOrToast(ScreenNames.EventMission);
-                }
-            });
+            SetClick(OpenEvent);
+        }
+
+        protected override void Awake()
+        {
+            base.Awake();
+
+            // The buttons wait hidden, so a mission may be registered before this one is bound: the click reads it then.
+            SetClick(OpenEvent);
         }
 
         public void RefreshInfo()
@@ -81,6 +84,14 @@ public sealed partial class HUD
             }
 
             Show(false);
+        }
+
+        private void OpenEvent()
+        {
+            if (EventMissionModel is { IsRewardReceived: false } mission)
+            {
+                EventMissionUI.Show(mission);
+            }
         }
 
         private void Show(bool shown)

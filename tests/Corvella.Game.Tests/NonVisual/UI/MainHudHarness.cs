@@ -6,6 +6,7 @@ using Corvella.Game.Model;
 using Corvella.Game.Resources;
 using Corvella.Game.Scenes;
 using Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
+using Corvella.Game.Tests.NonVisual.UI.Screens;
 using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Corvella.Game.World;
@@ -46,13 +47,14 @@ internal sealed class MainHudHarness : IDisposable
         BoosterScreenPrefabs.Register(app);
         DailyRewardPrefabs.Register(app);
         ResearchPrefabs.Register(app);
+        MissionScreenPrefabs.Register(app);
         Texts = new Localization(() => Store.Data?.Language ?? Language.En, new RecordingLog(), () => TableLocator.StringDataTable);
         MissionTexts.Localize = Texts.Get;
 
         // The screens' scene lies over the world's, as in the game.
         var screens = app.Root.AddChild(Widgets.Stretch(new Node("UI")));
         screens.SortingOrder = 100;
-        Screens = ScreensRoot.Create(screens, new UIServices { Localization = Texts, World = () => World, PlaySound = Sounds.Add });
+        Screens = ScreensRoot.Create(screens, new UIServices { Localization = Texts, World = () => World, PlaySound = Sounds.Add, Analytics = Analytics });
         var main = app.Root.AddChild(Widgets.Stretch(new Node("Main")));
         WorldScene.Build(main, new InMemoryWorldSaves(World), static w => w.SavingEnabled = false);
         HudServices.Current = new HudServices { World = () => World, Configuration = Store, UserId = static () => "player-42" };
@@ -78,6 +80,9 @@ internal sealed class MainHudHarness : IDisposable
     public HUD Hud { get; }
 
     public List<string> Sounds { get; } = [];
+
+    /// <summary>The analytics events the screens logged.</summary>
+    public PageAnalytics Analytics { get; } = new();
 
     /// <summary>The open screens, bottom first.</summary>
     public string[] Stack => [.. UIBase.Activated.Select(s => s.GetType().Name)];

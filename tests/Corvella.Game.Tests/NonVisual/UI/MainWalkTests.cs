@@ -112,7 +112,7 @@ public sealed class MainWalkTests
     /// <summary>The HUD's buttons whose screens come with later parts of the game.</summary>
     public static TheoryData<string> LaterScreens =>
     [
-        "Main_Btn_Mission", "Main_Btn_Shop", "GemAmount", "ExpAmount",
+        "Main_Btn_Shop", "GemAmount", "ExpAmount",
     ];
 
     [Theory]

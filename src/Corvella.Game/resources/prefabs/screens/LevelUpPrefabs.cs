@@ -93,7 +93,8 @@ public static class LevelUpPrefabs
         var curText = WorldUI.Text(node, "CurPerformenceText", string.Empty, 14, 72, (pw - 28) * 0.42f, 36, 26, Ink);
         var arrow = WorldUI.Icon(node, "ArrowIcon", "Icon/UI/ArrowRight", (pw * 0.5f) - 16, 76, 32, 28, accent, app: app).Node;
         var nextText = WorldUI.Text(node, "NextPerformenceText", string.Empty, pw - 14 - ((pw - 28) * 0.42f), 72, (pw - 28) * 0.42f, 36, 26, accent.Darken(0.75f));
-        var bonus = WorldUI.Text(node, "MilestoneBonusText", string.Empty, 14, 110, pw - 28, 28, 19, Gold);
+        var bonus = WorldUI.Text(node, "MilestoneBonusText", string.Empty, 14, 110, pw - 80, 28, 19, Gold);
+        MissionScreenPrefabs.AddLevelBonusTooltip(app, node, pw - 62, 108, 30);
 
         var button = WorldUI.Button(node, "LevelupButton", string.Empty, 14, 146, pw - 112, 92, Orange, 22, new LongPressButton(), sound: new ButtonSound());
         button.TextGraphic!.Node.SetActive(false);

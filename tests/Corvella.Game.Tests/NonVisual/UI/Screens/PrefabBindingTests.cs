@@ -70,6 +70,7 @@ public sealed class PrefabBindingTests
         BoosterScreenPrefabs.Register(app);
         DailyRewardPrefabs.Register(app);
         ResearchPrefabs.Register(app);
+        MissionScreenPrefabs.Register(app);
         WorldPrefabs.Register(app);
         LevelUpPrefabs.Register(app);
         return app;
