@@ -83,6 +83,7 @@ internal static class DesktopHost
                     Resources = resources,
                     Renderer = window.Renderer,
                     Input = window.Input,
+                    Window = window.State,
                     Clipboard = window.Clipboard,
                     Audio = new RaylibAudio(log),
                 };
@@ -120,6 +121,7 @@ internal static class DesktopHost
                 TraceSink = options.TraceStartup ? traceOut.WriteLine : null,
                 OpenScreen = options.Open,
                 Tables = tables,
+                Notifications = Game.Services.DesktopNotificationBackend.Create(dataDir, Game.Services.DesktopNotificationBackend.ParseDelivery(settings["Notifications:Delivery"]), static () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), log),
             });
             game.Start();
             // Once the start-up's last step ran, this run's record of compiled methods is kept.

@@ -14,7 +14,7 @@ namespace Corvella.Engine;
 
 /// <summary>The frame loop and the services every part of the game reaches through it.</summary>
 /// <remarks>
-/// One frame, in order: read input once (and deliver pointer events) → run the <see cref="Scheduler"/> queue →
+/// One frame, in order: read input once (with the window's pause and resume, see <see cref="Lifecycle"/>, and deliver pointer events) → run the <see cref="Scheduler"/> queue →
 /// <c>Update</c> of every active component in tree order → resume routines → run async continuations →
 /// layout (then the audio mixer, so positional sounds see this frame's positions) → draw (reads state, changes nothing) → end-of-frame routines and waits, then deferred destroys.
 /// Everything except <see cref="Scheduler"/> and <see cref="SyncContext"/> posting is main thread only; the
@@ -73,6 +73,7 @@ public sealed class App : IDisposable
         Root.AnchorMax = Vector2.One;
         Root.SizeDelta = Vector2.Zero;
         Scenes = new SceneManager(this);
+        Lifecycle = new ApplicationLifecycle(options.Window, ReportError);
     }
 
     /// <summary>The logical frame size (720×1280 by default); the window scales it.</summary>
@@ -140,6 +141,9 @@ public sealed class App : IDisposable
 
     public bool IsQuitting { get; private set; }
 
+    /// <summary>The application's pause, resume and quitting events (the window's focus and minimising, the quit path).</summary>
+    public ApplicationLifecycle Lifecycle { get; }
+
     /// <summary>Wall-clock milliseconds the last <see cref="RunFrame"/> took, the renderer's present included.</summary>
     public double LastFrameMilliseconds { get; private set; }
 
@@ -151,8 +155,12 @@ public sealed class App : IDisposable
 
     internal RoutineRunner Routines { get; }
 
-    /// <summary>Stops <see cref="Run"/> after the current frame.</summary>
-    public void Quit() => IsQuitting = true;
+    /// <summary>Stops <see cref="Run"/> after the current frame; raises <see cref="ApplicationLifecycle.Quitting"/> first if nothing did.</summary>
+    public void Quit()
+    {
+        Lifecycle.NotifyQuitting();
+        IsQuitting = true;
+    }
 
     /// <summary>Runs frames until <see cref="Quit"/> or until <paramref name="maxFrames"/> frames ran (when not negative).</summary>
     /// <remarks>
@@ -396,6 +404,7 @@ public sealed class App : IDisposable
         }
 
         Input.ApplyKeys();
+        Lifecycle.Poll();
         pointer.Process(Input);
         if (Input.BackPressed)
         {

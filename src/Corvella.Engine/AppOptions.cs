@@ -21,6 +21,9 @@ public sealed class AppOptions
 
     public IAudioBackend? Audio { get; init; }
 
+    /// <summary>The window's focus and minimised state, which pause and resume the app; none without a window.</summary>
+    public IWindowState? Window { get; init; }
+
     /// <summary>The clipboard; one in memory when not given.</summary>
     public IClipboard? Clipboard { get; init; }
 

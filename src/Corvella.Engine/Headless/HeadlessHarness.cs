@@ -25,6 +25,7 @@ public sealed class HeadlessHarness : IDisposable
             Clock = Clock,
             Renderer = Renderer,
             Input = Input,
+            Window = Window,
             Log = Log,
             Preferences = preferences,
             Resources = resources ?? new ResourceRegistry(Log),
@@ -41,6 +42,15 @@ public sealed class HeadlessHarness : IDisposable
     public ManualClock Clock { get; } = new();
 
     public ScriptedInput Input { get; } = new();
+
+    /// <summary>The window's focus and minimised state as the app sees them; focused at the start.</summary>
+    public ScriptedWindow Window { get; } = new();
+
+    /// <summary>
+    /// Raised by <see cref="Away"/> with the time spent away, after the manual clock moved on: clocks the engine does
+    /// not know of (the game's server clock) move on with it.
+    /// </summary>
+    public Signal<TimeSpan> TimePassedAway { get; } = new();
 
     public NullRenderer Renderer { get; } = new();
 
@@ -85,6 +95,39 @@ public sealed class HeadlessHarness : IDisposable
 
             pendingErrors.Clear();
         }
+    }
+
+    /// <summary>Pauses the app (as if it went to the background) and runs the frame that reports it.</summary>
+    public void Pause()
+    {
+        App.Lifecycle.Pause();
+        Step();
+    }
+
+    /// <summary>
+    /// Moves the clocks on by the time without running a frame, as a phone's paused app sees no frames: the manual
+    /// clock, then whatever <see cref="TimePassedAway"/> moves. Hours pass in no time.
+    /// </summary>
+    public void Away(TimeSpan time)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(time, TimeSpan.Zero);
+        Clock.Advance(time.TotalSeconds);
+        TimePassedAway.Raise(time);
+    }
+
+    /// <summary>Resumes the app (as if it came back to the foreground) and runs the frame that reports it.</summary>
+    public void Resume()
+    {
+        App.Lifecycle.Resume();
+        Step();
+    }
+
+    /// <summary>Pauses, stays away for the time and resumes.</summary>
+    public void PauseFor(TimeSpan time)
+    {
+        Pause();
+        Away(time);
+        Resume();
     }
 
     /// <summary>Loads the scene and steps frames until it is in the tree.</summary>

@@ -52,6 +52,9 @@ public sealed class RaylibWindow : IDisposable
 
     public RaylibClipboard Clipboard { get; }
 
+    /// <summary>The window's focus and minimised state, for <see cref="AppOptions.Window"/>.</summary>
+    public RaylibWindowState State { get; } = new();
+
     /// <summary>The logical frame's place in the window as it is now.</summary>
     public Letterbox CurrentLetterbox => Letterbox.Fit(LogicalSize, new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));
 

@@ -13,6 +13,11 @@ public interface ILocalNotifications
     int Schedule(TimeSpan delay, string text);
 
     void Cancel(int id);
+
+    /// <summary>Removes the notifications that have already shown (on the return to the game).</summary>
+    void ClearShown()
+    {
+    }
 }
 
 /// <summary>Notifications switched off: the default until the game wires the device's.</summary>

@@ -83,6 +83,7 @@ public sealed class GameLifetime
         Sound = new SoundManager(app.Mixer, o => Config!.Data is null ? null : Config.GetOption(o), log);
         Config = new ConfigurationStore(host.DataDirectory, () => host.SystemLanguage, new SettingsTarget(this), log);
         Localization = new Localization(() => Config.Data?.Language ?? Language.En, log);
+        Notifications = new LocalNotifications(this.options.Notifications ?? DesktopNotificationBackend.Create(host.DataDirectory, DesktopNotificationDelivery.Record, host.DeviceClockMilliseconds, app.Log));
     }
 
     public IPreferenceStore Preferences { get; }
@@ -92,6 +93,9 @@ public sealed class GameLifetime
     public Localization Localization { get; }
 
     public SoundManager Sound { get; }
+
+    /// <summary>The device reminders of the run; the world schedules its reminders through them.</summary>
+    public LocalNotifications Notifications { get; }
 
     /// <summary>The services that talk to the game API server; null until <see cref="Start"/>.</summary>
     public GameSession? Session { get; private set; }
@@ -159,6 +163,8 @@ public sealed class GameLifetime
 
         quitting = app.RunOnMainContext(async () =>
         {
+            // The world prepares for the player's absence first, so the save below holds what it recorded.
+            app.Lifecycle.NotifyQuitting();
             try
             {
                 await SaveAsync().ConfigureAwait(true);
@@ -181,6 +187,8 @@ public sealed class GameLifetime
         {
             if (quitting is null)
             {
+                // The loop ended without the quit path (a frame limit): the world hears of the quit all the same.
+                app.Lifecycle.NotifyQuitting();
                 await SaveAsync().ConfigureAwait(true);
             }
             else
@@ -200,6 +208,9 @@ public sealed class GameLifetime
             {
                 await Session.DisposeAsync().ConfigureAwait(true);
             }
+
+            // The reminders of the quit reach the desktop before the process ends.
+            await Settled(Notifications.Backend.FlushAsync()).ConfigureAwait(true);
         });
 
         var limit = Stopwatch.StartNew();
@@ -299,6 +310,7 @@ public sealed class GameLifetime
             WorldText.Language = Config.Data?.Language ?? Language.En;
             WorldScene.Build(root, new CloudSaveWorldSaves(saves), world => world.Sounds = Sound);
             saves.World!.Sounds = Sound;
+            WorldNotifications.Attach(saves.World, Notifications, () => Config.Data?.GetOption(ConfigurationOption.Notification) ?? false, Localization.Get);
             BuildHud(root);
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -11,4 +11,7 @@ public sealed record GameLifetimeOptions
 
     /// <summary>The table loads, when the host began them before the lifetime; null to begin them when it starts.</summary>
     public TableLoadsAhead? Tables { get; init; }
+
+    /// <summary>Where the reminders go; null to only record them in the user data folder.</summary>
+    public Corvella.Game.Services.ILocalNotificationBackend? Notifications { get; init; }
 }

@@ -16,7 +16,7 @@ namespace Corvella.Game.World;
 /// The world itself lives in the save service; every access reads it from <see cref="Saves"/>, so a reload shows at
 /// once. Main thread only.
 /// </remarks>
-public sealed class WorldBehaviour : Component
+public sealed partial class WorldBehaviour : Component
 {
     private static WorldBehaviour? current;
     private readonly Dictionary<string, CustomerBehaviour> customers = new(StringComparer.Ordinal);

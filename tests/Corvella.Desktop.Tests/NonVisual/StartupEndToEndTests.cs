@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Corvella.Engine.Headless;
 using Corvella.Game.Model;
+using Corvella.Game.Services;
 using Corvella.Game.Startup;
 using Corvella.Game.UI.Common;
 using Corvella.Game.World;
@@ -105,6 +106,38 @@ public sealed class StartupEndToEndTests : IDisposable
         Assert.DoesNotContain(english, run.Harness.VisibleTexts);
         Assert.Same(world, WorldBehaviour.Instance!.WorldModel);
         Assert.Same(world, HUD.World);
+        Assert.DoesNotContain(run.Harness.LogLines, static l => l.StartsWith("[Error]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_started_world_hears_pause_resume_and_the_quit_and_its_reminders_are_recorded()
+    {
+        var data = Path.Combine(work, "data");
+        using var run = new StartupRun(data, []);
+        run.StepUntil(() => run.Lifetime.Splash is { IsFinished: true });
+        var root = WorldBehaviour.Instance!;
+        var world = run.Lifetime.Session!.Saves.World!;
+        var heard = new List<string>();
+        root.ApplicationPaused.Add(paused => heard.Add(paused ? "pause" : "resume"));
+        root.ApplicationQuitting.Add(() =>
+        {
+            heard.Add("quit");
+            world.ScheduleNotification(TimeSpan.FromHours(168), "local_notification_daily_reward");
+        });
+
+        run.Harness.PauseFor(TimeSpan.FromHours(2));
+        run.Lifetime.RequestQuit();
+        run.StepUntil(() => run.Harness.App.IsQuitting);
+
+        Assert.Equal(["pause", "resume", "quit"], heard);
+        var id = Assert.Single(world.SentNotifications).Value;
+        Assert.Equal(LocalNotifications.FirstId.ToString(System.Globalization.CultureInfo.InvariantCulture), id);
+
+        // Without a backend from the host the reminders are only recorded, in the user data folder.
+        await run.Lifetime.Notifications.Backend.FlushAsync().WaitAsync(TimeSpan.FromSeconds(10));
+        var record = File.ReadAllText(Path.Combine(data, DesktopNotificationBackend.FileName));
+        Assert.Contains("\"dueAt\"", record, StringComparison.Ordinal);
+        Assert.Contains(LocalNotifications.FirstId.ToString(System.Globalization.CultureInfo.InvariantCulture), record, StringComparison.Ordinal);
         Assert.DoesNotContain(run.Harness.LogLines, static l => l.StartsWith("[Error]", StringComparison.Ordinal));
     }
 

@@ -116,6 +116,9 @@ public sealed class WindowScreenshotTests
             UseShellExecute = false,
         };
         start.ArgumentList.Add(dll);
+
+        // A test run leaves no real reminders on the desktop it runs on; they are only recorded in its data folder.
+        start.Environment["CORVELLA__Notifications__Delivery"] = "record";
         foreach (var (name, value) in environment)
         {
             start.Environment[name] = value;
