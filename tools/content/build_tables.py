@@ -11,6 +11,7 @@ from strings_ui import UI
 from strings_screens import SCREENS
 # --- staff screens' texts (staff helper's block)
 from strings_staff import STAFF
+from strings_ads import ADS
 # --- end of the staff block
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -829,6 +830,7 @@ for i, (eid, start, end, prod, tasks, nm, ds) in enumerate([
                              for j, (t, sc, c, g) in enumerate(tasks)], "Id": eid}
 
 # ---------------------------------------------------------------- strings
+for row in ADS: T(*row)  # advert screens, last so the rows before keep their numbers
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 

@@ -38,7 +38,7 @@ UI = [
     ("shop_product_tag_Discount", "{0}% 할인", "{0}% off", "{0}% Rabatt", "{0}% menos", "-{0}%"),
     ("tutorial_store_clicker_tooltip", "매장을 톡톡 두드리면 계산이 빨라져요!", "Tap the store to speed up the till!", "Tippe auf den Laden, dann kassiert er schneller!", "¡Toca la tienda para cobrar más rápido!", "Tapotez la boutique pour encaisser plus vite !"),
     ("tutorial_lobby_clicker_tooltip", "로비를 두드려 손님을 더 불러요!", "Tap the lobby to call in more shoppers!", "Tippe auf die Lobby, um mehr Kunden zu rufen!", "¡Toca el vestíbulo para atraer más clientes!", "Tapotez le hall pour attirer plus de clients !"),
-    ("ui_adBoostMenu_adBoostDesc", "광고를 보고 {0}분 동안 수입 2배!", "Watch an ad: double income for {0} min!", "Werbung ansehen: {0} Min. doppeltes Einkommen!", "Mira un anuncio: ¡ingresos dobles {0} min!", "Regardez une pub : revenus doublés {0} min !"),
+    ("ui_adBoostMenu_adBoostDesc", "광고를 보면 {1}의 수입이 {2} 더 {0}배!", "Watch an ad: income x{0} in {1} for {2} more!", "Werbung ansehen: {2} länger x{0} Einkommen in {1}!", "Mira un anuncio: ¡ingresos x{0} en {1} durante {2} más!", "Regardez une pub : revenus x{0} à {1} pendant {2} de plus !"),
     ("ui_adBoostMenu_buttonText_adBoost", "광고 보기", "Watch ad", "Werbung ansehen", "Ver anuncio", "Voir la pub"),
     ("ui_adBoostMenu_buttonText_useAdSkipTicket", "티켓 사용", "Use ticket", "Ticket nutzen", "Usar ticket", "Utiliser un ticket"),
     ("ui_adBoostMenu_remainAdSkipTicket_desc", "남은 티켓: {0}", "Tickets left: {0}", "Tickets übrig: {0}", "Tickets restantes: {0}", "Tickets restants : {0}"),

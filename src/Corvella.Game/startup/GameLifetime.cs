@@ -147,6 +147,7 @@ public sealed class GameLifetime
         var ticker = new Node("GameClock");
         ticker.AddComponent<GameClockTicker>();
         app.Scenes.KeepAlive(ticker);
+        RewardedAdSetup.Install(app, host, Sound, Config, () => Session?.Saves.CurrentWorld, log);
         app.QuitRequested.Add(RequestQuit);
         app.FrameEnded.Add(TimeFirstWorldFrame);
         startUp = app.RunOnMainContext(StartUpAsync);

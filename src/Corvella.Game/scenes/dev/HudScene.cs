@@ -70,6 +70,7 @@ public static class HudScene
         HudServices.Current = new HudServices { World = () => world, Configuration = store };
         HudPrefabs.CreateHud(app, root);
         Game.UI.Common.UI.Create(root, new UIServices { Localization = texts, World = () => world, Analytics = new LogAnalytics(app.Log) });
+        Game.Startup.RewardedAdSetup.InstallOnce(app, store, () => world, new EngineGameLog(app.Log));
         if (screen is not null)
         {
             root.AddComponent(new OpenOnce(screen));
@@ -107,6 +108,11 @@ public static class HudScene
                 break;
             case nameof(UseBoosterResultUI) when TableLocator.ItemTable?.Values?.FirstOrDefault(i => i.Type == ItemType.Booster) is { Id: { } booster }:
                 UseBoosterResultUI.Show(booster, GameTime.Now + (45 * 60));
+                break;
+            case nameof(Game.UI.Features.ADBoosterUI) when HudServices.Current.World() is { } world:
+                world.CurrentMallAdBooster.Extend();
+                world.Inventory.AddItem(ItemDescriptor.ADSkipTicketItemId, 1);
+                Game.UI.Common.UI.Open(screen);
                 break;
             default:
                 Game.UI.Common.UI.Open(screen);
