@@ -1,3 +1,4 @@
+using Corvella.Game.Configuration;
 using System.Globalization;
 using Corvella.Engine.Nodes;
 using Corvella.Game.Model;

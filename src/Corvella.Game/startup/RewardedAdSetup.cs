@@ -1,3 +1,4 @@
+using Corvella.Game.Configuration;
 using Corvella.Engine;
 using Corvella.Engine.Nodes;
 using Corvella.Game.Model;

@@ -1,3 +1,4 @@
+using Corvella.Game.Texts;
 using System.Collections;
 using System.Globalization;
 using Corvella.Engine.Nodes;

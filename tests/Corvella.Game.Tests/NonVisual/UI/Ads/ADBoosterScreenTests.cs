@@ -1,3 +1,4 @@
+using Corvella.Game.Texts;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
 using Corvella.Game.Services;

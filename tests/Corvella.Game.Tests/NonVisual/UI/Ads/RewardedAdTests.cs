@@ -1,3 +1,4 @@
+using Corvella.Game.Configuration;
 using Corvella.Game.Services;
 using Corvella.Game.UI.Common;
 using Corvella.Game.UI.Features;
