@@ -12,6 +12,7 @@ from strings_screens import SCREENS
 # --- staff screens' texts (staff helper's block)
 from strings_staff import STAFF
 from strings_ads import ADS
+from strings_return import RETURN
 # --- end of the staff block
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -831,6 +832,7 @@ for i, (eid, start, end, prod, tasks, nm, ds) in enumerate([
 
 # ---------------------------------------------------------------- strings
 for row in ADS: T(*row)  # advert screens, last so the rows before keep their numbers
+for row in RETURN: T(*row)  # the return to the game, after the adverts for the same reason
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 
