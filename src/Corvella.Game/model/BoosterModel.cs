@@ -40,7 +40,13 @@ public sealed class BoosterModel : ModelBase
     {
         get
         {
+            // Read every frame while the ad boost runs: an empty dictionary is not walked (its enumerator allocates).
             RunningBooster? next = null;
+            if (Boosters.Count == 0)
+            {
+                return next;
+            }
+
             foreach (var booster in Boosters.Values)
             {
                 if (booster.IsActive && (next is null || booster.EndTime < next.EndTime))

@@ -40,9 +40,9 @@ public sealed class AdBreakUI : UIBase<AdBreakUI>
     private Label? CountdownText { get; set; }
     private Slider? CountdownSlider { get; set; }
 
+    // Not a full-screen screen in the framework's sense: its own opaque background covers the world, and closing it
+    // must not bring the world back under a full-screen screen that asked for the advert.
     public override bool CloseOthersOnAppear => false;
-
-    public override bool IsFullScreenUI => true;
 
     /// <summary>Real seconds until the reward, never below zero.</summary>
     public double SecondsLeft => completed ? 0 : Math.Max(0, seconds - (Now - startedAt));

@@ -212,6 +212,20 @@ public sealed class ADBoosterScreenTests
     }
 
     [Fact]
+    public void Quiet_frames_with_the_screen_open_over_a_running_ad_boost_allocate_nothing()
+    {
+        using var f = new AdFixture(new RecordingAdsClient());
+        Booster(f).Extend();
+        Open(f);
+        f.Hud.Step(130);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Hud.Step(130);
+        var after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+    }
+
+    [Fact]
     public void The_per_second_refresh_of_a_running_booster_writes_nothing_new_within_a_minute()
     {
         using var f = new AdFixture(new RecordingAdsClient());
