@@ -58,13 +58,13 @@ public static class AbsenceProfitPrefabs
         kit.Label(root, "Text_Earned", EarnedKey, 28, kit.Theme.TextMuted, new Vector2(520, 70), new Vector2(0, 60), wrap: true);
 
         // The advert: the multiplier on the first line, what it pays on the second.
-        var watch = kit.Button(root, "ButtonWatch", ButtonVariant.Gold, null, new Vector2(0, 200), new Vector2(500, 140));
+        var watch = kit.Button(root, "ButtonWatch", ButtonVariant.Gold, null, new Vector2(0, 185), new Vector2(500, 140));
         watch.Find("Text")!.SetActive(false);
         kit.Icon(watch, "PlayIcon", "Icon/UI/Play", new Vector2(64, 64), new Vector2(-190, 0));
         var watchText = kit.Label(watch, "WatchVideoText", null, 36, kit.Theme.TextDark, new Vector2(360, 54), new Vector2(30, -28)).GetComponent<Label>()!;
         watchText.MinFontSize = 20;
-        kit.Icon(watch, "AdCashIcon", "Icon/Small/Cash", new Vector2(40, 40), new Vector2(-100, 28));
-        var adRevenue = kit.Label(watch, "ADWatchRevenueText", null, 34, kit.Theme.TextDark, new Vector2(300, 48), new Vector2(60, 28), TextAlignment.Left).GetComponent<Label>()!;
+        kit.Icon(watch, "AdCashIcon", "Icon/Small/Cash", new Vector2(40, 40), new Vector2(-60, 28));
+        var adRevenue = kit.Label(watch, "ADWatchRevenueText", null, 34, kit.Theme.TextDark, new Vector2(280, 48), new Vector2(110, 28), TextAlignment.Left).GetComponent<Label>()!;
         adRevenue.MinFontSize = 20;
 
         kit.Button(root, "ButtonCollect", ButtonVariant.Success, CollectKey, new Vector2(0, 360), new Vector2(360, 104));
