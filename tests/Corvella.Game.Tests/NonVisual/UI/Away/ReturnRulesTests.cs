@@ -30,6 +30,33 @@ public sealed class ReturnRulesTests
     }
 
     [Fact]
+    public void TheDailyRewardIsOfferedOnceARunAfterTheIncomeAndOnlyWhenItCanBeClaimed()
+    {
+        ReturnFixture.Prepare();
+        var world = ReturnFixture.TwoStaffedStores();
+        ContentUnlockController.Instance.Evaluate(world);
+        ContentUnlockController.Instance.Advance(5);
+        Assert.True(ContentUnlockRegistry.IsUnlocked(Vantora.Common.Table.UnlockContentType.DAILY_REWARD));
+        var screens = new RecordingReturnScreens();
+        var back = new ReturnToGame(() => world) { Screens = screens };
+        world.DailyReward.ReceivableTime = GameTime.Now.Milliseconds + 20_000;
+
+        back.ResumeGame();
+        Assert.Equal(0, screens.DailyRewards);
+
+        // After a long absence it waits for the popup's collect.
+        TestWorld.Wait(120);
+        back.ResumeGame();
+        Assert.Equal((1, 0), (screens.IncomePopups, screens.DailyRewards));
+        screens.Collect!();
+        Assert.Equal(1, screens.DailyRewards);
+
+        TestWorld.Wait(30);
+        back.ResumeGame();
+        Assert.Equal(1, screens.DailyRewards);
+    }
+
+    [Fact]
     public void WithoutAWorldNothingHappens()
     {
         var screens = new RecordingReturnScreens();
@@ -83,8 +110,20 @@ public sealed class ReturnRulesTests
 
         public bool RefreshIncomeWhileAway() => false;
 
-        public void ShowIncomeWhileAway(Action onCollect) => IncomePopups++;
+        public Action? Collect { get; private set; }
 
-        public bool ShowDailyReward() => false;
+        public void ShowIncomeWhileAway(Action onCollect)
+        {
+            IncomePopups++;
+            Collect = onCollect;
+        }
+
+        public int DailyRewards { get; private set; }
+
+        public bool ShowDailyReward()
+        {
+            DailyRewards++;
+            return true;
+        }
     }
 }
