@@ -74,6 +74,8 @@ public sealed class AbsenceProfitADBonusUI : UIBase<AbsenceProfitADBonusUI>
             return;
         }
 
+        // A popup closed with the back key keeps its handlers: the same one is not added twice.
+        popup.OnCollect -= onCollect;
         popup.OnCollect += onCollect;
         popup.Appear();
     }

@@ -78,6 +78,8 @@ public sealed class AbsenceProfitUI : UIBase<AbsenceProfitUI>
             return;
         }
 
+        // A popup closed with the back key keeps its handlers: the same one is not added twice.
+        popup.OnCollect -= onCollect;
         popup.OnCollect += onCollect;
         popup.Appear();
     }

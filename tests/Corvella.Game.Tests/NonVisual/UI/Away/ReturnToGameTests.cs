@@ -137,6 +137,24 @@ public sealed class ReturnToGameTests
     }
 
     [Fact]
+    public void APopupClosedWithTheBackKeyKeepsItsIncomeForTheNextReturnAndRunsItsHandlerOnce()
+    {
+        using var game = ReturnFixture.Create();
+        game.Harness.PauseFor(TwoHours);
+        var popup = game.Screen<AbsenceProfitUI>()!;
+        UIBase.HideTopUI();
+        game.Harness.Step(12);
+        Assert.Null(game.Screen<AbsenceProfitUI>());
+        var pending = game.Mall.CollectedAbsenceCash;
+
+        game.Harness.PauseFor(TimeSpan.FromMinutes(10));
+
+        Assert.Same(popup, game.Screen<AbsenceProfitUI>());
+        Assert.True(popup.ProfitCash > pending);
+        Assert.Single(popup.OnCollect!.GetInvocationList());
+    }
+
+    [Fact]
     public void AShortAbsencePaysAtOnceWithoutAPopup()
     {
         using var game = ReturnFixture.Create();
