@@ -1,14 +1,14 @@
-using Corvella.Game.Scenes;
-using Corvella.Game.Texts;
-using Corvella.Game.Configuration;
 using BenchmarkDotNet.Attributes;
 using Corvella.Engine;
 using Corvella.Engine.Headless;
 using Corvella.Engine.Nodes;
+using Corvella.Game.Configuration;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
+using Corvella.Game.Scenes;
 using Corvella.Game.Startup;
+using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
 using Corvella.Game.UI.Features;
 using Corvella.Game.World;

@@ -12,6 +12,7 @@ from strings_screens import SCREENS
 # --- staff screens' texts (staff helper's block)
 from strings_staff import STAFF
 from strings_ads import ADS
+from strings_return import RETURN
 # --- end of the staff block
 # --- daily reward and research screens' texts (daily and research helper's block)
 from strings_daily_research import DAILY_RESEARCH
@@ -854,6 +855,7 @@ for row in [
 # Daily reward and research screens' texts, last, so their rows follow every earlier key.
 for row in DAILY_RESEARCH: T(*row)
 for row in MISSIONS: T(*row)  # missions screens (last, so the rows before keep their numbers)
+for row in RETURN: T(*row)  # the return to the game, after the adverts for the same reason
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 

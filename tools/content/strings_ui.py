@@ -72,7 +72,7 @@ UI = [
     ("ui_idleIncome_common", "자리를 비운 동안 {0} 벌었어요!", "You earned {0} while away!", "Du hast {0} verdient, während du weg warst!", "¡Ganaste {0} mientras no estabas!", "Vous avez gagné {0} pendant votre absence !"),
     ("ui_levelUpPopUpCommon_Level", "레벨 {0}", "Level {0}", "Stufe {0}", "Nivel {0}", "Niveau {0}"),
     ("ui_mainScreen_unstableConnection_toastText", "연결이 불안정해요.", "Connection is shaky.", "Die Verbindung wackelt.", "La conexión es inestable.", "La connexion est instable."),
-    ("ui_offlineProgress_buttonText_adBoost", "2배로 받기", "Claim x2", "x2 abholen", "Cobrar x2", "Récupérer x2"),
+    ("ui_offlineProgress_buttonText_adBoost", "{0}배로 받기", "Claim x{0}", "x{0} abholen", "Cobrar x{0}", "Récupérer x{0}"),
     ("ui_offlineProgress_buttonText_adBoost_unavailable", "광고 없음", "No ad right now", "Gerade keine Werbung", "No hay anuncio", "Pas de pub pour l'instant"),
     ("ui_quitDialog_titleDesc", "정말 퇴근하시겠어요?", "Closing up for today?", "Für heute Feierabend?", "¿Cerramos por hoy?", "On ferme pour aujourd'hui ?"),
     ("ui_settingsMenu_cloudServiceInfo_lastSave", "마지막 저장: {0}", "Last save: {0}", "Zuletzt gespeichert: {0}", "Último guardado: {0}", "Dernière sauvegarde : {0}"),

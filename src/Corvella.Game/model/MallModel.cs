@@ -397,12 +397,14 @@ public sealed class MallModel : ModelBase
         LeaveTime = now;
     }
 
+    /// <summary>What an advert multiplies the income earned away by: the advert bonus and its fortify bonus, unrounded.</summary>
+    public double AbsenceAdMultiplier =>
+        Tables.Const(ConstValue.ad_bonus_multiplier) + Region.FortifyBonus(FortifyType.OfflineIncomeAdBoostIncP, false);
+
     /// <summary>Pays what was earned away into the region's cash (with the ad multiplier after an advert) and empties the store.</summary>
     public void CollectAbsenceProfit(bool withAd)
     {
-        var multiplier = withAd
-            ? Tables.Const(ConstValue.ad_bonus_multiplier) + Region.FortifyBonus(FortifyType.OfflineIncomeAdBoostIncP, false)
-            : 1.0;
+        var multiplier = withAd ? AbsenceAdMultiplier : 1.0;
         Region.Cash.Add(multiplier * CollectedAbsenceCash);
         CollectedAbsenceTime = 0;
         CollectedAbsenceCash = 0;

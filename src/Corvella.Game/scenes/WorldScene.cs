@@ -6,6 +6,7 @@ using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
 using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
+using Corvella.Game.UI.Features;
 using Corvella.Game.UI.LevelUp;
 using Corvella.Game.World;
 
@@ -39,6 +40,7 @@ public static class WorldScene
 
         var worldNode = WorldUI.Fill(root, "World");
         var world = worldNode.AddComponent(new WorldBehaviour { Saves = saves, Screens = new WorldScreens() });
+        world.Return.Screens = new ReturnScreens();
         configure?.Invoke(world);
         if (saves.CurrentWorld is null)
         {

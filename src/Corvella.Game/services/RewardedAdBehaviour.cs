@@ -32,6 +32,8 @@ public sealed class RewardedAdBehaviour : Component
     public const string DefaultAppId = "20261230";
 
     private ScreenScope? scope;
+    private Corvella.Engine.ApplicationLifecycle? lifecycle;
+    private Action<bool>? pauseHandler;
     private readonly RewardedAdServices services;
     private Request? playing;
 
@@ -125,10 +127,24 @@ public sealed class RewardedAdBehaviour : Component
         client.ClientSideCallbacks = true;
         client.ValidateIntegration();
         client.Init(services.AppId, [RewardedVideoAdUnit]);
+
+        // The mediation client hears the app's pause and resume for as long as the service lives.
+        if (App is { } app)
+        {
+            lifecycle = app.Lifecycle;
+            pauseHandler = OnApplicationPause;
+            lifecycle.ApplicationPause.Add(pauseHandler);
+        }
     }
 
     protected override void OnDestroy()
     {
+        if (lifecycle is not null)
+        {
+            lifecycle.ApplicationPause.Remove(pauseHandler!);
+            lifecycle = null;
+        }
+
         if (playing is { } request)
         {
             End(request);

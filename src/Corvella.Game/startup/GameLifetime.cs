@@ -324,7 +324,20 @@ public sealed class GameLifetime
         {
             // The world's own texts (store names, floor signs) in the player's language; a language change rebuilds the world.
             Scope.World.Language = Config.Data?.Language ?? Language.En;
-            WorldScene.Build(root, new CloudSaveWorldSaves(saves), world => world.Sounds = Sound);
+            WorldScene.Build(root, new CloudSaveWorldSaves(saves), world =>
+            {
+                world.Sounds = Sound;
+                world.Return.Services = new ReturnServices
+                {
+                    SyncServerTimeAsync = () => AppServices?.RetrieveServerTimeAsync() ?? Task.FromResult(false),
+                    UserId = () => Session?.Account.AccountId ?? string.Empty,
+                    CountryCode = () => saves.CountryCode ?? string.Empty,
+                    Platform = OperatingSystem.IsLinux() ? "Linux" : Environment.OSVersion.Platform.ToString(),
+                    ClientVersion = host.Version,
+                    IsDailyRewardShown = () => saves.DailyRewardShown,
+                    MarkDailyRewardShown = () => saves.DailyRewardShown = true,
+                };
+            });
             saves.World!.Sounds = Sound;
             WorldNotifications.Attach(saves.World, Notifications, () => Config.Data?.GetOption(ConfigurationOption.Notification) ?? false, Localization.Get);
             BuildHud(root);
@@ -569,6 +582,9 @@ public sealed class GameLifetime
             {
                 world.SavingEnabled = false;
                 world.DrivesGameClock = false;
+
+                // It hears the app's pause and resume during its frames, but it is not the player's world.
+                world.HandlesReturn = false;
                 world.Sounds = NoGameSounds.Instance;
             });
             Scope.Model.LocalizeMission = Localization.Get;

@@ -213,6 +213,12 @@ public sealed partial class WorldBehaviour : Component
         }
 
         StartRoutine(UnlockRoutine());
+
+        // Opening the world is a return as well: a restart after time away books and offers that time like a resume.
+        if (HandlesReturn)
+        {
+            App?.Forget(Return.ResumeGame());
+        }
     }
 
     protected override void OnDestroy()

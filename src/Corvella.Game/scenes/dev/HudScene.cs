@@ -127,6 +127,10 @@ public static class HudScene
             case nameof(BoosterUI) or nameof(BoosterOverviewUI):
                 BoosterSamples.Open(screen);
                 break;
+            case nameof(Game.UI.Features.AbsenceProfitUI) or nameof(Game.UI.Features.AbsenceProfitADBonusUI) when HudServices.Current.World() is { } world:
+                AwaySample(world);
+                Game.UI.Common.UI.Open(screen);
+                break;
             default:
                 if (!MissionSamples.Open(screen))
                 {
@@ -135,6 +139,24 @@ public static class HudScene
 
                 break;
         }
+    }
+
+    /// <summary>Two staffed stores that earned for two hours and a quarter while the player was away.</summary>
+    private static void AwaySample(WorldModel world)
+    {
+        var mall = world.CurrentMall;
+        world.CurrentRegion.Cash.Add(1_000);
+        mall.OpenNextStore();
+        mall.OpenNextStore();
+        foreach (var row in world.CurrentRegion.Descriptor.Employee?.Values.Take(3) ?? [])
+        {
+            world.CurrentRegion.GetOrAddEmployee(row.Id!);
+        }
+
+        mall.PlaceStaff();
+        mall.TouchLeaveTime();
+        GameTime.SetServerTime(GameTime.Now.ToDateTime().AddMinutes(135));
+        world.AccumulateAbsenceProfit();
     }
 
     private sealed class NoTarget : IDeviceSettingsTarget

@@ -27,8 +27,8 @@ public static class DailyRewardPrefabs
     /// <summary>The card frames by milestone grade: plain, special, grand.</summary>
     private static readonly Color[] Grades = [Color.FromHex("#7BC8F6"), Color.FromHex("#B48CF2"), Color.FromHex("#FFC24B")];
 
-    private static AnimatorController? cardLooks;
-    private static AnimatorController? buttonLooks;
+    private static readonly Lazy<AnimatorController> cardLooksController = new(BuildCardLooks);
+    private static readonly Lazy<AnimatorController> buttonLooksController = new(BuildButtonLooks);
 
     public static void Register(App app, Theme? theme = null)
     {
@@ -131,13 +131,10 @@ public static class DailyRewardPrefabs
     }
 
     /// <summary>Today's card breathes; the others stand still.</summary>
-    private static AnimatorController CardLooks()
-    {
-        if (cardLooks is not null)
-        {
-            return cardLooks;
-        }
+    private static AnimatorController CardLooks() => cardLooksController.Value;
 
+    private static AnimatorController BuildCardLooks()
+    {
         var c = new AnimatorController();
         c.AddState(DailyRewardListItem.DefaultTrigger, 1f);
         c.AddState(DailyRewardListItem.FinalTrigger, 1f);
@@ -150,18 +147,14 @@ public static class DailyRewardPrefabs
             c.AddTransition(null, state).OnTrigger(state);
         }
 
-        cardLooks = c;
         return c;
     }
 
     /// <summary>The claim button: full while a reward waits, faded while the cooldown runs, a short squash when pressed.</summary>
-    private static AnimatorController ButtonLooks()
-    {
-        if (buttonLooks is not null)
-        {
-            return buttonLooks;
-        }
+    private static AnimatorController ButtonLooks() => buttonLooksController.Value;
 
+    private static AnimatorController BuildButtonLooks()
+    {
         var c = new AnimatorController();
         c.AddState(DailyRewardUI.NormalState, 1f).Curve(AnimatorProperty.Alpha, (0f, 1f, Ease.Linear), (1f, 1f, Ease.Linear));
         c.AddState(DailyRewardUI.DisabledState, 1f).Curve(AnimatorProperty.Alpha, (0f, 0.75f, Ease.Linear), (1f, 0.75f, Ease.Linear));
@@ -175,7 +168,6 @@ public static class DailyRewardPrefabs
         }
 
         c.AddTransition(DailyRewardUI.PressedState, DailyRewardUI.DisabledState).AfterExitTime(1f);
-        buttonLooks = c;
         return c;
     }
 

@@ -42,6 +42,7 @@ public static class HudPrefabs
         nameof(ConfigurationUI), nameof(SelectLanguageUI), nameof(ConcentTargetedADOfferUI), nameof(ItemPopup),
         nameof(InstantItemResultUI), nameof(UseBoosterResultUI), nameof(RegionBoostSuccessUI), nameof(IntroUI),
         .. AdPrefabs.Names,
+        .. AbsenceProfitPrefabs.Names,
     ];
 
     public static void Register(App app, Theme? theme = null)
@@ -59,6 +60,7 @@ public static class HudPrefabs
         r.RegisterPrefab(ScreenPrefabs.Folder + nameof(RegionBoostSuccessUI), () => RegionBoost(kit));
         r.RegisterPrefab(ScreenPrefabs.Folder + nameof(IntroUI), () => Intro(kit));
         AdPrefabs.Register(app, theme);
+        AbsenceProfitPrefabs.Register(app, theme);
     }
 
     /// <summary>Makes the HUD under <paramref name="parent"/> (the world scene's canvas).</summary>

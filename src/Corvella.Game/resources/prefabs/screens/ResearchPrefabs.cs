@@ -22,7 +22,7 @@ public static class ResearchPrefabs
 
     private static readonly Color Ink = Color.FromHex("#3B2F3F");
     private static readonly Color Lab = Color.FromHex("#5E8BDE");
-    private static AnimatorController? maxIdle;
+    private static readonly Lazy<AnimatorController> maxIdleController = new(BuildMaxIdle);
 
     public static void Register(App app, Theme? theme = null)
     {
@@ -160,19 +160,15 @@ public static class ResearchPrefabs
     }
 
     /// <summary>A maxed subject's ring glows slowly.</summary>
-    private static AnimatorController MaxIdle()
-    {
-        if (maxIdle is not null)
-        {
-            return maxIdle;
-        }
+    private static AnimatorController MaxIdle() => maxIdleController.Value;
 
+    private static AnimatorController BuildMaxIdle()
+    {
         var c = new AnimatorController();
         c.AddState(ResearchUI.MaxIdleState, 1.6f)
             .Curve(AnimatorProperty.ScaleX, (0f, 1f, Ease.InOutQuad), (0.8f, 1.08f, Ease.InOutQuad), (1.6f, 1f, Ease.Linear))
             .Curve(AnimatorProperty.ScaleY, (0f, 1f, Ease.InOutQuad), (0.8f, 1.08f, Ease.InOutQuad), (1.6f, 1f, Ease.Linear));
         c.DefaultState = ResearchUI.MaxIdleState;
-        maxIdle = c;
         return c;
     }
 }

@@ -105,12 +105,12 @@ public sealed class RewardedAdTests
     }
 
     [Fact]
-    public void The_service_starts_the_client_and_passes_pauses_on()
+    public void The_service_starts_the_client_and_passes_the_apps_pauses_on()
     {
         var client = new RecordingAdsClient();
         using var f = new AdFixture(client);
-        f.Service.OnApplicationPause(true);
-        f.Service.OnApplicationPause(false);
+        f.Hud.Harness.Pause();
+        f.Hud.Harness.Resume();
 
         Assert.Same(f.Service, RewardedAdBehaviour.Instance);
         Assert.True(client.ClientSideCallbacks);
