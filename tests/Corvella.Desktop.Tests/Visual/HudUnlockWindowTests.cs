@@ -45,7 +45,11 @@ public sealed class HudUnlockWindowTests
             using var app = new App(new AppOptions { Renderer = window.Renderer, Input = window.Input, Clock = clock });
             var store = new ConfigurationStore(data, static () => "en", new NoTarget(), new EngineGameLog(app.Log));
             store.Init();
-            WorldScene.Build(app.Root, new InMemoryWorldSaves(model), w => w.SavingEnabled = false);
+            WorldScene.Build(app.Root, new InMemoryWorldSaves(model), static w =>
+            {
+                w.SavingEnabled = false;
+                w.HandlesReturn = false;
+            });
             ScreenPrefabs.Register(app);
             HudPrefabs.Register(app);
             var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));

@@ -60,7 +60,12 @@ public static class HudScene
         var store = new ConfigurationStore(folder, () => userLanguage, new NoTarget(), new EngineGameLog(app.Log));
         store.Init();
         WorldText.Language = store.Data!.Language;
-        WorldScene.Build(root, new InMemoryWorldSaves(world), w => w.SavingEnabled = false);
+        // A look at the screens over a new world: no return to the game, which would offer its own popups first.
+        WorldScene.Build(root, new InMemoryWorldSaves(world), static w =>
+        {
+            w.SavingEnabled = false;
+            w.HandlesReturn = false;
+        });
         if (!app.Resources.HasPrefab(HudPrefabs.HudPath))
         {
             ScreenPrefabs.Register(app);

@@ -30,7 +30,7 @@ public static class MainScene
         {
             App?.Log.Warning("The world scene shows a new world that will not be saved: it was opened without the start-up.");
             Node.Destroy();
-            WorldScene.Build(Root, new InMemoryWorldSaves(new WorldModel(0)));
+            WorldScene.Build(Root, new InMemoryWorldSaves(new WorldModel(0)), static w => w.HandlesReturn = false);
         }
     }
 }

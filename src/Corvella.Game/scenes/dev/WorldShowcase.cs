@@ -130,7 +130,11 @@ public static class WorldShowcase
         protected override void Update()
         {
             Node.Destroy();
-            var world = WorldScene.Build(Root, new InMemoryWorldSaves(BusyWorld()), w => w.SavingEnabled = false);
+            var world = WorldScene.Build(Root, new InMemoryWorldSaves(BusyWorld()), static w =>
+            {
+                w.SavingEnabled = false;
+                w.HandlesReturn = false;
+            });
             world.Node.AddComponent(new Crowd { OpenPanel = OpenPanel });
         }
     }

@@ -56,7 +56,12 @@ internal sealed class MainHudHarness : IDisposable
         screens.SortingOrder = 100;
         Screens = ScreensRoot.Create(screens, new UIServices { Localization = Texts, World = () => World, PlaySound = Sounds.Add, Analytics = Analytics });
         var main = app.Root.AddChild(Widgets.Stretch(new Node("Main")));
-        WorldScene.Build(main, new InMemoryWorldSaves(World), static w => w.SavingEnabled = false);
+        // The return to the game has its own tests (UI/Away); here the world opens as it stands.
+        WorldScene.Build(main, new InMemoryWorldSaves(World), static w =>
+        {
+            w.SavingEnabled = false;
+            w.HandlesReturn = false;
+        });
         HudServices.Current = new HudServices { World = () => World, Configuration = Store, UserId = static () => "player-42" };
         Hud = HudPrefabs.CreateHud(app, main) ?? throw new InvalidOperationException("No HUD layout.");
         HudServices.Current.RaiseWorldStarted();

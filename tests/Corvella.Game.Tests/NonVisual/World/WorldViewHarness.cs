@@ -21,6 +21,7 @@ internal sealed class WorldViewHarness : IDisposable
         World = WorldScene.Build(Harness.App.Root, Saves, w =>
         {
             w.SavingEnabled = false;
+            w.HandlesReturn = false;
             configure?.Invoke(w);
         });
         Harness.Step(2);

@@ -59,6 +59,7 @@ public sealed class ReturnRulesTests
     [Fact]
     public void WithoutAWorldNothingHappens()
     {
+        ReturnFixture.Prepare();
         var screens = new RecordingReturnScreens();
         var back = new ReturnToGame(static () => null) { Screens = screens };
 
