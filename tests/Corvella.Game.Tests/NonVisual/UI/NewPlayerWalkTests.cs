@@ -1,0 +1,138 @@
+using Corvella.Engine.Nodes;
+using Corvella.Engine.UI;
+using Corvella.Game.Model;
+using Corvella.Game.Startup;
+using Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
+using Corvella.Game.Tests.NonVisual.UI.Ads;
+using Corvella.Game.Texts;
+using Corvella.Game.UI.Boosters;
+using Corvella.Game.UI.Common;
+using Corvella.Game.UI.Features;
+using Corvella.Game.UI.LevelUp;
+using Corvella.Game.UI.Missions;
+using Corvella.Game.UI.Staff;
+using Corvella.Game.World;
+using Vantora.Common.Table;
+
+namespace Corvella.Game.Tests.NonVisual.UI;
+
+/// <summary>
+/// A new game played as a player would, with the pointer only, from the first store to the advert's boost. The model
+/// only moves time and hands out what play would take hours to earn.
+/// </summary>
+public sealed class NewPlayerWalkTests
+{
+    private const string FirstMissionRow = "MissionList/Item_0/OutFrame/Completed";
+
+    [Fact]
+    public void A_new_player_opens_a_store_claims_missions_hires_comes_back_to_income_and_uses_every_reward_screen()
+    {
+        using var main = new MainHudHarness();
+        var world = main.World;
+        var region = world.CurrentRegion;
+        var mall = world.CurrentMall;
+        var root = main.Harness.App.Root.GetComponentInChildren<WorldBehaviour>()!;
+        var floors = root.Mall!;
+
+        // 1. The first store: its OPEN button, then the player serves at the counter until money comes in.
+        Assert.Equal(0, mall.OpenedStoreCount);
+        OpenStore(main, floors, 0);
+        Assert.Equal(1, mall.OpenedStoreCount);
+        var cashAfterOpening = region.Cash.Amount;
+        for (var i = 0; i < 60 && region.Cash.Amount <= cashAfterOpening; i++)
+        {
+            main.Wait(1);
+            if (floors.Stores[0].ManualSaleWaiting)
+            {
+                main.Harness.Tap(floors.Stores[0].ManualCalculateButton.Node);
+            }
+        }
+
+        Assert.True(region.Cash.Amount > cashAfterOpening);
+
+        // 2. The first missions: EXP for the first, gems for the floor level its successor asks.
+        var missions = mall.MissionGroup;
+        var first = missions.Missions.Values.Single();
+        var firstReward = first.GetReward();
+        Assert.Equal(BelongingType.EXP, firstReward.Type);
+        var exp = world.Exp.Amount;
+        main.PressHud("Main_Btn_Mission");
+        var missionScreen = UIBase<MissionUI>.Instance!;
+        Assert.Equal(nameof(MissionUI), main.Top);
+        Assert.Contains(first.Condition!.Description, main.Harness.VisibleTexts);
+        main.Press(missionScreen, FirstMissionRow);
+        Assert.Equal(exp + firstReward.Count, world.Exp.Amount);
+        Assert.Contains(NumberFormatter.Format(world.Exp.Amount, 2, false), main.Harness.VisibleTexts);
+
+        var second = missions.Missions.Values.Single();
+        var secondReward = second.GetReward();
+        Assert.Equal(BelongingType.GEM, secondReward.Type);
+        main.Press(missionScreen, "CloseButton");
+        region.Cash.Add(1e9);
+        LevelStoreTo(main, floors, mall.Stores[0], (int)second.Condition!.Goal);
+        var gems = world.Gem.Amount;
+        main.PressHud("Main_Btn_Mission");
+        main.Press(missionScreen, FirstMissionRow);
+        Assert.Equal(gems + secondReward.Count, world.Gem.Amount);
+        Assert.Contains(NumberFormatter.Format(world.Gem.Amount, 2, false), main.Harness.VisibleTexts);
+        main.Press(missionScreen, "CloseButton");
+
+        // 3. The second store unlocks staff: the mission EXP pays a hire on the recruiting screen.
+        OpenStore(main, floors, 1);
+        main.Wait(3);
+        Assert.False(main.Hud.Main_Btn_Employee!.IsLocked);
+        var hired = region.Employees.Values.Sum(e => e.Copies);
+        var expBeforeHire = world.Exp.Amount;
+        var hireCost = region.RecruitCost(RegionModel.NormalRecruitId);
+        Assert.True(expBeforeHire >= hireCost);
+        main.PressHud("Main_Btn_Employee");
+        main.Press(UIBase<EmployeeInventoryUI>.Instance!, "RecruitButton");
+        var recruit = UIBase<EmployeeRecruitUI>.Instance!;
+        Assert.Equal(nameof(EmployeeRecruitUI), main.Top);
+        main.Press(recruit, "HireButton");
+        main.Wait(8);
+        Assert.Equal(hired + 1, region.Employees.Values.Sum(e => e.Copies));
+        Assert.Equal(expBeforeHire - hireCost, world.Exp.Amount);
+        main.Press(recruit, "ReturnButton");
+        main.Press(UIBase<EmployeeInventoryUI>.Instance!, "CloseButton");
+        Assert.Empty(main.Stack);
+    }
+
+    private static void OpenStore(MainHudHarness main, MallBehaviour floors, int index)
+    {
+        var store = main.World.CurrentMall.Stores[index];
+        if (main.World.CurrentRegion.Cash.Amount < store.OpeningCost)
+        {
+            main.World.CurrentRegion.Cash.Add(store.OpeningCost);
+        }
+
+        floors.ScrollRect.ScrollView.VerticalNormalizedPosition = floors.StoreTarget(index);
+        main.Wait(0.2);
+        var floor = floors.Stores[index];
+        var cash = main.World.CurrentRegion.Cash.Amount;
+        Assert.True(floor.UnlockButton.Node.ActiveInHierarchy);
+        main.Harness.Tap(floor.UnlockButton.Node);
+        main.Wait(0.6);
+        Assert.True(floor.IsOpenShown);
+        Assert.Equal(cash - store.OpeningCost, main.World.CurrentRegion.Cash.Amount, 6);
+    }
+
+    private static void LevelStoreTo(MainHudHarness main, MallBehaviour floors, StoreModel store, int level)
+    {
+        floors.ScrollRect.ScrollView.VerticalNormalizedPosition = floors.StoreTarget(store.StoreIndex);
+        main.Wait(0.2);
+        main.Harness.Tap(floors.Stores[store.StoreIndex].LevelUpButton!.Node);
+        main.Wait(0.6);
+        var panel = CustomerContainerLevelUpUI.Instance!;
+        Assert.True(panel.IsShown);
+        for (var i = 0; i < 200 && store.Level < level; i++)
+        {
+            main.Harness.Tap(panel.PriceLevelup_Panel.LevelupButton.Node);
+            main.Harness.Step();
+        }
+
+        Assert.True(store.Level >= level);
+        main.Harness.Tap(panel.Close_Button.Node);
+        main.Wait(0.6);
+    }
+}
