@@ -96,7 +96,47 @@ public sealed class NewPlayerWalkTests
         main.Press(recruit, "ReturnButton");
         main.Press(UIBase<EmployeeInventoryUI>.Instance!, "CloseButton");
         Assert.Empty(main.Stack);
+
+        // 4. Away two hours: the game pauses, the clock moves on, it resumes; the popup shows what Collect pays, once.
+        root.HandlesReturn = true;
+        main.Harness.MovingGameClock();
+        main.Harness.PauseFor(TimeSpan.FromHours(2));
+        main.Wait(0.6);
+        var income = Assert.IsType<AbsenceProfitUI>(UIBase.IsShowing(typeof(AbsenceProfitUI)) ? AbsenceProfitUI.Instance : null);
+        Assert.True(income.ProfitCash > 0);
+        Assert.Equal(NumberFormatter.Format(income.ProfitCash, 2, false), TextOf(income.Node, "RevenueText"));
+        Assert.Contains("2h", main.Harness.VisibleTexts);
+        var cashBeforeCollect = region.Cash.Amount;
+        var paid = income.ProfitCash;
+        main.Press(income, "ButtonCollect");
+        Assert.Equal(cashBeforeCollect + paid, region.Cash.Amount, 6);
+        Assert.False(UIBase.IsShowing(typeof(AbsenceProfitUI)));
+        main.Wait(2);
+        Assert.Equal(cashBeforeCollect + paid, region.Cash.Amount, paid * 0.01);
+
+        // 5. The daily reward: the return offers the board (or the HUD opens it); its button pays the first day.
+        if (!UIBase.IsShowing(typeof(DailyRewardUI)))
+        {
+            main.PressHud("DailyRewardButton");
+        }
+
+        var daily = DailyRewardUI.Instance!;
+        Assert.Equal(nameof(DailyRewardUI), main.Top);
+        Assert.Contains(main.Texts.Get("ui_dailyRewardMenu_claim"), main.Harness.VisibleTexts);
+        exp = world.Exp.Amount;
+        main.Press(daily, "RewardButton");
+        Assert.Equal(exp + 20, world.Exp.Amount);
+        Assert.Equal(2, world.DailyReward.CurrentDay);
+        Assert.True(daily.GetItemFromDay(1)!.IsTaken);
+        Assert.True(ItemPopup.Instance!.IsShown);
+        main.Press(ItemPopup.Instance, "SafeArea");
+        Assert.Equal(nameof(DailyRewardUI), main.Top);
+        main.Press(daily, "CloseButton");
+        Assert.Empty(main.Stack);
     }
+
+    private static string TextOf(Node root, string path) =>
+        (root.Find(path) ?? root.FindInChildren(path) ?? throw new InvalidOperationException($"No '{path}' under {root.Name}.")).GetComponent<Label>()!.Text;
 
     private static void OpenStore(MainHudHarness main, MallBehaviour floors, int index)
     {
