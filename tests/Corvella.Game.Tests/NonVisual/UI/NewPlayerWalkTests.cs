@@ -133,6 +133,46 @@ public sealed class NewPlayerWalkTests
         Assert.Equal(nameof(DailyRewardUI), main.Top);
         main.Press(daily, "CloseButton");
         Assert.Empty(main.Stack);
+
+        // 6. Research opens with the fourth store; the cash for the stores and the study is given, the study is pressed.
+        OpenStore(main, floors, 2);
+        OpenStore(main, floors, 3);
+        region.Cash.Add(1e9);
+        main.Wait(3);
+        Assert.True(main.Hud.ResearchButton!.Node.ActiveInHierarchy);
+        main.PressHud("ResearchButton");
+        var research = ResearchUI.Instance!;
+        Assert.Equal(nameof(ResearchUI), main.Top);
+        var subject = research.ShownCards.First().GetSubject(0)!;
+        var studyId = subject.Desc!.Id!;
+        var price = region.Research.GetCost(studyId);
+        var cashBeforeStudy = region.Cash.Amount;
+        Assert.Equal("0/10", subject.SliderText!.Text);
+        main.Harness.Tap(subject.ResearchButton!.Node);
+        main.Wait(0.6);
+        Assert.Equal(cashBeforeStudy - price, region.Cash.Amount, 6);
+        Assert.Equal(1, region.Research.Investments[studyId].Level);
+        Assert.Equal("1/10", research.ShownCards.First().GetSubject(0)!.SliderText!.Text);
+        main.Press(research, "CloseButton");
+        Assert.Empty(main.Stack);
+
+        // 7. A booster from the inventory (none earned yet, so one is given): it runs and the inventory counts it down.
+        world.Inventory.AddItem("booster_x2_15", 1);
+        main.Wait(0.6);
+        main.PressHud("Main_Btn_Booster");
+        var boosters = BoosterUI.Instance!;
+        Assert.Equal(nameof(BoosterUI), main.Top);
+        main.Harness.Tap(boosters.GetScrollItem("booster_x2_15")!.Node);
+        main.Wait(0.6);
+        Assert.True(world.BoosterGroup.Boosters[2f].IsActive);
+        Assert.Equal(0, world.Inventory.GetItemCount("booster_x2_15"));
+        Assert.True(UseBoosterResultUI.Instance!.IsShown);
+        Assert.Equal("x2", TextOf(boosters.Node, "Booster_Amount"));
+        main.Harness.Tap(UseBoosterResultUI.Instance.Node);
+        main.Wait(0.6);
+        Assert.False(UseBoosterResultUI.Instance.IsShown);
+        main.Press(boosters, "CloseButton");
+        Assert.Empty(main.Stack);
     }
 
     private static string TextOf(Node root, string path) =>
