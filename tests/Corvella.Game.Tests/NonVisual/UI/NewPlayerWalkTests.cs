@@ -1,6 +1,7 @@
 using Corvella.Engine.Nodes;
 using Corvella.Engine.UI;
 using Corvella.Game.Model;
+using Corvella.Game.Services;
 using Corvella.Game.Startup;
 using Corvella.Game.Tests.NonVisual.Persistence.Fixtures;
 using Corvella.Game.Tests.NonVisual.UI.Ads;
@@ -150,7 +151,7 @@ public sealed class NewPlayerWalkTests
         Assert.Equal("0/10", subject.SliderText!.Text);
         main.Harness.Tap(subject.ResearchButton!.Node);
         main.Wait(0.6);
-        Assert.Equal(cashBeforeStudy - price, region.Cash.Amount, 6);
+        AssertPaid(price, cashBeforeStudy, region.Cash.Amount);
         Assert.Equal(1, region.Research.Investments[studyId].Level);
         Assert.Equal("1/10", research.ShownCards.First().GetSubject(0)!.SliderText!.Text);
         main.Press(research, "CloseButton");
@@ -173,7 +174,53 @@ public sealed class NewPlayerWalkTests
         Assert.False(UseBoosterResultUI.Instance.IsShown);
         main.Press(boosters, "CloseButton");
         Assert.Empty(main.Stack);
+
+        // 8. The HUD's TV button opens the ad booster screen; the stand-in advert watched to the end starts the boost.
+        var ads = RewardedAdSetup.Install(main.Harness.App, new AdBreakSettings(), new NoVolumes(), main.Store.GetOption, () => world, static () => AdFixture.Today, new RecordingLog());
+        try
+        {
+            var adBoost = world.CurrentMallAdBooster;
+            Assert.False(adBoost.IsActive);
+            // The booster from step 7 still runs, so the TV button wears its running look.
+            Assert.True(main.Hud.CoinBoost!.IsActiveLook);
+            main.PressHud("TopPanel/CoinBoost/CoinBoost_Active");
+            var adScreen = ADBoosterUI.Instance!;
+            Assert.Equal(nameof(ADBoosterUI), main.Top);
+            Assert.Equal(main.Texts.Get(ADBoosterUI.WatchKey), TextOf(adScreen.Node, "WATCH_Button/WatchButtonText"));
+            main.Press(adScreen, "WATCH_Button");
+            Assert.True(AdBreakUI.Instance!.IsShown);
+            Assert.False(adBoost.IsActive);
+            main.Wait(5.5);
+            Assert.False(AdBreakUI.Instance.IsShown);
+            Assert.True(adBoost.IsActive);
+
+            // Half an hour from the advert's end; the game clock has moved on the few frames since.
+            Assert.InRange(adBoost.RemainingTime, TimeSpan.FromMinutes(29), TimeSpan.FromMinutes(30));
+            var times = new TimeFormatter(main.Texts);
+            Assert.Contains(TextOf(adScreen.Node, "SliderText"), new[] { times.FormatDuration(TimeSpan.FromMinutes(29)), times.FormatDuration(TimeSpan.FromMinutes(30)) });
+            Assert.True(adScreen.IsShown);
+        }
+        finally
+        {
+            ads.Node.Destroy();
+            main.Harness.Step();
+        }
     }
+
+    private sealed class NoVolumes : IAdVolumes
+    {
+        public void ChangeBGMVolume(float volume, bool force)
+        {
+        }
+
+        public void ChangeEffectVolume(float volume, bool force)
+        {
+        }
+    }
+
+    /// <summary>The price was paid; the open stores keep selling during the press's frames, a few sales at most.</summary>
+    private static void AssertPaid(double price, double before, double after) =>
+        Assert.InRange(before - after, price * 0.95, price + 1e-6);
 
     private static string TextOf(Node root, string path) =>
         (root.Find(path) ?? root.FindInChildren(path) ?? throw new InvalidOperationException($"No '{path}' under {root.Name}.")).GetComponent<Label>()!.Text;
@@ -191,10 +238,13 @@ public sealed class NewPlayerWalkTests
         var floor = floors.Stores[index];
         var cash = main.World.CurrentRegion.Cash.Amount;
         Assert.True(floor.UnlockButton.Node.ActiveInHierarchy);
+        var cost = store.OpeningCost;
         main.Harness.Tap(floor.UnlockButton.Node);
-        main.Wait(0.6);
+        main.Harness.Step();
         Assert.True(floor.IsOpenShown);
-        Assert.Equal(cash - store.OpeningCost, main.World.CurrentRegion.Cash.Amount, 6);
+        Assert.Equal(index + 1, main.World.CurrentMall.OpenedStoreCount);
+        AssertPaid(cost, cash, main.World.CurrentRegion.Cash.Amount);
+        main.Wait(0.6);
     }
 
     private static void LevelStoreTo(MainHudHarness main, MallBehaviour floors, StoreModel store, int level)
