@@ -102,6 +102,13 @@ public sealed class NewPlayerWalkTests
         root.HandlesReturn = true;
         main.Harness.MovingGameClock();
         main.Harness.PauseFor(TimeSpan.FromHours(2));
+
+        // The resume runs as a task of the frame loop: give it the frames it needs, a few seconds of them at most.
+        for (var i = 0; i < 50 && !UIBase.IsShowing(typeof(AbsenceProfitUI)); i++)
+        {
+            main.Wait(0.1);
+        }
+
         main.Wait(0.6);
         var income = Assert.IsType<AbsenceProfitUI>(UIBase.IsShowing(typeof(AbsenceProfitUI)) ? AbsenceProfitUI.Instance : null);
         Assert.True(income.ProfitCash > 0);
