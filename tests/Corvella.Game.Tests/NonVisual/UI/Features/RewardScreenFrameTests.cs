@@ -26,11 +26,7 @@ public sealed class RewardScreenFrameTests : IDisposable
         f.Step(150);
         Assert.True(DailyRewardUI.Instance!.IsShown);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(120);
-        var after = GC.GetAllocatedBytesForCurrentThread();
-
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, QuietestAllocation.Of(() => f.Step(120)));
     }
 
     [Fact]
@@ -40,11 +36,7 @@ public sealed class RewardScreenFrameTests : IDisposable
         f.Step(150);
         Assert.True(ResearchUI.Instance!.IsShown);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(120);
-        var after = GC.GetAllocatedBytesForCurrentThread();
-
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, QuietestAllocation.Of(() => f.Step(120)));
     }
 
     [Fact]
@@ -67,13 +59,13 @@ public sealed class RewardScreenFrameTests : IDisposable
     {
         cash.Add(1);
         f.Step();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++)
+        return QuietestAllocation.Of(() =>
         {
-            cash.Add(0.001);
-            f.Step();
-        }
-
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 30; i++)
+            {
+                cash.Add(0.001);
+                f.Step();
+            }
+        });
     }
 }

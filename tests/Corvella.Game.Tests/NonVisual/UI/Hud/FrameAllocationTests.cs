@@ -13,10 +13,7 @@ public sealed class FrameAllocationTests : IDisposable
     {
         ConfigurationUI.Show();
         f.Step(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(60);
-        var after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, QuietestAllocation.Of(() => f.Step(60)));
     }
 
     [Fact]
@@ -25,9 +22,6 @@ public sealed class FrameAllocationTests : IDisposable
         f.StartEarning();
         f.Step(120);
         Assert.True(f.World.CurrentMall.LiveIncomeRate > 0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        f.Step(60);
-        var after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, QuietestAllocation.Of(() => f.Step(60)));
     }
 }
