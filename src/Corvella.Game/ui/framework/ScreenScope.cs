@@ -19,9 +19,12 @@ public sealed class ScreenScope
 {
     private static readonly AsyncLocal<ScreenScope?> Ambient = new();
 
-    private static int slotCount;
+    private static readonly System.Reflection.Module GameModule = typeof(UIBase).Module;
 
-    private UIBase?[] instances = new UIBase?[Math.Max(16, Volatile.Read(ref slotCount))];
+    private UIBase?[] instances = new UIBase?[64];
+
+    // Screen classes outside the game's assembly (tests' own screens) have no slot and are kept by type.
+    private Dictionary<Type, UIBase?>? otherInstances;
     private HudServices hudServices = new();
 
     /// <summary>The scope of the current flow; made on first use.</summary>
@@ -78,13 +81,23 @@ public sealed class ScreenScope
         return node.TryResolve<ScreenScope>() ?? Current;
     }
 
-    /// <summary>A slot for one screen class's instance; taken once per class.</summary>
-    internal static int NewSlot() => Interlocked.Increment(ref slotCount) - 1;
+    /// <summary>
+    /// The slot of a screen class's instance: its row in the game assembly's type table (fixed metadata, so no counter
+    /// is shared between games), or -1 for a class of another assembly.
+    /// </summary>
+    internal static int SlotOf(Type type) => type.Module == GameModule ? type.MetadataToken & 0xFFFFFF : -1;
 
-    internal UIBase? GetInstance(int slot) => slot < instances.Length ? instances[slot] : null;
+    internal UIBase? GetInstance(int slot, Type type) =>
+        slot < 0 ? otherInstances?.GetValueOrDefault(type) : slot < instances.Length ? instances[slot] : null;
 
-    internal void SetInstance(int slot, UIBase? screen)
+    internal void SetInstance(int slot, Type type, UIBase? screen)
     {
+        if (slot < 0)
+        {
+            (otherInstances ??= [])[type] = screen;
+            return;
+        }
+
         if (slot >= instances.Length)
         {
             Array.Resize(ref instances, Math.Max(slot + 1, instances.Length * 2));
@@ -99,6 +112,7 @@ public sealed class ScreenScope
         Activated.Clear();
         SkipCloseAnimation = false;
         Array.Clear(instances);
+        otherInstances?.Clear();
     }
 
     private static ScreenScope MakeAmbient()

@@ -14,7 +14,7 @@ public abstract class UIBase<T> : UIBase
     public const string ResourceFolder = "Prefabs/UI/";
 
     // This class's place in every screen scope's table of instances; taken once, never changed.
-    private static readonly int Slot = ScreenScope.NewSlot();
+    private static readonly int Slot = ScreenScope.SlotOf(typeof(T));
 
     /// <summary>The resource name the instance was made from.</summary>
     public string ResourceName { get; private set; } = typeof(T).Name;
@@ -25,12 +25,12 @@ public abstract class UIBase<T> : UIBase
         get
         {
             var scope = ScreenScope.Current;
-            var instance = (T?)scope.GetInstance(Slot);
+            var instance = (T?)scope.GetInstance(Slot, typeof(T));
             if (instance is null || instance.IsDestroyed)
             {
-                scope.SetInstance(Slot, null);
+                scope.SetInstance(Slot, typeof(T), null);
                 Init(typeof(T).Name);
-                instance = (T?)scope.GetInstance(Slot);
+                instance = (T?)scope.GetInstance(Slot, typeof(T));
             }
 
             return instance;
@@ -38,19 +38,19 @@ public abstract class UIBase<T> : UIBase
     }
 
     /// <summary>True when the instance exists without making it.</summary>
-    public static bool HasInstance => ScreenScope.Current.GetInstance(Slot) is { IsDestroyed: false };
+    public static bool HasInstance => ScreenScope.Current.GetInstance(Slot, typeof(T)) is { IsDestroyed: false };
 
     /// <summary>Makes the instance from the named resource (a screen with several layouts passes the layout's name).</summary>
     public static void Init(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         var scope = ScreenScope.Current;
-        var instance = (T?)scope.GetInstance(Slot);
+        var instance = (T?)scope.GetInstance(Slot, typeof(T));
         if (instance is not null && !instance.IsDestroyed && instance.ResourceName != name)
         {
             instance.Node.Destroy();
             instance = null;
-            scope.SetInstance(Slot, null);
+            scope.SetInstance(Slot, typeof(T), null);
         }
 
         if (instance is { IsDestroyed: false } || scope.Root is not { } root)
@@ -64,7 +64,7 @@ public abstract class UIBase<T> : UIBase
             return;
         }
 
-        instance = (T?)scope.GetInstance(Slot);
+        instance = (T?)scope.GetInstance(Slot, typeof(T));
         if (instance is null)
         {
             // The prefab's root did not carry this class: nothing to show.
@@ -105,13 +105,13 @@ public abstract class UIBase<T> : UIBase
     protected override void Awake()
     {
         var scope = Scope;
-        if (scope.GetInstance(Slot) is { IsDestroyed: false } instance && instance != this)
+        if (scope.GetInstance(Slot, typeof(T)) is { IsDestroyed: false } instance && instance != this)
         {
             Node.Destroy();
             return;
         }
 
-        scope.SetInstance(Slot, this);
+        scope.SetInstance(Slot, typeof(T), this);
         base.Awake();
         DisableUI();
     }
@@ -119,9 +119,9 @@ public abstract class UIBase<T> : UIBase
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (Scope.GetInstance(Slot) == this)
+        if (Scope.GetInstance(Slot, typeof(T)) == this)
         {
-            Scope.SetInstance(Slot, null);
+            Scope.SetInstance(Slot, typeof(T), null);
         }
     }
 }
