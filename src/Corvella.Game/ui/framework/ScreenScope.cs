@@ -26,6 +26,7 @@ public sealed class ScreenScope
     // Screen classes outside the game's assembly (tests' own screens) have no slot and are kept by type.
     private Dictionary<Type, UIBase?>? otherInstances;
     private HudServices hudServices = new();
+    private Corvella.Game.Services.Purchases.IPurchaseService purchases = Corvella.Game.Services.Purchases.NoPurchaseService.Instance;
 
     /// <summary>The scope of the current flow; made on first use.</summary>
     public static ScreenScope Current
@@ -65,6 +66,13 @@ public sealed class ScreenScope
 
     /// <summary>The game's rewarded-ad service, from the moment its component wakes.</summary>
     public Corvella.Game.Services.RewardedAdBehaviour? RewardedAds { get; set; }
+
+    /// <summary>The game's in-app purchase service; the stand-in sells nothing until the start-up sets the real one.</summary>
+    public Corvella.Game.Services.Purchases.IPurchaseService Purchases
+    {
+        get => purchases;
+        set => purchases = value ?? Corvella.Game.Services.Purchases.NoPurchaseService.Instance;
+    }
 
     /// <summary>The privacy notice's logic while its screen is up.</summary>
     public IPrivacyNoticeInput? PrivacyLogic { get; set; }
