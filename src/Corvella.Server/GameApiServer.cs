@@ -169,6 +169,7 @@ public static class GameApiServer
         builder.Services.AddSingleton<AccountStore>();
         builder.Services.AddSingleton<SaveStore>();
         builder.Services.AddSingleton<MailStore>();
+        builder.Services.AddSingleton<AchievementStore>();
         builder.Services.AddSingleton(_ =>
         {
             var faults = new FaultSwitch();

@@ -6,6 +6,7 @@ public static class FaultPoints
     public const string Authenticate = "authenticate";
     public const string SaveData = "savedata";
     public const string Postbox = "postbox";
+    public const string Achievements = "achievements";
     public const string GeoIp = "geoip";
     public const string IpEcho = "ip";
     public const string Probe = "probe";
@@ -14,5 +15,5 @@ public static class FaultPoints
     public const string Pages = "pages";
 
     /// <summary>Every fault point.</summary>
-    public static IReadOnlyList<string> All { get; } = [Authenticate, SaveData, Postbox, GeoIp, IpEcho, Probe, Identity, LogStream, Pages];
+    public static IReadOnlyList<string> All { get; } = [Authenticate, SaveData, Postbox, Achievements, GeoIp, IpEcho, Probe, Identity, LogStream, Pages];
 }

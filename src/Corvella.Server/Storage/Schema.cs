@@ -64,6 +64,18 @@ internal static class Schema
                 record TEXT NOT NULL);
             CREATE INDEX log_records_by_time ON log_records(received_at);
             """),
+
+        // Each account's achievements; completed_at is 0 until one is reported complete.
+        new(4, """
+            CREATE TABLE achievements(
+                account_id TEXT NOT NULL REFERENCES accounts(id),
+                achievement_id TEXT NOT NULL,
+                percent REAL NOT NULL,
+                completed_at INTEGER NOT NULL,
+                reported_at INTEGER NOT NULL,
+                updated_at INTEGER NOT NULL,
+                PRIMARY KEY(account_id, achievement_id)) WITHOUT ROWID;
+            """),
     ];
 
     /// <summary>PostgreSQL: the same tables with its own types; mails carry a sequence for their posting order.</summary>
@@ -126,6 +138,18 @@ internal static class Schema
                 key_id TEXT NOT NULL,
                 record TEXT NOT NULL);
             CREATE INDEX log_records_by_time ON log_records(received_at);
+            """),
+
+        // Each account's achievements; completed_at is 0 until one is reported complete.
+        new(5, """
+            CREATE TABLE achievements(
+                account_id TEXT NOT NULL REFERENCES accounts(id),
+                achievement_id TEXT NOT NULL,
+                percent DOUBLE PRECISION NOT NULL,
+                completed_at BIGINT NOT NULL,
+                reported_at BIGINT NOT NULL,
+                updated_at BIGINT NOT NULL,
+                PRIMARY KEY(account_id, achievement_id));
             """),
     ];
 }

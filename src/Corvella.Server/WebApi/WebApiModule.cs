@@ -3,7 +3,7 @@ using Corvella.Server.Hosting;
 
 namespace Corvella.Server.WebApi;
 
-/// <summary>The game's web API under "corvella-v3/": authenticate, savedata, postbox.</summary>
+/// <summary>The game's web API under "corvella-v3/": authenticate, savedata, postbox, achievements.</summary>
 internal sealed class WebApiModule : IServerModule
 {
     /// <summary>Base path of the web API; endpoint paths follow its final slash.</summary>
@@ -21,5 +21,7 @@ internal sealed class WebApiModule : IServerModule
         api.MapPost("/savedata", SaveDataEndpoint.PostAsync).WithMetadata(new FaultPoint(FaultPoints.SaveData));
         api.MapGet("/postbox", PostboxEndpoint.GetAsync).WithMetadata(new FaultPoint(FaultPoints.Postbox));
         api.MapPost("/postbox", PostboxEndpoint.PostAsync).WithMetadata(new FaultPoint(FaultPoints.Postbox));
+        api.MapGet("/achievements", AchievementsEndpoint.GetAsync).WithMetadata(new FaultPoint(FaultPoints.Achievements));
+        api.MapPost("/achievements", AchievementsEndpoint.PostAsync).WithMetadata(new FaultPoint(FaultPoints.Achievements));
     }
 }

@@ -13,6 +13,8 @@ public abstract class AccessTests(StorageProvider provider) : IAsyncLifetime
         { "POST", "savedata?environment=live", GameApiPeer.Save("x") },
         { "GET", "postbox?language=en&tzoffset=540", null },
         { "POST", "postbox?language=en&tzoffset=540", """{"Read":[],"Receive":[],"Delete":[]}""" },
+        { "GET", "achievements", null },
+        { "POST", "achievements", """{"AchievementId":"ach_1","PercentComplete":100}""" },
         { "POST", "authenticate", """{"Action":"Unlink","Type":"Google","Forced":false,"Data":null}""" },
         { "POST", "authenticate", """{"Action":"Link","Type":"Google","Forced":false,"Data":{"AccountId":null,"Token":"x"}}""" },
     };
