@@ -405,13 +405,16 @@ def missions_for(region, m, mall_id, floors, mult, row0):
               ("EARN_CASH", 0, region["acq"][m] * 0.5, reward("skillpoint", 3, rid)),
               ("LOBBY_LEVEL", 0, 60, reward("exp", 30)),
               ("STORE_LEVEL", 0, 100 * n, reward("gem", 40))]
+    # The achievements: the first mission, the tenth and the one before the last. The last mission names none,
+    # since a chain with every mission claimed holds no mission and is no longer looked at for achievements.
+    achievement_orders = {0, 9, len(chain) - 2}
     out = {}
     for order, (typ, cond, goal, rw) in enumerate(chain):
         mid = f"{mall_id}_M{order + 1:02d}"
         icon = {"gem": "Icon/Gem", "exp": "Icon/Exp", "item": "Icon/Item", "skillpoint": "Icon/SkillPoint", "cash": "Icon/Cash"}[rw["Type"]]
         out[mid] = {"Id": mid, "Row": row0 + order, "Order": order, "Reward": rw, "StrDesc": ref(MT[typ]), "Type": typ.lower() if False else typ,
                     "Condition": cond, "Goal": float(goal), "HudRewardIcon": icon, "ListRewardIcon": icon,
-                    "AchievementId": f"ach_{mall_id.lower()}_chain" if order == len(chain) - 1 else ""}
+                    "AchievementId": f"ach_{mall_id.lower()}_mission_{order + 1:02d}" if order in achievement_orders else ""}
     return out
 
 DIALOG_MENU = [

@@ -11,33 +11,50 @@ namespace Corvella.Game.Persistence;
 /// </summary>
 /// <remarks>
 /// A silent sign-in uses the identity the device already has and fails without one; the interactive
-/// sign-in makes the identity first. Achievements are kept in memory for the run. The sign-in callback
-/// runs where the request's continuation runs: on the main thread when started there.
+/// sign-in makes the identity first. The player's achievements are kept with the game account on the game
+/// API server ("achievements", under the account's token); the list of the game's achievements is what the
+/// mission table names. The callbacks run where the request's continuation runs: on the main thread when
+/// started there. A load that fails calls nothing back, so the caller keeps what it had; a report that fails
+/// is logged and otherwise unnoticed, as reports have no answer.
 /// </remarks>
 public sealed class DesktopGamesServices : IGamesServices
 {
     /// <summary>The stored-settings key of the local identity's secret. Never log it.</summary>
     public const string SecretKey = "Social:LocalIdentitySecret";
 
+    /// <summary>The web API endpoint of the account's achievements.</summary>
+    public const string AchievementsPath = "achievements";
+
     private readonly HttpClient http;
     private readonly Uri identityTokenUrl;
     private readonly IPreferenceStore store;
     private readonly IGameLog log;
     private readonly TimeSpan timeout;
-    private readonly IReadOnlyList<string> achievementIds;
-    private readonly Dictionary<string, bool> achievements = new(StringComparer.Ordinal);
+    private readonly WebApiClient api;
+    private readonly Func<IReadOnlyList<string>> achievementIds;
+    private readonly Lock reportsLock = new();
+    private Task reportsDone = Task.CompletedTask;
     private bool debugLog;
     private int signInGeneration;
 
     /// <param name="identityTokenUrl">The identity issuer's address, e.g. http://127.0.0.1:PORT/identity/token.</param>
-    /// <param name="achievementIds">The ids of the game's achievements.</param>
-    public DesktopGamesServices(HttpClient http, Uri identityTokenUrl, IPreferenceStore store, IGameLog log, IReadOnlyList<string>? achievementIds = null, TimeSpan? timeout = null)
+    /// <param name="api">The web API client whose account token the achievements are kept under.</param>
+    /// <param name="achievementIds">The ids of the game's achievements, read at each load (the tables load after this is made).</param>
+    public DesktopGamesServices(
+        HttpClient http,
+        Uri identityTokenUrl,
+        IPreferenceStore store,
+        IGameLog log,
+        WebApiClient api,
+        Func<IReadOnlyList<string>>? achievementIds = null,
+        TimeSpan? timeout = null)
     {
         this.http = http ?? throw new ArgumentNullException(nameof(http));
         this.identityTokenUrl = identityTokenUrl ?? throw new ArgumentNullException(nameof(identityTokenUrl));
         this.store = store ?? throw new ArgumentNullException(nameof(store));
         this.log = log ?? throw new ArgumentNullException(nameof(log));
-        this.achievementIds = achievementIds ?? [];
+        this.api = api ?? throw new ArgumentNullException(nameof(api));
+        this.achievementIds = achievementIds ?? (static () => []);
         this.timeout = timeout ?? TimeSpan.FromSeconds(20);
     }
 
@@ -76,19 +93,102 @@ public sealed class DesktopGamesServices : IGamesServices
     public void LoadAchievementDescriptions(Action<IReadOnlyList<string>> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
-        onLoaded(achievementIds);
+        onLoaded(achievementIds());
     }
 
+    /// <summary>Loads the account's achievements; signed out, the list is empty.</summary>
     public void LoadAchievements(Action<IReadOnlyList<PlayerAchievement>> onLoaded)
     {
         ArgumentNullException.ThrowIfNull(onLoaded);
-        onLoaded([.. achievements.Select(a => new PlayerAchievement(a.Key, a.Value))]);
+        if (!IsSignedIn)
+        {
+            onLoaded([]);
+            return;
+        }
+
+        _ = LoadAchievementsAsync(onLoaded);
     }
 
+    /// <summary>Starts the report; signed out, nothing is sent.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The percentage is not a number from 0 to 100.</exception>
     public void ReportProgress(string achievementId, double percentComplete)
     {
         ArgumentException.ThrowIfNullOrEmpty(achievementId);
-        achievements[achievementId] = (achievements.TryGetValue(achievementId, out var done) && done) || percentComplete >= 100;
+        if (!double.IsFinite(percentComplete) || percentComplete is < 0 or > 100)
+        {
+            throw new ArgumentOutOfRangeException(nameof(percentComplete), percentComplete, "A completion percentage runs from 0 to 100.");
+        }
+
+        if (!IsSignedIn)
+        {
+            WriteDebugLine("Not signed in: the progress of " + achievementId + " is not reported.");
+            return;
+        }
+
+        var report = ReportAsync(achievementId, percentComplete);
+        lock (reportsLock)
+        {
+            reportsDone = reportsDone.IsCompleted ? report : Task.WhenAll(reportsDone, report);
+        }
+    }
+
+    /// <summary>Completes once every report started so far has been answered, refused or given up; never fails.</summary>
+    public Task WhenReportsDone()
+    {
+        lock (reportsLock)
+        {
+            return reportsDone;
+        }
+    }
+
+    private async Task LoadAchievementsAsync(Action<IReadOnlyList<PlayerAchievement>> onLoaded)
+    {
+        List<PlayerAchievement> loaded;
+        try
+        {
+            var response = await api.GetAsync<List<AchievementRecord?>>(AchievementsPath).ConfigureAwait(true);
+            if (!response.IsSuccess)
+            {
+                log.Error($"The achievements could not be loaded: {(int)response.HttpResponse.StatusCode} {response.Reply?.Status}");
+                return;
+            }
+
+            loaded = [.. (response.Reply!.Data ?? [])
+                .Where(static a => a?.AchievementId is { Length: > 0 })
+                .Select(static a => new PlayerAchievement(a!.AchievementId!, a.Completed == true))];
+        }
+        catch (Exception e) when (e is HttpRequestException or TimeoutException or InvalidDataException or InvalidOperationException)
+        {
+            log.Error("The achievements could not be loaded.", e);
+            return;
+        }
+
+        try
+        {
+            onLoaded(loaded);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Nobody awaits this task: the caller's error is logged rather than lost.
+            log.Error("The achievements' callback failed.", e);
+        }
+    }
+
+    private async Task ReportAsync(string achievementId, double percentComplete)
+    {
+        try
+        {
+            var body = new AchievementRecord { AchievementId = achievementId, PercentComplete = percentComplete };
+            var response = await api.PostJsonAsync<AchievementRecord, AchievementRecord>(AchievementsPath, body).ConfigureAwait(true);
+            if (!response.IsSuccess)
+            {
+                log.Error($"The progress of {achievementId} was refused: {(int)response.HttpResponse.StatusCode} {response.Reply?.Status}");
+            }
+        }
+        catch (Exception e) when (e is HttpRequestException or TimeoutException or InvalidDataException or InvalidOperationException)
+        {
+            log.Error($"The progress of {achievementId} could not be reported.", e);
+        }
     }
 
     private async Task SignInAsync(bool silent, int generation, Action<bool> onCompleted)

@@ -9,6 +9,7 @@ using Corvella.Game.Persistence;
 using Corvella.Game.Resources;
 using Corvella.Game.Scenes;
 using Corvella.Game.Services;
+using Corvella.Game.Services.Achievements;
 using Corvella.Game.Startup.Services;
 using Corvella.Game.Texts;
 using Corvella.Game.UI.Common;
@@ -119,6 +120,9 @@ public sealed class GameLifetime
 
     public ConnectivityMonitor? Connectivity { get; private set; }
 
+    /// <summary>The achievement reporting of the run; null until <see cref="Start"/>.</summary>
+    public AchievementSync? Achievements { get; private set; }
+
     public LoadingScreen? Loading { get; private set; }
 
     public PrivacyNotice? Privacy { get; private set; }
@@ -209,6 +213,7 @@ public sealed class GameLifetime
             }
 
             Connectivity?.Dispose();
+            Achievements?.Dispose();
             Analytics?.Dispose();
             if (LogAgent is { } agent)
             {
@@ -482,6 +487,7 @@ public sealed class GameLifetime
             ServiceCloseNotice = ServiceCloseNoticeUI.Notice,
             SetAsideSaveNotice = SetAsideSaveNoticeUI.Notice,
             RunConnectivityMonitor = Connectivity.Run,
+            AchievementSync = Achievements = AchievementSync.For(session.GamesServices, session.Account, saves, Analytics, log),
             Trace = Trace,
         });
 

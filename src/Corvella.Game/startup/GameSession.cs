@@ -2,7 +2,9 @@ using Corvella.Engine;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Services;
+using Corvella.Game.Services.Achievements;
 using Corvella.Game.Startup.Services;
+using Vantora.Common.Table;
 
 namespace Corvella.Game.Startup;
 
@@ -22,6 +24,7 @@ public sealed class GameSession : IAsyncDisposable
         LogKeyPair? logKeys,
         HttpClient http,
         WebApiClient api,
+        IGamesServices gamesServices,
         AccountService account,
         AccountFile accountFile,
         CloudSaveService saves,
@@ -32,6 +35,7 @@ public sealed class GameSession : IAsyncDisposable
         LogKeys = logKeys;
         Http = http;
         Api = api;
+        GamesServices = gamesServices;
         Account = account;
         AccountFile = accountFile;
         Saves = saves;
@@ -50,6 +54,9 @@ public sealed class GameSession : IAsyncDisposable
     public HttpClient Http { get; }
 
     public WebApiClient Api { get; }
+
+    /// <summary>The games services the account links and the achievements are reported through.</summary>
+    public IGamesServices GamesServices { get; }
 
     public AccountService Account { get; }
 
@@ -95,10 +102,12 @@ public sealed class GameSession : IAsyncDisposable
             var stored = new StoredAccount(accountFile);
             var frames = new EngineFrameWaiter(app);
             var api = new WebApiClient(http, webApi, stored, languageCode, log);
-            var account = new AccountService(api, stored, new DesktopGamesServices(http, identity, store, log), analytics, log, frames);
+            var tables = TableSet.Current;
+            var gamesServices = new DesktopGamesServices(http, identity, store, log, api, () => MissionAchievementIds.Of(tables.RegionTable));
+            var account = new AccountService(api, stored, gamesServices, analytics, log, frames);
             var saves = new CloudSaveService(account, store, new SaveBackupFolder(host.DataDirectory), analytics, log, frames);
             var probe = new NetworkProbe(http, network, analytics, log, frames);
-            return new GameSession(server, root, logKeys, http, api, account, accountFile, saves, probe);
+            return new GameSession(server, root, logKeys, http, api, gamesServices, account, accountFile, saves, probe);
         }
         catch
         {

@@ -3,7 +3,8 @@ namespace Corvella.Game.Startup;
 /// <summary>Reports the player's achievements to the games service once the world is up; never awaited.</summary>
 public interface IAchievementSync
 {
-    void Run();
+    /// <summary>Starts the reporting and returns at once.</summary>
+    void Launch();
 }
 
 /// <summary>No games-service achievements yet.</summary>
@@ -15,7 +16,7 @@ public sealed class NoAchievementSync : IAchievementSync
     {
     }
 
-    public void Run()
+    public void Launch()
     {
     }
 }

@@ -208,7 +208,7 @@ public sealed class Splash
 
         // 20: none of them is waited for.
         Step("long_running_services");
-        Guard("The achievement sync failed to start.", s.AchievementSync.Run);
+        Guard("The achievement sync failed to start.", s.AchievementSync.Launch);
         Guard("The connectivity monitor failed to start.", () => s.RunConnectivityMonitor?.Invoke());
         analytics.StartMemoryReports();
 

@@ -22,7 +22,7 @@ public sealed class GameInstall
         BackupFolder = backupFolder;
         var stored = new StoredAccount(Accounts);
         Api = new WebApiClient(http, new WebApiSettings(server.Server.WebApiUrl, this.requestTimeout), stored, () => "en", Log, null, () => ApiHarness.Now, TimeZoneInfo.Utc);
-        GamesServices = new DesktopGamesServices(http, server.Server.IdentityTokenUrl, store, Log);
+        GamesServices = new DesktopGamesServices(http, server.Server.IdentityTokenUrl, store, Log, Api);
         Account = new AccountService(Api, stored, GamesServices, Analytics, Log, Frames);
         Backups = new SaveBackupFolder(backupFolder);
         Saves = new CloudSaveService(Account, store, Backups, Analytics, Log, Frames, Prompt, Scenes);

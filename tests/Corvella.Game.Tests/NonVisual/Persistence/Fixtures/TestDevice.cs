@@ -17,7 +17,7 @@ public sealed class TestDevice
     {
         Account = new StoredAccount(Accounts);
         Api = new WebApiClient(http, new WebApiSettings(webApiUrl, requestTimeout), Account, () => language, Log, Busy, () => ApiHarness.Now, timeZone ?? TimeZoneInfo.Utc);
-        GamesServices = gamesServices ?? new DesktopGamesServices(http, identityTokenUrl, Store, Log);
+        GamesServices = gamesServices ?? new DesktopGamesServices(http, identityTokenUrl, Store, Log, Api);
         Frames = new TestFrames(frameSeconds);
         Service = new AccountService(Api, Account, GamesServices, Analytics, Log, Frames);
     }
