@@ -328,6 +328,18 @@ public sealed class SplashTests : IDisposable
     }
 
     [Fact]
+    public void The_achievement_sync_is_launched_once_after_the_world_has_loaded()
+    {
+        var launches = new List<string>();
+        rig.AchievementSync = new LaunchRecorder(() => launches.Add(rig.TraceLines.Contains("step scene_opened Main") ? "after world" : "before world"));
+        rig.Start();
+
+        rig.StepToEnd();
+
+        Assert.Equal(["after world"], launches);
+    }
+
+    [Fact]
     public void The_set_aside_device_save_is_announced_once_after_loading()
     {
         rig.Progress.SetAside(new SetAsideSave("/data/save-backup-1.json", "newer version"));
@@ -354,5 +366,10 @@ public sealed class SplashTests : IDisposable
         rig.StepToEnd();
 
         Assert.Equal(shown ? 1 : 0, notice.Shown);
+    }
+
+    private sealed class LaunchRecorder(Action onLaunch) : IAchievementSync
+    {
+        public void Launch() => onLaunch();
     }
 }

@@ -13,11 +13,12 @@ public sealed class TestDevice
         IGamesServices? gamesServices = null,
         string language = "en",
         TimeZoneInfo? timeZone = null,
-        double frameSeconds = 0.1)
+        double frameSeconds = 0.1,
+        Func<IReadOnlyList<string>>? achievementIds = null)
     {
         Account = new StoredAccount(Accounts);
         Api = new WebApiClient(http, new WebApiSettings(webApiUrl, requestTimeout), Account, () => language, Log, Busy, () => ApiHarness.Now, timeZone ?? TimeZoneInfo.Utc);
-        GamesServices = gamesServices ?? new DesktopGamesServices(http, identityTokenUrl, Store, Log, Api);
+        GamesServices = gamesServices ?? new DesktopGamesServices(http, identityTokenUrl, Store, Log, Api, achievementIds);
         Frames = new TestFrames(frameSeconds);
         Service = new AccountService(Api, Account, GamesServices, Analytics, Log, Frames);
     }

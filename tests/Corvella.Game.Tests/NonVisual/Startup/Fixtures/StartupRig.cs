@@ -115,6 +115,9 @@ public sealed class StartupRig : IDisposable
 
     public RecordingSetAsideNotice SetAsideNotice { get; } = new();
 
+    /// <summary>The achievement sync the start-up launches; the stand-in that does nothing when not set.</summary>
+    public IAchievementSync? AchievementSync { get; set; }
+
     /// <summary>The analytics events in the order they reached the service client.</summary>
     public IReadOnlyList<string> Events => Client.Names;
 
@@ -156,6 +159,7 @@ public sealed class StartupRig : IDisposable
             Frames = frames,
             RealTimeSinceStartup = () => Harness.App.Time.RealTimeSinceStart,
             Log = Log,
+            AchievementSync = AchievementSync ?? NoAchievementSync.Instance,
             ServiceCloseNotice = ServiceClose,
             ServiceCloseNoticeClosedAt = () => ServiceClosedAt,
             SetAsideSaveNotice = SetAsideNotice,
