@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvella.Game.Model;
 using Corvella.Game.Persistence;
 using Corvella.Game.Startup;
@@ -272,7 +273,7 @@ public sealed class AchievementSync : IAchievementSync, IDisposable
             {
                 if (waited >= loadTimeout)
                 {
-                    log.Error($"The {what} got no answer within {loadTimeout.TotalSeconds:0.#} seconds; the last list is kept.");
+                    log.Error(string.Create(CultureInfo.InvariantCulture, $"The {what} got no answer within {loadTimeout.TotalSeconds:0.#} seconds; the last list is kept."));
                     return null;
                 }
 
