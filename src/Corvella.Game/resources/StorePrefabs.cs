@@ -36,9 +36,9 @@ public static class StorePrefabs
         // The product and its price, on a well of their own.
         var well = root.AddChild(new Node("ProductWell") { SizeDelta = new Vector2(520, 230), AnchoredPosition = new Vector2(0, -110) });
         well.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = kit.Theme.RadiusLarge, RaycastTarget = false });
-        var title = kit.Label(well, "ProductTitleText", null, 40, Ink, new Vector2(480, 100), new Vector2(0, -45), wrap: true).GetComponent<Label>()!;
+        var title = kit.Label(root, "ProductTitleText", null, 40, Ink, new Vector2(480, 100), new Vector2(0, -155), wrap: true).GetComponent<Label>()!;
         title.MinFontSize = 24;
-        var price = kit.Label(well, "PriceText", null, 52, kit.Theme.Accent, new Vector2(480, 80), new Vector2(0, 60)).GetComponent<Label>()!;
+        var price = kit.Label(root, "PriceText", null, 52, kit.Theme.TextDark, new Vector2(480, 80), new Vector2(0, -50)).GetComponent<Label>()!;
         price.MinFontSize = 28;
 
         // Nobody may take this for a real payment.

@@ -133,7 +133,8 @@ public static class PurchaseStoreSetup
         return true;
     }
 
-    private static CultureInfo CultureOf(Language language)
+    /// <summary>How prices are written in the game's language.</summary>
+    public static CultureInfo CultureOf(Language language)
     {
         try
         {
