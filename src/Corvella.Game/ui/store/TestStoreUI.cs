@@ -86,6 +86,15 @@ public sealed class TestStoreUI : UIBase<TestStoreUI>
         CancelButton?.OnClick.Add(Disappear);
     }
 
+    // A dialog taken down with its scene (a world reload) cancels its purchase, which would otherwise never end.
+    protected override void OnDestroy()
+    {
+        var cancel = onCancel;
+        Answered();
+        base.OnDestroy();
+        cancel?.Invoke();
+    }
+
     private void Buy()
     {
         var buy = onBuy;
