@@ -51,6 +51,13 @@ public sealed class PlayerRecord : ModelBase
     [JsonProperty]
     public Dictionary<string, GameTime> OneTimeEventLogSent { get; private set; } = null!;
 
+    /// <summary>
+    /// The store transactions whose goods this save holds, newest last (at most <see cref="DeliveredTransactionsKept"/>):
+    /// a transaction the store reports again after a crash between the save and its confirmation is not paid out twice.
+    /// </summary>
+    [JsonProperty]
+    public List<string> DeliveredTransactions { get; private set; } = null!;
+
     [JsonProperty]
     public int StoreClickerCountPerMin { get; set; }
 
@@ -61,6 +68,9 @@ public sealed class PlayerRecord : ModelBase
     public float PrevClickerLogPlayTime { get; set; }
 
     public WorldModel World { get; set; } = null!;
+
+    /// <summary>How many delivered store transactions a save remembers; the store reports only recent open ones again.</summary>
+    public const int DeliveredTransactionsKept = 64;
 
     public void AddPlayTime(float seconds) => TotalPlayTime += seconds;
 
@@ -133,6 +143,24 @@ public sealed class PlayerRecord : ModelBase
         }
     }
 
+    /// <summary>Notes that this save holds the goods of the store transaction.</summary>
+    public void MarkTransactionDelivered(string transactionId)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(transactionId);
+        if (DeliveredTransactions.Contains(transactionId))
+        {
+            return;
+        }
+
+        DeliveredTransactions.Add(transactionId);
+        if (DeliveredTransactions.Count > DeliveredTransactionsKept)
+        {
+            DeliveredTransactions.RemoveAt(0);
+        }
+    }
+
+    public bool HasDeliveredTransaction(string transactionId) => DeliveredTransactions.Contains(transactionId);
+
     /// <summary>When the product was last bought; <see cref="GameTime.MinValue"/> when never.</summary>
     public GameTime GetLastPurchaseTime(string productId) =>
         PurchasedProduct.TryGetValue(productId, out var time) ? time : GameTime.MinValue;
@@ -172,5 +200,6 @@ public sealed class PlayerRecord : ModelBase
         Regions ??= new Dictionary<string, RegionRecord>();
         PurchasedProduct ??= new Dictionary<string, GameTime>();
         OneTimeEventLogSent ??= new Dictionary<string, GameTime>();
+        DeliveredTransactions ??= new List<string>();
     }
 }

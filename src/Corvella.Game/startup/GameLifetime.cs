@@ -456,6 +456,9 @@ public sealed class GameLifetime
         Connectivity = new ConnectivityMonitor(ProbeConnectionAsync, log);
         Connectivity.ConnectionLost += () => app.Scheduler.Post(static () => ToastUI.Show("ui_mainScreen_unstableConnection_toastText"));
 
+        var purchases = PurchaseStoreSetup.Install(app, host, Scope.Screens, Localization, () => Config.Data?.Language ?? Language.En, log);
+        PurchaseStoreSetup.InstallCompletion(Scope.Screens, purchases, saves, new ScreenBusyIndicator(), host, log);
+
         Splash = new Splash(new SplashServices
         {
             App = AppServices,
@@ -486,6 +489,9 @@ public sealed class GameLifetime
             Splash = new SplashViewAdapter(this),
             ServiceCloseNotice = ServiceCloseNoticeUI.Notice,
             SetAsideSaveNotice = SetAsideSaveNoticeUI.Notice,
+            PurchaseSetup = new PurchaseSetup(purchases, Analytics),
+            InAppPurchase = new InAppPurchaseRecovery(purchases),
+            HandlePendingPurchase = Corvella.Game.UI.Shop.PurchaseCompletion.HandlePendingPurchase,
             RunConnectivityMonitor = Connectivity.Run,
             AchievementSync = Achievements = AchievementSync.For(session.GamesServices, session.Account, saves, Analytics, log),
             Trace = Trace,

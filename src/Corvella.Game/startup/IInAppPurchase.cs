@@ -1,3 +1,5 @@
+using Corvella.Game.Services.Purchases;
+
 namespace Corvella.Game.Startup;
 
 /// <summary>The in-app purchase flow, as far as the start-up uses it.</summary>
@@ -7,7 +9,7 @@ public interface IInAppPurchase
     /// Hands every purchase not yet delivered to <paramref name="handlePendingPurchase"/> now, and later ones as
     /// they arrive.
     /// </summary>
-    void RecoverPurchase(Action<PendingPurchase> handlePendingPurchase);
+    void RecoverPurchase(Action<StoreProduct> handlePendingPurchase);
 }
 
 /// <summary>No purchase store yet: nothing is ever pending.</summary>
@@ -19,5 +21,5 @@ public sealed class NoInAppPurchase : IInAppPurchase
     {
     }
 
-    public void RecoverPurchase(Action<PendingPurchase> handlePendingPurchase) => ArgumentNullException.ThrowIfNull(handlePendingPurchase);
+    public void RecoverPurchase(Action<StoreProduct> handlePendingPurchase) => ArgumentNullException.ThrowIfNull(handlePendingPurchase);
 }

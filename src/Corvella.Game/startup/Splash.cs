@@ -517,7 +517,7 @@ public sealed class Splash
         }
     }
 
-    private void IgnorePendingPurchase(PendingPurchase purchase) =>
+    private void IgnorePendingPurchase(Corvella.Game.Services.Purchases.StoreProduct purchase) =>
         s.Log.Error("A purchase is waiting for delivery, but nothing delivers purchases yet: " + purchase.ProductId);
 
     private void Step(string name, string? detail = null) => s.Trace?.Step(name, detail);

@@ -68,7 +68,7 @@ public sealed class SplashServices
     public IInAppPurchase InAppPurchase { get; init; } = NoInAppPurchase.Instance;
 
     /// <summary>Delivers a purchase that was paid but not delivered.</summary>
-    public Action<PendingPurchase>? HandlePendingPurchase { get; init; }
+    public Action<Corvella.Game.Services.Purchases.StoreProduct>? HandlePendingPurchase { get; init; }
 
     public IAchievementSync AchievementSync { get; init; } = NoAchievementSync.Instance;
 

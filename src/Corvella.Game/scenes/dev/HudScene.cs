@@ -137,7 +137,7 @@ public static class HudScene
                 Game.UI.Common.UI.Open(screen);
                 break;
             default:
-                if (!MissionSamples.Open(screen))
+                if (!MissionSamples.Open(screen) && !StoreSamples.Open(screen))
                 {
                     Game.UI.Common.UI.Open(screen);
                 }

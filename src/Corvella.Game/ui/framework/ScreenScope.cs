@@ -74,6 +74,9 @@ public sealed class ScreenScope
         set => purchases = value ?? Corvella.Game.Services.Purchases.NoPurchaseService.Instance;
     }
 
+    /// <summary>What the store purchase completion reaches of the game; null where nothing delivers purchases.</summary>
+    public Corvella.Game.UI.Shop.PurchaseCompletionServices? PurchaseCompletion { get; set; }
+
     /// <summary>The privacy notice's logic while its screen is up.</summary>
     public IPrivacyNoticeInput? PrivacyLogic { get; set; }
 

@@ -43,6 +43,7 @@ public static class HudPrefabs
         nameof(InstantItemResultUI), nameof(UseBoosterResultUI), nameof(RegionBoostSuccessUI), nameof(IntroUI),
         .. AdPrefabs.Names,
         .. AbsenceProfitPrefabs.Names,
+        .. StorePrefabs.Names,
     ];
 
     public static void Register(App app, Theme? theme = null)
@@ -61,6 +62,7 @@ public static class HudPrefabs
         r.RegisterPrefab(ScreenPrefabs.Folder + nameof(IntroUI), () => Intro(kit));
         AdPrefabs.Register(app, theme);
         AbsenceProfitPrefabs.Register(app, theme);
+        StorePrefabs.Register(app, theme);
     }
 
     /// <summary>Makes the HUD under <paramref name="parent"/> (the world scene's canvas).</summary>
