@@ -58,6 +58,20 @@ public sealed partial class SimulatorFidelityTests : IDisposable
         Assert.Equal(report.Decisions.Count, report.DecisionsPerHour, 6);
     }
 
+    [Fact]
+    public void JumpingToTheNextChangeDecidesAsSteppingEveryHalfSecondDoes()
+    {
+        SimCommand.LoadAssets(Path.Combine(Repo.Root, "assets"));
+
+        var stepped = new EconomySimulator(new SimOptions(1, OfflineEveryMinutes: 25, OfflineMinutes: 20, TickSeconds: 0.5f)).Run();
+        var jumped = new EconomySimulator(new SimOptions(1, OfflineEveryMinutes: 25, OfflineMinutes: 20)).Run();
+
+        Assert.NotEmpty(stepped.Decisions);
+        Assert.Equal(stepped.Decisions, jumped.Decisions);
+        Assert.Equal(stepped.StoreOpenings, jumped.StoreOpenings);
+        Assert.Equal(stepped.Actions, jumped.Actions);
+    }
+
     // A scripted 10-hour run: decisions at the listed hours; the longest gap includes the run's start and end.
     [Theory]
     [InlineData(new double[] { }, 0, 10)]

@@ -242,7 +242,7 @@ public sealed partial class EconomySimulator
         var acted = false;
         foreach (var mall in Region.Malls.Values)
         {
-            if (mall.Id != world.CurrentMallId && mall.CollectedAbsenceCash > Mall.LiveIncomeRate * 60)
+            if (mall.Id != world.CurrentMallId && mall.CollectedAbsenceCash > CollectThreshold())
             {
                 mall.CollectAbsenceProfit(withAd: false);
                 report.Count("collect");
@@ -252,6 +252,9 @@ public sealed partial class EconomySimulator
 
         return acted;
     }
+
+    // Another mall's takings are fetched once they are worth a minute of the current mall's income.
+    private double CollectThreshold() => Mall.LiveIncomeRate * 60;
 
     // The cash at which research subject <paramref name="id"/> is bought; infinity when not at any cash now.
     private double ResearchThreshold(string id)
@@ -454,27 +457,33 @@ public sealed partial class EconomySimulator
             }
         }
 
-        foreach (var upgrade in Upgrades())
+        // A level-up's price shows whether or not the cash covers it; its gain only once it does, so every level
+        // on offer is a wake-up at its price and at the cash the budget needs for it.
+        void ConsiderLevel(double cost)
         {
-            Consider(upgrade.Cost);
-            if (upgrade.Gain > 0)
-            {
-                Consider(CashForUpgrade(upgrade.Cost));
-            }
+            Consider(cost);
+            Consider(CashForUpgrade(cost));
         }
 
-        // The level-ups of floors without staff count as affordable too.
+        if (!Mall.Lobby.IsAtLastMilestone)
+        {
+            ConsiderLevel(Mall.Lobby.LevelUpCost);
+        }
+
         for (var i = 0; i < Mall.OpenedStoreCount; i++)
         {
             var store = Mall.Stores[i];
-            if (!store.StoreCounter.HasJrEmployee)
+            if (!store.IsAtLastMilestone)
             {
-                Consider(store.LevelUpCost);
-                Consider(store.StoreCounter.LevelUpCost);
+                ConsiderLevel(store.LevelUpCost);
+            }
+
+            if (!store.StoreCounter.IsAtLastMilestone)
+            {
+                ConsiderLevel(store.StoreCounter.LevelUpCost);
             }
         }
 
-        Consider(Mall.Lobby.LevelUpCost);
         return next;
     }
 

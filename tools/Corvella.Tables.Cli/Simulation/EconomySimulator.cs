@@ -120,6 +120,8 @@ public sealed partial class EconomySimulator
     // One look at the game: the minute's row, then everything the player does at this moment.
     private void Look()
     {
+        // The rates read the boosters' sum, which the game refreshes every frame.
+        world.BoosterGroup.RecalculateMultiplier();
         RecordSamples(online: true);
         if (elapsed >= nextEventRefresh)
         {
@@ -213,6 +215,19 @@ public sealed partial class EconomySimulator
             if (need < double.PositiveInfinity)
             {
                 Until((need - cash) / rate);
+            }
+        }
+
+        // The malls left behind fill up at their background rate until the player collects them.
+        foreach (var mall in Region.Malls.Values)
+        {
+            if (mall.Id != world.CurrentMallId)
+            {
+                var filling = mall.AbsenceIncome(1f) * accelerator.CurrentMultiplier * world.BoosterGroup.TotalMultiplier * mall.ADBooster.CurrentMultiplier;
+                if (filling > 0)
+                {
+                    Until((CollectThreshold() - mall.CollectedAbsenceCash) / filling);
+                }
             }
         }
 

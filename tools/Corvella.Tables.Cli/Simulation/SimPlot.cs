@@ -29,10 +29,11 @@ public static class SimPlot
         cashLine.LegendText = "cash";
         cashLine.LineWidth = 1;
 
-        foreach (var (seconds, mall) in report.TradeUps)
+        // Trade-ups are numbered: mall ids are too wide for lines that lie close together.
+        for (var i = 0; i < report.TradeUps.Count; i++)
         {
-            var line = plot.Add.VerticalLine(seconds / 3600, 1, Colors.Gray, LinePattern.Dashed);
-            line.Text = mall;
+            var line = plot.Add.VerticalLine(report.TradeUps[i].Seconds / 3600, 1, Colors.Gray, LinePattern.Dashed);
+            line.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             line.LabelOppositeAxis = true;
         }
 
@@ -52,7 +53,7 @@ public static class SimPlot
         };
         plot.Axes.Left.TickGenerator = ticks;
         plot.Axes.Left.Label.Text = "cash, cash per second (log scale)";
-        plot.Axes.Bottom.Label.Text = "hours";
+        plot.Axes.Bottom.Label.Text = "hours (dashed: trade-ups, numbered)";
         plot.Title($"Simulated {report.Hours:0.##} h");
         plot.ShowLegend(Alignment.UpperLeft);
         plot.SavePng(path, Width, Height);
