@@ -307,8 +307,7 @@ public sealed partial class EconomySimulator
                 continue;
             }
 
-            var budget = Budget(Region.Cash.Amount);
-            var best = BestUpgrade(budget);
+            var best = BestUpgrade(CurrentBudgetRule().Budget(Region.Cash.Amount));
             if (best is not { } upgrade)
             {
                 break;
@@ -322,34 +321,68 @@ public sealed partial class EconomySimulator
         return acted;
     }
 
-    // What the player spends on upgrades out of <paramref name="cash"/>: all of it, unless the next floor or the
-    // trade-up is being saved for.
-    private double Budget(double cash)
+    // How much of the cash goes to upgrades: all of it, unless the next floor or the trade-up is being saved for.
+    private readonly record struct BudgetRule(double NextFloor, bool SavingForFloor, double TradeUpCap)
+    {
+        public double Budget(double cash) => SavingForFloor
+            ? Math.Min(cash, Math.Max(0, cash - NextFloor) + (NextFloor * FloorSavingSpare))
+            : Math.Min(cash, TradeUpCap);
+
+        // The least cash whose budget covers the cost; the inverse of Budget.
+        public double CashFor(double cost)
+        {
+            if (SavingForFloor)
+            {
+                return cost <= NextFloor * FloorSavingSpare ? cost : NextFloor + cost - (NextFloor * FloorSavingSpare);
+            }
+
+            return cost <= TradeUpCap ? cost : double.PositiveInfinity;
+        }
+    }
+
+    private BudgetRule CurrentBudgetRule()
     {
         var income = Math.Max(Mall.LiveIncomeRate, 1e-9);
         if (Mall.OpenedStoreCount < Mall.StoreCount)
         {
             var next = Mall.Stores[Mall.OpenedStoreCount].OpeningCost;
-            return next <= income * FloorSavingSeconds ? Math.Min(cash, Math.Max(0, cash - next) + (next * FloorSavingSpare)) : cash;
+            return new BudgetRule(next, next <= income * FloorSavingSeconds, double.PositiveInfinity);
         }
 
-        return Mall.Index + 1 < (Region.Descriptor.Mall?.Count ?? 0) ? Math.Min(cash, income * TradeUpSavingSeconds) : cash;
+        var cap = Mall.Index + 1 < (Region.Descriptor.Mall?.Count ?? 0) ? income * TradeUpSavingSeconds : double.PositiveInfinity;
+        return new BudgetRule(0, false, cap);
     }
 
-    // The least cash at which <see cref="Budget"/> covers <paramref name="cost"/>; the inverse of the budget rule.
-    private double CashForUpgrade(double cost)
+    private readonly List<Upgrade> upgradeList = new();
+    private readonly List<StoreModel> servingList = new();
+
+    private enum UpgradeKind
     {
-        var income = Math.Max(Mall.LiveIncomeRate, 1e-9);
-        if (Mall.OpenedStoreCount < Mall.StoreCount)
-        {
-            var next = Mall.Stores[Mall.OpenedStoreCount].OpeningCost;
-            return next > income * FloorSavingSeconds || cost <= next * FloorSavingSpare ? cost : next + cost - (next * FloorSavingSpare);
-        }
-
-        return Mall.Index + 1 < (Region.Descriptor.Mall?.Count ?? 0) && cost > income * TradeUpSavingSeconds ? double.PositiveInfinity : cost;
+        Lobby,
+        Store,
+        Speed,
     }
 
-    private readonly record struct Upgrade(string Name, double Cost, double Gain, Action Buy);
+    // One level-up on offer; the store is null for the lobby.
+    private readonly record struct Upgrade(UpgradeKind Kind, double Cost, double Gain, StoreModel? Store, LobbyModel Lobby)
+    {
+        public string Name => Kind switch
+        {
+            UpgradeKind.Lobby => "lobby level",
+            UpgradeKind.Store => "store level",
+            _ => "speed level",
+        };
+
+        public void Buy()
+        {
+            switch (Kind)
+            {
+                case UpgradeKind.Lobby: Lobby.LevelUp(true); break;
+                case UpgradeKind.Store: Store!.LevelUp(true); break;
+                default: Store!.StoreCounter.LevelUp(true); break;
+            }
+        }
+    }
 
     // The upgrade that raises income most per unit of cash within the budget.
     private Upgrade? BestUpgrade(double budget)
@@ -378,10 +411,12 @@ public sealed partial class EconomySimulator
     // gets its full gain, the other a small share so it keeps pace.
     private List<Upgrade> Upgrades()
     {
-        var list = new List<Upgrade>();
+        var list = upgradeList;
+        list.Clear();
         var mall = Mall;
         var lobby = mall.Lobby;
-        var serving = new List<StoreModel>();
+        var serving = servingList;
+        serving.Clear();
         var capacity = 0.0;
         var priceSum = 0.0;
         for (var i = 0; i < mall.OpenedStoreCount; i++)
@@ -401,7 +436,7 @@ public sealed partial class EconomySimulator
         if (lobby.CanLevelUp)
         {
             var gain = price * Math.Max(0, lobby.PreviewInflowPerMinute - lobby.UnboostedInflowPerMinute) / 60.0;
-            list.Add(new Upgrade("lobby level", lobby.LevelUpCost, demandBound ? gain : gain * 0.2, () => lobby.LevelUp(true)));
+            list.Add(new Upgrade(UpgradeKind.Lobby, lobby.LevelUpCost, demandBound ? gain : gain * 0.2, null, lobby));
         }
 
         foreach (var store in serving)
@@ -409,14 +444,14 @@ public sealed partial class EconomySimulator
             if (store.CanLevelUp)
             {
                 var gain = (store.UnitPriceAfterLevelUp - store.UnitPrice) / serving.Count * inflow / 60.0;
-                list.Add(new Upgrade("store level", store.LevelUpCost, demandBound ? gain : gain * 0.2, () => store.LevelUp(true)));
+                list.Add(new Upgrade(UpgradeKind.Store, store.LevelUpCost, demandBound ? gain : gain * 0.2, store, lobby));
             }
 
             var counter = store.StoreCounter;
             if (counter.CanLevelUp)
             {
                 var gain = store.ComputeSalesSpeed(true, true, true) - store.SalesSpeed;
-                list.Add(new Upgrade("speed level", counter.LevelUpCost, demandBound ? gain * 0.2 : gain, () => counter.LevelUp(true)));
+                list.Add(new Upgrade(UpgradeKind.Speed, counter.LevelUpCost, demandBound ? gain * 0.2 : gain, store, lobby));
             }
         }
 
@@ -459,10 +494,11 @@ public sealed partial class EconomySimulator
 
         // A level-up's price shows whether or not the cash covers it; its gain only once it does, so every level
         // on offer is a wake-up at its price and at the cash the budget needs for it.
+        var rule = CurrentBudgetRule();
         void ConsiderLevel(double cost)
         {
             Consider(cost);
-            Consider(CashForUpgrade(cost));
+            Consider(rule.CashFor(cost));
         }
 
         if (!Mall.Lobby.IsAtLastMilestone)

@@ -193,8 +193,11 @@ public sealed partial class EconomySimulator
         Until(nextSample - elapsed);
         Until(nextHour - elapsed);
         Until(nextEventRefresh - elapsed);
+        // The accelerator and the daily reward become ready only once their time has passed, so the look comes a
+        // moment after it.
+        const double justAfter = 0.001;
         var accelerator = Region.Accelerator;
-        Until(accelerator.IsActive ? accelerator.EndTime - now : accelerator.CooldownEndTime - now);
+        Until(accelerator.IsActive ? accelerator.EndTime - now : accelerator.CooldownEndTime - now + justAfter);
         if (world.BoosterGroup.NextEndingBooster is { } booster)
         {
             Until(booster.EndTime - now);
@@ -205,7 +208,7 @@ public sealed partial class EconomySimulator
             Until(Mall.ADBooster.EndTime - now);
         }
 
-        Until(world.DailyReward.SecondsUntilNext);
+        Until(world.DailyReward.IsRewardAvailable ? 0 : world.DailyReward.SecondsUntilNext + justAfter);
 
         var rate = EarningRate();
         if (rate > 0)
