@@ -240,9 +240,10 @@ public sealed partial class EconomySimulator
     private bool CollectOtherMalls()
     {
         var acted = false;
+        var threshold = CollectThreshold(Mall.LiveIncomeRate);
         foreach (var mall in Region.Malls.Values)
         {
-            if (mall.Id != world.CurrentMallId && mall.CollectedAbsenceCash > CollectThreshold())
+            if (mall.Id != world.CurrentMallId && mall.CollectedAbsenceCash > threshold)
             {
                 mall.CollectAbsenceProfit(withAd: false);
                 report.Count("collect");
@@ -254,10 +255,10 @@ public sealed partial class EconomySimulator
     }
 
     // Another mall's takings are fetched once they are worth a minute of the current mall's income.
-    private double CollectThreshold() => Mall.LiveIncomeRate * 60;
+    private static double CollectThreshold(double income) => income * 60;
 
     // The cash at which research subject <paramref name="id"/> is bought; infinity when not at any cash now.
-    private double ResearchThreshold(string id)
+    private double ResearchThreshold(string id, double income)
     {
         var research = Region.Research;
         if (!research.IsTierOpen(id) || research.IsMaxed(id))
@@ -266,16 +267,17 @@ public sealed partial class EconomySimulator
         }
 
         var cost = research.GetCost(id);
-        return cost <= Math.Max(Mall.LiveIncomeRate, 1e-9) * ResearchIncomeSeconds ? cost / ResearchCashShare : double.PositiveInfinity;
+        return cost <= Math.Max(income, 1e-9) * ResearchIncomeSeconds ? cost / ResearchCashShare : double.PositiveInfinity;
     }
 
     private bool Research()
     {
         var acted = false;
+        var income = Mall.LiveIncomeRate;
         foreach (var id in Region.Descriptor.ResearchSubject?.Keys ?? Enumerable.Empty<string>())
         {
             var research = Region.Research;
-            if (research.CanInvest(id) && ResearchThreshold(id) <= Region.Cash.Amount)
+            if (research.CanInvest(id) && ResearchThreshold(id, income) <= Region.Cash.Amount)
             {
                 research.Invest(id);
                 report.Count("research");
@@ -465,6 +467,7 @@ public sealed partial class EconomySimulator
     private double NextCashThreshold(double cash)
     {
         var next = double.PositiveInfinity;
+        var income = Mall.LiveIncomeRate;
         void Consider(double threshold)
         {
             if (threshold > cash && threshold < next)
@@ -488,7 +491,7 @@ public sealed partial class EconomySimulator
             if (Region.Research.IsTierOpen(id) && !Region.Research.IsMaxed(id))
             {
                 Consider(Region.Research.GetCost(id));
-                Consider(ResearchThreshold(id));
+                Consider(ResearchThreshold(id, income));
             }
         }
 

@@ -222,6 +222,7 @@ public sealed partial class EconomySimulator
         }
 
         // The malls left behind fill up at their background rate until the player collects them.
+        var collectAt = CollectThreshold(Mall.LiveIncomeRate);
         foreach (var mall in Region.Malls.Values)
         {
             if (mall.Id != world.CurrentMallId)
@@ -229,7 +230,7 @@ public sealed partial class EconomySimulator
                 var filling = mall.AbsenceIncome(1f) * accelerator.CurrentMultiplier * world.BoosterGroup.TotalMultiplier * mall.ADBooster.CurrentMultiplier;
                 if (filling > 0)
                 {
-                    Until((CollectThreshold() - mall.CollectedAbsenceCash) / filling);
+                    Until((collectAt - mall.CollectedAbsenceCash) / filling);
                 }
             }
         }

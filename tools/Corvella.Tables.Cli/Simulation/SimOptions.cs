@@ -12,6 +12,6 @@ public sealed record SimOptions(
     double Hours,
     double OfflineEveryMinutes = 0,
     double OfflineMinutes = 60,
-    float TickSeconds = 60f,
+    float TickSeconds = 600f,
     int Seed = 1,
     bool RecordSeries = false);
