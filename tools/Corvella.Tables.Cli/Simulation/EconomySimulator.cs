@@ -21,6 +21,9 @@ public sealed partial class EconomySimulator
     // Share of the first floor's rate that the player's manual taps earn before anyone is hired.
     private const double ManualTapShare = 0.7;
 
+    // The accelerator and the daily reward become ready only once their time has passed: the look comes just after.
+    private const double JustAfter = 0.001;
+
     // Absences are booked in steps whose milliseconds a float holds exactly.
     private const double OfflineChunkSeconds = 4096;
 
@@ -139,6 +142,9 @@ public sealed partial class EconomySimulator
         var rate = EarningRate();
         var customersPerSecond = Mall.Lobby.CustomerInflowPerMinute / 60.0;
         Region.Accelerator.RefreshEndTime();
+
+        // The malls left behind book the step at the boosts of its start, which last through it.
+        world.Advance((float)seconds);
         GameTime.Tick((float)seconds);
         elapsed += seconds;
         active += seconds;
@@ -148,7 +154,6 @@ public sealed partial class EconomySimulator
             Region.Cash.Add(rate * seconds);
         }
 
-        world.Advance((float)seconds);
         world.Record.AddPlayTime((float)seconds);
         customerFraction += customersPerSecond * seconds;
         var customers = (long)customerFraction;
@@ -193,11 +198,8 @@ public sealed partial class EconomySimulator
         Until(nextSample - elapsed);
         Until(nextHour - elapsed);
         Until(nextEventRefresh - elapsed);
-        // The accelerator and the daily reward become ready only once their time has passed, so the look comes a
-        // moment after it.
-        const double justAfter = 0.001;
         var accelerator = Region.Accelerator;
-        Until(accelerator.IsActive ? accelerator.EndTime - now : accelerator.CooldownEndTime - now + justAfter);
+        Until(accelerator.IsActive ? accelerator.EndTime - now : accelerator.CooldownEndTime - now + JustAfter);
         if (world.BoosterGroup.NextEndingBooster is { } booster)
         {
             Until(booster.EndTime - now);
@@ -208,7 +210,7 @@ public sealed partial class EconomySimulator
             Until(Mall.ADBooster.EndTime - now);
         }
 
-        Until(world.DailyReward.IsRewardAvailable ? 0 : world.DailyReward.SecondsUntilNext + justAfter);
+        Until(world.DailyReward.IsRewardAvailable ? 0 : world.DailyReward.SecondsUntilNext + JustAfter);
 
         var rate = EarningRate();
         if (rate > 0)
