@@ -178,6 +178,27 @@ public sealed partial class SimulatorFidelityTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ThePlotIsAPngOfTheChosenSize()
+    {
+        var dir = Repo.TempDir();
+        var png = Path.Combine(dir, "run.png");
+        try
+        {
+            var (exit, _, error) = Repo.Run("sim", "--assets", Path.Combine(Repo.Root, "assets"), "--hours", "0.25", "--plot", png);
+
+            Assert.True(exit == 0, error);
+            var bytes = File.ReadAllBytes(png);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+            Assert.Equal(SimPlot.Width, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4)));
+            Assert.Equal(SimPlot.Height, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [GeneratedRegex(@"(?m)^last floor: (\d+:\d\d:\d\d|not reached)\r?$")]
     private static partial Regex LastFloorLine();
 

@@ -40,8 +40,8 @@ public static class SimPlot
         if (report.LastFloorSeconds is { } last)
         {
             var line = plot.Add.VerticalLine(last / 3600, 2, Colors.Green);
+            // Labelled below, so the trade-ups' numbers above stay readable when it lies close to one.
             line.Text = "last floor";
-            line.LabelOppositeAxis = true;
         }
 
         // The values are drawn as their log10; the ticks name the powers of ten.
@@ -56,6 +56,8 @@ public static class SimPlot
         plot.Axes.Bottom.Label.Text = "hours (dashed: trade-ups, numbered)";
         plot.Title($"Simulated {report.Hours:0.##} h");
         plot.ShowLegend(Alignment.UpperLeft);
+        plot.Axes.AutoScale();
+        plot.Axes.SetLimitsY(0, Math.Max(1, plot.Axes.GetLimits().Top));
         plot.SavePng(path, Width, Height);
     }
 
