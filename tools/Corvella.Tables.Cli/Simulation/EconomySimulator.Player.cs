@@ -144,8 +144,8 @@ public sealed partial class EconomySimulator
     {
         var acted = false;
 
-        // Gems go to the epic draw, the one thing they buy that lasts.
-        var epicCost = Region.RecruitCost(EpicRecruit);
+        // Gems go to the epic draw, the one thing they buy that lasts (when the tables offer one).
+        var epicCost = TableLocator.EmployeeRecruitTable?.TryFind(EpicRecruit, out _) == true ? Region.RecruitCost(EpicRecruit) : int.MaxValue;
         if (world.Gem.Amount >= epicCost && Region.Recruit(EpicRecruit, epicCost, 0) is not null)
         {
             Hired("epic hire");
