@@ -3,99 +3,175 @@ using Vantora.Common.Table;
 
 namespace Corvella.Tables.Cli.Simulation;
 
-/// <summary>Settings of one simulated play-through.</summary>
-/// <param name="Hours">Game hours to play, offline time included.</param>
-/// <param name="OfflineEveryMinutes">Minutes of active play between two absences; 0 for none.</param>
-/// <param name="OfflineMinutes">Length of each absence in minutes.</param>
-/// <param name="TickSeconds">Step of the manual clock during active play.</param>
-/// <param name="Seed">Seed of the world's random source (recruit draws).</param>
-public sealed record SimOptions(double Hours, double OfflineEveryMinutes = 0, double OfflineMinutes = 60, float TickSeconds = 0.5f, int Seed = 1);
-
 /// <summary>
-/// Plays a new world headless with a simple greedy player on the game's own model rules, driving the game clock by hand.
+/// Plays a new world headless with a sensible greedy player on the game's own model rules, driving the game clock by hand.
 /// </summary>
 /// <remarks>
 /// The model prices and rates everything; the simulator stands in for the world view only where the view moves money:
-/// the current mall earns its live income rate each tick (what the counters pay on average), and before the first hire the
-/// player taps the first floor's manual sale. Not thread-safe: it sets the process-wide game clock.
+/// the current mall earns its live income rate (what the counters pay on average), and before the first hire the
+/// player taps the first floor's manual sale. Between two of the player's looks the rates are constant, so the clock
+/// jumps straight to the next moment anything can change: the cash reaching the next price the player would pay, a
+/// timer ending, a counted mission reaching its goal, the next minute. Not thread-safe: it sets the game clock.
 /// </remarks>
-public sealed class EconomySimulator
+public sealed partial class EconomySimulator
 {
-    private const string NormalRecruit = RegionModel.NormalRecruitId;
+    // Steps are whole multiples of this, so the clock's milliseconds and the float frame steps stay exact.
+    private const double Quantum = 0.125;
 
     // Share of the first floor's rate that the player's manual taps earn before anyone is hired.
     private const double ManualTapShare = 0.7;
+
+    // The accelerator and the daily reward become ready only once their time has passed: the look comes just after.
+    private const double JustAfter = 0.001;
+
+    // Absences are booked in steps whose milliseconds a float holds exactly.
+    private const double OfflineChunkSeconds = 4096;
 
     private readonly SimOptions options;
     private readonly SimReport report = new();
     private WorldModel world = null!;
     private double elapsed;
     private double active;
+    private double sessionActive;
     private double unaffordableSince = -1;
     private double customerFraction;
-    private bool tradeUpPending;
+    private double nextSample;
+    private double nextHour = 3600;
+    private double nextEventRefresh;
 
     public EconomySimulator(SimOptions options) => this.options = options ?? throw new ArgumentNullException(nameof(options));
 
-    /// <summary>Plays the world; the tables must be loaded in <see cref="TableLocator"/>.</summary>
-    public SimReport Run()
-    {
-        GameClock.Reset();
-        GameTime.SetServerTime(new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc));
-        world = new WorldModel(0) { Random = new Random(options.Seed) };
-        report.Hours = options.Hours;
-        var total = options.Hours * 3600;
-        var nextHour = 3600.0;
-        var nextOffline = options.OfflineEveryMinutes > 0 ? options.OfflineEveryMinutes * 60 : double.MaxValue;
-        var nextDecision = 0.0;
-        var sinceActive = 0.0;
-        while (elapsed < total && report.DeadEndSeconds is null)
-        {
-            if (active >= nextOffline)
-            {
-                GoOffline(Math.Min(options.OfflineMinutes * 60, total - elapsed));
-                nextOffline += options.OfflineEveryMinutes * 60;
-            }
-            else
-            {
-                Tick(options.TickSeconds);
-                if (elapsed >= nextDecision)
-                {
-                    Decide();
-                    nextDecision = elapsed + 1;
-                }
+    /// <summary>Called with the simulated hours after every simulated hour.</summary>
+    public Action<int>? HourPassed { get; init; }
 
-                TrackAffordability();
-                sinceActive += options.TickSeconds;
-            }
+    /// <summary>The simulated world; set by <see cref="Start"/>.</summary>
+    internal WorldModel World => world;
 
-            while (elapsed >= nextHour)
-            {
-                report.Hourly.Add(((int)Math.Round(nextHour / 3600), world.CurrentMallId, world.CurrentMall.LiveIncomeRate));
-                nextHour += 3600;
-            }
-        }
-
-        if (unaffordableSince >= 0)
-        {
-            CloseStretch();
-        }
-
-        GameClock.Reset();
-        return report;
-    }
+    /// <summary>Seconds simulated so far.</summary>
+    internal double Elapsed => elapsed;
 
     private RegionModel Region => world.CurrentRegion;
 
     private MallModel Mall => world.CurrentMall;
 
-    private void Tick(float dt)
+    /// <summary>Plays the world; the tables must be loaded in <see cref="TableLocator"/>.</summary>
+    public SimReport Run()
     {
-        GameTime.Tick(dt);
-        elapsed += dt;
-        active += dt;
+        Start();
+        var total = options.Hours * 3600;
+        var session = options.OfflineEveryMinutes > 0 ? options.OfflineEveryMinutes * 60 : double.PositiveInfinity;
+        try
+        {
+            while (elapsed < total && report.DeadEndSeconds is null)
+            {
+                if (sessionActive >= session)
+                {
+                    GoOffline(Math.Min(options.OfflineMinutes * 60, total - elapsed));
+                    sessionActive = 0;
+                    continue;
+                }
+
+                Look();
+                if (report.DeadEndSeconds is not null)
+                {
+                    break;
+                }
+
+                Play(NextWait(Math.Min(total - elapsed, session - sessionActive)));
+            }
+
+            if (unaffordableSince >= 0)
+            {
+                CloseStretch();
+            }
+
+            RecordSamples(online: true);
+            return report;
+        }
+        finally
+        {
+            GameClock.Reset();
+        }
+    }
+
+    /// <summary>Makes the fresh world and sets the clock; <see cref="Run"/> calls it.</summary>
+    internal void Start()
+    {
+        GameClock.Reset();
+        GameTime.SetServerTime(new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc));
+        world = new WorldModel(0) { Random = new Random(options.Seed) };
+        report.Hours = options.Hours;
+    }
+
+    /// <summary>Trades up when the region can and relinks the world as the game's world reload does.</summary>
+    /// <returns>True when the player is in a new mall.</returns>
+    internal bool TradeUp()
+    {
+        var before = world.CurrentMallId;
+        Region.TradeUp();
+        if (world.CurrentMallId == before)
+        {
+            return false;
+        }
+
+        // The trade-up drops every listener; the game gets them back from the world reload that follows it, and
+        // without them the new mall's missions would never count earned cash or hires.
+        world.ClearListeners();
+        return true;
+    }
+
+    // One look at the game: the minute's row, then everything the player does at this moment.
+    private void Look()
+    {
+        // The rates read the boosters' sum, which the game refreshes every frame.
+        world.BoosterGroup.RecalculateMultiplier();
+        RecordSamples(online: true);
+        if (elapsed >= nextEventRefresh)
+        {
+            RefreshEvents();
+            nextEventRefresh = elapsed + 3600;
+        }
+
+        Decide();
+        TrackAffordability();
+    }
+
+    // Time passes at the rates of this moment; the caller ends the step before any of them changes.
+    private void Play(double seconds)
+    {
+        var rate = EarningRate();
+        var customersPerSecond = Mall.Lobby.CustomerInflowPerMinute / 60.0;
+        Region.Accelerator.RefreshEndTime();
+
+        // The malls left behind book the step at the boosts of its start, which last through it.
+        world.Advance((float)seconds);
+        GameTime.Tick((float)seconds);
+        elapsed += seconds;
+        active += seconds;
+        sessionActive += seconds;
+        if (rate > 0)
+        {
+            Region.Cash.Add(rate * seconds);
+        }
+
+        world.Record.AddPlayTime((float)seconds);
+        customerFraction += customersPerSecond * seconds;
+        var customers = (long)customerFraction;
+        customerFraction -= customers;
+        for (var i = 0L; i < customers; i++)
+        {
+            Mall.MissionGroup.OnCustomerEntered();
+            world.Event.OnCustomerEntered();
+        }
+
         world.BoosterGroup.RecalculateMultiplier();
         Region.Accelerator.RefreshEndTime();
+        RecordHours();
+    }
+
+    // What the current mall pays per second now, with the manual taps standing in for staff before the first hire.
+    private double EarningRate()
+    {
         var rate = Mall.LiveIncomeRate;
         if (Region.Employees.Count == 0 && Mall.OpenedStoreCount > 0)
         {
@@ -103,20 +179,92 @@ public sealed class EconomySimulator
             rate = ManualTapShare * Math.Min(first.SalesSpeed, first.UnitPrice * Mall.Lobby.CustomerInflowPerMinute / 60.0);
         }
 
-        if (rate > 0)
+        return rate;
+    }
+
+    // The seconds until the next moment the player's choices or the rates can change, within the limit.
+    private double NextWait(double limit)
+    {
+        var wait = Math.Min(limit, options.TickSeconds > 0 ? options.TickSeconds : 60);
+        var now = GameTime.Now;
+        void Until(double seconds)
         {
-            Region.Cash.Add(rate * dt);
+            if (seconds > 0 && seconds < wait)
+            {
+                wait = seconds;
+            }
         }
 
-        world.Advance(dt);
-        world.Record.AddPlayTime(dt);
-        customerFraction += Mall.Lobby.CustomerInflowPerMinute / 60.0 * dt;
-        while (customerFraction >= 1)
+        Until(nextSample - elapsed);
+        Until(nextHour - elapsed);
+        Until(nextEventRefresh - elapsed);
+        var accelerator = Region.Accelerator;
+        Until(accelerator.IsActive ? accelerator.EndTime - now : accelerator.CooldownEndTime - now + JustAfter);
+        if (world.BoosterGroup.NextEndingBooster is { } booster)
         {
-            customerFraction -= 1;
-            Mall.MissionGroup.OnCustomerEntered();
-            world.Event.OnCustomerEntered();
+            Until(booster.EndTime - now);
         }
+
+        if (Mall.ADBooster.IsActive)
+        {
+            Until(Mall.ADBooster.EndTime - now);
+        }
+
+        Until(world.DailyReward.IsRewardAvailable ? 0 : world.DailyReward.SecondsUntilNext + JustAfter);
+
+        var rate = EarningRate();
+        if (rate > 0)
+        {
+            var cash = Region.Cash.Amount;
+            var need = NextCashThreshold(cash);
+            if (need < double.PositiveInfinity)
+            {
+                Until((need - cash) / rate);
+            }
+        }
+
+        // The malls left behind fill up at their background rate until the player collects them.
+        var collectAt = CollectThreshold(Mall.LiveIncomeRate);
+        foreach (var mall in Region.Malls.Values)
+        {
+            if (mall.Id != world.CurrentMallId)
+            {
+                var filling = mall.AbsenceIncome(1f) * accelerator.CurrentMultiplier * world.BoosterGroup.TotalMultiplier * mall.ADBooster.CurrentMultiplier;
+                if (filling > 0)
+                {
+                    Until((collectAt - mall.CollectedAbsenceCash) / filling);
+                }
+            }
+        }
+
+        var customersPerSecond = Mall.Lobby.CustomerInflowPerMinute / 60.0;
+        Mall.MissionGroup.ForEachCondition(c => Until(SecondsToGoal(c, rate, customersPerSecond)));
+        world.Event.ForEachMission(m => m.ForEachProcessor(c => Until(SecondsToGoal(c, rate, customersPerSecond))));
+
+        if (wait >= limit)
+        {
+            return limit;
+        }
+
+        // Rounded up to the clock's grid: a price is paid at most an eighth of a second after the cash reaches it.
+        return Math.Min(limit, Math.Max(Quantum, Math.Ceiling(wait / Quantum) * Quantum));
+    }
+
+    // Seconds until a counted condition reaches its goal at the present rates; infinity for the kinds waiting does not move.
+    private static double SecondsToGoal(IMissionCondition condition, double cashPerSecond, double customersPerSecond)
+    {
+        if (condition.IsCompleted)
+        {
+            return double.PositiveInfinity;
+        }
+
+        var left = condition.Goal - condition.CurrentProgress;
+        return condition switch
+        {
+            EarnCashMissionCondition or LifetimeCashMissionCondition when cashPerSecond > 0 => left / cashPerSecond,
+            CustomerInflowMissionCondition when customersPerSecond > 0 => left / customersPerSecond,
+            _ => double.PositiveInfinity,
+        };
     }
 
     private void GoOffline(double seconds)
@@ -134,13 +282,14 @@ public sealed class EconomySimulator
             }
         }
 
-        var left = seconds;
-        while (left > 0)
+        var end = elapsed + seconds;
+        while (elapsed < end)
         {
-            var step = (float)Math.Min(600, left);
-            GameTime.Tick(step);
+            var step = Math.Min(OfflineChunkSeconds, end - elapsed);
+            GameTime.Tick((float)step);
             elapsed += step;
-            left -= step;
+            RecordSamples(online: false);
+            RecordHours();
         }
 
         world.AccumulateAbsenceProfit();
@@ -155,293 +304,51 @@ public sealed class EconomySimulator
         report.Count("come back");
     }
 
-    private void Decide()
+    private void RefreshEvents()
     {
-        world.RelayRates();
-        ClaimMissions();
-        if (world.DailyReward.IsRewardAvailable)
+        var held = world.Event.Missions.Count;
+        world.Event.RefreshActiveEvents();
+        if (world.Event.Missions.Count != held)
         {
-            world.DailyReward.ClaimReward();
-            report.Count("daily reward");
+            world.Event.RelinkListeners();
         }
+    }
 
-        UseItems();
-        if (Region.Accelerator.IsReady)
+    // One row for every minute boundary passed; during an absence the rows show the world as it was left.
+    private void RecordSamples(bool online)
+    {
+        if (!options.RecordSeries)
         {
-            Region.Accelerator.Activate();
-            report.Count("accelerator");
-        }
-
-        Hire();
-        LearnSkills();
-        if (TryTradeUp())
-        {
+            nextSample = double.PositiveInfinity;
             return;
         }
 
-        CollectOtherMalls();
-        Research();
-        BuyUpgrades();
-    }
-
-    private void ClaimMissions()
-    {
-        for (var guard = 0; guard < 10 && Mall.MissionGroup.FirstClaimableMission is { } mission; guard++)
+        while (nextSample <= elapsed)
         {
-            Mall.MissionGroup.ClaimMission(mission.Id);
-            report.Count("mission");
+            var minute = (int)Math.Round(nextSample / 60);
+            report.Samples.Add(new SimSample(
+                minute,
+                online,
+                Region.Cash.Amount,
+                Mall.LiveIncomeRate,
+                Mall.Id,
+                Mall.OpenedStoreCount,
+                Region.Employees.Count,
+                world.Gem.Amount,
+                world.Exp.Amount));
+            nextSample += 60;
         }
     }
 
-    private void UseItems()
+    private void RecordHours()
     {
-        foreach (var (id, count) in world.Inventory.Items.ToList())
+        while (elapsed >= nextHour)
         {
-            if (count <= 0 || TableLocator.ItemTable is not { } itemTable || !itemTable.TryFind(id, out var item))
-            {
-                continue;
-            }
-
-            if (item.Type == ItemType.InstantCash && Mall.OpenedStoreCount > 0 && Mall.IdleIncomeRate > 0)
-            {
-                Region.UseInstantItem(item);
-                report.Count("instant cash");
-            }
-            else if (item.Type == ItemType.Booster && !world.BoosterGroup.IsBoosted && Mall.LiveIncomeRate > 0)
-            {
-                world.BoosterGroup.UseBooster(item);
-                world.BoosterGroup.RecalculateMultiplier();
-                report.Count("booster");
-            }
+            var hour = (int)Math.Round(nextHour / 3600);
+            report.Hourly.Add((hour, world.CurrentMallId, Mall.LiveIncomeRate));
+            nextHour += 3600;
+            HourPassed?.Invoke(hour);
         }
-    }
-
-    private void Hire()
-    {
-        for (var guard = 0; guard < 5; guard++)
-        {
-            var cost = Region.RecruitCost(NormalRecruit);
-            var staffless = Mall.Stores.Take(Mall.OpenedStoreCount).Any(static s => !s.StoreCounter.HasJrEmployee);
-            var spare = world.Exp.Amount >= cost * 6;
-            if ((!staffless && !spare) || world.Exp.Amount < cost)
-            {
-                break;
-            }
-
-            var hired = Region.Recruit(NormalRecruit, 0, cost);
-            if (hired is null)
-            {
-                break;
-            }
-
-            report.FirstHireSeconds ??= elapsed;
-            report.Count("hire");
-        }
-
-        foreach (var employee in Region.Employees.Values)
-        {
-            if (employee.CanRankUp && world.Exp.Amount >= employee.RankUpCost + Region.RecruitCost(NormalRecruit))
-            {
-                employee.RankUp(employee.RankUpCost, 0);
-                report.Count("staff rank-up");
-            }
-        }
-    }
-
-    private void LearnSkills()
-    {
-        foreach (var skill in TableLocator.SkillTable?.Values ?? [])
-        {
-            if (skill.Id is { } id && world.Skill.CanLearn(id))
-            {
-                world.Skill.LearnSkill(id);
-                report.Count("skill");
-            }
-        }
-    }
-
-    private bool TryTradeUp()
-    {
-        if (!Region.CanTradeUp)
-        {
-            tradeUpPending = false;
-            return false;
-        }
-
-        // Trade up once every floor is open, or right away when the floors left would cost more than the trade-up.
-        var allOpen = Mall.OpenedStoreCount >= Mall.StoreCount;
-        if (!allOpen && !tradeUpPending)
-        {
-            tradeUpPending = true;
-            return false;
-        }
-
-        var before = world.CurrentMallId;
-        Region.TradeUp();
-        if (world.CurrentMallId == before)
-        {
-            return false;
-        }
-
-        report.TradeUps.Add((elapsed, world.CurrentMallId));
-        report.FirstTradeUpActiveSeconds ??= active;
-        report.Count("trade-up");
-        tradeUpPending = false;
-        return true;
-    }
-
-    private void CollectOtherMalls()
-    {
-        foreach (var mall in Region.Malls.Values)
-        {
-            if (mall.Id != world.CurrentMallId && mall.CollectedAbsenceCash > Mall.LiveIncomeRate * 60)
-            {
-                mall.CollectAbsenceProfit(withAd: false);
-                report.Count("collect");
-            }
-        }
-    }
-
-    private void Research()
-    {
-        var income = Math.Max(Mall.LiveIncomeRate, 1e-9);
-        foreach (var id in Region.Descriptor.ResearchSubject?.Keys ?? Enumerable.Empty<string>())
-        {
-            var research = Region.Research;
-            if (research.CanInvest(id) && research.GetCost(id) <= Math.Min(Region.Cash.Amount * 0.3, income * 90))
-            {
-                research.Invest(id);
-                report.Count("research");
-            }
-        }
-    }
-
-    private void BuyUpgrades()
-    {
-        for (var guard = 0; guard < 200; guard++)
-        {
-            if (Mall.CanOpenNextStore)
-            {
-                Mall.OpenNextStore();
-                var floor = Mall.OpenedStoreCount;
-                report.FirstStoreSeconds ??= elapsed;
-                report.StoreOpenings.Add((elapsed, Mall.Id, floor));
-                report.Count("open store");
-                continue;
-            }
-
-            var income = Math.Max(Mall.LiveIncomeRate, 1e-9);
-            var cash = Region.Cash.Amount;
-            var budget = cash;
-
-            // Save towards the next floor or the trade-up when either is a few minutes away.
-            if (Mall.OpenedStoreCount < Mall.StoreCount)
-            {
-                var next = Mall.Stores[Mall.OpenedStoreCount].OpeningCost;
-                if (next <= income * 240)
-                {
-                    budget = Math.Min(budget, Math.Max(0, cash - next) + (next * 0.05));
-                }
-            }
-            else if (Mall.Index + 1 < (Region.Descriptor.Mall?.Count ?? 0))
-            {
-                budget = Math.Min(budget, income * 45);
-            }
-
-            if (!BuyBest(budget))
-            {
-                break;
-            }
-        }
-    }
-
-    // Buys the one upgrade that raises income most per unit of cash, within the budget.
-    private bool BuyBest(double budget)
-    {
-        var mall = Mall;
-        var lobby = mall.Lobby;
-        var serving = mall.Stores.Take(mall.OpenedStoreCount).Where(static s => s.StoreCounter.HasJrEmployee).ToList();
-        var capacity = serving.Sum(static s => s.SalesSpeed);
-        var price = serving.Count > 0 ? serving.Average(static s => s.UnitPrice) : 0;
-        var demand = price * lobby.CustomerInflowPerMinute / 60.0;
-
-        Action? best = null;
-        var bestScore = 0.0;
-        var bestName = string.Empty;
-        void Offer(string name, double cost, double gain, Action buy)
-        {
-            if (cost <= 0 || cost > budget || gain <= 0)
-            {
-                return;
-            }
-
-            var score = gain / cost;
-            if (score > bestScore)
-            {
-                bestScore = score;
-                best = buy;
-                bestName = name;
-            }
-        }
-
-        // Demand and capacity both count: the binding one gets its full gain, the other a small share so it keeps pace.
-        var demandBound = demand <= capacity;
-        if (lobby.CanLevelUp)
-        {
-            var next = lobby.PreviewInflowPerMinute;
-            var gain = price * Math.Max(0, next - lobby.UnboostedInflowPerMinute) / 60.0;
-            Offer("lobby level", lobby.LevelUpCost, demandBound ? gain : gain * 0.2, () => lobby.LevelUp(true));
-        }
-
-        foreach (var store in serving)
-        {
-            if (store.CanLevelUp)
-            {
-                var gain = (store.UnitPriceAfterLevelUp - store.UnitPrice) / serving.Count * lobby.CustomerInflowPerMinute / 60.0;
-                Offer("store level", store.LevelUpCost, demandBound ? gain : gain * 0.2, () => store.LevelUp(true));
-            }
-
-            var counter = store.StoreCounter;
-            if (counter.CanLevelUp)
-            {
-                var gain = store.ComputeSalesSpeed(true, true, true) - store.SalesSpeed;
-                Offer("speed level", counter.LevelUpCost, demandBound ? gain * 0.2 : gain, () => counter.LevelUp(true));
-            }
-        }
-
-        if (best is null)
-        {
-            return false;
-        }
-
-        best();
-        report.Count(bestName);
-        return true;
-    }
-
-    private bool AnythingAffordable()
-    {
-        var region = Region;
-        var mall = Mall;
-        if (mall.CanOpenNextStore || mall.Lobby.CanLevelUp || region.CanTradeUp || mall.MissionGroup.FirstClaimableMission is not null)
-        {
-            return true;
-        }
-
-        foreach (var store in mall.Stores.Take(mall.OpenedStoreCount))
-        {
-            if (store.CanLevelUp || store.StoreCounter.CanLevelUp)
-            {
-                return true;
-            }
-        }
-
-        if (world.Exp.Amount >= region.RecruitCost(NormalRecruit))
-        {
-            return true;
-        }
-
-        return (region.Descriptor.ResearchSubject?.Keys ?? Enumerable.Empty<string>()).Any(region.Research.CanInvest);
     }
 
     private void TrackAffordability()

@@ -7,12 +7,17 @@ namespace Corvella.Tables.Cli.Simulation;
 internal static class SimCommand
 {
     public const string Usage =
-        "tables sim [--assets <dir>] [--hours H] [--offline-every MIN] [--offline-minutes MIN] [--seed N] [--tick S]";
+        "tables sim [--assets <dir>] [--hours H] [--offline-every MIN] [--offline-minutes MIN] [--seed N] [--tick S] [--csv FILE] [--plot FILE.png]";
+
+    // Runs longer than this many simulated hours report their progress on the error stream once a simulated day.
+    private const int ProgressFromHours = 48;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var assets = "assets";
         var options = new SimOptions(8);
+        string? csv = null;
+        string? plot = null;
         for (var i = 1; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -30,6 +35,8 @@ internal static class SimCommand
                 case "--offline-minutes": options = options with { OfflineMinutes = Number(value) }; break;
                 case "--seed": options = options with { Seed = (int)Number(value) }; break;
                 case "--tick": options = options with { TickSeconds = (float)Number(value) }; break;
+                case "--csv": csv = value; break;
+                case "--plot": plot = value; break;
                 default:
                     error.WriteLine("usage: " + Usage);
                     return 2;
@@ -39,8 +46,29 @@ internal static class SimCommand
         }
 
         LoadAssets(assets);
-        var report = new EconomySimulator(options).Run();
+        options = options with { RecordSeries = csv is not null || plot is not null };
+        var hours = options.Hours;
+        var simulator = new EconomySimulator(options)
+        {
+            HourPassed = hour =>
+            {
+                if (hours > ProgressFromHours && hour % 24 == 0)
+                {
+                    error.WriteLine(string.Format(CultureInfo.InvariantCulture, "sim: {0} of {1:0.##} h", hour, hours));
+                }
+            },
+        };
+        var report = simulator.Run();
         output.Write(report.Format());
+        if (csv is not null)
+        {
+            SimSeriesCsv.WriteFile(csv, report.Samples);
+        }
+
+        if (plot is not null)
+        {
+            SimPlot.Save(plot, report);
+        }
         return report.DeadEndSeconds is null ? 0 : 1;
     }
 

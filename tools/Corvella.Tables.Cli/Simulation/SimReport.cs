@@ -3,7 +3,7 @@ using System.Text;
 
 namespace Corvella.Tables.Cli.Simulation;
 
-/// <summary>What one simulated play-through measured: milestone times, income per hour and the idle stretches.</summary>
+/// <summary>What one simulated play-through measured: milestone times, decisions, income per hour and the idle stretches.</summary>
 public sealed class SimReport
 {
     /// <summary>Seconds of game time at which the first store opened; null when none did.</summary>
@@ -18,8 +18,17 @@ public sealed class SimReport
     /// <summary>Every trade-up: when, and the mall traded into.</summary>
     public List<(double Seconds, string Mall)> TradeUps { get; } = new();
 
+    /// <summary>When the last floor of the region's last mall opened; null when it did not.</summary>
+    public double? LastFloorSeconds { get; set; }
+
     /// <summary>Live cash per second of the current mall at the end of each hour, from hour 1.</summary>
     public List<(int Hour, string Mall, double CashPerSecond)> Hourly { get; } = new();
+
+    /// <summary>Every decision the player made, in time order.</summary>
+    public List<(double Seconds, SimDecision Kind)> Decisions { get; } = new();
+
+    /// <summary>One row per simulated minute when the run kept them.</summary>
+    public List<SimSample> Samples { get; } = new();
 
     /// <summary>Seconds of active play in the longest stretch in which no action at all was affordable.</summary>
     public double LongestUnaffordableSeconds { get; set; }
@@ -33,15 +42,83 @@ public sealed class SimReport
     /// <summary>Seconds of active play (offline time excluded) before the first trade-up; null when none happened.</summary>
     public double? FirstTradeUpActiveSeconds { get; set; }
 
-    /// <summary>Counts of the player's actions by kind.</summary>
+    /// <summary>Counts of the player's actions by kind, decisions and the rest.</summary>
     public SortedDictionary<string, int> Actions { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Simulated hours.</summary>
     public double Hours { get; set; }
 
+    /// <summary>Seconds of the run; a run that hit a dead end ends there.</summary>
+    public double EndSeconds => DeadEndSeconds ?? Hours * 3600;
+
+    /// <summary>Decisions per hour over the whole run.</summary>
+    public double DecisionsPerHour => EndSeconds > 0 ? Decisions.Count / (EndSeconds / 3600) : 0;
+
+    /// <summary>
+    /// The longest time between two decisions, counting the start of the run and its end as bounds: a run whose
+    /// decisions stop early has its longest stretch at the end.
+    /// </summary>
+    public (double Start, double Seconds) LongestStretchWithoutDecision
+    {
+        get
+        {
+            var best = (Start: 0.0, Seconds: 0.0);
+            var previous = 0.0;
+            foreach (var (seconds, _) in Decisions)
+            {
+                if (seconds - previous > best.Seconds)
+                {
+                    best = (previous, seconds - previous);
+                }
+
+                previous = Math.Max(previous, seconds);
+            }
+
+            return EndSeconds - previous > best.Seconds ? (previous, EndSeconds - previous) : best;
+        }
+    }
+
     public void Count(string action) => Actions[action] = Actions.GetValueOrDefault(action) + 1;
 
-    /// <summary>The pacing table as printed by <c>tables sim</c>.</summary>
+    /// <summary>Books a decision at <paramref name="seconds"/>; it is counted among the actions too.</summary>
+    public void Decide(double seconds, SimDecision kind)
+    {
+        Decisions.Add((seconds, kind));
+        Count(ActionName(kind));
+    }
+
+    /// <summary>Decisions per hour within each whole day of the run (a last partial day is rated over its own length).</summary>
+    public IReadOnlyList<double> DecisionsPerHourByDay()
+    {
+        var days = (int)Math.Ceiling(EndSeconds / 86400);
+        var counts = new int[days];
+        foreach (var (seconds, _) in Decisions)
+        {
+            counts[Math.Min(days - 1, (int)(seconds / 86400))]++;
+        }
+
+        var rates = new double[days];
+        for (var day = 0; day < days; day++)
+        {
+            var hours = (Math.Min(EndSeconds, (day + 1) * 86400.0) - (day * 86400.0)) / 3600;
+            rates[day] = hours > 0 ? counts[day] / hours : 0;
+        }
+
+        return rates;
+    }
+
+    /// <summary>The name a decision is counted under among the actions.</summary>
+    public static string ActionName(SimDecision kind) => kind switch
+    {
+        SimDecision.OpenStore => "open store",
+        SimDecision.TradeUp => "trade-up",
+        SimDecision.Hire => "hire",
+        SimDecision.StaffRankUp => "staff rank-up",
+        SimDecision.LearnSkill => "skill",
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
+    };
+
+    /// <summary>The pacing table as printed by <c>tables sim</c>; its last lines are the summary.</summary>
     public string Format()
     {
         var text = new StringBuilder();
@@ -50,45 +127,74 @@ public sealed class SimReport
         text.AppendLine(c, $"{"event",-34} {"time",10}");
         text.AppendLine(c, $"{"first store opened",-34} {Clock(FirstStoreSeconds),10}");
         text.AppendLine(c, $"{"first hire",-34} {Clock(FirstHireSeconds),10}");
+        var trades = 0;
         foreach (var (seconds, mall, floor) in StoreOpenings)
         {
+            // Each trade-up is listed where it happened among the floors.
+            while (trades < TradeUps.Count && TradeUps[trades].Seconds <= seconds)
+            {
+                text.AppendLine(c, $"{$"trade-up into {TradeUps[trades].Mall}",-34} {Clock(TradeUps[trades].Seconds),10}");
+                trades++;
+            }
+
             text.AppendLine(c, $"{$"floor {floor} of {mall}",-34} {Clock(seconds),10}");
         }
 
-        foreach (var (seconds, mall) in TradeUps)
+        for (; trades < TradeUps.Count; trades++)
         {
-            text.AppendLine(c, $"{$"trade-up into {mall}",-34} {Clock(seconds),10}");
+            text.AppendLine(c, $"{$"trade-up into {TradeUps[trades].Mall}",-34} {Clock(TradeUps[trades].Seconds),10}");
         }
 
         text.AppendLine(c, $"{"first trade-up, active play",-34} {Clock(FirstTradeUpActiveSeconds),10}");
         text.AppendLine();
+
+        // Long runs list every sixth hour; the per-day decision rates follow.
+        var every = Hours > 48 ? 6 : 1;
         text.AppendLine(c, $"{"hour",4} {"mall",-12} {"cash/s",14}");
         foreach (var (hour, mall, rate) in Hourly)
         {
-            text.AppendLine(c, $"{hour,4} {mall,-12} {Compact(rate),14}");
+            if (hour % every == 0)
+            {
+                text.AppendLine(c, $"{hour,4} {mall,-12} {Compact(rate),14}");
+            }
+        }
+
+        text.AppendLine();
+        var byDay = DecisionsPerHourByDay();
+        text.AppendLine(c, $"{"day",4} {"decisions/h",12}");
+        for (var day = 0; day < byDay.Count; day++)
+        {
+            text.AppendLine(c, $"{day + 1,4} {byDay[day],12:0.00}");
         }
 
         text.AppendLine();
         text.AppendLine(c, $"longest stretch with nothing affordable: {LongestUnaffordableSeconds:0} s (from {Clock(LongestUnaffordableStart)})");
         text.AppendLine(DeadEndSeconds is { } dead ? $"DEAD END at {Clock(dead)}" : "dead end: none");
         text.AppendLine("actions: " + string.Join(", ", Actions.Select(static a => $"{a.Key} {a.Value}")));
+        var byKind = Enum.GetValues<SimDecision>().Select(k => $"{ActionName(k)} {Decisions.Count(d => d.Kind == k)}");
+        text.AppendLine(c, $"decisions: {Decisions.Count}, {DecisionsPerHour:0.00} per hour ({string.Join(", ", byKind)})");
+        var (start, length) = LongestStretchWithoutDecision;
+        text.AppendLine(c, $"stretch without a decision from {Clock(start)} to {Clock(start + length)}");
+        text.AppendLine(LastFloorSeconds is { } last ? $"last floor: {Clock(last)}" : "last floor: not reached");
+        text.AppendLine($"longest stretch without a decision: {Clock(length)}");
         return text.ToString();
     }
 
-    private static string Clock(double? seconds)
+    /// <summary>Seconds as H:MM:SS, the hours unbounded; "-" for none.</summary>
+    public static string Clock(double? seconds)
     {
         if (seconds is not { } s)
         {
             return "-";
         }
 
-        var t = TimeSpan.FromSeconds(Math.Round(s));
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", (int)t.TotalHours, t.Minutes, t.Seconds);
+        var whole = (long)Math.Round(s);
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", whole / 3600, whole / 60 % 60, whole % 60);
     }
 
     private static string Compact(double value)
     {
-        string[] suffixes = ["", "K", "M", "B", "T", "Qa", "Qi", "Sx"];
+        string[] suffixes = ["", "K", "M", "B", "T", "Qa", "Qi", "Sx", "Sp", "Oc", "No", "Dc"];
         var index = 0;
         while (Math.Abs(value) >= 1000 && index < suffixes.Length - 1)
         {
