@@ -27,6 +27,13 @@ public static class ShopSamples
             mall.OpenNextStore();
         }
 
+        // Staff at the counters, so the instant cash is worth something.
+        foreach (var row in world.CurrentRegion.Descriptor.Employee?.Values.Take(3) ?? [])
+        {
+            world.CurrentRegion.GetOrAddEmployee(row.Id!);
+        }
+
+        mall.PlaceStaff();
         world.Inventory.AddItem(ItemDescriptor.ADSkipTicketItemId, 2);
         ContentUnlockRegistry.Instance.Evaluate(world);
         ScreenScope.Current.Purchases = new LookOnlyStore();

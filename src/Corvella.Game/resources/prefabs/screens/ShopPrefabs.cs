@@ -276,10 +276,10 @@ public static class ShopPrefabs
     private static Node Confirm(ScreenKit kit)
     {
         var root = kit.Root(new PurchaseConfirmUI(), UIAnimations.Popup);
-        const float height = 580;
+        const float height = 540;
         const float width = 600;
         kit.PopupFrame(root, width, height, "TitleText", "ui_shopMenu_confirmTitle");
-        kit.Label(root, "ProductNameText", null, 38, Ink, new Vector2(520, 60), new Vector2(0, -190));
+        kit.Label(root, "ProductNameText", null, 38, Ink, new Vector2(520, 60), new Vector2(0, -180));
         var well = root.AddChild(new Node("RewardWell") { SizeDelta = new Vector2(520, 190), AnchoredPosition = new Vector2(0, -36) });
         well.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 28, OutlineColor = CardEdge, OutlineWidth = 3, RaycastTarget = false });
         kit.Label(root, "YouGet", "ui_shopMenu_youGet", 24, kit.Theme.TextMuted, new Vector2(480, 36), new Vector2(0, -110));
@@ -288,7 +288,7 @@ public static class ShopPrefabs
         icon.AddComponent(new CostIcon { Size = IconSize.Large });
         kit.Label(root, "RewardAmountText", null, 52, kit.Theme.Primary, new Vector2(220, 70), new Vector2(100, -20), TextAlignment.Left);
 
-        var tip = root.AddChild(new Node("ToolTip") { SizeDelta = new Vector2(380, 44), AnchoredPosition = new Vector2(0, 88) });
+        var tip = root.AddChild(new Node("ToolTip") { SizeDelta = new Vector2(380, 40), AnchoredPosition = new Vector2(0, 84) });
         tip.AddComponent(new Image { Color = Ink, CornerRadius = 22, RaycastTarget = false });
         kit.Label(tip, "adSkipTicketCountText", null, 22, kit.Theme.TextLight, new Vector2(340, 36), Vector2.Zero);
 
@@ -303,16 +303,16 @@ public static class ShopPrefabs
     private static Node Package(ScreenKit kit)
     {
         var root = kit.Root(new PurchasePackageUI(), UIAnimations.Popup);
-        const float height = 860;
+        const float height = 740;
         const float width = 620;
         kit.PopupFrame(root, width, height, "Title_Text", null);
-        kit.Label(root, "Sub_Title_Text", null, 26, kit.Theme.TextMuted, new Vector2(540, 80), new Vector2(0, -316), wrap: true);
-        var badge = root.AddChild(new Node("Badge") { SizeDelta = new Vector2(190, 44), AnchoredPosition = new Vector2((-width / 2) + 110, (-height / 2) + 70) });
+        kit.Label(root, "Sub_Title_Text", null, 26, kit.Theme.TextMuted, new Vector2(540, 80), new Vector2(0, -276), wrap: true);
+        var badge = root.AddChild(new Node("Badge") { SizeDelta = new Vector2(200, 44), AnchoredPosition = new Vector2(170, -208) });
         badge.AddComponent(new Image { Color = TagRed, CornerRadius = 22, OutlineColor = Color.White, OutlineWidth = 3, RaycastTarget = false });
         kit.Label(badge, "BadgeText", null, 24, kit.Theme.TextLight, new Vector2(176, 36), Vector2.Zero);
-        kit.Label(root, "ContentsTitle", "ui_shopMenu_contents", 28, Ink, new Vector2(540, 40), new Vector2(0, -250), TextAlignment.Left);
+        kit.Label(root, "ContentsTitle", "ui_shopMenu_contents", 28, Ink, new Vector2(320, 40), new Vector2(-110, -208), TextAlignment.Left);
 
-        var list = root.AddChild(new Node("List") { SizeDelta = new Vector2(540, 360), AnchoredPosition = new Vector2(0, -40) });
+        var list = root.AddChild(new Node("List") { SizeDelta = new Vector2(540, 300), AnchoredPosition = new Vector2(0, -40) });
         list.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 24, RaycastTarget = false });
         var content = list.AddChild(Widgets.Stretch(new Node("Content")));
         content.SizeDelta = new Vector2(-24, -24);
@@ -327,7 +327,7 @@ public static class ShopPrefabs
         kit.Label(row, "AmountText", null, 30, kit.Theme.Primary, new Vector2(110, 44), new Vector2(190, 0), TextAlignment.Right);
         row.AddComponent(new PackageProductItem());
 
-        var remain = kit.Label(root, "RemainText", null, 26, kit.Theme.Primary, new Vector2(240, 40), new Vector2(10, 184), TextAlignment.Left);
+        var remain = kit.Label(root, "RemainText", null, 26, kit.Theme.Primary, new Vector2(240, 40), new Vector2(10, 146), TextAlignment.Left);
         kit.Icon(remain, "RemainIcon", "Icon/UI/Clock", new Vector2(30, 30), new Vector2(-140, 0));
         var buy = kit.Button(root, "BuyButton", ButtonVariant.Success, null, new Vector2(0, (height / 2) - 86), new Vector2(360, 104));
         buy.Find("Text")!.SetActive(false);
