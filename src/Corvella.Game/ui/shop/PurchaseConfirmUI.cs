@@ -121,7 +121,9 @@ public sealed class PurchaseConfirmUI : UIBase<PurchaseConfirmUI>
         else
         {
             CostIcon?.Refresh(cost);
-            var affordable = World?.CurrentRegion is { } region && region.CanAfford(cost.Type, cost.Count, cost.Id);
+            // Cash is counted in the region it is paid from (a skill point's own region), everything else as the current region sees it.
+            var region = World is { } world && cost.Type == BelongingType.CASH && cost.Id is { } id && world.Regions.TryGetValue(id, out var own) ? own : World?.CurrentRegion;
+            var affordable = region is not null && region.CanAfford(cost.Type, cost.Count, cost.Id);
             SetBuyable(true);
             SetCost(NumberFormatter.Format(cost.Count, 2, false), affordable ? Color.White : ShortColor);
         }
