@@ -68,7 +68,7 @@ public sealed class NotEnoughPopup : UIBase<NotEnoughPopup>
         Show(SkillPointShortageTitle, SkillPointShortageDesc, SkillPointShortageButton, SkillPointShortageIcon, openShop ?? (static () => OpenShopOrToast(BelongingType.SKILLPOINT)));
 
     /// <summary>The shop focused on <paramref name="focus"/>; the "coming soon" toast only where no shop layout exists (a screen alone).</summary>
-    public static void OpenShopOrToast(BelongingType focus)
+    public static void OpenShopOrToast(BelongingType focus = BelongingType.GEM)
     {
         if (Services?.OpenShop is { } openShop)
         {

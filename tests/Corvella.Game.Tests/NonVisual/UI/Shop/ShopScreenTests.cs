@@ -223,6 +223,19 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void The_skill_screens_plus_button_opens_the_shop_on_skill_points()
+    {
+        using var f = new ShopFixture(open: false);
+        UIBase<Corvella.Game.UI.Staff.SkillUI>.Show();
+        f.Main.Wait(0.6);
+
+        f.Main.Press(Corvella.Game.UI.Staff.SkillUI.Instance!, "Btn_Plus_01");
+
+        Assert.Equal(nameof(ShopUI), f.Main.Top);
+        Assert.Equal(BelongingType.SKILLPOINT, f.Shop.FocusedType);
+    }
+
+    [Fact]
     public void The_shop_opens_by_its_class_name_as_the_desktops_open_switch_asks()
     {
         using var f = new ShopFixture(open: false);
@@ -233,6 +246,10 @@ public sealed class ShopScreenTests
         Assert.Equal(nameof(ShopUI), f.Main.Top);
         Assert.Contains(ShopUI.EnteredEvent, f.Main.Analytics.Events.Select(e => e.Name));
         Assert.NotEmpty(f.Shop.Entries);
+
+        f.Main.Press(f.Shop, "Close_Button");
+        Assert.Empty(f.Main.Stack);
+        Assert.Contains(nameof(ShopUI), f.Main.Analytics.PageViews);
     }
 
     private static void WorldViewHarnessTables()
