@@ -263,10 +263,11 @@ public static class ShopPrefabs
         kit.Label(card, "NameText", null, 30, Ink, new Vector2(300, 44), new Vector2(-28, -34), TextAlignment.Left);
         kit.Label(card, "DescText", null, 22, kit.Theme.TextMuted, new Vector2(300, 62), new Vector2(-28, 22), TextAlignment.Left, wrap: true);
         var pill = card.AddChild(new Node("ButtonPill") { SizeDelta = new Vector2(190, 76), AnchoredPosition = new Vector2(234, -8) });
-        pill.AddComponent(new Image { Color = kit.Theme.Accent, CornerRadius = 38, ShadowColor = new Color(150, 100, 20, 110), ShadowOffset = 5, RaycastTarget = false });
+        // Teal, so the yellow ticket and the advert's screen stand out on it.
+        pill.AddComponent(new Image { Color = kit.Theme.Secondary, CornerRadius = 38, ShadowColor = new Color(20, 110, 100, 110), ShadowOffset = 5, RaycastTarget = false });
         kit.Icon(pill, "ADIcon", "Icon/UI/Ad", new Vector2(44, 44), new Vector2(-62, 0));
         kit.Icon(pill, "ADSkipTicketIcon", "Icon/Item/ADSkipTicket", new Vector2(44, 44), new Vector2(-62, 0));
-        kit.Label(pill, "ButtonText", null, 26, Ink, new Vector2(120, 60), new Vector2(22, 0));
+        kit.Label(pill, "ButtonText", null, 26, kit.Theme.TextLight, new Vector2(120, 60), new Vector2(22, 0));
         var tickets = card.AddChild(new Node("RemainADSkipTicketObject") { SizeDelta = new Vector2(210, 30), AnchoredPosition = new Vector2(234, 50) });
         kit.Label(tickets, "RemainADSkipTicketCountText", null, 19, kit.Theme.TextMuted, new Vector2(210, 28), Vector2.Zero);
         Tag(kit, card, new Vector2(-240, -66), 140);
