@@ -189,6 +189,18 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void Frames_with_the_shop_open_and_its_countdowns_running_allocate_nothing()
+    {
+        var store = new FakeStore(("corvella.starter_pack", "€2.99"), ("corvella.gem_80", "€1.99"));
+        using var f = new ShopFixture(static w => w.Record.RecordPurchase(ProductDescriptor.DailyGemRewardId), store);
+        Assert.True(((DailyGemRewardShopItem)f.Slot(ProductDescriptor.DailyGemRewardId)).IsWaiting);
+        Assert.True(f.Slot("product_starter_pack").IsCountingDown);
+        f.Main.Wait(2);
+
+        Assert.Equal(0, QuietestAllocation.Of(() => f.Main.Wait(1)));
+    }
+
+    [Fact]
     public void The_booster_inventorys_shop_button_opens_the_shop_on_items()
     {
         using var f = new ShopFixture(open: false);
