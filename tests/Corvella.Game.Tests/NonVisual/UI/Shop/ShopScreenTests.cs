@@ -169,6 +169,24 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void An_instant_cash_card_selling_anything_else_shows_no_price_of_its_own()
+    {
+        using var f = new ShopFixture(open: false);
+        foreach (var catalogue in Game.Model.Tables.Catalogues.Values)
+        {
+            catalogue.Products = [];
+        }
+
+        Game.Model.Tables.Catalogues.Values.First().Products = [Entry(1, "product_exp_50", "ShopProduct_Instant_Duo")];
+        f.Main.PressHud("Main_Btn_Shop");
+
+        var slot = f.Slot("product_exp_50");
+        Assert.IsType<InstantShopItem>(slot);
+        Assert.Equal(string.Empty, f.Text(slot.Node, "PriceText"));
+        Assert.NotEqual(string.Empty, f.Text(slot.Node, "NameText"));
+    }
+
+    [Fact]
     public void A_limited_offer_counts_down_its_time_left()
     {
         var store = new FakeStore(("corvella.starter_pack", "€2.99"));
