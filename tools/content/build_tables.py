@@ -20,6 +20,7 @@ from strings_daily_research import DAILY_RESEARCH
 # --- missions screens' texts (missions helper's block)
 from strings_missions import MISSIONS
 # --- end of the missions block
+from strings_shop import SHOP  # shop screens' texts (shop helper's block)
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 DATA = os.path.join(ROOT, "data", "tables")
@@ -559,7 +560,8 @@ def product(pid, nm, ds, lines, region=None, stage=None, content="none"):
     products[pid] = {"Row": len(products) + 1, "StrProductName": ref(T(f"product_name_{pid[8:]}", *nm)), "StrProductDesc": ref(T(f"product_desc_{pid[8:]}", *ds)),
                      "RequirementRegion": region, "RequirementStage": stage, "RequirementContent": content,
                      "ProductItem": [{"Reward": rw} for rw in lines], "Id": pid}
-product("product_gem_free", ("오늘의 무료 보석", "Free daily gems", "Gratis-Edelsteine", "Gemas gratis del día", "Gemmes gratuites"),
+# The free gems' name takes the hours until they come back ({0}).
+product("product_gem_free", ("{0}시간마다 무료 보석", "Free gems every {0} h", "Gratis-Edelsteine alle {0} Std.", "Gemas gratis cada {0} h", "Gemmes gratuites toutes les {0} h"),
         ("하루에 한 번, 그냥 드려요!", "Once a day, on the house!", "Einmal am Tag, aufs Haus!", "¡Una vez al día, invita la casa!", "Une fois par jour, c'est offert !"), [reward("gem", 5)])
 for pid, n, nm in [("product_gem_80", 80, ("보석 한 줌", "Handful of gems", "Handvoll Edelsteine", "Puñado de gemas", "Poignée de gemmes")),
                    ("product_gem_500", 500, ("보석 주머니", "Pouch of gems", "Beutel Edelsteine", "Bolsa de gemas", "Bourse de gemmes")),
@@ -577,29 +579,41 @@ product("product_starter_pack", ("스타터 팩", "Starter pack", "Starterpaket"
         [reward("gem", 300), reward("item", 2, "booster_x2_60"), reward("item", 3, "recruit_ticket_normal")], content="shop")
 product("product_event_spring", ("봄맞이 보상", "Spring fair prize", "Frühlingsfest-Preis", "Premio de primavera", "Prix du printemps"), ("보석 100개", "100 gems", "100 Edelsteine", "100 gemas", "100 gemmes"), [reward("gem", 100)])
 product("product_event_summer", ("여름 세일 보상", "Summer sale prize", "Sommerschlussverkauf-Preis", "Premio de verano", "Prix des soldes d'été"), ("스타 채용 티켓", "A star hiring ticket", "Ein Star-Einstellungsticket", "Un ticket de contratación estrella", "Un ticket d'embauche star"), [reward("item", 1, "recruit_ticket_epic")])
+# The shop's later additions: a second booster and instant cash for the pairs, a gem bundle, skill point packs.
+product("product_booster_x3_30", ("골드 부스터", "Gold booster", "Gold-Booster", "Potenciador dorado", "Booster doré"), ("30분 동안 수입 3배", "Triple income for half an hour", "Eine halbe Stunde dreifaches Einkommen", "Ingresos triples durante media hora", "Revenus triplés pendant une demi-heure"), [reward("item", 1, "booster_x3_30")], content="boost")
+product("product_instant_30m", ("돈 주머니", "Cash bag", "Geldbeutel", "Bolsa de dinero", "Sac de billets"), ("30분치 수입을 바로!", "Half an hour of income, right now!", "Eine halbe Stunde Einkommen, sofort!", "¡Media hora de ingresos, ya!", "Une demi-heure de revenus, tout de suite !"), [reward("item", 1, "instant_cash_30m")], content="boost")
+product("product_bundle_boost", ("부스트 꾸러미", "Boost bundle", "Boost-Paket", "Pack de impulso", "Lot boost"), ("골드 부스터 2개, 금고, 광고 건너뛰기 3장", "Two gold boosters, a cash vault and three ad skips", "Zwei Gold-Booster, ein Geldtresor und drei Werbe-Skips", "Dos potenciadores dorados, una caja fuerte y tres tickets sin anuncios", "Deux boosters dorés, un coffre et trois tickets sans pub"),
+        [reward("item", 2, "booster_x3_30"), reward("item", 1, "instant_cash_8h"), reward("item", 3, "ADSkipTicket")], content="boost")
+product("product_skillpoint_r01_5", ("메이플 하버 스킬 포인트 묶음", "Maple Harbor skill point pack", "Skillpunkte-Paket Ahornhafen", "Pack de puntos Puerto Arce", "Lot de points Port-Érable"), ("스킬 포인트 5", "5 skill points", "5 Skillpunkte", "5 puntos de habilidad", "5 points de compétence"), [reward("skillpoint", 5, "R01")], region="R01", content="businesS_SKILL_LAB")
+product("product_skillpoint_r02_5", ("선셋 사구 스킬 포인트 묶음", "Sunset Dunes skill point pack", "Skillpunkte-Paket Abenddünen", "Pack de puntos Dunas del Ocaso", "Lot de points Dunes du Couchant"), ("스킬 포인트 5", "5 skill points", "5 Skillpunkte", "5 puntos de habilidad", "5 points de compétence"), [reward("skillpoint", 5, "R02")], region="R02", content="businesS_SKILL_LAB")
 
-def entry(order, target, ptype, cost, prefab="ShopProduct", tag="none", iap="", reset=0, limit=False, discount=0, start=0, end=0):
+def entry(order, target, ptype, cost, prefab="ShopProduct", tag="none", iap="", reset=0, limit=False, discount=0, start=0, end=0, icon=None):
     return {"SortOrder": order, "DisplayStartDate": "0001-01-01T00:00:00", "DisplayEndDate": "0001-01-01T00:00:00",
             "DisplayStartSinceGameStart": start, "DisplayEndSinceGameStart": end, "PrefabName": prefab, "PurchaseType": ptype,
             "Cost": cost, "DiscountRate": discount, "InAppProductId": iap, "InAppProductType": "consumable", "PurchaseLimitResetPeriod": reset,
-            "TagType": tag, "IconName": "Icon/Shop/" + target[8:], "PurchaseLimit": limit, "TargetId": target}
+            "TagType": tag, "IconName": icon or "Icon/Shop/" + target[8:], "PurchaseLimit": limit, "TargetId": target}
 catalogue = {}
 def section(cid, order, nm, ds, entries):
     catalogue[cid] = {"Id": cid, "Row": order, "Name": ref(T(f"catalogue_name_{cid[4:].lower()}", *nm)), "Desc": ref(T(f"catalogue_desc_{cid[4:].lower()}", *ds)),
                       "SortOrder": order, "Products": entries}
+# Layouts ("Prefabs/UI/" + name): a plain row, a wide banner, a pair ("_Duo", the next product fills the second card),
+# and the booster, instant cash, daily gem, skill point and starter package cards.
 section("CAT_SPECIAL", 1, ("특별 상품", "Specials", "Angebote", "Especiales", "Offres spéciales"), ("놓치면 아까운 꾸러미", "Bundles too good to miss", "Pakete, die man nicht verpassen sollte", "Packs que no te puedes perder", "Des lots à ne pas manquer"),
-        [entry(1, "product_starter_pack", "iAP", 0, "ShopProduct_Wide", "limited", "corvella.starter_pack", -1, True, start=0, end=4320)])
-section("CAT_BOOST", 2, ("부스터", "Boosters", "Booster", "Potenciadores", "Boosters"), ("수입을 팍팍 올려요", "Turbo-charge your income", "Gib deinem Einkommen Schub", "Dispara tus ingresos", "Boostez vos revenus"),
-        [entry(1, "product_booster_x2_60", "gem", 60), entry(2, "product_instant_2h", "gem", 100, tag="mostPopular"),
-         entry(3, "product_booster_forever", "iAP", 0, "ShopProduct_Wide", "bestValue", "corvella.booster_forever", -1, True),
-         entry(4, "product_adskip_5", "gem", 50, tag="discount", discount=20)])
-section("CAT_GEM", 3, ("보석", "Gems", "Edelsteine", "Gemas", "Gemmes"), ("반짝반짝 보석", "Shiny, shiny gems", "Glitzernde Edelsteine", "Gemas relucientes", "Des gemmes qui brillent"),
-        [entry(1, "product_gem_free", "watchAD", 0, tag="free", reset=24), entry(2, "product_gem_80", "iAP", 0, iap="corvella.gem_80"),
-         entry(3, "product_gem_500", "iAP", 0, iap="corvella.gem_500", tag="mostPopular"), entry(4, "product_gem_1200", "iAP", 0, iap="corvella.gem_1200", tag="bestValue")])
+        [entry(1, "product_starter_pack", "iAP", 0, "ShopProduct_StarterPackage", "limited", "corvella.starter_pack", -1, True, start=0, end=4320),
+         entry(2, "product_bundle_boost", "gem", 400, "ShopProduct_Wide", "discount", discount=25, icon="Icon/Item/BoosterGold")])
+section("CAT_BOOST", 3, ("부스터", "Boosters", "Booster", "Potenciadores", "Boosters"), ("수입을 팍팍 올려요", "Turbo-charge your income", "Gib deinem Einkommen Schub", "Dispara tus ingresos", "Boostez vos revenus"),
+        [entry(1, "product_booster_x2_60", "gem", 60, "ShopProduct_Booster_Duo"), entry(2, "product_booster_x3_30", "gem", 80, "ShopProduct_Booster_Duo", icon="Icon/Item/BoosterGold"),
+         entry(3, "product_instant_30m", "gem", 30, "ShopProduct_Instant_Duo", icon="Icon/Item/CashBag"), entry(4, "product_instant_2h", "gem", 100, "ShopProduct_Instant_Duo", "mostPopular"),
+         entry(5, "product_booster_forever", "iAP", 0, "ShopProduct_Wide", "bestValue", "corvella.booster_forever", -1, True),
+         entry(6, "product_adskip_5", "gem", 50, tag="discount", discount=20)])
+section("CAT_GEM", 2, ("보석", "Gems", "Edelsteine", "Gemas", "Gemmes"), ("반짝반짝 보석", "Shiny, shiny gems", "Glitzernde Edelsteine", "Gemas relucientes", "Des gemmes qui brillent"),
+        [entry(1, "product_gem_free", "watchAD", 0, "ShopProduct_DailyGem", tag="free", reset=24), entry(2, "product_gem_80", "iAP", 0, "ShopProduct_Duo", iap="corvella.gem_80"),
+         entry(3, "product_gem_500", "iAP", 0, "ShopProduct_Duo", iap="corvella.gem_500", tag="mostPopular"), entry(4, "product_gem_1200", "iAP", 0, "ShopProduct_Wide", iap="corvella.gem_1200", tag="bestValue")])
 section("CAT_EXP", 4, ("EXP", "EXP", "EXP", "EXP", "EXP"), ("직원을 키우는 힘", "Fuel for your team", "Futter für dein Team", "Energía para tu equipo", "Du carburant pour l'équipe"),
-        [entry(1, "product_exp_50", "gem", 25), entry(2, "product_exp_300", "gem", 150, "ShopProduct_Duo", "timesValue")])
+        [entry(1, "product_exp_50", "gem", 25, "ShopProduct_Duo"), entry(2, "product_exp_300", "gem", 150, "ShopProduct_Duo", "timesValue", discount=33)])
 section("CAT_SKILL", 5, ("스킬 포인트", "Skill points", "Skillpunkte", "Puntos de habilidad", "Points de compétence"), ("경영 스킬 연구소용", "For the business skill lab", "Fürs Geschäftsskill-Labor", "Para el laboratorio de negocio", "Pour le labo de gestion"),
-        [entry(1, "product_skillpoint_r01", "cash", 0), entry(2, "product_skillpoint_r02", "cash", 0)])
+        [entry(1, "product_skillpoint_r01", "cash", 0, "ShopProduct_SkillPoint_Duo"), entry(2, "product_skillpoint_r01_5", "cash", 0, "ShopProduct_SkillPoint_Duo", icon="Icon/Shop/skillpoint_r01"),
+         entry(3, "product_skillpoint_r02", "cash", 0, "ShopProduct_SkillPoint_Duo"), entry(4, "product_skillpoint_r02_5", "cash", 0, "ShopProduct_SkillPoint_Duo", icon="Icon/Shop/skillpoint_r02")])
 
 # ---------------------------------------------------------------- daily reward
 def day(d, rw, grade=1, cols=1):
@@ -859,6 +873,7 @@ for row in [
 for row in DAILY_RESEARCH: T(*row)
 for row in MISSIONS: T(*row)  # missions screens (last, so the rows before keep their numbers)
 for row in RETURN: T(*row)  # the return to the game, after the adverts for the same reason
+for row in SHOP: T(*row)  # shop screens (last, so the rows before keep their numbers)
 for row in __import__("strings_purchases").PURCHASES: T(*row)  # the purchases core's texts (test store), last for the same reason
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}

@@ -257,6 +257,7 @@ public sealed class GameLifetime
         DailyRewardPrefabs.Register(app);
         ResearchPrefabs.Register(app);
         MissionScreenPrefabs.Register(app);
+        ShopPrefabs.Register(app);
         app.Scenes.Register(StartSceneName, context =>
         {
             // Under everything: the loading screen and the popups open over the splash.

@@ -245,7 +245,7 @@ public sealed class BoosterUI : UIBase<BoosterUI>
         base.Awake();
         CloseButton?.OnClick.Add(Disappear);
         Screen_Button?.OnClick.Add(ShowOverview);
-        GridItem_Shop?.OnClick.Add(static () => HUD.OpenOrToast(ScreenNames.Shop));
+        GridItem_Shop?.OnClick.Add(static () => Shop.ShopUI.Show(BelongingType.ITEM));
         _ = SafeArea;
     }
 

@@ -23,7 +23,7 @@ public sealed partial class HUD
         protected override void Start()
         {
             base.Start();
-            SetClick(static () => OpenOrToast(ScreenNames.Shop));
+            SetClick(static () => UIBase<Corvella.Game.UI.Shop.ShopUI>.Show());
         }
     }
 }

@@ -408,12 +408,12 @@ public sealed partial class HUD : UIReferenceContainer
         Cheat_Button?.OnClick.Add(static () => OpenOrToast(nameof(CheatUI)));
         if (GemAmount?.Node.GetComponent<Button>() is { } gems)
         {
-            gems.OnClick.Add(static () => OpenOrToast(ScreenNames.Shop));
+            gems.OnClick.Add(static () => Corvella.Game.UI.Shop.ShopUI.Show(BelongingType.GEM));
         }
 
         if (ExpAmount?.Node.GetComponent<Button>() is { } exp)
         {
-            exp.OnClick.Add(static () => OpenOrToast(ScreenNames.Shop));
+            exp.OnClick.Add(static () => Corvella.Game.UI.Shop.ShopUI.Show(BelongingType.EXP));
         }
 
         MailButton?.SetActive(ContentUnlockRegistry.IsUnlocked(UnlockContentType.MAILBOX));

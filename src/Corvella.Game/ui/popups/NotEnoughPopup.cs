@@ -1,4 +1,5 @@
 using Corvella.Engine.UI;
+using Vantora.Common.Table;
 
 namespace Corvella.Game.UI.Common;
 
@@ -58,20 +59,24 @@ public sealed class NotEnoughPopup : UIBase<NotEnoughPopup>
         popup.Appear();
     }
 
-    /// <summary>The gem shortage; OK opens the shop on its gem page (a "coming soon" toast until the shop exists).</summary>
+    /// <summary>The gem shortage; OK opens the shop on its gem catalogue.</summary>
     public static void ShowGemShortage(Action? openShop = null) =>
-        Show(GemShortageTitle, GemShortageDesc, GemShortageButton, GemShortageIcon, openShop ?? OpenShopOrToast);
+        Show(GemShortageTitle, GemShortageDesc, GemShortageButton, GemShortageIcon, openShop ?? (static () => OpenShopOrToast(BelongingType.GEM)));
 
-    /// <summary>The skill-point shortage; OK opens the shop (a "coming soon" toast until the shop exists).</summary>
+    /// <summary>The skill-point shortage; OK opens the shop on its skill point catalogue.</summary>
     public static void ShowSkillPointShortage(Action? openShop = null) =>
-        Show(SkillPointShortageTitle, SkillPointShortageDesc, SkillPointShortageButton, SkillPointShortageIcon, openShop ?? OpenShopOrToast);
+        Show(SkillPointShortageTitle, SkillPointShortageDesc, SkillPointShortageButton, SkillPointShortageIcon, openShop ?? (static () => OpenShopOrToast(BelongingType.SKILLPOINT)));
 
-    /// <summary>The shop when the game has one; otherwise the "coming soon" toast.</summary>
-    public static void OpenShopOrToast()
+    /// <summary>The shop focused on <paramref name="focus"/>; the "coming soon" toast only where no shop layout exists (a screen alone).</summary>
+    public static void OpenShopOrToast(BelongingType focus = BelongingType.GEM)
     {
         if (Services?.OpenShop is { } openShop)
         {
             openShop();
+        }
+        else if (Corvella.Game.UI.Shop.ShopUI.Instance is not null)
+        {
+            Corvella.Game.UI.Shop.ShopUI.Show(focus);
         }
         else
         {

@@ -171,7 +171,7 @@ public sealed class SkillUI : UIBase<SkillUI>
         CloseButton?.OnClick.Add(() => Disappear());
         ResetButton?.OnClick.Add(() => UIBase<ResetSkillPopup>.Show());
         Btn_Info?.OnClick.Add(() => AdvicePopup.Show("ui_helpDialog_businessSkill_title", "ui_helpDialog_businessSkill_desc"));
-        Btn_Plus_01?.OnClick.Add(NotEnoughPopup.OpenShopOrToast);
+        Btn_Plus_01?.OnClick.Add(static () => NotEnoughPopup.OpenShopOrToast(BelongingType.SKILLPOINT));
         InfoBottom_Selected?.Node.SetActive(false);
     }
 

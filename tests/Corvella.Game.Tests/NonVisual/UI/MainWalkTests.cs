@@ -109,23 +109,31 @@ public sealed class MainWalkTests
         Assert.DoesNotContain("Staff", main.Harness.VisibleTexts);
     }
 
-    /// <summary>The HUD's buttons whose screens come with later parts of the game.</summary>
-    public static TheoryData<string> LaterScreens =>
-    [
-        "Main_Btn_Shop", "GemAmount", "ExpAmount",
-    ];
+    /// <summary>The HUD's shop entries: the shop button opens the shop at its top, the gem and EXP counters on their catalogues.</summary>
+    public static TheoryData<string, BelongingType?> ShopEntries => new()
+    {
+        { "Main_Btn_Shop", null },
+        { "GemAmount", BelongingType.GEM },
+        { "ExpAmount", BelongingType.EXP },
+    };
 
     [Theory]
-    [MemberData(nameof(LaterScreens))]
-    public void A_HUD_button_whose_screen_comes_later_opens_nothing_and_says_so(string path)
+    [MemberData(nameof(ShopEntries))]
+    public void A_HUD_shop_entry_opens_the_shop_on_its_catalogue_and_never_says_coming_soon(string path, BelongingType? focus)
     {
         using var main = new MainHudHarness(MainHudHarness.Established);
 
         main.PressHud(path);
 
-        Assert.Empty(main.Stack);
-        Assert.Equal(ScreenKeys.ComingSoonToast, ToastUI.Instance!.StringDataId);
-        Assert.Contains(main.Texts.Get(ScreenKeys.ComingSoonToast), main.Harness.VisibleTexts);
+        Assert.Equal([nameof(Corvella.Game.UI.Shop.ShopUI)], main.Stack);
+        var shop = Corvella.Game.UI.Shop.ShopUI.Instance!;
+        Assert.Equal(focus, shop.FocusedType);
+        if (focus is { } type)
+        {
+            Assert.True(shop.CatalogueTransforms.ContainsKey(type));
+        }
+
+        Assert.NotEqual(ScreenKeys.ComingSoonToast, ToastUI.Instance?.StringDataId);
     }
 
     [Fact]

@@ -202,7 +202,7 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void A_button_of_a_screen_that_does_not_exist_yet_opens_nothing_and_says_so_with_a_text_from_the_tables()
     {
-        HUD.OpenOrToast(ScreenNames.Shop);
+        HUD.OpenOrToast("NoSuchScreenUI");
         f.Step();
         Assert.Equal(ScreenKeys.ComingSoonToast, ToastUI.Instance!.StringDataId);
         Assert.Contains(f.Texts.Get(ScreenKeys.ComingSoonToast), f.Harness.VisibleTexts);

@@ -92,7 +92,7 @@ public sealed class NoticeTests
         staff.Wait(0.5);
         var notice = UIBase<NoticeUI>.Instance!;
 
-        Assert.Equal("Purchase failed", staff.TextOf(notice, "Text_Title"));
+        Assert.Equal("Not enough gems", staff.TextOf(notice, "Text_Title"));
         Assert.Equal(showButton, staff.IsShown(notice, "Ok_Button"));
         Assert.Equal(showButton, staff.IsShown(notice, "Window/Band"));
         Assert.False(notice.Node.Find("Ok_Button/Content/Gem_Amount")!.ActiveSelf);
@@ -139,7 +139,7 @@ public sealed class NoticeTests
 
         staff.Language = Language.De;
         staff.Root.RefreshTexts();
-        Assert.Equal("Kauf fehlgeschlagen", staff.TextOf(notice, "Text_Title"));
+        Assert.Equal("Zu wenige Edelsteine", staff.TextOf(notice, "Text_Title"));
 
         staff.Tap(notice, "Ok_Button");
         Assert.Equal((0, 1), (first, second));

@@ -3,6 +3,7 @@ using Corvella.Game.Model;
 using Corvella.Game.Tests.NonVisual.Tables;
 using Corvella.Game.UI.Common;
 using Corvella.Game.UI.Features;
+using Corvella.Game.UI.Shop;
 using Corvella.Game.UI.Staff;
 using Vantora.Common.Table;
 
