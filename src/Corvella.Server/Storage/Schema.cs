@@ -64,6 +64,7 @@ internal static class Schema
                 record TEXT NOT NULL);
             CREATE INDEX log_records_by_time ON log_records(received_at);
             """),
+        MailRewards(4),
     ];
 
     /// <summary>PostgreSQL: the same tables with its own types; mails carry a sequence for their posting order.</summary>
@@ -127,5 +128,14 @@ internal static class Schema
                 record TEXT NOT NULL);
             CREATE INDEX log_records_by_time ON log_records(received_at);
             """),
+        MailRewards(5),
     ];
+
+    /// <summary>
+    /// What a mail hands over when received: a JSON array of {"Type", "Id", "Count"}, written only by the server
+    /// after checking each row; mails posted before this step carry none.
+    /// </summary>
+    private static SchemaStep MailRewards(int version) => new(version, """
+        ALTER TABLE mails ADD COLUMN rewards TEXT NOT NULL DEFAULT '[]';
+        """);
 }
