@@ -56,6 +56,9 @@ public sealed class MailService
         this.now = now ?? (static () => GameTime.Now);
     }
 
+    /// <summary>Fetches the mails' pictures; null when pictures are not shown.</summary>
+    public MailPictures? Pictures { get; init; }
+
     /// <summary>Raised after the table changed; screens subscribe while they are shown.</summary>
     public event Action? MailsChanged;
 

@@ -1,11 +1,17 @@
+using Corvella.Game.Model;
+using Corvella.Game.Services.Mail;
+using Corvella.Game.UI.Mail;
+using Vantora.Common.Table;
 
 namespace Corvella.Game.UI.Common;
 
 public sealed partial class HUD
 {
-    /// <summary>The mail button: shown only with the mail service, marked while a mail is unread.</summary>
+    /// <summary>The mail button: shown once the mailbox polls, marked while a mail is unread; it opens the mailbox.</summary>
     public sealed class MailButtonHandler : AlertButtonHandler
     {
+        private MailService? mail;
+
         public void CheckNotification() => Notify(HudServices.Current.HasUnreadMail());
 
         /// <summary>Shown only with the mail service, whatever its unlock says.</summary>
@@ -20,7 +26,26 @@ public sealed partial class HUD
         protected override void Start()
         {
             base.Start();
-            SetClick(static () => OpenOrToast(ScreenNames.MailBox));
+            SetClick(static () => MailBoxUI.Show());
+            mail = ScreenScope.Of(Node).Mail;
+            mail.Started += OnMailStarted;
+            mail.MailsChanged += CheckNotification;
+            CheckNotification();
+        }
+
+        protected override void OnDestroy()
+        {
+            base.OnDestroy();
+            if (mail is not null)
+            {
+                mail.Started -= OnMailStarted;
+                mail.MailsChanged -= CheckNotification;
+            }
+        }
+
+        private void OnMailStarted()
+        {
+            SetActive(ContentUnlockRegistry.IsUnlocked(UnlockContentType.MAILBOX));
             CheckNotification();
         }
     }
