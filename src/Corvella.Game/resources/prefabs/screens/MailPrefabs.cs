@@ -77,9 +77,9 @@ public static class MailPrefabs
         button.AddComponent(new Button());
         kit.Disc(look, "IconDisc", 92, new Vector2(-226, 0), ScreenTheme.Well);
         kit.Icon(look, "Icon", icon, new Vector2(62, 62), new Vector2(-226, 0), new Color(255, 255, 255, (byte)(255 * iconAlpha)));
-        var title = kit.Label(look, "Title", null, 30, ink, new Vector2(380, 46), new Vector2(-8, -24), TextAlignment.Left);
+        var title = kit.Label(look, "Title", null, 30, ink, new Vector2(350, 46), new Vector2(14, -24), TextAlignment.Left);
         title.GetComponent<Label>()!.MinFontSize = 22;
-        var text = kit.Label(look, "Contents", null, 24, kit.Theme.TextMuted, new Vector2(380, 38), new Vector2(-8, 24), TextAlignment.Left);
+        var text = kit.Label(look, "Contents", null, 24, kit.Theme.TextMuted, new Vector2(350, 38), new Vector2(14, 24), TextAlignment.Left);
         text.GetComponent<Label>()!.Overflow = TextOverflow.Ellipsis;
         var reward = look.AddChild(new Node("Reward") { SizeDelta = new Vector2(70, 70), AnchoredPosition = new Vector2(238, 0) });
         kit.Disc(reward, "GiftDisc", 70, Vector2.Zero, kit.Theme.Accent);
@@ -97,10 +97,10 @@ public static class MailPrefabs
         var picture = root.AddChild(new Node("WebImage") { SizeDelta = new Vector2(560, 300), AnchoredPosition = new Vector2(0, top + 272) });
         picture.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
         picture.SetActive(false);
-        var body = kit.Label(root, "Content", null, 30, Ink, new Vector2(560, 250), new Vector2(0, top + 565), TextAlignment.TopLeft, wrap: true);
+        var body = kit.Label(root, "Content", null, 30, Ink, new Vector2(560, 220), new Vector2(0, top + 550), TextAlignment.TopLeft, wrap: true);
         body.GetComponent<Label>()!.MinFontSize = 20;
 
-        var group = root.AddChild(new Node("RewardGroup") { SizeDelta = new Vector2(580, 200), AnchoredPosition = new Vector2(0, top + 800) });
+        var group = root.AddChild(new Node("RewardGroup") { SizeDelta = new Vector2(580, 200), AnchoredPosition = new Vector2(0, top + 768) });
         group.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 28, RaycastTarget = false });
         kit.Label(group, "RewardCaption", "ui_mailMenu_rewards", 26, kit.Theme.TextMuted, new Vector2(540, 36), new Vector2(0, -76));
         var cells = group.AddChild(new Node("Rewards") { SizeDelta = new Vector2(560, 140), AnchoredPosition = new Vector2(0, 22) });
