@@ -7,11 +7,37 @@ namespace Corvella.Game.UI.Common;
 
 public sealed partial class HUD
 {
+    // The HUD follows the mailbox itself: the mail button's node sleeps until it is first shown.
+    private MailService? mailbox;
+
+    private void AttachMailbox()
+    {
+        mailbox = ScreenScope.Of(Node).Mail;
+        mailbox.Started += OnMailboxStarted;
+        mailbox.MailsChanged += OnMailsChanged;
+    }
+
+    private void DetachMailbox()
+    {
+        if (mailbox is not null)
+        {
+            mailbox.Started -= OnMailboxStarted;
+            mailbox.MailsChanged -= OnMailsChanged;
+            mailbox = null;
+        }
+    }
+
+    private void OnMailboxStarted()
+    {
+        MailButton?.SetActive(ContentUnlockRegistry.IsUnlocked(UnlockContentType.MAILBOX));
+        MailButton?.CheckNotification();
+    }
+
+    private void OnMailsChanged() => MailButton?.CheckNotification();
+
     /// <summary>The mail button: shown once the mailbox polls, marked while a mail is unread; it opens the mailbox.</summary>
     public sealed class MailButtonHandler : AlertButtonHandler
     {
-        private MailService? mail;
-
         public void CheckNotification() => Notify(HudServices.Current.HasUnreadMail());
 
         /// <summary>Shown only with the mail service, whatever its unlock says.</summary>
@@ -27,25 +53,6 @@ public sealed partial class HUD
         {
             base.Start();
             SetClick(static () => MailBoxUI.Show());
-            mail = ScreenScope.Of(Node).Mail;
-            mail.Started += OnMailStarted;
-            mail.MailsChanged += CheckNotification;
-            CheckNotification();
-        }
-
-        protected override void OnDestroy()
-        {
-            base.OnDestroy();
-            if (mail is not null)
-            {
-                mail.Started -= OnMailStarted;
-                mail.MailsChanged -= CheckNotification;
-            }
-        }
-
-        private void OnMailStarted()
-        {
-            SetActive(ContentUnlockRegistry.IsUnlocked(UnlockContentType.MAILBOX));
             CheckNotification();
         }
     }

@@ -35,8 +35,9 @@ public sealed class MailItem : UIReferenceContainer
     protected override void Awake()
     {
         base.Awake();
-        ReadItem?.Button?.OnClick.Add(OnPressed);
-        NormalItem?.Button?.OnClick.Add(OnPressed);
+        // The looks bind their own parts after this row does, so their buttons are taken from their nodes.
+        ReadItem?.Node.GetComponent<Engine.UI.Button>()?.OnClick.Add(OnPressed);
+        NormalItem?.Node.GetComponent<Engine.UI.Button>()?.OnClick.Add(OnPressed);
     }
 
     private void OnPressed() => Pressed?.Invoke(this);

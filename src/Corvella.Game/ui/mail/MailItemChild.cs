@@ -15,6 +15,7 @@ public sealed class MailItemChild : UIReferenceContainer
     /// <summary>Shown while the mail holds rewards not yet received.</summary>
     public Node? Reward { get; private set; }
 
+    [SelfReference]
     public Button? Button { get; private set; }
 
     [NotMapped]

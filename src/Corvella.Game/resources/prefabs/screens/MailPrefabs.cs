@@ -71,10 +71,10 @@ public static class MailPrefabs
 
     private static void Look(ScreenKit kit, Node row, string name, Color fill, Color outline, Color ink, string icon, float iconAlpha)
     {
+        // The look is its own button, so a press on its texts or icons presses it too.
         var look = row.AddChild(Widgets.Stretch(new Node(name)));
-        var button = look.AddChild(Widgets.Stretch(new Node("Button")));
-        button.AddComponent(new Image { Color = fill, CornerRadius = 26, OutlineColor = outline, OutlineWidth = 3, ShadowColor = new Color(122, 74, 38, 40), ShadowOffset = 5 });
-        button.AddComponent(new Button());
+        look.AddComponent(new Image { Color = fill, CornerRadius = 26, OutlineColor = outline, OutlineWidth = 3, ShadowColor = new Color(122, 74, 38, 40), ShadowOffset = 5 });
+        look.AddComponent(new Button());
         kit.Disc(look, "IconDisc", 92, new Vector2(-226, 0), ScreenTheme.Well);
         kit.Icon(look, "Icon", icon, new Vector2(62, 62), new Vector2(-226, 0), new Color(255, 255, 255, (byte)(255 * iconAlpha)));
         var title = kit.Label(look, "Title", null, 30, ink, new Vector2(350, 46), new Vector2(14, -24), TextAlignment.Left);
