@@ -59,7 +59,7 @@ internal static class MailCommand
             if (options.ToAll)
             {
                 var count = await mails.PostToAllAsync(options.Draft, CancellationToken.None).ConfigureAwait(false);
-                await output.WriteLineAsync(string.Create(CultureInfo.InvariantCulture, $"Sent the mail to {count} accounts.")).ConfigureAwait(false);
+                await output.WriteLineAsync(string.Create(CultureInfo.InvariantCulture, $"Sent {count} mails, one to each account.")).ConfigureAwait(false);
             }
             else
             {

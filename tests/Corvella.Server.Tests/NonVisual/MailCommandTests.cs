@@ -48,7 +48,7 @@ public abstract class MailCommandTests(StorageProvider provider) : IAsyncLifetim
         var (code, output, error) = await RunAsync("send", "--all", "--title-key", "t", "--text-key", "c", "--expires", "2026-04-01T00:00Z");
 
         Assert.True(code == 0, error);
-        Assert.Contains("2 accounts", output, StringComparison.Ordinal);
+        Assert.Contains("Sent 2 mails", output, StringComparison.Ordinal);
         var aliceMail = Assert.Single(await ListAsync(alice.Token));
         var bobMail = Assert.Single(await ListAsync(bob.Token));
         Assert.NotEqual(aliceMail.GetProperty("MailId").GetString(), bobMail.GetProperty("MailId").GetString());
