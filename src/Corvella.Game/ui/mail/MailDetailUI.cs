@@ -152,7 +152,8 @@ public sealed class MailDetailUI : UIBase<MailDetailUI>
             TranslatedText.On(Content.Node).Set(shown.Content?.Content ?? string.Empty);
         }
 
-        if (PictureTask is null || picture is null)
+        // A refresh while the picture downloads or shows keeps it; one without either (re)starts it.
+        if (picture is null && download is null)
         {
             ClearPicture();
             if (!string.IsNullOrEmpty(shown.Content?.Image))

@@ -16,6 +16,8 @@ namespace Corvella.Game.Tests.NonVisual.UI.Mail;
 /// <summary>The mailbox and a mail, opened from the HUD over the game's "Main" and driven with the pointer.</summary>
 public sealed class MailScreenTests
 {
+    private static readonly object RequestsLock = new();
+
     private readonly ScriptedPostbox postbox = new();
     private readonly BlockingPictures pictures = new();
     private MailService service = null!;
@@ -168,15 +170,15 @@ public sealed class MailScreenTests
         var detail = MailDetailUI.Instance;
 
         Tap(main, RowLook(MailBoxUI.Instance!, 0));
-        main.Wait(0.2);
+        Until(main, () => pictures.Requested.Count == 1);
         Assert.Equal(["https://pictures.example/a.png"], pictures.Requested);
 
         MailDetailUI.Instance!.Show(service.Mails[1]);
-        main.Wait(0.2);
+        Until(main, () => pictures.Cancelled.Count == 1 && pictures.Requested.Count == 2);
         Assert.Equal(["https://pictures.example/a.png"], pictures.Cancelled);
 
         MailDetailUI.Instance.Disappear();
-        main.Wait(0.6);
+        Until(main, () => pictures.Cancelled.Count == 2);
         Assert.Equal(["https://pictures.example/a.png", "http://pictures.example/b.png"], pictures.Cancelled);
 
         MailDetailUI.Instance.Show(service.Mails[2]);
@@ -195,16 +197,39 @@ public sealed class MailScreenTests
         using var main = OpenBox();
 
         Tap(main, RowLook(MailBoxUI.Instance!, 0));
-        main.Wait(0.5);
-
         var image = MailDetailUI.Instance!.WebImage!;
-        Assert.True(image.Node.ActiveSelf);
+        Until(main, () => image.Node.ActiveSelf);
+
         Assert.Equal(2, image.Sprite!.Page!.Width);
         var texture = image.Sprite.Page;
         MailDetailUI.Instance.Disappear();
         main.Wait(0.6);
         Assert.True(texture.IsDestroyed);
         Assert.Null(image.Sprite);
+    }
+
+    [Fact]
+    public void The_first_showing_starts_at_the_top_and_a_later_one_where_the_player_left_the_list()
+    {
+        for (var i = 0; i < 12; i++)
+        {
+            postbox.Stored.Add(ScriptedPostbox.NewMail("m" + i, i));
+        }
+
+        using var main = OpenBox();
+        var box = MailBoxUI.Instance!;
+        Assert.Equal(-1f, box.CachedScrollPosition);
+        Assert.Equal(1f, box.ScrollView!.VerticalNormalizedPosition, 2);
+
+        box.ScrollView.VerticalNormalizedPosition = 0.5f;
+        main.Wait(0.2);
+        box.Disappear();
+        main.Wait(0.6);
+        MailBoxUI.Show();
+        main.Wait(0.6);
+
+        Assert.Equal(0.5f, box.CachedScrollPosition, 2);
+        Assert.Equal(0.5f, box.ScrollView.VerticalNormalizedPosition, 2);
     }
 
     [Fact]
@@ -226,6 +251,26 @@ public sealed class MailScreenTests
         f.Step(150);
         Assert.True(MailDetailUI.Instance!.IsShown);
         Assert.Equal(0, QuietestAllocation.Of(() => f.Step(120)));
+    }
+
+    /// <summary>Steps frames until the download on its worker got as far as the test needs (no time is measured).</summary>
+    private static void Until(MainHudHarness main, Func<bool> condition)
+    {
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (!Locked(condition))
+        {
+            Assert.True(limit.Elapsed < TimeSpan.FromSeconds(30), "the picture download never got there");
+            Thread.Sleep(2);
+            main.Wait(0.02);
+        }
+    }
+
+    private static bool Locked(Func<bool> condition)
+    {
+        lock (RequestsLock)
+        {
+            return condition();
+        }
     }
 
     private static void Tap(MainHudHarness main, MailItemChild look)
@@ -295,7 +340,7 @@ public sealed class MailScreenTests
         protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
             var address = request.RequestUri!.AbsoluteUri;
-            lock (Requested)
+            lock (RequestsLock)
             {
                 Requested.Add(address);
             }
@@ -313,7 +358,7 @@ public sealed class MailScreenTests
             }
             catch (OperationCanceledException)
             {
-                lock (Cancelled)
+                lock (RequestsLock)
                 {
                     Cancelled.Add(address);
                 }
