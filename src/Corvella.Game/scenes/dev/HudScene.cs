@@ -25,7 +25,7 @@ public static class HudScene
 
     /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
     public static IEnumerable<string> Names => HudPrefabs.Names.Concat(BoosterScreenPrefabs.Names).Concat(DailyRewardPrefabs.Names)
-        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Concat(MailPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
+        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Concat(MailPrefabs.Names).Concat(MailPrefabs.ShortNames).Select(static n => Name + "." + n).Prepend(Name);
 
     /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
     public static void Register(App app, string? userLanguage)
@@ -130,7 +130,7 @@ public static class HudScene
                 world.Inventory.AddItem(ItemDescriptor.ADSkipTicketItemId, 1);
                 Game.UI.Common.UI.Open(screen);
                 break;
-            case nameof(Game.UI.Mail.MailBoxUI) or nameof(Game.UI.Mail.MailDetailUI):
+            case nameof(Game.UI.Mail.MailBoxUI) or nameof(Game.UI.Mail.MailDetailUI) or "MailBox" or "MailDetail":
                 OpenMailSample(screen);
                 break;
             case nameof(BoosterUI) or nameof(BoosterOverviewUI):
@@ -158,7 +158,7 @@ public static class HudScene
         ScreenScope.Current.Mail = mail;
         _ = mail.FetchMails();
         Game.UI.Mail.MailBoxUI.Show();
-        if (screen == nameof(Game.UI.Mail.MailDetailUI))
+        if (screen is nameof(Game.UI.Mail.MailDetailUI) or "MailDetail")
         {
             _ = Game.UI.Mail.MailDetailUI.ShowAsync(mail.Mails[0]);
         }

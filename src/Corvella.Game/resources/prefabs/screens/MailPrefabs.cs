@@ -22,6 +22,9 @@ public static class MailPrefabs
     /// <summary>The screens these layouts make.</summary>
     public static IReadOnlyList<string> Names { get; } = [nameof(MailBoxUI), nameof(MailDetailUI)];
 
+    /// <summary>Short scene names of the same two screens ("Hud.MailBox", "Hud.MailDetail").</summary>
+    public static IReadOnlyList<string> ShortNames { get; } = ["MailBox", "MailDetail"];
+
     public static void Register(App app, Theme? theme = null)
     {
         ArgumentNullException.ThrowIfNull(app);
