@@ -70,8 +70,15 @@ public static class GameApiServer
     /// setting, storage that cannot be opened, an address in use) prints one line naming the cause and
     /// ends with exit code 2.
     /// </summary>
+    /// <remarks>"mail send ..." runs the operators' mail command instead (see <see cref="Operator.MailCommand"/>).</remarks>
     public static async Task<int> RunAsync(string[] args)
     {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.Length > 0 && args[0] == Operator.MailCommand.Name)
+        {
+            return await Operator.MailCommand.RunAsync(args[1..], Console.Out, Console.Error, TimeProvider.System).ConfigureAwait(false);
+        }
+
         ServerSettings settings;
         WebApplication? opened = null;
         try

@@ -456,6 +456,32 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         return new Pixels(null, image);
     }
 
+    public DecodedImage? DecodeImage(byte[] file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        if (file.Length == 0)
+        {
+            return null;
+        }
+
+        // The loader picks the decoder by the bytes themselves; the type only has to be one it supports.
+        var image = RL.LoadImageFromMemory(".png", file);
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+            {
+                return null;
+            }
+
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            return new DecodedImage(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray());
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
     public void DestroyTexture(Texture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);

@@ -125,6 +125,13 @@ public interface IRenderer : IDisposable
     void LoadImageInto(Texture texture, int x, int y, string path, int width, int height) =>
         throw new NotSupportedException($"{GetType().Name} cannot read image files.");
 
+    /// <summary>
+    /// Decodes an image file's bytes (PNG or JPEG) to RGBA pixels; null when they are no image this renderer reads
+    /// (a renderer without pixels reads none). Needs no window.
+    /// </summary>
+    /// <remarks>Thread-safe: called on workers, so the texture alone is made on the main thread.</remarks>
+    DecodedImage? DecodeImage(byte[] file) => null;
+
     /// <summary>Makes a texture from tightly packed 8-bit RGBA pixels.</summary>
     Texture CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
 

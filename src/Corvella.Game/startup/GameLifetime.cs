@@ -221,6 +221,7 @@ public sealed class GameLifetime
                 agent.Dispose();
             }
 
+            Scope.Screens.Mail.Stop();
             if (Session is not null)
             {
                 await Session.DisposeAsync().ConfigureAwait(true);
@@ -258,6 +259,7 @@ public sealed class GameLifetime
         ResearchPrefabs.Register(app);
         MissionScreenPrefabs.Register(app);
         ShopPrefabs.Register(app);
+        MailPrefabs.Register(app);
         app.Scenes.Register(StartSceneName, context =>
         {
             // Under everything: the loading screen and the popups open over the splash.
@@ -383,6 +385,9 @@ public sealed class GameLifetime
         };
         HudPrefabs.CreateHud(app, root);
         Scope.Screens.HudServices.RaiseWorldStarted();
+
+        // The mailbox polls once the world is up (a reload finds it polling already).
+        Scope.Screens.Mail.StartPolling();
     }
 
     private async Task StartUpAsync()
@@ -416,6 +421,7 @@ public sealed class GameLifetime
             ct => session is { } s ? PublicIpLookup.OverHttp(s.Http, new Uri(s.ServerRoot, "ip"))(ct) : Task.FromResult<string?>(null));
         Analytics = new AnalyticsLogger(analyticsClient, LogAgent, Preferences, () => session?.Saves.World, () => session?.Saves.SaveDataId, deviceId, log);
         session = Session = GameSession.Create(host, app, Analytics, () => Config.LanguageCode);
+        Scope.Screens.Mail = MailSetup.Create(app, session, log);
         Timings.ServicesMade = Seconds();
         app.Forget(TimeServerStartAsync(session));
 

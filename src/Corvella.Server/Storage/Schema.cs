@@ -76,6 +76,7 @@ internal static class Schema
                 updated_at INTEGER NOT NULL,
                 PRIMARY KEY(account_id, achievement_id)) WITHOUT ROWID;
             """),
+        MailRewards(5),
     ];
 
     /// <summary>PostgreSQL: the same tables with its own types; mails carry a sequence for their posting order.</summary>
@@ -151,5 +152,14 @@ internal static class Schema
                 updated_at BIGINT NOT NULL,
                 PRIMARY KEY(account_id, achievement_id));
             """),
+        MailRewards(6),
     ];
+
+    /// <summary>
+    /// What a mail hands over when received: a JSON array of {"Type", "Id", "Count"}, written only by the server
+    /// after checking each row; mails posted before this step carry none.
+    /// </summary>
+    private static SchemaStep MailRewards(int version) => new(version, """
+        ALTER TABLE mails ADD COLUMN rewards TEXT NOT NULL DEFAULT '[]';
+        """);
 }

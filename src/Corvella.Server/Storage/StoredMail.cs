@@ -12,4 +12,5 @@ internal sealed record StoredMail(
     bool Pinned,
     string Title,
     string Content,
-    string? Image);
+    string? Image,
+    IReadOnlyList<MailReward> Rewards);

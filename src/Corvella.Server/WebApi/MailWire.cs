@@ -2,7 +2,7 @@ namespace Corvella.Server.WebApi;
 
 /// <summary>
 /// One mail as the postbox lists it. Times are whole seconds since 1970-01-01 UTC ("ReadTime" and
-/// "ReceivedTime" 0 while not done; "ToTime" 0 for no end).
+/// "ReceivedTime" 0 while not done; "ToTime" 0 for no end). "Rewards" lists what receiving it hands over, empty for none.
 /// </summary>
 internal sealed record MailWire(
     string MailId,
@@ -13,4 +13,5 @@ internal sealed record MailWire(
     long ReadTime,
     long ReceivedTime,
     bool Pinned,
-    MailContentWire Content);
+    MailContentWire Content,
+    IReadOnlyList<MailRewardWire> Rewards);

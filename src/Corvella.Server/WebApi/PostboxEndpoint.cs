@@ -5,7 +5,8 @@ namespace Corvella.Server.WebApi;
 
 /// <summary>
 /// corvella-v3/postbox: GET lists the caller's mails; POST applies read, receive and delete to those of
-/// the named mails that are the caller's own and answers the keys it applied. The query ("language",
+/// the named mails that are the caller's own and answers the keys it applied (receive only once per mail,
+/// and only while the mail is valid). The query ("language",
 /// "tzoffset") is accepted and not used.
 /// </summary>
 internal static class PostboxEndpoint
@@ -24,7 +25,8 @@ internal static class PostboxEndpoint
         var list = (await mails.ListAsync(accountId, cancellationToken).ConfigureAwait(false))
             .Select(mail => new MailWire(
                 mail.MailId, mail.ReceiverId, mail.FromTime, mail.ToTime, mail.SentTime, mail.ReadTime, mail.ReceivedTime, mail.Pinned,
-                new MailContentWire(mail.Title, mail.Content, mail.Image)))
+                new MailContentWire(mail.Title, mail.Content, mail.Image),
+                mail.Rewards.Select(static reward => new MailRewardWire(reward.Type, reward.Id, reward.Count)).ToList()))
             .ToList();
         return Envelope.Success(list);
     }

@@ -164,6 +164,53 @@ public abstract class PostboxTests(StorageProvider provider) : IAsyncLifetime
         Assert.Equal(taken && reads > 0, mail.GetProperty("ReadTime").GetInt64() != 0);
     }
 
+    [SkippableFact]
+    public async Task RewardsAreListedAndAMailIsReceivedOnce()
+    {
+        var account = await server.Peer.SignUpAsync();
+        var mailId = await server.Handle.PostMailAsync(account.AccountId, new MailDraft("t", "c",
+            Rewards: [new MailReward("GEM", null, 50), new MailReward("ITEM", "ADSkipTicket", 3)]));
+        var key = Key(mailId, account.AccountId);
+
+        var listed = Assert.Single(await ListAsync(account.Token));
+        var first = await ActAsync(account.Token, new { Read = Array.Empty<object>(), Receive = new[] { key }, Delete = Array.Empty<object>() });
+        server.Clock.Now += TimeSpan.FromMinutes(1);
+        var second = await ActAsync(account.Token, new { Read = Array.Empty<object>(), Receive = new[] { key }, Delete = Array.Empty<object>() });
+
+        Assert.Equal("""[{"Type":"GEM","Id":null,"Count":50},{"Type":"ITEM","Id":"ADSkipTicket","Count":3}]""", listed.GetProperty("Rewards").GetRawText());
+        Assert.Single(Keys(first.GetProperty("Receive")));
+        Assert.Empty(Keys(second.GetProperty("Receive")));
+        var mail = Assert.Single(await ListAsync(account.Token));
+        Assert.Equal(TestServer.StartTime.ToUnixTimeSeconds(), mail.GetProperty("ReceivedTime").GetInt64());
+    }
+
+    [SkippableTheory]
+    [InlineData(-10, 5)]
+    [InlineData(5, 10)]
+    public async Task AMailOutsideItsValidityIsNotReceived(int fromMinutes, int untilMinutes)
+    {
+        var account = await server.Peer.SignUpAsync();
+        var mailId = await server.Handle.PostMailAsync(account.AccountId, new MailDraft("t", "c",
+            ValidFrom: TestServer.StartTime.AddMinutes(fromMinutes), ValidUntil: TestServer.StartTime.AddMinutes(untilMinutes), Rewards: [new MailReward("GEM", null, 5)]));
+        // Past its end (or before its start) the mail is still named by a device that listed it earlier.
+        server.Clock.Now = TestServer.StartTime.AddMinutes(fromMinutes < 0 ? untilMinutes : 0);
+
+        var reply = await ActAsync(account.Token, new { Read = Array.Empty<object>(), Receive = new[] { Key(mailId, account.AccountId) }, Delete = Array.Empty<object>() });
+
+        Assert.Empty(Keys(reply.GetProperty("Receive")));
+        Assert.Equal(0L, Convert.ToInt64(await server.Storage.QueryAsync("SELECT received_time FROM mails WHERE id = @id;", ("@id", mailId)), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [SkippableFact]
+    public async Task AMailWithABadRewardIsNotPosted()
+    {
+        var account = await server.Peer.SignUpAsync();
+
+        await Assert.ThrowsAsync<InvalidOperationException>(() => server.Handle.PostMailAsync(account.AccountId, new MailDraft("t", "c", Rewards: [new MailReward("TRADEUP", null, 1)])));
+
+        Assert.Empty(await ListAsync(account.Token));
+    }
+
     private static object Key(string mailId, string receiverId) => new { MailId = mailId, ReceiverId = receiverId };
 
     private static List<(string, string)> Keys(JsonElement list) =>

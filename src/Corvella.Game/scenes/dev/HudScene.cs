@@ -25,7 +25,7 @@ public static class HudScene
 
     /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
     public static IEnumerable<string> Names => HudPrefabs.Names.Concat(BoosterScreenPrefabs.Names).Concat(DailyRewardPrefabs.Names)
-        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Concat(ShopPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
+        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Concat(ShopPrefabs.Names).Concat(MailPrefabs.Names).Concat(MailPrefabs.ShortNames).Select(static n => Name + "." + n).Prepend(Name);
 
     /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
     public static void Register(App app, string? userLanguage)
@@ -76,6 +76,7 @@ public static class HudScene
             ResearchPrefabs.Register(app);
             MissionScreenPrefabs.Register(app);
             ShopPrefabs.Register(app);
+            MailPrefabs.Register(app);
         }
 
         var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));
@@ -130,6 +131,9 @@ public static class HudScene
                 world.Inventory.AddItem(ItemDescriptor.ADSkipTicketItemId, 1);
                 Game.UI.Common.UI.Open(screen);
                 break;
+            case nameof(Game.UI.Mail.MailBoxUI) or nameof(Game.UI.Mail.MailDetailUI) or "MailBox" or "MailDetail":
+                OpenMailSample(screen);
+                break;
             case nameof(BoosterUI) or nameof(BoosterOverviewUI):
                 BoosterSamples.Open(screen);
                 break;
@@ -144,6 +148,20 @@ public static class HudScene
                 }
 
                 break;
+        }
+    }
+
+    /// <summary>The mailbox over a sample postbox; the detail shows its pinned mail with rewards.</summary>
+    private static void OpenMailSample(string screen)
+    {
+        var world = HudServices.Current.World;
+        var mail = new Services.Mail.MailService(new SamplePostbox(GameTime.Now), new EngineGameLog(Game.UI.Common.UI.Instance!.App!.Log), static _ => Task.Delay(Timeout.Infinite), world);
+        ScreenScope.Current.Mail = mail;
+        _ = mail.FetchMails();
+        Game.UI.Mail.MailBoxUI.Show();
+        if (screen is nameof(Game.UI.Mail.MailDetailUI) or "MailDetail")
+        {
+            _ = Game.UI.Mail.MailDetailUI.ShowAsync(mail.Mails[0]);
         }
     }
 

@@ -27,6 +27,7 @@ public sealed class ScreenScope
     private Dictionary<Type, UIBase?>? otherInstances;
     private HudServices hudServices = new();
     private Corvella.Game.Services.Purchases.IPurchaseService purchases = Corvella.Game.Services.Purchases.NoPurchaseService.Instance;
+    private Corvella.Game.Services.Mail.MailService? mail;
 
     /// <summary>The scope of the current flow; made on first use.</summary>
     public static ScreenScope Current
@@ -76,6 +77,13 @@ public sealed class ScreenScope
 
     /// <summary>What the store purchase completion reaches of the game; null where nothing delivers purchases.</summary>
     public Corvella.Game.UI.Shop.PurchaseCompletionServices? PurchaseCompletion { get; set; }
+
+    /// <summary>The game's mailbox; a disabled one (no postbox) until the start-up sets the real one.</summary>
+    public Corvella.Game.Services.Mail.MailService Mail
+    {
+        get => mail ??= new Corvella.Game.Services.Mail.MailService();
+        set => mail = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The privacy notice's logic while its screen is up.</summary>
     public IPrivacyNoticeInput? PrivacyLogic { get; set; }

@@ -1,9 +1,41 @@
+using Corvella.Game.Model;
+using Corvella.Game.Services.Mail;
+using Corvella.Game.UI.Mail;
+using Vantora.Common.Table;
 
 namespace Corvella.Game.UI.Common;
 
 public sealed partial class HUD
 {
-    /// <summary>The mail button: shown only with the mail service, marked while a mail is unread.</summary>
+    // The HUD follows the mailbox itself: the mail button's node sleeps until it is first shown.
+    private MailService? mailbox;
+
+    private void AttachMailbox()
+    {
+        mailbox = ScreenScope.Of(Node).Mail;
+        mailbox.Started += OnMailboxStarted;
+        mailbox.MailsChanged += OnMailsChanged;
+    }
+
+    private void DetachMailbox()
+    {
+        if (mailbox is not null)
+        {
+            mailbox.Started -= OnMailboxStarted;
+            mailbox.MailsChanged -= OnMailsChanged;
+            mailbox = null;
+        }
+    }
+
+    private void OnMailboxStarted()
+    {
+        MailButton?.SetActive(ContentUnlockRegistry.IsUnlocked(UnlockContentType.MAILBOX));
+        MailButton?.CheckNotification();
+    }
+
+    private void OnMailsChanged() => MailButton?.CheckNotification();
+
+    /// <summary>The mail button: shown once the mailbox polls, marked while a mail is unread; it opens the mailbox.</summary>
     public sealed class MailButtonHandler : AlertButtonHandler
     {
         public void CheckNotification() => Notify(HudServices.Current.HasUnreadMail());
@@ -20,7 +52,7 @@ public sealed partial class HUD
         protected override void Start()
         {
             base.Start();
-            SetClick(static () => OpenOrToast(ScreenNames.MailBox));
+            SetClick(static () => MailBoxUI.Show());
             CheckNotification();
         }
     }

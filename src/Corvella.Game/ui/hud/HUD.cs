@@ -417,6 +417,7 @@ public sealed partial class HUD : UIReferenceContainer
         }
 
         MailButton?.SetActive(ContentUnlockRegistry.IsUnlocked(UnlockContentType.MAILBOX));
+        AttachMailbox();
         AttachToWorldRoot();
         AfterLoad();
     }
@@ -483,6 +484,7 @@ public sealed partial class HUD : UIReferenceContainer
         }
 
         Unbind();
+        DetachMailbox();
         if (screens?.Hud == this)
         {
             screens.Hud = null;

@@ -55,11 +55,11 @@ public sealed class HudServices
     /// <summary>The application version, for the support mail.</summary>
     public string AppVersion { get; init; } = typeof(HudServices).Assembly.GetName().Version?.ToString() ?? "0";
 
-    /// <summary>True when the mailbox service runs; the HUD's mail button shows only then.</summary>
-    public Func<bool> IsMailEnabled { get; init; } = static () => false;
+    /// <summary>True once the mailbox polls; the HUD's mail button shows only then. By default the scope's mailbox says.</summary>
+    public Func<bool> IsMailEnabled { get; init; } = static () => ScreenScope.Current.Mail.IsStarted;
 
-    /// <summary>True while an unread mail waits.</summary>
-    public Func<bool> HasUnreadMail { get; init; } = static () => false;
+    /// <summary>True while an unread mail waits. By default the scope's mailbox says.</summary>
+    public Func<bool> HasUnreadMail { get; init; } = static () => ScreenScope.Current.Mail.HasUnreadMail;
 
     /// <summary>True when the developer cheats are compiled in and switched on.</summary>
     public bool IsCheatEnabled { get; init; }

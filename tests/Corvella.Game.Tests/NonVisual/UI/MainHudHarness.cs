@@ -49,6 +49,7 @@ internal sealed class MainHudHarness : IDisposable
         ResearchPrefabs.Register(app);
         MissionScreenPrefabs.Register(app);
         ShopPrefabs.Register(app);
+        MailPrefabs.Register(app);
         Texts = new Localization(() => Store.Data?.Language ?? Language.En, new RecordingLog(), () => TableLocator.StringDataTable);
         MissionTexts.Localize = Texts.Get;
 

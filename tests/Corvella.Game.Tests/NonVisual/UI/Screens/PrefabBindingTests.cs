@@ -72,6 +72,7 @@ public sealed class PrefabBindingTests
         ResearchPrefabs.Register(app);
         MissionScreenPrefabs.Register(app);
         ShopPrefabs.Register(app);
+        MailPrefabs.Register(app);
         WorldPrefabs.Register(app);
         LevelUpPrefabs.Register(app);
         return app;

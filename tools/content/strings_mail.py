@@ -1,0 +1,20 @@
+"""Texts of the mailbox screens and of the mails operators send (key, ko, en, de, es, fr)."""
+MAIL = [
+    ("ui_mailMenu_title", "우편함", "Mailbox", "Postfach", "Buzón", "Boîte aux lettres"),
+    ("ui_mailMenu_unread", "안 읽음", "Unread", "Ungelesen", "Sin leer", "Non lus"),
+    ("ui_mailMenu_total", "전체", "Total", "Gesamt", "Total", "Total"),
+    ("ui_mailMenu_readAll", "모두 받기", "Collect all", "Alle abholen", "Recoger todo", "Tout récupérer"),
+    ("ui_mailMenu_deleteRead", "읽은 우편 삭제", "Delete read", "Gelesene löschen", "Borrar leídos", "Supprimer les lus"),
+    ("ui_mailMenu_empty", "받은 우편이 없어요.", "No mail right now.", "Gerade keine Post.", "No tienes correo ahora.", "Aucun courrier pour l'instant."),
+    ("ui_mailMenu_rewards", "보상", "Rewards", "Belohnungen", "Recompensas", "Récompenses"),
+    ("ui_mailMenu_take", "받기", "Collect", "Abholen", "Recoger", "Récupérer"),
+    ("ui_mailMenu_taken", "받음", "Collected", "Abgeholt", "Recogido", "Récupéré"),
+    ("ui_mailMenu_delete", "삭제", "Delete", "Löschen", "Borrar", "Supprimer"),
+    ("ui_mailMenu_expireDays", "{0}일 후 만료", "Expires in {0} days", "Läuft in {0} Tagen ab", "Caduca en {0} días", "Expire dans {0} jours"),
+    ("ui_mailMenu_expireOneDay", "1일 후 만료", "Expires in 1 day", "Läuft in 1 Tag ab", "Caduca en 1 día", "Expire dans 1 jour"),
+    ("ui_mailMenu_expireToday", "오늘 만료", "Expires today", "Läuft heute ab", "Caduca hoy", "Expire aujourd'hui"),
+    ("mail_welcome_title", "쇼핑몰에 오신 것을 환영해요!", "Welcome to the mall!", "Willkommen im Einkaufszentrum!", "¡Bienvenido al centro comercial!", "Bienvenue au centre commercial !"),
+    ("mail_welcome_text", "첫 가게를 여는 데 보탬이 되도록 작은 선물을 준비했어요. 즐거운 운영 되세요!", "Here is a little gift to help you open your first stores. Have fun running the mall!", "Hier ist ein kleines Geschenk für deine ersten Läden. Viel Spaß beim Führen des Einkaufszentrums!", "Aquí tienes un pequeño regalo para abrir tus primeras tiendas. ¡Diviértete llevando el centro comercial!", "Voici un petit cadeau pour ouvrir vos premières boutiques. Amusez-vous bien à gérer le centre !"),
+    ("mail_apology_title", "점검에 대한 보상", "Sorry for the maintenance", "Entschuldigung für die Wartung", "Perdón por el mantenimiento", "Désolés pour la maintenance"),
+    ("mail_apology_text", "점검 동안 기다려 주셔서 감사해요. 작은 보상을 보내 드려요.", "Thank you for waiting during the maintenance. Please accept this small reward.", "Danke fürs Warten während der Wartung. Nimm diese kleine Belohnung an.", "Gracias por esperar durante el mantenimiento. Acepta esta pequeña recompensa.", "Merci d'avoir patienté pendant la maintenance. Voici une petite récompense."),
+]
