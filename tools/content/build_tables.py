@@ -872,10 +872,10 @@ for row in [
 # Daily reward and research screens' texts, last, so their rows follow every earlier key.
 for row in DAILY_RESEARCH: T(*row)
 for row in MISSIONS: T(*row)  # missions screens (last, so the rows before keep their numbers)
-for row in __import__("strings_mail").MAIL: T(*row)  # mailbox screens and operators' mails
 for row in RETURN: T(*row)  # the return to the game, after the adverts for the same reason
 for row in SHOP: T(*row)  # shop screens (last, so the rows before keep their numbers)
 for row in __import__("strings_purchases").PURCHASES: T(*row)  # the purchases core's texts (test store), last for the same reason
+for row in __import__("strings_mail").MAIL: T(*row)  # mailbox screens and operators' mails
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 
