@@ -122,20 +122,4 @@ public static class PurchaseCompletion
         PurchaseDelivery.DeliverCatalogueItem(item, world);
         return true;
     }
-
-    /// <summary>Reports gems or experience a purchase gave; other rewards report nothing.</summary>
-    public static void LogCurrencyAcquired(RewardItem reward, PurchaseType purchaseType, IAnalytics analytics)
-    {
-        ArgumentNullException.ThrowIfNull(reward);
-        ArgumentNullException.ThrowIfNull(analytics);
-        switch (reward.Type)
-        {
-            case BelongingType.GEM:
-                analytics.LogEvent("earn_gem", new AnalyticsParameter("gem_count", (double)reward.Count), new AnalyticsParameter("acquire_route", purchaseType == PurchaseType.WatchAD ? "adreward" : "shoppurchase"));
-                break;
-            case BelongingType.EXP:
-                analytics.LogEvent("earn_exp", new AnalyticsParameter("exp_count", (double)reward.Count), new AnalyticsParameter("acquire_route", "shoppurchase"));
-                break;
-        }
-    }
 }

@@ -78,11 +78,11 @@ public static class PurchaseDelivery
             case BelongingType.GEM:
                 analytics.LogEvent(
                     EarnGemEvent,
-                    new AnalyticsParameter("gem_count", (long)reward.Count),
+                    new AnalyticsParameter("gem_count", reward.Count),
                     new AnalyticsParameter("acquire_route", purchaseType == PurchaseType.WatchAD ? AdRewardRoute : ShopPurchaseRoute));
                 break;
             case BelongingType.EXP:
-                analytics.LogEvent(EarnExpEvent, new AnalyticsParameter("exp_count", (long)reward.Count), new AnalyticsParameter("acquire_route", ShopPurchaseRoute));
+                analytics.LogEvent(EarnExpEvent, new AnalyticsParameter("exp_count", reward.Count), new AnalyticsParameter("acquire_route", ShopPurchaseRoute));
                 break;
             default:
                 break;

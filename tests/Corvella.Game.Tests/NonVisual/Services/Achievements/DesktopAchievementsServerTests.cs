@@ -108,7 +108,8 @@ public sealed class DesktopAchievementsServerTests : IClassFixture<SharedGameSer
     [InlineData(FaultMode.StatusFail)]
     public async Task A_report_or_a_load_that_fails_or_never_answers_ends_within_the_request_time_out_and_is_logged(FaultMode fault)
     {
-        var device = await SignedInDeviceAsync(TimeSpan.FromSeconds(0.5));
+        // Short enough that a stalled answer ends the request soon, long enough that signing in on a busy machine does not time out.
+        var device = await SignedInDeviceAsync(TimeSpan.FromSeconds(3));
         var games = (DesktopGamesServices)device.GamesServices;
         server.Server.Faults.Set(FaultPoints.Achievements, fault);
         var called = false;

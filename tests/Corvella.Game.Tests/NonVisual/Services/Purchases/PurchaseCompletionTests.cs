@@ -189,7 +189,7 @@ public sealed class PurchaseCompletionTests
     [InlineData(BelongingType.EXP, PurchaseType.Gem, 250, "earn_exp", "exp_count", "shoppurchase")]
     public void Gems_and_experience_are_reported_with_their_route(BelongingType type, PurchaseType paidWith, double count, string name, string first, string route)
     {
-        PurchaseCompletion.LogCurrencyAcquired(new RewardItem(type, string.Empty, count), paidWith, analytics);
+        PurchaseDelivery.ReportRewardAnalytics(new RewardItem(type, string.Empty, count), paidWith, analytics);
 
         var logged = Assert.Single(analytics.Events);
         Assert.Equal(name, logged.Name);
@@ -202,7 +202,7 @@ public sealed class PurchaseCompletionTests
     [InlineData(BelongingType.SKILLPOINT)]
     public void Other_rewards_are_not_reported(BelongingType type)
     {
-        PurchaseCompletion.LogCurrencyAcquired(new RewardItem(type, "x", 3), PurchaseType.IAP, analytics);
+        PurchaseDelivery.ReportRewardAnalytics(new RewardItem(type, "x", 3), PurchaseType.IAP, analytics);
 
         Assert.Empty(analytics.Events);
     }

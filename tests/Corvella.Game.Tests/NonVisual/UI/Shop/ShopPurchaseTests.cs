@@ -126,7 +126,7 @@ public sealed class ShopPurchaseTests
         Assert.Empty(f.Ads.Shown);
         var earned = Assert.Single(f.Events(PurchaseDelivery.EarnGemEvent));
         Assert.Equal("adreward", earned["acquire_route"]);
-        Assert.Equal(5L, earned["gem_count"]);
+        Assert.Equal(5.0, earned["gem_count"]);
         Assert.False(f.World.Record.IsDailyFreeGemAvailable);
 
         // Not ready again: touching the card does nothing.
@@ -312,7 +312,7 @@ public sealed class ShopPurchaseTests
         PurchaseDelivery.ReportRewardAnalytics(new RewardItem(BelongingType.ITEM, "booster_x2_60", 1), PurchaseType.Gem, analytics);
 
         Assert.Equal(
-            [("earn_gem", "gem_count", 5L, "adreward"), ("earn_gem", "gem_count", 80L, "shoppurchase"), ("earn_exp", "exp_count", 50L, "shoppurchase")],
-            analytics.Events.Select(e => (e.Name, e.Parameters[0].Name, (long)e.Parameters[0].Value, (string)e.Parameters[1].Value)));
+            [("earn_gem", "gem_count", 5.0, "adreward"), ("earn_gem", "gem_count", 80.0, "shoppurchase"), ("earn_exp", "exp_count", 50.0, "shoppurchase")],
+            analytics.Events.Select(e => (e.Name, e.Parameters[0].Name, (double)e.Parameters[0].Value, (string)e.Parameters[1].Value)));
     }
 }
