@@ -154,11 +154,15 @@ public sealed class NewPlayerWalkTests
         var subject = research.ShownCards.First().GetSubject(0)!;
         var studyId = subject.Desc!.Id!;
         var price = region.Research.GetCost(studyId);
-        var cashBeforeStudy = region.Cash.Amount;
         Assert.Equal("0/10", subject.SliderText!.Text);
+        // The stores keep selling while the study's press plays out, so the payment is counted, not read off the cash.
+        var spent = 0.0;
+        void Spend(double amount) => spent += amount;
+        region.Cash.Decreased += Spend;
         main.Harness.Tap(subject.ResearchButton!.Node);
         main.Wait(0.6);
-        AssertPaid(price, cashBeforeStudy, region.Cash.Amount);
+        region.Cash.Decreased -= Spend;
+        Assert.Equal(price, spent, 6);
         Assert.Equal(1, region.Research.Investments[studyId].Level);
         Assert.Equal("1/10", research.ShownCards.First().GetSubject(0)!.SliderText!.Text);
         main.Press(research, "CloseButton");
