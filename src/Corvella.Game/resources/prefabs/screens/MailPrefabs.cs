@@ -85,7 +85,7 @@ public static class MailPrefabs
         var text = kit.Label(look, "Contents", null, 24, kit.Theme.TextMuted, new Vector2(350, 38), new Vector2(14, 24), TextAlignment.Left);
         text.GetComponent<Label>()!.Overflow = TextOverflow.Ellipsis;
         var reward = look.AddChild(new Node("Reward") { SizeDelta = new Vector2(70, 70), AnchoredPosition = new Vector2(238, 0) });
-        kit.Disc(reward, "GiftDisc", 70, Vector2.Zero, kit.Theme.Accent);
+        kit.Disc(reward, "GiftDisc", 70, Vector2.Zero, kit.Theme.Secondary);
         kit.Icon(reward, "Gift", "Icon/UI/Gift", new Vector2(44, 44), Vector2.Zero, kit.Theme.TextLight);
         look.AddComponent(new MailItemChild());
     }
