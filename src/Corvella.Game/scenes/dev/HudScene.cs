@@ -25,7 +25,7 @@ public static class HudScene
 
     /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
     public static IEnumerable<string> Names => HudPrefabs.Names.Concat(BoosterScreenPrefabs.Names).Concat(DailyRewardPrefabs.Names)
-        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
+        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Concat(TutorialPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
 
     /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
     public static void Register(App app, string? userLanguage)
@@ -75,6 +75,7 @@ public static class HudScene
             DailyRewardPrefabs.Register(app);
             ResearchPrefabs.Register(app);
             MissionScreenPrefabs.Register(app);
+            TutorialPrefabs.Register(app);
         }
 
         var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));
@@ -114,6 +115,11 @@ public static class HudScene
         {
             case nameof(DailyRewardUI):
                 DailyRewardUI.Show();
+                break;
+            case nameof(Game.UI.Tutorial.TutorialUI) when HudServices.Current.World() is { } world:
+                // The first lesson as a new player sees it once the opening story has played.
+                world.Tutorial.MarkIntroEnded();
+                Game.UI.Tutorial.TutorialManager.Init();
                 break;
             case nameof(ItemPopup):
                 ItemPopup.Show(new RewardItem(BelongingType.GEM, null, 50));

@@ -23,7 +23,12 @@ internal sealed class MainHudHarness : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("corvella-main-").FullName;
 
-    public MainHudHarness(Action<WorldModel>? setup = null)
+    /// <param name="setup">Changes the new world before the scene is built.</param>
+    /// <param name="guided">
+    /// True to play the tutorial as a new game does; by default the harness's player has finished it, so the
+    /// contents its steps open are open and no step points or blocks the lobby.
+    /// </param>
+    public MainHudHarness(Action<WorldModel>? setup = null, bool guided = false)
     {
         Scope = TestWorld.NewScope();
         TestWorld.SetClock(TestWorld.Start);
@@ -35,6 +40,11 @@ internal sealed class MainHudHarness : IDisposable
         RandomUtil.Seed(7);
         CharacterAppearanceModel.ResetPool();
         World = new WorldModel(0) { Random = new Random(7) };
+        if (!guided)
+        {
+            CompleteTutorial(World);
+        }
+
         setup?.Invoke(World);
         Store = new ConfigurationStore(folder, static () => "en", new NoDevice(), new RecordingLog());
         Store.Init();
@@ -48,6 +58,7 @@ internal sealed class MainHudHarness : IDisposable
         DailyRewardPrefabs.Register(app);
         ResearchPrefabs.Register(app);
         MissionScreenPrefabs.Register(app);
+        TutorialPrefabs.Register(app);
         Texts = new Localization(() => Store.Data?.Language ?? Language.En, new RecordingLog(), () => TableLocator.StringDataTable);
         MissionTexts.Localize = Texts.Get;
 
@@ -65,6 +76,10 @@ internal sealed class MainHudHarness : IDisposable
         HudServices.Current = new HudServices { World = () => World, Configuration = Store, UserId = static () => "player-42" };
         Hud = HudPrefabs.CreateHud(app, main) ?? throw new InvalidOperationException("No HUD layout.");
         HudServices.Current.RaiseWorldStarted();
+        if (guided)
+        {
+            Corvella.Game.UI.Tutorial.TutorialManager.Init();
+        }
 
         // The unlock rules are read twice a second and some unlock after a delay.
         Wait(3);
@@ -113,6 +128,23 @@ internal sealed class MainHudHarness : IDisposable
         world.CurrentMall.PlaceStaff();
         world.Exp.Add(50_000);
         world.Gem.Add(1_000);
+    }
+
+    /// <summary>Marks every tutorial step completed and moves the order past the last group, as a player who finished it.</summary>
+    public static void CompleteTutorial(WorldModel world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var rows = TableLocator.TutorialTable!.Values!;
+        foreach (var row in rows)
+        {
+            world.Tutorial.MarkCompleted(row.Id!);
+        }
+
+        var last = rows.Max(static r => r.Order);
+        while (world.Tutorial.CurrentTutorialOrder <= last)
+        {
+            world.Tutorial.AdvanceOrder();
+        }
     }
 
     public void Wait(double seconds) => Harness.Step((int)Math.Ceiling(seconds / Harness.FrameSeconds));

@@ -1,0 +1,133 @@
+using System.Collections;
+using Corvella.Engine.Nodes;
+using Corvella.Game.UI.Common;
+using Corvella.Game.World;
+
+namespace Corvella.Game.UI.Tutorial;
+
+/// <summary>
+/// "T1": a new player's first lesson. The opening story plays first (the boss buys the first mall); then the mall is
+/// dimmed but for the first store's open button, and the lobby lets nobody in until the store is open.
+/// </summary>
+public sealed class OpenFirstStoreStep : TutorialStep
+{
+    public const string TargetName = "OpenStoreNoticePos";
+
+    /// <summary>How dark the mask gets around the open button.</summary>
+    public const float MaskAlpha = 1f;
+
+    private LobbyBehaviour? blockedLobby;
+
+    public override string Id => "T1";
+
+    public override IEnumerator Play()
+    {
+        if (World is not { } world)
+        {
+            yield break;
+        }
+
+        if (!world.Tutorial.IsIntroTutorialsEnd)
+        {
+            yield return PlayIntro();
+            world.Tutorial.MarkIntroEnded();
+        }
+
+        if (world.CurrentMall.OpenedStoreCount > 0)
+        {
+            yield break;
+        }
+
+        var mall = MallView;
+        var lobby = mall?.Lobby;
+        var store = mall is { Stores.Count: > 0 } m ? m.Stores[0] : null;
+        var target = store?.Node.FindInChildren(TargetName);
+        if (IsMissing(lobby, "Lobby") || IsMissing(target, TargetName))
+        {
+            yield break;
+        }
+
+        lobby!.BlockCustomerVisit = true;
+        blockedLobby = lobby;
+
+        // The open button must be in view: the mall scrolls to it and stays there while the mask is up.
+        mall!.ScrollToStore(0);
+        mall.ScrollRect.Interactable = false;
+        ShowScreen();
+        var screen = Screen;
+        screen?.ShowGuide(Descriptor);
+        screen?.MaskSetTarget(store!.UnlockButton.Node, TutorialMaskType.None);
+        screen?.MaskFadeIn();
+        while (world.CurrentMall.OpenedStoreCount == 0)
+        {
+            if (IsScreenOpen)
+            {
+                // A popup over the mall must stay usable: no dimming and no pointer under it.
+                screen?.SetMaskAlpha(0);
+                HideSign();
+            }
+            else
+            {
+                if (screen?.MaskPanel is { Alpha: <= 0f })
+                {
+                    screen.SetMaskAlpha(MaskAlpha);
+                }
+
+                Point(target, NoticeSignType.ArrowDown, false);
+            }
+
+            yield return null;
+        }
+
+        HideScreen();
+    }
+
+    public override void Release()
+    {
+        if (blockedLobby is { IsDestroyed: false } lobby)
+        {
+            lobby.BlockCustomerVisit = false;
+        }
+
+        blockedLobby = null;
+    }
+
+    // The story of the opening: the boss buys the first mall when the player presses the purchase button, the rival the others.
+    private static IEnumerator PlayIntro()
+    {
+        if (IntroUI.Contracts.Count == 0 || UIBase<IntroUI>.Instance is not { } intro)
+        {
+            yield break;
+        }
+
+        intro.Appear();
+        ShowScreen();
+        var button = intro.PurchaseButton?.Node;
+        while (!intro.isBossPurchased && !intro.IsDestroyed)
+        {
+            if (button is { ActiveInHierarchy: true } && !intro.isAnimating && intro.currentIndex == 0)
+            {
+                Point(button, NoticeSignType.ArrowDown, true);
+            }
+            else
+            {
+                HideSign();
+            }
+
+            yield return null;
+        }
+
+        HideSign();
+        if (!intro.IsDestroyed && IntroUI.DoRivalPurchase() is { } rivals)
+        {
+            yield return rivals;
+        }
+
+        if (!intro.IsDestroyed)
+        {
+            intro.Disappear();
+        }
+
+        HideScreen();
+    }
+}
