@@ -42,7 +42,7 @@ internal sealed class MainHudHarness : IDisposable
         World = new WorldModel(0) { Random = new Random(7) };
         if (!guided)
         {
-            CompleteTutorial(World);
+            TestWorld.CompleteTutorial(World);
         }
 
         setup?.Invoke(World);
@@ -128,23 +128,6 @@ internal sealed class MainHudHarness : IDisposable
         world.CurrentMall.PlaceStaff();
         world.Exp.Add(50_000);
         world.Gem.Add(1_000);
-    }
-
-    /// <summary>Marks every tutorial step completed and moves the order past the last group, as a player who finished it.</summary>
-    public static void CompleteTutorial(WorldModel world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        var rows = TableLocator.TutorialTable!.Values!;
-        foreach (var row in rows)
-        {
-            world.Tutorial.MarkCompleted(row.Id!);
-        }
-
-        var last = rows.Max(static r => r.Order);
-        while (world.Tutorial.CurrentTutorialOrder <= last)
-        {
-            world.Tutorial.AdvanceOrder();
-        }
     }
 
     public void Wait(double seconds) => Harness.Step((int)Math.Ceiling(seconds / Harness.FrameSeconds));
