@@ -1,0 +1,60 @@
+using Corvella.Game.Model;
+using Corvella.Game.UI.Common;
+using Corvella.Game.UI.Tutorial;
+using Corvella.Game.World;
+using static Corvella.Game.Tests.NonVisual.UI.Tutorial.TutorialPointer;
+
+namespace Corvella.Game.Tests.NonVisual.UI.Tutorial;
+
+/// <summary>A new game guided by the tutorial, the player pressing where its pointer points.</summary>
+public sealed class TutorialWalkTests
+{
+    [Fact]
+    public void A_new_player_follows_the_pointer_from_the_opening_story_through_every_lesson()
+    {
+        using var main = new MainHudHarness(guided: true);
+        var world = main.World;
+        var region = world.CurrentRegion;
+        var mall = world.CurrentMall;
+        var floors = main.Harness.App.Root.GetComponentInChildren<WorldBehaviour>()!.Mall!;
+
+        // The opening story: the pointer is on the intro's purchase button; the boss buys the first mall, the rival the rest.
+        WaitForStep(main, "T1");
+        Assert.True(UIBase<IntroUI>.Instance!.IsShown);
+        PressPointed(main, expected: "PurchaseButton");
+        for (var i = 0; i < 100 && UIBase<IntroUI>.Instance!.IsShown; i++)
+        {
+            main.Wait(0.1);
+        }
+
+        Assert.False(UIBase<IntroUI>.Instance!.IsShown);
+        Assert.True(world.Tutorial.IsIntroTutorialsEnd);
+
+        // "T1": everything dimmed but the open button; the lobby lets nobody in until the store is open.
+        var pointed = WaitForPointer(main);
+        Assert.Equal(OpenFirstStoreStep.TargetName, pointed.Name);
+        Assert.True(floors.Lobby.BlockCustomerVisit);
+        var screen = UIBase<TutorialUI>.Instance!;
+        Assert.True(screen.MaskPanel!.Alpha > 0);
+        Assert.True(screen.MaskPanel.IsTargetLifted);
+        Assert.True(screen.IsGuideShowing);
+        var line = main.Texts.Get("tutorial_speech_t1");
+        Assert.Equal("tutorial_speech_t1", screen.Character!.LineKey);
+        Assert.Contains(line, main.Harness.VisibleTexts.Select(static t => t.Replace('\n', ' ')));
+        if (region.Cash.Amount < mall.Stores[0].OpeningCost)
+        {
+            region.Cash.Add(mall.Stores[0].OpeningCost);
+        }
+
+        PressPointed(main);
+        Assert.Equal(1, mall.OpenedStoreCount);
+        WaitForCompleted(main, "T1");
+        Assert.False(floors.Lobby.BlockCustomerVisit);
+
+        // "T2": the first customer waits at the counter without a clerk; the pointer is on the serve button.
+        var earned = region.RegionRecord.TotalCashEarned;
+        PressPointed(main, 60, "ManualCalculateButton");
+        WaitForCompleted(main, "T2", 10);
+        Assert.True(region.RegionRecord.TotalCashEarned > earned);
+    }
+}
