@@ -49,6 +49,9 @@ public sealed class TutorialNoticeSignHandler : UIReferenceContainer
     [NotMapped]
     private bool isTooltipShowing;
 
+    [NotMapped]
+    private long hiddenFrame = -1;
+
     /// <summary>The sign in use, or null.</summary>
     public NoticeSign? CurrentSign => currentNoticeTransform;
 
@@ -87,6 +90,7 @@ public sealed class TutorialNoticeSignHandler : UIReferenceContainer
 
         this.target = target;
         this.ignoreScreenChange = ignoreScreenChange;
+        hiddenFrame = -1;
         if (!IsFollowing)
         {
             showCor = StartRoutine(Follow());
@@ -99,6 +103,8 @@ public sealed class TutorialNoticeSignHandler : UIReferenceContainer
     /// <summary>Hides the sign, the edge arrows and the tooltip for this frame; the follow routine shows them again next frame.</summary>
     public void HideCurrentSign()
     {
+        // Hidden for the rest of this frame, whichever of the step and the follow routine runs first.
+        hiddenFrame = App?.Time.FrameCount ?? -1;
         currentNoticeTransform?.Node.SetActive(false);
         UpLimitArrow?.SetActive(false);
         DownLimitArrow?.SetActive(false);
@@ -153,7 +159,7 @@ public sealed class TutorialNoticeSignHandler : UIReferenceContainer
 
     private void Place()
     {
-        if (currentNoticeTransform is not { } sign)
+        if (currentNoticeTransform is not { } sign || (hiddenFrame >= 0 && hiddenFrame == App?.Time.FrameCount))
         {
             return;
         }

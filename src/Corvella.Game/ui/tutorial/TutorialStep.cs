@@ -170,9 +170,10 @@ public abstract class TutorialStep
         }
     }
 
+    /// <summary>Points at the target; a button that takes no press yet (still locked, say) gets no pointer until it does.</summary>
     protected static void Point(Node? target, NoticeSignType type, bool ignoreScreenChange)
     {
-        if (target is null)
+        if (target is null || !TakesPress(target))
         {
             HideSign();
             return;
@@ -182,4 +183,9 @@ public abstract class TutorialStep
     }
 
     protected static void HideSign() => Screen?.HideNoticeSign();
+
+    // A locked button, or one popping out of its lock just now, would swallow the press.
+    private static bool TakesPress(Node target) =>
+        target.GetComponent<Corvella.Engine.UI.Button>() is not { } button || (button.Interactable && button.Enabled
+            && target.GetComponent<UnlockButtonHandler>() is not { IsLocked: true });
 }

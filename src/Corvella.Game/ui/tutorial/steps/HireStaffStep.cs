@@ -67,8 +67,9 @@ public sealed class HireStaffStep : TutorialStep
                 }
                 else if (IsTop<EmployeeRecruitUI>())
                 {
+                    // The recruiting screen does not scroll: its button is followed wherever it sits, even under the HUD's band.
                     hire ??= UIBase<EmployeeRecruitUI>.Instance?.Node.FindInChildren("HireButton");
-                    Point(hire, NoticeSignType.ArrowDown, false);
+                    Point(hire, NoticeSignType.ArrowDown, true);
                 }
                 else if (IsTop<EmployeeInventoryUI>())
                 {

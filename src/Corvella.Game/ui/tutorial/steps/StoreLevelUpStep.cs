@@ -60,7 +60,7 @@ public class StoreLevelUpStep : TutorialStep
             }
             else if (IsShowing<CustomerContainerLevelUpUI>() && UIBase<CustomerContainerLevelUpUI>.Instance is { Model: StoreModel } panel)
             {
-                inside ??= panel.Node.Find(PanelName)?.FindInChildren("LevelupButton");
+                inside ??= panel.Node.FindInChildren(PanelName)?.FindInChildren("LevelupButton");
                 Point(inside, NoticeSignType.ArrowUp, false);
             }
             else

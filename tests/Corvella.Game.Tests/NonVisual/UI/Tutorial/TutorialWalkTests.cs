@@ -2,6 +2,7 @@ using Corvella.Game.Model;
 using Corvella.Game.UI.Common;
 using Corvella.Game.UI.Tutorial;
 using Corvella.Game.World;
+using Vantora.Common.Table;
 using static Corvella.Game.Tests.NonVisual.UI.Tutorial.TutorialPointer;
 
 namespace Corvella.Game.Tests.NonVisual.UI.Tutorial;
@@ -56,5 +57,56 @@ public sealed class TutorialWalkTests
         PressPointed(main, 60, "ManualCalculateButton");
         WaitForCompleted(main, "T2", 10);
         Assert.True(region.RegionRecord.TotalCashEarned > earned);
+
+        // "T3" and "T4": with the cash for the lesson's level (handed out here), the pointer leads into the floor's
+        // level-up panel, to its price and then its speed button, until both reach the level.
+        var reach = (int)ConstValue.tutorial_store_reach_level.GetValue();
+        region.Cash.Add(1e6);
+        var store = mall.Stores[0];
+        PressPointed(main, expected: "LevelUpButton");
+        Assert.True(UIBase.IsShowing(typeof(Corvella.Game.UI.LevelUp.CustomerContainerLevelUpUI)));
+        for (var i = 0; i < 20 && store.Level < reach; i++)
+        {
+            var target = WaitForPointer(main);
+            Assert.Equal("LevelupButton", target.Name);
+            Assert.Equal("PriceLevelup_Panel", target.Parent!.Name);
+            main.Harness.Tap(target);
+            main.Wait(0.2);
+        }
+
+        Assert.Equal(reach, store.Level);
+        WaitForCompleted(main, "T3");
+        for (var i = 0; i < 20 && store.StoreCounter.Level < reach; i++)
+        {
+            var target = WaitForPointer(main);
+            Assert.Equal("SpeedLevelup_Panel", target.Parent!.Name);
+            main.Harness.Tap(target);
+            main.Wait(0.2);
+        }
+
+        Assert.Equal(reach, store.StoreCounter.Level);
+        WaitForCompleted(main, "T4");
+        main.Press(Corvella.Game.UI.LevelUp.CustomerContainerLevelUpUI.Instance!, "Close_Button");
+        Assert.Empty(main.Stack);
+
+        // "T5": the first mission is done; the pointer is on the missions button, the player takes the reward.
+        PressPointed(main, expected: MissionRewardStep.TargetName);
+        Assert.Equal(nameof(Corvella.Game.UI.Missions.MissionUI), main.Top);
+        Assert.Null(Pointed);
+        main.Press(UIBase<Corvella.Game.UI.Missions.MissionUI>.Instance!, "MissionList/Item_0/OutFrame/Completed");
+        Assert.True(world.Exp.Amount > 0);
+        WaitForCompleted(main, "T5");
+        main.Press(UIBase<Corvella.Game.UI.Missions.MissionUI>.Instance!, "CloseButton");
+
+        // "T6": that EXP pays the first hire: the staff button, recruiting, hire, and back.
+        PressPointed(main, expected: HireStaffStep.TargetName);
+        Assert.Equal(nameof(Corvella.Game.UI.Staff.EmployeeInventoryUI), main.Top);
+        PressPointed(main, expected: "RecruitButton");
+        Assert.Equal(nameof(Corvella.Game.UI.Staff.EmployeeRecruitUI), main.Top);
+        PressPointed(main, expected: "HireButton");
+        PressPointed(main, 15, "ReturnButton");
+        WaitForCompleted(main, "T6");
+        Assert.Single(region.Employees);
+        Assert.Empty(main.Stack);
     }
 }
