@@ -7,4 +7,7 @@ namespace Corvella.Game.UI.Tutorial;
 public sealed class NoticeSign : UIReferenceContainer
 {
     public Node? TooltipPos { get; private set; }
+
+    /// <summary>The tooltip's anchor, also before the sign was first shown (and bound).</summary>
+    public Node? Anchor => TooltipPos ?? Node.Find(nameof(TooltipPos));
 }

@@ -199,10 +199,13 @@ public sealed class TutorialNoticeSignHandler : UIReferenceContainer
         sign.Node.SetActive(true);
         UpLimitArrow?.SetActive(false);
         DownLimitArrow?.SetActive(false);
-        if (isTooltipShowing && Tooltip is { } tooltip && sign.TooltipPos is { } anchor)
+        if (isTooltipShowing && Tooltip is { } tooltip && sign.Anchor is { } anchor)
         {
+            // The anchor's offset from the sign is read from the layout, not from the last layout pass, so the
+            // tooltip moves with the sign in the same frame.
             tooltip.Node.SetActive(true);
-            var y = Node.FrameToLocal(anchor.WorldRect.Center).Y;
+            var pivot = sign.Node.Pivot - new Vector2(0.5f, 0.5f);
+            var y = sign.Node.AnchoredPosition.Y - (pivot.Y * sign.Node.SizeDelta.Y) + anchor.AnchoredPosition.Y;
             tooltip.Node.AnchoredPosition = new Vector2(Node.Size.X / 2, y);
         }
     }

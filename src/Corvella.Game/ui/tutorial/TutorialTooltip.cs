@@ -15,9 +15,12 @@ public sealed class TutorialTooltip : UIReferenceContainer
     public void Set(string strId)
     {
         TextId = strId ?? string.Empty;
-        if (TooltipText is not null)
+
+        // Set before the tooltip was first shown, its parts are not bound yet: the label is found by name.
+        var label = TooltipText ?? Node.Find(nameof(TooltipText))?.GetComponent<Label>();
+        if (label is not null)
         {
-            TranslatedText.On(TooltipText.Node).Set(TextId);
+            TranslatedText.On(label.Node).Set(TextId);
         }
     }
 }

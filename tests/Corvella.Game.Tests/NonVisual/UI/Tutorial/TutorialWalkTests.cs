@@ -108,5 +108,58 @@ public sealed class TutorialWalkTests
         WaitForCompleted(main, "T6");
         Assert.Single(region.Employees);
         Assert.Empty(main.Stack);
+
+        // "T7_CLK1" and "T8_CLK2": the tap mark on the store, then on the lobby, with their tooltips, for the taps the lesson asks.
+        TapThrough(main, "T7_CLK1", (int)ConstValue.tutorial_store_clicker_tap_condition.GetValue(), "tutorial_store_clicker_tooltip");
+        TapThrough(main, "T8_CLK2", (int)ConstValue.tutorial_lobby_clicker_tap_condition.GetValue(), "tutorial_lobby_clicker_tooltip");
+
+        // "T_BST" opens with the second store and "T_ACC" with the third: the model gives the cash, the player opens them.
+        region.Cash.Add(1e9);
+        OpenStore(main, floors, 1);
+        OpenStore(main, floors, 2);
+        PressPointed(main, expected: BoosterStep.TargetName);
+        Assert.Equal(nameof(Corvella.Game.UI.Boosters.BoosterUI), main.Top);
+        Assert.Equal(1, world.Inventory.GetItemCount(TutorialManager.TutorialBoosterId));
+        PressPointed(main, expected: "Amount");
+        Assert.Equal(0, world.Inventory.GetItemCount(TutorialManager.TutorialBoosterId));
+        Assert.True(Corvella.Game.UI.Common.UseBoosterResultUI.Instance!.IsShown);
+        Assert.Null(Pointed);
+        main.Harness.Tap(Corvella.Game.UI.Common.UseBoosterResultUI.Instance.Node);
+        WaitForCompleted(main, "T_BST");
+        main.Wait(0.6);
+        Assert.Empty(main.Stack);
+
+        var tooltip = UIBase<TutorialUI>.Instance!.TutorialNoticeSignPanel!.Tooltip!;
+        PressPointed(main, expected: "SpeedBoost");
+        Assert.Equal(AcceleratorStep.TooltipKey, tooltip.TextId);
+        Assert.True(region.Accelerator.IsActive);
+        WaitForCompleted(main, "T_ACC");
+    }
+
+    // A tap counts while the floor's clicker takes effect (a customer at the store's counter); the player taps on until the lesson is done.
+    private static void TapThrough(MainHudHarness main, string id, int taps, string tooltipKey)
+    {
+        WaitForStep(main, id);
+        var step = (ClickerStep)Manager.CurrentStep!;
+        for (var i = 0; i < 400 && step.Taps < taps && Manager.CurrentStep == step; i++)
+        {
+            var target = WaitForPointer(main, 30);
+            Assert.Equal(ClickerStep.TargetName, target.Name);
+            Assert.Equal(tooltipKey, UIBase<TutorialUI>.Instance!.TutorialNoticeSignPanel!.Tooltip!.TextId);
+            Assert.Contains(main.Texts.Get(tooltipKey), main.Harness.VisibleTexts.Select(static t => t.Replace('\n', ' ')));
+            main.Harness.Tap(target);
+            main.Wait(0.25);
+        }
+
+        WaitForCompleted(main, id);
+    }
+
+    private static void OpenStore(MainHudHarness main, MallBehaviour floors, int index)
+    {
+        floors.ScrollRect.ScrollView.VerticalNormalizedPosition = floors.StoreTarget(index);
+        main.Wait(0.2);
+        main.Harness.Tap(floors.Stores[index].UnlockButton.Node);
+        main.Wait(0.6);
+        Assert.Equal(index + 1, main.World.CurrentMall.OpenedStoreCount);
     }
 }
