@@ -134,6 +134,50 @@ public sealed class TutorialWalkTests
         Assert.Equal(AcceleratorStep.TooltipKey, tooltip.TextId);
         Assert.True(region.Accelerator.IsActive);
         WaitForCompleted(main, "T_ACC");
+
+        // "T_PROM": the hired member gets the copies and the EXP of a rank-up (hours of play); the pointer leads
+        // from the staff button to the member's card and to its rank-up button.
+        var member = region.Employees.Values.Single();
+        member.Copies = member.RequiredCopies;
+        world.Exp.Add(member.RankUpCost);
+        PressPointed(main, expected: StaffRankUpStep.TargetName);
+        PressPointed(main, expected: "Top");
+        Assert.Equal(nameof(Corvella.Game.UI.Staff.EmployeeDetailUI), main.Top);
+        PressPointed(main, expected: "RankUpButton");
+        Assert.Equal(2, member.Rank);
+        WaitForCompleted(main, "T_PROM");
+        while (main.Stack.Length > 0)
+        {
+            UIBase.HideTopUI();
+            main.Wait(0.6);
+        }
+
+        // "T_ACQ": the cash of the next mall opens the world map; the pointer goes from its HUD button to the next
+        // mall's buy button. A game without the world map has nothing to point at: the lesson is logged and skipped.
+        region.Cash.Add(region.TradeUpCost);
+        Assert.True(region.CanTradeUp);
+        if (main.Harness.App.Resources.HasPrefab(UIBase<TutorialUI>.ResourceFolder + AcquireMallStep.WorldMapScreen))
+        {
+            PressPointed(main, expected: AcquireMallStep.TargetName);
+            Assert.Equal(AcquireMallStep.WorldMapScreen, main.Top);
+            PressPointed(main, expected: AcquireMallStep.UnlockButtonName);
+            for (var i = 0; i < 100 && region.LastMall.Index == 0; i++)
+            {
+                main.Wait(0.1);
+            }
+
+            Assert.Equal(1, region.LastMall.Index);
+        }
+        else
+        {
+            WaitForCompleted(main, "T_ACQ");
+            Assert.Contains("T_ACQ: " + AcquireMallStep.WorldMapScreen, Manager.MissingTargets);
+        }
+
+        // Every lesson done: nothing is active any more and the order has passed the last group.
+        Assert.Empty(Manager.ActiveSteps);
+        Assert.All(Manager.AllSteps, step => Assert.True(world.Tutorial.IsTutorialCompleted(step.Id), step.Id));
+        Assert.Empty(main.Harness.Errors);
     }
 
     // A tap counts while the floor's clicker takes effect (a customer at the store's counter); the player taps on until the lesson is done.
