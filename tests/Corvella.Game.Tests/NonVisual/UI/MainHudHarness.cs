@@ -76,13 +76,15 @@ internal sealed class MainHudHarness : IDisposable
         HudServices.Current = new HudServices { World = () => World, Configuration = Store, UserId = static () => "player-42" };
         Hud = HudPrefabs.CreateHud(app, main) ?? throw new InvalidOperationException("No HUD layout.");
         HudServices.Current.RaiseWorldStarted();
+
+        // The unlock rules are read twice a second and some unlock after a delay.
+        Wait(3);
+
+        // The tutorial starts on the world as it stands now; a test sees its first frames.
         if (guided)
         {
             Corvella.Game.UI.Tutorial.TutorialManager.Init();
         }
-
-        // The unlock rules are read twice a second and some unlock after a delay.
-        Wait(3);
     }
 
     public HeadlessHarness Harness { get; } = new();

@@ -50,9 +50,9 @@ public sealed class OpenFirstStoreStep : TutorialStep
         lobby!.BlockCustomerVisit = true;
         blockedLobby = lobby;
 
-        // The open button must be in view: the mall scrolls to it and stays there while the mask is up.
-        mall!.ScrollToStore(0);
-        mall.ScrollRect.Interactable = false;
+        // The open button must be in view: the mall scrolls to it, and back to it should anything move the view;
+        // the mask takes the drags meanwhile.
+        var scrolling = mall!.ScrollToStore(0);
         ShowScreen();
         var screen = Screen;
         screen?.ShowGuide(Descriptor);
@@ -74,12 +74,25 @@ public sealed class OpenFirstStoreStep : TutorialStep
                 }
 
                 Point(target, NoticeSignType.ArrowDown, false);
+                if (scrolling.IsFinished && !IsInView(target!))
+                {
+                    scrolling = mall.ScrollToStore(0);
+                }
             }
 
             yield return null;
         }
 
         HideScreen();
+    }
+
+    // Between the HUD's bars, which the world root knows the heights of.
+    private bool IsInView(Node target)
+    {
+        var y = target.WorldRect.Center.Y;
+        var top = WorldRoot?.TopHeight ?? 0;
+        var bottom = WorldRoot?.BottomHeight ?? 0;
+        return y > top && y < (target.App?.LogicalSize.Y ?? 1280) - bottom;
     }
 
     public override void Release()
