@@ -256,4 +256,42 @@ public sealed class TutorialFlowTests
         Assert.True(main.World.Record.OneTimeEventLogSent.ContainsKey("tutorial_" + id.ToLowerInvariant() + "_end"));
         Assert.False(Began(main, id));
     }
+
+    [Fact]
+    public void The_trade_up_lesson_points_at_the_current_region_s_next_mall_and_waits_again_when_the_cash_is_gone()
+    {
+        using var main = new MainHudHarness(
+            static world =>
+            {
+                TestWorld.CompleteTutorial(world, [.. TableLocator.TutorialTable!.Values.Where(static r => r.Id != "T_ACQ").Select(static r => r.Id!)]);
+                world.CurrentRegion.Cash.Add(world.CurrentRegion.TradeUpCost);
+            },
+            guided: true);
+        var region = main.World.CurrentRegion;
+        var other = TableLocator.RegionTable!.Values.First(r => r.Id != region.Id);
+
+        // The other region's next mall comes first on the map; it is not the one to buy.
+        WorldMapStandIn.Register(main.Harness.App, (other, 1), (region.Descriptor, 1));
+        Assert.Equal(AcquireMallStep.TargetName, WaitForPointer(main).Name);
+
+        // The cash spent while the pointer shows: the play ends unfinished, and is offered again once it is back.
+        var cash = region.Cash.Amount;
+        region.Cash.SetAmount(0);
+        main.Wait(0.5);
+        Assert.Null(Manager.CurrentStep);
+        Assert.False(main.World.Tutorial.IsTutorialCompleted("T_ACQ"));
+        region.Cash.SetAmount(cash);
+        WaitForStep(main, "T_ACQ");
+        Assert.False(Step("T_ACQ").IsInterrupted);
+
+        UIBase<WorldMapUI>.Show();
+        main.Wait(0.3);
+        var pointed = WaitForPointer(main);
+        Assert.Equal(AcquireMallStep.UnlockButtonName, pointed.Name);
+        Assert.Equal(region.Id + "_1", pointed.Parent!.Name);
+
+        region.TradeUp();
+        WaitForCompleted(main, "T_ACQ");
+        Assert.Empty(Manager.MissingTargets);
+    }
 }
