@@ -145,6 +145,10 @@ public sealed class TutorialMask : UIReferenceContainer
         var min = framed.FrameToLocal(new Vector2(rect.X - Margin, rect.Y - Margin));
         var max = framed.FrameToLocal(new Vector2(rect.Right + Margin, rect.Bottom + Margin));
         var size = framed.Size;
+
+        // Edges on a grid of 4 units meet on whole pixels at the usual window scales, so no seam shows between bands.
+        min = new Vector2(MathF.Floor(min.X / 4) * 4, MathF.Floor(min.Y / 4) * 4);
+        max = new Vector2(MathF.Ceiling(max.X / 4) * 4, MathF.Ceiling(max.Y / 4) * 4);
         min = Vector2.Clamp(min, Vector2.Zero, size);
         max = Vector2.Clamp(max, min, size);
         Band(BandTop, Vector2.Zero, new Vector2(size.X, min.Y));

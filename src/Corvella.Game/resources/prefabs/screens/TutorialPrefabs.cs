@@ -19,6 +19,11 @@ public static class TutorialPrefabs
     /// <summary>Over every screen and popup; the toast, which never waits for an answer, still shows above it.</summary>
     public const int SortingOrder = 9;
 
+    // The glyph points down; turned half round it points up.
+    private const string ArrowGlyph = "Icon/Glyph/Arrow";
+    private const string ArrowDownSprite = "down";
+    private const string ArrowUpSprite = "up";
+
     private static readonly Color Dim = new(24, 14, 34, 150);
     private static readonly Color Pointer = Color.FromHex("#FFD23F");
     private static readonly Color PointerRim = Color.FromHex("#E8590C");
@@ -86,8 +91,8 @@ public static class TutorialPrefabs
         panel.ReceivesPointer = false;
         panel.AddComponent(new TutorialNoticeSignHandler());
 
-        Arrow(kit, panel, "ArrowDownNoticeSign", "Icon/UI/ArrowDown", new Vector2(0.5f, 1f), new Vector2(0, -150));
-        Arrow(kit, panel, "ArrowUpNoticeSign", "Icon/UI/ArrowUp", new Vector2(0.5f, 0f), new Vector2(0, 150));
+        Arrow(kit, panel, "ArrowDownNoticeSign", ArrowDownSprite, new Vector2(0.5f, 1f), new Vector2(0, -150));
+        Arrow(kit, panel, "ArrowUpNoticeSign", ArrowUpSprite, new Vector2(0.5f, 0f), new Vector2(0, 150));
 
         var touch = panel.AddChild(new Node("TouchNoticeSign") { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, SizeDelta = new Vector2(120, 120) });
         touch.AddComponent(new NoticeSign());
@@ -104,9 +109,9 @@ public static class TutorialPrefabs
         touch.SetActive(false);
 
         var up = panel.AddChild(new Node("UpLimitArrow") { AnchorMin = new Vector2(0.5f, 0), AnchorMax = new Vector2(0.5f, 0), SizeDelta = new Vector2(96, 96), AnchoredPosition = new Vector2(0, HudPrefabs.TopHeight + 70) });
-        EdgeArrow(kit, up, "Icon/UI/ArrowUp");
+        EdgeArrow(kit, up, 180f);
         var down = panel.AddChild(new Node("DownLimitArrow") { AnchorMin = new Vector2(0.5f, 1), AnchorMax = new Vector2(0.5f, 1), SizeDelta = new Vector2(96, 96), AnchoredPosition = new Vector2(0, -(HudPrefabs.BottomHeight + 70)) });
-        EdgeArrow(kit, down, "Icon/UI/ArrowDown");
+        EdgeArrow(kit, down, 0f);
 
         var tooltip = panel.AddChild(new Node("Tooltip") { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, SizeDelta = new Vector2(600, 96) });
         tooltip.AddComponent(new Image
@@ -133,18 +138,21 @@ public static class TutorialPrefabs
     {
         var sign = panel.AddChild(new Node(name) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = pivot, SizeDelta = new Vector2(96, 110) });
         sign.AddComponent(new NoticeSign());
-        kit.Disc(sign, "Glow", 100, Vector2.Zero, new Color(255, 210, 63, 110));
-        var icon = kit.Icon(sign, "Arrow", sprite, new Vector2(92, 92), Vector2.Zero, Pointer);
-        icon.GetComponent<Image>()!.ShadowColor = PointerRim;
-        icon.GetComponent<Image>()!.ShadowOffset = 4;
+
+        // A thick yellow arrow with an orange rim: the glyph twice, the rim a little larger behind.
+        var turn = sprite == ArrowUpSprite ? 180f : 0f;
+        var rim = kit.Icon(sign, "Rim", ArrowGlyph, new Vector2(112, 112), Vector2.Zero, PointerRim);
+        rim.Rotation = turn;
+        var arrow = kit.Icon(sign, "Arrow", ArrowGlyph, new Vector2(92, 92), new Vector2(0, turn == 0 ? -4 : 4), Pointer);
+        arrow.Rotation = turn;
         sign.AddChild(new Node("TooltipPos") { AnchoredPosition = tooltip });
         sign.SetActive(false);
     }
 
-    private static void EdgeArrow(ScreenKit kit, Node node, string sprite)
+    private static void EdgeArrow(ScreenKit kit, Node node, float turn)
     {
         kit.Disc(node, "Back", 96, Vector2.Zero, new Color(74, 59, 92, 220));
-        kit.Icon(node, "Arrow", sprite, new Vector2(64, 64), Vector2.Zero, Pointer);
+        kit.Icon(node, "Arrow", ArrowGlyph, new Vector2(60, 60), Vector2.Zero, Pointer).Rotation = turn;
         node.SetActive(false);
     }
 
