@@ -195,7 +195,16 @@ public sealed class TutorialNoticeSignHandler : UIReferenceContainer
             NoticeSignType.ArrowUp => new Vector2(rect.Center.X, rect.Bottom + bob),
             _ => rect.Center,
         };
-        sign.Node.AnchoredPosition = Node.FrameToLocal(point);
+        // An arrow stays whole inside the frame, over the edge of a target that lies close to it.
+        var local = Node.FrameToLocal(point);
+        var height = sign.Node.SizeDelta.Y;
+        local.Y = currentType switch
+        {
+            NoticeSignType.ArrowDown => MathF.Max(local.Y, height),
+            NoticeSignType.ArrowUp => MathF.Min(local.Y, Node.Size.Y - height),
+            _ => local.Y,
+        };
+        sign.Node.AnchoredPosition = local;
         sign.Node.SetActive(true);
         UpLimitArrow?.SetActive(false);
         DownLimitArrow?.SetActive(false);

@@ -120,7 +120,8 @@ public sealed class OpenFirstStoreStep : TutorialStep
         {
             if (button is { ActiveInHierarchy: true } && !intro.isAnimating && intro.currentIndex == 0)
             {
-                Point(button, NoticeSignType.ArrowDown, true);
+                // From below: above the button lies the story's swipe hint, and the button is as yellow as the arrow.
+                Point(button, NoticeSignType.ArrowUp, true);
             }
             else
             {
