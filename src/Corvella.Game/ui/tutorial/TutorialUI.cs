@@ -101,6 +101,8 @@ public sealed class TutorialUI : UIBase<TutorialUI>
             return;
         }
 
+        // Shown first: a panel never shown yet has not bound its tooltip.
+        panel.Show();
         panel.ShowTooltip();
         panel.SetTooltipShowing(true);
         panel.SetTooltipTextId(strId);
