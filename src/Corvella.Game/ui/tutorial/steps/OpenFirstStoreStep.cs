@@ -27,15 +27,17 @@ public sealed class OpenFirstStoreStep : TutorialStep
             yield break;
         }
 
+        // A player who opened a store before (a save from before the tutorial) has had the story: it is not told again.
+        if (world.CurrentMall.OpenedStoreCount > 0)
+        {
+            world.Tutorial.MarkIntroEnded();
+            yield break;
+        }
+
         if (!world.Tutorial.IsIntroTutorialsEnd)
         {
             yield return PlayIntro();
             world.Tutorial.MarkIntroEnded();
-        }
-
-        if (world.CurrentMall.OpenedStoreCount > 0)
-        {
-            yield break;
         }
 
         var mall = MallView;

@@ -213,6 +213,16 @@ public sealed class TutorialFlowTests
         Assert.False(UIBase<TutorialUI>.Instance!.IsShown);
     }
 
+    [Fact]
+    public void A_player_from_before_the_tutorial_with_a_store_open_gets_no_opening_story_and_the_first_lesson_is_done_at_once()
+    {
+        using var main = new MainHudHarness(static world => TestWorld.OpenStores(world.CurrentMall, 2), guided: true);
+        WaitForCompleted(main, "T1");
+        Assert.False(UIBase<IntroUI>.HasInstance && UIBase<IntroUI>.Instance!.IsShown);
+        Assert.True(main.World.Tutorial.IsIntroTutorialsEnd);
+        Assert.False(main.Harness.App.Root.GetComponentInChildren<WorldBehaviour>()!.Mall!.Lobby.BlockCustomerVisit);
+    }
+
     [Theory]
     [InlineData("T3")]
     [InlineData("T5")]
