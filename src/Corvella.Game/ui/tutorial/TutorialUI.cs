@@ -152,10 +152,19 @@ public sealed class TutorialUI : UIBase<TutorialUI>
 
     protected override void Update()
     {
-        if (IsGuideShowing)
+        if (!IsGuideShowing)
         {
-            PlaceGuide();
+            return;
         }
+
+        // The guide talks over the mall; a screen opened over it is not covered.
+        if (IsUIShowing)
+        {
+            HideGuide();
+            return;
+        }
+
+        PlaceGuide();
     }
 
     private static TutorialSpeechDescriptor? FirstLine(TutorialDescriptor? row)

@@ -168,6 +168,29 @@ public sealed class TutorialScreenTests : IDisposable
         Assert.False(screen.IsGuideShowing);
     }
 
+    [Fact]
+    public void The_guide_says_the_step_s_line_over_the_mall_and_steps_aside_for_a_screen_opened_over_it()
+    {
+        screen.ShowGuide(Vantora.Common.Table.TableLocator.TutorialTable!.Model.Data["T2"]);
+        main.Harness.Step();
+        Assert.True(screen.IsGuideShowing);
+        Assert.Equal(Vantora.Common.Table.TutorialCharacterType.Boss, screen.Character!.Type);
+        Assert.Contains(main.Texts.Get("tutorial_speech_t2"), main.Harness.VisibleTexts.Select(static t => t.Replace('\n', ' ')));
+
+        ConfigurationUI.Show();
+        main.Harness.Step();
+        Assert.False(screen.IsGuideShowing);
+        UIBase.HideTopUI();
+        main.Wait(0.6);
+
+        // Left alone the line goes after a while.
+        screen.ShowGuide(Vantora.Common.Table.TableLocator.TutorialTable.Model.Data["T3"]);
+        main.Harness.Step();
+        Assert.Equal(Vantora.Common.Table.TutorialCharacterType.Helen, screen.Character.Type);
+        main.Wait(TutorialUI.GuideSeconds + 0.2);
+        Assert.False(screen.IsGuideShowing);
+    }
+
     private sealed class Vector2Near(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) <= tolerance;
