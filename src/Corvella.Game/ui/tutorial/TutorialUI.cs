@@ -24,11 +24,14 @@ public sealed class TutorialUI : UIBase<TutorialUI>
     /// <summary>Above this share of the frame's height a target is "high": the guide then stands at the bottom.</summary>
     public const float HighTargetShare = 0.45f;
 
-    /// <summary>The guide's top edge when it stands at the top: under the HUD's top bar.</summary>
-    public const float GuideTopInset = 190f;
+    /// <summary>The guide's top edge when it stands at the top: under the HUD's top bar (210 high).</summary>
+    public const float GuideTopInset = 220f;
 
-    /// <summary>The guide's top edge, from the frame's bottom, when it stands at the bottom: over the HUD's bottom bar.</summary>
-    public const float GuideBottomInset = 430f;
+    /// <summary>
+    /// The guide's top edge, from the frame's bottom, when it stands at the bottom: its 230 units end over the HUD's
+    /// mission strip (whose top lies 302 over the frame's bottom), so the strip stays in view.
+    /// </summary>
+    public const float GuideBottomInset = 540f;
 
     public Image? Block { get; private set; }
 

@@ -34,7 +34,7 @@ public sealed class AcceleratorStep : TutorialStep
         }
 
         ShowScreen();
-        Screen?.ShowGuide(Descriptor);
+        // The tooltip says it beside the pointer; the guide would only say it again.
         Screen?.ShowTooltip(TooltipKey);
         while (!world.CurrentRegion.Accelerator.IsActive)
         {

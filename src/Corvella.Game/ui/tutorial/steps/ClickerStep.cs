@@ -39,7 +39,7 @@ public abstract class ClickerStep : TutorialStep
         floor!.OnClicker += CountTap;
         var needed = (int)TapCondition.GetValue();
         ShowScreen();
-        Screen?.ShowGuide(Descriptor);
+        // The tooltip says it beside the pointer; the guide would only say it again.
         Screen?.ShowTooltip(TooltipKey);
         while (taps < needed)
         {
