@@ -91,6 +91,27 @@ public static class TestWorld
         return Corvella.Game.Persistence.SaveString.Read(text).WorldModel!;
     }
 
+    /// <summary>
+    /// Marks the named tutorial steps completed (every step when none is named) and moves the order past their
+    /// groups, as a player who did those lessons; the contents the steps open then open with them.
+    /// </summary>
+    public static void CompleteTutorial(WorldModel world, params string[] ids)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var rows = TableLocator.TutorialTable!.Values!;
+        var done = ids.Length == 0 ? rows : rows.Where(r => ids.Contains(r.Id)).ToList();
+        foreach (var row in done)
+        {
+            world.Tutorial.MarkCompleted(row.Id!);
+        }
+
+        var last = done.Count == 0 ? 0 : done.Max(static r => r.Order);
+        while (world.Tutorial.CurrentTutorialOrder <= last)
+        {
+            world.Tutorial.AdvanceOrder();
+        }
+    }
+
     /// <summary>Pays for and opens the first <paramref name="count"/> floors of a mall.</summary>
     public static void OpenStores(MallModel mall, int count)
     {

@@ -629,19 +629,19 @@ daily = {"BOARD_WELCOME": {"Row": 1, "Order": 0, "NextRewardBoard": "BOARD_WEEKL
                                           day(6, reward("exp", 60)), day(7, reward("gem", 80), 3, 2)], "Id": "BOARD_WEEKLY"}}
 
 # ---------------------------------------------------------------- tutorial (twelve steps)
-TUT = [  # id, order, character, line texts
-    ("T1", 0, "boss", ("첫 가게를 열어 볼까? 여기를 눌러!", "Shall we open our first shop? Tap here!", "Eröffnen wir unseren ersten Laden? Hier tippen!", "¿Abrimos nuestra primera tienda? ¡Toca aquí!", "On ouvre notre première boutique ? Touchez ici !")),
-    ("T2", 0, "boss", ("아직 직원이 없으니 직접 계산해 보자!", "No clerk yet, so ring it up yourself!", "Noch kein Personal, also selbst kassieren!", "Aún no hay dependiente, ¡cobra tú mismo!", "Pas encore de vendeur : encaissez vous-même !")),
-    ("T3", 1, "helen", ("가게 레벨을 올리면 더 비싸게 팔 수 있어요.", "Level up the shop to sell at higher prices.", "Stufe den Laden auf, dann verkaufst du teurer.", "Sube de nivel la tienda para vender más caro.", "Améliorez la boutique pour vendre plus cher.")),
-    ("T4", 1, "helen", ("판매 속도도 올려야 줄이 안 생겨요.", "Speed up sales too, or the queue grows.", "Auch das Tempo erhöhen, sonst wächst die Schlange.", "Acelera las ventas o crecerá la cola.", "Accélérez aussi les ventes, sinon la file s'allonge.")),
-    ("T5", 2, "boss", ("미션 완료! 보상을 받아 가자.", "Mission done! Grab the reward.", "Mission erfüllt! Hol dir die Belohnung.", "¡Misión cumplida! Recoge el premio.", "Mission accomplie ! Prenez la récompense.")),
-    ("T6", 2, "helen", ("EXP로 첫 직원을 뽑아요. 이제 손 좀 쉬세요!", "Hire your first clerk with EXP. Rest those hands!", "Stell mit EXP dein erstes Personal ein. Hände ausruhen!", "Contrata a tu primer dependiente con EXP. ¡Descansa!", "Recrutez votre premier vendeur avec l'EXP. Repos !")),
-    ("T7_CLK1", 3, "boss", ("매장을 톡톡! 계산이 빨라져.", "Tap the store! Sales go faster.", "Tipp auf den Laden! Schnellere Verkäufe.", "¡Toca la tienda! Ventas más rápidas.", "Tapotez la boutique ! Ventes plus rapides.")),
-    ("T8_CLK2", 3, "boss", ("로비도 톡톡! 손님이 몰려와.", "Tap the lobby! Shoppers flock in.", "Tipp auf die Lobby! Kunden strömen herein.", "¡Toca el vestíbulo! Llegan clientes.", "Tapotez le hall ! Les clients affluent.")),
-    ("T_BST", 4, "professor", ("이 부스터를 써 보게. 수입이 두 배라네!", "Try this booster. Double income!", "Probier diesen Booster. Doppeltes Einkommen!", "Prueba este potenciador. ¡Ingresos dobles!", "Essayez ce booster. Revenus doublés !")),
-    ("T_ACC", 4, "professor", ("가속기를 누르면 모두가 바빠진다네.", "Press the accelerator and everyone hurries.", "Drück den Beschleuniger und alle legen los.", "Pulsa el acelerador y todos se apuran.", "Appuyez sur l'accélérateur et tout s'accélère.")),
-    ("T_PROM", 5, "helen", ("같은 직원이 또 왔네요? 승급시켜요!", "Same clerk again? Promote them!", "Schon wieder dieselbe Person? Befördern!", "¿Otra vez el mismo? ¡Asciéndelo!", "Encore le même ? Promouvez-le !")),
-    ("T_ACQ", 5, "rival", ("흥, 더 큰 백화점을 살 돈이 생겼다고?", "Hmph, you can afford a bigger mall now?", "Pah, du kannst dir ein größeres Kaufhaus leisten?", "Bah, ¿ya puedes pagar un centro más grande?", "Pff, vous pouvez racheter un plus grand centre ?")),
+TUT = [  # id, order (groups open from 1 up), character, line texts
+    ("T1", 1, "boss", ("첫 가게를 열어 볼까? 여기를 눌러!", "Shall we open our first shop? Tap here!", "Eröffnen wir unseren ersten Laden? Hier tippen!", "¿Abrimos nuestra primera tienda? ¡Toca aquí!", "On ouvre notre première boutique ? Touchez ici !")),
+    ("T2", 1, "boss", ("아직 직원이 없으니 직접 계산해 보자!", "No clerk yet, so ring it up yourself!", "Noch kein Personal, also selbst kassieren!", "Aún no hay dependiente, ¡cobra tú mismo!", "Pas encore de vendeur : encaissez vous-même !")),
+    ("T3", 2, "helen", ("가게 레벨을 올리면 더 비싸게 팔 수 있어요.", "Level up the shop to sell at higher prices.", "Stufe den Laden auf, dann verkaufst du teurer.", "Sube de nivel la tienda para vender más caro.", "Améliorez la boutique pour vendre plus cher.")),
+    ("T4", 2, "helen", ("판매 속도도 올려야 줄이 안 생겨요.", "Speed up sales too, or the queue grows.", "Auch das Tempo erhöhen, sonst wächst die Schlange.", "Acelera las ventas o crecerá la cola.", "Accélérez aussi les ventes, sinon la file s'allonge.")),
+    ("T5", 3, "boss", ("미션 완료! 보상을 받아 가자.", "Mission done! Grab the reward.", "Mission erfüllt! Hol dir die Belohnung.", "¡Misión cumplida! Recoge el premio.", "Mission accomplie ! Prenez la récompense.")),
+    ("T6", 3, "helen", ("EXP로 첫 직원을 뽑아요. 이제 손 좀 쉬세요!", "Hire your first clerk with EXP. Rest those hands!", "Stell mit EXP dein erstes Personal ein. Hände ausruhen!", "Contrata a tu primer dependiente con EXP. ¡Descansa!", "Recrutez votre premier vendeur avec l'EXP. Repos !")),
+    ("T7_CLK1", 4, "boss", ("매장을 톡톡! 계산이 빨라져.", "Tap the store! Sales go faster.", "Tipp auf den Laden! Schnellere Verkäufe.", "¡Toca la tienda! Ventas más rápidas.", "Tapotez la boutique ! Ventes plus rapides.")),
+    ("T8_CLK2", 4, "boss", ("로비도 톡톡! 손님이 몰려와.", "Tap the lobby! Shoppers flock in.", "Tipp auf die Lobby! Kunden strömen herein.", "¡Toca el vestíbulo! Llegan clientes.", "Tapotez le hall ! Les clients affluent.")),
+    ("T_BST", 5, "professor", ("이 부스터를 써 보게. 수입이 두 배라네!", "Try this booster. Double income!", "Probier diesen Booster. Doppeltes Einkommen!", "Prueba este potenciador. ¡Ingresos dobles!", "Essayez ce booster. Revenus doublés !")),
+    ("T_ACC", 5, "professor", ("가속기를 누르면 모두가 바빠진다네.", "Press the accelerator and everyone hurries.", "Drück den Beschleuniger und alle legen los.", "Pulsa el acelerador y todos se apuran.", "Appuyez sur l'accélérateur et tout s'accélère.")),
+    ("T_PROM", 6, "helen", ("같은 직원이 또 왔네요? 승급시켜요!", "Same clerk again? Promote them!", "Schon wieder dieselbe Person? Befördern!", "¿Otra vez el mismo? ¡Asciéndelo!", "Encore le même ? Promouvez-le !")),
+    ("T_ACQ", 6, "rival", ("흥, 더 큰 백화점을 살 돈이 생겼다고?", "Hmph, you can afford a bigger mall now?", "Pah, du kannst dir ein größeres Kaufhaus leisten?", "Bah, ¿ya puedes pagar un centro más grande?", "Pff, vous pouvez racheter un plus grand centre ?")),
 ]
 tutorial = {}
 for i, (tid, order, who, line) in enumerate(TUT):
@@ -654,14 +654,11 @@ for i, (tid, order, who, line) in enumerate(TUT):
                                                       "Id": f"{tid}_S1"}}}
 
 # ---------------------------------------------------------------- content unlocks (every content but None)
-# The game has no tutorial flow yet, so the contents its steps would open open with the first floors instead:
-# level-up and missions with the first store, staff, clickers and the daily reward with the second. Put them back
-# on their tutorial steps (T2, T4, T5, T6) once the tutorial plays.
 UNLOCK = [("TUTORIAL_COMPLETE", "T1", 0.0, ["SETTING"]),
-          ("STORE_OPEN", "F_SNACK", 0.5, ["LEVELUP"]),
-          ("STORE_OPEN", "F_SNACK", 1.0, ["MISSION"]),
-          ("STORE_OPEN", "F_FLOWER", 1.0, ["EMPLOYEE"]),
-          ("STORE_OPEN", "F_FLOWER", 1.0, ["STORE_CLICKER", "LOBBY_CLICKER", "DAILY_REWARD"]),
+          ("TUTORIAL_COMPLETE", "T2", 0.5, ["LEVELUP"]),
+          ("TUTORIAL_COMPLETE", "T4", 1.0, ["MISSION"]),
+          ("TUTORIAL_COMPLETE", "T5", 1.0, ["EMPLOYEE"]),
+          ("TUTORIAL_COMPLETE", "T6", 1.0, ["STORE_CLICKER", "LOBBY_CLICKER", "DAILY_REWARD"]),
           ("EMPLOYEE_RECRUIT", "E01_JR_SNACK", 0.5, ["EMPTY_EMPLOYEE_SLOT_UI"]),
           ("STORE_OPEN", "F_FLOWER", 1.0, ["BOOST", "SHOP", "SHOP_GEM_BUTTON", "SHOP_EXP_BUTTON", "MAILBOX"]),
           ("STORE_OPEN", "F_TOY", 1.0, ["ACCELERATOR", "AD_BOOST", "LEVELUP_APPEND"]),

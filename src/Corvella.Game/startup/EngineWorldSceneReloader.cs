@@ -35,10 +35,7 @@ public sealed class EngineWorldSceneReloader : IWorldSceneReloader
 
     public ILoadingContext BeginLoading() => loading()?.GetLoadingContext() ?? (ILoadingContext)NoLoading.Instance;
 
-    // No tutorial plays yet.
-    public void ClearTutorial()
-    {
-    }
+    public void ClearTutorial() => Corvella.Game.UI.Tutorial.TutorialManager.Clear();
 
     public Task LoadSceneAsync(string name) => app.Scenes.Load(name).Task;
 

@@ -260,6 +260,7 @@ public sealed class GameLifetime
         MissionScreenPrefabs.Register(app);
         ShopPrefabs.Register(app);
         MailPrefabs.Register(app);
+        TutorialPrefabs.Register(app);
         app.Scenes.Register(StartSceneName, context =>
         {
             // Under everything: the loading screen and the popups open over the splash.
@@ -349,6 +350,9 @@ public sealed class GameLifetime
             saves.World!.Sounds = Sound;
             WorldNotifications.Attach(saves.World, Notifications, () => Config.Data?.GetOption(ConfigurationOption.Notification) ?? false, Localization.Get);
             BuildHud(root);
+
+            // The tutorial picks up where the saved progress left it (a new game starts with the opening story).
+            Corvella.Game.UI.Tutorial.TutorialManager.Init();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

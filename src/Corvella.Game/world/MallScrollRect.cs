@@ -66,7 +66,8 @@ public sealed class MallScrollRect : Component
 
     private IEnumerator SmoothScrollRoutine(float target, float speed)
     {
-        Interactable = false;
+        // Only the arrow keys stop: a scroll view without its vertical axis would keep the content where it is.
+        interactable = false;
         ScrollView.StopMovement();
         var t = 0f;
         while (t < 1f)

@@ -297,7 +297,8 @@ public sealed partial class WorldBehaviour : Component
     {
         while (true)
         {
-            // The rules read only these; while none changed a new reading would unlock nothing new.
+            // The rules read only these (a completed tutorial step opens contents before its group is done); while
+            // none changed a new reading would unlock nothing new.
             if (WorldModel is { } world && UnlockProgressKey(world) is var key && (key != unlockKey || !ContentUnlockController.Instance.IsInitialized))
             {
                 unlockKey = key;
@@ -319,7 +320,7 @@ public sealed partial class WorldBehaviour : Component
     {
         var region = world.CurrentRegion;
         var mall = world.CurrentMall;
-        return HashCode.Combine(world.Tutorial.CurrentTutorialOrder, mall.OpenedStoreCount, mall.Id, region.CanTradeUp, region.Employees.Count, region.Id);
+        return HashCode.Combine(world.Tutorial.CurrentTutorialOrder, world.Tutorial.CompletedTutorials.Count, mall.OpenedStoreCount, mall.Id, region.CanTradeUp, region.Employees.Count, region.Id);
     }
 
     // Local saves go on whatever the network does: a failed or refused upload is logged and the next round runs.

@@ -37,6 +37,9 @@ public sealed class HudUnlockWindowTests
         model.Gem.SetAmount(250);
         model.Exp.SetAmount(40);
         model.CurrentMall.OpenNextStore();
+
+        // The player has done the first two groups of lessons (the level-up and the mission lessons).
+        Lessons(model, "T1", "T2", "T3", "T4");
         HUD.EmployeeButtonHandler staff;
         try
         {
@@ -79,8 +82,8 @@ public sealed class HudUnlockWindowTests
             Shot("hud_locked");
             Assert.True(staff.IsLocked);
 
-            // The second floor opens staff, the clickers and the daily reward; shoot while the burst is at its brightest.
-            model.CurrentMall.OpenNextStore();
+            // The mission and hiring lessons open staff, the clickers and the daily reward; shoot while the burst is at its brightest.
+            Lessons(model, "T5", "T6");
             for (var i = 0; i < 240 && staff.UnlockEffectsPlayed == 0; i++)
             {
                 Frames(1);
@@ -146,6 +149,22 @@ public sealed class HudUnlockWindowTests
 
         public void ApplyRenderScale(float scale)
         {
+        }
+    }
+
+    // Marks the lessons done and opens the groups after them, as the tutorial does when the player does them.
+    private static void Lessons(WorldModel world, params string[] ids)
+    {
+        var last = 0;
+        foreach (var id in ids)
+        {
+            world.Tutorial.MarkCompleted(id);
+            last = Math.Max(last, TableLocator.TutorialTable!.Model.Data[id].Order);
+        }
+
+        while (world.Tutorial.CurrentTutorialOrder <= last)
+        {
+            world.Tutorial.AdvanceOrder();
         }
     }
 }

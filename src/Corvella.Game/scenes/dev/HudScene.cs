@@ -25,7 +25,7 @@ public static class HudScene
 
     /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
     public static IEnumerable<string> Names => HudPrefabs.Names.Concat(BoosterScreenPrefabs.Names).Concat(DailyRewardPrefabs.Names)
-        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Concat(ShopPrefabs.Names).Concat(MailPrefabs.Names).Concat(MailPrefabs.ShortNames).Select(static n => Name + "." + n).Prepend(Name);
+        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Concat(ShopPrefabs.Names).Concat(MailPrefabs.Names).Concat(MailPrefabs.ShortNames).Concat(TutorialPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
 
     /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
     public static void Register(App app, string? userLanguage)
@@ -77,6 +77,7 @@ public static class HudScene
             MissionScreenPrefabs.Register(app);
             ShopPrefabs.Register(app);
             MailPrefabs.Register(app);
+            TutorialPrefabs.Register(app);
         }
 
         var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));
@@ -116,6 +117,11 @@ public static class HudScene
         {
             case nameof(DailyRewardUI):
                 DailyRewardUI.Show();
+                break;
+            case nameof(Game.UI.Tutorial.TutorialUI) when HudServices.Current.World() is { } world:
+                // The first lesson as a new player sees it once the opening story has played.
+                world.Tutorial.MarkIntroEnded();
+                Game.UI.Tutorial.TutorialManager.Init();
                 break;
             case nameof(ItemPopup):
                 ItemPopup.Show(new RewardItem(BelongingType.GEM, null, 50));

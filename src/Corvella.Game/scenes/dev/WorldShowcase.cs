@@ -60,6 +60,22 @@ public static class WorldShowcase
     public static void OpenLargestMall(WorldModel world)
     {
         ArgumentNullException.ThrowIfNull(world);
+
+        // A player this far in has done every lesson: what the lessons open is open.
+        if (TableLocator.TutorialTable?.Values is { Count: > 0 } lessons)
+        {
+            foreach (var lesson in lessons)
+            {
+                world.Tutorial.MarkCompleted(lesson.Id ?? string.Empty);
+            }
+
+            var last = lessons.Max(static l => l.Order);
+            while (world.Tutorial.CurrentTutorialOrder <= last)
+            {
+                world.Tutorial.AdvanceOrder();
+            }
+        }
+
         var region = world.CurrentRegion;
         region.Cash.Add(1e30);
         while (region.CanTradeUp)

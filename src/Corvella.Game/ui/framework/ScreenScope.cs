@@ -55,6 +55,9 @@ public sealed class ScreenScope
     /// <summary>The live HUD, or null.</summary>
     public HUD? Hud { get; internal set; }
 
+    /// <summary>The tutorial manager of these screens' world, or null before its first use.</summary>
+    internal Corvella.Game.UI.Tutorial.TutorialManager? Tutorial { get; set; }
+
     internal UICanvas? WorldCanvas { get; set; }
 
     internal UICanvas? HudCanvas { get; set; }

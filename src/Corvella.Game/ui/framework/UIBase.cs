@@ -109,7 +109,7 @@ public abstract class UIBase : UIReferenceContainer, IStackedScreen
     /// <summary>The back action: runs what <see cref="ScreenStackRules.OnBack"/> decides for the open stacking screens.</summary>
     public static void HideTopUI()
     {
-        switch (ScreenStackRules.OnBack(ActivatedList, Services?.IsTutorialPlaying() == true))
+        switch (ScreenStackRules.OnBack(ActivatedList, Services?.IsTutorialPlaying() == true || Tutorial.TutorialManager.IsAnyPlaying))
         {
             case BackKeyAction.CloseTop:
                 ActivatedList[^1].Disappear();

@@ -75,6 +75,9 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         ContainerPanel = WorldUI.Fill(Node, "ContainerPanel");
         ClickerButton = ContainerPanel.AddComponent(new Button { Transition = SelectableTransition.None });
         ClickerButton.OnClick.Add(OnClickerTapped);
+
+        // Where the tutorial points for the lobby's clicker taps.
+        WorldUI.Box(ContainerPanel, "ClickerNoticePos", 120, 130, 140, 120).ReceivesPointer = false;
         WorldUI.Panel(ContainerPanel, "Wall", 0, 0, w, h, Color.FromHex("#FFF1D6"));
         WorldUI.Panel(ContainerPanel, "WallBand", 0, 0, w, 18, Color.FromHex("#F2A541"));
         for (var x = 0f; x < w; x += 48)

@@ -205,6 +205,10 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         unlockCostText = WorldUI.Text(card, "UnlockCost", string.Empty, 164, 56, 240, 40, 28, Color.FromHex("#D98E04"), TextAlignment.Left);
         storeUnlockButton = WorldUI.Button(card, "UnlockButton", WorldText.Get(OpenKey), 110, 106, 200, 58, Color.FromHex("#5BC86A"), 28);
         storeUnlockButton.OnClick.Add(OnUnlockButton);
+
+        // Where the tutorial points: the open button, and the middle of the shelves for the clicker taps.
+        WorldUI.Box(card, "OpenStoreNoticePos", 110, 106, 200, 58).ReceivesPointer = false;
+        WorldUI.Box(ContainerPanel, "ClickerNoticePos", 300, 110, 140, 110).ReceivesPointer = false;
         storeLevelPanel.SetActive(false);
         LevelUpButton.Node.SetActive(false);
     }

@@ -23,7 +23,12 @@ internal sealed class MainHudHarness : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("corvella-main-").FullName;
 
-    public MainHudHarness(Action<WorldModel>? setup = null)
+    /// <param name="setup">Changes the new world before the scene is built.</param>
+    /// <param name="guided">
+    /// True to play the tutorial as a new game does; by default the harness's player has finished it, so the
+    /// contents its steps open are open and no step points or blocks the lobby.
+    /// </param>
+    public MainHudHarness(Action<WorldModel>? setup = null, bool guided = false)
     {
         Scope = TestWorld.NewScope();
         TestWorld.SetClock(TestWorld.Start);
@@ -35,6 +40,11 @@ internal sealed class MainHudHarness : IDisposable
         RandomUtil.Seed(7);
         CharacterAppearanceModel.ResetPool();
         World = new WorldModel(0) { Random = new Random(7) };
+        if (!guided)
+        {
+            TestWorld.CompleteTutorial(World);
+        }
+
         setup?.Invoke(World);
         Store = new ConfigurationStore(folder, static () => "en", new NoDevice(), new RecordingLog());
         Store.Init();
@@ -50,6 +60,7 @@ internal sealed class MainHudHarness : IDisposable
         MissionScreenPrefabs.Register(app);
         ShopPrefabs.Register(app);
         MailPrefabs.Register(app);
+        TutorialPrefabs.Register(app);
         Texts = new Localization(() => Store.Data?.Language ?? Language.En, new RecordingLog(), () => TableLocator.StringDataTable);
         MissionTexts.Localize = Texts.Get;
 
@@ -70,6 +81,12 @@ internal sealed class MainHudHarness : IDisposable
 
         // The unlock rules are read twice a second and some unlock after a delay.
         Wait(3);
+
+        // The tutorial starts on the world as it stands now; a test sees its first frames.
+        if (guided)
+        {
+            Corvella.Game.UI.Tutorial.TutorialManager.Init();
+        }
     }
 
     public HeadlessHarness Harness { get; } = new();

@@ -22,6 +22,9 @@ public sealed class ContentUnlockViewTests : IDisposable
             {
                 world.CurrentRegion.Cash.SetAmount(1e9);
                 world.CurrentMall.OpenNextStore();
+
+                // The player has done the first two groups of lessons: the level-up and the mission lessons.
+                TestWorld.CompleteTutorial(world, "T1", "T2", "T3", "T4");
             },
             configure: w => w.Sounds = new Recording(sounds));
         ScreenPrefabs.Register(h.Harness.App);
@@ -50,7 +53,7 @@ public sealed class ContentUnlockViewTests : IDisposable
         h.Harness.Tap(staff.Node);
         Assert.False(UIBase.IsUIShowing);
 
-        // Opened with the first store: the mission button and the floor's level-up button are usable, without a lock.
+        // Opened with the lessons done: the mission button and the floor's level-up button are usable, without a lock.
         Assert.False(hud.Main_Btn_Mission!.IsLocked);
         Assert.True(h.Mall.Stores[0].LevelUpButton!.Interactable);
         Assert.False(h.Mall.Stores[0].LevelUpButton!.Node.Find("Lock")!.ActiveSelf);
@@ -58,11 +61,11 @@ public sealed class ContentUnlockViewTests : IDisposable
     }
 
     [Fact]
-    public void Opening_the_floor_that_unlocks_staff_plays_each_buttons_effect_once_and_shows_the_hidden_ones()
+    public void Finishing_the_lessons_that_unlock_staff_plays_each_buttons_effect_once_and_shows_the_hidden_ones()
     {
         var staff = hud.Main_Btn_Employee!;
         var animator = staff.Node.GetComponent<Animator>()!;
-        h.Model.CurrentMall.OpenNextStore();
+        TestWorld.CompleteTutorial(h.Model, "T5", "T6");
         h.Run(0.6);
         Assert.True(ContentUnlockRegistry.IsUnlocked(UnlockContentType.EMPLOYEE));
         Assert.True(staff.IsLocked);

@@ -58,4 +58,28 @@ public sealed class MallPaddingTests
         Assert.Equal(0, h.Mall.ScrollRect.ScrollView.VerticalNormalizedPosition, 3);
         Assert.True(h.Mall.Lobby.Node.WorldRect.Bottom <= Screen - 302);
     }
+
+    [Fact]
+    public void A_glide_to_a_store_moves_the_view_there_and_gives_the_drags_back_once_it_arrived()
+    {
+        using var h = WorldViewHarness.Create();
+        h.World.TopHeight = 210;
+        h.World.BottomHeight = 176;
+        h.Harness.Step(2);
+        var scroll = h.Mall.ScrollRect.ScrollView;
+        scroll.VerticalNormalizedPosition = 1;
+        h.Harness.Step();
+
+        var glide = h.Mall.ScrollToStore(0);
+        h.Harness.Step();
+        Assert.False(h.Mall.ScrollRect.Interactable);
+        Assert.True(scroll.VerticalNormalizedPosition < 1, "the view did not move");
+        h.Run(1);
+        Assert.True(glide.IsFinished);
+        Assert.Equal(h.Mall.StoreTarget(0), scroll.VerticalNormalizedPosition, 3);
+        Assert.True(h.Mall.ScrollRect.Interactable);
+        Assert.True(scroll.Vertical);
+        var store = h.Mall.Stores[0].Node.WorldRect;
+        Assert.True(store.Y >= 210 && store.Bottom <= Screen - 176, $"the first store lies at {store}");
+    }
 }

@@ -19,7 +19,14 @@ public sealed class WorldScreensTests
     public void A_floors_level_up_button_asks_the_worlds_screens_for_its_panel()
     {
         var screens = new RecordingScreens();
-        using var h = WorldViewHarness.Create(static world => world.CurrentMall.OpenNextStore(), configure: w => w.Screens = screens);
+        using var h = WorldViewHarness.Create(
+            static world =>
+            {
+                // The level-up buttons open with the tutorial's first lessons.
+                TestWorld.CompleteTutorial(world, "T1", "T2");
+                world.CurrentMall.OpenNextStore();
+            },
+            configure: w => w.Screens = screens);
 
         h.Harness.Tap(h.Mall.Stores[0].LevelUpButton!.Node);
         h.Harness.Tap(h.Mall.Lobby.LevelUpButton!.Node);
@@ -31,7 +38,14 @@ public sealed class WorldScreensTests
     [Fact]
     public void Without_screens_the_level_up_button_opens_nothing()
     {
-        using var h = WorldViewHarness.Create(static world => world.CurrentMall.OpenNextStore(), configure: static w => w.Screens = null);
+        using var h = WorldViewHarness.Create(
+            static world =>
+            {
+                // The level-up buttons open with the tutorial's first lessons.
+                TestWorld.CompleteTutorial(world, "T1", "T2");
+                world.CurrentMall.OpenNextStore();
+            },
+            configure: static w => w.Screens = null);
 
         h.Harness.Tap(h.Mall.Stores[0].LevelUpButton!.Node);
         h.Harness.Step();

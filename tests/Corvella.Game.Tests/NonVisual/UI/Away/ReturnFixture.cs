@@ -103,6 +103,9 @@ internal sealed class ReturnFixture : IDisposable
     public static WorldModel TwoStaffedStores()
     {
         var world = new WorldModel(0) { Random = new Random(7) };
+
+        // A player with staff has done the lessons up to the first hire.
+        TestWorld.CompleteTutorial(world, "T1", "T2", "T3", "T4", "T5", "T6");
         TestWorld.OpenStores(world.CurrentMall, 2);
         foreach (var row in world.CurrentRegion.Descriptor.Employee!.Values.Take(3))
         {

@@ -47,8 +47,12 @@ public sealed class LevelUpPanelTests : IDisposable
         Assert.Equal(top - left, Read(store, type).Level);
     }
 
+    // The floors' level-up buttons open with the tutorial's first lessons.
+    private static void Lessons(WorldModel world) => TestWorld.CompleteTutorial(world, "T1", "T2");
+
     private static Action<WorldModel> OpenStores(int count) => world =>
     {
+        Lessons(world);
         world.CurrentRegion.Cash.SetAmount(1e40);
         for (var i = 0; i < count; i++)
         {
@@ -216,7 +220,7 @@ public sealed class LevelUpPanelTests : IDisposable
     [Fact]
     public void TheLobbysPanelLevelsTheInflowAndClosingRaisesOnDisappearOnce()
     {
-        using var h = WorldViewHarness.Create();
+        using var h = WorldViewHarness.Create(Lessons);
         h.Model.CurrentRegion.Cash.SetAmount(1e12);
         LobbyModel.LevelUpAppendType = LevelUpStep.Ten;
         var lobby = h.MallModel.Lobby;
@@ -253,7 +257,11 @@ public sealed class LevelUpPanelTests : IDisposable
     [InlineData(6, 8, 5, 1f)]
     public void TheRankStarsNeverIndexPastFiveWhateverTheRankRows(int rank, int rows, int lit, float slider)
     {
-        using var h = WorldViewHarness.Create(world => world.CurrentMall.OpenNextStore());
+        using var h = WorldViewHarness.Create(static world =>
+        {
+            Lessons(world);
+            world.CurrentMall.OpenNextStore();
+        });
         h.Harness.Tap(h.Mall.Stores[0].LevelUpButton!.Node);
         h.Harness.Step();
         var panel = CustomerContainerLevelUpUI.Instance!.RevenueRank_Pannel;
@@ -276,7 +284,11 @@ public sealed class LevelUpPanelTests : IDisposable
     [Fact]
     public void HoldingTheLevelUpButtonBuysInBurstsExactlyTheLevelsTheCashAffords()
     {
-        using var h = WorldViewHarness.Create(world => world.CurrentMall.OpenNextStore());
+        using var h = WorldViewHarness.Create(static world =>
+        {
+            Lessons(world);
+            world.CurrentMall.OpenNextStore();
+        });
         var store = h.MallModel.Stores[0];
         StoreModel.LevelUpAppendType = LevelUpStep.One;
         var first = store.Descriptor.StoreLevelUpCostFirstTerm;
@@ -301,7 +313,11 @@ public sealed class LevelUpPanelTests : IDisposable
     [Fact]
     public void AShortHoldOfTheLevelUpButtonBuysTheBurstClicksAndTheReleaseClick()
     {
-        using var h = WorldViewHarness.Create(world => world.CurrentMall.OpenNextStore());
+        using var h = WorldViewHarness.Create(static world =>
+        {
+            Lessons(world);
+            world.CurrentMall.OpenNextStore();
+        });
         var store = h.MallModel.Stores[0];
         StoreModel.LevelUpAppendType = LevelUpStep.Ten;
         h.Model.CurrentRegion.Cash.SetAmount(1e40);

@@ -13,6 +13,8 @@ public sealed class LevelBonusPopupTests
     /// <summary>Opens the floors up to the one whose opening unlocks the tooltip.</summary>
     private static void OpenFloors(WorldModel world)
     {
+        // The floors' level-up buttons open with the tutorial's first lessons.
+        TestWorld.CompleteTutorial(world, "T1", "T2");
         world.CurrentRegion.Cash.Add(1e15);
         TestWorld.OpenStores(world.CurrentMall, 6);
     }

@@ -73,6 +73,7 @@ public sealed class PrefabBindingTests
         MissionScreenPrefabs.Register(app);
         ShopPrefabs.Register(app);
         MailPrefabs.Register(app);
+        TutorialPrefabs.Register(app);
         WorldPrefabs.Register(app);
         LevelUpPrefabs.Register(app);
         return app;
