@@ -19,6 +19,7 @@ from strings_daily_research import DAILY_RESEARCH
 # --- end of the daily and research block
 # --- missions screens' texts (missions helper's block)
 from strings_missions import MISSIONS
+from strings_worldmap import WORLD_MAP
 # --- end of the missions block
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
@@ -856,6 +857,7 @@ for row in [
 for row in DAILY_RESEARCH: T(*row)
 for row in MISSIONS: T(*row)  # missions screens (last, so the rows before keep their numbers)
 for row in RETURN: T(*row)  # the return to the game, after the adverts for the same reason
+for row in WORLD_MAP: T(*row)  # world map screens, last
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 

@@ -48,6 +48,7 @@ internal sealed class MainHudHarness : IDisposable
         DailyRewardPrefabs.Register(app);
         ResearchPrefabs.Register(app);
         MissionScreenPrefabs.Register(app);
+        WorldMapPrefabs.Register(app);
         Texts = new Localization(() => Store.Data?.Language ?? Language.En, new RecordingLog(), () => TableLocator.StringDataTable);
         MissionTexts.Localize = Texts.Get;
 

@@ -1,0 +1,87 @@
+using Corvella.Game.Model;
+using Corvella.Game.Resources;
+using Corvella.Game.UI.Common;
+using Corvella.Game.UI.WorldMap;
+using Vantora.Common.Table;
+
+namespace Corvella.Game.Scenes;
+
+/// <summary>
+/// What the HUD scene shows of the world map screens: a player who traded up once, with income piled up in the
+/// first mall and cash for the next take-over, so every kind of marker shows.
+/// </summary>
+/// <remarks>The sample moves the game clock on and trades up in the model; the HUD scene's world is never saved.</remarks>
+public static class WorldMapSamples
+{
+    /// <summary>Opens the sample of the screen; false for a screen that is not one of the world map's.</summary>
+    public static bool Open(string screen)
+    {
+        var world = UI.Common.UI.Instance?.Services.World();
+        if (world is null || !WorldMapPrefabs.Names.Contains(screen))
+        {
+            return false;
+        }
+
+        switch (screen)
+        {
+            case nameof(MallUnlockedUI):
+                var row = world.CurrentRegion.Descriptor.Mall![1];
+                MallUnlockedUI.Show(row.IconResourcePath ?? string.Empty, MallUnlockedUI.DescriptionOf(1, row, UI.Common.UI.Instance!.Services.Localization));
+                return true;
+            case nameof(WorldMapToastUI):
+                UIBase<WorldMapUI>.Show();
+                WorldMapToastUI.Show(UI.Common.UI.Instance!.Services.Localization.Get(WorldMapMall.NotEnoughCashToast), 30);
+                return true;
+        }
+
+        TradedUpOnce(world);
+        UIBase<WorldMapUI>.Show();
+        switch (screen)
+        {
+            case nameof(WorldMapAbsenceUI):
+                UIBase<WorldMapAbsenceUI>.Show();
+                break;
+            case nameof(WorldMapADAbsenceUI):
+                WorldMapADAbsenceUI.ShowOwed();
+                break;
+        }
+
+        return true;
+    }
+
+    /// <summary>Three staffed stores in the first mall, a trade-up to the second, an hour and a half away, and cash for the third.</summary>
+    public static void TradedUpOnce(WorldModel world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var region = world.CurrentRegion;
+        if (region.LastMall.Index == 0)
+        {
+            region.Cash.SetAmount(1e8);
+            for (var i = 0; i < 3; i++)
+            {
+                world.CurrentMall.OpenNextStore();
+            }
+
+            foreach (var employee in region.Descriptor.Employee?.Values.Take(3) ?? [])
+            {
+                region.GetOrAddEmployee(employee.Id!);
+            }
+
+            world.CurrentMall.PlaceStaff();
+            region.Cash.SetAmount(region.TradeUpCost);
+            region.TradeUp();
+            HUD.Instance?.AfterLoad();
+        }
+
+        GameTime.SetServerTime(GameTime.Now.ToDateTime().AddMinutes(90));
+        foreach (var mall in region.Malls.Values)
+        {
+            if (mall != world.CurrentMall)
+            {
+                mall.AccumulateAbsenceProfit();
+            }
+        }
+
+        region.Cash.SetAmount(region.TradeUpCost * 1.4);
+    }
+}
