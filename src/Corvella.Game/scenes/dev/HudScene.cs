@@ -25,7 +25,7 @@ public static class HudScene
 
     /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
     public static IEnumerable<string> Names => HudPrefabs.Names.Concat(BoosterScreenPrefabs.Names).Concat(DailyRewardPrefabs.Names)
-        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Concat(WorldMapPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
+        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Concat(WorldMapPrefabs.Names).Concat(WorldMapSamples.Views).Select(static n => Name + "." + n).Prepend(Name);
 
     /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
     public static void Register(App app, string? userLanguage)

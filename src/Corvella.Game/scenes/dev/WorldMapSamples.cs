@@ -13,11 +13,17 @@ namespace Corvella.Game.Scenes;
 /// <remarks>The sample moves the game clock on and trades up in the model; the HUD scene's world is never saved.</remarks>
 public static class WorldMapSamples
 {
+    /// <summary>The world map looking at the second region instead of the current mall.</summary>
+    public const string SecondRegionView = nameof(WorldMapUI) + "_R02";
+
+    /// <summary>The samples that are views of a screen rather than screens of their own.</summary>
+    public static IReadOnlyList<string> Views { get; } = [SecondRegionView];
+
     /// <summary>Opens the sample of the screen; false for a screen that is not one of the world map's.</summary>
     public static bool Open(string screen)
     {
         var world = UI.Common.UI.Instance?.Services.World();
-        if (world is null || !WorldMapPrefabs.Names.Contains(screen))
+        if (world is null || !(WorldMapPrefabs.Names.Contains(screen) || Views.Contains(screen)))
         {
             return false;
         }
@@ -43,6 +49,9 @@ public static class WorldMapSamples
                 break;
             case nameof(WorldMapADAbsenceUI):
                 WorldMapADAbsenceUI.ShowOwed();
+                break;
+            case SecondRegionView:
+                UIBase<WorldMapUI>.Instance?.ScrollToRegion("R02");
                 break;
         }
 

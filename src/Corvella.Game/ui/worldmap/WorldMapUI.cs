@@ -48,6 +48,9 @@ public sealed class WorldMapUI : UIBase<WorldMapUI>
     [NotMapped]
     private bool scrollPending;
 
+    [NotMapped]
+    private Vector2? focus;
+
     [BasePath("ScrollRect/Viewport")]
     private Node? Content { get; set; }
 
@@ -98,6 +101,7 @@ public sealed class WorldMapUI : UIBase<WorldMapUI>
     {
         base.Appear();
         Services?.Analytics.LogEvent(EnteredEvent);
+        focus = null;
         scrollPending = true;
     }
 
@@ -245,31 +249,52 @@ public sealed class WorldMapUI : UIBase<WorldMapUI>
         }
     }
 
-    protected override void Update()
+    /// <summary>Centres the map on a region's place (once the map is laid out).</summary>
+    public void ScrollToRegion(string regionId)
     {
-        if (scrollPending && IsShown && ScrollRect?.Viewport is { Size.X: > 0 })
+        if (WorldParent?.Find(regionId) is { } place)
         {
             scrollPending = false;
-            ScrollToCurrentMall();
+            focus = place.AnchoredPosition;
         }
     }
 
-    /// <summary>Brings the current mall into the middle of the view.</summary>
-    private void ScrollToCurrentMall()
+    protected override void Update()
     {
-        if (ScrollRect is null || Content is null || World is not { } world || MarkerOf(world.CurrentMallId) is not { } marker)
+        if (!IsShown || ScrollRect?.Viewport is not { Size.X: > 0 })
+        {
+            return;
+        }
+
+        if (scrollPending)
+        {
+            scrollPending = false;
+            if (World is { } world && MarkerOf(world.CurrentMallId)?.Node.Parent is { } slot)
+            {
+                // Across, the whole region fits in the view: the region's middle; down, the current mall.
+                var place = slot.Parent?.AnchoredPosition ?? Vector2.Zero;
+                focus = new Vector2(place.X, place.Y + slot.AnchoredPosition.Y);
+            }
+        }
+
+        if (focus is { } at)
+        {
+            focus = null;
+            CentreOn(at);
+        }
+    }
+
+    /// <summary>Puts a point of the map (from the content's top centre) in the middle of the view.</summary>
+    private void CentreOn(Vector2 at)
+    {
+        if (ScrollRect is null || Content is null)
         {
             return;
         }
 
         ScrollRect.StopMovement();
         var view = (ScrollRect.Viewport ?? ScrollRect.Node).Size;
-        var slot = marker.Node.Parent!;
-        var at = slot.AnchoredPosition + (slot.Parent?.AnchoredPosition ?? Vector2.Zero);
-
-        // Places hang from the content's top centre; the scroll offset counts from its top-left corner.
-        var offset = new Vector2((Content.SizeDelta.X / 2) + at.X - (view.X / 2), at.Y - (view.Y / 2));
-        ScrollRect.ScrollToOffset(offset, animate: false);
+        ScrollRect.ScrollToOffset(new Vector2((Content.SizeDelta.X / 2) + at.X - (view.X / 2), at.Y - (view.Y / 2)), animate: false);
     }
 
     private Node SparePlace(string regionId)

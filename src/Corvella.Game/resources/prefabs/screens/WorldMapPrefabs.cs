@@ -40,9 +40,9 @@ public static class WorldMapPrefabs
     internal static IReadOnlyList<RegionArt> Regions { get; } =
     [
         new("R02", new Vector2(0, 640), new Vector2(980, 860), Color.FromHex("#F4C77E"), Color.FromHex("#E7A95B"),
-            [new Vector2(-255, 200), new Vector2(20, -30), new Vector2(265, -250)], Desert: true),
+            [new Vector2(-230, 200), new Vector2(10, -30), new Vector2(230, -250)], Desert: true),
         new("R01", new Vector2(0, 1600), new Vector2(1000, 900), Color.FromHex("#9ED77A"), Color.FromHex("#7DBF5C"),
-            [new Vector2(-260, 190), new Vector2(0, -40), new Vector2(260, -260)], Desert: false),
+            [new Vector2(-232, 190), new Vector2(0, -40), new Vector2(232, -260)], Desert: false),
     ];
 
     public static void Register(App app, Theme? theme = null)
@@ -163,10 +163,8 @@ public static class WorldMapPrefabs
             Shape(art, "Shore", region.Centre + at, size, Sand, MathF.Min(size.X, size.Y) / 2.4f);
         }
 
-        foreach (var (at, size) in blobs)
-        {
-            Shape(art, "Land", region.Centre + at, size - new Vector2(56, 56), region.Land, MathF.Min(size.X, size.Y) / 2.6f);
-        }
+        // One shape for the land: overlapping shapes of one colour would show their edges as seams.
+        Shape(art, "Land", region.Centre, region.Size - new Vector2(90, 90), region.Land, 230);
 
         // Lighter meadows (or dunes) break up the land.
         for (var i = 0; i < 9; i++)
@@ -278,7 +276,7 @@ public static class WorldMapPrefabs
         }
 
         // While the region is locked a banner says so; its markers are greyed by the screen.
-        var locked = place.AddChild(new Node("Locked") { SizeDelta = new Vector2(380, 92), AnchoredPosition = new Vector2(0, 40) });
+        var locked = place.AddChild(new Node("Locked") { SizeDelta = new Vector2(380, 92), AnchoredPosition = new Vector2(-40, -(region.Size.Y / 2) + 170) });
         locked.AddComponent(new Image { Color = new Color(255, 255, 255, 240), CornerRadius = 46, ShadowColor = new Color(30, 30, 60, 90), ShadowOffset = 6, OutlineColor = Wood, OutlineWidth = 4, RaycastTarget = false });
         kit.Icon(locked, "Lock", "Icon/UI/Lock", new Vector2(58, 58), new Vector2(-140, 0));
         kit.Label(locked, "Text", "ui_worldMap_regionLocked", 34, Ink, new Vector2(260, 70), new Vector2(34, 0));
@@ -424,30 +422,30 @@ public static class WorldMapPrefabs
         var root = kit.Root(new WorldMapAbsenceUI(), UIAnimations.Popup);
         var blind = kit.Backdrop(root, "Blind");
         blind.AddComponent(new Button { Transition = SelectableTransition.None });
-        var window = kit.Window(root, 660, 980);
-        window.Find("Band")!.SizeDelta = new Vector2(-24, 210);
-        kit.Ribbon(window, "TitleText", "ui_worldMap_collectPopUp_title", 660, -490);
-        kit.CloseButton(window, "CloseButton", new Vector2(330, -490));
+        var window = kit.Window(root, 660, 880);
+        window.Find("Band")!.SizeDelta = new Vector2(-24, 200);
+        kit.Ribbon(window, "TitleText", "ui_worldMap_collectPopUp_title", 660, -440);
+        kit.CloseButton(window, "CloseButton", new Vector2(330, -440));
 
         var scroll = window.AddChild(Widgets.ScrollView(kit.Theme, name: "Scroll"));
-        scroll.SizeDelta = new Vector2(612, 520);
-        scroll.AnchoredPosition = new Vector2(0, -130);
+        scroll.SizeDelta = new Vector2(612, 462);
+        scroll.AnchoredPosition = new Vector2(0, -140);
         scroll.GetComponent<Image>()!.Color = kit.Theme.BackgroundAlt;
         var group = scroll.Find("Viewport/Content")!.GetComponent<VerticalLayoutGroup>()!;
         group.Spacing = 14;
         group.Padding = new Thickness(16, 16, 16, 16);
 
-        var total = window.AddChild(new Node("Total") { SizeDelta = new Vector2(612, 84), AnchoredPosition = new Vector2(0, 188) });
+        var total = window.AddChild(new Node("Total") { SizeDelta = new Vector2(612, 84), AnchoredPosition = new Vector2(0, 156) });
         total.AddComponent(new Image { Color = kit.Theme.Panel, CornerRadius = 24, OutlineColor = kit.Theme.Track, OutlineWidth = 3, RaycastTarget = false });
         kit.Label(total, "Title", "ui_worldMap_collectPopUp_total", 30, kit.Theme.TextMuted, new Vector2(200, 60), new Vector2(-190, 0), TextAlignment.Left);
         kit.Icon(total, "Icon", "Icon/Cash", new Vector2(52, 52), new Vector2(40, 0));
         kit.Label(total, "TotalProfitText", null, 38, Ink, new Vector2(220, 60), new Vector2(180, 0), TextAlignment.Left);
 
-        var collect = kit.Button(window, "CollectButton", ButtonVariant.Success, "ui_worldMap_collectPopUp_collectAll", new Vector2(-150, 380), new Vector2(280, 100));
+        var collect = kit.Button(window, "CollectButton", ButtonVariant.Success, "ui_worldMap_collectPopUp_collectAll", new Vector2(-150, 336), new Vector2(280, 100));
         collect.Find("Text")!.Name = "CollectText";
         AdBadge(kit, collect);
         LockMark(kit, collect, new Vector2(120, -40));
-        var boost = kit.Button(window, "BoosterButton", ButtonVariant.Primary, "ui_worldMap_collectPopUp_boostRegion", new Vector2(150, 380), new Vector2(280, 100));
+        var boost = kit.Button(window, "BoosterButton", ButtonVariant.Primary, "ui_worldMap_collectPopUp_boostRegion", new Vector2(150, 336), new Vector2(280, 100));
         boost.Find("Text")!.Name = "BoosterText";
         AdBadge(kit, boost);
         return root;
@@ -465,7 +463,7 @@ public static class WorldMapPrefabs
         badge.GetComponent<Image>()!.OutlineColor = Color.White;
         badge.GetComponent<Image>()!.OutlineWidth = 3;
         kit.Label(row, "MallNumberText", null, 26, Ink, new Vector2(40, 36), new Vector2(-262, 40));
-        kit.Icon(row, "Plus", "Icon/UI/Plus", new Vector2(34, 34), new Vector2(-128, -24));
+        kit.Icon(row, "Plus", "Icon/UI/Plus", new Vector2(30, 30), new Vector2(-140, -24));
 
         var cash = row.AddChild(new Node("CashInfo") { SizeDelta = new Vector2(300, 52), AnchoredPosition = new Vector2(30, -24) });
         kit.Icon(cash, "Icon", "Icon/Small/Cash", new Vector2(40, 40), new Vector2(-126, 0));
@@ -507,7 +505,7 @@ public static class WorldMapPrefabs
     {
         var root = kit.Root(new MallUnlockedUI(), UIAnimations.Popup);
         root.AddComponent(new Button { Transition = SelectableTransition.None });
-        kit.Backdrop(root, "Dim", new Color(20, 16, 40, 205));
+        kit.Backdrop(root, "Dim", new Color(20, 16, 40, 232));
         var frame = root.AddChild(new Node("Frame") { SizeDelta = new Vector2(640, 900) });
         kit.Label(frame, "Title", "ui_mallUnlocked_title", 52, Color.FromHex("#FFD54A"), new Vector2(600, 80), new Vector2(0, -330)).GetComponent<Label>()!.OutlineWidth = 4;
         frame.Find("Title")!.GetComponent<Label>()!.OutlineColor = new Color(120, 60, 20);
@@ -518,7 +516,7 @@ public static class WorldMapPrefabs
         var plate = frame.AddChild(new Node("Plate") { SizeDelta = new Vector2(560, 96), AnchoredPosition = new Vector2(0, 260) });
         plate.AddComponent(new Image { Color = new Color(255, 255, 255, 240), CornerRadius = 48, RaycastTarget = false });
         kit.Label(frame, "TextInfo", null, 38, Ink, new Vector2(520, 80), new Vector2(0, 260));
-        kit.Label(frame, "Hint", "ui_mallUnlocked_tap", 28, new Color(255, 255, 255, 200), new Vector2(520, 44), new Vector2(0, 370));
+        kit.Label(frame, "Hint", "ui_mallUnlocked_tap", 28, Color.FromHex("#E8E2F4"), new Vector2(520, 44), new Vector2(0, 350));
         return root;
     }
 
