@@ -17,7 +17,10 @@ public static class WorldMapSamples
     public const string SecondRegionView = nameof(WorldMapUI) + "_R02";
 
     /// <summary>The samples that are views of a screen rather than screens of their own.</summary>
-    public static IReadOnlyList<string> Views { get; } = [SecondRegionView];
+    public static IReadOnlyList<string> Views { get; } = [SecondRegionView, ScrollingView];
+
+    /// <summary>The world map with both regions owned, swept up and down and across every frame (for frame figures).</summary>
+    public const string ScrollingView = nameof(WorldMapUI) + "_Scroll";
 
     /// <summary>Opens the sample of the screen; false for a screen that is not one of the world map's.</summary>
     public static bool Open(string screen)
@@ -52,6 +55,11 @@ public static class WorldMapSamples
                 break;
             case SecondRegionView:
                 UIBase<WorldMapUI>.Instance?.ScrollToRegion("R02");
+                break;
+            case ScrollingView when UIBase<WorldMapUI>.Instance is { } map:
+                world.Regions["R02"].Unlock();
+                map.Refresh();
+                map.Node.AddComponent(new Sweep());
                 break;
         }
 
@@ -92,5 +100,23 @@ public static class WorldMapSamples
         }
 
         region.Cash.SetAmount(region.TradeUpCost * 1.4);
+    }
+
+    /// <summary>Moves the map's view along a slow figure over the whole map, one step a frame.</summary>
+    private sealed class Sweep : Corvella.Engine.Nodes.Component
+    {
+        private double t;
+
+        protected override void Update()
+        {
+            if (UIBase<WorldMapUI>.Instance?.Scroll is not { } scroll)
+            {
+                return;
+            }
+
+            t += App?.Time.DeltaTime ?? 0.016;
+            var max = scroll.MaxOffset;
+            scroll.ScrollToOffset(new System.Numerics.Vector2((float)((Math.Sin(t * 0.9) + 1) / 2) * max.X, (float)((Math.Sin(t * 0.5) + 1) / 2) * max.Y), animate: false);
+        }
     }
 }
