@@ -165,7 +165,7 @@ public sealed class WorldMapAbsenceUI : UIBase<WorldMapAbsenceUI>
         UpdateTotal();
         if (CollectButton is not null)
         {
-            CollectButton.Interactable = RewardedAdBehaviour.CanShow(CollectPlacement) && ContentUnlockRegistry.IsUnlocked(UnlockContentType.WORLD_MAP_COLLECT);
+            CollectButton.Interactable = RewardedAdBehaviour.CanShow(CollectPlacement);
         }
 
         if (BoosterButton is not null)

@@ -259,6 +259,34 @@ public sealed class WorldMapScreenTests
         Assert.Throws<KeyNotFoundException>(() => world.ChangeMall("NO_SUCH_MALL"));
     }
 
+    [Fact]
+    public void The_mall_unlocked_screen_shown_again_for_another_mall_shows_that_one_and_a_tap_closes_it()
+    {
+        using var main = new MainHudHarness(MainHudHarness.Established);
+        var rows = main.World.CurrentRegion.Descriptor.Mall!;
+        MallUnlockedUI.Show(rows[1].IconResourcePath!, MallUnlockedUI.DescriptionOf(1, rows[1], main.Texts));
+        main.Wait(0.4);
+        var screen = UIBase<MallUnlockedUI>.Instance!;
+        var (image, glow) = (screen.Node.Find("Frame/MallImage")!.GetComponent<Image>()!, screen.Node.Find("Frame/Mall_Glow")!.GetComponent<Image>()!);
+        Assert.Equal(MallUnlockedUI.BuildingAtlas + rows[1].IconResourcePath + "_Big", image.Sprite?.Name);
+        Assert.Equal(MallUnlockedUI.BuildingAtlas + rows[1].IconResourcePath + "_Big_Glow", glow.Sprite?.Name);
+        Assert.Contains("2. " + main.Texts.Get(rows[1].StrStageName), main.Harness.VisibleTexts);
+
+        MallUnlockedUI.Show(rows[2].IconResourcePath!, MallUnlockedUI.DescriptionOf(2, rows[2], main.Texts));
+        main.Wait(0.4);
+        Assert.Equal(MallUnlockedUI.BuildingAtlas + rows[2].IconResourcePath + "_Big", image.Sprite?.Name);
+        Assert.Contains("3. " + main.Texts.Get(rows[2].StrStageName), main.Harness.VisibleTexts);
+        Assert.DoesNotContain("2. " + main.Texts.Get(rows[1].StrStageName), main.Harness.VisibleTexts);
+
+        // A picture without its glow shows the picture alone.
+        MallUnlockedUI.Show("Building_R01_1_NoGlow", "1. x");
+        main.Wait(0.4);
+        Assert.False(glow.Node.ActiveSelf);
+
+        main.Press(screen, "Dim");
+        Assert.DoesNotContain(nameof(MallUnlockedUI), main.Stack);
+    }
+
     /// <summary>A player some way in who traded up once: three stores in the first mall, one in the second, income piled up in the first.</summary>
     internal static void TradedUpOnce(WorldModel world)
     {
