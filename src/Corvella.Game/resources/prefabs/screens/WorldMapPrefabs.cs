@@ -388,7 +388,8 @@ public static class WorldMapPrefabs
         kit.Label(profit, "AbsenceProfitText", null, 28, Ink, new Vector2(130, 42), new Vector2(18, 0));
 
         var cost = root.AddChild(new Node("MallCostParent") { SizeDelta = new Vector2(230, 88), AnchoredPosition = new Vector2(0, 130) });
-        cost.AddComponent(new Image { Color = new Color(50, 40, 70, 225), CornerRadius = 24, RaycastTarget = false });
+        // Shown only while the take-over cannot be paid, so its texts are in the "short of cash" colour: a light panel reads best.
+        cost.AddComponent(new Image { Color = Color.White, CornerRadius = 24, OutlineColor = Color.FromHex("#EC4745"), OutlineWidth = 3, ShadowColor = new Color(40, 40, 40, 60), ShadowOffset = 4, RaycastTarget = false });
         kit.Label(cost, "MallCostTitleText", "ui_worldMap_objInfo_acquireCostTitle", 22, Color.White, new Vector2(214, 30), new Vector2(0, -20));
         kit.Icon(cost, "Icon", "Icon/Small/Cash", new Vector2(34, 34), new Vector2(-80, 18));
         kit.Label(cost, "MallCostText", null, 28, Color.White, new Vector2(160, 36), new Vector2(16, 18));
