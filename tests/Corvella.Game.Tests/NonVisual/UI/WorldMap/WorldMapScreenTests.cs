@@ -100,6 +100,59 @@ public sealed class WorldMapScreenTests
     }
 
     [Fact]
+    public void Selecting_the_same_marker_twice_changes_nothing_and_selecting_none_deselects_it()
+    {
+        using var main = new MainHudHarness(MainHudHarness.Established);
+        var screen = Open(main);
+        var current = screen.MarkerOf("R01_MALL_00")!;
+
+        screen.SelectMall(current);
+        screen.SelectMall(current);
+        Assert.True(current.IsSelected && current.EnterButton!.Node.ActiveSelf);
+
+        screen.SelectMall(null);
+        Assert.False(current.IsSelected || current.EnterButton!.Node.ActiveSelf);
+        Assert.Null(screen.selectedMall);
+    }
+
+    [Fact]
+    public void A_region_unlocked_while_the_map_is_open_shows_its_cash_at_the_next_refresh()
+    {
+        using var main = new MainHudHarness(MainHudHarness.Established);
+        var screen = Open(main);
+        var panel = screen.Node.Find("CashInfo/R02Cash")!;
+        Assert.False(panel.ActiveSelf);
+
+        main.World.Regions["R02"].Unlock();
+        main.World.Regions["R02"].Cash.SetAmount(777);
+        Assert.False(panel.ActiveSelf);
+        screen.Refresh();
+
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal("777", panel.Find("R02CashText")!.GetComponent<Label>()!.Text);
+        Assert.False(screen.Node.Find("ScrollRect/Viewport/Content/WorldParent/R02/" + WorldMapUI.LockedVeil)!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_map_message_replaces_the_first_and_stays_its_full_time()
+    {
+        using var main = new MainHudHarness(MainHudHarness.Established);
+        Open(main);
+
+        WorldMapToastUI.Show("first", 1.5f);
+        main.Wait(1);
+        WorldMapToastUI.Show("second", 1.5f);
+        main.Wait(1);
+
+        Assert.Contains("second", main.Harness.VisibleTexts);
+        Assert.DoesNotContain("first", main.Harness.VisibleTexts);
+        Assert.True(WorldMapToastUI.Instance!.IsShown);
+        main.Wait(1);
+        Assert.False(WorldMapToastUI.Instance.IsShown);
+        Assert.Equal(nameof(WorldMapUI), main.Top);
+    }
+
+    [Fact]
     public void Selecting_the_current_mall_shows_enter_and_entering_it_only_closes_the_map()
     {
         using var main = new MainHudHarness(MainHudHarness.Established);
