@@ -19,6 +19,7 @@ from strings_daily_research import DAILY_RESEARCH
 # --- end of the daily and research block
 # --- missions screens' texts (missions helper's block)
 from strings_missions import MISSIONS
+from strings_worldmap import WORLD_MAP
 # --- end of the missions block
 from strings_shop import SHOP  # shop screens' texts (shop helper's block)
 
@@ -873,6 +874,7 @@ for row in RETURN: T(*row)  # the return to the game, after the adverts for the 
 for row in SHOP: T(*row)  # shop screens (last, so the rows before keep their numbers)
 for row in __import__("strings_purchases").PURCHASES: T(*row)  # the purchases core's texts (test store), last for the same reason
 for row in __import__("strings_mail").MAIL: T(*row)  # mailbox screens and operators' mails
+for row in WORLD_MAP: T(*row)  # world map screens, last
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 

@@ -180,7 +180,8 @@ public sealed class WorldModel : ModelBase
         }
     }
 
-    /// <summary>Moves the player to another mall of the current region; runs only while the world scene is unloaded.</summary>
+    /// <summary>Moves the player to another owned mall, of this region or another; runs only while the world scene is unloaded.</summary>
+    /// <exception cref="KeyNotFoundException">No region owns a mall of that id.</exception>
     public void ChangeMall(string mallId)
     {
         if (mallId == CurrentMallId)
@@ -188,12 +189,31 @@ public sealed class WorldModel : ModelBase
             return;
         }
 
+        var next = FindMall(mallId) ?? throw new KeyNotFoundException($"No region owns the mall '{mallId}'.");
         CurrentMall.TouchLeaveTime();
-        var next = CurrentRegion.Malls[mallId];
         CurrentMallId = mallId;
         CurrentRegionId = next.Region.Id;
         next.TouchLeaveTime();
         next.PlaceStaff();
+    }
+
+    /// <summary>The owned mall of that id, the current region's first, or null.</summary>
+    public MallModel? FindMall(string mallId)
+    {
+        if (Regions.TryGetValue(CurrentRegionId, out var current) && current.Malls.TryGetValue(mallId, out var here))
+        {
+            return here;
+        }
+
+        foreach (var region in Regions.Values)
+        {
+            if (region.Malls.TryGetValue(mallId, out var mall))
+            {
+                return mall;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The per-frame step: every region books background income for the malls not in play.</summary>

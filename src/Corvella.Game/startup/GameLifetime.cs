@@ -261,6 +261,7 @@ public sealed class GameLifetime
         ShopPrefabs.Register(app);
         MailPrefabs.Register(app);
         TutorialPrefabs.Register(app);
+        WorldMapPrefabs.Register(app);
         app.Scenes.Register(StartSceneName, context =>
         {
             // Under everything: the loading screen and the popups open over the splash.
@@ -386,6 +387,15 @@ public sealed class GameLifetime
 
             // A language change opens "Main" again, so the world's own texts are made in the new language too.
             ReloadWorld = () => app.Forget(session.Saves.ReloadWorld()),
+            ReloadWorldWith = change => session.Saves.ReloadWorld(() =>
+            {
+                if (session.Saves.CurrentWorld is { } world)
+                {
+                    change(world);
+                }
+
+                return Task.CompletedTask;
+            }),
         };
         HudPrefabs.CreateHud(app, root);
         Scope.Screens.HudServices.RaiseWorldStarted();

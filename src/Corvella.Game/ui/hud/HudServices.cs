@@ -67,6 +67,12 @@ public sealed class HudServices
     /// <summary>Reloads the world so every label is made anew (after a language change); the default refreshes the texts in place.</summary>
     public Action ReloadWorld { get; init; } = RefreshTexts;
 
+    /// <summary>
+    /// Reloads the world scene and makes a change to the world while it is down (another mall entered from the world
+    /// map); null where no scene reload exists, and the change is then made in place.
+    /// </summary>
+    public Func<Action<WorldModel>, Task>? ReloadWorldWith { get; init; }
+
     /// <summary>Redraws every translated text of the screens and the head-up display in the language now set.</summary>
     public static void RefreshTexts()
     {

@@ -61,6 +61,7 @@ internal sealed class MainHudHarness : IDisposable
         ShopPrefabs.Register(app);
         MailPrefabs.Register(app);
         TutorialPrefabs.Register(app);
+        WorldMapPrefabs.Register(app);
         Texts = new Localization(() => Store.Data?.Language ?? Language.En, new RecordingLog(), () => TableLocator.StringDataTable);
         MissionTexts.Localize = Texts.Get;
 

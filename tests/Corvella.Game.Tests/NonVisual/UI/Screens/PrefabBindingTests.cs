@@ -74,6 +74,7 @@ public sealed class PrefabBindingTests
         ShopPrefabs.Register(app);
         MailPrefabs.Register(app);
         TutorialPrefabs.Register(app);
+        WorldMapPrefabs.Register(app);
         WorldPrefabs.Register(app);
         LevelUpPrefabs.Register(app);
         return app;

@@ -1,0 +1,22 @@
+"""Texts of the world map, its income collection and the mall unlocked screen (key, ko, en, de, es, fr)."""
+WORLD_MAP = [
+    ("ui_worldMap_title", "월드 맵", "World map", "Weltkarte", "Mapa del mundo", "Carte du monde"),
+    ("ui_worldMap_collectButton", "수입 모으기", "Collect", "Einsammeln", "Recoger", "Collecter"),
+    ("ui_worldMap_skillLabButton", "스킬 연구소", "Skill lab", "Skill-Labor", "Laboratorio", "Labo"),
+    ("ui_worldMap_objInfo_enterButton", "입장", "Enter", "Betreten", "Entrar", "Entrer"),
+    ("ui_worldMap_objInfo_currentMall", "현재", "Here", "Hier", "Aquí", "Ici"),
+    ("ui_worldMap_objInfo_acquireCostTitle", "인수 가격", "Take-over price", "Übernahmepreis", "Precio de compra", "Prix de rachat"),
+    ("ui_worldMap_objInfo_acquireButton", "인수", "Take over", "Übernehmen", "Comprar", "Racheter"),
+    ("ui_worldMap_regionLocked", "곧 열려요", "Opens later", "Öffnet später", "Abre más tarde", "Ouvre plus tard"),
+    ("ui_worldMap_collectPopUp_title", "백화점 수입", "Income of your malls", "Einnahmen deiner Kaufhäuser", "Ingresos de tus centros", "Revenus de vos centres"),
+    ("ui_worldMap_collectPopUp_total", "합계", "Total", "Gesamt", "Total", "Total"),
+    ("ui_worldMap_collectPopUp_collectAll", "모두 모으기", "Collect all", "Alles einsammeln", "Recoger todo", "Tout collecter"),
+    ("ui_worldMap_collectPopUp_boostRegion", "지역 부스트", "Boost region", "Region boosten", "Impulsar región", "Booster la région"),
+    ("ui_worldMap_collectPopUp_currentMall", "지금 여기 있어요", "You are here", "Du bist hier", "Estás aquí", "Vous êtes ici"),
+    ("ui_worldMap_collectPopUp_notBoosted", "부스트 없음", "Not boosted", "Kein Boost", "Sin impulso", "Pas de boost"),
+    ("ui_worldMap_collectPopUp_collectConfirmPopup_multiplier", "수입 {0}배!", "Income x{0}!", "Einnahmen x{0}!", "¡Ingresos x{0}!", "Revenus x{0} !"),
+    ("ui_worldMap_collectPopUp_collectConfirmPopup_tap", "눌러서 받기", "Tap to collect", "Tippen zum Einsammeln", "Toca para recoger", "Touchez pour collecter"),
+    ("ui_mallUnlocked_title", "새 백화점 오픈!", "New mall open!", "Neues Kaufhaus eröffnet!", "¡Nuevo centro abierto!", "Nouveau centre ouvert !"),
+    ("ui_mallUnlocked_tap", "눌러서 계속", "Tap to continue", "Tippen zum Fortfahren", "Toca para continuar", "Touchez pour continuer"),
+    ("ui_worldMap_toastMsg_noTradeUpYet", "곧 인수할 수 있어요.", "Take-overs open soon.", "Übernahmen kommen bald.", "Las compras llegan pronto.", "Les rachats arrivent bientôt."),
+]
