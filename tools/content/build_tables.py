@@ -856,6 +856,7 @@ for row in [
 for row in DAILY_RESEARCH: T(*row)
 for row in MISSIONS: T(*row)  # missions screens (last, so the rows before keep their numbers)
 for row in RETURN: T(*row)  # the return to the game, after the adverts for the same reason
+from strings_tradeup import TRADEUP, RIVAL_LINES; [T(*row) for row in TRADEUP]; group("StageMenuDialog_Opponent_C01", [T(*row) for row in RIVAL_LINES])  # trade-up screens, last
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 

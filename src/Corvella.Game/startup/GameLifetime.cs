@@ -252,6 +252,7 @@ public sealed class GameLifetime
         DailyRewardPrefabs.Register(app);
         ResearchPrefabs.Register(app);
         MissionScreenPrefabs.Register(app);
+        TradeUpPrefabs.Register(app);
         app.Scenes.Register(StartSceneName, context =>
         {
             // Under everything: the loading screen and the popups open over the splash.
@@ -271,6 +272,8 @@ public sealed class GameLifetime
             },
             World = () => Session?.Saves.CurrentWorld,
             Quit = RequestQuit,
+            ReloadWorld = task => Session?.Saves.ReloadWorld(task) ?? task?.Invoke() ?? Task.CompletedTask,
+            Sound = () => Sound.IsAwake ? Sound : null,
         });
         app.Scenes.Register(StartupScenes.GlobalContext, context => context.Root.AddChild(new Node(GlobalContextNodeName)));
         app.Scenes.Register(StartupScenes.Sound, context =>

@@ -25,7 +25,7 @@ public static class HudScene
 
     /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
     public static IEnumerable<string> Names => HudPrefabs.Names.Concat(BoosterScreenPrefabs.Names).Concat(DailyRewardPrefabs.Names)
-        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
+        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Concat(TradeUpPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
 
     /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
     public static void Register(App app, string? userLanguage)
@@ -75,6 +75,7 @@ public static class HudScene
             DailyRewardPrefabs.Register(app);
             ResearchPrefabs.Register(app);
             MissionScreenPrefabs.Register(app);
+            TradeUpPrefabs.Register(app);
         }
 
         var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));
@@ -94,7 +95,7 @@ public static class HudScene
         protected override void Update()
         {
             Node.Destroy();
-            Build(app, root, screen, userLanguage);
+            Build(app, root, screen, userLanguage, TradeUpSamples.WorldFor(screen));
         }
     }
 
@@ -137,7 +138,7 @@ public static class HudScene
                 Game.UI.Common.UI.Open(screen);
                 break;
             default:
-                if (!MissionSamples.Open(screen))
+                if (!MissionSamples.Open(screen) && !TradeUpSamples.Open(screen))
                 {
                     Game.UI.Common.UI.Open(screen);
                 }

@@ -71,6 +71,7 @@ public sealed class PrefabBindingTests
         DailyRewardPrefabs.Register(app);
         ResearchPrefabs.Register(app);
         MissionScreenPrefabs.Register(app);
+        TradeUpPrefabs.Register(app);
         WorldPrefabs.Register(app);
         LevelUpPrefabs.Register(app);
         return app;
