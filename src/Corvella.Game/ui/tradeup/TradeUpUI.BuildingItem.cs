@@ -136,6 +136,13 @@ public sealed partial class TradeUpUI
                 var scale = FlipPanel.Scale;
                 FlipPanel.Scale = new Vector2(mirrored ? -MathF.Abs(scale.X) : MathF.Abs(scale.X), scale.Y);
             }
+
+            // The picture itself is turned back: its signs and windows must not read mirrored.
+            if (Building is not null)
+            {
+                var scale = Building.Node.Scale;
+                Building.Node.Scale = new Vector2(mirrored ? -MathF.Abs(scale.X) : MathF.Abs(scale.X), scale.Y);
+            }
         }
 
         /// <summary>The price tag shows with the interface; the glows mark the mall being viewed.</summary>

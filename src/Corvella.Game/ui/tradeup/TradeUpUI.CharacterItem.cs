@@ -46,8 +46,10 @@ public sealed partial class TradeUpUI
 
                 if (TalkBalloon is not null)
                 {
+                    // The balloon hangs from its left edge: mirrored, its centre goes to the other side.
                     var position = TalkBalloon.Node.AnchoredPosition;
-                    TalkBalloon.Node.AnchoredPosition = new Vector2(value ? -initialBalloonPosition.X : initialBalloonPosition.X, position.Y);
+                    var mirroredX = -initialBalloonPosition.X - TalkBalloon.Node.SizeDelta.X;
+                    TalkBalloon.Node.AnchoredPosition = new Vector2(value ? mirroredX : initialBalloonPosition.X, position.Y);
                     if (value)
                     {
                         TalkBalloon.ShowRightTail();

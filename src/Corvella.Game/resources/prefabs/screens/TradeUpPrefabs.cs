@@ -126,7 +126,7 @@ public static class TradeUpPrefabs
             Pivot = new Vector2(0.5f, 0),
             SizeDelta = new Vector2(0, 132),
         });
-        header.AddComponent(new Image { Color = ScreenTheme.Ribbon, ShadowColor = new Color(150, 60, 40, 90), ShadowOffset = 8, RaycastTarget = false });
+        header.AddComponent(new Image { Color = ScreenTheme.Ribbon, RaycastTarget = false });
         var title = kit.Label(safe, "TitleText", "ui_tradeUpMenu_title", 46, kit.Theme.TextLight, new Vector2(440, 80), new Vector2(0, -574));
         title.GetComponent<Label>()!.OutlineColor = new Color(150, 55, 40);
         title.GetComponent<Label>()!.OutlineWidth = 3;
@@ -183,7 +183,7 @@ public static class TradeUpPrefabs
 
         kit.Button(item, "TradeUpButton", ButtonVariant.Primary, "ui_tradeUpMenu_tradeUpButton", new Vector2(0, -190), new Vector2(230, 78));
         kit.Button(item, "MoveButton", ButtonVariant.Secondary, "ui_tradeUpMenu_moveButton", new Vector2(0, -190), new Vector2(180, 68));
-        item.AddChild(new Node("CharacterAnchor") { SizeDelta = new Vector2(10, 10), AnchoredPosition = new Vector2(170, 60) });
+        item.AddChild(new Node("CharacterAnchor") { SizeDelta = new Vector2(10, 10), AnchoredPosition = new Vector2(170, 130) });
         item.AddChild(new Node("EffectAnchor") { SizeDelta = new Vector2(10, 10), AnchoredPosition = new Vector2(0, -50) });
         item.AddComponent(new TradeUpUI.BuildingItem());
     }
@@ -195,7 +195,7 @@ public static class TradeUpPrefabs
         var figure = node.AddChild(new Node("Character") { SizeDelta = new Vector2(150, 190), Pivot = new Vector2(0.5f, 1f), AnchoredPosition = Vector2.Zero });
         var graphic = figure.AddComponent(new SkeletonGraphic(HumanoidSkeleton.Data, Mixes.Value) { SkeletonScale = 1.05f, UseRealTime = true });
         graphic.SetAnimation(0, TradeUpUI.TradeUpPage.IdleAnimation, true);
-        Bubble(SpeechBubble.Create(node, "TalkBalloon", new Vector2(40, -200), 300));
+        Bubble(SpeechBubble.Create(node, "TalkBalloon", new Vector2(40, -200), 340));
         node.AddComponent(new TradeUpUI.CharacterItem());
     }
 
@@ -207,7 +207,9 @@ public static class TradeUpPrefabs
         label.MinFontSize = 14;
         label.Wrap = TextWrap.Word;
         label.Overflow = TextOverflow.Shrink;
+        // Grown upwards, so the tail stays where the speaker's head is.
         bubble.Node.SizeDelta = bubble.Node.SizeDelta with { Y = 96 };
+        bubble.Node.AnchoredPosition = bubble.Node.AnchoredPosition with { Y = bubble.Node.AnchoredPosition.Y - 32 };
         label.Node.SizeDelta = label.Node.SizeDelta with { Y = 84 };
         foreach (var tail in new[] { bubble.TailLeft, bubble.TailRight, bubble.TailCenter })
         {
@@ -248,15 +250,15 @@ public static class TradeUpPrefabs
         stage.AddComponent(new Image { Color = ScreenTheme.Well, CornerRadius = 30, RaycastTarget = false });
         Speaker(mask, "BossCharacter", new Vector2(-190, 150), mirrored: false);
         Speaker(mask, "RivalCharacter", new Vector2(190, 150), mirrored: true);
-        Bubble(SpeechBubble.Create(mask, "BossTalkBubble", new Vector2(-80, -70), 330));
-        Bubble(SpeechBubble.Create(mask, "RivalTalkBubble", new Vector2(80, 10), 330));
+        // A balloon's position is its tail's point from the frame's top-left corner.
+        Bubble(SpeechBubble.Create(mask, "BossTalkBubble", new Vector2(360 - 150, 640 + 40), 290));
+        Bubble(SpeechBubble.Create(mask, "RivalTalkBubble", new Vector2(360 + 150, 640 + 40), 290));
 
         var first = mask.AddChild(Widgets.Stretch(new Node("Page1")));
         var canvas1 = first.AddChild(Widgets.Stretch(new Node("Canvas")));
         kit.Label(canvas1, "QuestionText", "ui_tradeUpMenu_confirm_question", 32, Ink, new Vector2(560, 50), new Vector2(0, 200));
-        kit.Icon(canvas1, "FameIcon", "Icon/UI/Star", new Vector2(40, 40), new Vector2(-250, 256));
         kit.Label(canvas1, "FameAmountText", null, 26, kit.Theme.Accent, new Vector2(10, 10), new Vector2(-250, 256)).SetActive(false);
-        kit.Label(canvas1, "FameSuffixText", "ui_tradeUpMenu_confirm_fame", 24, kit.Theme.TextMuted, new Vector2(440, 40), new Vector2(0, 256));
+        kit.Label(canvas1, "FameSuffixText", "ui_tradeUpMenu_confirm_fame", 24, kit.Theme.TextMuted, new Vector2(460, 40), new Vector2(-20, 256));
         var fameHelp = kit.Button(canvas1, "FameAdviceButton", ButtonVariant.Neutral, null, new Vector2(250, 256), new Vector2(50, 50));
         fameHelp.Find("Text")!.GetComponent<Label>()!.Text = "?";
         kit.Button(canvas1, "CancelButton", ButtonVariant.Neutral, "ui_tradeUpMenu_confirm_cancel", new Vector2(-140, 400), new Vector2(250, 96));
@@ -308,8 +310,8 @@ public static class TradeUpPrefabs
         var root = kit.Root(new TradeUpSuccessUI(), UIAnimations.Popup);
         kit.Backdrop(root, color: new Color(30, 18, 40, 200));
         var back = root.AddChild(new Node("Back_Effect") { SizeDelta = new Vector2(560, 560), AnchoredPosition = new Vector2(0, -120) });
-        back.AddComponent(new Image { Color = new Color(255, 214, 64, 120), CornerRadius = 280, ShadowColor = new Color(255, 200, 60, 160), ShadowBlur = 40, RaycastTarget = false });
-        kit.Disc(back, "Core", 380, Vector2.Zero, new Color(255, 240, 170, 200));
+        back.AddComponent(new Image { Color = new Color(255, 224, 120, 255), CornerRadius = 280, ShadowColor = new Color(255, 210, 80, 180), ShadowBlur = 40, RaycastTarget = false });
+        kit.Disc(back, "Core", 400, Vector2.Zero, new Color(255, 250, 222, 255));
         var building = root.AddChild(new Node("Building") { SizeDelta = new Vector2(360, 360), AnchoredPosition = new Vector2(0, -120) });
         building.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
         var front = root.AddChild(Widgets.Stretch(new Node("Front_Effect")));
