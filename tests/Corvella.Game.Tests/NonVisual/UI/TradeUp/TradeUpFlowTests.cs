@@ -151,6 +151,16 @@ public sealed class TradeUpFlowTests
         Assert.Equal(0, main.Reloads);
     }
 
+    [Fact]
+    public void Frames_with_the_trade_up_screen_open_allocate_nothing()
+    {
+        using var main = new MainHudHarness(Affording);
+        main.PressHud("TopPanel/TradeUpButton");
+        main.Wait(3);
+
+        Assert.Equal(0, QuietestAllocation.Of(() => main.Wait(1)));
+    }
+
     /// <summary>A player some way in whose region can just afford its next mall.</summary>
     private static void Affording(WorldModel world)
     {
