@@ -25,10 +25,22 @@ public sealed class TradeUpFlowTests
         var before = main.Hud;
 
         var confirm = OpenConfirmation(main);
+        var map = UIBase<TradeUpUI>.Instance!;
+        var page = map.TradeUpPageItem!;
         main.Press(confirm, Page2Confirm);
         Assert.True(confirm.IsRunning);
         Assert.True(confirm.IsBlocking);
-        main.Wait(20);
+
+        // The take-over plays on the bare map: the rival leaves the next building, which turns ours.
+        main.Wait(1.9);
+        Assert.False(map.IsInterfaceShown);
+        Assert.False(page.IsInterfaceShown);
+        Assert.True(page.Rival!.Node.ActiveSelf);
+        Assert.False(page.BuildingItems[1].IsOurs);
+        main.Wait(1.5);
+        Assert.True(page.BuildingItems[1].IsOurs);
+        Assert.Equal(0, main.Reloads);
+        main.Wait(16);
 
         // The world came up again in the new mall, paid for once.
         Assert.Equal(1, main.Reloads);
@@ -159,6 +171,68 @@ public sealed class TradeUpFlowTests
         main.Wait(3);
 
         Assert.Equal(0, QuietestAllocation.Of(() => main.Wait(1)));
+    }
+
+    [Fact]
+    public void Back_in_an_earlier_mall_the_map_marks_it_viewed_and_offers_the_way_to_the_others()
+    {
+        using var main = new MainHudHarness(static w =>
+        {
+            MainHudHarness.Established(w);
+            Corvella.Game.Scenes.TradeUpSamples.MoveOn(w);
+            w.ChangeMall(w.CurrentRegion.Malls.Values.First().Id);
+        });
+        var region = main.World.CurrentRegion;
+        region.Cash.SetAmount(0);
+        UIBase<TradeUpUI>.Show();
+        main.Wait(1);
+        var items = UIBase<TradeUpUI>.Instance!.TradeUpPageItem!.BuildingItems;
+
+        Assert.Equal(region.Descriptor.Mall!.Count, items.Count(static b => b.Node.ActiveSelf));
+        Assert.True(items[0].IsGlowing);
+        Assert.False(items[1].IsGlowing);
+        Assert.False(items[0].IsMoveButtonShown);
+        Assert.True(items[1].IsMoveButtonShown);
+        Assert.False(items[2].IsMoveButtonShown);
+        Assert.Equal(main.Texts.Get(TradeUpUI.CompletedKey), items[0].ValueText);
+        Assert.Equal(main.Texts.Get(TradeUpUI.CurrentKey), items[1].ValueText);
+        Assert.Equal(Texts.NumberFormatter.Format(region.TradeUpCost, 2, false), items[2].ValueText);
+        Assert.False(items[2].IsTradeUpButtonShown);
+
+        // Cash rising past the price while the map is open brings the trade-up button.
+        region.Cash.SetAmount(region.TradeUpCost);
+        main.Wait(0.2);
+        Assert.True(items[2].IsTradeUpButtonShown);
+
+        // The move button goes back to the newest mall through a world reload; both malls keep what they had.
+        var opened = region.Malls.Values.Select(static m => m.OpenedStoreCount).ToList();
+        var tradeUps = region.RegionRecord.TotalTradeUpCount;
+        main.Press(UIBase<TradeUpUI>.Instance!, "TradeUp/ScrollRect/Viewport/Content/Buildings/Building_1/MoveButton");
+        main.Wait(2);
+        Assert.Equal(1, main.Reloads);
+        Assert.Equal(1, main.World.CurrentMall.Index);
+        Assert.Equal(opened, region.Malls.Values.Select(static m => m.OpenedStoreCount).ToList());
+        Assert.Equal(tradeUps, region.RegionRecord.TotalTradeUpCount);
+    }
+
+    [Theory]
+    [InlineData("de")]
+    [InlineData("fr")]
+    public void The_mall_states_on_the_map_are_the_string_tables_words(string language)
+    {
+        using var main = new MainHudHarness(Affording);
+        main.Store.SetLanguage(language == "de" ? Vantora.Common.Table.Language.De : Vantora.Common.Table.Language.Fr);
+        main.World.CurrentRegion.TradeUp();
+        UIBase<TradeUpUI>.Show();
+        main.Wait(1);
+        var items = UIBase<TradeUpUI>.Instance!.TradeUpPageItem!.BuildingItems;
+
+        var completed = main.Texts.Get(TradeUpUI.CompletedKey);
+        var current = main.Texts.Get(TradeUpUI.CurrentKey);
+        Assert.NotEqual("COMPLETED", completed);
+        Assert.NotEqual("CURRENT", current);
+        Assert.Equal(completed, items[0].ValueText);
+        Assert.Equal(current, items[1].ValueText);
     }
 
     /// <summary>A player some way in whose region can just afford its next mall.</summary>
