@@ -109,6 +109,12 @@ public sealed class TradeUpConfirmUI : UIBase<TradeUpConfirmUI>
 
     public override void Appear()
     {
+        // Opened without an index (by name): the region's next mall.
+        if (World?.CurrentRegion is { } region && nextStageIdx <= region.LastMall.Index)
+        {
+            nextStageIdx = region.LastMall.Index + 1;
+        }
+
         Mask?.SetActive(true);
         FullScreenBlock?.SetActive(false);
         Page1?.SetCanvas(true);
@@ -181,6 +187,8 @@ public sealed class TradeUpConfirmUI : UIBase<TradeUpConfirmUI>
     protected override void Awake()
     {
         base.Awake();
+        TradeUpUI.Dress(BossCharacter, TradeUpUI.TradeUpPage.BossLook);
+        TradeUpUI.Dress(RivalCharacter, TradeUpUI.TradeUpPage.RivalLook);
         Page1?.Wire(this);
         Page2?.Wire(this);
     }

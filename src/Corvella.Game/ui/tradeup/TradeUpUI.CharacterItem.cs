@@ -23,6 +23,10 @@ public sealed partial class TradeUpUI
 
         private SkeletonGraphic? Character { get; set; }
 
+        /// <summary>The NPC row whose look the character wears ("Boss", "Rival"); set by the layout.</summary>
+        [NotMapped]
+        public string Look { get; init; } = TradeUpPage.BossLook;
+
         private SpeechBubble? TalkBalloon { get; set; }
 
         public bool IsTalking => TalkBalloon is { IsShown: true };
@@ -63,6 +67,9 @@ public sealed partial class TradeUpUI
         }
 
         public void PlaceAt(Vector2 position) => Node.AnchoredPosition = position;
+
+        /// <summary>Takes the look of an NPC row.</summary>
+        public void DressAs(string npcId) => Dress(Character, npcId);
 
         public void Play(string animation, bool loop)
         {
@@ -122,6 +129,7 @@ public sealed partial class TradeUpUI
             base.Awake();
             initialScale = Character?.Node.Scale ?? Vector2.One;
             initialBalloonPosition = TalkBalloon?.Node.AnchoredPosition ?? Vector2.Zero;
+            DressAs(Look);
         }
     }
 }

@@ -27,6 +27,8 @@ public sealed partial class TradeUpUI
         public const string RivalMoveSound = "Sound_Effect_TakeOver_RivalMove";
         public const string BossMoveSound = "Sound_Effect_TakeOver_BossMove";
         public const string EffectPath = "Prefabs/particle_tradeup";
+        public const string BossLook = "Boss";
+        public const string RivalLook = "Rival";
 
         /// <summary>The map's height per mall, and its margins over the first mall and under the last.</summary>
         public const float MapStep = 380;

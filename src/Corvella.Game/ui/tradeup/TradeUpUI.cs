@@ -92,6 +92,15 @@ public sealed partial class TradeUpUI : UIBase<TradeUpUI>
         }));
     }
 
+    /// <summary>Dresses a figure in an appearance of the NPC table ("Boss", "Rival"); nothing when the row is missing.</summary>
+    internal static void Dress(Corvella.Engine.Animation.SkeletonGraphic? figure, string npcId)
+    {
+        if (figure is not null && Vantora.Common.Table.TableLocator.NPCAppearanceTable?.Model.Data.TryGetValue(npcId, out var look) == true && look is not null)
+        {
+            Corvella.Game.World.StaffLookLoader.ApplyAppearance(figure, Corvella.Game.World.CharacterAppearanceModel.FromRow(look));
+        }
+    }
+
     public void ChangePage(Page page)
     {
         ArgumentNullException.ThrowIfNull(page);

@@ -103,8 +103,8 @@ public static class TradeUpPrefabs
         var buildings = content.AddChild(Widgets.Stretch(new Node("Buildings")));
         BuildingItem(kit, buildings);
         content.AddChild(Bottom(new Node("BossJumpAnchor") { SizeDelta = new Vector2(10, 10) }));
-        Character(content, "RivalCharacter");
-        Character(content, "BossCharacter");
+        Character(content, "RivalCharacter", TradeUpUI.TradeUpPage.RivalLook);
+        Character(content, "BossCharacter", TradeUpUI.TradeUpPage.BossLook);
         page.AddComponent(new TradeUpUI.TradeUpPage());
 
         // The page's interface: the region's cash under the title, and the help button.
@@ -189,14 +189,14 @@ public static class TradeUpPrefabs
     }
 
     /// <summary>The boss or the rival: a skeleton standing on the node, and a balloon over its head.</summary>
-    private static void Character(Node parent, string name)
+    private static void Character(Node parent, string name, string look)
     {
         var node = parent.AddChild(Bottom(new Node(name) { SizeDelta = new Vector2(10, 10) }));
         var figure = node.AddChild(new Node("Character") { SizeDelta = new Vector2(150, 190), Pivot = new Vector2(0.5f, 1f), AnchoredPosition = Vector2.Zero });
         var graphic = figure.AddComponent(new SkeletonGraphic(HumanoidSkeleton.Data, Mixes.Value) { SkeletonScale = 1.05f, UseRealTime = true });
         graphic.SetAnimation(0, TradeUpUI.TradeUpPage.IdleAnimation, true);
         Bubble(SpeechBubble.Create(node, "TalkBalloon", new Vector2(40, -200), 340));
-        node.AddComponent(new TradeUpUI.CharacterItem());
+        node.AddComponent(new TradeUpUI.CharacterItem { Look = look });
     }
 
     /// <summary>A balloon made for the screens: larger type, wrapped, the box grown to hold two lines.</summary>
@@ -251,8 +251,8 @@ public static class TradeUpPrefabs
         Speaker(mask, "BossCharacter", new Vector2(-190, 150), mirrored: false);
         Speaker(mask, "RivalCharacter", new Vector2(190, 150), mirrored: true);
         // A balloon's position is its tail's point from the frame's top-left corner.
-        Bubble(SpeechBubble.Create(mask, "BossTalkBubble", new Vector2(360 - 150, 640 + 40), 290));
-        Bubble(SpeechBubble.Create(mask, "RivalTalkBubble", new Vector2(360 + 150, 640 + 40), 290));
+        Bubble(SpeechBubble.Create(mask, "BossTalkBubble", new Vector2(360 - 150, 640 + 22), 290));
+        Bubble(SpeechBubble.Create(mask, "RivalTalkBubble", new Vector2(360 + 150, 640 + 22), 290));
 
         var first = mask.AddChild(Widgets.Stretch(new Node("Page1")));
         var canvas1 = first.AddChild(Widgets.Stretch(new Node("Canvas")));
