@@ -30,6 +30,9 @@ public sealed partial class TradeUpUI
         [NotMapped]
         private string mallId = string.Empty;
 
+        [NotMapped]
+        private bool interfaceShown = true;
+
         private Button? TradeUpButton { get; set; }
 
         private Button? MoveButton { get; set; }
@@ -98,7 +101,8 @@ public sealed partial class TradeUpUI
                 Building.Color = ours ? Color.White : RivalTint;
             }
 
-            MoveButton?.Node.SetActive(ours && i != viewed);
+            // The take-over plays on a bare map: no way to another mall meanwhile.
+            MoveButton?.Node.SetActive(ours && i != viewed && interfaceShown);
             TradeUpButton?.Node.SetActive(i == latest + 1);
             if (TowerNumber is not null)
             {
@@ -146,10 +150,11 @@ public sealed partial class TradeUpUI
         }
 
         /// <summary>The price tag shows with the interface; the glows mark the mall being viewed.</summary>
-        public void SetInterface(bool interfaceShown, bool viewed)
+        public void SetInterface(bool shown, bool viewed)
         {
-            Coin_Info?.SetActive(interfaceShown);
-            MallValueText?.Node.SetActive(interfaceShown);
+            interfaceShown = shown;
+            Coin_Info?.SetActive(shown);
+            MallValueText?.Node.SetActive(shown);
             BuildingGlow?.SetActive(viewed);
             NameSignGlow?.SetActive(viewed);
         }

@@ -35,6 +35,9 @@ public sealed partial class TradeUpUI
         public const float MapTop = 300;
         public const float MapBottom = 330;
 
+        /// <summary>How high the boss's jump to the next building rises over the way.</summary>
+        public const float JumpHeight = 160;
+
         /// <summary>Where the next mall's marker rests, from the top of the view.</summary>
         public const float ViewLift = 540;
 
@@ -83,6 +86,7 @@ public sealed partial class TradeUpUI
         /// <summary>True while the page's interface layer (prices, buttons, the boss's talk) shows.</summary>
         public bool IsInterfaceShown => SafeArea is { ActiveSelf: true };
 
+        [BasePath("SafeArea")]
         private Button? AdviceButton { get; set; }
 
         [BasePath("SafeArea")]
@@ -268,7 +272,13 @@ public sealed partial class TradeUpUI
             boss.Play(JumpAnimation, loop: false);
             boss.Queue(LandAnimation);
             PlaySound(BossMoveSound);
-            var jump = BossJumpAnchor?.AnchoredPosition ?? boss.Node.AnchoredPosition;
+            // The jump's high point: over the middle of the way from the boss to the next building.
+            var jump = ((boss.Node.AnchoredPosition + next.CharacterAnchorPosition) / 2) - new Vector2(0, JumpHeight);
+            if (BossJumpAnchor is not null)
+            {
+                BossJumpAnchor.AnchoredPosition = jump;
+            }
+
             yield return Move(boss.Node, jump, 1.1f);
             yield return WaitFor(boss, JumpAnimation);
 

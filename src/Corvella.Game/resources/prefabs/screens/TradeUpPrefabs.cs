@@ -114,7 +114,7 @@ public static class TradeUpPrefabs
         kit.Icon(chip, "Icon", "Icon/Cash", new Vector2(52, 52), new Vector2(-126, 0));
         var cash = kit.Label(pageSafe, "CurrentMallValueText", null, 34, Ink, new Vector2(230, 52), new Vector2(24, -480));
         cash.GetComponent<Label>()!.MinFontSize = 18;
-        var advice = kit.Button(page, "AdviceButton", ButtonVariant.Neutral, null, new Vector2(290, -480), new Vector2(72, 72));
+        var advice = kit.Button(pageSafe, "AdviceButton", ButtonVariant.Neutral, null, new Vector2(290, -480), new Vector2(72, 72));
         advice.Find("Text")!.GetComponent<Label>()!.Text = "?";
 
         // The screen's interface: title, close, the page tab.
