@@ -424,10 +424,10 @@ DIALOG_MENU = [
     ("tradeup_menu_{0}_2", ("돈만 모이면 바로 인수하자.", "Once the cash is there, we buy.", "Sobald das Geld da ist, kaufen wir.", "En cuanto haya dinero, compramos.", "Dès qu'on a l'argent, on achète.")),
 ]
 DIALOG_PROGRESS = [
-    ("tradeup_progress_{0}_1", ("사장님, 정말 인수하시게요?", "Boss, are we really buying it?", "Chef, kaufen wir das wirklich?", "Jefe, ¿de verdad lo compramos?", "Patron, on l'achète vraiment ?")),
-    ("tradeup_progress_{0}_2", ("가게는 새로 시작하지만 직원은 함께 가요.", "The shops start fresh, but the team comes along.", "Die Läden starten neu, das Team kommt mit.", "Las tiendas empiezan de cero, el equipo viene.", "Les boutiques repartent à zéro, l'équipe suit.")),
-    ("tradeup_progress_{0}_3", ("좋아, 더 크게 가보자고!", "Right, let's go bigger!", "Gut, wir denken größer!", "¡Vamos a lo grande!", "Allez, voyons plus grand !")),
-    ("tradeup_progress_{0}_4", ("새 간판 벌써 주문했어요!", "I already ordered the new sign!", "Ich hab schon das neue Schild bestellt!", "¡Ya pedí el cartel nuevo!", "J'ai déjà commandé la nouvelle enseigne !")),
+    ("tradeup_progress_{0}_1", ("이 백화점, 곧 우리 거야!", "This mall will soon be ours!", "Dieses Kaufhaus gehört bald uns!", "¡Este centro pronto será nuestro!", "Ce centre sera bientôt à nous !")),
+    ("tradeup_progress_{0}_2", ("내 백화점을 살 돈은 있고?", "Can you even afford my mall?", "Kannst du dir mein Kaufhaus überhaupt leisten?", "¿Puedes pagar mi centro?", "Vous avez de quoi payer mon centre ?")),
+    ("tradeup_progress_{0}_3", ("가게는 새로 시작해도 직원은 함께 가!", "The shops start fresh, but my team comes along!", "Die Läden starten neu, aber mein Team kommt mit!", "Las tiendas empiezan de cero, ¡pero mi equipo viene!", "Les boutiques repartent à zéro, mais mon équipe suit !")),
+    ("tradeup_progress_{0}_4", ("연구 성과는 여기 두고 가야 할걸!", "Your research stays here with me!", "Deine Forschung bleibt hier bei mir!", "¡Tu investigación se queda aquí conmigo!", "Vos recherches restent ici avec moi !")),
 ]
 string_groups = {}
 def group(gid, keys, interval=4.0, cool=20.0):
@@ -875,6 +875,7 @@ for row in SHOP: T(*row)  # shop screens (last, so the rows before keep their nu
 for row in __import__("strings_purchases").PURCHASES: T(*row)  # the purchases core's texts (test store), last for the same reason
 for row in __import__("strings_mail").MAIL: T(*row)  # mailbox screens and operators' mails
 for row in WORLD_MAP: T(*row)  # world map screens, last
+from strings_tradeup import TRADEUP, RIVAL_LINES; [T(*row) for row in TRADEUP]; group("StageMenuDialog_Opponent_C01", [T(*row) for row in RIVAL_LINES])  # trade-up screens, last
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 

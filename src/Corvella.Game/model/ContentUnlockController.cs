@@ -81,7 +81,8 @@ public sealed class ContentUnlockController
 
     /// <summary>True for <see cref="UnlockContentType.None"/> and for every content whose rule was met.</summary>
     public bool IsUnlocked(UnlockContentType contentType) =>
-        contentType == UnlockContentType.None || unlockedContents.Contains(contentType);
+        contentType == UnlockContentType.None || unlockedContents.Contains(contentType)
+        || DeveloperCheats.IsOnNow(CheatFlag.UnlockAllContent);
 
     /// <summary>Reads the player's progress from <paramref name="world"/> and unlocks the contents of every met rule.</summary>
     /// <exception cref="FormatException">A mall id does not end in two digits (broken table data).</exception>
@@ -125,6 +126,11 @@ public sealed class ContentUnlockController
         }
 
         EvaluateCondition(world, UnlockConditionType.EMPLOYEE_RECRUIT, null);
+        if (DeveloperCheats.IsOnNow(CheatFlag.UnlockAllContent))
+        {
+            UnlockEverything();
+        }
+
         if (initialized)
         {
             return;
@@ -255,6 +261,21 @@ public sealed class ContentUnlockController
                     }
 
                     UnlockAfterDelay(rule.UnlockDelay, content);
+                }
+            }
+        }
+    }
+
+    /// <summary>The developer switch: every content of the unlock table unlocks at once, as if its rule were met.</summary>
+    private void UnlockEverything()
+    {
+        foreach (var rule in Tables.UnlockContents.Values)
+        {
+            foreach (var content in rule.UnlockContents ?? [])
+            {
+                if (!pendingUnlocks.ContainsKey(content) && !unlockedContents.Contains(content))
+                {
+                    UnlockAfterDelay(0, content);
                 }
             }
         }

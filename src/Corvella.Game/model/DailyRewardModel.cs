@@ -41,8 +41,8 @@ public sealed class DailyRewardModel : ModelBase
 
     public WorldModel World { get; set; } = null!;
 
-    /// <summary>The game clock lies strictly after <see cref="ReceivableTime"/>.</summary>
-    public bool IsRewardAvailable => GameTime.Now.Milliseconds > ReceivableTime;
+    /// <summary>The game clock lies strictly after <see cref="ReceivableTime"/> (or the developer switch skips the wait).</summary>
+    public bool IsRewardAvailable => GameTime.Now.Milliseconds > ReceivableTime || DeveloperCheats.IsOnNow(CheatFlag.UnconditionalDailyReward);
 
     /// <summary>Seconds until the next reward; 0 while one is available.</summary>
     public float SecondsUntilNext => IsRewardAvailable ? 0f : (ReceivableTime - GameTime.Now.Milliseconds) / 1000f;

@@ -58,6 +58,11 @@ public sealed class EventMissionModel : ModelBase
     {
         get
         {
+            if (DeveloperCheats.IsOnNow(CheatFlag.UnconditionalMissionClear))
+            {
+                return true;
+            }
+
             foreach (var task in Processors.Values)
             {
                 if (!task.IsCompleted)

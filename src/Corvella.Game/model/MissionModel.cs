@@ -100,7 +100,7 @@ public sealed class MissionModel : ModelBase
     public MissionDescriptor? Descriptor =>
         mall?.Descriptor.Mission is { } rows && rows.TryGetValue(Id, out var row) ? row : null;
 
-    public bool IsCompleted => Condition?.IsCompleted ?? false;
+    public bool IsCompleted => (Condition?.IsCompleted ?? false) || DeveloperCheats.IsOnNow(CheatFlag.UnconditionalMissionClear);
 
     /// <summary>
     /// What claiming pays: the row's reward, gems raised by the region's mission-reward bonus and rounded up,

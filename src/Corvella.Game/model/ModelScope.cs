@@ -61,6 +61,9 @@ public sealed class ModelScope
     /// <summary>A money value in its compact form, for the mission texts.</summary>
     public Func<double, string> CompactMoney { get; set; } = MissionTexts.DefaultCompactMoney;
 
+    /// <summary>The developer switches the rules consult; all off (and not settable) in the shipped build.</summary>
+    public DeveloperCheats Cheats { get; internal set; } = new();
+
     /// <summary>The save migrations this scope builds and loads worlds with; null for the shipped ones.</summary>
     internal IReadOnlyList<SaveMigration>? SaveMigrations { get; set; }
 

@@ -111,7 +111,11 @@ public sealed partial class RegionModel : ModelBase
     public double TradeUpCost =>
         LastMall.Descriptor.AcquisitionCost * (1 - FortifyBonus(FortifyType.TradeUpRequirementDecP, false));
 
-    public bool CanTradeUp => LastMall.Index + 1 < (Descriptor.Mall?.Count ?? 0) && Cash.Amount >= TradeUpCost;
+    /// <summary>A next mall exists and the cash covers its price (or the developer switch waives the price).</summary>
+    public bool CanTradeUp => HasNextMall && (Cash.Amount >= TradeUpCost || DeveloperCheats.IsOnNow(CheatFlag.UnconditionalTradeUp));
+
+    /// <summary>The region's chain of malls goes on past the mall it is building up.</summary>
+    public bool HasNextMall => LastMall.Index + 1 < (Descriptor.Mall?.Count ?? 0);
 
     /// <summary>Whether the player holds <paramref name="amount"/> of a currency (for items: at least one item <paramref name="id"/>).</summary>
     /// <exception cref="ArgumentException">A type that is not a currency.</exception>
@@ -185,18 +189,21 @@ public sealed partial class RegionModel : ModelBase
     }
 
     /// <summary>Pays the trade-up cost and moves on to the next, richer mall; nothing unless <see cref="CanTradeUp"/>.</summary>
-    public void TradeUp()
+    /// <returns>True when the region moved on to a new mall; false when nothing changed.</returns>
+    public bool TradeUp()
     {
         if (!CanTradeUp)
         {
-            return;
+            return false;
         }
 
+        // The developer switch lets a region trade up short of the price: it then pays what it has.
+        var price = Math.Min(TradeUpCost, Cash.Amount);
         World.ClearListeners();
         var index = LastMall.Index;
-        if (!Cash.Subtract(TradeUpCost))
+        if (!Cash.Subtract(price))
         {
-            return;
+            return false;
         }
 
         var record = RegionRecord;
@@ -212,6 +219,7 @@ public sealed partial class RegionModel : ModelBase
         var mall = new MallModel(this, index + 1);
         Malls.Add(mall.Id, mall);
         World.ChangeMall(mall.Id);
+        return true;
     }
 
     /// <summary>The cash an instant-cash item is worth now.</summary>

@@ -38,8 +38,14 @@ public sealed class TutorialModel : ModelBase
 
     public bool IsTutorialCompleted(string tutorialId) => CompletedTutorials.Contains(tutorialId);
 
+    /// <summary>Records a step's one-time grant; with every content unlocked by the developer switch nothing is recorded.</summary>
     public void MarkPaymentSent(string tutorialId, string paymentKey)
     {
+        if (DeveloperCheats.IsOnNow(CheatFlag.UnlockAllContent))
+        {
+            return;
+        }
+
         if (!SentTutorialPayments.TryGetValue(tutorialId, out var payments))
         {
             payments = new HashSet<string>();

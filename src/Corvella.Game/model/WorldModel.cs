@@ -271,6 +271,12 @@ public sealed class WorldModel : ModelBase
             Notifications.Cancel(previousId);
         }
 
+        // The developer switch brings reminders due in hours forward to as many seconds.
+        if (DeveloperCheats.IsOnNow(CheatFlag.ShortNotification))
+        {
+            delay = TimeSpan.FromSeconds(delay.TotalHours);
+        }
+
         var id = Notifications.Schedule(delay, text);
         SentNotifications[textKey] = id.ToString(CultureInfo.InvariantCulture);
     }

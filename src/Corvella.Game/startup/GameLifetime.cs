@@ -262,6 +262,7 @@ public sealed class GameLifetime
         MailPrefabs.Register(app);
         TutorialPrefabs.Register(app);
         WorldMapPrefabs.Register(app);
+        TradeUpPrefabs.Register(app);
         app.Scenes.Register(StartSceneName, context =>
         {
             // Under everything: the loading screen and the popups open over the splash.
@@ -281,6 +282,8 @@ public sealed class GameLifetime
             },
             World = () => Session?.Saves.CurrentWorld,
             Quit = RequestQuit,
+            ReloadWorld = task => Session?.Saves.ReloadWorld(task) ?? task?.Invoke() ?? Task.CompletedTask,
+            Sound = () => Sound.IsAwake ? Sound : null,
         });
         app.Scenes.Register(StartupScenes.GlobalContext, context => context.Root.AddChild(new Node(GlobalContextNodeName)));
         app.Scenes.Register(StartupScenes.Sound, context =>

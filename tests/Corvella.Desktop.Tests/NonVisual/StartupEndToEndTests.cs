@@ -110,6 +110,33 @@ public sealed class StartupEndToEndTests : IDisposable
     }
 
     [Fact]
+    public async Task A_trade_up_goes_through_the_world_reload_and_the_world_opens_again_in_the_new_mall()
+    {
+        using var run = new StartupRun(Path.Combine(work, "data"), []);
+        run.StepUntil(() => run.Lifetime.Splash is { IsFinished: true });
+        UIBase.HideAllUI();
+        run.Harness.Step(30);
+        var world = run.Lifetime.Session!.Saves.World!;
+        var region = world.CurrentRegion;
+        region.Cash.SetAmount(region.TradeUpCost * 2);
+        var before = WorldBehaviour.Instance;
+        var services = Corvella.Game.UI.Common.UI.Instance!.Services;
+        Task<MallModel?>? trade = null;
+
+        _ = run.Harness.App.RunOnMainContext(() => trade = services.TradeUps.RunAsync(services));
+        run.StepUntil(() => trade is { IsCompleted: true });
+
+        Assert.Equal(1, (await trade!)!.Index);
+        Assert.Equal(1, world.CurrentMall.Index);
+        Assert.Equal(1, services.TradeUps.Completed);
+        Assert.NotSame(before, WorldBehaviour.Instance);
+        Assert.True(WorldBehaviour.Instance is { Mall.IsBuilt: true });
+        Assert.Same(world, WorldBehaviour.Instance!.WorldModel);
+        Assert.Contains("event trade_up", run.Trace);
+        Assert.DoesNotContain(run.Harness.LogLines, static l => l.StartsWith("[Error]", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task The_started_world_hears_pause_resume_and_the_quit_and_its_reminders_are_recorded()
     {
         var data = Path.Combine(work, "data");

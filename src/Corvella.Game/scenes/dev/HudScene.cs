@@ -25,7 +25,7 @@ public static class HudScene
 
     /// <summary>The scene names: the HUD alone, then one per screen opened over it.</summary>
     public static IEnumerable<string> Names => HudPrefabs.Names.Concat(BoosterScreenPrefabs.Names).Concat(DailyRewardPrefabs.Names)
-        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Concat(ShopPrefabs.Names).Concat(MailPrefabs.Names).Concat(MailPrefabs.ShortNames).Concat(TutorialPrefabs.Names).Concat(WorldMapPrefabs.Names).Concat(WorldMapSamples.Views).Select(static n => Name + "." + n).Prepend(Name);
+        .Concat(ResearchPrefabs.Names).Concat(MissionScreenPrefabs.Names).Concat(ShopPrefabs.Names).Concat(MailPrefabs.Names).Concat(MailPrefabs.ShortNames).Concat(TutorialPrefabs.Names).Concat(WorldMapPrefabs.Names).Concat(WorldMapSamples.Views).Concat(TradeUpPrefabs.Names).Select(static n => Name + "." + n).Prepend(Name);
 
     /// <param name="userLanguage">The user's language code (the host's system language); the screens take it as a first start would.</param>
     public static void Register(App app, string? userLanguage)
@@ -79,6 +79,7 @@ public static class HudScene
             MailPrefabs.Register(app);
             TutorialPrefabs.Register(app);
             WorldMapPrefabs.Register(app);
+            TradeUpPrefabs.Register(app);
         }
 
         var texts = new Localization(() => store.Data!.Language, new EngineGameLog(app.Log));
@@ -98,7 +99,7 @@ public static class HudScene
         protected override void Update()
         {
             Node.Destroy();
-            Build(app, root, screen, userLanguage);
+            Build(app, root, screen, userLanguage, TradeUpSamples.WorldFor(screen));
         }
     }
 
@@ -149,7 +150,7 @@ public static class HudScene
                 Game.UI.Common.UI.Open(screen);
                 break;
             default:
-                if (!MissionSamples.Open(screen) && !StoreSamples.Open(screen) && !ShopSamples.Open(screen) && !WorldMapSamples.Open(screen))
+                if (!MissionSamples.Open(screen) && !StoreSamples.Open(screen) && !ShopSamples.Open(screen) && !WorldMapSamples.Open(screen) && !TradeUpSamples.Open(screen))
                 {
                     Game.UI.Common.UI.Open(screen);
                 }

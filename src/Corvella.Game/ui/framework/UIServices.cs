@@ -36,6 +36,18 @@ public sealed class UIServices
     /// <summary>Developer menu: signs out, signs up as a new player and reloads the world.</summary>
     public Action? RestartWithNewAccount { get; init; }
 
+    /// <summary>
+    /// Reloads the world scene around a task (the save service's <c>ReloadWorld</c>): the screens close, the task
+    /// runs while the world scene is down and the world is built again. The default runs the task in place.
+    /// </summary>
+    public Func<Func<Task>?, Task> ReloadWorld { get; init; } = static task => task?.Invoke() ?? Task.CompletedTask;
+
+    /// <summary>The sound manager, for its mixes (quiet under a full screen, the trade-up's fanfare); null before the sound is up.</summary>
+    public Func<Corvella.Game.World.SoundManager?> Sound { get; init; } = static () => null;
+
+    /// <summary>The one way a region trades up, with its state for these screens.</summary>
+    public TradeUpPath TradeUps { get; } = new();
+
     /// <summary>The look of every screen.</summary>
     public Theme Theme { get; init; } = ScreenTheme.Game;
 }

@@ -97,6 +97,11 @@ public sealed partial class HUD : UIReferenceContainer
     [UnlockContent(UnlockContentType.RESEARCH, ContentLockType.Inactive)]
     public ResearchButtonHandler? ResearchButton { get; private set; }
 
+    /// <summary>The trade-up button beside the boosts (not one of the HUD's own buttons, but found there).</summary>
+    [BasePath("TopPanel")]
+    [UnlockContent(UnlockContentType.TRADE_UP, ContentLockType.Inactive)]
+    public TradeUpButtonHandler? TradeUpButton { get; private set; }
+
     public Node? BottomPanel { get; private set; }
 
     [BasePath("BottomPanel")]
@@ -249,6 +254,7 @@ public sealed partial class HUD : UIReferenceContainer
         Main_Btn_Shop?.Refresh();
         DailyRewardButton?.CheckNotification();
         ResearchButton?.Refresh();
+        TradeUpButton?.CheckNotification();
         Main_Btn_WorldMap?.Refresh();
         Main_Btn_Mission?.Refresh();
         MailButton?.CheckNotification();

@@ -62,7 +62,7 @@ public sealed class HudServices
     public Func<bool> HasUnreadMail { get; init; } = static () => ScreenScope.Current.Mail.HasUnreadMail;
 
     /// <summary>True when the developer cheats are compiled in and switched on.</summary>
-    public bool IsCheatEnabled { get; init; }
+    public bool IsCheatEnabled { get; init; } = CheatFlags.IsEnabled;
 
     /// <summary>Reloads the world so every label is made anew (after a language change); the default refreshes the texts in place.</summary>
     public Action ReloadWorld { get; init; } = RefreshTexts;

@@ -1,5 +1,6 @@
 using Corvella.Engine.UI;
 using Corvella.Game.Configuration;
+using Corvella.Game.Model;
 using Corvella.Game.Startup.Services;
 
 namespace Corvella.Game.UI.Common;

@@ -87,7 +87,7 @@ public abstract class TutorialStep
 
     public void MarkPaymentSent(string paymentId)
     {
-        if (!Corvella.Game.Configuration.CheatFlags.IsOn(Corvella.Game.Configuration.CheatFlag.UnlockAllContent))
+        if (!Corvella.Game.Configuration.CheatFlags.IsOn(Corvella.Game.Model.CheatFlag.UnlockAllContent))
         {
             World?.Tutorial.MarkPaymentSent(Id, paymentId);
         }

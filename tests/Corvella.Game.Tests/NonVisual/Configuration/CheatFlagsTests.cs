@@ -1,4 +1,5 @@
 using Corvella.Game.Configuration;
+using Corvella.Game.Model;
 using Corvella.Game.Startup.Services;
 
 namespace Corvella.Game.Tests.NonVisual.Startup;

@@ -62,23 +62,16 @@ internal sealed class MainHudHarness : IDisposable
         MailPrefabs.Register(app);
         TutorialPrefabs.Register(app);
         WorldMapPrefabs.Register(app);
+        TradeUpPrefabs.Register(app);
         Texts = new Localization(() => Store.Data?.Language ?? Language.En, new RecordingLog(), () => TableLocator.StringDataTable);
         MissionTexts.Localize = Texts.Get;
 
         // The screens' scene lies over the world's, as in the game.
         var screens = app.Root.AddChild(Widgets.Stretch(new Node("UI")));
         screens.SortingOrder = 100;
-        Screens = ScreensRoot.Create(screens, new UIServices { Localization = Texts, World = () => World, PlaySound = Sounds.Add, Analytics = Analytics });
-        var main = app.Root.AddChild(Widgets.Stretch(new Node("Main")));
-        // The return to the game has its own tests (UI/Away); here the world opens as it stands.
-        WorldScene.Build(main, new InMemoryWorldSaves(World), static w =>
-        {
-            w.SavingEnabled = false;
-            w.HandlesReturn = false;
-        });
+        Screens = ScreensRoot.Create(screens, new UIServices { Localization = Texts, World = () => World, PlaySound = Sounds.Add, Analytics = Analytics, ReloadWorld = ReloadAsync });
         HudServices.Current = new HudServices { World = () => World, Configuration = Store, UserId = static () => "player-42" };
-        Hud = HudPrefabs.CreateHud(app, main) ?? throw new InvalidOperationException("No HUD layout.");
-        HudServices.Current.RaiseWorldStarted();
+        Hud = BuildMain();
 
         // The unlock rules are read twice a second and some unlock after a delay.
         Wait(3);
@@ -102,7 +95,16 @@ internal sealed class MainHudHarness : IDisposable
 
     public ScreensRoot Screens { get; }
 
-    public HUD Hud { get; }
+    public HUD Hud { get; private set; }
+
+    /// <summary>World reloads done (each tears "Main" down and builds it again), and the tasks run while it was down.</summary>
+    public int Reloads { get; private set; }
+
+    /// <summary>Runs while "Main" is down, before the reload's task (something else changing the world meanwhile).</summary>
+    public Action? WhileDown { get; set; }
+
+    /// <summary>What the reloads did, in order: "down", "task", "up".</summary>
+    public List<string> ReloadSteps { get; } = [];
 
     public List<string> Sounds { get; } = [];
 
@@ -135,6 +137,31 @@ internal sealed class MainHudHarness : IDisposable
         world.Gem.Add(1_000);
     }
 
+    /// <summary>
+    /// The world reload as the save service does it over the game's scenes: the screens close, the listeners go,
+    /// "Main" is torn down, the task runs while it is down, and "Main" is built again with a new HUD.
+    /// </summary>
+    public async Task ReloadAsync(Func<Task>? task)
+    {
+        var app = Harness.App;
+        UIBase.HideAllUI();
+        World.ClearListeners();
+        app.Root.Find("Main")?.Destroy();
+        ReloadSteps.Add("down");
+        await app.Wait.NextFrame();
+        WhileDown?.Invoke();
+        if (task is not null)
+        {
+            ReloadSteps.Add("task");
+            await task();
+        }
+
+        Hud = BuildMain();
+        await app.Wait.Until(() => app.Root.GetComponentInChildren<WorldBehaviour>() is { Mall.IsBuilt: true });
+        ReloadSteps.Add("up");
+        Reloads++;
+    }
+
     public void Wait(double seconds) => Harness.Step((int)Math.Ceiling(seconds / Harness.FrameSeconds));
 
     /// <summary>Presses the node at the path (or of that name further down), the way a mouse does (hit testing decides who gets it), and lets the screen open.</summary>
@@ -159,6 +186,21 @@ internal sealed class MainHudHarness : IDisposable
         GameClock.Reset();
         TableLocator.Clear();
         Directory.Delete(folder, recursive: true);
+    }
+
+    private HUD BuildMain()
+    {
+        var app = Harness.App;
+        var main = app.Root.AddChild(Widgets.Stretch(new Node("Main")));
+        // The return to the game has its own tests (UI/Away); here the world opens as it stands.
+        WorldScene.Build(main, new InMemoryWorldSaves(World), static w =>
+        {
+            w.SavingEnabled = false;
+            w.HandlesReturn = false;
+        });
+        var hud = HudPrefabs.CreateHud(app, main) ?? throw new InvalidOperationException("No HUD layout.");
+        HudServices.Current.RaiseWorldStarted();
+        return hud;
     }
 
     private sealed class NoDevice : IDeviceSettingsTarget

@@ -118,6 +118,7 @@ public static class HudPrefabs
         CoinBoost(kit, top, new Vector2(-300, rowY));
         SpeedBoost(kit, top, new Vector2(-196, rowY));
         RoundButton<HUD.ResearchButtonHandler>(kit, top, "ResearchButton", "Icon/Menu/Research", new Vector2(4, rowY));
+        TradeUpPrefabs.HudButton(kit, RoundButton<HUD.TradeUpButtonHandler>(kit, top, "TradeUpButton", "Icon/Menu/TradeUp", new Vector2(-92, rowY)));
         RoundButton<HUD.DailyRewardButtonHandler>(kit, top, "DailyRewardButton", "Icon/Menu/DailyReward", new Vector2(100, rowY));
         RoundButton<HUD.MailButtonHandler>(kit, top, "MailButton", "Icon/Menu/Mail", new Vector2(196, rowY));
         RoundButton<UnlockButtonHandler>(kit, top, "Option_Button", "Icon/Menu/Settings", new Vector2(292, rowY));

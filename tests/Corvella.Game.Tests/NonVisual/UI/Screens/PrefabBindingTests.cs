@@ -75,6 +75,7 @@ public sealed class PrefabBindingTests
         MailPrefabs.Register(app);
         TutorialPrefabs.Register(app);
         WorldMapPrefabs.Register(app);
+        TradeUpPrefabs.Register(app);
         WorldPrefabs.Register(app);
         LevelUpPrefabs.Register(app);
         return app;

@@ -1,4 +1,4 @@
-namespace Corvella.Game.Configuration;
+namespace Corvella.Game.Model;
 
 /// <summary>The developer switches that game rules consult.</summary>
 public enum CheatFlag
