@@ -7,11 +7,6 @@ namespace Corvella.Game.UI.WorldMap;
 /// <remarks>Main thread only.</remarks>
 public static class WorldMapTravel
 {
-    /// <summary>The class of the trade-up screen the buy button opens.</summary>
-    public const string TradeUpScreen = "TradeUpUI";
-
-    public const string TradeUpLaterToast = "ui_worldMap_toastMsg_noTradeUpYet";
-
     /// <summary>
     /// Opens another owned mall: the world scene is reloaded with the mall change made while it is down, so every
     /// view is built anew for that mall. Without a reload (a world opened on its own) the change is made in place.
@@ -35,18 +30,42 @@ public static class WorldMapTravel
         UIBase<WorldMapUI>.Hide();
     }
 
-    /// <summary>The buy button of a region's next mall: the trade-up screen takes over; a build without one says so.</summary>
+    /// <summary>
+    /// The buy button of the current region's next mall: the region trades up through the game's one trade-up path,
+    /// and once the new mall is up the map closes and the mall-unlocked screen shows it, the HUD held still meanwhile.
+    /// </summary>
     public static void RequestTradeUp(RegionModel region)
     {
         ArgumentNullException.ThrowIfNull(region);
-        if (!region.CanTradeUp)
+        if (!region.CanTradeUp || UI.Common.UI.Instance?.Services is not { } services)
         {
             return;
         }
 
-        if (!UI.Common.UI.Open(TradeUpScreen))
+        _ = services.TradeUps.RunAsync(services, CelebrateAsync);
+    }
+
+    private static async Task CelebrateAsync(MallModel reached)
+    {
+        if (UI.Common.UI.Instance is not { App: { } app } root)
         {
-            WorldMapToastUI.Show(UI.Common.UI.Instance?.Services.Localization.Get(TradeUpLaterToast) ?? string.Empty, WorldMapMall.ToastSeconds);
+            return;
+        }
+
+        UIBase<WorldMapUI>.Hide();
+        var hud = HUD.Instance;
+        hud?.SetInputBlock(true);
+        try
+        {
+            MallUnlockedUI.Show(reached.Descriptor.IconResourcePath ?? string.Empty, MallUnlockedUI.DescriptionOf(reached.Index, reached.Descriptor, root.Services.Localization));
+            if (UIBase<MallUnlockedUI>.HasInstance && UIBase<MallUnlockedUI>.Instance is { } screen)
+            {
+                await app.Wait.While(() => screen.IsShown);
+            }
+        }
+        finally
+        {
+            hud?.SetInputBlock(false);
         }
     }
 }

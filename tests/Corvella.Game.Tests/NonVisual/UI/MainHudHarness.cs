@@ -31,6 +31,7 @@ internal sealed class MainHudHarness : IDisposable
     public MainHudHarness(Action<WorldModel>? setup = null, bool guided = false)
     {
         Scope = TestWorld.NewScope();
+        Guided = guided;
         TestWorld.SetClock(TestWorld.Start);
         TableLocator.Clear();
         TableLocator.LoadAll();
@@ -84,6 +85,9 @@ internal sealed class MainHudHarness : IDisposable
     }
 
     public HeadlessHarness Harness { get; } = new();
+
+    /// <summary>True when the tutorial runs in this world (and starts again after a reload).</summary>
+    public bool Guided { get; }
 
     public Corvella.Game.Startup.GameScope Scope { get; }
 
@@ -146,6 +150,7 @@ internal sealed class MainHudHarness : IDisposable
         var app = Harness.App;
         UIBase.HideAllUI();
         World.ClearListeners();
+        Corvella.Game.UI.Tutorial.TutorialManager.Clear();
         app.Root.Find("Main")?.Destroy();
         ReloadSteps.Add("down");
         await app.Wait.NextFrame();
@@ -160,6 +165,12 @@ internal sealed class MainHudHarness : IDisposable
         await app.Wait.Until(() => app.Root.GetComponentInChildren<WorldBehaviour>() is { Mall.IsBuilt: true });
         ReloadSteps.Add("up");
         Reloads++;
+
+        // As the game does once the new world is up: the tutorial picks up from the saved progress.
+        if (Guided)
+        {
+            Corvella.Game.UI.Tutorial.TutorialManager.Init();
+        }
     }
 
     public void Wait(double seconds) => Harness.Step((int)Math.Ceiling(seconds / Harness.FrameSeconds));

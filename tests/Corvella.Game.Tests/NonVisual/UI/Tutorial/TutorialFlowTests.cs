@@ -171,7 +171,8 @@ public sealed class TutorialFlowTests
         using var main = new MainHudHarness(
             static world =>
             {
-                TestWorld.CompleteTutorial(world, "T1", "T2", "T3", "T4", "T5", "T6", "T7_CLK1", "T8_CLK2", "T_BST");
+                // The lessons of the last group are done too, so only the accelerator lesson can play (the cash would open the map's).
+                TestWorld.CompleteTutorial(world, "T1", "T2", "T3", "T4", "T5", "T6", "T7_CLK1", "T8_CLK2", "T_BST", "T_PROM", "T_ACQ");
                 world.CurrentRegion.Cash.Add(1e9);
                 TestWorld.OpenStores(world.CurrentMall, 3);
                 world.CurrentRegion.Accelerator.Activate();

@@ -114,7 +114,8 @@ public sealed class TutorialWalkTests
         TapThrough(main, "T8_CLK2", (int)ConstValue.tutorial_lobby_clicker_tap_condition.GetValue(), "tutorial_lobby_clicker_tooltip");
 
         // "T_BST" opens with the second store and "T_ACC" with the third: the model gives the cash, the player opens them.
-        region.Cash.Add(1e9);
+        // Just the two stores' price: with the next mall affordable, "T_ACQ" would play before the lessons of its group.
+        region.Cash.Add(main.World.CurrentMall.Stores[1].OpeningCost + main.World.CurrentMall.Stores[2].OpeningCost);
         OpenStore(main, floors, 1);
         OpenStore(main, floors, 2);
         PressPointed(main, expected: BoosterStep.TargetName);

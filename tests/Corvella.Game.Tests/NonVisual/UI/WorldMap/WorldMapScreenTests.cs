@@ -209,7 +209,7 @@ public sealed class WorldMapScreenTests
     }
 
     [Fact]
-    public void The_take_over_button_without_a_trade_up_screen_in_this_build_says_so_on_the_map_and_trades_nothing()
+    public void The_take_over_button_trades_up_once_through_the_reload_and_shows_the_new_mall_unlocked()
     {
         using var main = new MainHudHarness(MainHudHarness.Established);
         var region = main.World.CurrentRegion;
@@ -218,14 +218,25 @@ public sealed class WorldMapScreenTests
         var next = screen.MarkerOf("R01_MALL_01")!;
         Assert.True(next.UnlockButton!.Node.ActiveSelf);
 
-        next.UnlockButton.OnClick.Raise();
-        main.Wait(0.1);
+        main.Harness.Tap(next.UnlockButton.Node);
+        main.Harness.Tap(next.UnlockButton.Node);
+        main.Wait(0.6);
 
-        Assert.Single(region.Malls);
-        if (typeof(UIBase).Assembly.GetTypes().All(t => t.Name != WorldMapTravel.TradeUpScreen))
-        {
-            Assert.Equal(main.Texts.Get(WorldMapTravel.TradeUpLaterToast), WorldMapToastUI.Instance!.msg);
-        }
+        Assert.Equal(2, region.Malls.Count);
+        Assert.Equal(1, region.LastMall.Index);
+        Assert.Equal(1, main.Screens.Services.TradeUps.Completed);
+        Assert.False(UIBase.IsShowing(typeof(WorldMapUI)));
+        var unlocked = UIBase<MallUnlockedUI>.Instance!;
+        Assert.True(unlocked.IsShown);
+        Assert.Equal(MallUnlockedUI.DescriptionOf(1, region.LastMall.Descriptor, main.Texts), unlocked.mallDescription);
+        Assert.StartsWith("2. ", unlocked.mallDescription, StringComparison.Ordinal);
+
+        // A tap closes it and ends the trade-up; the HUD takes input again.
+        main.Harness.Tap(unlocked.Node);
+        main.Wait(0.6);
+        Assert.False(unlocked.IsShown);
+        Assert.False(main.Screens.Services.TradeUps.IsRunning);
+        Assert.Equal(1, main.Screens.Services.TradeUps.Completed);
     }
 
     [Fact]
