@@ -159,7 +159,7 @@ LATER = {  # mall index -> (opening cost growth per floor, trade-up cost in last
     7: (7.52, 5.0, 4.0, 4.0), 8: (7.47, 5.0, 4.0, 4.0), 9: (8.0, 5.0, 4.0, 4.0),
 }
 # The top floors of a later mall come when its lower floors' levels are used up, so their costs rise more gently.
-TOP_FLOORS, TOP_GROWTH = 6, {}
+TOP_FLOORS, TOP_GROWTH = 6, {9: 4.8}  # the last mall's top floors come evenly to the end of the month
 NEXT_MALL_FIRST_FLOOR = 0.01
 STORE_KINDS = ["F_SNACK", "F_FLOWER", "F_TOY", "F_BOOK", "F_SHOE", "F_CAFE", "F_FASHION", "F_FURNITURE", "F_GADGET", "F_CINEMA",
                "F_BAKERY", "F_SPORT", "F_JEWEL", "F_ARCADE"]
