@@ -521,9 +521,10 @@ DIALOG_PROGRESS = [
     ("tradeup_progress_{0}_4", ("새 간판 벌써 주문했어요!", "I already ordered the new sign!", "Ich hab schon das neue Schild bestellt!", "¡Ya pedí el cartel nuevo!", "J'ai déjà commandé la nouvelle enseigne !")),
 ]
 string_groups = {}
-def group(gid, keys, interval=4.0, cool=20.0):
-    string_groups[gid] = {"Row": len(string_groups) + 1, "Interval": interval, "Cooltime": cool,
-                          "Items": [{"StringId": ref(k)} for k in keys], "Id": gid}
+LATE_GROUPS = {}  # the later malls' groups, numbered after every other group (see the strings) so those keep their rows
+def group(gid, keys, interval=4.0, cool=20.0, late=False):
+    (LATE_GROUPS if late else string_groups)[gid] = {"Row": 0 if late else len(string_groups) + 1, "Interval": interval, "Cooltime": cool,
+                                                    "Items": [{"StringId": ref(k)} for k in keys], "Id": gid}
     return ref(gid)
 def dialog(template, tag, text=T):
     return [text(k.format(tag), *texts) for k, texts in template]
@@ -575,8 +576,8 @@ def malls_for(region):
         dk = text(f"mall_desc_{tag}", f"{names[0]}에 오신 걸 환영해요! 새 출발이에요.", f"Welcome to {names[1]}! A fresh start awaits.",
                f"Willkommen in {names[2]}! Ein Neuanfang wartet.", f"¡Bienvenido a {names[3]}! Te espera un nuevo comienzo.",
                f"Bienvenue à {names[4]} ! Un nouveau départ vous attend.")
-        menu = group(f"GRP_TRADEUP_MENU_{mall_id}", dialog(DIALOG_MENU, tag, text))
-        progress = group(f"GRP_TRADEUP_PROGRESS_{mall_id}", dialog(DIALOG_PROGRESS, tag, text))
+        menu = group(f"GRP_TRADEUP_MENU_{mall_id}", dialog(DIALOG_MENU, tag, text), late=later)
+        progress = group(f"GRP_TRADEUP_PROGRESS_{mall_id}", dialog(DIALOG_PROGRESS, tag, text), late=later)
         mis = (later_missions_for if later else missions_for)(region, m, mall_id, floors, mult, row0)
         icon, emblem = LATER_ART[m] if later else (f"Building_{rid}_{m + 1}", f"Emblem_{rid}_{m + 1}")
         row0 += len(mis)
@@ -1000,6 +1001,8 @@ for row in MISSIONS: T(*row)  # missions screens (last, so the rows before keep 
 for row in RETURN: T(*row)  # the return to the game, after the adverts for the same reason
 for row in __import__("strings_purchases").PURCHASES: T(*row)  # the purchases core's texts (test store), last for the same reason
 for key, texts in LATE.items(): T(key, *texts)  # the later malls, their staff and the year's events, last for the same reason
+for gid, g in LATE_GROUPS.items():
+    string_groups[gid] = dict(g, Row=len(string_groups) + 1)
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 
