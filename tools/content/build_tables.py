@@ -22,6 +22,9 @@ from strings_missions import MISSIONS
 from strings_worldmap import WORLD_MAP
 # --- end of the missions block
 from strings_shop import SHOP  # shop screens' texts (shop helper's block)
+# --- the first region's later malls and the year's events (content helper's block)
+from strings_content import MALLS as LATER_MALLS, STAFF_NAMES as LATER_STAFF, EVENTS_2027
+# --- end of the content block
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 DATA = os.path.join(ROOT, "data", "tables")
@@ -33,6 +36,14 @@ def T(key, ko, en, de, es, fr):
     STR[key] = (ko, en, de, es, fr)
     return key
 def ref(key): return {"Id": key}
+# Texts of the later content are registered after every other text (see the end), so the rows before keep their
+# numbers; TL records one and returns its key.
+LATE = {}
+def TL(key, ko, en, de, es, fr):
+    if key in LATE and LATE[key] != (ko, en, de, es, fr):
+        raise SystemExit(f"text key {key} defined twice with different texts")
+    LATE[key] = (ko, en, de, es, fr)
+    return key
 for row in UI: T(*row)
 for row in SCREENS: T(*row)
 for row in STAFF: T(*row)  # staff screens
@@ -138,7 +149,48 @@ E = {
 }
 STORE_MILESTONES = [(1, 1.0), (10, 1.5), (25, 2.0), (50, 2.0), (75, 2.0), (100, 2.5), (150, 2.5), (200, 3.0), (300, 3.0), (400, 4.0)]
 SPEED_MILESTONES = [(1, 1.0), (10, 1.5), (25, 2.0), (50, 2.0), (75, 2.0), (100, 2.5), (150, 2.5), (200, 3.0), (300, 3.0), (400, 4.0)]
-LEVEL_CAP = [100, 200, 400]
+LEVEL_CAP = [100, 200, 400, 100, 100, 100, 100, 100, 100, 100]  # the later malls' floors grow by floors more than by levels
+
+# The first region's later malls. Each is a scaled copy of the same floor series, so a mall's scale sets no pace
+# by itself: its first floor costs NEXT_MALL_FIRST_FLOOR of the trade-up paid to reach it, and what sets its length
+# is its floor count, how fast its opening costs rise and how many last-floor openings the next trade-up costs.
+LATER = {  # mall index -> (opening cost growth per floor, trade-up cost in last-floor openings, opening costs' scale,
+           # unit price growth per floor); tuned with `tables sim` for the player who plays 30 minutes every 8 hours
+    2: (12.0, 400.0, 1.0, 6.0),
+    3: (8.42, 12.0, 4.0, 4.0), 4: (7.52, 12.0, 4.0, 4.0), 5: (7.92, 5.0, 4.0, 4.0), 6: (7.72, 5.0, 4.0, 4.0),
+    7: (7.52, 5.0, 4.0, 4.0), 8: (7.47, 5.0, 4.0, 4.0), 9: (8.0, 5.0, 4.0, 4.0),
+}
+# The top floors of a later mall come when its lower floors' levels are used up, so their costs rise more gently.
+TOP_FLOORS, TOP_GROWTH = 6, {9: 4.8}  # the last mall's top floors come evenly to the end of the month
+NEXT_MALL_FIRST_FLOOR = 0.01
+STORE_KINDS = ["F_SNACK", "F_FLOWER", "F_TOY", "F_BOOK", "F_SHOE", "F_CAFE", "F_FASHION", "F_FURNITURE", "F_GADGET", "F_CINEMA",
+               "F_BAKERY", "F_SPORT", "F_JEWEL", "F_ARCADE"]
+def later_floors(n):  # the new kinds come in with the bigger malls; beyond fourteen floors the kinds come round again
+    return (STORE_KINDS * 2)[:n]
+# Malls of the first region after the first three reuse the pictures of the buildings and emblems there are.
+LATER_ART = {3: ("Building_R02_1", "Emblem_R02_1"), 4: ("Building_R02_2", "Emblem_R02_2"), 5: ("Building_R02_3", "Emblem_R02_3"),
+             6: ("Building_R01_1", "Emblem_R01_1"), 7: ("Building_R01_2", "Emblem_R01_2"), 8: ("Building_R01_3", "Emblem_R01_3"),
+             9: ("Building_R02_3", "Emblem_R02_3")}
+# The top floors of a later mall come when its lower floors' levels are used up, so their costs rise more gently.
+def open_cost(m, f, mult, n):
+    if m not in LATER:
+        return E["open0"] * E["open_growth"] ** (f - 1) * mult
+    growth, _, scale, _ = LATER[m]
+    if m < 3:
+        return E["open0"] * scale * growth ** (f - 1) * mult
+    top = n - TOP_FLOORS
+    return E["open0"] * scale * growth ** (min(f, top) - 1) * TOP_GROWTH.get(m, 5.0) ** max(0, f - top) * mult
+def chain_scales():
+    """The first region's income multipliers and trade-up costs, the later malls' derived from the trade-up before."""
+    mult, acq = list(E["mall_mult"]), list(E["acquisition"])
+    sizes = [6, 8, 10] + [12 + 2 * i for i in range(len(LATER_MALLS))]
+    for m in range(2, len(sizes)):
+        if m >= 3:
+            mult.append(acq[m - 1] * NEXT_MALL_FIRST_FLOOR / E["new_mall_open0"])
+        acq_m = LATER[m][1] * open_cost(m, sizes[m] - 1, mult[m], sizes[m])
+        if m < len(acq): acq[m] = acq_m
+        else: acq.append(acq_m)
+    return mult, acq, sizes
 LOBBY = [(1, 6, 4, 2, 3, 1), (5, 9, 5, 2, 3, 1), (10, 12, 6, 3, 3, 2), (20, 16, 7, 3, 4, 2), (30, 21, 8, 4, 4, 2),
          (45, 27, 9, 4, 5, 2), (60, 34, 10, 5, 5, 3), (80, 42, 11, 5, 6, 3), (100, 52, 12, 6, 6, 3), (130, 64, 13, 6, 7, 3),
          (160, 78, 14, 7, 7, 4), (200, 95, 15, 8, 8, 4)]
@@ -151,6 +203,7 @@ def cumulative(ms):
     return out
 
 # ---------------------------------------------------------------- regions
+R01_MULT, R01_ACQ, R01_SIZES = chain_scales()
 REGIONS = [
     dict(id="R01", row=1, start=True, ko="메이플 하버", en="Maple Harbor", de="Ahornhafen", es="Puerto Arce", fr="Port-Érable",
          dko="바닷바람 솔솔, 첫 가게를 여는 항구 마을.", den="A breezy harbor town, perfect for a first shop.",
@@ -161,8 +214,9 @@ REGIONS = [
                 ("R01_MALL_01", ["F_SNACK", "F_FLOWER", "F_TOY", "F_BOOK", "F_SHOE", "F_CAFE", "F_FASHION", "F_FURNITURE"],
                  ("하버 플라자", "Harbor Plaza", "Hafenplaza", "Plaza del Puerto", "Place du Port")),
                 ("R01_MALL_02", ["F_SNACK", "F_FLOWER", "F_TOY", "F_BOOK", "F_SHOE", "F_CAFE", "F_FASHION", "F_FURNITURE", "F_GADGET", "F_CINEMA"],
-                 ("그랜드 갤러리아", "Grand Galleria", "Große Galerie", "Gran Galería", "Grande Galerie"))],
-         mult=E["mall_mult"], acq=E["acquisition"],
+                 ("그랜드 갤러리아", "Grand Galleria", "Große Galerie", "Gran Galería", "Grande Galerie"))]
+               + [(mid, later_floors(R01_SIZES[3 + i]), names) for i, (mid, names) in enumerate(LATER_MALLS)],
+         mult=R01_MULT, acq=R01_ACQ,
          pool=["F_SNACK", "F_FLOWER", "F_TOY", "F_BOOK", "F_SHOE", "F_CAFE", "F_FASHION", "F_FURNITURE", "F_GADGET", "F_CINEMA"]),
     dict(id="R02", row=2, start=False, ko="선셋 사구", en="Sunset Dunes", de="Abenddünen", es="Dunas del Ocaso", fr="Dunes du Couchant",
          dko="사막 한가운데 반짝이는 쇼핑 오아시스.", den="A glittering shopping oasis in the middle of the desert.",
@@ -407,6 +461,9 @@ def missions_for(region, m, mall_id, floors, mult, row0):
               ("EARN_CASH", 0, region["acq"][m] * 0.5, reward("skillpoint", 3, rid)),
               ("LOBBY_LEVEL", 0, 60, reward("exp", 30)),
               ("STORE_LEVEL", 0, 100 * n, reward("gem", 40))]
+    return mission_rows(mall_id, chain, row0)
+
+def mission_rows(mall_id, chain, row0):
     # The achievements: the first mission, the tenth and the one before the last. The last mission names none,
     # since a chain with every mission claimed holds no mission and is no longer looked at for achievements.
     achievement_orders = {0, 9, len(chain) - 2}
@@ -419,6 +476,42 @@ def missions_for(region, m, mall_id, floors, mult, row0):
                     "AchievementId": f"ach_{mall_id.lower()}_mission_{order + 1:02d}" if order in achievement_orders else ""}
     return out
 
+# Rewards of a later mall's missions: skill points enough that the region's missions pay about its whole skill
+# tree, gems in proportion to how long the mall is played (about an epic recruit every few days with the daily
+# rewards), experience for hiring.
+LATER_SKILL_POINTS = {3: 28, 4: 28, 5: 29, 6: 29, 7: 30, 8: 30, 9: 30}
+LATER_GEMS = {3: 180, 4: 230, 5: 280, 6: 330, 7: 380, 8: 430, 9: 480}
+
+def later_missions_for(region, m, mall_id, floors, mult, row0):
+    """About thirty missions: fourteen floor openings spread over the mall, one other goal after each, two at the end."""
+    rid = region["id"]
+    n = len(floors)
+    opened = sorted({round(1 + i * (n - 1) / 13) for i in range(14)})
+    side = []
+    for i, k in enumerate(opened):
+        kind = i % 7
+        if kind == 0: side.append(("SPECIFIC_STORE_LEVEL", k, 10 + 5 * min(i, 3)))
+        elif kind == 1: side.append(("LOBBY_LEVEL", 0, min(200, 10 * (i + 1))))
+        elif kind == 2: side.append(("STORE_LEVEL", 0, 20 * k))
+        elif kind == 3: side.append(("RECRUIT_EMPLOYEE", 0, 2 + i // 4))
+        elif kind == 4: side.append(("SALESPEED_LEVEL", 0, 20 * k))
+        elif kind == 5: side.append(("RESEARCH_LEVEL", 0, 4 * (i + 1)))
+        else: side.append(("SPECIFIC_STORE_LEVEL", k, 25))
+    # skill points and gems go to the goals after the openings, alternately, the rest of them to the last two
+    sp_missions = [i for i in range(len(side)) if i % 2 == 1]
+    gem_missions = [i for i in range(len(side)) if i % 2 == 0]
+    sp_total, gem_total = LATER_SKILL_POINTS[m], LATER_GEMS[m]
+    sp_each = max(1, (sp_total - 4) // len(sp_missions))
+    gem_each = max(5, round((gem_total * 0.8) / len(gem_missions) / 5) * 5)
+    chain = []
+    for i, (k, goal) in enumerate(zip(opened, side)):
+        chain.append(("NUMBER_OF_STORES", 0, k, reward("exp", 15 + 5 * (i // 3)) if i % 4 != 3 else reward("item", 1, "booster_x2_60" if i % 8 == 7 else "instant_cash_30m")))
+        rw = reward("skillpoint", sp_each, rid) if i in sp_missions else reward("gem", gem_each)
+        chain.append((goal[0], goal[1], goal[2], rw))
+    chain += [("EARN_CASH", 0, region["acq"][m] * 0.5, reward("skillpoint", max(1, sp_total - sp_each * len(sp_missions)), rid)),
+              ("STORE_LEVEL", 0, 60 * n, reward("gem", max(5, gem_total - gem_each * len(gem_missions))))]
+    return mission_rows(mall_id, chain, row0)
+
 DIALOG_MENU = [
     ("tradeup_menu_{0}_1", ("다음 건물이 우리를 부르고 있어!", "The next building is calling our name!", "Das nächste Gebäude ruft nach uns!", "¡El próximo edificio nos llama!", "Le prochain bâtiment nous appelle !")),
     ("tradeup_menu_{0}_2", ("돈만 모이면 바로 인수하자.", "Once the cash is there, we buy.", "Sobald das Geld da ist, kaufen wir.", "En cuanto haya dinero, compramos.", "Dès qu'on a l'argent, on achète.")),
@@ -430,12 +523,13 @@ DIALOG_PROGRESS = [
     ("tradeup_progress_{0}_4", ("연구 성과는 여기 두고 가야 할걸!", "Your research stays here with me!", "Deine Forschung bleibt hier bei mir!", "¡Tu investigación se queda aquí conmigo!", "Vos recherches restent ici avec moi !")),
 ]
 string_groups = {}
-def group(gid, keys, interval=4.0, cool=20.0):
-    string_groups[gid] = {"Row": len(string_groups) + 1, "Interval": interval, "Cooltime": cool,
-                          "Items": [{"StringId": ref(k)} for k in keys], "Id": gid}
+LATE_GROUPS = {}  # the later malls' groups, numbered after every other group (see the strings) so those keep their rows
+def group(gid, keys, interval=4.0, cool=20.0, late=False):
+    (LATE_GROUPS if late else string_groups)[gid] = {"Row": 0 if late else len(string_groups) + 1, "Interval": interval, "Cooltime": cool,
+                                                    "Items": [{"StringId": ref(k)} for k in keys], "Id": gid}
     return ref(gid)
-def dialog(template, tag):
-    return [T(k.format(tag), *texts) for k, texts in template]
+def dialog(template, tag, text=T):
+    return [text(k.format(tag), *texts) for k, texts in template]
 
 def malls_for(region):
     malls = []
@@ -446,11 +540,13 @@ def malls_for(region):
         stores, slb, sslb, rank = [], [], [], []
         cap = LEVEL_CAP[m]
         for f, fac in enumerate(floors):
-            price = E["price0"] * E["floor_price_growth"] ** f
+            price = E["price0"] * (LATER[m][3] if region["start"] and m in LATER else E["floor_price_growth"]) ** f
             if m == 0 and f == 0 and region["start"]:
                 open_cost = 0.0
             elif f == 0:
                 open_cost = E["new_mall_open0"] * mult
+            elif region["start"]:
+                open_cost = globals()["open_cost"](m, f, mult, len(floors))
             else:
                 open_cost = E["open0"] * E["open_growth"] ** (f - 1) * mult
             stores.append({"Floor": f, "StoreOpeningCost": open_cost, "PlacedFacility": ref(fac),
@@ -464,7 +560,7 @@ def malls_for(region):
             for lv, x in cumulative(SPEED_MILESTONES):
                 if lv <= cap:
                     sslb.append({"Floor": f, "SpeedLv": lv, "SalesSpeedMultiplier": x})
-            for r in range(3 + m):
+            for r in range(min(3 + m, 5)):
                 rank.append({"Floor": f, "RankupCost": open_cost * 4 + price * mult * 300 * (6 ** r), "RankupPriceMultiplier": round(1.5 ** (r + 1), 3),
                              "RankupSpeedMultiplier": round(1.25 ** (r + 1), 3), "RankupWaitingTime": [10, 30, 60, 120, 240][r]})
         lobby = [{"LobbyLv": lv, "LevelupCostType": "cash", "InflowRate": float(rate), "LobbyWaitingLinePublicSlotCount": lp,
@@ -476,20 +572,23 @@ def malls_for(region):
             if d not in [x["DepartmentId"] for x in depts]:
                 depts.append({"DepartmentId": d, "UnlockCondition": mall_id if depts else "", "UnlockCost": 0.0})
         tag = mall_id.lower()
-        nk = T(f"mall_name_{tag}", *names)
-        dk = T(f"mall_desc_{tag}", f"{names[0]}에 오신 걸 환영해요! 새 출발이에요.", f"Welcome to {names[1]}! A fresh start awaits.",
+        later = region["start"] and m >= 3  # texts of the later malls come after every other text
+        text = TL if later else T
+        nk = text(f"mall_name_{tag}", *names)
+        dk = text(f"mall_desc_{tag}", f"{names[0]}에 오신 걸 환영해요! 새 출발이에요.", f"Welcome to {names[1]}! A fresh start awaits.",
                f"Willkommen in {names[2]}! Ein Neuanfang wartet.", f"¡Bienvenido a {names[3]}! Te espera un nuevo comienzo.",
                f"Bienvenue à {names[4]} ! Un nouveau départ vous attend.")
-        menu = group(f"GRP_TRADEUP_MENU_{mall_id}", dialog(DIALOG_MENU, tag))
-        progress = group(f"GRP_TRADEUP_PROGRESS_{mall_id}", dialog(DIALOG_PROGRESS, tag))
-        mis = missions_for(region, m, mall_id, floors, mult, row0)
+        menu = group(f"GRP_TRADEUP_MENU_{mall_id}", dialog(DIALOG_MENU, tag, text), late=later)
+        progress = group(f"GRP_TRADEUP_PROGRESS_{mall_id}", dialog(DIALOG_PROGRESS, tag, text), late=later)
+        mis = (later_missions_for if later else missions_for)(region, m, mall_id, floors, mult, row0)
+        icon, emblem = LATER_ART[m] if later else (f"Building_{rid}_{m + 1}", f"Emblem_{rid}_{m + 1}")
         row0 += len(mis)
         malls.append({"Id": mall_id, "Row": m, "LobbyLevelBonus": lobby, "Store": stores, "StoreLevelBonus": slb,
                       "SalesSpeedLevelBonus": sslb, "RankupBonus": rank, "DepartmentUnlock": depts, "StrStageName": nk, "StrStageDesc": dk,
                       "AcquisitionCost": region["acq"][m], "TemporaryMaxStore": 0, "LobbyResourcePath": f"Lobby_{rid}_{m + 1}",
                       "LobbyLevelupCostFirstTerm": E["lobby_cost_first"] * mult, "LobbyLevelupCostCommonRatio": E["lobby_cost_ratio"],
-                      "TradeUpEvent": f"tradeup_{tag}" if m + 1 < len(region["malls"]) else "", "EmblemResourcePath": f"Emblem_{rid}_{m + 1}",
-                      "IconResourcePath": f"Building_{rid}_{m + 1}", "TradeUpMenuDialogGroup": menu, "TradeUpProgressDialogGroup": progress,
+                      "TradeUpEvent": f"tradeup_{tag}" if m + 1 < len(region["malls"]) else "", "EmblemResourcePath": emblem,
+                      "IconResourcePath": icon, "TradeUpMenuDialogGroup": menu, "TradeUpProgressDialogGroup": progress,
                       "Mission": mis, "IncomeMultiplier": 1.0})
         # IncomeMultiplier stays 1: the floors' own series carry the mall's scale through `mult`.
         for s in stores:
@@ -511,6 +610,30 @@ for r in REGIONS:
         "BargainSaleEffectValue3": 1.1, "BargainSaleMaxEffectValue3": 1.5, "TrophyPurchaseFirstTerm": 1000.0 * r["mult"][0],
         "TrophyCostMultiplier": 2.0, "SkillPointCostFirstTerm": 5000.0 * r["mult"][0], "SkillPointCostInflationRate": 3.0,
         "Mall": malls_for(r), "Employee": staff_for(r), "ResearchSubject": research_for(r, r["mult"][0])}
+# Staff who join the first region with its later malls: clerks of the store kinds that come in there, and more
+# stars. Added after the second region's staff took their names, so those rows stay as they are.
+def later_staff(region):
+    emp = region["Employee"]
+    names = iter(LATER_STAFF)
+    def add(eid, etype, rarity, cls, ab, perf):
+        key, ko, other = next(names)
+        e = look(len(emp) + 1, len(emp), "f" if len(emp) % 2 == 0 else "m")
+        e.update({"Id": eid, "EmployeeType": etype, "InventoryClassification": ref(CLASS_KEYS[cls]),
+                  "StrEmpName": ref(TL(f"employee_name_{key}", ko, other, other, other, other)),
+                  "IsDefaultEmp": False, "Rarity": rarity, "PerformanceFirstTerm": perf, "Ability": ab})
+        emp[eid] = e
+    for fac in ["F_BAKERY", "F_SPORT", "F_JEWEL", "F_ARCADE"]:
+        eid = f"E01_JR_{fac[2:]}"
+        add(eid, "jr", 1, "jr", ability("AB_" + eid, "increasePerformance", "store", fac, [1.0, 1.15, 1.35, 1.6, 2.0]), 1.0)
+    for fac in ["F_BOOK", "F_CAFE", "F_FASHION", "F_GADGET"]:
+        eid = f"E01_ACE_{fac[2:]}"
+        add(eid, "jr", 2, "jr", ability("AB_" + eid, "increaseRevenue", "store", fac, [1.25, 1.4, 1.6, 1.85, 2.2]), 1.2)
+    for fac in ["F_CINEMA", "F_JEWEL", "F_ARCADE"]:
+        eid = f"E01_SR_{fac[2:]}"
+        add(eid, "sr", 3, "sr", ability("AB_" + eid, "increaseRevenue", "store", fac, [1.5, 1.8, 2.2, 2.7, 3.3]), 1.5)
+    add("E01_GM_TYCOON", "gM", 4, "gm", ability("AB_E01_GM_TYCOON", "increaseRevenue", "mall", "Mall", [1.15, 1.25, 1.4, 1.55, 1.75]), 2.0)
+later_staff(regions["R01"])
+
 skills = {}
 skills.update(skills_for(REGIONS[0], 1))
 skills.update(skills_for(REGIONS[1], 101))
@@ -625,9 +748,11 @@ daily = {"BOARD_WELCOME": {"Row": 1, "Order": 0, "NextRewardBoard": "BOARD_WEEKL
                                            day(4, reward("exp", 30)), day(5, reward("item", 1, "instant_cash_2h"), 2),
                                            day(6, reward("gem", 30)), day(7, reward("item", 1, "recruit_ticket_epic"), 3, 2)], "Id": "BOARD_WELCOME"},
          "BOARD_WEEKLY": {"Row": 2, "Order": 1, "NextRewardBoard": "BOARD_WEEKLY", "BoardUISet": "DailyRewardBoard_7",
-                          "DailyReward": [day(1, reward("gem", 10)), day(2, reward("exp", 30)), day(3, reward("item", 1, "booster_x2_60")),
-                                          day(4, reward("gem", 20)), day(5, reward("item", 1, "instant_cash_8h"), 2),
-                                          day(6, reward("exp", 60)), day(7, reward("gem", 80), 3, 2)], "Id": "BOARD_WEEKLY"}}
+                          # experience on most days (a hire to decide), a star ticket at the week's end
+                          "DailyReward": [day(1, reward("exp", 40)), day(2, reward("gem", 30)), day(3, reward("exp", 40)),
+                                          day(4, reward("item", 1, "booster_x2_60")), day(5, reward("exp", 60), 2),
+                                          day(6, reward("item", 1, "instant_cash_8h"), 2), day(7, reward("item", 1, "recruit_ticket_epic"), 3, 2)],
+                          "Id": "BOARD_WEEKLY"}}
 
 # ---------------------------------------------------------------- tutorial (twelve steps)
 TUT = [  # id, order (groups open from 1 up), character, line texts
@@ -850,6 +975,21 @@ for i, (eid, start, end, prod, tasks, nm, ds) in enumerate([
                    "ResourcePathButton": f"Event/{eid}_Button", "ResourcePathBanner": f"Event/{eid}_Banner",
                    "Tasks": [{"Id": f"{eid}_T{j + 1}", "StrTaskDesc": MT[t], "TaskType": t, "Scope": sc, "TaskCondition": c, "Goal": float(g)}
                              for j, (t, sc, c, g) in enumerate(tasks)], "Id": eid}
+# The events of 2027, about four weeks each, one after another, so one runs at most times of the year. Their tasks
+# are counted from the event's start, so they suit a player in any mall; prizes alternate gems and a star ticket.
+EVENT_TASKS = [
+    [("NUMBER_OF_STORES", "World", 0, 6), ("RECRUIT_EMPLOYEE", "World", 0, 5), ("CUSTOMER_INFLOW", "World", 0, 3000)],
+    [("STORE_LEVEL", "R01", 0, 200), ("LOBBY_LEVEL", "R01", 0, 30), ("RECRUIT_EMPLOYEE", "World", 0, 8)],
+    [("CUSTOMER_INFLOW", "World", 0, 5000), ("NUMBER_OF_STORES", "World", 0, 8), ("STORE_LEVEL", "R01", 0, 300)],
+]
+for j, (eid, start, end, nm, ds) in enumerate(EVENTS_2027):
+    tag = eid[6:].lower()
+    events[eid] = {"Row": len(events) + 1, "TitleTextId": TL(f"event_title_{tag}", *nm), "DescTextId": TL(f"event_desc_{tag}", *ds),
+                   "PreNotificationHour": 48, "EventPeriodStart": start, "EventPeriodEnd": end,
+                   "RewardProduct": ref("product_event_spring" if j % 2 == 0 else "product_event_summer"),
+                   "ResourcePathButton": f"Event/{eid}_Button", "ResourcePathBanner": f"Event/{eid}_Banner",
+                   "Tasks": [{"Id": f"{eid}_T{k + 1}", "StrTaskDesc": MT[t], "TaskType": t, "Scope": sc, "TaskCondition": c, "Goal": float(g)}
+                             for k, (t, sc, c, g) in enumerate(EVENT_TASKS[j % len(EVENT_TASKS)])], "Id": eid}
 
 
 # ---------------------------------------------------------------- strings
@@ -876,6 +1016,9 @@ for row in __import__("strings_purchases").PURCHASES: T(*row)  # the purchases c
 for row in __import__("strings_mail").MAIL: T(*row)  # mailbox screens and operators' mails
 for row in WORLD_MAP: T(*row)  # world map screens, last
 from strings_tradeup import TRADEUP, RIVAL_LINES; [T(*row) for row in TRADEUP]; group("StageMenuDialog_Opponent_C01", [T(*row) for row in RIVAL_LINES])  # trade-up screens, last
+for key, texts in LATE.items(): T(key, *texts)  # the later malls, their staff and the year's events, last for the same reason
+for gid, g in LATE_GROUPS.items():
+    string_groups[gid] = dict(g, Row=len(string_groups) + 1)
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 

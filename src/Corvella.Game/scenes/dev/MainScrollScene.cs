@@ -7,7 +7,7 @@ namespace Corvella.Game.Scenes;
 
 /// <summary>
 /// A development scene for frame figures while scrolling (<c>--scene MainScroll</c>): the HUD over the region's
-/// largest mall with every floor open, the view sweeping from the lobby to the roof and back for ever.
+/// ten-floor mall with every floor open, the view sweeping from the lobby to the roof and back for ever.
 /// </summary>
 /// <remarks>
 /// The sweep counts frames, not seconds, so a screenshot at a given frame is always at the same place: from the
@@ -16,6 +16,9 @@ namespace Corvella.Game.Scenes;
 public static class MainScrollScene
 {
     public const string Name = "MainScroll";
+
+    // The ten-floor mall: its floors' level-up captions stay short enough for the window test's colour probes.
+    private const int TenFloorMall = 2;
 
     public const int Rest = 60;
 
@@ -63,7 +66,7 @@ public static class MainScrollScene
         protected override void Update()
         {
             Node.Destroy();
-            HudScene.Build(app, root, null, userLanguage, WorldShowcase.LargestMallWorld);
+            HudScene.Build(app, root, null, userLanguage, static () => WorldShowcase.MallWorld(TenFloorMall));
             root.AddComponent(new Sweep());
         }
     }

@@ -17,6 +17,7 @@ public static class SceneCatalog
         (WorldShowcase.BusyName, static (app, _) => WorldShowcase.Register(app)),
         (WorldShowcase.LevelUpName, static (_, _) => { }),
         (MainScrollScene.Name, MainScrollScene.Register),
+        (LateMallScene.Name, LateMallScene.Register),
     ];
 
     public static IEnumerable<string> Names => Scenes.Select(s => s.Name).Concat(HudScene.Names).Concat(StaffScenes.Names);

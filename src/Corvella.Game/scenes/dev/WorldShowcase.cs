@@ -48,7 +48,7 @@ public static class WorldShowcase
         return world;
     }
 
-    /// <summary>A new world moved up to its region's largest mall (ten floors) with every floor open.</summary>
+    /// <summary>A new world moved up to its region's largest mall (its last) with every floor open.</summary>
     public static WorldModel LargestMallWorld()
     {
         var world = new WorldModel(0);
@@ -56,8 +56,30 @@ public static class WorldShowcase
         return world;
     }
 
+    /// <summary>
+    /// A new world moved up to mall <paramref name="index"/> of its region with every floor open and 1e30 in cash to
+    /// spend, so every level-up is on offer (the third mall, index 2, has ten floors).
+    /// </summary>
+    public static WorldModel MallWorld(int index)
+    {
+        var world = new WorldModel(0);
+        OpenMall(world, index);
+        world.CurrentRegion.Cash.Add(1e30);
+        return world;
+    }
+
     /// <summary>Trades the world up to its region's largest mall and opens every floor there.</summary>
     public static void OpenLargestMall(WorldModel world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        OpenMall(world, int.MaxValue);
+    }
+
+    /// <summary>
+    /// Trades the world up to mall <paramref name="index"/> of its region (at most its last), paying each trade-up,
+    /// and opens every floor there.
+    /// </summary>
+    public static void OpenMall(WorldModel world, int index)
     {
         ArgumentNullException.ThrowIfNull(world);
 
@@ -77,15 +99,16 @@ public static class WorldShowcase
         }
 
         var region = world.CurrentRegion;
-        region.Cash.Add(1e30);
-        while (region.CanTradeUp)
+        while (world.CurrentMall.Index < index && world.CurrentMall.Index + 1 < (region.Descriptor.Mall?.Count ?? 0))
         {
+            region.Cash.Add(region.TradeUpCost);
             region.TradeUp();
         }
 
         var mall = world.CurrentMall;
-        while (mall.CanOpenNextStore)
+        for (var i = mall.OpenedStoreCount; i < mall.StoreCount; i++)
         {
+            region.Cash.Add(mall.Stores[i].OpeningCost);
             mall.OpenNextStore();
         }
     }

@@ -117,7 +117,9 @@ public sealed class NewPlayerWalkTests
         var cashBeforeCollect = region.Cash.Amount;
         var paid = income.ProfitCash;
         main.Press(income, "ButtonCollect");
-        Assert.Equal(cashBeforeCollect + paid, region.Cash.Amount, 6);
+
+        // Collect pays the popup's amount; the floors' income of the press's frames comes on top.
+        Assert.Equal(cashBeforeCollect + paid, region.Cash.Amount, Math.Max(1e-6, mall.LiveIncomeRate));
         Assert.False(UIBase.IsShowing(typeof(AbsenceProfitUI)));
         main.Wait(2);
         Assert.Equal(cashBeforeCollect + paid, region.Cash.Amount, paid * 0.01);

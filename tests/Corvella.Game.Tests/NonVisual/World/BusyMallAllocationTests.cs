@@ -14,7 +14,8 @@ public sealed class BusyMallAllocationTests
     {
         using var h = WorldViewHarness.Create(WorldShowcase.OpenLargestMall, seed: 1);
         h.Harness.FrameSeconds = 1.0 / 60;
-        Assert.Equal(10, h.Mall.Stores.Count);
+        Assert.Equal(h.Mall.MallModel.Region.Descriptor.Mall!.Count - 1, h.Mall.MallModel.Index);
+        Assert.Equal(24, h.Mall.Stores.Count);
         WorldShowcase.AddWalkers(h.World, 200);
         var moves = 0;
         h.Mall.Boss!.Moved += (_, _) => moves++;
