@@ -139,7 +139,8 @@ public sealed class WebApiClientTests
     [MemberData(nameof(TransportFaults))]
     public async Task A_transport_failure_is_raised_after_the_busy_indicator_is_hidden(string fault, Type expected)
     {
-        using var harness = new ApiHarness(requestTimeout: TimeSpan.FromMilliseconds(400));
+        // A stall ends only by the time-out, so it is short; a drop ends by itself, so its time-out leaves a busy machine room.
+        using var harness = new ApiHarness(requestTimeout: fault == "stall" ? TimeSpan.FromMilliseconds(400) : TimeSpan.FromSeconds(30));
         harness.Server.Handler = fault == "stall" ? LoopbackHttpServer.Stall : LoopbackHttpServer.Drop;
         var options = new RequestOptions { ShowBusyIndicator = true };
 
