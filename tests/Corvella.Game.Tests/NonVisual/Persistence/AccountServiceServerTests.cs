@@ -246,8 +246,9 @@ public sealed class AccountServiceServerTests : IClassFixture<SharedGameServer>
     }
 
     // Only a stalled server needs the short wait; the other faults answer at once, and a machine busy with the tests
-    // running in parallel may take longer than that to get the answer through.
-    private static TimeSpan? TimeoutFor(FaultMode fault) => fault == FaultMode.Stall ? TimeSpan.FromMilliseconds(500) : null;
+    // running in parallel may take longer than that to get the answer through. Even the short one leaves the sign-up
+    // before the fault room on a busy machine.
+    private static TimeSpan? TimeoutFor(FaultMode fault) => fault == FaultMode.Stall ? TimeSpan.FromSeconds(2) : null;
 
     private async Task<TestDevice> SignedUpDeviceAsync(TimeSpan? requestTimeout = null)
     {
