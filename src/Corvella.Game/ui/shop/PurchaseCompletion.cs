@@ -119,7 +119,8 @@ public static class PurchaseCompletion
             return false;
         }
 
-        PurchaseDelivery.DeliverCatalogueItem(item, world);
+        // The completion saves and waits for the save before it finishes the transaction: no second save here.
+        PurchaseDelivery.DeliverCatalogueItem(item, world, requestSave: false);
         return true;
     }
 }

@@ -20,8 +20,9 @@ public static class PurchaseDelivery
     /// (both shown in the "used" look), gems and experience are reported, and each reward gets its item popup with the
     /// catalogue item's icon. An open shop is redrawn, and a save is asked for once everything is granted.
     /// </summary>
+    /// <param name="requestSave">False when the caller saves itself and waits for it (the store purchase completion).</param>
     /// <exception cref="KeyNotFoundException">The item names no product row; nothing is granted then.</exception>
-    public static void DeliverCatalogueItem(CatalogueItemDescriptor item, WorldModel world)
+    public static void DeliverCatalogueItem(CatalogueItemDescriptor item, WorldModel world, bool requestSave = true)
     {
         ArgumentNullException.ThrowIfNull(item);
         ArgumentNullException.ThrowIfNull(world);
@@ -65,7 +66,10 @@ public static class PurchaseDelivery
         }
 
         ShopUI.RefreshIfShown();
-        RequestSave();
+        if (requestSave)
+        {
+            RequestSave();
+        }
     }
 
     /// <summary>Reports gems ("earn_gem") and experience ("earn_exp") gained by a purchase; other rewards report nothing.</summary>
