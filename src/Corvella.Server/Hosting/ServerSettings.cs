@@ -16,6 +16,9 @@ internal sealed record ServerSettings
     /// <summary>Default body limit of a log delivery: 256 KiB, far above the batches the game sends.</summary>
     public const long DefaultLogMaxBodyBytes = 256 * 1024;
 
+    /// <summary>Default of "Storage:TimeoutSeconds".</summary>
+    public const int DefaultStorageTimeoutSeconds = 5;
+
     public const string SqliteProvider = "sqlite";
 
     public const string PostgresProvider = "postgres";
@@ -45,6 +48,12 @@ internal sealed record ServerSettings
 
     /// <summary>"Storage:WalRestartMiB": the write-ahead log is started over once it holds this much, which bounds its file.</summary>
     public long WalRestartBytes { get; init; } = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// "Storage:TimeoutSeconds": how long one database operation of a request may take; after that the
+    /// request gives up with 503, so a database that hangs does not hold requests for as long as it hangs.
+    /// </summary>
+    public TimeSpan StorageTimeout { get; init; } = TimeSpan.FromSeconds(DefaultStorageTimeoutSeconds);
 
     /// <summary>"Server:MaxBodyBytes": larger request bodies get 413.</summary>
     public long MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
@@ -150,6 +159,7 @@ internal sealed record ServerSettings
                 : Path.Combine(dataDirectory, Identity.SigningKeyStore.FileName)),
             Synchronous = synchronous,
             WalRestartBytes = ReadLong(configuration, "Storage:WalRestartMiB", 64, 1) * 1024 * 1024,
+            StorageTimeout = TimeSpan.FromSeconds(ReadLong(configuration, "Storage:TimeoutSeconds", DefaultStorageTimeoutSeconds, 1)),
             MaxBodyBytes = ReadLong(configuration, "Server:MaxBodyBytes", DefaultMaxBodyBytes, 1024),
             Country = country,
             SigningKey = configuration["Identity:SigningKey"],

@@ -9,8 +9,9 @@ internal static class ServerStorage
     public static async Task<IServerDatabase> OpenAsync(ServerSettings settings, TimeProvider clock, CancellationToken cancellationToken = default)
     {
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
-        return settings.StorageProvider == ServerSettings.PostgresProvider
+        IServerDatabase database = settings.StorageProvider == ServerSettings.PostgresProvider
             ? await PostgresServerDatabase.OpenAsync(settings.ConnectionString!, now, cancellationToken).ConfigureAwait(false)
             : await SqliteServerDatabase.OpenAsync(settings.DataDirectory, settings.Synchronous, settings.WalRestartBytes, now, cancellationToken).ConfigureAwait(false);
+        return new TimeBoundDatabase(database, settings.StorageTimeout);
     }
 }
