@@ -19,6 +19,15 @@ internal sealed record ServerSettings
     /// <summary>Default of "Storage:TimeoutSeconds".</summary>
     public const int DefaultStorageTimeoutSeconds = 5;
 
+    /// <summary>Default of "Logs:MaxRecordsPerDelivery".</summary>
+    public const int DefaultLogMaxRecordsPerDelivery = 1000;
+
+    /// <summary>Default of "Logs:MaxAgeDays".</summary>
+    public const int DefaultLogMaxAgeDays = 30;
+
+    /// <summary>Default of "Logs:MaxRecords".</summary>
+    public const long DefaultLogMaxRecords = 1_000_000;
+
     public const string SqliteProvider = "sqlite";
 
     public const string PostgresProvider = "postgres";
@@ -78,6 +87,15 @@ internal sealed record ServerSettings
 
     /// <summary>"Logs:MaxBodyBytes": larger log deliveries get 413.</summary>
     public long LogMaxBodyBytes { get; init; } = DefaultLogMaxBodyBytes;
+
+    /// <summary>"Logs:MaxRecordsPerDelivery": a delivery with more records gets 413 (the game sends a few dozen at most).</summary>
+    public int LogMaxRecordsPerDelivery { get; init; } = DefaultLogMaxRecordsPerDelivery;
+
+    /// <summary>"Logs:MaxAgeDays": records older than this are pruned; 0 keeps them whatever their age.</summary>
+    public int LogMaxAgeDays { get; init; } = DefaultLogMaxAgeDays;
+
+    /// <summary>"Logs:MaxRecords": only the newest this many records are kept; 0 keeps them whatever their number.</summary>
+    public long LogMaxRecords { get; init; } = DefaultLogMaxRecords;
 
     /// <summary>
     /// The log stream's key pairs given directly: "Logs:AccessKeyId" with "Logs:SecretKey", and the pair the
@@ -167,6 +185,9 @@ internal sealed record ServerSettings
             WelcomeTitle = configuration["Postbox:WelcomeTitle"],
             WelcomeContent = configuration["Postbox:WelcomeContent"],
             LogMaxBodyBytes = ReadLong(configuration, "Logs:MaxBodyBytes", DefaultLogMaxBodyBytes, 1024),
+            LogMaxRecordsPerDelivery = (int)ReadLong(configuration, "Logs:MaxRecordsPerDelivery", DefaultLogMaxRecordsPerDelivery, 1),
+            LogMaxAgeDays = (int)ReadLong(configuration, "Logs:MaxAgeDays", DefaultLogMaxAgeDays, 0),
+            LogMaxRecords = ReadLong(configuration, "Logs:MaxRecords", DefaultLogMaxRecords, 0),
             LogKeys = logKeys,
             LogKeyFile = configuration["Logs:KeyFile"] is { Length: > 0 } logKeyFile ? Path.GetFullPath(logKeyFile) : null,
             FaultsEnabled = faultsEnabled,
