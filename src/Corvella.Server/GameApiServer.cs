@@ -227,6 +227,7 @@ public static class GameApiServer
     private static void MapModules(WebApplication app, List<IServerModule> modules)
     {
         app.UseRouting();
+        app.UseMiddleware<RequestFailureMiddleware>();
         app.UseMiddleware<StorageFailureMiddleware>();
         app.UseMiddleware<FaultMiddleware>();
         foreach (var module in modules)
