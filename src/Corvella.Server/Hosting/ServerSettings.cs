@@ -198,14 +198,18 @@ internal sealed record ServerSettings
     /// <summary>Names no secret: the connection string and the signing key stay out of every text made of the settings.</summary>
     public override string ToString() => $"ServerSettings {{ Urls = {Urls}, DataDirectory = {DataDirectory}, StorageProvider = {StorageProvider} }}";
 
-    /// <summary>The default data folder: $XDG_DATA_HOME/corvella, else ~/.local/share/corvella.</summary>
+    /// <summary>
+    /// The stand-alone server's default data folder: $XDG_DATA_HOME/corvella-server, else
+    /// ~/.local/share/corvella-server; a folder of its own, apart from the game's user data folder
+    /// ("corvella") and the in-process server's database in it.
+    /// </summary>
     public static string DefaultDataDirectory()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = string.IsNullOrEmpty(xdg)
             ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
             : xdg;
-        return Path.Combine(root, "corvella");
+        return Path.Combine(root, "corvella-server");
     }
 
     private static long ReadLong(IConfiguration configuration, string key, long fallback, long minimum)
