@@ -10,7 +10,7 @@ namespace Corvella.Server.LogStream;
 /// and the signed deliveries accepted lately, so that each is stored once.
 /// </summary>
 /// <remarks>Thread-safe.</remarks>
-internal sealed class LogRecordStore(IServerDatabase database, TimeProvider clock, ServerSettings settings)
+internal sealed partial class LogRecordStore(IServerDatabase database, TimeProvider clock, ServerSettings settings, ILogger<LogRecordStore> logger)
 {
     /// <summary>Rows per INSERT statement: far below the parameter limits of both databases.</summary>
     private const int RowsPerStatement = 100;
@@ -64,44 +64,72 @@ internal sealed class LogRecordStore(IServerDatabase database, TimeProvider cloc
     }
 
     /// <summary>
-    /// At most once per <see cref="PruneInterval"/>: removes records older than "Logs:MaxAgeDays", all but the
-    /// newest "Logs:MaxRecords", and the remembered deliveries whose timestamps are out of the window. False when
-    /// it was not due.
+    /// At most once per <see cref="PruneInterval"/>, and never twice at once: starts removing, on a worker, records
+    /// older than "Logs:MaxAgeDays", all but the newest "Logs:MaxRecords", and the remembered deliveries whose
+    /// timestamps are out of the window. Rows go in slices of <see cref="PruneSlice"/>, each its own write, so a
+    /// large backlog neither holds a delivery nor outlasts the storage time limit. False when it was not due.
     /// </summary>
-    public async Task<bool> PruneIfDueAsync(CancellationToken cancellationToken)
+    public bool StartPruneIfDue()
     {
         var now = clock.GetUtcNow();
         lock (gate)
         {
-            if (lastPrune is { } last && now - last < PruneInterval && now >= last)
+            if (!Pruning.IsCompleted || (lastPrune is { } last && now - last < PruneInterval && now >= last))
             {
                 return false;
             }
 
             lastPrune = now;
+            Pruning = Task.Run(() => PruneAsync(now.ToUnixTimeSeconds()));
         }
 
-        var seconds = now.ToUnixTimeSeconds();
-        await database.WriteAsync(async (connection, transaction, token) =>
+        return true;
+    }
+
+    /// <summary>The pruning started last; completed when none runs. It never fails: its failures are logged.</summary>
+    public Task Pruning { get; private set; } = Task.CompletedTask;
+
+    /// <summary>Rows removed by one statement of a pruning.</summary>
+    public const int PruneSlice = 10_000;
+
+    private async Task PruneAsync(long now)
+    {
+        try
         {
-            await Sql.ExecuteAsync(connection, transaction, token, "DELETE FROM log_deliveries WHERE expires_at < @now;", ("@now", seconds)).ConfigureAwait(false);
+            await database.ExecuteAsync("DELETE FROM log_deliveries WHERE expires_at < @now;", CancellationToken.None, ("@now", now)).ConfigureAwait(false);
             if (settings.LogMaxAgeDays > 0)
             {
-                await Sql.ExecuteAsync(connection, transaction, token, "DELETE FROM log_records WHERE received_at < @cutoff;",
-                    ("@cutoff", seconds - (settings.LogMaxAgeDays * 86_400L))).ConfigureAwait(false);
+                await DeleteInSlicesAsync("received_at < @bound", now - (settings.LogMaxAgeDays * 86_400L)).ConfigureAwait(false);
             }
 
             if (settings.LogMaxRecords > 0)
             {
-                await Sql.ExecuteAsync(connection, transaction, token,
-                    "DELETE FROM log_records WHERE id <= (SELECT id FROM log_records ORDER BY id DESC LIMIT 1 OFFSET @keep);",
-                    ("@keep", settings.LogMaxRecords)).ConfigureAwait(false);
+                var newestDropped = await database.ReadAsync((connection, token) => Sql.ScalarAsync(connection, null, token,
+                    "SELECT id FROM log_records ORDER BY id DESC LIMIT 1 OFFSET @keep;", ("@keep", settings.LogMaxRecords)), CancellationToken.None).ConfigureAwait(false);
+                if (newestDropped is not null)
+                {
+                    await DeleteInSlicesAsync("id <= @bound", Convert.ToInt64(newestDropped, CultureInfo.InvariantCulture)).ConfigureAwait(false);
+                }
             }
-
-            return 0;
-        }, cancellationToken).ConfigureAwait(false);
-        return true;
+        }
+        catch (Exception failure) when (failure is StorageException or ObjectDisposedException)
+        {
+            // The next pruning tries again; a server that stops meanwhile leaves the rest to the next start.
+            LogPruneFailed(logger, failure is StorageException storage ? StorageException.OneLine(storage) : "the server stopped");
+        }
     }
+
+    /// <summary>Deletes the log records matching <paramref name="condition"/> (on "@bound"), oldest first, a slice per statement.</summary>
+    private async Task DeleteInSlicesAsync(string condition, long bound)
+    {
+        var sql = $"DELETE FROM log_records WHERE id IN (SELECT id FROM log_records WHERE {condition} ORDER BY id LIMIT {PruneSlice.ToString(CultureInfo.InvariantCulture)});";
+        while (await database.ExecuteAsync(sql, CancellationToken.None, ("@bound", bound)).ConfigureAwait(false) == PruneSlice)
+        {
+        }
+    }
+
+    [LoggerMessage(EventId = 1, Level = LogLevel.Warning, Message = "Old log records could not be pruned: {Cause}")]
+    private static partial void LogPruneFailed(ILogger logger, string cause);
 
     /// <summary>The stored records in the order they arrived, oldest first, at most <paramref name="limit"/>.</summary>
     public Task<List<StoredLogRecord>> ListAsync(int limit, CancellationToken cancellationToken) =>

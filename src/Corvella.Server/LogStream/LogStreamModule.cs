@@ -1,7 +1,6 @@
 using System.Globalization;
 using Corvella.Server.Faults;
 using Corvella.Server.Hosting;
-using Corvella.Server.Storage;
 using Corvella.Server.WebApi;
 
 namespace Corvella.Server.LogStream;
@@ -17,7 +16,7 @@ namespace Corvella.Server.LogStream;
 /// more than <see cref="MaxClockSkewSeconds"/> off the server clock; 413 above "Logs:MaxBodyBytes"; 400 when
 /// the body is not of that form; 413 too for more than "Logs:MaxRecordsPerDelivery" records; 403 for a delivery
 /// stored before (the same key and signature) while its timestamp is accepted, so a replay stores nothing;
-/// 404 for any other stream. Old records are pruned after deliveries (see <see cref="LogRecordStore.PruneIfDueAsync"/>).
+/// 404 for any other stream. Old records are pruned after deliveries (see <see cref="LogRecordStore.StartPruneIfDue"/>).
 /// No header, body or secret is ever logged.
 /// </remarks>
 internal sealed partial class LogStreamModule : IServerModule
@@ -103,16 +102,7 @@ internal sealed partial class LogStreamModule : IServerModule
             return Envelope.Forbidden();
         }
 
-        try
-        {
-            await store.PruneIfDueAsync(CancellationToken.None).ConfigureAwait(false);
-        }
-        catch (StorageException failure)
-        {
-            // The delivery is stored; the next one tries again.
-            LogPruneFailed(logger, StorageException.OneLine(failure));
-        }
-
+        store.StartPruneIfDue();
         return Envelope.Success<object>(null);
     }
 
@@ -136,9 +126,6 @@ internal sealed partial class LogStreamModule : IServerModule
     [LoggerMessage(EventId = 2, Level = LogLevel.Warning,
         Message = "The log stream accepts no key pair and refuses every delivery: set Logs:AccessKeyId and Logs:SecretKey, or Logs:KeyFile.")]
     private static partial void LogNoKeys(ILogger logger);
-
-    [LoggerMessage(EventId = 3, Level = LogLevel.Warning, Message = "Old log records could not be pruned: {Cause}")]
-    private static partial void LogPruneFailed(ILogger logger, string cause);
 
     [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "A log delivery was refused: {Reason}")]
     private static partial void LogRefused(ILogger logger, string reason);

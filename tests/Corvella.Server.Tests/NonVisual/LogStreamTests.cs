@@ -246,6 +246,8 @@ public abstract class LogStreamTests(StorageProvider provider) : IAsyncLifetime
             Assert.Equal(HttpStatusCode.OK, later.StatusCode);
         }
 
+        await Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<LogStream.LogRecordStore>(server.Handle.Services).Pruning;
+
         Assert.Equal(1L, Convert.ToInt64(await server.Storage.QueryAsync("SELECT COUNT(*) FROM log_deliveries;"), System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -269,10 +271,12 @@ public abstract class LogStreamTests(StorageProvider provider) : IAsyncLifetime
         await using var pruned = await TestServer.StartAsync(server.Storage, settings);
         pruned.Clock.Now = server.Clock.Now;
 
+        var store = Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<LogStream.LogRecordStore>(pruned.Handle.Services);
         async Task DeliverAsync(params string[] records)
         {
             using var response = await SendAsync(pruned, Body(records));
             Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            await store.Pruning;
         }
 
         await DeliverAsync("""{"n":"old 1"}""", """{"n":"old 2"}""");
@@ -287,6 +291,33 @@ public abstract class LogStreamTests(StorageProvider provider) : IAsyncLifetime
         Assert.Equal(["""{"n":"new 1"}"""], afterAge);
         Assert.Equal(3, withinTheMinute);
         Assert.Equal(["""{"n":"new 2"}""", """{"n":"new 3"}""", """{"n":"new 4"}"""], (await pruned.Handle.ReadLogRecordsAsync()).Select(r => r.Record));
+    }
+
+    [SkippableFact]
+    public async Task BacklogOfManySlicesIsPrunedWhole()
+    {
+        var settings = KeySettings();
+        settings["Logs:MaxRecords"] = "1";
+        await using var pruned = await TestServer.StartAsync(server.Storage, settings);
+        var store = Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<LogStream.LogRecordStore>(pruned.Handle.Services);
+        var deliveries = (2 * LogStream.LogRecordStore.PruneSlice / Hosting.ServerSettings.DefaultLogMaxRecordsPerDelivery) + 1;
+        for (var delivery = 0; delivery <= deliveries; delivery++)
+        {
+            if (delivery == deliveries)
+            {
+                await store.Pruning;
+                pruned.Clock.Now += LogStream.LogRecordStore.PruneInterval;
+            }
+
+            var records = Enumerable.Range(0, Hosting.ServerSettings.DefaultLogMaxRecordsPerDelivery).Select(i => $$"""{"d":{{delivery}},"n":{{i}}}""").ToArray();
+            using var response = await SendAsync(pruned, Body(records));
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        }
+
+        await store.Pruning;
+
+        var last = Hosting.ServerSettings.DefaultLogMaxRecordsPerDelivery - 1;
+        Assert.Equal($$"""{"d":{{deliveries}},"n":{{last}}}""", Assert.Single(await pruned.Handle.ReadLogRecordsAsync()).Record);
     }
 
     private static Task<HttpResponseMessage> SendAsync(TestServer target, byte[] body)
