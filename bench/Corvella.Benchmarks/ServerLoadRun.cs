@@ -85,7 +85,9 @@ internal static class ServerLoadRun
 
             // Warm-up, not counted.
             await RunClientsAsync(http, tokens, saveBytes, TimeSpan.FromSeconds(2));
+            var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
             var result = await RunClientsAsync(http, tokens, saveBytes, TimeSpan.FromSeconds(seconds));
+            var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
 
             var intact = 0;
             for (var i = 0; i < clients; i++)
@@ -111,6 +113,12 @@ internal static class ServerLoadRun
             Console.WriteLine(string.Create(inv,
                 $"latency p50 {Percentile(latencies, 0.50):F2} ms, p90 {Percentile(latencies, 0.90):F2} ms, p99 {Percentile(latencies, 0.99):F2} ms, max {latencies[^1]:F2} ms"));
             Console.WriteLine(string.Create(inv, $"last writes read back intact: {intact}/{clients}"));
+            if (server is not null)
+            {
+                // Server and load client share the process here, so this is both sides' allocation per request.
+                Console.WriteLine(string.Create(inv, $"allocated {allocated / (double)latencies.Length / 1024:F1} KiB per request (server and client)"));
+            }
+
             if (serverProcess is not null && PeakResidentMiB(serverProcess.Id) is { } peak)
             {
                 Console.WriteLine(string.Create(inv, $"server peak memory {peak} MiB (resident, VmHWM)"));
