@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Corvella.Server.Storage;
 
@@ -32,11 +33,13 @@ internal sealed class TimeBoundDatabase(IServerDatabase inner, TimeSpan limit) :
 
     private async Task<T> BoundAsync<T>(string what, Func<CancellationToken, Task<T>> operation, CancellationToken cancellationToken)
     {
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
+        var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
         deadline.CancelAfter(limit);
-        var running = operation(deadline.Token);
+        Task<T>? running = null;
         try
         {
+            running = operation(deadline.Token);
+
             // The operation is told to stop, but a driver may wait on a dead socket regardless (a cancel
             // request to a stopped server goes unanswered too), so the wait itself is bounded as well.
             return await running.WaitAsync(limit, cancellationToken).ConfigureAwait(false);
@@ -44,14 +47,29 @@ internal sealed class TimeBoundDatabase(IServerDatabase inner, TimeSpan limit) :
         catch (Exception exception) when (!cancellationToken.IsCancellationRequested
             && (exception is TimeoutException || (deadline.IsCancellationRequested && exception is OperationCanceledException or StorageException or DbException)))
         {
-            if (!running.IsCompleted)
-            {
-                // Left to end on its own; its failure is expected and already answered.
-                _ = running.ContinueWith(static task => task.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
-            }
-
             throw new StorageException(
-                $"{what} the database {Location} gave no answer within {limit.TotalSeconds:0.###} s", new TimeoutException("Storage:TimeoutSeconds ran out.", exception));
+                string.Create(CultureInfo.InvariantCulture, $"{what} the database {Location} gave no answer within {limit.TotalSeconds:0.###} s"),
+                new TimeoutException("Storage:TimeoutSeconds ran out.", exception));
+        }
+        finally
+        {
+            if (running is null || running.IsCompleted)
+            {
+                deadline.Dispose();
+            }
+            else
+            {
+                // Left behind: told to stop now (its cancellation callbacks run on a worker, since a driver's may
+                // block), and its failure, expected and already answered, is observed when it ends.
+                _ = deadline.CancelAsync();
+                _ = running.ContinueWith(
+                    static (task, source) =>
+                    {
+                        _ = task.Exception;
+                        ((CancellationTokenSource)source!).Dispose();
+                    },
+                    deadline, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            }
         }
     }
 }
