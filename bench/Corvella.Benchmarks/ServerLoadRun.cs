@@ -10,8 +10,8 @@ namespace Corvella.Benchmarks;
 
 /// <summary>
 /// Load run of the game API server on loopback: many clients, each alternating a POST and a GET of its
-/// own save, for a fixed time; prints requests per second, latency percentiles, and whether every
-/// client's last acknowledged write reads back byte for byte.
+/// own save, for a fixed time; prints requests per second, latency percentiles, whether every
+/// client's last acknowledged write reads back byte for byte, and the server process's peak memory.
 /// </summary>
 /// <remarks>
 /// DOTNET_gcServer=1 dotnet run -c Release --project bench/Corvella.Benchmarks -- server-load [--clients 50]
@@ -85,7 +85,9 @@ internal static class ServerLoadRun
 
             // Warm-up, not counted.
             await RunClientsAsync(http, tokens, saveBytes, TimeSpan.FromSeconds(2));
+            var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
             var result = await RunClientsAsync(http, tokens, saveBytes, TimeSpan.FromSeconds(seconds));
+            var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
 
             var intact = 0;
             for (var i = 0; i < clients; i++)
@@ -111,6 +113,16 @@ internal static class ServerLoadRun
             Console.WriteLine(string.Create(inv,
                 $"latency p50 {Percentile(latencies, 0.50):F2} ms, p90 {Percentile(latencies, 0.90):F2} ms, p99 {Percentile(latencies, 0.99):F2} ms, max {latencies[^1]:F2} ms"));
             Console.WriteLine(string.Create(inv, $"last writes read back intact: {intact}/{clients}"));
+            if (server is not null)
+            {
+                // Server and load client share the process here, so this is both sides' allocation per request.
+                Console.WriteLine(string.Create(inv, $"allocated {allocated / (double)latencies.Length / 1024:F1} KiB per request (server and client)"));
+            }
+
+            if (serverProcess is not null && PeakResidentMiB(serverProcess.Id) is { } peak)
+            {
+                Console.WriteLine(string.Create(inv, $"server peak memory {peak} MiB (resident, VmHWM)"));
+            }
             return intact == clients && result.Errors == 0 ? 0 : 1;
         }
         finally
@@ -131,6 +143,20 @@ internal static class ServerLoadRun
             {
                 Directory.Delete(dataDirectory, recursive: true);
             }
+        }
+    }
+
+    /// <summary>The highest resident set size of the process so far (Linux /proc), or null where it cannot be read.</summary>
+    private static long? PeakResidentMiB(int processId)
+    {
+        try
+        {
+            var line = File.ReadLines($"/proc/{processId}/status").FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+            return line is null ? null : long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
+        }
+        catch (IOException)
+        {
+            return null;
         }
     }
 

@@ -67,8 +67,8 @@ public static class GameApiServer
     /// Runs the server alone until Ctrl+C or SIGTERM: settings from appsettings.json beside the executable,
     /// CORVELLA__Section__Key variables and the command line (--urls, --data-dir, --Section:Key value).
     /// Prints "Corvella game API server listening on ADDRESS" once it listens. A start that fails (a bad
-    /// setting, storage that cannot be opened, an address in use) prints one line naming the cause and
-    /// ends with exit code 2.
+    /// setting, an unknown option, storage that cannot be opened, an address in use) prints one line naming the
+    /// cause and ends with exit code 2. Without --data-dir the data lives in <see cref="ServerSettings.DefaultDataDirectory"/>.
     /// </summary>
     /// <remarks>"mail send ..." runs the operators' mail command instead (see <see cref="Operator.MailCommand"/>).</remarks>
     public static async Task<int> RunAsync(string[] args)
@@ -77,6 +77,12 @@ public static class GameApiServer
         if (args.Length > 0 && args[0] == Operator.MailCommand.Name)
         {
             return await Operator.MailCommand.RunAsync(args[1..], Console.Out, Console.Error, TimeProvider.System).ConfigureAwait(false);
+        }
+
+        if (ServerCommandLine.Problem(args) is { } problem)
+        {
+            await Console.Error.WriteLineAsync("Cannot start: " + problem).ConfigureAwait(false);
+            return 2;
         }
 
         ServerSettings settings;
@@ -227,6 +233,7 @@ public static class GameApiServer
     private static void MapModules(WebApplication app, List<IServerModule> modules)
     {
         app.UseRouting();
+        app.UseMiddleware<RequestFailureMiddleware>();
         app.UseMiddleware<StorageFailureMiddleware>();
         app.UseMiddleware<FaultMiddleware>();
         foreach (var module in modules)

@@ -17,6 +17,8 @@ public sealed class EngineGameLog : IGameLog
 
     public void Info(string message) => log.Info(message);
 
+    public void Warning(string message) => log.Warning(message);
+
     public void Error(string message, Exception? exception = null) =>
         log.Error(exception is null ? message : message + " " + LogRedaction.MaskTokens(exception.ToString()));
 }

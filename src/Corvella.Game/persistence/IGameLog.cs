@@ -8,5 +8,8 @@ public interface IGameLog
 
     void Info(string message);
 
+    /// <summary>Something went wrong that the program copes with, worth one line and no stack trace.</summary>
+    void Warning(string message) => Info(message);
+
     void Error(string message, Exception? exception = null);
 }

@@ -16,6 +16,18 @@ internal sealed record ServerSettings
     /// <summary>Default body limit of a log delivery: 256 KiB, far above the batches the game sends.</summary>
     public const long DefaultLogMaxBodyBytes = 256 * 1024;
 
+    /// <summary>Default of "Storage:TimeoutSeconds".</summary>
+    public const int DefaultStorageTimeoutSeconds = 5;
+
+    /// <summary>Default of "Logs:MaxRecordsPerDelivery".</summary>
+    public const int DefaultLogMaxRecordsPerDelivery = 1000;
+
+    /// <summary>Default of "Logs:MaxAgeDays".</summary>
+    public const int DefaultLogMaxAgeDays = 30;
+
+    /// <summary>Default of "Logs:MaxRecords".</summary>
+    public const long DefaultLogMaxRecords = 1_000_000;
+
     public const string SqliteProvider = "sqlite";
 
     public const string PostgresProvider = "postgres";
@@ -46,6 +58,12 @@ internal sealed record ServerSettings
     /// <summary>"Storage:WalRestartMiB": the write-ahead log is started over once it holds this much, which bounds its file.</summary>
     public long WalRestartBytes { get; init; } = 64L * 1024 * 1024;
 
+    /// <summary>
+    /// "Storage:TimeoutSeconds": how long one database operation of a request may take; after that the
+    /// request gives up with 503, so a database that hangs does not hold requests for as long as it hangs.
+    /// </summary>
+    public TimeSpan StorageTimeout { get; init; } = TimeSpan.FromSeconds(DefaultStorageTimeoutSeconds);
+
     /// <summary>"Server:MaxBodyBytes": larger request bodies get 413.</summary>
     public long MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
 
@@ -69,6 +87,15 @@ internal sealed record ServerSettings
 
     /// <summary>"Logs:MaxBodyBytes": larger log deliveries get 413.</summary>
     public long LogMaxBodyBytes { get; init; } = DefaultLogMaxBodyBytes;
+
+    /// <summary>"Logs:MaxRecordsPerDelivery": a delivery with more records gets 413 (the game sends a few dozen at most).</summary>
+    public int LogMaxRecordsPerDelivery { get; init; } = DefaultLogMaxRecordsPerDelivery;
+
+    /// <summary>"Logs:MaxAgeDays": records older than this are pruned; 0 keeps them whatever their age.</summary>
+    public int LogMaxAgeDays { get; init; } = DefaultLogMaxAgeDays;
+
+    /// <summary>"Logs:MaxRecords": only the newest this many records are kept; 0 keeps them whatever their number.</summary>
+    public long LogMaxRecords { get; init; } = DefaultLogMaxRecords;
 
     /// <summary>
     /// The log stream's key pairs given directly: "Logs:AccessKeyId" with "Logs:SecretKey", and the pair the
@@ -150,6 +177,7 @@ internal sealed record ServerSettings
                 : Path.Combine(dataDirectory, Identity.SigningKeyStore.FileName)),
             Synchronous = synchronous,
             WalRestartBytes = ReadLong(configuration, "Storage:WalRestartMiB", 64, 1) * 1024 * 1024,
+            StorageTimeout = TimeSpan.FromSeconds(ReadLong(configuration, "Storage:TimeoutSeconds", DefaultStorageTimeoutSeconds, 1)),
             MaxBodyBytes = ReadLong(configuration, "Server:MaxBodyBytes", DefaultMaxBodyBytes, 1024),
             Country = country,
             SigningKey = configuration["Identity:SigningKey"],
@@ -157,6 +185,9 @@ internal sealed record ServerSettings
             WelcomeTitle = configuration["Postbox:WelcomeTitle"],
             WelcomeContent = configuration["Postbox:WelcomeContent"],
             LogMaxBodyBytes = ReadLong(configuration, "Logs:MaxBodyBytes", DefaultLogMaxBodyBytes, 1024),
+            LogMaxRecordsPerDelivery = (int)ReadLong(configuration, "Logs:MaxRecordsPerDelivery", DefaultLogMaxRecordsPerDelivery, 1),
+            LogMaxAgeDays = (int)ReadLong(configuration, "Logs:MaxAgeDays", DefaultLogMaxAgeDays, 0),
+            LogMaxRecords = ReadLong(configuration, "Logs:MaxRecords", DefaultLogMaxRecords, 0),
             LogKeys = logKeys,
             LogKeyFile = configuration["Logs:KeyFile"] is { Length: > 0 } logKeyFile ? Path.GetFullPath(logKeyFile) : null,
             FaultsEnabled = faultsEnabled,
@@ -167,14 +198,18 @@ internal sealed record ServerSettings
     /// <summary>Names no secret: the connection string and the signing key stay out of every text made of the settings.</summary>
     public override string ToString() => $"ServerSettings {{ Urls = {Urls}, DataDirectory = {DataDirectory}, StorageProvider = {StorageProvider} }}";
 
-    /// <summary>The default data folder: $XDG_DATA_HOME/corvella, else ~/.local/share/corvella.</summary>
+    /// <summary>
+    /// The stand-alone server's default data folder: $XDG_DATA_HOME/corvella-server, else
+    /// ~/.local/share/corvella-server; a folder of its own, apart from the game's user data folder
+    /// ("corvella") and the in-process server's database in it.
+    /// </summary>
     public static string DefaultDataDirectory()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = string.IsNullOrEmpty(xdg)
             ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
             : xdg;
-        return Path.Combine(root, "corvella");
+        return Path.Combine(root, "corvella-server");
     }
 
     private static long ReadLong(IConfiguration configuration, string key, long fallback, long minimum)

@@ -5,7 +5,8 @@ namespace Corvella.Server.Identity;
 /// <summary>
 /// The HMAC key that signs identity ID tokens. Taken from the setting "Identity:SigningKey" (base64) when
 /// given; otherwise read from the key file ("Identity:SigningKeyFile", by default "identity-signing.key"
-/// in the data folder), which is made owner-only with a new random key on first start. Servers that
+/// in the data folder), which is made owner-only with a new random key on first start, in an owner-only folder
+/// when its folder is missing. Servers that
 /// share a database share the key through either. No key is built into the program.
 /// </summary>
 internal static class SigningKeyStore
@@ -40,7 +41,7 @@ internal static class SigningKeyStore
             return Decode(File.ReadAllText(path), path);
         }
 
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        MakeFolder(Path.GetDirectoryName(path)!);
         var key = RandomNumberGenerator.GetBytes(KeyBytes);
         var temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         var fileOptions = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
@@ -68,6 +69,21 @@ internal static class SigningKeyStore
             File.Delete(temporary);
             return Decode(File.ReadAllText(path), path);
         }
+    }
+
+    /// <summary>A folder made here holds a secret, so it is owner-only (0700) whichever storage the server uses; a folder that exists is left as it is.</summary>
+    private static void MakeFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows() || Directory.Exists(folder))
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Directory.CreateDirectory(folder, ownerOnly);
+        // The mode given above is narrowed by the umask, never widened; set it exactly.
+        File.SetUnixFileMode(folder, ownerOnly);
     }
 
     private static byte[] Decode(string text, string source)

@@ -14,7 +14,10 @@ namespace Corvella.Server.LogStream;
 /// HMAC-SHA256 of the secret over the timestamp, a line feed and the body bytes). Answers: 401 without the
 /// headers or with a timestamp that is no number; 403 for an unknown key id, a wrong signature or a timestamp
 /// more than <see cref="MaxClockSkewSeconds"/> off the server clock; 413 above "Logs:MaxBodyBytes"; 400 when
-/// the body is not of that form; 404 for any other stream. No header, body or secret is ever logged.
+/// the body is not of that form; 413 too for more than "Logs:MaxRecordsPerDelivery" records; 403 for a delivery
+/// stored before (the same key and signature) while its timestamp is accepted, so a replay stores nothing;
+/// 404 for any other stream. Old records are pruned after deliveries (see <see cref="LogRecordStore.StartPruneIfDue"/>).
+/// No header, body or secret is ever logged.
 /// </remarks>
 internal sealed partial class LogStreamModule : IServerModule
 {
@@ -84,9 +87,22 @@ internal sealed partial class LogStreamModule : IServerModule
             return Envelope.BadRequest();
         }
 
+        if (records.Count > settings.LogMaxRecordsPerDelivery)
+        {
+            LogRefused(logger, "too many records");
+            return Envelope.PayloadTooLarge();
+        }
+
         // Once the body is in, the write completes even if the client goes away: the client counts a
-        // delivery without an answer as failed and sends it again, so a record may at worst arrive twice.
-        await store.AddAsync(keyId, records, CancellationToken.None).ConfigureAwait(false);
+        // delivery without an answer as failed and signs it anew to send it again, so a record may at worst
+        // arrive twice. The same signed request sent again is stored once.
+        if (!await store.AddAsync(keyId, signature.ToLowerInvariant(), seconds, records, CancellationToken.None).ConfigureAwait(false))
+        {
+            LogRefused(logger, "already delivered");
+            return Envelope.Forbidden();
+        }
+
+        store.StartPruneIfDue();
         return Envelope.Success<object>(null);
     }
 

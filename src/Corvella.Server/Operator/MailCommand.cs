@@ -54,7 +54,7 @@ internal static class MailCommand
         try
         {
             var settings = ServerSettings.From(ServerConfiguration.Build([.. options.Settings]), ServerSettings.DefaultDataDirectory());
-            database = await ServerStorage.OpenAsync(settings, clock).ConfigureAwait(false);
+            database = await ServerStorage.OpenAsync(settings, clock, boundEachOperation: false).ConfigureAwait(false);
             var mails = new MailStore(database, clock);
             if (options.ToAll)
             {

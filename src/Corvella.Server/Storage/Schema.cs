@@ -77,6 +77,7 @@ internal static class Schema
                 PRIMARY KEY(account_id, achievement_id)) WITHOUT ROWID;
             """),
         MailRewards(5),
+        LogDeliveries(6, "INTEGER"),
     ];
 
     /// <summary>PostgreSQL: the same tables with its own types; mails carry a sequence for their posting order.</summary>
@@ -153,7 +154,21 @@ internal static class Schema
                 PRIMARY KEY(account_id, achievement_id));
             """),
         MailRewards(6),
+        LogDeliveries(7, "BIGINT"),
     ];
+
+    /// <summary>
+    /// The log deliveries accepted while their signed timestamp is still within the clock window, by key and
+    /// signature, so that each signed delivery is stored once however often it is sent.
+    /// </summary>
+    private static SchemaStep LogDeliveries(int version, string integer) => new(version, $"""
+        CREATE TABLE log_deliveries(
+            key_id TEXT NOT NULL,
+            signature TEXT NOT NULL,
+            expires_at {integer} NOT NULL,
+            PRIMARY KEY(key_id, signature));
+        CREATE INDEX log_deliveries_by_expiry ON log_deliveries(expires_at);
+        """);
 
     /// <summary>
     /// What a mail hands over when received: a JSON array of {"Type", "Id", "Count"}, written only by the server

@@ -15,6 +15,8 @@ internal static class ApiStatus
     public const string PayloadTooLarge = "payload too large";
     public const string Forbidden = "forbidden";
     public const string NotFound = "not found";
+    public const string MethodNotAllowed = "method not allowed";
+    public const string RequestTimeout = "request timeout";
 
     /// <summary>The server's storage failed; the request may be tried again later.</summary>
     public const string Unavailable = "unavailable";

@@ -15,21 +15,24 @@ internal static class Envelope
 
     public static IResult AlreadyLinked(AccountWire other) => new Reply<AccountWire>(StatusCodes.Status200OK, ApiStatus.AlreadyLinked, other);
 
-    public static IResult Unauthorized() => Refusal(StatusCodes.Status401Unauthorized, ApiStatus.Unauthorized);
+    public static IResult Unauthorized() => RefusalReply(StatusCodes.Status401Unauthorized, ApiStatus.Unauthorized);
 
-    public static IResult InvalidIdToken() => Refusal(StatusCodes.Status403Forbidden, ApiStatus.InvalidIdToken);
+    public static IResult InvalidIdToken() => RefusalReply(StatusCodes.Status403Forbidden, ApiStatus.InvalidIdToken);
 
-    public static IResult BadRequest() => Refusal(StatusCodes.Status400BadRequest, ApiStatus.BadRequest);
+    public static IResult BadRequest() => RefusalReply(StatusCodes.Status400BadRequest, ApiStatus.BadRequest);
 
-    public static IResult Forbidden() => Refusal(StatusCodes.Status403Forbidden, ApiStatus.Forbidden);
+    public static IResult Forbidden() => RefusalReply(StatusCodes.Status403Forbidden, ApiStatus.Forbidden);
 
-    public static IResult NotFound() => Refusal(StatusCodes.Status404NotFound, ApiStatus.NotFound);
+    public static IResult NotFound() => RefusalReply(StatusCodes.Status404NotFound, ApiStatus.NotFound);
 
-    public static IResult PayloadTooLarge() => Refusal(StatusCodes.Status413PayloadTooLarge, ApiStatus.PayloadTooLarge);
+    public static IResult PayloadTooLarge() => RefusalReply(StatusCodes.Status413PayloadTooLarge, ApiStatus.PayloadTooLarge);
 
-    public static IResult Unavailable() => Refusal(StatusCodes.Status503ServiceUnavailable, ApiStatus.Unavailable);
+    public static IResult Unavailable() => RefusalReply(StatusCodes.Status503ServiceUnavailable, ApiStatus.Unavailable);
 
-    private static Reply<object> Refusal(int statusCode, string status) => new(statusCode, status, null);
+    /// <summary>A refusal with no data under any status code: <paramref name="status"/> one of <see cref="ApiStatus"/>.</summary>
+    public static IResult Refusal(int statusCode, string status) => new Reply<object>(statusCode, status, null);
+
+    private static Reply<object> RefusalReply(int statusCode, string status) => new(statusCode, status, null);
 
     private sealed class Reply<T>(int statusCode, string status, T? data) : IResult
     {

@@ -208,15 +208,136 @@ public abstract class LogStreamTests(StorageProvider provider) : IAsyncLifetime
         Assert.Empty(await server.Handle.ReadLogRecordsAsync());
     }
 
+    [SkippableFact]
+    public async Task SignedDeliverySentAgainIsRefusedByEveryServerOverTheDatabaseAndStoredOnce()
+    {
+        await using var other = await TestServer.StartAsync(server.Storage, KeySettings());
+        var body = Body("""{"n":1}""", """{"n":2}""");
+        var timestamp = server.Clock.Now.ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var signature = Sign(Secret, timestamp, body);
+
+        var statuses = new List<HttpStatusCode>();
+        foreach (var target in new[] { server, server, other })
+        {
+            using var response = await SendAsync(target, body, KeyId, timestamp, signature);
+            statuses.Add(response.StatusCode);
+        }
+
+        using (var upperCase = await SendAsync(server, body, KeyId, timestamp, signature.ToUpperInvariant()))
+        {
+            statuses.Add(upperCase.StatusCode);
+        }
+
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.Forbidden, HttpStatusCode.Forbidden, HttpStatusCode.Forbidden], statuses);
+        Assert.Equal(["""{"n":1}""", """{"n":2}"""], (await server.Handle.ReadLogRecordsAsync()).Select(r => r.Record));
+    }
+
+    [SkippableFact]
+    public async Task RememberedDeliveriesAreForgottenOnceTheirTimestampIsOutOfTheWindow()
+    {
+        using (var first = await PostAsync(Body("""{"a":1}""")))
+        {
+            Assert.Equal(HttpStatusCode.OK, first.StatusCode);
+        }
+
+        server.Clock.Now += TimeSpan.FromSeconds(LogStream.LogStreamModule.MaxClockSkewSeconds + 61);
+        using (var later = await PostAsync(Body("""{"a":2}""")))
+        {
+            Assert.Equal(HttpStatusCode.OK, later.StatusCode);
+        }
+
+        await Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<LogStream.LogRecordStore>(server.Handle.Services).Pruning;
+
+        Assert.Equal(1L, Convert.ToInt64(await server.Storage.QueryAsync("SELECT COUNT(*) FROM log_deliveries;"), System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [SkippableTheory]
+    [InlineData(Hosting.ServerSettings.DefaultLogMaxRecordsPerDelivery, HttpStatusCode.OK)]
+    [InlineData(Hosting.ServerSettings.DefaultLogMaxRecordsPerDelivery + 1, HttpStatusCode.RequestEntityTooLarge)]
+    public async Task DeliveryHoldsAtMostTheRecordLimit(int count, HttpStatusCode expected)
+    {
+        using var response = await PostAsync(Body([.. Enumerable.Range(0, count).Select(i => $$"""{"n":{{i}}}""")]));
+
+        Assert.Equal(expected, response.StatusCode);
+        Assert.Equal(expected == HttpStatusCode.OK ? count : 0, (await server.Handle.ReadLogRecordsAsync(count + 1)).Count);
+    }
+
+    [SkippableFact]
+    public async Task OldRecordsArePrunedByAgeAndByCountAfterDeliveries()
+    {
+        var settings = KeySettings();
+        settings["Logs:MaxAgeDays"] = "1";
+        settings["Logs:MaxRecords"] = "3";
+        await using var pruned = await TestServer.StartAsync(server.Storage, settings);
+        pruned.Clock.Now = server.Clock.Now;
+
+        var store = Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<LogStream.LogRecordStore>(pruned.Handle.Services);
+        async Task DeliverAsync(params string[] records)
+        {
+            using var response = await SendAsync(pruned, Body(records));
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            await store.Pruning;
+        }
+
+        await DeliverAsync("""{"n":"old 1"}""", """{"n":"old 2"}""");
+        pruned.Clock.Now += TimeSpan.FromDays(1) + TimeSpan.FromSeconds(1);
+        await DeliverAsync("""{"n":"new 1"}""");
+        var afterAge = (await pruned.Handle.ReadLogRecordsAsync()).Select(r => r.Record).ToList();
+        await DeliverAsync("""{"n":"new 2"}""", """{"n":"new 3"}""");
+        var withinTheMinute = (await pruned.Handle.ReadLogRecordsAsync()).Count;
+        pruned.Clock.Now += LogStream.LogRecordStore.PruneInterval;
+        await DeliverAsync("""{"n":"new 4"}""");
+
+        Assert.Equal(["""{"n":"new 1"}"""], afterAge);
+        Assert.Equal(3, withinTheMinute);
+        Assert.Equal(["""{"n":"new 2"}""", """{"n":"new 3"}""", """{"n":"new 4"}"""], (await pruned.Handle.ReadLogRecordsAsync()).Select(r => r.Record));
+    }
+
+    [SkippableFact]
+    public async Task BacklogOfManySlicesIsPrunedWhole()
+    {
+        var settings = KeySettings();
+        settings["Logs:MaxRecords"] = "1";
+        await using var pruned = await TestServer.StartAsync(server.Storage, settings);
+        var store = Microsoft.Extensions.DependencyInjection.ServiceProviderServiceExtensions.GetRequiredService<LogStream.LogRecordStore>(pruned.Handle.Services);
+        var deliveries = (2 * LogStream.LogRecordStore.PruneSlice / Hosting.ServerSettings.DefaultLogMaxRecordsPerDelivery) + 1;
+        for (var delivery = 0; delivery <= deliveries; delivery++)
+        {
+            if (delivery == deliveries)
+            {
+                await store.Pruning;
+                pruned.Clock.Now += LogStream.LogRecordStore.PruneInterval;
+            }
+
+            var records = Enumerable.Range(0, Hosting.ServerSettings.DefaultLogMaxRecordsPerDelivery).Select(i => $$"""{"d":{{delivery}},"n":{{i}}}""").ToArray();
+            using var response = await SendAsync(pruned, Body(records));
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        }
+
+        await store.Pruning;
+
+        var last = Hosting.ServerSettings.DefaultLogMaxRecordsPerDelivery - 1;
+        Assert.Equal($$"""{"d":{{deliveries}},"n":{{last}}}""", Assert.Single(await pruned.Handle.ReadLogRecordsAsync()).Record);
+    }
+
+    private static Task<HttpResponseMessage> SendAsync(TestServer target, byte[] body)
+    {
+        var timestamp = target.Clock.Now.ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return SendAsync(target, body, KeyId, timestamp, Sign(Secret, timestamp, body));
+    }
+
     private Task<HttpResponseMessage> PostAsync(byte[] body, string? timestamp = null, string stream = "corvella-logs", bool chunked = false)
     {
         timestamp ??= server.Clock.Now.ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture);
         return SendAsync(body, KeyId, timestamp, Sign(Secret, timestamp, body), stream, chunked);
     }
 
-    private Task<HttpResponseMessage> SendAsync(byte[] body, string? keyId, string? timestamp, string? signature, string stream = "corvella-logs", bool chunked = false)
+    private Task<HttpResponseMessage> SendAsync(byte[] body, string? keyId, string? timestamp, string? signature, string stream = "corvella-logs", bool chunked = false) =>
+        SendAsync(server, body, keyId, timestamp, signature, stream, chunked);
+
+    private static Task<HttpResponseMessage> SendAsync(TestServer target, byte[] body, string? keyId, string? timestamp, string? signature, string stream = "corvella-logs", bool chunked = false)
     {
-        var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server.Handle.BaseUrl, "corvella-v3/logstream/" + stream))
+        var request = new HttpRequestMessage(HttpMethod.Post, new Uri(target.Handle.BaseUrl, "corvella-v3/logstream/" + stream))
         {
             Content = chunked ? new StreamContent(new MemoryStream(body)) : new ByteArrayContent(body),
         };
@@ -225,7 +346,7 @@ public abstract class LogStreamTests(StorageProvider provider) : IAsyncLifetime
         AddHeader(request, "X-Corvella-Key-Id", keyId);
         AddHeader(request, "X-Corvella-Timestamp", timestamp);
         AddHeader(request, "X-Corvella-Signature", signature);
-        return server.Peer.Http.SendAsync(request);
+        return target.Peer.Http.SendAsync(request);
     }
 
     private static void AddHeader(HttpRequestMessage request, string name, string? value)

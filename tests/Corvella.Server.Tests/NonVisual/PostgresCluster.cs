@@ -76,10 +76,17 @@ internal sealed class PostgresCluster : IAsyncDisposable
     /// <summary>Stops the server the hard way: every process ends at once, without a checkpoint, as in a crash.</summary>
     public Task CrashAsync() => RunProgramAsync("pg_ctl", ["-D", DataFolder, "-m", "immediate", "-w", "stop"]);
 
+    /// <summary>Stops every process of the server with SIGSTOP, as a hung host would: connections stay open, nothing answers.</summary>
+    public Task FreezeAsync() => SignalAllAsync("-STOP");
+
+    /// <summary>Lets the processes stopped by <see cref="FreezeAsync"/> run again.</summary>
+    public Task ThawAsync() => SignalAllAsync("-CONT");
+
     public async ValueTask DisposeAsync()
     {
         try
         {
+            await ThawAsync();
             if (File.Exists(Path.Combine(DataFolder, "postmaster.pid")))
             {
                 await RunProgramAsync("pg_ctl", ["-D", DataFolder, "-m", "fast", "-w", "stop"]);
@@ -88,6 +95,39 @@ internal sealed class PostgresCluster : IAsyncDisposable
         finally
         {
             Directory.Delete(root, recursive: true);
+        }
+    }
+
+    /// <summary>Signals the postmaster first (so it forks no more) and then each of its children.</summary>
+    private async Task SignalAllAsync(string signal)
+    {
+        var pidFile = Path.Combine(DataFolder, "postmaster.pid");
+        if (!File.Exists(pidFile))
+        {
+            return;
+        }
+
+        var postmaster = (await File.ReadAllLinesAsync(pidFile))[0].Trim();
+        var children = Directory.GetDirectories("/proc")
+            .Select(Path.GetFileName)
+            .Where(name => name!.All(char.IsAsciiDigit))
+            .Where(pid => ParentOf(pid!) == postmaster)
+            .Select(pid => pid!);
+        await RunAsync("kill", [signal, postmaster, .. children]);
+    }
+
+    /// <summary>The parent process id in /proc/PID/stat (the field after the parenthesised name), or null when the process is gone.</summary>
+    private static string? ParentOf(string pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return fields[1];
+        }
+        catch (IOException)
+        {
+            return null;
         }
     }
 

@@ -32,9 +32,16 @@ internal sealed partial class ServerProcess : IDisposable
         await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(15));
     }
 
-    public static async Task<ServerProcess> StartAsync(string dataDirectory)
+    public static Task<ServerProcess> StartAsync(string dataDirectory) => StartAsync(["--data-dir", dataDirectory], new Dictionary<string, string>());
+
+    /// <summary>Starts the server with <paramref name="arguments"/> after the free port, and these variables set in its environment.</summary>
+    public static async Task<ServerProcess> StartAsync(string[] arguments, IReadOnlyDictionary<string, string> environment)
     {
-        var start = StartInfo(["--urls", "http://127.0.0.1:0", "--data-dir", dataDirectory]);
+        var start = StartInfo(["--urls", "http://127.0.0.1:0", .. arguments]);
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
 
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         var output = new System.Collections.Concurrent.ConcurrentQueue<string>();

@@ -116,6 +116,56 @@ public sealed class StartupTests
         Assert.DoesNotContain(idToken.Split('.')[2], output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--bogus", "1")]
+    [InlineData("--Storage:Provdier", "postgres")]
+    [InlineData("--Server:Urlz=http://127.0.0.1:0")]
+    [InlineData("stray")]
+    [InlineData("-x", "1")]
+    [InlineData("--data-dir")]
+    public async Task UnknownOrIncompleteOptionIsRefusedWithOneLineAndExitCode2(params string[] arguments)
+    {
+        using var directory = new TempDirectory();
+
+        var (exitCode, output) = await ServerProcess.RunToExitAsync(["--data-dir", directory.Path, .. arguments]);
+
+        Assert.Equal(2, exitCode);
+        var line = Assert.Single(output);
+        Assert.StartsWith("Cannot start: ", line, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(directory.Path), "nothing is made before the command line is checked");
+    }
+
+    [Fact]
+    public async Task KnownOptionsInEachFormAndAnyCaseStartTheServer()
+    {
+        using var directory = new TempDirectory();
+
+        using var server = await ServerProcess.StartAsync(
+            ["--data-dir", directory.Path, "--geo:country", "DE", "--Logs:MaxRecords=5", "Storage:TimeoutSeconds=3", "/Faults:Enabled", "false"], new Dictionary<string, string>());
+        using var http = new HttpClient { BaseAddress = server.BaseUrl };
+        var geo = await http.GetStringAsync(new Uri(Network.NetworkModule.GeoIpPath, UriKind.Relative));
+        await server.StopAsync();
+
+        Assert.Contains("DE", geo, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task WithoutDataDirTheStandaloneServerKeepsItsDataInAFolderOfItsOwnApartFromTheGames()
+    {
+        using var home = new TempDirectory();
+        var dataHome = Path.Combine(home.Path, "share");
+
+        using (var server = await ServerProcess.StartAsync([], new Dictionary<string, string> { ["XDG_DATA_HOME"] = dataHome, ["HOME"] = home.Path }))
+        {
+            await server.StopAsync();
+            Assert.Contains(server.Output, line => line.Contains("(data: " + Path.Combine(dataHome, "corvella-server") + ")", StringComparison.Ordinal));
+        }
+
+        Assert.True(File.Exists(Path.Combine(dataHome, "corvella-server", "server.db")));
+        Assert.False(Directory.Exists(Path.Combine(dataHome, "corvella")), "the game's data folder is left alone");
+    }
+
     private static int FreePort()
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);

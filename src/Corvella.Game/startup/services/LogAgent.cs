@@ -295,7 +295,17 @@ public sealed class LogAgent : ILogAgent, ILogRecordSink, IDisposable
                 return;
             }
 
-            log.Error("A log delivery failed; its lines wait in the queue.", put.Exception?.InnerException);
+            if (put.Exception?.InnerException is HttpRequestException { StatusCode: { } status })
+            {
+                // The server answered and refused (no such key pair there, say): expected until it is set up,
+                // so one line per delivery, without a trace.
+                log.Warning($"A log delivery failed: the log stream refused it with HTTP {(int)status}; its lines wait in the queue.");
+            }
+            else
+            {
+                log.Error("A log delivery failed; its lines wait in the queue.", put.Exception?.InnerException);
+            }
+
             var lines = SplitLines(Encoding.UTF8.GetString(data));
             if (lines.Length > 0)
             {

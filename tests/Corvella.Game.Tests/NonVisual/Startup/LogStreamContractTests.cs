@@ -85,7 +85,8 @@ public sealed class LogStreamContractTests : IAsyncLifetime
         Assert.Equal([HttpStatusCode.Forbidden], counter.Statuses);
         Assert.Empty(await server.ReadLogRecordsAsync());
         Assert.Equal(46, queue.Count());
-        Assert.Contains(log.Lines, l => l.Contains("A log delivery failed", StringComparison.Ordinal));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal("WARNING A log delivery failed: the log stream refused it with HTTP 403; its lines wait in the queue.", line);
     }
 
     [Fact]

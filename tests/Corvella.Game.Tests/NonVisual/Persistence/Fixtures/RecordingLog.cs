@@ -14,6 +14,8 @@ public sealed class RecordingLog : IGameLog
 
     public void Info(string message) => lines.Enqueue("INFO " + message);
 
+    public void Warning(string message) => lines.Enqueue("WARNING " + message);
+
     public void Error(string message, Exception? exception = null) =>
         lines.Enqueue("ERROR " + message + (exception is null ? string.Empty : " | " + exception));
 }
