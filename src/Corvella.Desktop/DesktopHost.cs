@@ -19,6 +19,9 @@ internal static class DesktopHost
     /// <summary>The exit code of a start stopped by a data folder that cannot be written.</summary>
     public const int ExitDataFolder = 1;
 
+    /// <summary>The exit code of a start stopped by another game running with the same data folder.</summary>
+    public const int ExitAlreadyRunning = 2;
+
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter error, StartupJitProfile? jitProfile = null)
     {
         var standalone = options.Scene;
@@ -32,9 +35,20 @@ internal static class DesktopHost
         var errors = TextWriter.Synchronized(error);
         var log = new Log { Sink = (level, message) => errors.WriteLine($"[{level}] {message}") };
         var dataDir = UserDataFolder.Resolve(options.DataDir);
-        if (DataFolderCheck.Check(dataDir) is { } reason)
+
+        // Held until the game has finished: a second game on the folder would overwrite this one's save. A scene on
+        // its own saves nothing and takes no lock.
+        string? lockProblem = null;
+        using var folderLock = standalone is null ? TryLock(dataDir, out lockProblem) : null;
+        if (standalone is null && folderLock is null && lockProblem is null)
         {
-            return ShowDataFolderProblem(options, log, DataFolderCheck.Problem(dataDir, reason));
+            return ShowStartProblem(options, log, DataFolderLock.AlreadyRunning(dataDir), ExitAlreadyRunning);
+        }
+
+        if ((DataFolderCheck.Check(dataDir) ?? lockProblem) is { } reason)
+        {
+            folderLock?.Abandon();
+            return ShowStartProblem(options, log, DataFolderCheck.Problem(dataDir, reason), ExitDataFolder);
         }
 
         var settings = DesktopSettings.Build(options.Settings);
@@ -170,11 +184,26 @@ internal static class DesktopHost
         }
     }
 
+    /// <summary>The lock of the data folder; null with no problem when another game holds it.</summary>
+    private static DataFolderLock? TryLock(string dataDir, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return DataFolderLock.TryAcquire(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "its lock file cannot be opened: " + e.Message;
+            return null;
+        }
+    }
+
     /// <summary>
     /// The start stopped by the data folder: the message is logged once and drawn in the window, no game starts
     /// and nothing is written; the window stays until the player closes it.
     /// </summary>
-    private static int ShowDataFolderProblem(CommandLineOptions options, Log log, string message)
+    private static int ShowStartProblem(CommandLineOptions options, Log log, string message, int exitCode)
     {
         log.Error(message);
         var resources = new ResourceRegistry(log);
@@ -207,6 +236,6 @@ internal static class DesktopHost
             window?.Dispose();
         }
 
-        return ExitDataFolder;
+        return exitCode;
     }
 }

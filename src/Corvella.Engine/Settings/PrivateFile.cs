@@ -48,4 +48,38 @@ public static class PrivateFile
 
         return stream;
     }
+
+    /// <summary>
+    /// Makes a SQLite database file owner-only before SQLite opens it: a missing file is created empty with that
+    /// mode, and an existing one and its -wal, -shm and -journal files are tightened.
+    /// </summary>
+    /// <remarks>SQLite gives the files it makes beside a database the mode of the database file itself.</remarks>
+    public static void PrepareDatabase(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        if (!File.Exists(path))
+        {
+            try
+            {
+                using var created = new FileStream(path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = OwnerOnlyFile });
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Made meanwhile by another connection; it is tightened below.
+            }
+        }
+
+        foreach (var file in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
+        {
+            if (File.Exists(file) && File.GetUnixFileMode(file) != OwnerOnlyFile)
+            {
+                File.SetUnixFileMode(file, OwnerOnlyFile);
+            }
+        }
+    }
 }

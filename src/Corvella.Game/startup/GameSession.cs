@@ -4,6 +4,7 @@ using Corvella.Game.Persistence;
 using Corvella.Game.Services;
 using Corvella.Game.Services.Achievements;
 using Corvella.Game.Startup.Services;
+using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.Startup;
@@ -105,7 +106,7 @@ public sealed class GameSession : IAsyncDisposable
             var tables = TableSet.Current;
             var gamesServices = new DesktopGamesServices(http, identity, store, log, api, () => MissionAchievementIds.Of(tables.RegionTable));
             var account = new AccountService(api, stored, gamesServices, analytics, log, frames);
-            var saves = new CloudSaveService(account, store, new SaveBackupFolder(host.DataDirectory), analytics, log, frames);
+            var saves = new CloudSaveService(account, store, new SaveBackupFolder(host.DataDirectory), analytics, log, frames, new ScreenProgressChoicePrompt());
             var probe = new NetworkProbe(http, network, analytics, log, frames);
             return new GameSession(server, root, logKeys, http, api, gamesServices, account, accountFile, saves, probe);
         }

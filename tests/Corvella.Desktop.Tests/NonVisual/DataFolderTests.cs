@@ -78,6 +78,30 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void Everything_a_start_writes_in_the_data_folder_is_owner_only()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var data = Path.Combine(work, "data");
+
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "600", "--data-dir", data], new StringWriter(), new StringWriter()));
+
+        var entries = Directory.GetFileSystemEntries(data, "*", SearchOption.AllDirectories).Prepend(data).ToList();
+        Assert.Contains(Path.Combine(data, "log_agent.db"), entries);
+        Assert.Contains(Path.Combine(data, "server", "server.db"), entries);
+        const UnixFileMode othersMayTouch = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute |
+            UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        foreach (var entry in entries)
+        {
+            var mode = File.GetUnixFileMode(entry);
+            Assert.True((mode & othersMayTouch) == 0, $"{entry} is {mode}");
+        }
+    }
+
+    [Fact]
     public void The_probe_leaves_a_writable_folder_as_it_was()
     {
         var data = Path.Combine(work, "data");

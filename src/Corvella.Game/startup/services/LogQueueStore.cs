@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Corvella.Engine.Settings;
 using Microsoft.Data.Sqlite;
 
 namespace Corvella.Game.Startup.Services;
@@ -57,6 +58,8 @@ public sealed class LogQueueStore
     /// <summary>Creates the file and its tables when missing; stored lines of an earlier run stay.</summary>
     public void Initialize()
     {
+        // The queued lines are the player's own; SQLite would make the file and its companions 0644.
+        PrivateFile.PrepareDatabase(DatabasePath);
         using var connection = Open();
         Execute(connection, null, "PRAGMA auto_vacuum = 1");
         Execute(connection, null, "PRAGMA journal_mode = WAL");

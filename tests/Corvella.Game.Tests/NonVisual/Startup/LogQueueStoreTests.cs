@@ -19,6 +19,44 @@ public sealed class LogQueueStoreTests : IDisposable
     private static string[] Lines(int count, string prefix = "line") =>
         Enumerable.Range(0, count).Select(i => $"{{\"{prefix}\":{i}}}").ToArray();
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_queue_file_and_its_write_ahead_files_are_owner_only(bool leftOpenByAnEarlierVersion)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var path = Path.Combine(folder, LogQueueStore.FileName);
+        if (leftOpenByAnEarlierVersion)
+        {
+            // A queue made before the files were tightened: readable by everyone, with its companions.
+            new LogQueueStore(folder).Initialize();
+            foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+            {
+                if (File.Exists(file))
+                {
+                    File.SetUnixFileMode(file, File.GetUnixFileMode(file) | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+                }
+            }
+
+            SqliteConnection.ClearAllPools();
+        }
+
+        var store = NewStore();
+        store.Store(Lines(3));
+
+        Assert.True(File.Exists(path + "-wal"));
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" }.Where(File.Exists))
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        }
+
+        Assert.Equal(3, store.Count());
+    }
+
     [Fact]
     public void An_empty_queue_gives_an_empty_batch()
     {

@@ -115,6 +115,35 @@ public sealed class PopupTests
     }
 
     [Fact]
+    public void The_screens_progress_choice_opens_the_account_choice_popup_of_the_screens_in_play()
+    {
+        using var screens = new ScreenHarness();
+        GameTime.SetServerTime(new DateTime(2024, 1, 1, 3, 0, 0, DateTimeKind.Utc));
+        var choices = new List<bool>();
+        var cancels = 0;
+
+        new ScreenProgressChoicePrompt().Show(new CloudInfoArgs("region_name_r01", 0), choices.Add, () => cancels++);
+        screens.Harness.Step(30);
+        var popup = UIBase<AccountSelectUI>.Instance!;
+        Assert.True(popup.IsShown);
+
+        screens.Harness.LongPress(popup.Node.Find("CloudButton")!, 1.2);
+        Assert.Equal([false], choices);
+        Assert.Equal(0, cancels);
+    }
+
+    [Fact]
+    public void Without_screens_the_progress_choice_ends_as_canceled_at_once()
+    {
+        new Corvella.Game.Startup.GameScope().MakeCurrent();
+        var cancels = 0;
+
+        new ScreenProgressChoicePrompt().Show(new CloudInfoArgs("region_name_r01", 0), _ => Assert.Fail("No choice can be made without screens."), () => cancels++);
+
+        Assert.Equal(1, cancels);
+    }
+
+    [Fact]
     public void The_account_choice_counts_only_after_a_full_hold_and_closing_cancels()
     {
         using var screens = new ScreenHarness();
