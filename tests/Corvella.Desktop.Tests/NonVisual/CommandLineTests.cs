@@ -2,6 +2,7 @@ using Corvella.Game.Scenes;
 
 namespace Corvella.Desktop.Tests.NonVisual;
 
+[Collection(Visual.InProcessCollection.Name)]
 public sealed class CommandLineTests
 {
     [Theory]
