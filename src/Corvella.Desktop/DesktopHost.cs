@@ -9,6 +9,7 @@ using Corvella.Game.Model;
 using Corvella.Game.Scenes;
 using Corvella.Game.Startup;
 using Corvella.Game.Texts;
+using Corvella.Game.UI.Common;
 using Vantora.Common.Table;
 
 namespace Corvella.Desktop;
@@ -28,6 +29,12 @@ internal static class DesktopHost
         if (standalone is not null && !SceneCatalog.Contains(standalone))
         {
             error.WriteLine($"Corvella.Desktop: there is no scene named '{standalone}'; the scenes are: {string.Join(", ", SceneCatalog.Names)}.");
+            return Program.ExitUsage;
+        }
+
+        if (options.Open is { } screen && !UI.IsScreenClassName(screen))
+        {
+            error.WriteLine($"Corvella.Desktop: there is no screen class named '{screen}'; the screens are: {string.Join(", ", UI.ScreenClassNames)}.");
             return Program.ExitUsage;
         }
 

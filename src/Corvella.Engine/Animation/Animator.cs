@@ -78,6 +78,12 @@ public sealed class Animator : Component
     /// <summary>Events of the states, raised during the update that passes them.</summary>
     public Signal<AnimatorEvent> Events { get; } = new();
 
+    /// <summary>Raised with the state's name each time a state is entered (a play, a cross-fade, a transition, the default state).</summary>
+    public Signal<string> StateEntered { get; } = new();
+
+    /// <summary>Raised with the state's name as it is left for another state, before that one's <see cref="StateEntered"/>.</summary>
+    public Signal<string> StateExited { get; } = new();
+
     /// <summary>Switches to the state at once (no fade), at the normalised time.</summary>
     /// <exception cref="ArgumentException">The controller has no such state.</exception>
     public void Play(string state, float normalizedTime = 0f) => Enter(Find(state), normalizedTime, 0f);
@@ -178,10 +184,17 @@ public sealed class Animator : Component
             previous = null;
         }
 
+        var left = current;
         current = state;
         StateTime = Math.Clamp(normalizedTime, 0f, 1f) * state.Duration;
         fresh = true;
         spriteKey = -1;
+        if (left is not null)
+        {
+            StateExited.Raise(left.Name);
+        }
+
+        StateEntered.Raise(state.Name);
     }
 
     private void RaiseEvents(AnimatorState state, float from, float to)

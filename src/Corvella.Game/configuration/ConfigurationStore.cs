@@ -21,7 +21,7 @@ public sealed class ConfigurationStore
     public const string FileName = "configuration_data.json";
     public const float LowPerformanceScale = 0.7f;
 
-    private readonly string path;
+    private readonly string? path;
     private readonly Func<string?> systemLanguage;
     private readonly IDeviceSettingsTarget target;
     private readonly IGameLog log;
@@ -39,7 +39,22 @@ public sealed class ConfigurationStore
         this.reloadWorld = reloadWorld;
     }
 
-    public string FilePath => path;
+    private ConfigurationStore(Func<string?> systemLanguage, IDeviceSettingsTarget target, IGameLog log)
+    {
+        this.systemLanguage = systemLanguage ?? throw new ArgumentNullException(nameof(systemLanguage));
+        this.target = target ?? throw new ArgumentNullException(nameof(target));
+        this.log = log ?? throw new ArgumentNullException(nameof(log));
+    }
+
+    /// <summary>
+    /// Settings kept in memory only, never read from or written to a file: for the development scenes, which save
+    /// nothing and so need no folder.
+    /// </summary>
+    public static ConfigurationStore InMemory(Func<string?> systemLanguage, IDeviceSettingsTarget target, IGameLog log) =>
+        new(systemLanguage, target, log);
+
+    /// <summary>The settings file; null for a store <see cref="InMemory"/>.</summary>
+    public string? FilePath => path;
 
     /// <summary>The loaded settings; null until <see cref="Init"/> or <see cref="Load"/>.</summary>
     public ConfigurationData? Data { get; private set; }
@@ -59,7 +74,7 @@ public sealed class ConfigurationStore
     public void Load()
     {
         var data = New();
-        if (File.Exists(path))
+        if (path is not null && File.Exists(path))
         {
             try
             {
@@ -84,10 +99,10 @@ public sealed class ConfigurationStore
         target.ApplyRenderScale(data.GetOption(ConfigurationOption.LowPerformance) ? LowPerformanceScale : 1f);
     }
 
-    /// <summary>Writes the file when settings are loaded.</summary>
+    /// <summary>Writes the file when settings are loaded (a store in memory keeps them there).</summary>
     public void Save()
     {
-        if (Data is not { } data)
+        if (Data is not { } data || path is null)
         {
             return;
         }
@@ -135,7 +150,7 @@ public sealed class ConfigurationStore
 
     public void DeleteFile()
     {
-        if (File.Exists(path))
+        if (path is not null && File.Exists(path))
         {
             File.Delete(path);
         }
@@ -172,6 +187,11 @@ public sealed class ConfigurationStore
 
     private void KeepAside()
     {
+        if (path is null)
+        {
+            return;
+        }
+
         var aside = path + ".corrupt";
         for (var n = 1; File.Exists(aside); n++)
         {

@@ -16,11 +16,15 @@ public sealed class BuildingFrame : Component
     private Node curb = null!;
     private Node road = null!;
     private readonly List<Node> laneMarks = [];
+    private MallModel mall = null!;
 
     /// <summary>Height of the store part of the building: one floor height per store.</summary>
     public float StoreWallHeight { get; private set; }
 
     public float RoofHeight => FloorLayout.RoofHeight;
+
+    /// <summary>Sizes the store part of the building to the mall's store floors as they are now.</summary>
+    public void RefreshStoreHeight() => StoreWallHeight = FloorLayout.StoreHeight * mall.StoreCount;
 
     /// <summary>The frame for the mall; <see cref="Place"/> then fits it to the building's height.</summary>
     public static BuildingFrame Create(Node content, MallModel mall)
@@ -30,7 +34,8 @@ public sealed class BuildingFrame : Component
         var node = WorldUI.Fill(content, "BuildingFrame");
         node.ReceivesPointer = false;
         var frame = node.AddComponent<BuildingFrame>();
-        frame.StoreWallHeight = FloorLayout.StoreHeight * mall.StoreCount;
+        frame.mall = mall;
+        frame.RefreshStoreHeight();
         var w = FloorLayout.Width;
         var r = FloorLayout.RoofHeight;
 

@@ -2,6 +2,7 @@ using Corvella.Game.Scenes;
 
 namespace Corvella.Desktop.Tests.NonVisual;
 
+[Collection(Visual.InProcessCollection.Name)]
 public sealed class CommandLineTests
 {
     [Theory]
@@ -75,6 +76,24 @@ public sealed class CommandLineTests
         Assert.Contains(HudScene.Name + ".ConfigurationUI", error.ToString(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("Nowhere")]
+    [InlineData("UIBase")]
+    [InlineData("configurationui")]
+    public void An_unknown_screen_name_exits_with_2_and_names_the_screens(string name)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "corvella-open-" + Guid.NewGuid().ToString("N"));
+        var error = new StringWriter();
+
+        var code = Program.Run(["--headless", "--open", name, "--frames", "1", "--data-dir", dataDir], new StringWriter(), error);
+
+        Assert.Equal(2, code);
+        Assert.Contains($"there is no screen class named '{name}'", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("ConfigurationUI", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("EmployeeInventoryUI", error.ToString(), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(dataDir), "a refused start touches no data folder");
+    }
+
     [Fact]
     public void A_known_scene_name_opens_that_scene()
     {
@@ -94,6 +113,29 @@ public sealed class CommandLineTests
         finally
         {
             Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Hud.ConfigurationUI")]
+    [InlineData("Staff.EmployeeInventoryUI")]
+    [InlineData("MainBusy")]
+    public void A_development_scene_leaves_nothing_in_the_temporary_folder(string scene)
+    {
+        // The scene runs in a process of its own whose temporary folder is this one, so nothing else writes there.
+        var temp = Directory.CreateTempSubdirectory("corvella-scene-temp-").FullName;
+        try
+        {
+            var (code, log) = Visual.WindowScreenshotTests.RunDesktopWith(
+                new Dictionary<string, string> { ["TMPDIR"] = temp },
+                "--headless", "--scene", scene, "--frames", "30");
+
+            Assert.True(code == 0, log);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(temp));
+        }
+        finally
+        {
+            Directory.Delete(temp, recursive: true);
         }
     }
 

@@ -4,6 +4,7 @@ using Corvella.Game.Startup;
 namespace Corvella.Desktop.Tests.NonVisual;
 
 /// <summary>A data folder that cannot be written stops the start with a message, drawn and logged once.</summary>
+[Collection(Visual.InProcessCollection.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("corvella-datafolder-").FullName;

@@ -7,6 +7,7 @@ namespace Corvella.Desktop.Tests.NonVisual;
 /// The one-way dependencies of the projects, read from the built assemblies: their references, and every type each
 /// type uses in its signatures, locals and method bodies.
 /// </summary>
+[Collection(Visual.InProcessCollection.Name)]
 public sealed class DependencyRulesTests
 {
     private const string Raylib = "Raylib-cs";

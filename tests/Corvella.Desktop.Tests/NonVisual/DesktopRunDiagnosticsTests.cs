@@ -3,6 +3,7 @@ using Corvella.Engine.Diagnostics;
 namespace Corvella.Desktop.Tests.NonVisual;
 
 /// <summary>The desktop executable's own runs: the frame figures it prints and the record of compiled methods it keeps.</summary>
+[Collection(Visual.InProcessCollection.Name)]
 public sealed class DesktopRunDiagnosticsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Directory.CreateTempSubdirectory("corvella-jitprofile-").FullName, "cache");

@@ -14,6 +14,7 @@ using Vantora.Common.Table;
 namespace Corvella.Desktop.Tests.NonVisual;
 
 /// <summary>The desktop game's settings and its game API server, in process or remote.</summary>
+[Collection(Visual.InProcessCollection.Name)]
 public sealed class GameWiringTests : IDisposable
 {
     private readonly string work = Directory.CreateTempSubdirectory("corvella-wiring-").FullName;

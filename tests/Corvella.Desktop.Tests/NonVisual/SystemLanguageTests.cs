@@ -6,6 +6,7 @@ using Vantora.Common.Table;
 
 namespace Corvella.Desktop.Tests.NonVisual;
 
+[Collection(Visual.InProcessCollection.Name)]
 public sealed class SystemLanguageTests
 {
     [Theory]

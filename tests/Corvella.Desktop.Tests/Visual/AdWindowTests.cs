@@ -1,6 +1,8 @@
 namespace Corvella.Desktop.Tests.Visual;
 
 /// <summary>The stand-in advert break and the ad booster screen in a real window, in English and in German.</summary>
+// The advert break counts down on the device clock, so this one runs with nothing else on the machine's cores.
+[Collection(InProcessCollection.Name)]
 public sealed class AdWindowTests
 {
     private const float Scale = 540 / 720f;

@@ -10,6 +10,7 @@ using Corvella.Engine.UI;
 namespace Corvella.Desktop.Tests.Visual;
 
 /// <summary>The engine's own drawing in a real window: turned sprites, a nine-slice panel, Hangul and a fallback-font letter.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class EngineDrawingWindowTests
 {
     private const float Scale = 540 / 720f;

@@ -15,6 +15,7 @@ using Vantora.Common.Table;
 namespace Corvella.Desktop.Tests.Visual;
 
 /// <summary>The HUD's locked buttons in a window, and the staff button at the moment it unlocks.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class HudUnlockWindowTests
 {
     private const float Scale = 540 / 720f;

@@ -15,6 +15,7 @@ using Vantora.Common.Table;
 namespace Corvella.Desktop.Tests.Visual;
 
 /// <summary>The HUD over the real mall in a window, and the settings, language, consent, item, booster and intro screens over it.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class HudWindowTests
 {
     private const float Scale = 540 / 720f;

@@ -4,6 +4,7 @@ using Corvella.Engine.Resources;
 namespace Corvella.Desktop.Tests.Visual;
 
 /// <summary>The window's renderer decodes image bytes (a mail's picture) on a worker; the texture is made on the window's thread.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class ImageDecodeWindowTests
 {
     [SkippableFact]

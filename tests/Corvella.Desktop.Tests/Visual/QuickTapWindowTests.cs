@@ -14,6 +14,7 @@ namespace Corvella.Desktop.Tests.Visual;
 /// A click or key tap whose press and release reach the window between two frames (a touchpad tap, a scripted click)
 /// still counts. The X server's test extension sends both at once, the way tools like xdotool do.
 /// </summary>
+[Collection(InProcessCollection.Name)]
 public sealed partial class QuickTapWindowTests
 {
     [SkippableFact]

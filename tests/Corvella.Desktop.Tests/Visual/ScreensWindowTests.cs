@@ -15,6 +15,7 @@ using Vantora.Common.Table;
 namespace Corvella.Desktop.Tests.Visual;
 
 /// <summary>The common popups in a real window: the veil over a world stand-in, the window, its ribbon and buttons.</summary>
+[Collection(InProcessCollection.Name)]
 public sealed class ScreensWindowTests
 {
     private const float Scale = 540 / 720f;

@@ -1,6 +1,8 @@
 namespace Corvella.Desktop.Tests.Visual;
 
 /// <summary>The real executable's start-up in a window: the splash, the loading screen, the retry popup, the privacy notice and "Main".</summary>
+// The splash is shot at a moment of real time, so this one runs with nothing else on the machine's cores.
+[Collection(InProcessCollection.Name)]
 public sealed class StartupWindowTests
 {
     private const float Scale = 540 / 720f;

@@ -1,6 +1,8 @@
 namespace Corvella.Desktop.Tests.Visual;
 
 /// <summary>The first tutorial step in a real window: the mask, the cut-out with its pointer and the guide's line, in English and in German.</summary>
+// The guide speaks for five seconds of real time, so this one runs with nothing else on the machine's cores.
+[Collection(InProcessCollection.Name)]
 public sealed class TutorialWindowTests
 {
     [SkippableTheory]

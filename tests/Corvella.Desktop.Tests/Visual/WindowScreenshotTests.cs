@@ -7,6 +7,7 @@ using Vantora.Common.Table;
 
 namespace Corvella.Desktop.Tests.Visual;
 
+[Collection(InProcessCollection.Name)]
 public sealed class WindowScreenshotTests
 {
     private const int WindowWidth = 540;

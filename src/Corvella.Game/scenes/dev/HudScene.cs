@@ -56,8 +56,8 @@ public static class HudScene
         world.CurrentRegion.Cash.SetAmount(12_345);
         world.Gem.SetAmount(250);
         world.Exp.SetAmount(40);
-        var folder = Directory.CreateTempSubdirectory("corvella-hud-scene-").FullName;
-        var store = new ConfigurationStore(folder, () => userLanguage, new NoTarget(), new EngineGameLog(app.Log));
+        // The scene saves nothing, so its settings stay in memory and leave no folder behind.
+        var store = ConfigurationStore.InMemory(() => userLanguage, new NoTarget(), new EngineGameLog(app.Log));
         store.Init();
         WorldText.Language = store.Data!.Language;
         // A look at the screens over a new world: no return to the game, which would offer its own popups first.

@@ -10,12 +10,8 @@ public static class ResearchTexts
     public const string TitleKey = "ui_researchMenu_title";
     public const string UnlockAmountKey = "ui_researchMenu_unlockAmount";
     public const string MaxedKey = "ui_researchMenu_maxed";
-    public const string IconFolder = "Icon/Research/";
 
     /// <summary>A bonus already scaled by its kind's percent modifier, with the kind's suffix: "3%", "2", "0.5%".</summary>
     public static string Bonus(double amount, FortifyType type) =>
         Math.Round(amount, 2).ToString("0.##", CultureInfo.InvariantCulture) + type.GetValueSuffix();
-
-    /// <summary>The icon of a kind of bonus.</summary>
-    public static string IconPath(FortifyType type) => IconFolder + type.ToString();
 }

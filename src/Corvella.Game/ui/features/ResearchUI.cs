@@ -384,7 +384,7 @@ public sealed class ResearchUI : UIBase<ResearchUI>
 
             if (Icon is not null && Icon.Node.GetComponent<Image>() is { } image)
             {
-                image.Sprite = ScreenIcons.Find(ResearchTexts.IconPath(subject.FortifyType)) ?? image.Sprite;
+                image.Sprite = ScreenIcons.Research(subject.FortifyType, subject.Tier?.Desc?.Order ?? 0) ?? image.Sprite;
             }
 
             var max = Math.Max(1, subject.MaxResearchAmount);

@@ -103,6 +103,14 @@ public sealed class UI : Component
     {
     }
 
+    /// <summary>The class names <see cref="Open"/> accepts, in order.</summary>
+    public static IReadOnlyList<string> ScreenClassNames =>
+        typeof(UI).Assembly.GetTypes().Where(t => !t.IsAbstract && IsScreen(t)).Select(t => t.Name).Distinct().Order(StringComparer.Ordinal).ToList();
+
+    /// <summary>True when a screen class has the name, so <see cref="Open"/> would show it.</summary>
+    public static bool IsScreenClassName(string className) =>
+        typeof(UI).Assembly.GetTypes().Any(t => t.Name == className && !t.IsAbstract && IsScreen(t));
+
     /// <summary>Shows the screen whose class has the name (for <c>--open NAME</c>); false when no screen class has it.</summary>
     public static bool Open(string className)
     {

@@ -100,7 +100,7 @@ public static class StaffUI
 
     /// <summary>The icon of a store type ("Store_Snack"), or of the lobby.</summary>
     public static Sprite? ShopIcon(string? storeType) =>
-        storeType == "Lobby" ? Sprite(LobbyIcon) : string.IsNullOrEmpty(storeType) ? null : Sprite("Icon/Shop/" + storeType);
+        storeType == "Lobby" ? Sprite(LobbyIcon) : string.IsNullOrEmpty(storeType) ? null : UIRoot.Instance?.Icons.GetShopIcon(storeType);
 
     /// <summary>The icon of an ability's effect: cash, speed, boost power or boost time.</summary>
     public static Sprite? AbilityIcon(EmployeeAbilityEffectType type) => Sprite(type switch

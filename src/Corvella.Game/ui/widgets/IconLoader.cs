@@ -22,6 +22,13 @@ public sealed class IconLoader
         ["Icon/BSL_IIllust_Gemtoskill"] = "Icon/SkillPoint",
     };
 
+    public const string ResearchAtlas = "Icon/Research";
+    public const string ShopAtlas = "Icon/Shop";
+    public const string BuildingAtlas = "Icon/Buildings";
+    public const string BuildingEmblemAtlas = "Icon/BuildingEmblems";
+    public const string SkillLabAtlas = "Icon/BusinessSkillLab";
+    public const string AbilityAtlas = "Icon/EmployeeAbilities";
+
     private readonly ResourceRegistry resources;
     private readonly AtlasSet? atlases;
     private readonly Log log;
@@ -104,6 +111,31 @@ public sealed class IconLoader
 
     /// <summary>An icon of the shared atlases by name ("Gem", "UI/Close").</summary>
     public Sprite? GetIcon(string? name, IconSize size = IconSize.None) => GetAtlasSprite("Icon", name, size);
+
+    /// <summary>The picture of a research subject's kind; a picture of its tier ("CashIncomeIncP_2") comes first when the atlas has one.</summary>
+    public Sprite? GetResearchIcon(FortifyType type, int tier) =>
+        Find<Sprite>(ResearchAtlas + "/" + type + "_" + tier.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        ?? GetAtlasSprite(ResearchAtlas, type.ToString(), IconSize.None);
+
+    /// <summary>The icon of a store type ("Store_Snack").</summary>
+    public Sprite? GetShopIcon(string? name) => GetAtlasSprite(ShopAtlas, name, IconSize.None);
+
+    /// <summary>A mall's building ("Building_R01_1", "Building_R01_1_Big").</summary>
+    public Sprite? GetBuildingIcon(string? name) => GetAtlasSprite(BuildingAtlas, name, IconSize.None);
+
+    /// <summary>A mall's emblem ("Emblem_R01_1").</summary>
+    public Sprite? GetBuildingEmblem(string? name) => GetAtlasSprite(BuildingEmblemAtlas, name, IconSize.None);
+
+    /// <summary>A picture of the business skill lab.</summary>
+    public Sprite? GetSkillLabIcon(string? name) => GetAtlasSprite(SkillLabAtlas, name, IconSize.None);
+
+    /// <summary>The icon of a staff ability's effect, in black for light backgrounds.</summary>
+    public Sprite? GetAbilityIcon(EmployeeAbilityEffectType type, bool black) =>
+        GetAtlasSprite(black ? AbilityAtlas + "_Black" : AbilityAtlas, type.ToString(), IconSize.None);
+
+    /// <summary>A sprite of a region's own art: the atlas "Region/REGION/CATEGORY/RESOURCE".</summary>
+    public Sprite? GetRegionSprite(string regionId, string resourceName, string category, string spriteName) =>
+        GetAtlasSprite("Region/" + regionId + "/" + category + "/" + resourceName, spriteName, IconSize.None);
 
     /// <summary>The icon of a belonging: the region's own picture when it has one, else the belonging's.</summary>
     public Sprite? GetBelongingIcon(string? regionId, BelongingType type, IconSize size = IconSize.None)

@@ -26,7 +26,10 @@ public static class ScreenIcons
 
     /// <summary>A mall's building, the big picture when the atlases have one.</summary>
     public static Sprite? Building(string? iconResourcePath) =>
-        string.IsNullOrEmpty(iconResourcePath) ? null : Find("Icon/Buildings/" + iconResourcePath + "_Big") ?? Find("Icon/Buildings/" + iconResourcePath);
+        string.IsNullOrEmpty(iconResourcePath) ? null : Find(IconLoader.BuildingAtlas + "/" + iconResourcePath + "_Big") ?? UI.Instance?.Icons.GetBuildingIcon(iconResourcePath);
+
+    /// <summary>The picture of a research subject's kind at its tier.</summary>
+    public static Sprite? Research(FortifyType type, int tier) => UI.Instance?.Icons.GetResearchIcon(type, tier);
 
     public static Sprite? Belonging(string? regionId, BelongingType type, IconSize size = IconSize.None) =>
         UI.Instance?.Icons.GetBelongingIcon(regionId, type, size);

@@ -44,6 +44,23 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void Entering_and_leaving_states_is_told_in_order_for_the_default_state_a_trigger_an_exit_time_and_a_play()
+    {
+        var animator = new Animator(Controller());
+        var told = new List<string>();
+        animator.StateEntered.Add(name => told.Add("enter " + name));
+        animator.StateExited.Add(name => told.Add("exit " + name));
+
+        animator.Advance(0.1f);
+        animator.SetTrigger("jump");
+        animator.Advance(0.1f);
+        animator.Advance(0.6f);
+        animator.Play("Idle");
+
+        Assert.Equal(["enter Idle", "exit Idle", "enter Jump", "exit Jump", "enter Idle", "exit Idle", "enter Idle"], told);
+    }
+
+    [Fact]
     public void A_trigger_takes_its_transition_once_and_an_exit_time_brings_the_state_back()
     {
         using var harness = new HeadlessHarness { FrameSeconds = 0.1 };
