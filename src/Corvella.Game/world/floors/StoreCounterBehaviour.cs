@@ -74,6 +74,8 @@ public sealed class StoreCounterBehaviour : BaseBehaviour
             Model.SrEmployeeId = member.Id;
         }
 
+        // Staff placed while the store ranks up (or restored into one) stay out of sight until it is finished.
+        figure.Node.SetActive(!Model.Store.InRankUp);
         if (animate)
         {
             figure.PlayOpeningFX();
