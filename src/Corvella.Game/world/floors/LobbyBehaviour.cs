@@ -243,6 +243,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         }
 
         RaiseClicker();
+        MallModel.MissionGroup.OnLobbyClicked();
         MallModel.World.Record.LobbyClickerCountPerMin++;
         World?.PlaySound("Sound_Effect_Clicker_Customer");
         AdvanceSpawn((float)ConstValue.clicker_lobby_customer_inflow_second.GetValue());

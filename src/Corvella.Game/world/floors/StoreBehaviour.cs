@@ -412,6 +412,7 @@ public sealed partial class StoreBehaviour : CustomerContainerBehaviour
         }
 
         world.Record.StoreClickerCountPerMin++;
+        StoreModel.Mall.MissionGroup.OnStoreClicked();
         RaiseClicker();
         var q = ConstValue.clicker_store_process_ratio.GetValue();
         var counter = StoreModel.StoreCounter;
