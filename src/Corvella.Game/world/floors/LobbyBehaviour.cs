@@ -223,11 +223,14 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         MallModel.SpawnCustomer();
     }
 
-    /// <summary>Brings the next arrival forward; a due one comes in at once unless the tutorial blocks new customers.</summary>
+    /// <summary>
+    /// Brings the next arrival forward; a due one comes in at once. The player asked for it, so neither a full lobby
+    /// nor the tutorial's block on automatic visits holds it back (a newcomer to a full lobby walks away angry).
+    /// </summary>
     public void AdvanceSpawn(float seconds)
     {
         nextSpawnTime -= seconds;
-        if (nextSpawnTime < Now && !BlockCustomerVisit)
+        if (nextSpawnTime < Now)
         {
             SpawnNow();
         }

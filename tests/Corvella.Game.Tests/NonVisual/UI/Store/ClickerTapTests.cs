@@ -64,4 +64,23 @@ public sealed class ClickerTapTests : IDisposable
 
         Assert.Equal(2, Progress("LobbyTaps"));
     }
+
+    [Fact]
+    public void LobbyTapsBringCustomersWhileTheTutorialBlocksAutomaticVisits()
+    {
+        var lobby = Mall.Lobby;
+        lobby.BlockCustomerVisit = true;
+        var arrivals = 0;
+        main.World.CurrentMall.Lobby.CustomerArrived += _ => arrivals++;
+        main.Wait(30);
+        Assert.Equal(0, arrivals);
+
+        for (var i = 0; i < 20 && arrivals == 0; i++)
+        {
+            main.Harness.Tap(lobby.ClickerButton!.Node);
+            main.Wait(ConstValue.clicker_lobby_minimum_term.GetValue() + 0.05);
+        }
+
+        Assert.Equal(1, arrivals);
+    }
 }
