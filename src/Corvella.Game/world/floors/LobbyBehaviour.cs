@@ -305,7 +305,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         figure.Node.StartRoutine(WanderRoutine(figure));
         if (animate)
         {
-            figure.PlayOpeningFX();
+            figure.Node.StartRoutine(EmployeeBehaviour.OpeningEffectRoutine(figure, world.Screens));
         }
     }
 

@@ -78,7 +78,8 @@ public sealed class StoreCounterBehaviour : BaseBehaviour
         figure.Node.SetActive(!Model.Store.InRankUp);
         if (animate)
         {
-            figure.PlayOpeningFX();
+            // The counter owns the wait, so a figure hidden through a rank-up still gets its effect.
+            Node.StartRoutine(EmployeeBehaviour.OpeningEffectRoutine(figure, world.Screens));
         }
 
         UpdateAnimation(IsProcessing, true);
