@@ -49,4 +49,24 @@ public sealed class StaffOpeningEffectTests : IDisposable
 
         Assert.True(floor.StoreCounter.Clerk!.OpeningShown);
     }
+
+    [Fact]
+    public void AGeneralManagerPlacedBehindAScreenShowsItsOpeningOnceTheScreenCloses()
+    {
+        var lobby = Mall.Lobby;
+        main.Press(lobby.Node, "LevelUpButton");
+        Assert.Contains(nameof(CustomerContainerLevelUpUI), main.Stack);
+
+        var manager = main.World.CurrentRegion.GetOrAddEmployee(
+            main.World.CurrentRegion.Descriptor.Employee!.Values.First(e => e.EmployeeType == EmployeeType.GM).Id!);
+        main.World.CurrentMall.Lobby.AddEmployee(manager, true);
+        main.Wait(1);
+        var figure = lobby.GeneralManagers.Single(g => g.EmployeeModel == manager);
+        Assert.False(figure.OpeningShown);
+
+        main.Press(CustomerContainerLevelUpUI.Instance!, "Close_Button");
+        main.Wait(0.2);
+
+        Assert.True(figure.OpeningShown);
+    }
 }
