@@ -10,4 +10,7 @@ public interface IWorldScreens
 {
     /// <summary>Opens the level-up panel of a store or the lobby, following <paramref name="anchor"/> on the floor.</summary>
     void ShowLevelUp(CustomerContainerBehaviour container, Node anchor);
+
+    /// <summary>True while any screen is open over the world.</summary>
+    bool IsAnyScreenShowing => false;
 }

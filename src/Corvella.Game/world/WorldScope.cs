@@ -1,4 +1,6 @@
 using Corvella.Engine.Nodes;
+using Corvella.Game.Persistence;
+using Corvella.Game.Texts;
 using Vantora.Common.Table;
 
 namespace Corvella.Game.World;
@@ -51,6 +53,9 @@ public sealed class WorldScope
     /// <summary>Who hears the level-up panel go away.</summary>
     internal List<Action<CustomerContainerBehaviour>> LevelUpPanelDisappearListeners { get; } = [];
 
+    /// <summary>Durations written in the world's language (the floors' timers).</summary>
+    internal TimeFormatter Times => field ??= new TimeFormatter(new Localization(() => Language, QuietLog.Instance));
+
     /// <summary>The scope a world component belongs to: the nearest one up its node tree, else the current one.</summary>
     public static WorldScope Of(Node node)
     {
@@ -63,5 +68,23 @@ public sealed class WorldScope
         var scope = new WorldScope();
         Ambient.Value = scope;
         return scope;
+    }
+
+    // The world's texts fall back to their keys on their own; a missing text is not worth a log line each frame.
+    private sealed class QuietLog : IGameLog
+    {
+        public static readonly QuietLog Instance = new();
+
+        public void Debug(string message)
+        {
+        }
+
+        public void Info(string message)
+        {
+        }
+
+        public void Error(string message, Exception? exception = null)
+        {
+        }
     }
 }

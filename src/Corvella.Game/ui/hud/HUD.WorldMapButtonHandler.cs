@@ -3,7 +3,10 @@ namespace Corvella.Game.UI.Common;
 
 public sealed partial class HUD
 {
-    /// <summary>The world-map button: marked when any region can trade up or another mall can open its next store.</summary>
+    /// <summary>
+    /// The world-map button: marked when any region can trade up, or another mall than the one in play can open its
+    /// next store, start a rank-up or collect a finished one.
+    /// </summary>
     public sealed class WorldMapButtonHandler : AlertButtonHandler
     {
         public void Refresh()
@@ -29,7 +32,7 @@ public sealed partial class HUD
 
                 foreach (var mall in region.Malls.Values)
                 {
-                    if (mall != world.CurrentMall && mall.CanOpenNextStore)
+                    if (mall != world.CurrentMall && (mall.CanOpenNextStore || mall.AnyStoreCanRankUp || mall.AnyRankUpFinished))
                     {
                         on = true;
                         break;

@@ -183,9 +183,11 @@ public sealed class RankUpPanel : Component
     /// <summary>Starts the rank-up: closes the level-up screen, pays and starts the store's timer.</summary>
     public void HandleRankUpButton()
     {
+        // Hiding the screen lets go of the store, so it is taken first.
+        var store = storeModel;
         Flip();
         CustomerContainerLevelUpUI.Hide();
-        storeModel?.StartRankUp();
+        store?.StartRankUp();
         WorldBehaviour.Instance?.NotifyFactorChange();
     }
 

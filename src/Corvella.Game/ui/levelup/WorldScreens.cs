@@ -1,4 +1,5 @@
 using Corvella.Engine.Nodes;
+using Corvella.Game.UI.Common;
 using Corvella.Game.World;
 
 namespace Corvella.Game.UI.LevelUp;
@@ -7,4 +8,6 @@ namespace Corvella.Game.UI.LevelUp;
 public sealed class WorldScreens : IWorldScreens
 {
     public void ShowLevelUp(CustomerContainerBehaviour container, Node anchor) => CustomerContainerLevelUpUI.Show(container, anchor);
+
+    public bool IsAnyScreenShowing => UIBase.IsUIShowing;
 }

@@ -150,14 +150,33 @@ public sealed class BossBehaviour : Component
         return condition switch
         {
             SpeechConditionType.DEFAULT => true,
+            SpeechConditionType.AFTER_TRADEUP => HasTradedUp(mall.World),
             SpeechConditionType.CLERK_ARE_PLACED => model?.HasStaff == true,
             SpeechConditionType.AT_THE_TOP_FLOOR => floor is StoreBehaviour s && s.StoreIndex == Mall.Stores.Count - 1,
             SpeechConditionType.AT_THE_LOBBY => floor is LobbyBehaviour,
             SpeechConditionType.ABLE_TO_NEW_STORE => mall.CanOpenNextStore,
+            SpeechConditionType.ABLE_TO_TRADEUP => mall.World.CurrentRegion.CanTradeUp,
             SpeechConditionType.NO_CLERK => isStore && model?.HasStaff != true,
+            SpeechConditionType.LACK_OF_PERFORMANCE => IsStaffedStoreAt(floor, CrowdedLevel.Busy),
+            SpeechConditionType.LACK_OF_PURCHASING_POWER => IsStaffedStoreAt(floor, CrowdedLevel.Boring),
             _ => false,
         };
     }
+
+    // A trade-up was done when the first region of the map has moved past its first mall.
+    private static bool HasTradedUp(WorldModel world)
+    {
+        foreach (var region in world.Regions.Values)
+        {
+            return region.Malls.Count > 0 && region.LastMall.Index > 0;
+        }
+
+        return false;
+    }
+
+    // The busiest level means the counter cannot keep up; the quietest, that too few customers come to buy.
+    private static bool IsStaffedStoreAt(CustomerContainerBehaviour? floor, CrowdedLevel level) =>
+        floor is StoreBehaviour store && store.StoreModel.HasStaff && store.StoreCounter.CurrentCrowdedLevel == level;
 
     private static SpeechBubble ClerkBubble(EmployeeBehaviour clerk)
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Corvella.Engine.Nodes;
 using Corvella.Game.Model;
@@ -52,6 +53,23 @@ public sealed class EmployeeBehaviour : Component
         SkeletonBehaviour.SkeletonGraphic.AnimationState.AddAnimation(HumanoidSkeleton.BodyTrack, name, loop);
 
     public void PlayWhiteMaskFX() => badge?.Show("Sprite/Fx/Sparkle", 0.5f);
+
+    /// <summary>
+    /// Plays the opening effect of a newly placed member once no screen is open over the world any more (the hire
+    /// usually happens on one), so the player sees it; nothing when the figure went meanwhile.
+    /// </summary>
+    public static IEnumerator OpeningEffectRoutine(EmployeeBehaviour figure, IWorldScreens? screens)
+    {
+        while (screens?.IsAnyScreenShowing == true)
+        {
+            yield return null;
+        }
+
+        if (!figure.IsDestroyed)
+        {
+            figure.PlayOpeningFX();
+        }
+    }
 
     public void PlayOpeningFX()
     {

@@ -223,11 +223,14 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         MallModel.SpawnCustomer();
     }
 
-    /// <summary>Brings the next arrival forward; a due one comes in at once unless the tutorial blocks new customers.</summary>
+    /// <summary>
+    /// Brings the next arrival forward; a due one comes in at once. The player asked for it, so neither a full lobby
+    /// nor the tutorial's block on automatic visits holds it back (a newcomer to a full lobby walks away angry).
+    /// </summary>
     public void AdvanceSpawn(float seconds)
     {
         nextSpawnTime -= seconds;
-        if (nextSpawnTime < Now && !BlockCustomerVisit)
+        if (nextSpawnTime < Now)
         {
             SpawnNow();
         }
@@ -243,6 +246,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         }
 
         RaiseClicker();
+        MallModel.MissionGroup.OnLobbyClicked();
         MallModel.World.Record.LobbyClickerCountPerMin++;
         World?.PlaySound("Sound_Effect_Clicker_Customer");
         AdvanceSpawn((float)ConstValue.clicker_lobby_customer_inflow_second.GetValue());
@@ -301,7 +305,7 @@ public sealed class LobbyBehaviour : CustomerContainerBehaviour
         figure.Node.StartRoutine(WanderRoutine(figure));
         if (animate)
         {
-            figure.PlayOpeningFX();
+            figure.Node.StartRoutine(EmployeeBehaviour.OpeningEffectRoutine(figure, world.Screens));
         }
     }
 

@@ -16,7 +16,7 @@ namespace Corvella.Game.World;
 /// counter where customers are served and pay, the unit price, the sale gauge, the level-up button and the clicker tap.
 /// </summary>
 /// <remarks>The store model is looked up by index in the current mall on every access. Main thread only.</remarks>
-public sealed class StoreBehaviour : CustomerContainerBehaviour
+public sealed partial class StoreBehaviour : CustomerContainerBehaviour
 {
     /// <summary>The caption of a locked store's open button.</summary>
     public const string OpenKey = "ui_storeUnlock_buttonText_open";
@@ -194,6 +194,8 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         manualCalculateNotice.SetActive(false);
         manualCalculateButton.Node.SetActive(false);
 
+        BuildRankUp(model);
+
         storeUnlockPanel = WorldUI.Fill(Node, "StoreUnlockPanel");
         var veil = storeUnlockPanel.AddComponent(new Image { Color = new Color(52, 40, 62, 170) });
         veil.RaycastTarget = true;
@@ -287,6 +289,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         model.CustomerArrived += OnCustomerArrived;
         model.EmployeePlaced += OnEmployeePlaced;
         model.LevelChanged += OnLevelChanged;
+        model.RankUpStarted += RankUpStarted;
         StoreCounter.Init(model.StoreCounter);
         foreach (var escalator in Escalators)
         {
@@ -362,6 +365,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
 
         var fast = IsFastSale;
         storeSecText.Node.SetActive(!fast);
+        TickRankUp(model);
         var cost = model.LevelUpCost;
         if (model.Level != shownLevel || cost != shownCost)
         {
@@ -384,6 +388,8 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
                 interior.SetGroupVisiblity("Grade_" + row.StorePresentationGrade.ToString(CultureInfo.InvariantCulture), model.IsOpen && model.Level >= row.StoreLv, animate: IsOpenShown);
             }
         }
+
+        RefreshRankUp(model);
     }
 
     public override void OnClickerTapped()
@@ -406,6 +412,7 @@ public sealed class StoreBehaviour : CustomerContainerBehaviour
         }
 
         world.Record.StoreClickerCountPerMin++;
+        StoreModel.Mall.MissionGroup.OnStoreClicked();
         RaiseClicker();
         var q = ConstValue.clicker_store_process_ratio.GetValue();
         var counter = StoreModel.StoreCounter;

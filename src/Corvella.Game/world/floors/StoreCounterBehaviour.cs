@@ -74,9 +74,12 @@ public sealed class StoreCounterBehaviour : BaseBehaviour
             Model.SrEmployeeId = member.Id;
         }
 
+        // Staff placed while the store ranks up (or restored into one) stay out of sight until it is finished.
+        figure.Node.SetActive(!Model.Store.InRankUp);
         if (animate)
         {
-            figure.PlayOpeningFX();
+            // The counter owns the wait, so a figure hidden through a rank-up still gets its effect.
+            Node.StartRoutine(EmployeeBehaviour.OpeningEffectRoutine(figure, world.Screens));
         }
 
         UpdateAnimation(IsProcessing, true);

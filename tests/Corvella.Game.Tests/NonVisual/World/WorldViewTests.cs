@@ -211,19 +211,25 @@ public sealed class WorldViewTests
     }
 
     [Fact]
-    public void ALobbyTapBringsTheNextCustomerForwardButRespectsTheTutorialBlock()
+    public void ALobbyTapBringsTheNextCustomerForwardEvenWhileAutomaticVisitsAreBlocked()
     {
         using var h = WorldViewHarness.Create();
         var lobby = h.Mall.Lobby;
         lobby.BlockCustomerVisit = true;
         var next = lobby.NextSpawnTime;
-        lobby.AdvanceSpawn(1000);
+        lobby.AdvanceSpawn(1);
         Assert.Empty(h.World.Customers);
-        Assert.Equal(next - 1000, lobby.NextSpawnTime, 3);
+        Assert.Equal(next - 1, lobby.NextSpawnTime, 3);
 
-        lobby.BlockCustomerVisit = false;
-        lobby.AdvanceSpawn(0);
+        var arrivals = 0;
+        h.MallModel.Lobby.CustomerArrived += _ => arrivals++;
+        lobby.AdvanceSpawn(1000);
         Assert.Single(h.World.Customers);
+        Assert.Equal(1, arrivals);
+
+        // The block still holds the automatic arrivals back.
+        h.Run(60);
+        Assert.Equal(1, arrivals);
     }
 
     [Fact]
