@@ -876,6 +876,7 @@ for row in __import__("strings_purchases").PURCHASES: T(*row)  # the purchases c
 for row in __import__("strings_mail").MAIL: T(*row)  # mailbox screens and operators' mails
 for row in WORLD_MAP: T(*row)  # world map screens, last
 from strings_tradeup import TRADEUP, RIVAL_LINES; [T(*row) for row in TRADEUP]; group("StageMenuDialog_Opponent_C01", [T(*row) for row in RIVAL_LINES])  # trade-up screens, last
+for row in __import__("strings_i24_screens").I24_SCREENS: T(*row)  # HUD and settings mends, last
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 
