@@ -44,24 +44,63 @@ internal sealed class DesktopGameHost(IConfiguration settings, string dataDirect
         renderScale?.Invoke(scale);
     }
 
-    /// <summary>Hands the address to the desktop's opener (xdg-open) as one argument: no shell sees it.</summary>
-    public void OpenAddress(Uri address)
+    /// <summary>How long the opener may take to refuse; one still running then has handed the address on.</summary>
+    public static readonly TimeSpan OpenerVerdictTime = TimeSpan.FromSeconds(3);
+
+    /// <summary>The desktop's opener program; fixed in code (tests put another in its place), never read from settings.</summary>
+    public string Opener { get; init; } = "xdg-open";
+
+    /// <summary>
+    /// Hands the address to the desktop's opener (xdg-open) as one argument: no shell sees it. False when there is no
+    /// opener or it says it found nothing to open the address with (it exits with an error).
+    /// </summary>
+    public async Task<bool> OpenAddress(Uri address)
     {
         ArgumentNullException.ThrowIfNull(address);
         if (address.Scheme is not ("http" or "https" or "mailto"))
         {
-            return;
+            return false;
         }
 
+        System.Diagnostics.Process? process;
         try
         {
-            var start = new System.Diagnostics.ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            var start = new System.Diagnostics.ProcessStartInfo(Opener)
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
             start.ArgumentList.Add(address.AbsoluteUri);
-            System.Diagnostics.Process.Start(start)?.Dispose();
+            process = System.Diagnostics.Process.Start(start);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            // No opener on this desktop: the page simply does not open.
+            return false;
+        }
+
+        if (process is null)
+        {
+            return false;
+        }
+
+        using (process)
+        {
+            // The opener's own chatter stays out of the game's console.
+            _ = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            using var verdict = new CancellationTokenSource(OpenerVerdictTime);
+            try
+            {
+                await process.WaitForExitAsync(verdict.Token).ConfigureAwait(true);
+            }
+            catch (OperationCanceledException)
+            {
+                // Still running (a browser kept in the foreground): it has the address.
+                return true;
+            }
+
+            return process.ExitCode == 0;
         }
     }
 

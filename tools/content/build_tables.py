@@ -1020,6 +1020,7 @@ for key, texts in LATE.items(): T(key, *texts)  # the later malls, their staff a
 for gid, g in LATE_GROUPS.items():
     string_groups[gid] = dict(g, Row=len(string_groups) + 1)
 for row in __import__("strings_world").WORLD: T(*row)  # store floor texts, last
+for row in __import__("strings_i24_screens").I24_SCREENS: T(*row)  # HUD and settings mends, last
 strings = {k: {"Id": k, "Row": i + 1, "Ko": v[0], "En": v[1], "De": v[2], "Es": v[3], "Fr": v[4], "Zh_S": None, "Zh_T": None}
            for i, (k, v) in enumerate(STR.items())}
 

@@ -124,7 +124,7 @@ UI = [
     ("ui_worldMap_collectPopUp_toastMsg_notEnoughAcquireCash", "인수 자금이 모자라요.", "Not enough cash to take over.", "Nicht genug Geld für die Übernahme.", "No hay dinero suficiente para comprar.", "Pas assez d'argent pour racheter."),
     ("ui_worldMap_objInfo_notificationText_canOpenNewStore", "새 매장을 열 수 있어요!", "A new store can open!", "Ein neuer Laden kann öffnen!", "¡Puedes abrir una tienda nueva!", "Une nouvelle boutique peut ouvrir !"),
     ("ui_worldMap_objInfo_notificationText_canRankUp", "등급을 올릴 수 있어요!", "Ready to rank up!", "Bereit zum Rangaufstieg!", "¡Listo para subir de rango!", "Prêt à monter en rang !"),
-    ("ui_worldMap_objInfo_skillLabUnlockDialog_buttonText", "스킬 연구소 열기", "Open the skill lab", "Skill-Labor öffnen", "Abrir el laboratorio", "Ouvrir le labo"),
+    ("ui_worldMap_objInfo_skillLabUnlockDialog_buttonText", "상점 가기", "Go to the shop", "Zum Shop", "Ir a la tienda", "Aller à la boutique"),
     ("Text_X", "x", "x", "x", "x", "x"),
     ("Text_X2", "x2", "x2", "x2", "x2", "x2"),
     ("general_term_levelUp", "레벨 업", "Level up", "Level-up", "Subir", "Niveau +"),

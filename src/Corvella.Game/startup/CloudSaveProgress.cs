@@ -7,10 +7,13 @@ namespace Corvella.Game.Startup;
 public sealed class CloudSaveProgress : IProgressStore
 {
     private readonly CloudSaveService saves;
+    private readonly Func<string?> languageCode;
 
-    public CloudSaveProgress(CloudSaveService saves)
+    /// <param name="languageCode">The player's language ("de"); the notice is read in it where the page exists.</param>
+    public CloudSaveProgress(CloudSaveService saves, Func<string?>? languageCode = null)
     {
         this.saves = saves ?? throw new ArgumentNullException(nameof(saves));
+        this.languageCode = languageCode ?? (static () => null);
     }
 
     public WorldModel? CurrentWorld => saves.CurrentWorld;
@@ -23,7 +26,7 @@ public sealed class CloudSaveProgress : IProgressStore
 
     public bool IsGdprCountry => saves.IsGdprCountry;
 
-    public string? NoticeUrl => saves.GdprCountry?.NoticeURL;
+    public string? NoticeUrl => NoticeAddress.InLanguage(saves.GdprCountry?.NoticeURL, languageCode());
 
     public Task<bool> LoadGameProgressAsync() => saves.LoadAsync();
 

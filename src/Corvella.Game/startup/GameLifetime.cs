@@ -468,7 +468,7 @@ public sealed class GameLifetime
         Scope.Screens.LoadingFrameUpdate = Loading.Update;
         Privacy = new PrivacyNotice(
             new ScreenPrivacyNoticeView(),
-            new CloudSaveProgress(saves),
+            new CloudSaveProgress(saves, () => Config.LanguageCode),
             new HttpNoticePageSource(session.Http, session.ServerRoot),
             busy,
             DatePickerUI.Picker,

@@ -33,10 +33,11 @@ public interface IGameHost
     /// <summary>The render scale of the game frame (1, or less in low-performance mode); the window itself stays the player's.</summary>
     void ApplyRenderScale(float scale);
 
-    /// <summary>Opens an address the screens checked (http, https or mailto only) in the system's browser or mail program.</summary>
-    void OpenAddress(Uri address)
-    {
-    }
+    /// <summary>
+    /// Opens an address the screens checked (http, https or mailto only) in the system's browser or mail program;
+    /// true when something took it.
+    /// </summary>
+    Task<bool> OpenAddress(Uri address) => Task.FromResult(false);
 }
 
 /// <summary>A game API server running in this process.</summary>

@@ -54,12 +54,20 @@ public sealed class LoadingScreen
     public bool IsShowing => view.IsShowing;
 
     /// <summary>Shows the screen when it is hidden and fills the version label.</summary>
+    /// <remarks>
+    /// Each showing makes its texts anew: the language may have changed since the last one (a language change
+    /// shows this screen while the world reloads), so no label or tip of an earlier showing is kept.
+    /// </remarks>
     public void Show()
     {
         if (!view.IsShowing)
         {
+            label = string.Empty;
+            tipMessages.Clear();
+            tipLeft = 0f;
             view.SetVersion(text(VersionKey, [Version]));
             view.Show();
+            Update(0f);
         }
     }
 

@@ -110,6 +110,67 @@ public sealed class StartupEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void After_a_language_change_the_mail_button_stays_and_the_level_up_panel_speaks_the_new_language()
+    {
+        using var run = new StartupRun(Path.Combine(work, "data"), []);
+        run.StepUntil(() => run.Lifetime.Splash is { IsFinished: true });
+        UIBase.HideAllUI();
+        var world = run.Lifetime.Session!.Saves.World!;
+        world.CurrentRegion.Cash.Add(1e12);
+
+        // Floors open one by one up to the one that unlocks the mailbox (each read by the unlock rules).
+        for (var i = 0; i < 8 && !ContentUnlockRegistry.IsUnlocked(Vantora.Common.Table.UnlockContentType.MAILBOX); i++)
+        {
+            world.CurrentMall.OpenNextStore();
+            run.Harness.Step(30);
+        }
+
+        run.StepUntil(() => HUD.Instance?.MailButton?.Node.ActiveInHierarchy == true);
+
+        // The level-up panel is made in English first; it outlives the world's reload.
+        ShowLevelUp(run);
+        Assert.Equal("Revenue rank", Text(UIBase<Corvella.Game.UI.LevelUp.CustomerContainerLevelUpUI>.Instance!.Node.FindInChildren("RevenueRank_Pannel")!, "Open/RankTitle"));
+        UIBase.HideAllUI();
+        run.Harness.Step(40);
+        var before = WorldBehaviour.Instance;
+
+        // As the player does: the options button, the language row, then German in the list.
+        run.Harness.Tap(HUD.Instance!.Option_Button!.Node);
+        run.Harness.Step(40);
+        run.Harness.Tap(ConfigurationUI.Instance!.Node.FindInChildren("Button_Language")!);
+        run.Harness.Step(40);
+        var rows = SelectLanguageUI.Instance!.Node.FindInChildren("Content")!;
+        run.Harness.Tap(rows.GetChild((int)Vantora.Common.Table.Language.De));
+        run.StepUntil(() => WorldBehaviour.Instance is { Mall.IsBuilt: true } w && w != before);
+        run.Harness.Step(90);
+
+        Assert.True(HUD.Instance!.MailButton!.Node.ActiveInHierarchy);
+
+        ShowLevelUp(run);
+        var panel = UIBase<Corvella.Game.UI.LevelUp.CustomerContainerLevelUpUI>.Instance!.Node;
+        var strings = Vantora.Common.Table.TableLocator.StringDataTable!;
+        string German(string key) => strings.GetLocalizedString(key, Vantora.Common.Table.Language.De)!;
+        var rank = panel.FindInChildren("RevenueRank_Pannel")!;
+        Assert.Equal(German("ui_storeLvUp_revenueRank"), Text(rank, "Open/RankTitle"));
+        Assert.Equal("▲ " + German("general_term_rank"), Text(rank, "RankupPanelOpenButton/Text"));
+        Assert.Equal(German("ui_storeLvUp_statusTip"), Text(panel.FindInChildren("StatusTip")!, "Text"));
+        Assert.DoesNotContain(run.Harness.LogLines, static l => l.StartsWith("[Error]", StringComparison.Ordinal));
+
+        static string Text(Corvella.Engine.Nodes.Node root, string path) => root.Find(path)!.GetComponent<Corvella.Engine.UI.Label>()!.Text;
+
+        static void ShowLevelUp(StartupRun run)
+        {
+            var store = WorldBehaviour.Instance!.Mall!.OpenedStores[0];
+            _ = run.Harness.App.RunOnMainContext(() =>
+            {
+                Corvella.Game.UI.LevelUp.CustomerContainerLevelUpUI.Show(store, store.Node);
+                return Task.CompletedTask;
+            });
+            run.Harness.Step(30);
+        }
+    }
+
+    [Fact]
     public async Task A_trade_up_goes_through_the_world_reload_and_the_world_opens_again_in_the_new_mall()
     {
         using var run = new StartupRun(Path.Combine(work, "data"), []);

@@ -62,6 +62,12 @@ public static class SafeAddress
         return Check(filled);
     }
 
+    /// <summary>The toast shown when no browser or mail program took the address; {0} is the address.</summary>
+    public const string OpenFailedToast = "ui_option_openAddressFailed_toastMsg";
+
+    /// <summary>How long that toast stays: long enough to read or copy the address by hand.</summary>
+    public const float OpenFailedToastSeconds = 6f;
+
     /// <summary>Opens the address through the services when it passes the check; false when it was refused.</summary>
     public static bool Open(string? address)
     {
@@ -70,7 +76,46 @@ public static class SafeAddress
             return false;
         }
 
-        HudServices.Current.OpenAddress(uri);
+        _ = OpenOrToastAsync(uri);
         return true;
+    }
+
+    /// <summary>
+    /// Hands the address to the system; when nothing could open it, a toast says so and shows the address, so the
+    /// player can open it by hand. True when it was opened.
+    /// </summary>
+    public static async Task<bool> OpenOrToastAsync(Uri address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+
+        // Taken before the wait: the answer may come back a few frames later.
+        var services = HudServices.Current;
+        var toast = ToastUI.Instance;
+        bool opened;
+        try
+        {
+            opened = await services.OpenAddress(address).ConfigureAwait(true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
+        {
+            opened = false;
+        }
+
+        if (!opened)
+        {
+            toast?.ShowText(OpenFailedToast, OpenFailedToastSeconds, Shown(address));
+        }
+
+        return opened;
+    }
+
+    /// <summary>The address as the toast shows it: a mail address without the prepared subject and body.</summary>
+    public static string Shown(Uri address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        var text = address.AbsoluteUri;
+        return address.Scheme == Uri.UriSchemeMailto && text.IndexOf('?', StringComparison.Ordinal) is var query and >= 0
+            ? Uri.UnescapeDataString(text[..query])
+            : text;
     }
 }

@@ -73,7 +73,17 @@ public sealed partial class HUD
 
         private static void OnClick()
         {
-            if (World is { } world && ContentUnlockRegistry.IsUnlocked(UnlockContentType.ACCELERATOR) && world.CurrentRegion.Accelerator.IsReady)
+            if (World is not { } world)
+            {
+                return;
+            }
+
+            // A locked accelerator has never run, so it is not cooling down: say which it is.
+            if (!ContentUnlockRegistry.IsUnlocked(UnlockContentType.ACCELERATOR))
+            {
+                ToastUI.Show(AcceleratorLockedToast, ToastSeconds);
+            }
+            else if (world.CurrentRegion.Accelerator.IsReady)
             {
                 world.CurrentRegion.Accelerator.Activate();
             }

@@ -20,6 +20,7 @@ namespace Corvella.Game.UI.Common;
 public sealed partial class HUD : UIReferenceContainer
 {
     public const string AcceleratorUnavailableToast = "ui_boostButton_accel_unavailable_toastMsg";
+    public const string AcceleratorLockedToast = "ui_boostButton_accel_locked_toastMsg";
     public const string AdBoostUnavailableToast = "ui_boostButton_adBoost_unavailable_toastMsg";
     public const string UsedAcceleratorEvent = RegionAccelerator.UsedEvent;
     public const float ToastSeconds = 1.5f;

@@ -43,8 +43,8 @@ public sealed class HudServices
     /// <summary>The device's local date, for the under-age rule of the privacy record.</summary>
     public Func<DateTime> LocalToday { get; init; } = static () => new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
 
-    /// <summary>Hands a checked address to the system (browser, mail program).</summary>
-    public Action<Uri> OpenAddress { get; init; } = static _ => { };
+    /// <summary>Hands a checked address to the system (browser, mail program); true when something opened it.</summary>
+    public Func<Uri, Task<bool>> OpenAddress { get; init; } = static _ => Task.FromResult(false);
 
     /// <summary>The maker's own privacy policy page, used outside the GDPR countries.</summary>
     public string DefaultPolicyAddress { get; init; } = "https://corvella.example/eula_page/PrivacyPolicy.html";

@@ -17,6 +17,10 @@ namespace Corvella.Game.UI.LevelUp;
 /// <remarks>One shared instance made from "Prefabs/UI/CustomerContainerLevelUpUI". Main thread only.</remarks>
 public sealed class CustomerContainerLevelUpUI : UIBase<CustomerContainerLevelUpUI>
 {
+    public const string StatusTipKey = "ui_storeLvUp_statusTip";
+    public const string RevenueRankKey = "ui_storeLvUp_revenueRank";
+    public const string RankKey = "general_term_rank";
+
     // The current world scope's listeners.
     private static List<Action<CustomerContainerBehaviour>> DisappearListeners => WorldScope.Current.LevelUpPanelDisappearListeners;
     private Action? onChanged;
@@ -192,6 +196,7 @@ public sealed class CustomerContainerLevelUpUI : UIBase<CustomerContainerLevelUp
         }
 
         RefreshCount++;
+        RefreshFixedTexts();
         var cash = model.Mall.Region.Cash.Amount;
         CashAmount.Text = NumberFormatter.Format(Math.Floor(cash), 2, false);
         if (Store_Panel.ActiveSelf && model is StoreModel store)
@@ -206,6 +211,26 @@ public sealed class CustomerContainerLevelUpUI : UIBase<CustomerContainerLevelUp
         {
             StatusTip.SetActive(false);
             Lobby_Panel.Refresh();
+        }
+    }
+
+    /// <summary>
+    /// The captions that never change with the store (the rank title and button, the slow-sales tip), written again
+    /// on each refresh: the panel outlives a language change, which rebuilds only the world.
+    /// </summary>
+    private void RefreshFixedTexts()
+    {
+        SetText(StatusTip.Find("Text"), WorldText.Get(StatusTipKey));
+        var rank = RevenueRank_Pannel.Node;
+        SetText(rank.Find("Open/RankTitle"), WorldText.Get(RevenueRankKey));
+        SetText(rank.Find("RankupPanelOpenButton/Text"), "▲ " + WorldText.Get(RankKey));
+    }
+
+    private static void SetText(Node? node, string text)
+    {
+        if (node?.GetComponent<Label>() is { } label && label.Text != text)
+        {
+            label.Text = text;
         }
     }
 

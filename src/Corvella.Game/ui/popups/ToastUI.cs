@@ -15,11 +15,17 @@ public sealed class ToastUI : UIBase<ToastUI>
     [NotMapped]
     private string stringDataID = string.Empty;
 
+    [NotMapped]
+    private object?[] args = [];
+
     private Node? Body { get; set; }
 
     public override bool IsStacking => false;
 
     public string StringDataId => stringDataID;
+
+    /// <summary>The values filled into the shown text's places.</summary>
+    public IReadOnlyList<object?> Args => args;
 
     /// <summary>The alpha of the toast's canvas group: 1 while shown, falling to 0 as it fades.</summary>
     public float Alpha => Body?.GetComponent<CanvasGroup>()?.Alpha ?? 0f;
@@ -32,16 +38,23 @@ public sealed class ToastUI : UIBase<ToastUI>
             return;
         }
 
-        toast.stringDataID = stringDataID ?? string.Empty;
-        toast.Node.StopAllRoutines();
-        toast.StartRoutine(toast.Showing(duration));
+        toast.ShowText(stringDataID, duration);
+    }
+
+    /// <summary>Shows the text of the key with its places filled by <paramref name="values"/>; a toast still showing is replaced.</summary>
+    public void ShowText(string stringDataID, float duration, params object?[] values)
+    {
+        this.stringDataID = stringDataID ?? string.Empty;
+        args = values ?? [];
+        Node.StopAllRoutines();
+        StartRoutine(Showing(duration));
     }
 
     public override void Refresh()
     {
         if (Text is not null)
         {
-            TranslatedText.On(Text.Node).Set(stringDataID);
+            TranslatedText.On(Text.Node).Set(stringDataID, args);
         }
     }
 

@@ -342,7 +342,7 @@ public sealed class ConfigurationUI : UIBase<ConfigurationUI>
             return;
         }
 
-        HudServices.Current.OpenAddress(address);
+        _ = SafeAddress.OpenOrToastAsync(address);
     }
 
     private void Fill(int index, Toggle? toggle, ConfigurationOption option)

@@ -265,6 +265,13 @@ public sealed class RankUpButtonHandler : StaffPart
 /// <summary>The ability's value at the member's rank and, with an arrow, after the next one.</summary>
 public sealed class EmployeeDetailRankUpInfoPanel : StaffPart
 {
+    /// <summary>Room kept either side of a lone value.</summary>
+    public const float AloneMargin = 24;
+
+    // The value's place beside the arrow, as the layout made it.
+    [NotMapped]
+    private (System.Numerics.Vector2 Position, System.Numerics.Vector2 Size)? beforePlace;
+
     private Node? ArrowIcon { get; set; }
     private Label? CashGrowthBeforeText { get; set; }
     private Label? CashGrowthAfterText { get; set; }
@@ -285,9 +292,36 @@ public sealed class EmployeeDetailRankUpInfoPanel : StaffPart
         var next = member is { IsMaxRank: false };
         StaffUI.SetActive(ArrowIcon, next);
         StaffUI.SetActive(CashGrowthAfterText, next);
+        PlaceBefore(alone: !next);
         if (next)
         {
             StaffUI.SetKey(CashGrowthAfterText, format, ability.GetAbilityEffectValue(rank + 1));
+        }
+    }
+
+    /// <summary>
+    /// Without a next value (a member not hired yet, or at the top rank) the one value is centred across the box
+    /// instead of keeping its left-hand place beside an empty arrow and right half.
+    /// </summary>
+    private void PlaceBefore(bool alone)
+    {
+        if (CashGrowthBeforeText?.Node is not { } before)
+        {
+            return;
+        }
+
+        beforePlace ??= (before.AnchoredPosition, before.SizeDelta);
+        var (position, size) = beforePlace.Value;
+        if (alone)
+        {
+            var room = Node.SizeDelta.X > 0 ? Node.SizeDelta.X - (2 * AloneMargin) : size.X;
+            before.AnchoredPosition = new System.Numerics.Vector2(0, position.Y);
+            before.SizeDelta = new System.Numerics.Vector2(MathF.Max(size.X, room), size.Y);
+        }
+        else
+        {
+            before.AnchoredPosition = position;
+            before.SizeDelta = size;
         }
     }
 

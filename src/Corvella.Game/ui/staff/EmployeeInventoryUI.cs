@@ -45,8 +45,6 @@ public sealed class EmployeeInventoryUI : UIBase<EmployeeInventoryUI>
     [NotMapped]
     private readonly Dictionary<bool, List<EmployeeGridItem>> gridItems = new() { [true] = [], [false] = [] };
 
-    public override bool IsFullScreenUI => true;
-
     public SortType CurSortType { get; private set; } = SortType.Rarity;
 
     /// <summary>The cards built, owned ones under true.</summary>

@@ -70,8 +70,6 @@ public sealed class EmployeeRecruitUI : UIBase<EmployeeRecruitUI>
 
     public override bool CloseOthersOnAppear => false;
 
-    public override bool IsFullScreenUI => true;
-
     /// <summary>The recruit kind on offer: "Normal" (experience) or "Epic" (gems).</summary>
     public string CurrentAcquireId { get; private set; } = RegionModel.NormalRecruitId;
 

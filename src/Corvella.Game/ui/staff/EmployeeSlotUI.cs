@@ -31,8 +31,6 @@ public sealed class EmployeeSlotUI : UIBase<EmployeeSlotUI>
     [NotMapped]
     private Node? destinationTemplate;
 
-    public override bool IsFullScreenUI => true;
-
     /// <summary>The member in focus, or none.</summary>
     public EmployeeModel? Employee { get; private set; }
 

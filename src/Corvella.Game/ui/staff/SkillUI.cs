@@ -42,8 +42,6 @@ public sealed class SkillUI : UIBase<SkillUI>
     [NotMapped]
     private bool built;
 
-    public override bool IsFullScreenUI => true;
-
     public IReadOnlyList<CategoryItem> Categories => categoryItems;
 
     /// <summary>The skill shown in the information panel: state, not a child of the layout.</summary>

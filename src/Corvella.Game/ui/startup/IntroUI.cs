@@ -68,9 +68,6 @@ public sealed class IntroUI : UIBase<IntroUI>
 
     public override bool CloseOthersOnAppear => false;
 
-    /// <summary>The story fills the frame; the mall and the HUD wait behind it.</summary>
-    public override bool IsFullScreenUI => true;
-
     public static IReadOnlyList<IntroContractDescriptor> Contracts =>
         (IReadOnlyList<IntroContractDescriptor>?)TableLocator.IntroContractTable?.Values ?? [];
 

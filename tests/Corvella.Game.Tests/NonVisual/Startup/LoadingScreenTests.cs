@@ -13,6 +13,36 @@ public sealed class LoadingScreenTests
         new(view, (key, args) => args.Length == 0 ? key : key + ":" + args[0], () => tablesLoaded, () => tips, "1.4.2", new Random(7));
 
     [Fact]
+    public void A_second_showing_after_a_language_change_writes_its_label_and_tips_in_the_new_language()
+    {
+        var language = "en";
+        tablesLoaded = true;
+        var screen = new LoadingScreen(view, (key, _) => language + ":" + key, () => tablesLoaded, () => [language + ":tip1", language + ":tip2"], "1.4.2", new Random(7));
+        using (screen.GetLoadingContext())
+        {
+            screen.Update(0.1f);
+        }
+
+        Assert.StartsWith("en:", view.Label, StringComparison.Ordinal);
+        Assert.StartsWith("en:", view.Tips[^1], StringComparison.Ordinal);
+        view.Hide();
+
+        // As a language change does: the choice is stored, then the world reloads behind this screen.
+        language = "de";
+        using (screen.GetLoadingContext())
+        {
+            Assert.StartsWith("de:", view.Label, StringComparison.Ordinal);
+            Assert.StartsWith("de:", view.Tips[^1], StringComparison.Ordinal);
+            Assert.StartsWith("de:", view.Version, StringComparison.Ordinal);
+            for (var i = 0; i < 10; i++)
+            {
+                screen.Update(LoadingScreen.TipDuration);
+                Assert.StartsWith("de:", view.Tips[^1], StringComparison.Ordinal);
+            }
+        }
+    }
+
+    [Fact]
     public void The_bar_glides_to_its_target_at_the_fixed_speed_and_never_passes_it()
     {
         var bar = new LoadingBar();

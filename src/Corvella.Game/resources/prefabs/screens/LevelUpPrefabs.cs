@@ -60,7 +60,7 @@ public static class LevelUpPrefabs
         var lobby = Panel(app, outNode, "Lobby_Panel", 14, 76, 672, 252, Blue);
         var rank = RankPanel(app, outNode);
         var tip = WorldUI.Panel(outNode, "StatusTip", 14, h - 44, 672, 34, Color.FromHex("#FFE1A8"), 17).Node;
-        WorldUI.Text(tip, "Text", WorldText.Get("ui_storeLvUp_statusTip"), 12, 0, 648, 34, 20, Ink);
+        WorldUI.Text(tip, "Text", WorldText.Get(CustomerContainerLevelUpUI.StatusTipKey), 12, 0, 648, 34, 20, Ink);
 
         var screen = new CustomerContainerLevelUpUI
         {
@@ -151,12 +151,12 @@ public static class LevelUpPrefabs
 
         var open = WorldUI.Fill(node, "Open");
         open.ReceivesPointer = false;
-        var openButton = WorldUI.Button(node, "RankupPanelOpenButton", "▲ " + WorldText.Get("general_term_rank"), 372, 14, 120, 52, Color.FromHex("#9B6BFF"), 20, sound: new ButtonSound());
+        var openButton = WorldUI.Button(node, "RankupPanelOpenButton", "▲ " + WorldText.Get(CustomerContainerLevelUpUI.RankKey), 372, 14, 120, 52, Color.FromHex("#9B6BFF"), 20, sound: new ButtonSound());
         var rankup = WorldUI.Fill(node, "Rankup");
         var cur = WorldUI.Text(rankup, "CurCoefficient", "X1", 500, 4, 76, 34, 22, Ink);
         var next = WorldUI.Text(rankup, "NextCoefficient", string.Empty, 580, 4, 84, 34, 22, Color.FromHex("#9B6BFF"));
         var rankupButton = WorldUI.Button(rankup, "RankupButton", string.Empty, 500, 38, 164, 38, Color.FromHex("#9B6BFF"), 20, sound: new ButtonSound());
-        WorldUI.Text(open, "RankTitle", WorldText.Get("ui_storeLvUp_revenueRank"), 500, 20, 160, 40, 22, Ink);
+        WorldUI.Text(open, "RankTitle", WorldText.Get(CustomerContainerLevelUpUI.RevenueRankKey), 500, 20, 160, 40, 22, Ink);
         var panel = node.AddComponent(new RankUpPanel
         {
             RevenueRankMilestone = fill,

@@ -190,6 +190,9 @@ public sealed class FakeLoadingView : ILoadingView
     public void SetTip(string text) => Tips.Add(text);
 
     public void PlayIntro() => Intros++;
+
+    /// <summary>The screen's leaving animation has played: it is hidden.</summary>
+    public void Hide() => IsShowing = false;
 }
 
 public sealed class FakePrivacyView : IPrivacyNoticeView

@@ -67,6 +67,9 @@ public sealed class HudFixture : IDisposable
 
     public List<Uri> Opened { get; } = [];
 
+    /// <summary>What the desktop answers when an address is handed to it: true when a browser took it.</summary>
+    public bool OpensAddresses { get; set; } = true;
+
     public string Folder => folder;
 
     /// <summary>The services a test starts from; a test may pass its own through the constructor.</summary>
@@ -74,7 +77,11 @@ public sealed class HudFixture : IDisposable
     {
         World = () => World,
         Configuration = Store,
-        OpenAddress = Opened.Add,
+        OpenAddress = address =>
+        {
+            Opened.Add(address);
+            return Task.FromResult(OpensAddresses);
+        },
         UserId = static () => "player-42",
         IsPlatformLinked = linked ?? (static () => false),
         GdprCountry = country ?? (static () => null),

@@ -176,13 +176,15 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void Pressing_the_accelerator_while_it_is_locked_or_cooling_shows_the_toast_and_changes_nothing()
+    public void Pressing_the_locked_accelerator_of_a_player_who_never_used_it_says_it_is_locked_not_cooling()
     {
         var accelerator = f.World.CurrentRegion.Accelerator;
+        Assert.False(ContentUnlockRegistry.IsUnlocked(UnlockContentType.ACCELERATOR));
         f.Hud.SpeedBoost!.SpeedBoost!.OnClick.Raise();
         f.Step();
         Assert.False(accelerator.IsActive);
-        Assert.Equal(HUD.AcceleratorUnavailableToast, ToastUI.Instance!.StringDataId);
+        Assert.Equal(HUD.AcceleratorLockedToast, ToastUI.Instance!.StringDataId);
+        Assert.Equal("The accelerator is still locked.", f.TextOf(ToastUI.Instance.Node, "Body/Text"));
         Assert.DoesNotContain(HUD.UsedAcceleratorEvent, f.Analytics.Names);
     }
 

@@ -168,6 +168,38 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(new Uri("https://policy.example/de"), f.Opened.Single());
     }
 
+    [Theory]
+    [InlineData("FanPage_Button")]
+    [InlineData("HelpSupport_Button")]
+    [InlineData("PrivacyPolicy_Button")]
+    public void An_address_the_desktop_cannot_open_is_told_in_a_toast_that_shows_it(string button)
+    {
+        f.OpensAddresses = false;
+        var screen = Settings();
+        f.Tap(screen, button);
+        f.Step(2);
+
+        var address = f.Opened.Single();
+        var toast = ToastUI.Instance!;
+        Assert.Equal(SafeAddress.OpenFailedToast, toast.StringDataId);
+        var shown = f.TextOf(toast.Node, "Body/Text");
+        Assert.StartsWith("No browser could be opened: ", shown, StringComparison.Ordinal);
+        Assert.Contains(SafeAddress.Shown(address), shown, StringComparison.Ordinal);
+
+        // A mail address shows without the prepared subject and body.
+        Assert.DoesNotContain("?", SafeAddress.Shown(address), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_address_the_desktop_opens_shows_no_toast()
+    {
+        var screen = Settings();
+        f.Tap(screen, "FanPage_Button");
+        f.Step(2);
+        Assert.Single(f.Opened);
+        Assert.NotEqual(SafeAddress.OpenFailedToast, ToastUI.HasInstance ? ToastUI.Instance!.StringDataId : null);
+    }
+
     [Fact]
     public void The_support_mail_fills_system_version_and_player_id_in_order_each_escaped()
     {

@@ -230,9 +230,9 @@ public sealed class ShopScreenTests
     }
 
     [Theory]
-    [InlineData(true, BelongingType.GEM)]
-    [InlineData(false, BelongingType.SKILLPOINT)]
-    public void A_shortage_popups_button_opens_the_shop_on_what_is_short(bool gems, BelongingType focus)
+    [InlineData(true, BelongingType.GEM, "Go to the shop")]
+    [InlineData(false, BelongingType.SKILLPOINT, "Get points")]
+    public void A_shortage_popups_button_opens_the_shop_on_what_is_short(bool gems, BelongingType focus, string button)
     {
         using var f = new ShopFixture(open: false);
         if (gems)
@@ -245,6 +245,11 @@ public sealed class ShopScreenTests
         }
 
         f.Main.Wait(0.6);
+
+        // The button says what it does: it goes to the shop, never to the skill lab.
+        var popup = NotEnoughPopup.Instance!.Node;
+        Assert.Equal(button, popup.Find("OkButton/Text")!.GetComponent<Corvella.Engine.UI.Label>()!.Text);
+        Assert.DoesNotContain("skill lab", popup.Find("OkButton/Text")!.GetComponent<Corvella.Engine.UI.Label>()!.Text, StringComparison.OrdinalIgnoreCase);
         f.Main.Press(NotEnoughPopup.Instance!, "OkButton");
 
         Assert.Equal(nameof(ShopUI), f.Main.Top);

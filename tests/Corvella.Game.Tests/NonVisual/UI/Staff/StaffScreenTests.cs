@@ -112,6 +112,31 @@ public sealed class StaffScreenTests
     }
 
     [Fact]
+    public void The_multiplier_box_centres_a_lone_value_and_puts_it_back_beside_the_arrow_for_a_member_with_a_next_rank()
+    {
+        using var staff = new StaffHarness();
+        var rows = staff.Region.Descriptor.Employee!.Values;
+        var unhired = rows.Last();
+        var hired = rows.First();
+        staff.Region.GetOrAddEmployee(hired.Id!);
+
+        EmployeeDetailUI.Show(unhired);
+        staff.Wait(0.5);
+        var detail = UIBase<EmployeeDetailUI>.Instance!;
+        var box = detail.Node.Find("Panel")!;
+        var value = box.Find("CashGrowthBeforeText")!;
+        Assert.False(staff.IsShown(detail, "Panel/ArrowIcon"));
+        Assert.Equal(0, value.AnchoredPosition.X);
+        Assert.Equal(box.SizeDelta.X - (2 * EmployeeDetailRankUpInfoPanel.AloneMargin), value.SizeDelta.X);
+
+        EmployeeDetailUI.Show(hired);
+        staff.Wait(0.5);
+        Assert.True(staff.IsShown(detail, "Panel/ArrowIcon"));
+        Assert.True(staff.IsShown(detail, "Panel/CashGrowthAfterText"));
+        Assert.True(value.AnchoredPosition.X + (value.SizeDelta.X / 2) <= box.Find("ArrowIcon")!.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void A_row_not_owned_shows_the_recruit_hint_and_its_button_opens_the_recruiting_screen()
     {
         using var staff = new StaffHarness();
