@@ -7,18 +7,20 @@ using Vantora.Common.Table;
 namespace Corvella.Benchmarks;
 
 /// <summary>
-/// <see cref="TableLocator.LoadAll"/> over a data set ten times the shipped one, its texts read from asset files
+/// <see cref="TableLocator.LoadAll"/> over the shipped data set and one ten times its size, its texts read from asset files
 /// through a resource registry as the game reads them, beside a plain MessagePack read of the same model bytes
 /// with MessagePack's standard options.
 /// </summary>
 [MemoryDiagnoser]
 public class TableLoadBenchmarks
 {
-    private const int Copies = 10;
-
     private readonly List<(Type Model, byte[] Bytes)> plain = [];
     private string assetsRoot = string.Empty;
     private object?[] kept = [];
+
+    /// <summary>How many times each row of the shipped tables appears (1: the shipped data).</summary>
+    [Params(1, 10)]
+    public int Copies { get; set; } = 10;
 
     [GlobalSetup]
     public void Setup()
@@ -29,7 +31,7 @@ public class TableLoadBenchmarks
         foreach (var (tableType, asset) in TableLocator.AssetsInLoadOrder())
         {
             var table = (BaseTable)Activator.CreateInstance(tableType)!;
-            table.DeserializeFromJson(Multiply(File.ReadAllText(Path.Combine(data, asset + ".json")), KeyType(tableType)), null);
+            table.DeserializeFromJson(Multiply(File.ReadAllText(Path.Combine(data, asset + ".json")), KeyType(tableType), Copies), null);
             var model = tableType.GetProperty("Model")!.GetValue(table)!;
             var bytes = MessagePackSerializer.Serialize(model.GetType(), model, TableLocator.SerializerOptions);
             plain.Add((model.GetType(), bytes));
@@ -99,29 +101,29 @@ public class TableLoadBenchmarks
         return TableLocator.TableCount;
     }
 
-    // Each row of a text-keyed or integer-keyed table appears ten times under new keys; a table
+    // Each row of a text-keyed or integer-keyed table appears that many times under new keys; a table
     // keyed by an enumeration already holds at most one row per member and is kept as it is.
-    private static string Multiply(string json, Type keyType)
+    private static string Multiply(string json, Type keyType, int copies)
     {
         var root = Newtonsoft.Json.Linq.JObject.Parse(json);
-        if (keyType.IsEnum)
+        if (keyType.IsEnum || copies == 1)
         {
             return json;
         }
 
-        var copies = new Newtonsoft.Json.Linq.JObject();
+        var rows = new Newtonsoft.Json.Linq.JObject();
         foreach (var property in ((Newtonsoft.Json.Linq.JObject)root["Data"]!).Properties())
         {
-            for (var i = 0; i < Copies; i++)
+            for (var i = 0; i < copies; i++)
             {
                 var key = keyType == typeof(int)
                     ? (int.Parse(property.Name, System.Globalization.CultureInfo.InvariantCulture) + (i * 1_000_000)).ToString(System.Globalization.CultureInfo.InvariantCulture)
                     : i == 0 ? property.Name : property.Name + "#" + i;
-                copies[key] = property.Value.DeepClone();
+                rows[key] = property.Value.DeepClone();
             }
         }
 
-        root["Data"] = copies;
+        root["Data"] = rows;
         return root.ToString();
     }
 

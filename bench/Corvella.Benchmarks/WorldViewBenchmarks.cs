@@ -9,14 +9,19 @@ using Vantora.Common.Table;
 
 namespace Corvella.Benchmarks;
 
-/// <summary>A frame of the world scene: a mall of 10 floors with their interiors and 200 walking customers (update + draw list).</summary>
+/// <summary>
+/// A frame of the world scene: a mall of 10 floors with their interiors and a crowd of walking customers (update +
+/// draw list), the crowd's size a parameter so the cost per customer shows.
+/// </summary>
 [MemoryDiagnoser]
 public class WorldViewBenchmarks
 {
-    private const int Customers = 200;
     private App app = null!;
     private ManualClock clock = null!;
     private NullRenderer renderer = null!;
+
+    [Params(200, 800, 1000)]
+    public int Customers { get; set; } = 200;
 
     [GlobalSetup]
     public void Setup()
@@ -42,7 +47,7 @@ public class WorldViewBenchmarks
     [GlobalCleanup]
     public void Cleanup() => app.Dispose();
 
-    [Benchmark(Description = "World frame: 10 floors with interiors, 200 walking customers (null renderer)")]
+    [Benchmark(Description = "World frame: 10 floors with interiors, walking customers (null renderer)")]
     public FrameStats Frame()
     {
         clock.Advance(1.0 / 60);

@@ -13,11 +13,24 @@ namespace Corvella.Engine.Animation;
 /// tinted by slot colour × <see cref="Graphic.Color"/> × the node's inherited tint. Sprites are looked up once per
 /// attachment in the app's resource registry. An attachment whose sprite is missing draws as a plain quad of its
 /// size when it has one (placeholder art), and not at all otherwise.
+/// <para>
+/// A skeleton that was not drawn last frame (off screen, culled) only advances its time in the update and is posed
+/// when it is drawn again, so a crowd beyond the screen's edge costs little. The cull bound is the reach of the
+/// attachments from the origin seen at the last pose, with room for a pose that reaches further; before the first
+/// pose it is never culled.
+/// </para>
 /// </remarks>
 public sealed class SkeletonGraphic : Graphic
 {
+    // Room for a pose that reaches further than the last one measured (an arm raised while off screen).
+    private const float ReachSlack = 1.5f;
+
     private SpriteTable? sprites;
     private ResourceRegistry? spritesFrom;
+    private Skeleton skeleton;
+    private bool poseDue;
+    private long drawnFrame = -2;
+    private float reach = -1f;
 
     public SkeletonGraphic(SkeletonData data, AnimationStateData? stateData = null)
     {
@@ -28,13 +41,21 @@ public sealed class SkeletonGraphic : Graphic
             throw new ArgumentException("The mix table belongs to another skeleton.", nameof(stateData));
         }
 
-        Skeleton = new Skeleton(data);
+        skeleton = new Skeleton(data);
         AnimationState = new AnimationState(StateData);
     }
 
     public AnimationStateData StateData { get; }
 
-    public Skeleton Skeleton { get; private set; }
+    /// <summary>The posed skeleton (posed now if its last update left the pose for the draw).</summary>
+    public Skeleton Skeleton
+    {
+        get
+        {
+            PoseIfDue();
+            return skeleton;
+        }
+    }
 
     public AnimationState AnimationState { get; private set; }
 
@@ -48,8 +69,8 @@ public sealed class SkeletonGraphic : Graphic
     /// <summary>Mirrors the character horizontally about its origin.</summary>
     public bool FlipX
     {
-        get => Skeleton.FlipX;
-        set => Skeleton.FlipX = value;
+        get => skeleton.FlipX;
+        set => skeleton.FlipX = value;
     }
 
     /// <summary>Node units per skeleton unit.</summary>
@@ -70,12 +91,32 @@ public sealed class SkeletonGraphic : Graphic
     /// <summary>Poses the skeleton now, without advancing time (after changing animations or appearance outside an update).</summary>
     public void Refresh()
     {
-        AnimationState.Apply(Skeleton);
-        Skeleton.UpdateWorldTransform();
+        poseDue = false;
+        AnimationState.Apply(skeleton);
+        skeleton.UpdateWorldTransform();
+    }
+
+    protected internal override float CullMargin
+    {
+        get
+        {
+            if (reach < 0f)
+            {
+                return -1f;
+            }
+
+            // The node's scale in the frame: the longer of its matrix's axes.
+            var m = Node.WorldMatrix;
+            var scale = MathF.Max(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)), MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22)));
+            return reach * ReachSlack * SkeletonScale * scale;
+        }
     }
 
     public override void Draw(IRenderer renderer)
     {
+        drawnFrame = App?.Time.FrameCount ?? -2;
+        var measure = poseDue || reach < 0f;
+        PoseIfDue();
         var node = Node;
         var origin = node.Size * node.Pivot;
         var toFrame = Matrix3x2.CreateScale(SkeletonScale) * Matrix3x2.CreateTranslation(origin) * node.WorldMatrix;
@@ -86,7 +127,6 @@ public sealed class SkeletonGraphic : Graphic
             return;
         }
 
-        var skeleton = Skeleton;
         var data = skeleton.Data;
         var bones = skeleton.BoneWorlds;
         var slots = data.Slots;
@@ -115,8 +155,14 @@ public sealed class SkeletonGraphic : Graphic
                 continue;
             }
 
-            var transform = attachment.Matrix * bones[slots[slot].Bone] * toFrame;
+            var local = attachment.Matrix * bones[slots[slot].Bone];
+            var transform = local * toFrame;
             var sprite = sprites?.Get(attachment);
+            if (measure)
+            {
+                MeasureReach(local, sprite, attachment, slots[slot]);
+            }
+
             if (sprite is not null)
             {
                 var size = attachment.Size == Vector2.Zero ? sprite.Size : attachment.Size;
@@ -139,6 +185,42 @@ public sealed class SkeletonGraphic : Graphic
         DrawnSlots = drawn;
     }
 
+    // The farthest corner of the slot's quad from the skeleton's origin, in skeleton units.
+    private void MeasureReach(in Matrix3x2 local, Sprite? sprite, AttachmentData attachment, SlotData slot)
+    {
+        Vector2 size, pivot;
+        if (sprite is not null)
+        {
+            size = attachment.Size == Vector2.Zero ? sprite.Size : attachment.Size;
+            pivot = sprite.Pivot;
+        }
+        else if (attachment.Size != Vector2.Zero)
+        {
+            size = attachment.Size;
+            pivot = attachment.Pivot;
+        }
+        else
+        {
+            size = slot.Placeholder.Size;
+            pivot = slot.Placeholder.Pivot;
+        }
+
+        var x0 = -pivot.X * size.X;
+        var y0 = -pivot.Y * size.Y;
+        var far = MathF.Max(
+            MathF.Max(Vector2.Transform(new Vector2(x0, y0), local).LengthSquared(), Vector2.Transform(new Vector2(x0 + size.X, y0), local).LengthSquared()),
+            MathF.Max(Vector2.Transform(new Vector2(x0, y0 + size.Y), local).LengthSquared(), Vector2.Transform(new Vector2(x0 + size.X, y0 + size.Y), local).LengthSquared()));
+        reach = MathF.Max(reach, MathF.Sqrt(far));
+    }
+
+    private void PoseIfDue()
+    {
+        if (poseDue)
+        {
+            Refresh();
+        }
+    }
+
     private static void DrawPlaceholder(IRenderer renderer, in Matrix3x2 transform, Vector2 size, Vector2 pivot, Color color)
     {
         var local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
@@ -149,26 +231,37 @@ public sealed class SkeletonGraphic : Graphic
     {
         var time = App!.Time;
         AnimationState.Update(UseRealTime ? time.UnscaledDeltaTime : time.DeltaTime);
-        AnimationState.Apply(Skeleton);
-        Skeleton.UpdateWorldTransform();
+
+        // Drawn last frame: posed now, as always; otherwise only if it is drawn (or read) again.
+        if (drawnFrame >= time.FrameCount - 1)
+        {
+            Refresh();
+        }
+        else
+        {
+            poseDue = true;
+        }
     }
 
     protected override void OnCloned()
     {
         // A copy gets a skeleton and tracks of its own, starting from the template's appearance and animations.
-        var template = Skeleton;
+        var template = skeleton;
         var templateState = AnimationState;
-        Skeleton = new Skeleton(template.Data) { FlipX = template.FlipX, FlipY = template.FlipY };
+        skeleton = new Skeleton(template.Data) { FlipX = template.FlipX, FlipY = template.FlipY };
         if (template.Skin is { } skin)
         {
-            Skeleton.SetSkin(skin.Name);
+            skeleton.SetSkin(skin.Name);
         }
 
         for (var s = 0; s < template.Data.Slots.Count; s++)
         {
-            Skeleton.SetBaseAttachment(s, template.GetBaseAttachment(s));
-            Skeleton.SetSlotColor(s, template.GetBaseSlotColor(s));
+            skeleton.SetBaseAttachment(s, template.GetBaseAttachment(s));
+            skeleton.SetSlotColor(s, template.GetBaseSlotColor(s));
         }
+
+        drawnFrame = -2;
+        reach = -1f;
 
         AnimationState = new AnimationState(StateData, templateState.TrackCount) { TimeScale = templateState.TimeScale };
         for (var t = 0; t < templateState.TrackCount; t++)

@@ -18,6 +18,7 @@ public sealed partial class Node
     private readonly List<Component> components = [];
     private List<Routine>? routines;
     private Node? parent;
+    private int siblingHint;
     private List<Node>? drawOrder;
     private bool drawOrderDirty;
     private bool activeSelf = true;
@@ -77,7 +78,24 @@ public sealed partial class Node
 
     public int SiblingIndex
     {
-        get => parent?.children.IndexOf(this) ?? 0;
+        get
+        {
+            if (parent is null)
+            {
+                return 0;
+            }
+
+            // Where it was last seen first: a node asked every frame (draw-order sorting) usually has not moved.
+            var list = parent.children;
+            if ((uint)siblingHint < (uint)list.Count && ReferenceEquals(list[siblingHint], this))
+            {
+                return siblingHint;
+            }
+
+            siblingHint = list.IndexOf(this);
+            return siblingHint;
+        }
+
         set
         {
             if (parent is null)

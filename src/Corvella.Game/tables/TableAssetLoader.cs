@@ -27,7 +27,7 @@ public static class TableAssetLoader
         ArgumentNullException.ThrowIfNull(resources);
         var set = TableSet.Current;
         set.TextResourceReader = path => AssetFiles.ReadText(resources, path);
-        set.FileResolver = path => AssetFiles.ResolveFile(resources, path);
+        set.FileResolver = new TableFiles(resources).Resolve;
     }
 
     /// <summary>Loads a new table of class <typeparamref name="T"/>; <paramref name="table"/> is not used.</summary>
@@ -44,11 +44,30 @@ public static class TableAssetLoader
         }
 
         var path = RootPath + TableLoader.AssetName<T>();
-        var file = resolve(path) ?? throw new FileNotFoundException("file not found : " + path, path);
         var result = new T();
-        using var content = PooledFile.Read(file);
+        using var content = ReadFile(resolve, path);
         result.DeserializeFromBinary(content.Memory, TableLocator.Secret, MessagePackTableSerializer.Instance);
         return result;
+    }
+
+    // A remembered file that has gone since is looked up once more, so a table moved or removed reads as before.
+    private static PooledFile ReadFile(Func<string, string?> resolve, string path)
+    {
+        var file = resolve(path) ?? throw new FileNotFoundException("file not found : " + path, path);
+        if (resolve.Target is not TableFiles files)
+        {
+            return PooledFile.Read(file);
+        }
+
+        try
+        {
+            return PooledFile.Read(file);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            files.Forget(path);
+            return PooledFile.Read(resolve(path) ?? throw new FileNotFoundException("file not found : " + path, path));
+        }
     }
 
     /// <summary>The text of the resource at <paramref name="path"/>.</summary>

@@ -81,4 +81,30 @@ public sealed class SkeletonGraphicTests
         Assert.Equal("Wave", copy.AnimationState.CurrentName(0));
         Assert.Equal(0f, copy.AnimationState.GetCurrent(0)!.Time);
     }
+
+    [Fact]
+    public void Off_screen_a_skeleton_keeps_its_time_but_is_posed_only_when_it_is_drawn_or_read_again()
+    {
+        var (harness, graphic) = Make();
+        using var _ = harness;
+        harness.FrameSeconds = 0.25;
+        graphic.SetAnimation(0, "Wave", loop: true);
+        harness.Step();
+        Assert.Contains(harness.Renderer.DrawnSprites, s => s.Name == "Sprite/hand");
+
+        // Far below the frame: culled, so nothing of it is drawn while its animation runs on.
+        graphic.Node.AnchoredPosition = new Vector2(0, 5000);
+        harness.Step();
+        harness.Step();
+        Assert.DoesNotContain(harness.Renderer.DrawnSprites, s => s.Name == "Sprite/hand");
+        Assert.Equal(0.75f, graphic.AnimationState.GetCurrent(0)!.Time, 3);
+
+        // Reading the skeleton poses it at the time reached: a quarter turn per quarter second.
+        var body = graphic.Skeleton.BoneWorlds[graphic.Skeleton.FindBone("body")];
+        Assert.Equal(67.5f, MathF.Round(MathF.Atan2(body.M12, body.M11) * 180f / MathF.PI, 2));
+
+        graphic.Node.AnchoredPosition = Vector2.Zero;
+        harness.Step();
+        Assert.Contains(harness.Renderer.DrawnSprites, s => s.Name == "Sprite/hand");
+    }
 }

@@ -59,6 +59,34 @@ public sealed class TableLoadingTests : IDisposable
     }
 
     [Fact]
+    public void AReloadReadsTheTableFileAgainAndFindsItUnderItsNewNameWhenItMoved()
+    {
+        var root = Directory.CreateTempSubdirectory("corvella-table-files-").FullName;
+        try
+        {
+            var table = Path.Combine(root, "Table");
+            Directory.CreateDirectory(table);
+            File.WriteAllText(Path.Combine(table, "StringData.txt"), Pack(("hello", "Hello")));
+            TableAssetLoader.UseResources(new Corvella.Engine.Resources.ResourceRegistry(new Corvella.Engine.Log(), root));
+            TableLocator.LoadStringDataTable();
+
+            // Changed in place, then moved to another name the registry accepts: each load reads what is there now.
+            File.WriteAllText(Path.Combine(table, "StringData.txt"), Pack(("hello", "Hi")));
+            TableLocator.LoadStringDataTable();
+            Assert.Equal("Hi", TableLocator.StringDataTable!.Find("hello").En);
+
+            File.Move(Path.Combine(table, "StringData.txt"), Path.Combine(table, "StringData.bytes"));
+            File.WriteAllText(Path.Combine(table, "StringData.bytes"), Pack(("hello", "Hey")));
+            TableLocator.LoadStringDataTable();
+            Assert.Equal("Hey", TableLocator.StringDataTable!.Find("hello").En);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void LoadStringDataTableReplacesTheTableWithAFreshOne()
     {
         assets["Table/StringData"] = Pack(("hello", "Hello"));
