@@ -235,7 +235,7 @@ REGIONS = [
 # mission texts: {0} the goal, {1} the condition
 MT = {
     "NUMBER_OF_STORES": T("mission_desc_number_of_stores", "매장 {0}개 열기", "Open {0} stores", "Eröffne {0} Läden", "Abre {0} tiendas", "Ouvrez {0} boutiques"),
-    "SPECIFIC_STORE_LEVEL": T("mission_desc_specific_store_level", "{1}층 매장을 레벨 {0}까지", "Raise floor {1} to level {0}", "Bring Etage {1} auf Stufe {0}", "Sube la planta {1} al nivel {0}", "Montez l'étage {1} au niveau {0}"),
+    "SPECIFIC_STORE_LEVEL": T("mission_desc_specific_store_level", "{1}번째 매장을 레벨 {0}까지", "Raise store {1} to level {0}", "Bring Laden {1} auf Stufe {0}", "Sube la tienda {1} al nivel {0}", "Montez la boutique {1} au niveau {0}"),
     "LOBBY_LEVEL": T("mission_desc_lobby_level", "로비 레벨 {0} 달성", "Reach lobby level {0}", "Erreiche Lobby-Stufe {0}", "Llega al nivel {0} del vestíbulo", "Atteignez le niveau {0} du hall"),
     "STORE_LEVEL": T("mission_desc_store_level", "매장 레벨 합계 {0}", "Total store levels: {0}", "Ladenstufen gesamt: {0}", "Niveles de tienda en total: {0}", "Niveaux de boutique au total : {0}"),
     "SALESPEED_LEVEL": T("mission_desc_salespeed_level", "판매 속도 레벨 합계 {0}", "Total sales speed levels: {0}", "Verkaufstempo-Stufen gesamt: {0}", "Niveles de velocidad en total: {0}", "Niveaux de vitesse au total : {0}"),
@@ -334,7 +334,7 @@ def staff_for(region):
         emp[eid] = e
     for fac in pool:
         eid = f"E{rid[1:]}_JR_{fac[2:]}"
-        add(eid, "jr", 1, "jr", ability("AB_" + eid, "increasePerformance", "store", fac, [1.0, 1.15, 1.35, 1.6, 2.0]), 1.0, default)
+        add(eid, "jr", 1, "jr", ability("AB_" + eid, "increasePerformance", "store", fac, [1.1, 1.25, 1.45, 1.7, 2.0]), 1.0, default)
     for fac in pool[:3] if rid == "R01" else pool[:2]:
         eid = f"E{rid[1:]}_ACE_{fac[2:]}"
         add(eid, "jr", 2, "jr", ability("AB_" + eid, "increaseRevenue", "store", fac, [1.25, 1.4, 1.6, 1.85, 2.2]), 1.2)
@@ -624,7 +624,7 @@ def later_staff(region):
         emp[eid] = e
     for fac in ["F_BAKERY", "F_SPORT", "F_JEWEL", "F_ARCADE"]:
         eid = f"E01_JR_{fac[2:]}"
-        add(eid, "jr", 1, "jr", ability("AB_" + eid, "increasePerformance", "store", fac, [1.0, 1.15, 1.35, 1.6, 2.0]), 1.0)
+        add(eid, "jr", 1, "jr", ability("AB_" + eid, "increasePerformance", "store", fac, [1.1, 1.25, 1.45, 1.7, 2.0]), 1.0)
     for fac in ["F_BOOK", "F_CAFE", "F_FASHION", "F_GADGET"]:
         eid = f"E01_ACE_{fac[2:]}"
         add(eid, "jr", 2, "jr", ability("AB_" + eid, "increaseRevenue", "store", fac, [1.25, 1.4, 1.6, 1.85, 2.2]), 1.2)
