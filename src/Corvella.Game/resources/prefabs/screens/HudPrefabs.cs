@@ -320,7 +320,7 @@ public static class HudPrefabs
         active.AddComponent(new Image { Color = Color.FromHex("#FF9F1C"), CornerRadius = 48, ShadowColor = new Color(150, 90, 20, 90), ShadowOffset = 5, OutlineColor = new Color(255, 255, 255), OutlineWidth = 4 });
         active.AddComponent(new Button { Transition = SelectableTransition.Scale });
         kit.Label(active, "CoffText", null, 30, kit.Theme.TextLight, new Vector2(88, 40), new Vector2(0, -10)).GetComponent<Label>()!.OutlineColor = new Color(150, 70, 0);
-        kit.Label(active, "RemainingTimeText", null, 18, Ink, new Vector2(110, 26), new Vector2(0, 60));
+        TimeLabel(kit, active, "RemainingTimeText");
         active.SetActive(false);
         node.AddComponent(new HUD.BoosterButtonHandler());
     }
@@ -333,9 +333,18 @@ public static class HudPrefabs
         button.AddComponent(new Button { Transition = SelectableTransition.Scale });
         kit.Icon(button, "Icon", "Icon/UI/Energy", new Vector2(56, 56), new Vector2(0, -8));
         kit.Label(button, "MultiplierText", null, 22, kit.Theme.TextLight, new Vector2(80, 28), new Vector2(0, 28)).GetComponent<Label>()!.OutlineColor = new Color(20, 90, 90);
-        kit.Label(button, "RemainingTimeText", null, 18, Ink, new Vector2(110, 26), new Vector2(0, 60));
-        kit.Label(button, "RemainingCoolTimeText", null, 18, Ink, new Vector2(110, 26), new Vector2(0, 60));
+        TimeLabel(kit, button, "RemainingTimeText");
+        TimeLabel(kit, button, "RemainingCoolTimeText");
         node.AddComponent(new HUD.AcceleratorButtonHandler());
+    }
+
+    // The time under a round button sits over whatever floor scrolls behind it (dark floor plates too), so it is
+    // light with a dark rim to read on any of them.
+    private static void TimeLabel(ScreenKit kit, Node button, string name)
+    {
+        var label = kit.Label(button, name, null, 18, kit.Theme.TextLight, new Vector2(110, 26), new Vector2(0, 60)).GetComponent<Label>()!;
+        label.OutlineColor = new Color(59, 47, 63);
+        label.OutlineWidth = 3;
     }
 
     // ------------------------------------------------------------------ settings and language
