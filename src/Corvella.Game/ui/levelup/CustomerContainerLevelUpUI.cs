@@ -73,6 +73,8 @@ public sealed class CustomerContainerLevelUpUI : UIBase<CustomerContainerLevelUp
     [NotMapped]
     public Node StatusTip { get; internal set; } = null!;
 
+    private float? storeHeight;
+
     /// <summary>The anchor on the floor the panel follows.</summary>
     [NotMapped]
     public Node? FollowAnchor { get; private set; }
@@ -109,6 +111,7 @@ public sealed class CustomerContainerLevelUpUI : UIBase<CustomerContainerLevelUp
         Store_Panel.SetActive(isStore);
         Lobby_Panel.Node.SetActive(!isStore);
         RevenueRank_Pannel.Node.SetActive(isStore);
+        FitHeight(isStore);
         Title.Text = isStore && container is StoreBehaviour s ? WorldText.Get(s.StoreModel.NameKey) : WorldText.Get("general_term_lobby");
         if (isStore)
         {
@@ -255,6 +258,16 @@ public sealed class CustomerContainerLevelUpUI : UIBase<CustomerContainerLevelUp
         }
 
         FollowFloor();
+    }
+
+    // The lobby has no rank row or sales tip below its one panel, so its window ends under that panel instead of
+    // leaving the store's empty rows.
+    private void FitHeight(bool isStore)
+    {
+        storeHeight ??= Out.SizeDelta.Y;
+        var lobby = Lobby_Panel.Node;
+        var height = isStore ? storeHeight.Value : lobby.AnchoredPosition.Y + lobby.SizeDelta.Y + 14;
+        Out.SizeDelta = new Vector2(Out.SizeDelta.X, height);
     }
 
     // The panel hangs just below the floor's top edge, kept inside the frame.

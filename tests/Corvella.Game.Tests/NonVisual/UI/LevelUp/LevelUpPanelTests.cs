@@ -250,6 +250,32 @@ public sealed class LevelUpPanelTests : IDisposable
         Assert.Equal(1, heard);
     }
 
+    [Fact]
+    public void TheLobbysWindowEndsUnderItsPanelAndAStoreGetsItsRankRowBack()
+    {
+        using var h = WorldViewHarness.Create(OpenStores(1));
+        h.Harness.Tap(h.Mall.Stores[0].LevelUpButton!.Node);
+        h.Harness.Step();
+        var ui = CustomerContainerLevelUpUI.Instance!;
+        var storeHeight = ui.Out.SizeDelta.Y;
+        var rank = ui.RevenueRank_Pannel.Node;
+        Assert.True(rank.AnchoredPosition.Y + rank.SizeDelta.Y <= storeHeight);
+        ui.Disappear();
+        h.Harness.Step(3);
+
+        h.Harness.Tap(h.Mall.Lobby.LevelUpButton!.Node);
+        h.Harness.Step();
+        var panel = ui.Lobby_Panel.Node;
+        var bottom = panel.AnchoredPosition.Y + panel.SizeDelta.Y;
+        Assert.InRange(ui.Out.SizeDelta.Y - bottom, 0, 30);
+        ui.Disappear();
+        h.Harness.Step(3);
+
+        h.Harness.Tap(h.Mall.Stores[0].LevelUpButton!.Node);
+        h.Harness.Step();
+        Assert.Equal(storeHeight, ui.Out.SizeDelta.Y);
+    }
+
     [Theory]
     [InlineData(0, 0, 1, 0f)]
     [InlineData(4, 4, 5, 1f)]
