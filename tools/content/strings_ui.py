@@ -86,7 +86,7 @@ UI = [
     ("ui_shopMenu_InfinityBooster_duration", "무제한", "Forever", "Für immer", "Para siempre", "Pour toujours"),
     ("ui_shopMenu_PaymentButton_PayByWatchAd", "광고 보기", "Watch ad", "Werbung ansehen", "Ver anuncio", "Voir la pub"),
     ("ui_shopMenu_PaymentButton_PayByWatchAdSkipTicket", "광고 건너뛰기 티켓 {0}장 보유", "Ad skip tickets: {0}", "Werbe-Skip-Tickets: {0}", "Tickets sin anuncios: {0}", "Tickets sans pub : {0}"),
-    ("ui_shopMenu_purchaseSuccessPopup_Desc1", "구매 완료! 고마워요!", "Purchase complete. Thank you!", "Kauf abgeschlossen. Danke!", "¡Compra completada, gracias!", "Achat terminé. Merci !"),
+    ("ui_shopMenu_purchaseSuccessPopup_Desc1", "부스터 메뉴에 보관했어요!", "It's waiting in your boosters.", "Es liegt bei deinen Boostern bereit.", "Te espera en tus potenciadores.", "Il vous attend dans vos boosts."),
     ("ui_shopMenu_PurchaseSuccessPopup_Desc2", "선물이 도착했어요.", "Your goodies have arrived.", "Deine Sachen sind da.", "Tus regalos han llegado.", "Vos cadeaux sont arrivés."),
     ("ui_shopMenu_purchaseFailPopup_Title1", "보석 부족", "Not enough gems", "Zu wenige Edelsteine", "Faltan gemas", "Pas assez de gemmes"),
     ("ui_shopMenu_purchaseFailPopup_Desc1", "보석이 조금 모자라요. 보석 상점에 들러 보세요!", "You're a few gems short. Drop by the gem shop!", "Dir fehlen ein paar Edelsteine. Schau im Edelsteinshop vorbei!", "Te faltan algunas gemas. ¡Pasa por la tienda de gemas!", "Il vous manque quelques gemmes. Passez voir les gemmes !"),
