@@ -1,0 +1,35 @@
+using Corvella.Game.Scenes;
+
+namespace Corvella.Game.Tests.NonVisual.Scenes;
+
+/// <summary>The README names every development scene that <c>--scene</c> accepts, so a new scene is not left unlisted.</summary>
+public sealed class SceneListTests
+{
+    [Fact]
+    public void TheReadmeNamesEveryScene()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+
+        // A screen scene may be named in the README by its screen alone, in a list after "Hud." or "Staff.".
+        var missing = SceneCatalog.Names
+            .Where(name => !readme.Contains("`" + name + "`", StringComparison.Ordinal)
+                && !readme.Contains("`" + name[(name.IndexOf('.') + 1)..] + "`", StringComparison.Ordinal)
+                && !readme.Contains("`--scene " + name, StringComparison.Ordinal))
+            .ToList();
+
+        Assert.True(missing.Count == 0, "scenes the README does not name: " + string.Join(", ", missing));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Corvella.sln")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The repository root (Corvella.sln) is not above the test's folder.");
+    }
+}
