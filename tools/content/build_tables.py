@@ -157,7 +157,7 @@ LEVEL_CAP = [100, 200, 400, 100, 100, 100, 100, 100, 100, 100]  # the later mall
 LATER = {  # mall index -> (opening cost growth per floor, trade-up cost in last-floor openings, opening costs' scale,
            # unit price growth per floor); tuned with `tables sim` for the player who plays 30 minutes every 8 hours
     2: (12.0, 1200.0, 1.0, 6.0),
-    3: (8.42, 110.0, 4.0, 4.0), 4: (7.52, 25.0, 4.0, 4.0), 5: (7.92, 45.0, 4.0, 4.0), 6: (7.72, 30.0, 4.0, 4.0),
+    3: (8.42, 200.0, 4.0, 4.0), 4: (7.52, 60.0, 4.0, 4.0), 5: (7.92, 45.0, 4.0, 4.0), 6: (7.72, 30.0, 4.0, 4.0),
     7: (7.52, 6.0, 4.0, 4.0), 8: (7.2, 5.0, 4.0, 4.0), 9: (7.1, 5.0, 4.0, 4.0),
 }
 # The top floors of a later mall come when its lower floors' levels are used up, so their costs rise more gently.
@@ -478,9 +478,10 @@ def missions_for(region, m, mall_id, floors, mult, row0):
 # Experience each mall's missions pay on top of what hiring needs, for the research of the mall (it resets at the
 # trade-up): most of what taking every subject to its top costs, spread over the chain's experience rewards, so it
 # comes in as the floors open and the research tops out as the mall's missions run out.
-# The later malls' own missions pay more experience and their floors open over longer, so theirs is smaller and
-# comes with the second half of the chain.
-RESEARCH_MISSION_EXP, LATER_RESEARCH_MISSION_EXP = 300, 220
+# The later malls' own missions pay more experience, and the longer a mall is played the more experience the daily
+# rewards and events bring, so the longer malls' missions pay less of it.
+RESEARCH_MISSION_EXP = 300
+LATER_RESEARCH_MISSION_EXP = {3: 320, 4: 300, 5: 220, 6: 170, 7: 140, 8: 100, 9: 60}
 def with_research_exp(chain, first, extra=RESEARCH_MISSION_EXP):
     paying = [i for i, c in enumerate(chain) if i >= first and c[3]["Type"] == "exp"]
     each = round(extra / len(paying))
@@ -533,7 +534,7 @@ def later_missions_for(region, m, mall_id, floors, mult, row0):
         chain.append((goal[0], goal[1], goal[2], rw))
     chain += [("EARN_CASH", 0, region["acq"][m] * 0.5, reward("skillpoint", max(1, sp_total - sp_each * len(sp_missions)), rid)),
               ("STORE_LEVEL", 0, 60 * n, reward("gem", max(5, gem_total - gem_each * len(gem_missions))))]
-    return mission_rows(mall_id, with_research_exp(chain, 0, LATER_RESEARCH_MISSION_EXP), row0)
+    return mission_rows(mall_id, with_research_exp(chain, 0, LATER_RESEARCH_MISSION_EXP[m]), row0)
 
 DIALOG_MENU = [
     ("tradeup_menu_{0}_1", ("다음 건물이 우리를 부르고 있어!", "The next building is calling our name!", "Das nächste Gebäude ruft nach uns!", "¡El próximo edificio nos llama!", "Le prochain bâtiment nous appelle !")),
