@@ -156,9 +156,9 @@ LEVEL_CAP = [100, 200, 400, 100, 100, 100, 100, 100, 100, 100]  # the later mall
 # is its floor count, how fast its opening costs rise and how many last-floor openings the next trade-up costs.
 LATER = {  # mall index -> (opening cost growth per floor, trade-up cost in last-floor openings, opening costs' scale,
            # unit price growth per floor); tuned with `tables sim` for the player who plays 30 minutes every 8 hours
-    2: (12.0, 400.0, 1.0, 6.0),
-    3: (8.42, 12.0, 4.0, 4.0), 4: (7.52, 12.0, 4.0, 4.0), 5: (7.92, 5.0, 4.0, 4.0), 6: (7.72, 5.0, 4.0, 4.0),
-    7: (7.52, 5.0, 4.0, 4.0), 8: (7.47, 5.0, 4.0, 4.0), 9: (8.0, 5.0, 4.0, 4.0),
+    2: (12.0, 1200.0, 1.0, 6.0),
+    3: (8.42, 200.0, 4.0, 4.0), 4: (7.52, 60.0, 4.0, 4.0), 5: (7.92, 45.0, 4.0, 4.0), 6: (7.72, 30.0, 4.0, 4.0),
+    7: (7.52, 6.0, 4.0, 4.0), 8: (7.2, 5.0, 4.0, 4.0), 9: (7.1, 5.0, 4.0, 4.0),
 }
 # The top floors of a later mall come when its lower floors' levels are used up, so their costs rise more gently.
 TOP_FLOORS, TOP_GROWTH = 6, {9: 4.8}  # the last mall's top floors come evenly to the end of the month
@@ -374,15 +374,27 @@ RESEARCH = [  # id suffix, tier, fortify, add per level, max, ko, en, de, es, fr
     ("JINGLE", "TIER_3", "adBoostIncP", 0.05, 10, ("중독성 CM송", "Catchy jingle", "Ohrwurm-Jingle", "Jingle pegadizo", "Jingle entêtant"),
      ("광고 부스트 +{0}", "Ad boost +{0}", "Werbe-Boost +{0}", "Impulso por anuncio +{0}", "Boost pub +{0}")),
 ]
+# Research resets at every trade-up while the income of a mall is some ten orders above the one before, so no
+# fixed cash price could last through the malls. It is paid in experience instead, which comes with the mall's
+# missions as its floors open, so the subjects reach their top as the mall's missions run out. A tier's step costs
+# rise gently: RESEARCH_EXP[tier] is the first step's price, the later ones add a growing share of it.
+RESEARCH_EXP = {1: 2.5, 2: 3.0, 3: 3.5}
+RESEARCH_EXP_GROWTH, RESEARCH_EXP_SHARE = 1.2, 0.15
 def research_for(region, scale):
     out = {}
     for i, (sid, tier, ft, add, mx, nm, ds) in enumerate(RESEARCH):
         nk = T(f"research_name_{sid.lower()}", *nm)
         dk = T(f"research_desc_{sid.lower()}", *ds)
         tier_n = int(tier[-1])
-        init = scale * 40 * (12 ** (tier_n - 1)) * (1 + i % 3 * 0.5)
+        if region["start"]:
+            init = RESEARCH_EXP[tier_n]
+            cost = {"CostType": "exp", "InitCost": init, "CostEquasionBase": RESEARCH_EXP_GROWTH, "CostEquasionMultiplier": init * RESEARCH_EXP_SHARE}
+        else:  # the second region's rows stay as they are
+            init = scale * 40 * (12 ** (tier_n - 1)) * (1 + i % 3 * 0.5)
+            cost = {"CostType": "cash", "InitCost": init, "CostEquasionBase": 1.9, "CostEquasionMultiplier": init * 0.5}
         out[f"{region['id']}_RS_{sid}"] = {"Id": f"{region['id']}_RS_{sid}", "Row": i + 1, "Name": ref(nk), "Desc": ref(dk), "Tier": ref(tier),
-            "CostType": "cash", "MaxResearchAmount": mx, "InitCost": init, "CostEquasionBase": 1.9, "CostEquasionMultiplier": init * 0.5,
+            "CostType": cost["CostType"], "MaxResearchAmount": mx, "InitCost": cost["InitCost"], "CostEquasionBase": cost["CostEquasionBase"],
+            "CostEquasionMultiplier": cost["CostEquasionMultiplier"],
             "LevelInitValue": 1, "FortifyType": ft, "FortifyAddValue": add, "FortifyAddValue_02": 0.0}
     return out
 
@@ -461,7 +473,19 @@ def missions_for(region, m, mall_id, floors, mult, row0):
               ("EARN_CASH", 0, region["acq"][m] * 0.5, reward("skillpoint", 3, rid)),
               ("LOBBY_LEVEL", 0, 60, reward("exp", 30)),
               ("STORE_LEVEL", 0, 100 * n, reward("gem", 40))]
-    return mission_rows(mall_id, chain, row0)
+    return mission_rows(mall_id, with_research_exp(chain, 6), row0)
+
+# Experience each mall's missions pay on top of what hiring needs, for the research of the mall (it resets at the
+# trade-up): most of what taking every subject to its top costs, spread over the chain's experience rewards, so it
+# comes in as the floors open and the research tops out as the mall's missions run out.
+# The later malls' own missions pay more experience, and the longer a mall is played the more experience the daily
+# rewards and events bring, so the longer malls' missions pay less of it.
+RESEARCH_MISSION_EXP = 300
+LATER_RESEARCH_MISSION_EXP = {3: 320, 4: 300, 5: 220, 6: 170, 7: 140, 8: 100, 9: 60}
+def with_research_exp(chain, first, extra=RESEARCH_MISSION_EXP):
+    paying = [i for i, c in enumerate(chain) if i >= first and c[3]["Type"] == "exp"]
+    each = round(extra / len(paying))
+    return [(t, cond, goal, reward("exp", rw["Count"] + each) if i in paying else rw) for i, (t, cond, goal, rw) in enumerate(chain)]
 
 def mission_rows(mall_id, chain, row0):
     # The achievements: the first mission, the tenth and the one before the last. The last mission names none,
@@ -510,7 +534,7 @@ def later_missions_for(region, m, mall_id, floors, mult, row0):
         chain.append((goal[0], goal[1], goal[2], rw))
     chain += [("EARN_CASH", 0, region["acq"][m] * 0.5, reward("skillpoint", max(1, sp_total - sp_each * len(sp_missions)), rid)),
               ("STORE_LEVEL", 0, 60 * n, reward("gem", max(5, gem_total - gem_each * len(gem_missions))))]
-    return mission_rows(mall_id, chain, row0)
+    return mission_rows(mall_id, with_research_exp(chain, 0, LATER_RESEARCH_MISSION_EXP[m]), row0)
 
 DIALOG_MENU = [
     ("tradeup_menu_{0}_1", ("다음 건물이 우리를 부르고 있어!", "The next building is calling our name!", "Das nächste Gebäude ruft nach uns!", "¡El próximo edificio nos llama!", "Le prochain bâtiment nous appelle !")),
@@ -977,10 +1001,12 @@ for i, (eid, start, end, prod, tasks, nm, ds) in enumerate([
                              for j, (t, sc, c, g) in enumerate(tasks)], "Id": eid}
 # The events of 2027, about four weeks each, one after another, so one runs at most times of the year. Their tasks
 # are counted from the event's start, so they suit a player in any mall; prizes alternate gems and a star ticket.
+# An event's tasks are given no mall, so they are of the kinds that count without one: arrivals and hires since the
+# event began, or what the region holds (its staff, its research in the mall played).
 EVENT_TASKS = [
-    [("NUMBER_OF_STORES", "World", 0, 6), ("RECRUIT_EMPLOYEE", "World", 0, 5), ("CUSTOMER_INFLOW", "World", 0, 3000)],
-    [("STORE_LEVEL", "R01", 0, 200), ("LOBBY_LEVEL", "R01", 0, 30), ("RECRUIT_EMPLOYEE", "World", 0, 8)],
-    [("CUSTOMER_INFLOW", "World", 0, 5000), ("NUMBER_OF_STORES", "World", 0, 8), ("STORE_LEVEL", "R01", 0, 300)],
+    [("CUSTOMER_INFLOW", "World", 0, 3000), ("RECRUIT_EMPLOYEE", "World", 0, 5), ("NUMBER_OF_EMPLOYEE", "R01", 0, 10)],
+    [("RESEARCH_LEVEL", "R01", 0, 20), ("RECRUIT_EMPLOYEE", "World", 0, 8), ("CUSTOMER_INFLOW", "World", 0, 8000)],
+    [("CUSTOMER_INFLOW", "World", 0, 5000), ("NUMBER_OF_EMPLOYEE", "R01", 0, 15), ("RESEARCH_LEVEL", "R01", 0, 30)],
 ]
 for j, (eid, start, end, nm, ds) in enumerate(EVENTS_2027):
     tag = eid[6:].lower()

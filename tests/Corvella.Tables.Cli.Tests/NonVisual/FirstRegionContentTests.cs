@@ -59,6 +59,23 @@ public sealed class FirstRegionContentTests
     }
 
     [Fact]
+    public void EveryTaskOfA2027EventIsOfAKindThatCountsWithoutAMall()
+    {
+        // An event's tasks get a region at most, never a mall: a task reading the mall would never move.
+        string[] countsWithoutMall = ["CUSTOMER_INFLOW", "RECRUIT_EMPLOYEE", "EARN_CASH", "SPEND_GEM", "CASH_PER_SEC", "CUSTOMER_INFLOW_PER_MIN"];
+        string[] readsTheRegion = ["NUMBER_OF_EMPLOYEE", "RESEARCH_LEVEL", "LIFETIME_CASH", "LIFETIME_TRADEUP", "NUMBER_OF_RANK_N_EMPLOYEE"];
+        var events = Data("EventMission").Properties().Select(p => p.Value).Where(e => End(e).Year == 2027).ToList();
+
+        Assert.NotEmpty(events);
+        foreach (var task in events.SelectMany(static e => e["Tasks"]!))
+        {
+            var type = ((string)task["TaskType"]!).ToUpperInvariant();
+            var scope = (string)task["Scope"]!;
+            Assert.True(countsWithoutMall.Contains(type) || (readsTheRegion.Contains(type) && scope != "World"), $"{task["Id"]}: {type} in {scope}");
+        }
+    }
+
+    [Fact]
     public void An2027EventRunsOnMostDaysOfTheYear()
     {
         var days = new HashSet<DateTime>();

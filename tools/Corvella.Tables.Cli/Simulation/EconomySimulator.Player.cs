@@ -27,6 +27,9 @@ public sealed partial class EconomySimulator
     // Experience kept for a hire when ranking staff up; spare hires once this many hires' worth is held.
     private const int SpareHires = 6;
 
+    // Research paid in experience leaves this many hires' worth of it.
+    private const int ResearchKeepsHires = 5;
+
     private void Decide()
     {
         world.RelayRates();
@@ -155,13 +158,9 @@ public sealed partial class EconomySimulator
         for (var guard = 0; guard < 20; guard++)
         {
             var cost = Region.RecruitCost(NormalRecruit);
-            var staffless = false;
-            for (var i = 0; i < Mall.OpenedStoreCount; i++)
-            {
-                staffless |= !Mall.Stores[i].StoreCounter.HasJrEmployee;
-            }
-
-            var spare = world.Exp.Amount >= (double)cost * SpareHires;
+            var staffless = StafflessFloor();
+            // Experience goes to an empty counter first, then to research paid in it, and only then to spare hires.
+            var spare = (world.Exp.Amount >= (double)cost * SpareHires && !ResearchWantsExp()) || MissionWantsHire();
             if ((!staffless && !spare) || world.Exp.Amount < cost || Region.Recruit(NormalRecruit, 0, cost) is null)
             {
                 break;
@@ -173,7 +172,7 @@ public sealed partial class EconomySimulator
 
         foreach (var employee in Region.Employees.Values)
         {
-            if (employee.CanRankUp && world.Exp.Amount >= (double)employee.RankUpCost + Region.RecruitCost(NormalRecruit))
+            if (employee.CanRankUp && !ResearchWantsExp() && world.Exp.Amount >= (double)employee.RankUpCost + Region.RecruitCost(NormalRecruit))
             {
                 employee.RankUp(employee.RankUpCost, 0);
                 report.Decide(elapsed, SimDecision.StaffRankUp);
@@ -257,11 +256,12 @@ public sealed partial class EconomySimulator
     // Another mall's takings are fetched once they are worth a minute of the current mall's income.
     private static double CollectThreshold(double income) => income * 60;
 
-    // The cash at which research subject <paramref name="id"/> is bought; infinity when not at any cash now.
+    // The cash at which research subject <paramref name="id"/> is bought; infinity when not at any cash now or not
+    // paid in cash.
     private double ResearchThreshold(string id, double income)
     {
         var research = Region.Research;
-        if (!research.IsTierOpen(id) || research.IsMaxed(id))
+        if (!research.IsTierOpen(id) || research.IsMaxed(id) || SubjectCostType(id) != BelongingType.CASH)
         {
             return double.PositiveInfinity;
         }
@@ -270,22 +270,102 @@ public sealed partial class EconomySimulator
         return cost <= Math.Max(income, 1e-9) * ResearchIncomeSeconds ? cost / ResearchCashShare : double.PositiveInfinity;
     }
 
+    private BelongingType SubjectCostType(string id) =>
+        Region.Descriptor.ResearchSubject is { } subjects && subjects.TryGetValue(id, out var row) ? row.CostType : BelongingType.CASH;
+
+    // True while a subject paid in experience is not at its maximum: research then comes before spare hires and rank-ups.
+    private bool ResearchWantsExp()
+    {
+        foreach (var (id, row) in Region.Descriptor.ResearchSubject ?? new Dictionary<string, ResearchSubjectDescriptor>())
+        {
+            if (row.CostType == BelongingType.EXP && !Region.Research.IsMaxed(id))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool StafflessFloor()
+    {
+        for (var i = 0; i < Mall.OpenedStoreCount; i++)
+        {
+            if (!Mall.Stores[i].StoreCounter.HasJrEmployee)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A hiring mission of the current mall is on: the player hires for it rather than wait for spare experience.
+    private bool MissionWantsHire()
+    {
+        var wants = false;
+        Mall.MissionGroup.ForEachCondition(c => wants |= c is RecruitEmployeeMissionCondition && !c.IsCompleted);
+        return wants;
+    }
+
     private bool Research()
     {
         var acted = false;
         var income = Mall.LiveIncomeRate;
+        var research = Region.Research;
         foreach (var id in Region.Descriptor.ResearchSubject?.Keys ?? Enumerable.Empty<string>())
         {
-            var research = Region.Research;
-            if (research.CanInvest(id) && ResearchThreshold(id, income) <= Region.Cash.Amount)
+            if (SubjectCostType(id) == BelongingType.CASH && research.CanInvest(id) && ResearchThreshold(id, income) <= Region.Cash.Amount)
             {
-                research.Invest(id);
-                report.Count("research");
-                acted = true;
+                acted |= Invested(id);
             }
         }
 
+        // Subjects paid in anything else take the cheapest step on offer, one at a time, so the levels rise evenly;
+        // research in experience keeps enough for the hires a mission may ask for, which only experience buys.
+        var reserve = (double)Region.RecruitCost(NormalRecruit) * ResearchKeepsHires;
+        for (var guard = 0; guard < 1000; guard++)
+        {
+            string? cheapest = null;
+            var least = double.PositiveInfinity;
+            foreach (var id in Region.Descriptor.ResearchSubject?.Keys ?? Enumerable.Empty<string>())
+            {
+                var type = SubjectCostType(id);
+                var cost = research.GetCost(id);
+                var kept = type == BelongingType.EXP && world.Exp.Amount - cost < reserve;
+                if (type != BelongingType.CASH && !kept && research.CanInvest(id) && cost < least)
+                {
+                    least = research.GetCost(id);
+                    cheapest = id;
+                }
+            }
+
+            if (cheapest is null)
+            {
+                break;
+            }
+
+            acted |= Invested(cheapest);
+        }
+
         return acted;
+    }
+
+    private bool Invested(string id)
+    {
+        var research = Region.Research;
+        if (!research.Invest(id))
+        {
+            return false;
+        }
+
+        report.Count("research");
+        if (Region.Descriptor.ResearchSubject?.Keys.All(research.IsMaxed) == true)
+        {
+            report.ResearchTops.Add((elapsed, Mall.Id));
+        }
+
+        return true;
     }
 
     private bool BuyUpgrades()
@@ -488,7 +568,7 @@ public sealed partial class EconomySimulator
 
         foreach (var id in Region.Descriptor.ResearchSubject?.Keys ?? Enumerable.Empty<string>())
         {
-            if (Region.Research.IsTierOpen(id) && !Region.Research.IsMaxed(id))
+            if (Region.Research.IsTierOpen(id) && !Region.Research.IsMaxed(id) && SubjectCostType(id) == BelongingType.CASH)
             {
                 Consider(Region.Research.GetCost(id));
                 Consider(ResearchThreshold(id, income));

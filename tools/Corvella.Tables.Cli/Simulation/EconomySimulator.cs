@@ -98,7 +98,7 @@ public sealed partial class EconomySimulator
     internal void Start()
     {
         GameClock.Reset();
-        GameTime.SetServerTime(new DateTime(2026, 1, 5, 9, 0, 0, DateTimeKind.Utc));
+        GameTime.SetServerTime(DateTime.SpecifyKind(options.StartTime, DateTimeKind.Utc));
         world = new WorldModel(0) { Random = new Random(options.Seed) };
         report.Hours = options.Hours;
     }

@@ -7,7 +7,7 @@ namespace Corvella.Tables.Cli.Simulation;
 internal static class SimCommand
 {
     public const string Usage =
-        "tables sim [--assets <dir>] [--hours H] [--offline-every MIN] [--offline-minutes MIN] [--seed N] [--tick S] [--csv FILE] [--plot FILE.png]";
+        "tables sim [--assets <dir>] [--hours H] [--offline-every MIN] [--offline-minutes MIN] [--start YYYY-MM-DD] [--seed N] [--tick S] [--csv FILE] [--plot FILE.png]";
 
     // Runs longer than this many simulated hours report their progress on the error stream once a simulated day.
     private const int ProgressFromHours = 48;
@@ -33,6 +33,16 @@ internal static class SimCommand
                 case "--hours": options = options with { Hours = Number(value) }; break;
                 case "--offline-every": options = options with { OfflineEveryMinutes = Number(value) }; break;
                 case "--offline-minutes": options = options with { OfflineMinutes = Number(value) }; break;
+                case "--start":
+                    if (!TryStartDate(value, out var start))
+                    {
+                        error.WriteLine("tables: --start wants a date as YYYY-MM-DD: " + value);
+                        error.WriteLine("usage: " + Usage);
+                        return 2;
+                    }
+
+                    options = options with { Start = start };
+                    break;
                 case "--seed": options = options with { Seed = (int)Number(value) }; break;
                 case "--tick": options = options with { TickSeconds = (float)Number(value) }; break;
                 case "--csv": csv = value; break;
@@ -87,6 +97,14 @@ internal static class SimCommand
         };
         TableLocator.Clear();
         TableLocator.LoadAll();
+    }
+
+    /// <summary>A calendar date written YYYY-MM-DD, as midnight UTC; nothing else is taken.</summary>
+    internal static bool TryStartDate(string text, out DateTime start)
+    {
+        var ok = DateTime.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out start);
+        start = DateTime.SpecifyKind(start, DateTimeKind.Utc);
+        return ok;
     }
 
     private static double Number(string text) =>

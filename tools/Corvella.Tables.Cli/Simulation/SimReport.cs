@@ -18,6 +18,9 @@ public sealed class SimReport
     /// <summary>Every trade-up: when, and the mall traded into.</summary>
     public List<(double Seconds, string Mall)> TradeUps { get; } = new();
 
+    /// <summary>Every time the region's research reached its top (every subject at its maximum): when, in which mall.</summary>
+    public List<(double Seconds, string Mall)> ResearchTops { get; } = new();
+
     /// <summary>When the last floor of the region's last mall opened; null when it did not.</summary>
     public double? LastFloorSeconds { get; set; }
 
@@ -76,6 +79,33 @@ public sealed class SimReport
 
             return EndSeconds - previous > best.Seconds ? (previous, EndSeconds - previous) : best;
         }
+    }
+
+    /// <summary>
+    /// One row per mall played: when it was entered, when it was done (traded up from, or for the last mall reached its
+    /// last floor; null while still played at the end), and when its research first reached its top (null when never).
+    /// </summary>
+    public IReadOnlyList<(string Mall, double Entered, double? Done, double? ResearchTop)> Malls()
+    {
+        var rows = new List<(string, double, double?, double?)>();
+        // The first mall is the one of the first floor (a run opens one at once).
+        var first = StoreOpenings.Count > 0 ? StoreOpenings[0].Mall : null;
+        var entries = new List<(double Seconds, string Mall)>();
+        if (first is not null)
+        {
+            entries.Add((0, first));
+        }
+
+        entries.AddRange(TradeUps);
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var (entered, mall) = entries[i];
+            double? done = i + 1 < entries.Count ? entries[i + 1].Seconds : LastFloorSeconds;
+            double? top = ResearchTops.Where(t => t.Mall == mall).Select(static t => (double?)t.Seconds).FirstOrDefault();
+            rows.Add((mall, entered, done, top));
+        }
+
+        return rows;
     }
 
     public void Count(string action) => Actions[action] = Actions.GetValueOrDefault(action) + 1;
@@ -165,6 +195,15 @@ public sealed class SimReport
         for (var day = 0; day < byDay.Count; day++)
         {
             text.AppendLine(c, $"{day + 1,4} {byDay[day],12:0.00}");
+        }
+
+        text.AppendLine();
+        text.AppendLine(c, $"{"mall",-12} {"entered",10} {"done",10} {"hours",7} {"research top",12} {"top to done",11}");
+        foreach (var (mall, entered, done, top) in Malls())
+        {
+            var hoursText = done is { } d ? ((d - entered) / 3600).ToString("0.0", c) : "-";
+            var lead = done is { } d2 && top is { } t && t <= d2 ? Clock(d2 - t) : "-";
+            text.AppendLine(c, $"{mall,-12} {Clock(entered),10} {Clock(done),10} {hoursText,7} {Clock(top),12} {lead,11}");
         }
 
         text.AppendLine();

@@ -40,12 +40,21 @@ public sealed class ResearchUI : UIBase<ResearchUI>
     [BasePath("ScrollView/Viewport")]
     private Node? Content { get; set; }
 
-    /// <summary>The region's cash, so the prices can be read against it while the HUD is hidden.</summary>
+    /// <summary>
+    /// The balance of the currency the region's research is paid in (its cash unless the rows say otherwise), so the
+    /// prices can be read against it while the HUD is hidden.
+    /// </summary>
     [BasePath("CashChip")]
     private Label? CashText { get; set; }
 
+    [BasePath("CashChip")]
+    private Image? Icon { get; set; }
+
     [NotMapped]
     private double shownCash = double.NaN;
+
+    [NotMapped]
+    private BelongingType? shownCurrency;
 
     /// <summary>The id of the mall the cached scroll position belongs to.</summary>
     [NotMapped]
@@ -123,7 +132,7 @@ public sealed class ResearchUI : UIBase<ResearchUI>
         }
 
         shownTiers.Sort(static (a, b) => a.Order.CompareTo(b.Order));
-        RefreshCash(world.CurrentRegion.Cash.Amount);
+        RefreshCash(world.CurrentRegion);
         Content.PopulateChildren(shownTiers.Count);
         for (var i = 0; i < shownTiers.Count; i++)
         {
@@ -141,7 +150,7 @@ public sealed class ResearchUI : UIBase<ResearchUI>
 
         if (World is { } world)
         {
-            RefreshCash(world.CurrentRegion.Cash.Amount);
+            RefreshCash(world.CurrentRegion);
         }
 
         for (var i = 0; i < Content.ChildCount; i++)
@@ -160,6 +169,9 @@ public sealed class ResearchUI : UIBase<ResearchUI>
         boundRegion = world.CurrentRegion;
         costRefresh ??= RefreshCostContent;
         boundRegion.Cash.Changed += costRefresh;
+
+        // Research may be paid in experience, which the prices follow as well.
+        boundRegion.World.Exp.Changed += costRefresh;
     }
 
     public override void UnregisterEvents()
@@ -167,6 +179,7 @@ public sealed class ResearchUI : UIBase<ResearchUI>
         if (boundRegion is not null && costRefresh is not null)
         {
             boundRegion.Cash.Changed -= costRefresh;
+            boundRegion.World.Exp.Changed -= costRefresh;
         }
 
         boundRegion = null;
@@ -201,17 +214,48 @@ public sealed class ResearchUI : UIBase<ResearchUI>
         CloseButton?.OnClick.Add(() => Disappear());
     }
 
-    private void RefreshCash(double cash)
+    /// <summary>The currency the region's research is paid in: that of its first subject, cash when it has none.</summary>
+    public static BelongingType PaidIn(RegionModel region)
     {
+        ArgumentNullException.ThrowIfNull(region);
+
+        // Read on every change of the cash while the screen is open: the dictionary's own enumerator allocates nothing.
+        if (region.Descriptor.ResearchSubject is { } subjects)
+        {
+            foreach (var subject in subjects.Values)
+            {
+                return subject.CostType;
+            }
+        }
+
+        return BelongingType.CASH;
+    }
+
+    private void RefreshCash(RegionModel region)
+    {
+        var currency = PaidIn(region);
+        var amount = currency switch
+        {
+            BelongingType.EXP => region.World.Exp.Amount,
+            BelongingType.GEM => region.World.Gem.Amount,
+            _ => region.Cash.Amount,
+        };
+
         // Five significant digits cover every figure the short number form writes; finer changes leave the text alone.
-        var key = cash > 0 && double.IsFinite(cash) ? Math.Floor(cash / Math.Pow(10, Math.Max(0, Math.Floor(Math.Log10(cash)) - 4))) : 0;
-        if (CashText is null || key.Equals(shownCash))
+        var key = amount > 0 && double.IsFinite(amount) ? Math.Floor(amount / Math.Pow(10, Math.Max(0, Math.Floor(Math.Log10(amount)) - 4))) : 0;
+        if (CashText is null || (key.Equals(shownCash) && currency == shownCurrency))
         {
             return;
         }
 
+        if (currency != shownCurrency && Icon is not null)
+        {
+            Icon.Sprite = ScreenIcons.Belonging(region.Id, currency) ?? Icon.Sprite;
+        }
+
         shownCash = key;
-        CashText.Text = ButtonGeneral.CostTextOf(BelongingType.CASH, cash);
+        shownCurrency = currency;
+        CashText.Text = ButtonGeneral.CostTextOf(currency, amount);
     }
 
     /// <summary>One tier: its name, its lock with the investments still missing, and its subjects.</summary>

@@ -144,10 +144,12 @@ public sealed class NewPlayerWalkTests
         main.Press(daily, "CloseButton");
         Assert.Empty(main.Stack);
 
-        // 6. Research opens with the fourth store; the cash for the stores and the study is given, the study is pressed.
+        // 6. Research opens with the fourth store; the cash for the stores and the experience for the study are given,
+        // the study is pressed.
         OpenStore(main, floors, 2);
         OpenStore(main, floors, 3);
         region.Cash.Add(1e9);
+        world.Exp.Add(100);
         main.Wait(3);
         Assert.True(main.Hud.ResearchButton!.Node.ActiveInHierarchy);
         main.PressHud("ResearchButton");
@@ -157,14 +159,16 @@ public sealed class NewPlayerWalkTests
         var studyId = subject.Desc!.Id!;
         var price = region.Research.GetCost(studyId);
         Assert.Equal("0/10", subject.SliderText!.Text);
-        // The stores keep selling while the study's press plays out, so the payment is counted, not read off the cash.
+        // The study is paid in experience (research resets at every trade-up, so cash prices could not last); the
+        // payments are counted, since the stores keep selling while the study's press plays out.
+        Assert.Equal(BelongingType.EXP, subject.Desc.CostType);
         var spent = 0.0;
-        void Spend(double amount) => spent += amount;
-        region.Cash.Decreased += Spend;
+        void Spend(int amount) => spent += amount;
+        world.Exp.Decreased += Spend;
         main.Harness.Tap(subject.ResearchButton!.Node);
         main.Wait(0.6);
-        region.Cash.Decreased -= Spend;
-        Assert.Equal(price, spent, 6);
+        world.Exp.Decreased -= Spend;
+        Assert.Equal(Math.Truncate(price), spent, 6);
         Assert.Equal(1, region.Research.Investments[studyId].Level);
         Assert.Equal("1/10", research.ShownCards.First().GetSubject(0)!.SliderText!.Text);
         main.Press(research, "CloseButton");

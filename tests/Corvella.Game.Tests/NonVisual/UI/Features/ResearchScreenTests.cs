@@ -16,7 +16,7 @@ public sealed class ResearchScreenTests
     public void The_research_button_opens_the_open_tier_and_the_next_one_locked_with_its_prerequisite()
     {
         using var main = new MainHudHarness(WithResearch);
-        main.World.CurrentRegion.Cash.SetAmount(1e9);
+        Fund(main.World.CurrentRegion, 1e9);
         main.Wait(0.1);
         Assert.True(main.Hud.ResearchButton!.IsBadgeShown);
 
@@ -32,7 +32,7 @@ public sealed class ResearchScreenTests
         Assert.Equal(3, cards[0].SubjectCount);
         var first = cards[0].GetSubject(0)!;
         Assert.Equal("0/10", first.SliderText!.Text);
-        Assert.Equal(ButtonGeneral.CostTextOf(BelongingType.CASH, main.World.CurrentRegion.Research.GetCost(first.Desc!.Id!)), first.ResearchButton!.CostText!.Text);
+        Assert.Equal(ButtonGeneral.CostTextOf(first.Desc!.CostType, main.World.CurrentRegion.Research.GetCost(first.Desc!.Id!)), first.ResearchButton!.CostText!.Text);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class ResearchScreenTests
     {
         using var main = new MainHudHarness(WithResearch);
         var region = main.World.CurrentRegion;
-        region.Cash.SetAmount(1e9);
+        Fund(region, 1e9);
         main.PressHud("ResearchButton");
         var screen = ResearchUI.Instance!;
         var window = screen.ShownCards.First().GetSubject(0)!;
@@ -49,9 +49,9 @@ public sealed class ResearchScreenTests
         for (var i = 0; i < 7; i++)
         {
             var price = region.Research.GetCost(id);
-            var cash = region.Cash.Amount;
+            var balance = Balance(region);
             Press(main, screen, 0, 0);
-            Assert.Equal(cash - price, region.Cash.Amount, 6);
+            Assert.Equal(balance - Payment(region, price), Balance(region), 6);
         }
 
         Assert.Equal(2, screen.ShownCards.Count());
@@ -59,7 +59,7 @@ public sealed class ResearchScreenTests
         var subject = screen.ShownCards.First().GetSubject(0)!;
         Assert.Equal("7/10", subject.SliderText!.Text);
         Assert.Equal("+7", subject.DiffText!.Text);
-        Assert.Equal(ButtonGeneral.CostTextOf(BelongingType.CASH, region.Research.GetCost(id)), subject.ResearchButton!.CostText!.Text);
+        Assert.Equal(ButtonGeneral.CostTextOf(subject.Desc!.CostType, region.Research.GetCost(id)), subject.ResearchButton!.CostText!.Text);
 
         // The eighth investment reaches the second tier's prerequisite.
         Press(main, screen, 0, 1);
@@ -73,16 +73,21 @@ public sealed class ResearchScreenTests
         var second = cards[1].GetSubject(0)!;
         Assert.True(second.ResearchButton!.Button!.Interactable);
         Assert.Equal("0/10", second.SliderText!.Text);
-        Assert.Equal(ButtonGeneral.CostTextOf(BelongingType.CASH, second.Desc!.InitCost), second.ResearchButton.CostText!.Text);
+        Assert.Equal(ButtonGeneral.CostTextOf(second.Desc!.CostType, second.Desc!.InitCost), second.ResearchButton.CostText!.Text);
         Assert.Equal(1, region.Research.Investments[cards[0].GetSubject(1)!.Desc!.Id!].Level);
     }
 
     [Fact]
     public void An_investment_that_happens_plays_its_sound_and_spends_and_one_that_does_not_plays_nothing()
     {
-        using var main = new MainHudHarness(WithResearch);
+        // Paid in cash, which has a spend effect (the harness loads the tables afresh for every test).
+        using var main = new MainHudHarness(world =>
+        {
+            WithResearch(world);
+            PayResearchIn(world, BelongingType.CASH);
+        });
         var region = main.World.CurrentRegion;
-        region.Cash.SetAmount(1e9);
+        Fund(region, 1e9);
         main.PressHud("ResearchButton");
         var screen = ResearchUI.Instance!;
         var button = screen.ShownCards.First().GetSubject(0)!.ResearchButton!.Button!;
@@ -97,7 +102,7 @@ public sealed class ResearchScreenTests
 
         // The cash goes; the click handler of the moment before is still there, as a late press would find it.
         main.Wait(0.3);
-        region.Cash.SetAmount(0);
+        Fund(region, 0);
         main.Sounds.Clear();
         sprays = effects.CountInUse(SpendEffect);
         var investment = region.Research.TotalInvestment;
@@ -114,7 +119,7 @@ public sealed class ResearchScreenTests
     {
         using var main = new MainHudHarness(WithResearch);
         var region = main.World.CurrentRegion;
-        region.Cash.SetAmount(1e12);
+        Fund(region, 1e9);
         main.PressHud("ResearchButton");
         var screen = ResearchUI.Instance!;
         for (var i = 0; i < 9; i++)
@@ -134,26 +139,47 @@ public sealed class ResearchScreenTests
     }
 
     [Fact]
-    public void Cash_arriving_while_the_screen_is_open_turns_a_research_button_on()
+    public void The_currency_research_is_paid_in_arriving_while_the_screen_is_open_turns_a_research_button_on()
     {
         using var main = new MainHudHarness(WithResearch);
         var region = main.World.CurrentRegion;
-        region.Cash.SetAmount(0);
+        Fund(region, 0);
         main.PressHud("ResearchButton");
         var button = ResearchUI.Instance!.ShownCards.First().GetSubject(0)!.ResearchButton!.Button!;
         Assert.False(button.Interactable);
 
-        region.Cash.Add(1e6);
+        Fund(region, 1e6);
 
         Assert.True(button.Interactable);
-        Assert.Equal(ButtonGeneral.CostTextOf(BelongingType.CASH, region.Cash.Amount), ResearchUI.Instance!.Node.Find("CashChip/CashText")!.GetComponent<Label>()!.Text);
+        Assert.Equal(ButtonGeneral.CostTextOf(ResearchUI.PaidIn(region), Balance(region)), ResearchUI.Instance!.Node.Find("CashChip/CashText")!.GetComponent<Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(BelongingType.EXP, 1234, 5e9, 1234)]
+    [InlineData(BelongingType.CASH, 77, 4321, 4321)]
+    public void The_chip_shows_the_balance_and_icon_of_the_currency_the_research_is_paid_in(BelongingType paidIn, int exp, double cash, double shown)
+    {
+        using var main = new MainHudHarness(world =>
+        {
+            WithResearch(world);
+            PayResearchIn(world, paidIn);
+        });
+        var region = main.World.CurrentRegion;
+        main.World.Exp.SetAmount(exp);
+        region.Cash.SetAmount(cash);
+        main.PressHud("ResearchButton");
+
+        var chip = ResearchUI.Instance!.Node.Find("CashChip")!;
+        Assert.Equal(ButtonGeneral.CostTextOf(paidIn, shown), chip.Find("CashText")!.GetComponent<Label>()!.Text);
+        Assert.NotNull(ScreenIcons.Belonging(region.Id, paidIn));
+        Assert.Same(ScreenIcons.Belonging(region.Id, paidIn), chip.Find("Icon")!.GetComponent<Image>()!.Sprite);
     }
 
     [Fact]
     public void Every_subjects_price_sits_beside_its_own_icon_in_the_rows_made_from_the_template()
     {
         using var main = new MainHudHarness(WithResearch);
-        main.World.CurrentRegion.Cash.SetAmount(1e9);
+        Fund(main.World.CurrentRegion, 1e9);
         main.PressHud("ResearchButton");
         main.Wait(0.1);
 
@@ -171,7 +197,7 @@ public sealed class ResearchScreenTests
     public void Reopening_in_the_same_mall_keeps_the_scroll_position()
     {
         using var main = new MainHudHarness(WithResearch);
-        main.World.CurrentRegion.Cash.SetAmount(1e9);
+        Fund(main.World.CurrentRegion, 1e9);
         main.PressHud("ResearchButton");
         var screen = ResearchUI.Instance!;
         var scroll = screen.Node.Find("ScrollView")!.GetComponent<ScrollView>()!;
@@ -186,6 +212,33 @@ public sealed class ResearchScreenTests
         Assert.Equal(kept, screen.CachedScrollPosition);
         Assert.Equal(kept, scroll.VerticalNormalizedPosition, 3);
     }
+
+    private static void PayResearchIn(WorldModel world, BelongingType currency)
+    {
+        foreach (var subject in world.CurrentRegion.Descriptor.ResearchSubject!.Values)
+        {
+            subject.CostType = currency;
+        }
+    }
+
+    /// <summary>Sets the cash and the experience, so the research can be paid whatever its rows ask for.</summary>
+    private static void Fund(RegionModel region, double amount)
+    {
+        region.Cash.SetAmount(amount);
+        region.World.Exp.SetAmount((int)Math.Min(amount, int.MaxValue));
+    }
+
+    /// <summary>The balance of the currency the region's research is paid in.</summary>
+    private static double Balance(RegionModel region) => ResearchUI.PaidIn(region) switch
+    {
+        BelongingType.EXP => region.World.Exp.Amount,
+        BelongingType.GEM => region.World.Gem.Amount,
+        _ => region.Cash.Amount,
+    };
+
+    /// <summary>What a price takes from the balance: the whole currencies take its whole part.</summary>
+    private static double Payment(RegionModel region, double price) =>
+        ResearchUI.PaidIn(region) is BelongingType.EXP or BelongingType.GEM ? Math.Truncate(price) : price;
 
     /// <summary>A player some way in, with the fourth store open, which opens research.</summary>
     private static void WithResearch(WorldModel world)
