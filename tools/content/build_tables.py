@@ -334,7 +334,7 @@ def staff_for(region):
         emp[eid] = e
     for fac in pool:
         eid = f"E{rid[1:]}_JR_{fac[2:]}"
-        add(eid, "jr", 1, "jr", ability("AB_" + eid, "increasePerformance", "store", fac, [1.1, 1.25, 1.45, 1.7, 2.0]), 1.0, default)
+        add(eid, "jr", 1, "jr", ability("AB_" + eid, "increasePerformance", "store", fac, [1.0, 1.15, 1.35, 1.6, 2.0]), 1.0, default)
     for fac in pool[:3] if rid == "R01" else pool[:2]:
         eid = f"E{rid[1:]}_ACE_{fac[2:]}"
         add(eid, "jr", 2, "jr", ability("AB_" + eid, "increaseRevenue", "store", fac, [1.25, 1.4, 1.6, 1.85, 2.2]), 1.2)
@@ -648,7 +648,7 @@ def later_staff(region):
         emp[eid] = e
     for fac in ["F_BAKERY", "F_SPORT", "F_JEWEL", "F_ARCADE"]:
         eid = f"E01_JR_{fac[2:]}"
-        add(eid, "jr", 1, "jr", ability("AB_" + eid, "increasePerformance", "store", fac, [1.1, 1.25, 1.45, 1.7, 2.0]), 1.0)
+        add(eid, "jr", 1, "jr", ability("AB_" + eid, "increasePerformance", "store", fac, [1.0, 1.15, 1.35, 1.6, 2.0]), 1.0)
     for fac in ["F_BOOK", "F_CAFE", "F_FASHION", "F_GADGET"]:
         eid = f"E01_ACE_{fac[2:]}"
         add(eid, "jr", 2, "jr", ability("AB_" + eid, "increaseRevenue", "store", fac, [1.25, 1.4, 1.6, 1.85, 2.2]), 1.2)
