@@ -158,7 +158,7 @@ LATER = {  # mall index -> (opening cost growth per floor, trade-up cost in last
            # unit price growth per floor); tuned with `tables sim` for the player who plays 30 minutes every 8 hours
     2: (12.0, 1200.0, 1.0, 6.0),
     3: (8.42, 200.0, 4.0, 4.0), 4: (7.52, 60.0, 4.0, 4.0), 5: (7.92, 45.0, 4.0, 4.0), 6: (7.72, 30.0, 4.0, 4.0),
-    7: (7.52, 6.0, 4.0, 4.0), 8: (7.2, 5.0, 4.0, 4.0), 9: (7.1, 5.0, 4.0, 4.0),
+    7: (7.52, 12.0, 4.0, 4.0), 8: (7.2, 5.0, 4.0, 4.0), 9: (7.5, 5.0, 4.0, 4.0),
 }
 # The top floors of a later mall come when its lower floors' levels are used up, so their costs rise more gently.
 TOP_FLOORS, TOP_GROWTH = 6, {9: 4.8}  # the last mall's top floors come evenly to the end of the month

@@ -98,7 +98,13 @@ public sealed class ResearchModel : ModelBase
     {
         var row = SubjectRow(subjectId);
         var investment = Investments.TryGetValue(subjectId, out var subject) ? subject.Investment : 0;
-        return row.GetStepCost(investment) * (1 - region.FortifyBonus(FortifyType.ResearchCostDecP, false));
+        var cost = row.GetStepCost(investment) * (1 - region.FortifyBonus(FortifyType.ResearchCostDecP, false));
+
+        // Gems, experience and skill points are whole: the price is the whole amount the button shows and the
+        // payment takes, so the check agrees with both (a price of 2.5 EXP would show 2, take 2, yet ask for 3).
+        return row.CostType is BelongingType.GEM or BelongingType.EXP or BelongingType.SKILLPOINT && cost > 0
+            ? Math.Max(1, Math.Floor(cost))
+            : cost;
     }
 
     /// <summary>The subject's tier is open, it is not at its maximum and the region can pay its price.</summary>

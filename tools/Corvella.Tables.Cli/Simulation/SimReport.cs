@@ -234,6 +234,13 @@ public sealed class SimReport
     private static string Compact(double value)
     {
         string[] suffixes = ["", "K", "M", "B", "T", "Qa", "Qi", "Sx", "Sp", "Oc", "No", "Dc"];
+
+        // The later malls earn far past the last suffix: those amounts are written with their power of ten.
+        if (Math.Abs(value) >= 1e36)
+        {
+            return value.ToString("0.00e+0", CultureInfo.InvariantCulture);
+        }
+
         var index = 0;
         while (Math.Abs(value) >= 1000 && index < suffixes.Length - 1)
         {

@@ -64,6 +64,30 @@ public sealed class ResearchTests
         Assert.Equal(97, world.CurrentRegion.Cash.Amount);
     }
 
+    [Theory]
+    [InlineData(BelongingType.EXP, 2.5, 2.0)]
+    [InlineData(BelongingType.GEM, 2.5, 2.0)]
+    [InlineData(BelongingType.EXP, 0.4, 1.0)]
+    [InlineData(BelongingType.CASH, 2.5, 2.5)]
+    public void AWholeCurrencysPriceIsTheWholeAmountShownCheckedAndTaken(BelongingType type, double rowCost, double price)
+    {
+        var world = TestWorld.Create(t => t.AddResearch("R1", "s", rowCost, 0, 2, costType: type));
+        var research = world.CurrentRegion.Research;
+        world.CurrentRegion.Cash.Add(price);
+        world.Exp.Add((int)Math.Ceiling(price));
+        world.Gem.Add((int)Math.Ceiling(price));
+
+        Assert.Equal(price, research.GetCost("s"));
+        Assert.True(research.Invest("s"));
+        var left = type switch
+        {
+            BelongingType.EXP => world.Exp.Amount,
+            BelongingType.GEM => world.Gem.Amount,
+            _ => world.CurrentRegion.Cash.Amount,
+        };
+        Assert.Equal(0, left);
+    }
+
     [Fact]
     public void AnUnaffordableInvestmentChangesNothing()
     {

@@ -152,9 +152,10 @@ public sealed class NetworkProbeTests : IDisposable
                 return;
             }
 
+            // Late enough that a time server's answer on a busy machine still comes first.
             if (date == Source.Late)
             {
-                await Task.Delay(200, stop);
+                await Task.Delay(2000, stop);
             }
 
             response.Headers.Set("Date", "Mon, 01 Jan 2024 00:00:03 GMT");
