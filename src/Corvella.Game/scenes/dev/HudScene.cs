@@ -44,6 +44,15 @@ public static class HudScene
         }
     }
 
+    private static WorldModel NewWorld()
+    {
+        var world = new WorldModel(0);
+        world.CurrentRegion.Cash.SetAmount(12_345);
+        world.Gem.SetAmount(250);
+        world.Exp.SetAmount(40);
+        return world;
+    }
+
     /// <summary>The HUD over a new world (or the one <paramref name="make"/> gives), with the screen named opened over it.</summary>
     public static void Build(App app, Node root, string? screen, string? userLanguage, Func<WorldModel>? make = null)
     {
@@ -52,10 +61,8 @@ public static class HudScene
             TableLocator.LoadAll();
         }
 
-        var world = make?.Invoke() ?? new WorldModel(0);
-        world.CurrentRegion.Cash.SetAmount(12_345);
-        world.Gem.SetAmount(250);
-        world.Exp.SetAmount(40);
+        // A given world keeps its own balances; a new one gets sample amounts for the counters to show.
+        var world = make?.Invoke() ?? NewWorld();
         // The scene saves nothing, so its settings stay in memory and leave no folder behind.
         var store = ConfigurationStore.InMemory(() => userLanguage, new NoTarget(), new EngineGameLog(app.Log));
         store.Init();

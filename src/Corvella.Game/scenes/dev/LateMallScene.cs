@@ -48,6 +48,11 @@ public static class LateMallScene
         }
 
         world.CurrentMall.PlaceStaff();
+
+        // Part of the way to the next trade-up, so the counters read like a late game's.
+        region.Cash.SetAmount(region.TradeUpCost * 0.3);
+        world.Gem.SetAmount(250);
+        world.Exp.SetAmount(40);
         return world;
     }
 
