@@ -81,7 +81,7 @@ public sealed class MallScrollRect : Component
         Interactable = true;
     }
 
-    /// <summary>Shows the floors on screen and hides the others; keeps the set of floors wholly between the bars.</summary>
+    /// <summary>Shows the floors on screen below the top bar and hides the others; keeps the set of floors wholly between the bars.</summary>
     public void UpdateVisibility()
     {
         if (!initialised || ScrollView.Content is null)
@@ -105,6 +105,10 @@ public sealed class MallScrollRect : Component
             var floorBottom = floorTop + floor.Height;
             var visible = !(floorBottom < 0 || floorTop > view);
             floor.SetCanvasActive(visible);
+
+            // A floor wholly behind the top bar is not drawn, its unlock card included: the bar lets the world show
+            // through, and a card or badge between its buttons would read as cut.
+            floor.Node.Alpha = top > 0 && floorBottom <= top + 0.5f ? 0f : 1f;
             if (visible && floorTop >= top && floorBottom <= view - bottom)
             {
                 containersInScreen.Add(floor);
