@@ -49,6 +49,7 @@ public sealed class MallBehaviour : BaseBehaviour
         Content = WorldUI.Box(viewport, "Content", 0, 0, FloorLayout.Width, 0);
         var scroll = scrollNode.AddComponent(new ScrollView { Content = Content, Viewport = viewport, Vertical = true, Horizontal = false });
         ScrollRect = scrollNode.AddComponent(new MallScrollRect { ScrollView = scroll });
+        scroll.SnapTarget = SnapRest;
 
         Frame = BuildingFrame.Create(Content, mall);
         for (var i = 0; i < n; i++)
@@ -200,6 +201,37 @@ public sealed class MallBehaviour : BaseBehaviour
         var floorTop = stores[storeIndex].Node.AnchoredPosition.Y;
         var offset = floorTop - ((view - FloorLayout.StoreHeight) * 0.5f);
         return 1f - Math.Clamp(offset / max, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Where a released drag comes to rest: of the places where the top bar's edge falls on a floor's top edge, and
+    /// the two ends, the one nearest to where the fling would stop. Without a top bar it stops where it stops.
+    /// </summary>
+    public Vector2 SnapRest(Vector2 rest)
+    {
+        var top = World?.TopHeight ?? 0;
+        var max = ScrollRect.ScrollView.MaxOffset.Y;
+        if (top <= 0 || max <= 0)
+        {
+            return rest;
+        }
+
+        var best = rest.Y < max * 0.5f ? 0f : max;
+        Nearer(ref best, Lobby.Node.AnchoredPosition.Y - top, rest.Y, max);
+        foreach (var store in stores)
+        {
+            Nearer(ref best, store.Node.AnchoredPosition.Y - top, rest.Y, max);
+        }
+
+        return rest with { Y = best };
+    }
+
+    private static void Nearer(ref float best, float candidate, float rest, float max)
+    {
+        if (candidate >= 0 && candidate <= max && MathF.Abs(candidate - rest) < MathF.Abs(best - rest))
+        {
+            best = candidate;
+        }
     }
 
     /// <summary>

@@ -124,4 +124,44 @@ public sealed class MallClearanceTests
         Assert.Equal(210, h.Mall.Stores[1].Node.WorldRect.Y, 1);
         Assert.Null(h.Mall.BringIntoView(h.Mall.Stores[1]));
     }
+    [Theory]
+    [InlineData(120f)]
+    [InlineData(260f)]
+    [InlineData(-90f)]
+    public void A_released_drag_comes_to_rest_with_the_top_bar_s_edge_between_two_floors(float drag)
+    {
+        using var h = WorldViewHarness.Create();
+        h.World.TopHeight = 210;
+        h.World.BottomHeight = 302;
+        h.Harness.Step(3);
+        var scroll = h.Mall.ScrollRect.ScrollView;
+
+        // From the middle of the building, so that neither end is near.
+        scroll.VerticalNormalizedPosition = 0.5f;
+        h.Harness.Step(2);
+        var before = scroll.Offset.Y;
+        h.Harness.Drag(scroll.Viewport!, new System.Numerics.Vector2(0, drag), frames: 30);
+        h.Run(2);
+        Assert.False(scroll.IsMoving);
+        Assert.True(MathF.Abs(scroll.Offset.Y - before) > 1, "the drag did not move the view");
+        var cut = h.Mall.Stores.Where(s => s.Node.WorldRect.Y < 209.5f && s.Node.WorldRect.Bottom > 210.5f).ToList();
+        Assert.True(cut.Count == 0, $"store {string.Join(",", cut.Select(c => c.Node.WorldRect.ToString()))} lies across the top bar's edge");
+        Assert.Contains(h.Mall.Stores, s => MathF.Abs(s.Node.WorldRect.Y - 210) < 0.5f);
+    }
+
+    [Fact]
+    public void The_rest_of_a_drag_near_an_end_is_that_end_and_without_a_top_bar_it_is_left_alone()
+    {
+        using var h = WorldViewHarness.Create();
+        h.World.TopHeight = 210;
+        h.World.BottomHeight = 302;
+        h.Harness.Step(3);
+        var max = h.Mall.ScrollRect.ScrollView.MaxOffset.Y;
+        Assert.Equal(0, h.Mall.SnapRest(new System.Numerics.Vector2(0, 3)).Y);
+        Assert.Equal(max, h.Mall.SnapRest(new System.Numerics.Vector2(0, max - 3)).Y);
+
+        h.World.TopHeight = 0;
+        h.Harness.Step(3);
+        Assert.Equal(123.4f, h.Mall.SnapRest(new System.Numerics.Vector2(0, 123.4f)).Y);
+    }
 }
