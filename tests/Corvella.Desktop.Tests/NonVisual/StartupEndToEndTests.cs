@@ -292,6 +292,72 @@ public sealed class StartupEndToEndTests : IDisposable
         return port;
     }
 
+    [Fact]
+    public void After_a_restart_the_content_unlocked_before_shows_unlocked_from_the_first_frame_without_the_loading_screen()
+    {
+        var data = Path.Combine(work, "data");
+        using (var run = new StartupRun(data, []))
+        {
+            run.StepUntil(() => run.Trace.Contains("step done"));
+            var world = run.Lifetime.Session!.Saves.World!;
+
+            // Progress as a player makes it: the first lessons done and a second store open (its boost, shop and mail).
+            _ = run.Harness.App.RunOnMainContext(() =>
+            {
+                var order = 0;
+                foreach (var row in Vantora.Common.Table.TableLocator.TutorialTable!.Values!.Where(static r => r.Id is "T1" or "T2" or "T3" or "T4" or "T5" or "T6"))
+                {
+                    world.Tutorial.MarkCompleted(row.Id!);
+                    order = Math.Max(order, row.Order);
+                }
+
+                while (world.Tutorial.CurrentTutorialOrder <= order)
+                {
+                    world.Tutorial.AdvanceOrder();
+                }
+
+                world.CurrentRegion.Cash.Add(10_000);
+                world.CurrentMall.OpenNextStore();
+                world.CurrentMall.OpenNextStore();
+                return Task.CompletedTask;
+            });
+            for (var frame = 0; frame < 600 && !Unlocked().All(static b => b.Unlocked); frame++)
+            {
+                run.Harness.Step();
+            }
+
+            var before = Unlocked().Where(static b => !b.Unlocked).Select(static b => b.Name).ToList();
+            Assert.True(before.Count == 0, $"the first run still shows locked: {string.Join(", ", before)}");
+        }
+
+        using (var again = new StartupRun(data, []))
+        {
+            again.StepUntil(() => again.Trace.Contains("step loading_end"));
+
+            // From the frame the loading screen leaves, and for the seconds after it, nothing shows locked: the first
+            // reading of the unlock rules switches without the delays and effects of an unlock in play.
+            for (var frame = 0; frame < 240; frame++)
+            {
+                var locked = Unlocked().Where(static b => !b.Unlocked).Select(static b => b.Name).ToList();
+                Assert.True(locked.Count == 0, $"frame {frame} after the loading screen shows locked: {string.Join(", ", locked)}");
+                again.Harness.Step();
+            }
+        }
+
+        // The HUD's buttons of the contents that progress unlocked, and the first floor's level-up button.
+        static IEnumerable<(string Name, bool Unlocked)> Unlocked()
+        {
+            var hud = HUD.Instance;
+            yield return ("staff", hud?.Main_Btn_Employee is { IsLocked: false });
+            yield return ("boosters", hud?.Main_Btn_Booster is { IsLocked: false });
+            yield return ("shop", hud?.Main_Btn_Shop is { IsLocked: false });
+            yield return ("missions", hud?.Main_Btn_Mission is { IsLocked: false });
+            yield return ("settings", hud?.Node.FindInChildren("Option_Button") is { ActiveInHierarchy: true } settings && !settings.GetComponent<UnlockButtonHandler>()!.IsLocked);
+            yield return ("level-up", WorldBehaviour.Instance?.Mall?.Stores[0].LevelUpButton is { Interactable: true } levelUp
+                && levelUp.Node.Find(UnlockButtonHandler.LockMarkName) is not { ActiveSelf: true });
+        }
+    }
+
     /// <summary>A headless app running the game's lifetime with the desktop's host, its trace kept in a list.</summary>
     private sealed class StartupRun : IDisposable
     {
