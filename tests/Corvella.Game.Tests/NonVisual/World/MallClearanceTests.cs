@@ -164,4 +164,41 @@ public sealed class MallClearanceTests
         h.Harness.Step(3);
         Assert.Equal(123.4f, h.Mall.SnapRest(new System.Numerics.Vector2(0, 123.4f)).Y);
     }
+    [Theory]
+    [InlineData("wheel", 1)]
+    [InlineData("wheel", -2)]
+    [InlineData("up", 2)]
+    [InlineData("down", 3)]
+    public void Wheel_and_arrow_key_scrolling_come_to_rest_with_the_top_bar_s_edge_between_two_floors(string how, int amount)
+    {
+        using var h = WorldViewHarness.Create();
+        h.World.TopHeight = 210;
+        h.World.BottomHeight = 302;
+        h.Harness.Step(3);
+        var scroll = h.Mall.ScrollRect.ScrollView;
+        scroll.VerticalNormalizedPosition = 0.5f;
+        h.Harness.Step(2);
+        var before = scroll.Offset.Y;
+
+        if (how == "wheel")
+        {
+            h.Harness.Input.Scroll(new System.Numerics.Vector2(360, 640), new System.Numerics.Vector2(0, amount));
+            h.Harness.Step();
+        }
+        else
+        {
+            var key = how == "up" ? Corvella.Engine.Input.Key.Up : Corvella.Engine.Input.Key.Down;
+            h.Harness.Input.KeyDown(key);
+            h.Harness.Step(amount);
+            h.Harness.Input.KeyUp(key);
+            h.Harness.Step();
+        }
+
+        h.Run(2);
+        Assert.False(scroll.IsMoving);
+        Assert.True(MathF.Abs(scroll.Offset.Y - before) > 1, "the view did not move");
+        Assert.InRange(scroll.Offset.Y, 1, scroll.MaxOffset.Y - 1);
+        var cut = h.Mall.Stores.Where(s => s.Node.WorldRect.Y < 209.5f && s.Node.WorldRect.Bottom > 210.5f).ToList();
+        Assert.True(cut.Count == 0, $"a store lies across the top bar's edge: {string.Join(",", cut.Select(c => c.Node.WorldRect.ToString()))}");
+    }
 }
