@@ -133,7 +133,7 @@ internal static class DesktopHost
                 app.QuitRequested.Add(app.Quit);
                 app.Forget(SceneCatalog.Open(app, standalone, DesktopGameHost.UserLanguage));
                 app.Run(options.Frames ?? -1);
-                SaveScreenshot(window, options);
+                SaveScreenshot(window, options, log);
                 sceneStats?.Write(output, Stopwatch.Frequency);
                 return 0;
             }
@@ -153,7 +153,7 @@ internal static class DesktopHost
             jitProfile?.KeepOnce(app, () => game.Timings.StartupDone > 0);
 
             app.Run(options.Frames ?? -1);
-            SaveScreenshot(window, options);
+            SaveScreenshot(window, options, log);
             if (options.TraceStartup)
             {
                 game.Timings.Write(output, fontAndAtlases, lifetimeAt, started.Elapsed);
@@ -175,8 +175,15 @@ internal static class DesktopHost
         return 0;
     }
 
-    private static void SaveScreenshot(RaylibWindow? window, CommandLineOptions options)
+    // After the loop: the screenshot asked for, unless the window was destroyed from outside, which is said once.
+    private static void SaveScreenshot(RaylibWindow? window, CommandLineOptions options, Log log)
     {
+        if (window is { IsLost: true })
+        {
+            log.Warning("The window was destroyed by the window system; the game quit without drawing to it again.");
+            return;
+        }
+
         if (options.Screenshot is { } screenshot)
         {
             window?.SaveScreenshot(screenshot);
@@ -236,7 +243,7 @@ internal static class DesktopHost
             app.Forget(app.Scenes.Load(StartProblemScene.Name).Task);
             app.QuitRequested.Add(app.Quit);
             app.Run(options.Frames ?? (window is null ? 2 : -1));
-            SaveScreenshot(window, options);
+            SaveScreenshot(window, options, log);
         }
         finally
         {

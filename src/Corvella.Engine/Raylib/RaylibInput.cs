@@ -101,7 +101,8 @@ public sealed class RaylibInput : IInputSource
             frame.Text.Add(c);
         }
 
-        frame.CloseRequested = RL.WindowShouldClose();
+        // A window destroyed from outside never sends its close request: its loss asks to quit the same way.
+        frame.CloseRequested = RL.WindowShouldClose() || window.IsLost;
     }
 
     private static Dictionary<int, int> BuildKeyIndex()

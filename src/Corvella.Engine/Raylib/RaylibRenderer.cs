@@ -134,6 +134,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
 
         RL.EndTextureMode();
         inFrame = false;
+        if (window.IsLost)
+        {
+            // No window to show the frame in: presenting would only ask the window system about a window that is gone.
+            return;
+        }
+
         RL.BeginDrawing();
         Present();
         var presenting = System.Diagnostics.Stopwatch.GetTimestamp();

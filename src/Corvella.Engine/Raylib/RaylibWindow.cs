@@ -29,6 +29,10 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
         }
 
+        // A window destroyed from outside must not end the process inside Xlib: see X11ErrorGuard.
+        X11ErrorGuard.TryInstall();
+        X11ErrorGuard.Clear();
+
         // Escape is the game's back key; only the close button ends the app, through the game's quit path.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(options.LogicalWidth / 4, options.LogicalHeight / 4);
@@ -58,8 +62,23 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The logical frame's place in the window as it is now.</summary>
     public Letterbox CurrentLetterbox => Letterbox.Fit(LogicalSize, new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));
 
-    /// <summary>Saves the last drawn frame, as the window shows it, to a PNG file.</summary>
-    public void SaveScreenshot(string path) => Renderer.SaveScreenshot(path);
+    /// <summary>
+    /// True once the window system said the window is gone (destroyed from outside instead of asked to close): the
+    /// input then asks to quit, and nothing is drawn to it again.
+    /// </summary>
+    public bool IsLost => X11ErrorGuard.WindowLost;
+
+    /// <summary>Saves the last drawn frame, as the window shows it, to a PNG file; false when the window is lost.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (IsLost)
+        {
+            return false;
+        }
+
+        Renderer.SaveScreenshot(path);
+        return true;
+    }
 
     public void Dispose()
     {
@@ -69,6 +88,9 @@ public sealed class RaylibWindow : IDisposable
         }
 
         disposed = true;
+
+        // The GPU resources go while the context still stands, then the window: nothing touches the drawable after
+        // CloseWindow. A lost window's own destruction only meets errors the guard takes.
         Renderer.Release();
         RL.CloseWindow();
     }

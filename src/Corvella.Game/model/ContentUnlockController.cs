@@ -25,6 +25,8 @@ public sealed class ContentUnlockController
     private readonly Dictionary<UnlockContentType, Action?> unlockActions = new();
     private readonly List<UnlockContentType> waiting = new();
     private bool initialized;
+    private bool firstReading;
+    private WorldModel? readWorld;
 
     /// <summary>The controller of the current scope (<see cref="ModelScope.ContentUnlock"/>), made on first use.</summary>
     public static ContentUnlockController Instance => ModelScope.Current.ContentUnlock;
@@ -60,6 +62,19 @@ public sealed class ContentUnlockController
             return;
         }
 
+        // A content switched to unlocked before (the world scene built again after a reload, with a new HUD and new
+        // floors) is not applied a second time: its new object is switched on its own, or it would keep the locked
+        // look it was built with.
+        if (appliedContents.Contains(contentType))
+        {
+            if (lockType != ContentLockType.None)
+            {
+                Switch(uiObject, lockType, unlocked: true, playEffect: false);
+            }
+
+            return;
+        }
+
         ApplyContent(contentType, playEffects: false);
     }
 
@@ -89,6 +104,12 @@ public sealed class ContentUnlockController
     public void Evaluate(WorldModel world)
     {
         ArgumentNullException.ThrowIfNull(world);
+
+        // The first reading of a world switches at once, without delays or effects: the start-up's stand-in world
+        // is read before the saved one is restored, and a loaded save replaces the world, so a reading of another
+        // world than the last is a first reading too (its progress was made before, not just now).
+        firstReading = !initialized || !ReferenceEquals(world, readWorld);
+        readWorld = world;
         if (!initialized)
         {
             foreach (var list in objectsByContent.Values)
@@ -131,12 +152,13 @@ public sealed class ContentUnlockController
             UnlockEverything();
         }
 
-        if (initialized)
+        if (!firstReading)
         {
             return;
         }
 
-        ApplyAll();
+        firstReading = false;
+        ApplyAll(playEffects: false);
         initialized = true;
     }
 
@@ -163,13 +185,14 @@ public sealed class ContentUnlockController
             }
 
             running.RemoveAt(i);
+            pendingUnlocks.Remove(pending.Content);
             try
             {
-                ApplyAll();
-                pendingUnlocks.Remove(pending.Content);
+                ApplyAll(playEffects: true);
             }
             catch (Exception error)
             {
+                pendingUnlocks[pending.Content] = pending;
                 UnlockFailed?.Invoke(pending.Content, error);
             }
         }
@@ -281,11 +304,11 @@ public sealed class ContentUnlockController
         }
     }
 
-    /// <summary>Unlocks at once; after the first evaluation the objects switch once the delay has run.</summary>
+    /// <summary>Unlocks at once; after the first reading of a world the objects switch once the delay has run.</summary>
     private void UnlockAfterDelay(float delay, UnlockContentType content)
     {
         unlockedContents.Add(content);
-        if (!initialized)
+        if (firstReading)
         {
             return;
         }
@@ -295,12 +318,12 @@ public sealed class ContentUnlockController
         running.Add(pending);
     }
 
-    private void ApplyAll()
+    private void ApplyAll(bool playEffects)
     {
         // By index: an unlock action may register a content while the contents are applied.
         for (var i = 0; i < registrationOrder.Count; i++)
         {
-            ApplyContent(registrationOrder[i], playEffects: true);
+            ApplyContent(registrationOrder[i], playEffects);
         }
 
         // A content may have an unlock action and no objects (the boost buttons only wait for theirs).
@@ -317,7 +340,7 @@ public sealed class ContentUnlockController
 
             foreach (var content in waiting)
             {
-                ApplyContent(content, playEffects: true);
+                ApplyContent(content, playEffects);
             }
         }
     }
@@ -341,7 +364,8 @@ public sealed class ContentUnlockController
 
     private void ApplyContent(UnlockContentType contentType, bool playEffects)
     {
-        if (appliedContents.Contains(contentType))
+        // A content still waiting out its delay is switched when its own delay has run, not by another's.
+        if (appliedContents.Contains(contentType) || pendingUnlocks.ContainsKey(contentType))
         {
             return;
         }

@@ -17,6 +17,7 @@ public sealed class MallBehaviour : BaseBehaviour
     private readonly List<StoreBehaviour> stores = [];
     private readonly List<StoreBehaviour> openedStores = [];
     private readonly WaitForSeconds bossCheck = new(0.5f);
+    private float laidOutFor;
     private Action<StoreModel>? onStoreOpened;
 
     public LobbyBehaviour Lobby { get; private set; } = null!;
@@ -48,6 +49,7 @@ public sealed class MallBehaviour : BaseBehaviour
         Content = WorldUI.Box(viewport, "Content", 0, 0, FloorLayout.Width, 0);
         var scroll = scrollNode.AddComponent(new ScrollView { Content = Content, Viewport = viewport, Vertical = true, Horizontal = false });
         ScrollRect = scrollNode.AddComponent(new MallScrollRect { ScrollView = scroll });
+        scroll.SnapTarget = SnapRest;
 
         Frame = BuildingFrame.Create(Content, mall);
         for (var i = 0; i < n; i++)
@@ -82,10 +84,16 @@ public sealed class MallBehaviour : BaseBehaviour
         StartRoutine(AfterLayout(scroll));
     }
 
-    // The scroll range is known once the building has been laid out: start at the lobby, then find the visible floors.
+    // The scroll range is known once the building has been laid out: start at the lobby, then find the visible floors. The street follows the viewport's laid-out height, so a first guess of it is corrected here.
     private System.Collections.IEnumerator AfterLayout(ScrollView scroll)
     {
         yield return WaitForEndOfFrame.Instance;
+        if (laidOutFor != ViewHeight)
+        {
+            LayOut();
+            yield return WaitForEndOfFrame.Instance;
+        }
+
         scroll.VerticalNormalizedPosition = 0;
         ScrollRect.Init(new List<CustomerContainerBehaviour>(stores) { Lobby });
         IsBuilt = true;
@@ -100,8 +108,40 @@ public sealed class MallBehaviour : BaseBehaviour
     /// <summary>Sky above the roof: room for the HUD's top bar when one is up, else for the world's own cash bar.</summary>
     public float SkyHeight => Math.Max(FloorLayout.TopPadding, World?.TopHeight ?? 0);
 
-    /// <summary>Street below the lobby: room for the HUD's bottom bar when one is up, so the lobby ends above it.</summary>
-    public float StreetHeight => FloorLayout.GroundHeight + (World?.BottomHeight ?? 0);
+    /// <summary>
+    /// Street below the lobby: room for the HUD's bottom bar when one is up, so the lobby ends above it; under a top bar
+    /// as much more as puts a floor's top edge on the top bar's lower edge at the bottom end of the scroll, so no floor
+    /// shows cut by that bar there.
+    /// </summary>
+    public float StreetHeight => FloorLayout.GroundHeight + (World?.BottomHeight ?? 0) + AlignmentStreet(ViewHeight);
+
+    // The street added so that, with the view at the bottom end, the top bar's edge falls on a floor boundary.
+    private float AlignmentStreet(float view)
+    {
+        var top = World?.TopHeight ?? 0;
+        if (top <= 0 || stores.Count == 0)
+        {
+            return 0;
+        }
+
+        var room = view - top - FloorLayout.LobbyHeight - FloorLayout.GroundHeight - (World?.BottomHeight ?? 0);
+        return room <= 0 ? 0 : room % FloorLayout.StoreHeight;
+    }
+
+    /// <summary>The height of the mall's viewport: the laid-out one, or the app's frame before the first layout.</summary>
+    public float ViewHeight
+    {
+        get
+        {
+            var viewport = ScrollRect?.ScrollView is { } scroll ? scroll.Viewport ?? scroll.Node : null;
+            if (viewport is { Size.Y: > 0 } laidOut)
+            {
+                return laidOut.Size.Y;
+            }
+
+            return App?.LogicalSize.Y ?? 0;
+        }
+    }
 
     /// <summary>
     /// Places the floors, the roof and the street for the bars' heights of the moment: at the top end of the scroll the
@@ -115,6 +155,7 @@ public sealed class MallBehaviour : BaseBehaviour
             return;
         }
 
+        laidOutFor = ViewHeight;
         var sky = SkyHeight;
         var street = StreetHeight;
         var n = stores.Count;
@@ -162,6 +203,77 @@ public sealed class MallBehaviour : BaseBehaviour
         return 1f - Math.Clamp(offset / max, 0f, 1f);
     }
 
+    /// <summary>
+    /// Where a released drag comes to rest: of the places where the top bar's edge falls on a floor's top edge, and
+    /// the two ends, the one nearest to where the fling would stop. Without a top bar it stops where it stops.
+    /// </summary>
+    public Vector2 SnapRest(Vector2 rest)
+    {
+        var top = World?.TopHeight ?? 0;
+        var max = ScrollRect.ScrollView.MaxOffset.Y;
+        if (top <= 0 || max <= 0)
+        {
+            return rest;
+        }
+
+        var best = rest.Y < max * 0.5f ? 0f : max;
+        Nearer(ref best, Lobby.Node.AnchoredPosition.Y - top, rest.Y, max);
+        foreach (var store in stores)
+        {
+            Nearer(ref best, store.Node.AnchoredPosition.Y - top, rest.Y, max);
+        }
+
+        return rest with { Y = best };
+    }
+
+    private static void Nearer(ref float best, float candidate, float rest, float max)
+    {
+        if (candidate >= 0 && candidate <= max && MathF.Abs(candidate - rest) < MathF.Abs(best - rest))
+        {
+            best = candidate;
+        }
+    }
+
+    /// <summary>
+    /// The vertical normalised position nearest to the current one at which the floor lies wholly between the bars
+    /// (its top on the top bar's edge when it does not fit between them); the current position when it already does.
+    /// </summary>
+    public float ClearPosition(CustomerContainerBehaviour floor)
+    {
+        ArgumentNullException.ThrowIfNull(floor);
+        var scroll = ScrollRect.ScrollView;
+        var max = scroll.MaxOffset.Y;
+        if (max <= 0)
+        {
+            return 1;
+        }
+
+        var top = World?.TopHeight ?? 0;
+        var bottom = World?.BottomHeight ?? 0;
+        var floorTop = floor.Node.AnchoredPosition.Y;
+        var offset = scroll.Offset.Y;
+        var highestOffset = floorTop - top;
+        var lowestOffset = floorTop + floor.Height - (ViewHeight - bottom);
+        if (offset > highestOffset || lowestOffset > highestOffset)
+        {
+            offset = highestOffset;
+        }
+        else if (offset < lowestOffset)
+        {
+            offset = lowestOffset;
+        }
+
+        return 1f - Math.Clamp(offset / max, 0f, 1f);
+    }
+
+    /// <summary>True when the floor lies wholly between the bars at the current position (or as near as the ends allow).</summary>
+    public bool IsClear(CustomerContainerBehaviour floor) =>
+        MathF.Abs(ClearPosition(floor) - ScrollRect.ScrollView.VerticalNormalizedPosition) < 0.001f;
+
+    /// <summary>Glides the view until the floor lies between the bars; null when it already does.</summary>
+    public Routine? BringIntoView(CustomerContainerBehaviour floor) =>
+        IsBuilt && !IsClear(floor) ? ScrollRect.MoveScrollTo(ClearPosition(floor), 5f) : null;
+
     public Routine ScrollToStore(int storeIndex) => ScrollRect.MoveScrollTo(StoreTarget(storeIndex), 5f);
 
     public Routine ScrollToLobby() => ScrollRect.MoveScrollTo(0f, 5f);
@@ -186,6 +298,8 @@ public sealed class MallBehaviour : BaseBehaviour
         var i = store.StoreIndex;
         OpenStoreView(i, true);
         stores[i].ShowOpenEffect();
+        // A store opened out of sight (from a screen, or under a bar) comes into view to be seen opening.
+        BringIntoView(stores[i]);
         World?.NotifyFactorChange();
     }
 

@@ -16,11 +16,16 @@ public sealed class MallScrollRect : Component
     private Action<System.Numerics.Vector2>? onChanged;
     private bool initialised;
     private bool interactable = true;
+    private float lastTarget = float.NaN;
+    private float wheelQuiet = -1;
 
     public ScrollView ScrollView { get; set; } = null!;
 
     /// <summary>Normalised positions per second the arrow keys scroll.</summary>
     public float ArrowSpeed { get; set; } = 0.6f;
+
+    /// <summary>Real seconds without wheel movement after which a wheel scroll comes to rest where the snap says.</summary>
+    public float WheelSettleSeconds { get; set; } = 0.25f;
 
     /// <summary>Whether the player's drags move the view.</summary>
     public bool Interactable
@@ -81,7 +86,7 @@ public sealed class MallScrollRect : Component
         Interactable = true;
     }
 
-    /// <summary>Shows the floors on screen and hides the others; keeps the set of floors wholly between the bars.</summary>
+    /// <summary>Shows the floors on screen below the top bar and hides the others; keeps the set of floors wholly between the bars.</summary>
     public void UpdateVisibility()
     {
         if (!initialised || ScrollView.Content is null)
@@ -105,6 +110,10 @@ public sealed class MallScrollRect : Component
             var floorBottom = floorTop + floor.Height;
             var visible = !(floorBottom < 0 || floorTop > view);
             floor.SetCanvasActive(visible);
+
+            // A floor wholly behind the top bar is not drawn, its unlock card included: the bar lets the world show
+            // through, and a card or badge between its buttons would read as cut.
+            floor.Node.Alpha = top > 0 && floorBottom <= top + 0.5f ? 0f : 1f;
             if (visible && floorTop >= top && floorBottom <= view - bottom)
             {
                 containersInScreen.Add(floor);
@@ -120,6 +129,8 @@ public sealed class MallScrollRect : Component
     {
         if (App is not { } app || !Interactable)
         {
+            lastTarget = float.NaN;
+            wheelQuiet = -1;
             return;
         }
 
@@ -132,6 +143,42 @@ public sealed class MallScrollRect : Component
         else if (input.IsKeyDown(Key.Down))
         {
             ScrollView.VerticalNormalizedPosition = Math.Max(0, ScrollView.VerticalNormalizedPosition - step);
+        }
+        else if (input.WasKeyReleased(Key.Up) || input.WasKeyReleased(Key.Down))
+        {
+            Settle(ScrollView.Offset);
+        }
+
+        SettleAfterWheel(app);
+    }
+
+    // The wheel moves the view's target in steps; once it has been still for a moment the view rests where a released
+    // drag would (the snap of the scroll view), so the wheel leaves no floor cut by the bars either.
+    private void SettleAfterWheel(Engine.App app)
+    {
+        var target = ScrollView.TargetOffset.Y;
+        if (app.Input.Wheel.Y != 0 && !float.IsNaN(lastTarget) && target != lastTarget)
+        {
+            wheelQuiet = 0;
+        }
+        else if (wheelQuiet >= 0 && !ScrollView.IsDragging)
+        {
+            wheelQuiet += app.Time.UnscaledDeltaTime;
+            if (wheelQuiet >= WheelSettleSeconds)
+            {
+                wheelQuiet = -1;
+                Settle(ScrollView.TargetOffset);
+            }
+        }
+
+        lastTarget = ScrollView.TargetOffset.Y;
+    }
+
+    private void Settle(System.Numerics.Vector2 at)
+    {
+        if (ScrollView.SnapTarget is { } snap && !ScrollView.IsDragging)
+        {
+            ScrollView.ScrollToOffset(snap(at));
         }
     }
 }

@@ -292,6 +292,109 @@ public sealed class StartupEndToEndTests : IDisposable
         return port;
     }
 
+    [Fact]
+    public void After_a_restart_the_content_unlocked_before_shows_unlocked_from_the_first_frame_without_the_loading_screen()
+    {
+        var data = Path.Combine(work, "data");
+        using (var run = new StartupRun(data, []))
+        {
+            run.StepUntil(() => run.Trace.Contains("step done"));
+            MakeProgress(run);
+            StepUntilUnlocked(run);
+        }
+
+        using var again = new StartupRun(data, []);
+        again.StepUntil(() => again.Trace.Contains("step loading_end"));
+
+        // From the frame the loading screen leaves, and for the seconds after it, nothing shows locked: the first
+        // reading of the unlock rules switches without the delays and effects of an unlock in play.
+        AssertNothingLocked(again, "after the loading screen");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(180)]
+    public void After_a_world_reload_the_HUD_and_floors_built_again_show_the_unlocked_content_unlocked(int framesBeforeReload)
+    {
+        // A reload (a language change, a loaded save) builds the HUD and the floors again over the same unlock rules,
+        // also while some unlocks of the moment still wait out their delays.
+        using var run = new StartupRun(Path.Combine(work, "data"), []);
+        run.StepUntil(() => run.Trace.Contains("step done"));
+        MakeProgress(run);
+        StepUntilUnlocked(run);
+        run.Harness.Step(framesBeforeReload);
+        var before = WorldBehaviour.Instance;
+        var hud = HUD.Instance;
+        _ = run.Harness.App.RunOnMainContext(() =>
+        {
+            HudServices.Current.ReloadWorld();
+            return Task.CompletedTask;
+        });
+        run.StepUntil(() => WorldBehaviour.Instance is { Mall.IsBuilt: true } w && w != before);
+        Assert.NotSame(hud, HUD.Instance);
+        AssertNothingLocked(run, "after the reload");
+    }
+
+    // Progress as a player makes it: the first lessons done and a second store open (its boost, shop and mail).
+    private static void MakeProgress(StartupRun run)
+    {
+        var world = run.Lifetime.Session!.Saves.World!;
+        _ = run.Harness.App.RunOnMainContext(() =>
+        {
+            var order = 0;
+            foreach (var row in Vantora.Common.Table.TableLocator.TutorialTable!.Values!.Where(static r => r.Id is "T1" or "T2" or "T3" or "T4" or "T5" or "T6"))
+            {
+                world.Tutorial.MarkCompleted(row.Id!);
+                order = Math.Max(order, row.Order);
+            }
+
+            while (world.Tutorial.CurrentTutorialOrder <= order)
+            {
+                world.Tutorial.AdvanceOrder();
+            }
+
+            world.CurrentRegion.Cash.Add(10_000);
+            world.CurrentMall.OpenNextStore();
+            world.CurrentMall.OpenNextStore();
+            return Task.CompletedTask;
+        });
+    }
+
+    private static void StepUntilUnlocked(StartupRun run)
+    {
+        for (var frame = 0; frame < 600 && !Unlockables().All(static b => b.Unlocked); frame++)
+        {
+            run.Harness.Step();
+        }
+
+        var locked = Unlockables().Where(static b => !b.Unlocked).Select(static b => b.Name).ToList();
+        Assert.True(locked.Count == 0, $"the progress did not unlock: {string.Join(", ", locked)}");
+    }
+
+    // Four seconds of frames, each checked.
+    private static void AssertNothingLocked(StartupRun run, string when)
+    {
+        for (var frame = 0; frame < 240; frame++)
+        {
+            var locked = Unlockables().Where(static b => !b.Unlocked).Select(static b => b.Name).ToList();
+            Assert.True(locked.Count == 0, $"frame {frame} {when} shows locked: {string.Join(", ", locked)}");
+            run.Harness.Step();
+        }
+    }
+
+    // The HUD's buttons of the contents that the progress unlocks, and the first floor's level-up button.
+    private static IEnumerable<(string Name, bool Unlocked)> Unlockables()
+    {
+        var hud = HUD.Instance;
+        yield return ("staff", hud?.Main_Btn_Employee is { IsLocked: false });
+        yield return ("boosters", hud?.Main_Btn_Booster is { IsLocked: false });
+        yield return ("shop", hud?.Main_Btn_Shop is { IsLocked: false });
+        yield return ("missions", hud?.Main_Btn_Mission is { IsLocked: false });
+        yield return ("settings", hud?.Node.FindInChildren("Option_Button") is { ActiveInHierarchy: true } settings && !settings.GetComponent<UnlockButtonHandler>()!.IsLocked);
+        yield return ("level-up", WorldBehaviour.Instance?.Mall?.Stores[0].LevelUpButton is { Interactable: true } levelUp
+            && levelUp.Node.Find(UnlockButtonHandler.LockMarkName) is not { ActiveSelf: true });
+    }
+
     /// <summary>A headless app running the game's lifetime with the desktop's host, its trace kept in a list.</summary>
     private sealed class StartupRun : IDisposable
     {

@@ -105,8 +105,10 @@ public sealed class MallWindowTests
         var bottom = Shoot("MainScroll", 40);
         var top = Shoot("MainScroll", 270);
 
-        // Lobby end: the street takes the bottom bar and the mission strip; the lobby stands on it, its button near its top.
-        var lobbyTop = Screen - FloorLayout.GroundHeight - HudPrefabs.MissionStripTop - FloorLayout.LobbyHeight;
+        // Lobby end: the street takes the bottom bar and the mission strip, and as much more as puts the top bar's edge
+        // on a floor boundary; the lobby stands on it, its button near its top.
+        var room = Screen - HudPrefabs.TopHeight - FloorLayout.LobbyHeight - FloorLayout.GroundHeight - HudPrefabs.MissionStripTop;
+        var lobbyTop = Screen - FloorLayout.GroundHeight - HudPrefabs.MissionStripTop - (room % FloorLayout.StoreHeight) - FloorLayout.LobbyHeight;
         AssertLevelUpButton(bottom, lobbyTop + 60, "the lobby's");
 
         // Top end: the sky takes the top bar, then the roof, then the top floor with its button near its top.

@@ -23,20 +23,21 @@ public sealed class TutorialWindowTests
             Assert.True(code == 0, $"The desktop executable exited with {code}:\n{log}");
             var image = PngImage.Read(shot);
 
-            // The yellow arrow over the first store's open button, in the frame's logical 720 × 1280 units.
-            var arrow = Count(image, 300, 520, 420, 650, static c => c.R > 220 && c.G > 170 && c.B < 110);
+            // The yellow arrow over the first store's open button, in the frame's logical 720 × 1280 units. The view
+            // rests at the lobby end, where the first store lies just below the top bar and needs no scroll.
+            var arrow = Count(image, 300, 250, 420, 360, static c => c.R > 220 && c.G > 170 && c.B < 110);
             Assert.True(arrow > 400, $"only {arrow} pixels of the arrow");
 
             // The button shows undimmed in the cut-out, green; the lobby under the mask is dark.
-            var button = At(image, 300, 682);
+            var button = At(image, 300, 396);
             Assert.True(button.G > 150 && button.G > button.R && button.G > button.B, $"the open button reads {button}");
-            var lobby = At(image, 133, 933);
+            var lobby = At(image, 133, 560);
             Assert.True(lobby.R < 120 && lobby.G < 120 && lobby.B < 120, $"the masked lobby reads {lobby}");
 
-            // The guide's bubble near the top, white with dark text in it.
-            var bubble = Count(image, 240, 240, 680, 350, static c => c.R > 240 && c.G > 235 && c.B > 220);
+            // The guide's bubble below the store, over the street, white with dark text in it.
+            var bubble = Count(image, 240, 780, 680, 910, static c => c.R > 240 && c.G > 235 && c.B > 220);
             Assert.True(bubble > 3000, $"only {bubble} pixels of the bubble");
-            var text = Count(image, 240, 250, 680, 340, static c => c.R < 110 && c.G < 110 && c.B < 110);
+            var text = Count(image, 240, 790, 680, 900, static c => c.R < 110 && c.G < 110 && c.B < 110);
             Assert.True(text > 150, $"only {text} pixels of the line");
         }
         finally

@@ -201,13 +201,88 @@ public sealed class ContentUnlockTests
         Assert.NotSame(controller, ContentUnlockController.Instance);
     }
 
-    private sealed class FakeObject : IUnlockableObject
+    [Fact]
+    public void TheFirstReadingOfAnotherWorldSwitchesItsMetRulesAtOnceWithoutEffect()
+    {
+        // The start-up's stand-in world is read first; the restored save then brings the player's progress.
+        var standIn = UnlockWorld(out var controller);
+        var button = new FakeObject(locked: true);
+        controller.Register(UnlockContentType.MISSION, ContentLockType.Disabled, button);
+        controller.Evaluate(standIn);
+        Assert.False(button.Interactable);
+
+        var saved = new WorldModel(0);
+        saved.Tutorial.MarkCompleted("T1");
+        controller.Evaluate(saved);
+        Assert.True(button.Interactable);
+        Assert.Equal(0, button.Effects);
+
+        // Progress made in play afterwards unlocks after its delay, with the effect, as before.
+        var panel = new FakeObject(locked: true);
+        controller.Register(UnlockContentType.EMPLOYEE, ContentLockType.Inactive, panel);
+        saved.Tutorial.AdvanceOrder();
+        saved.Tutorial.MarkCompleted("T2");
+        controller.Evaluate(saved);
+        Assert.False(panel.Active);
+        controller.Advance(3.1f);
+        Assert.True(panel.Active);
+        Assert.Equal(1, panel.Effects);
+    }
+
+    [Fact]
+    public void An_unlock_waits_out_its_own_delay_even_when_a_shorter_one_ends_first_and_takes_objects_registered_meanwhile()
+    {
+        var world = UnlockWorld(out var controller);
+        controller.Evaluate(world);
+        var mission = new FakeObject(locked: true);
+        var employee = new FakeObject(locked: true);
+        controller.Register(UnlockContentType.MISSION, ContentLockType.Disabled, mission);
+        controller.Register(UnlockContentType.EMPLOYEE, ContentLockType.Disabled, employee);
+        world.Tutorial.MarkCompleted("T1");
+        world.Tutorial.AdvanceOrder();
+        world.Tutorial.MarkCompleted("T2");
+        controller.Evaluate(world);
+
+        // MISSION's 2 s end; EMPLOYEE's 3 s have not.
+        controller.Advance(2.1f);
+        Assert.True(mission.Interactable);
+        Assert.False(employee.Interactable);
+
+        // A HUD built again meanwhile (a world reload) gets a new button, which waits with the old one.
+        var rebuilt = new FakeObject(locked: true);
+        controller.Register(UnlockContentType.EMPLOYEE, ContentLockType.Disabled, rebuilt);
+        Assert.False(rebuilt.Interactable);
+
+        controller.Advance(1f);
+        Assert.True(employee.Interactable);
+        Assert.True(rebuilt.Interactable);
+        Assert.Equal(1, employee.Effects);
+    }
+
+    [Theory]
+    [InlineData(ContentLockType.Disabled)]
+    [InlineData(ContentLockType.Inactive)]
+    public void An_object_built_locked_after_its_content_was_switched_is_switched_unlocked_without_effect(ContentLockType lockType)
+    {
+        var world = UnlockWorld(out var controller);
+        world.Tutorial.MarkCompleted("T1");
+        controller.Evaluate(world);
+        controller.Register(UnlockContentType.MISSION, lockType, new FakeObject(locked: true));
+
+        var rebuilt = new FakeObject(locked: true);
+        controller.Register(UnlockContentType.MISSION, lockType, rebuilt);
+
+        Assert.True(lockType == ContentLockType.Disabled ? rebuilt.Interactable : rebuilt.Active);
+        Assert.Equal(0, rebuilt.Effects);
+    }
+
+    private sealed class FakeObject(bool locked = false) : IUnlockableObject
     {
         public bool Exists { get; set; } = true;
 
-        public bool Interactable { get; private set; } = true;
+        public bool Interactable { get; private set; } = !locked;
 
-        public bool Active { get; private set; } = true;
+        public bool Active { get; private set; } = !locked;
 
         public int Effects { get; private set; }
 

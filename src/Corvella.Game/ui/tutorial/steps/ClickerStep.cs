@@ -41,6 +41,7 @@ public abstract class ClickerStep : TutorialStep
         ShowScreen();
         // The tooltip says it beside the pointer; the guide would only say it again.
         Screen?.ShowTooltip(TooltipKey);
+        Engine.Nodes.Routine? bringing = null;
         while (taps < needed)
         {
             if (IsScreenOpen)
@@ -49,6 +50,13 @@ public abstract class ClickerStep : TutorialStep
             }
             else
             {
+                // The floor to tap must be in view: the mall glides it clear of the bars whenever it is not (the
+                // pointer follows it on the way).
+                if (bringing is not { IsFinished: false } && MallView is { } mall)
+                {
+                    bringing = mall.BringIntoView(floor);
+                }
+
                 Point(target, NoticeSignType.Touch, false);
             }
 

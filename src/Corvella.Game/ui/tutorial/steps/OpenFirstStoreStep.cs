@@ -52,9 +52,10 @@ public sealed class OpenFirstStoreStep : TutorialStep
         lobby!.BlockCustomerVisit = true;
         blockedLobby = lobby;
 
-        // The open button must be in view: the mall scrolls to it, and back to it should anything move the view;
-        // the mask takes the drags meanwhile.
-        var scrolling = mall!.ScrollToStore(0);
+        // The open button must be in view: the mall brings the store clear of the bars (it stays put when the store
+        // is clear already, so the framed button does not slide away under the player's finger), and back to it
+        // should anything move the view; the mask takes the drags meanwhile.
+        var scrolling = mall!.BringIntoView(store!);
         ShowScreen();
         var screen = Screen;
         screen?.ShowGuide(Descriptor);
@@ -76,7 +77,7 @@ public sealed class OpenFirstStoreStep : TutorialStep
                 }
 
                 Point(target, NoticeSignType.ArrowDown, false);
-                if (scrolling.IsFinished && !IsInView(target!))
+                if (scrolling is not { IsFinished: false } && !IsInView(target!))
                 {
                     scrolling = mall.ScrollToStore(0);
                 }

@@ -305,4 +305,35 @@ public sealed class TutorialFlowTests
         WaitForCompleted(main, "T_ACQ");
         Assert.Empty(Manager.MissingTargets);
     }
+    [Theory]
+    [InlineData("T7_CLK1")]
+    [InlineData("T8_CLK2")]
+    public void A_clicker_lesson_brings_its_floor_clear_of_the_bars_so_the_pointer_shows_on_it(string id)
+    {
+        using var main = new MainHudHarness(
+            static world =>
+            {
+                TestWorld.CompleteTutorial(world, "T1", "T2", "T3", "T4", "T5", "T6", "T_BST", "T_PROM", "T_ACQ", "T_ACC");
+                world.CurrentRegion.Cash.Add(1e9);
+                TestWorld.OpenStores(world.CurrentMall, 5);
+            },
+            guided: true);
+        main.Wait(2);
+        var root = main.Harness.App.Root.GetComponentInChildren<WorldBehaviour>()!;
+        var mall = root.Mall!;
+        var step = (ClickerStep)Step(id);
+        CustomerContainerBehaviour floor = id == "T8_CLK2" ? mall.Lobby : mall.OpenedStores[0];
+
+        // The view is far from the floor: at the other end of the building.
+        mall.ScrollRect.ScrollView.VerticalNormalizedPosition = 1;
+        main.Wait(0.1);
+        Assert.False(mall.IsClear(floor));
+        Manager.Play(step, false);
+        var target = WaitForPointer(main, 5);
+        Assert.Equal(ClickerStep.TargetName, target.Name);
+        main.Wait(1);
+        var rect = floor.Node.WorldRect;
+        Assert.True(rect.Y >= root.TopHeight - 0.5f && rect.Bottom <= 1280 - root.BottomHeight + 0.5f, $"the floor lies at {rect}");
+        Assert.Same(target, Pointed);
+    }
 }
