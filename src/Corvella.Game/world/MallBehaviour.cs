@@ -18,6 +18,7 @@ public sealed class MallBehaviour : BaseBehaviour
     private readonly List<StoreBehaviour> openedStores = [];
     private readonly WaitForSeconds bossCheck = new(0.5f);
     private float laidOutFor;
+    private bool startSettled;
     private Action<StoreModel>? onStoreOpened;
 
     public LobbyBehaviour Lobby { get; private set; } = null!;
@@ -97,12 +98,46 @@ public sealed class MallBehaviour : BaseBehaviour
         scroll.VerticalNormalizedPosition = 0;
         ScrollRect.Init(new List<CustomerContainerBehaviour>(stores) { Lobby });
         IsBuilt = true;
+        StartAtNextStore(scroll);
         while (!ContentUnlockRegistry.IsUnlocked(UnlockContentType.BOSS))
         {
             yield return bossCheck;
         }
 
         Boss = BossBehaviour.Create(this);
+    }
+
+    // The store waiting to be opened is what a player looks for next. When it lies behind the top bar at the lobby end,
+    // the view starts the one floor higher that shows it whole; further up it would take the lobby out of view.
+    // The HUD's bars arrive after the first layout (each one lays the mall out again), so the start is settled once,
+    // a frame after a top bar is known, when every relayout of that frame has kept its place.
+    private void StartAtNextStore(ScrollView scroll)
+    {
+        if (startSettled || (World?.TopHeight ?? 0) <= 0)
+        {
+            return;
+        }
+
+        startSettled = true;
+        StartRoutine(MoveToNextStore(scroll));
+    }
+
+    private System.Collections.IEnumerator MoveToNextStore(ScrollView scroll)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        var max = scroll.MaxOffset.Y;
+        if (openedStores.Count >= stores.Count || max <= 0 || scroll.VerticalNormalizedPosition > 0)
+        {
+            yield break;
+        }
+
+        var at = ClearPosition(stores[openedStores.Count]);
+        var up = at * max;
+        if (up > 0.5f && up <= FloorLayout.StoreHeight + 0.5f)
+        {
+            scroll.VerticalNormalizedPosition = at;
+            ScrollRect.UpdateVisibility();
+        }
     }
 
     /// <summary>Sky above the roof: room for the HUD's top bar when one is up, else for the world's own cash bar.</summary>
@@ -181,6 +216,11 @@ public sealed class MallBehaviour : BaseBehaviour
     {
         yield return WaitForEndOfFrame.Instance;
         ScrollRect.ScrollView.VerticalNormalizedPosition = at;
+        if (at <= 0)
+        {
+            StartAtNextStore(ScrollRect.ScrollView);
+        }
+
         ScrollRect.UpdateVisibility();
     }
 

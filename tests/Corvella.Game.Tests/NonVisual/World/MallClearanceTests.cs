@@ -39,6 +39,20 @@ public sealed class MallClearanceTests
     }
 
     [Fact]
+    public void A_store_waiting_to_open_behind_the_top_bar_at_the_lobby_end_starts_the_view_one_floor_up()
+    {
+        using var h = WorldViewHarness.Create(static world => TestWorld.OpenStores(world.CurrentMall, 1));
+        h.World.TopHeight = 210;
+        h.World.BottomHeight = 176;
+        h.Harness.Step(3);
+
+        var next = h.Mall.Stores[1].Node.WorldRect;
+        Assert.True(next.Y >= 209.5f && next.Bottom <= Screen - 176 + 0.5f, $"the next store lies at {next.Y}..{next.Bottom}");
+        Assert.Equal(1f, h.Mall.Stores[1].Node.Alpha);
+        Assert.True(h.Mall.Lobby.Node.WorldRect.Y < Screen - 176, "the lobby's top stays in view");
+    }
+
+    [Fact]
     public void Without_a_top_bar_the_street_gets_no_alignment_and_every_floor_on_screen_is_drawn()
     {
         using var h = WorldViewHarness.Create();
