@@ -106,6 +106,24 @@ public sealed class NullRenderer : IRenderer, IQuadSink
         float borderScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(sprite);
+
+        // A whole sprite is one quad: the corners recorded are the corners drawn, mapped once.
+        if (SpriteGeometry.IsWhole(sprite, mode, fill, method, flipX, flipY))
+        {
+            var quad = Quad.FromRect(local, sprite.Source).Transformed(transform);
+            if (tint.A > 0 && Visible(quad.Bounds))
+            {
+                sprites.Add(new DrawnSprite(sprite.Name, quad.Bounds, tint));
+            }
+
+            if (local.Width > 0 && local.Height > 0)
+            {
+                batcher.Add(sprite.Page, quad, tint);
+            }
+
+            return;
+        }
+
         var bounds = Quad.FromRect(local, default).Transformed(transform).Bounds;
         if (tint.A > 0 && Visible(bounds))
         {
