@@ -23,7 +23,7 @@ public sealed class NullRenderer : IRenderer, IQuadSink
     public NullRenderer()
     {
         var white = new Texture(this, ++nextTextureId, 1, 1) { WhiteTexel = new Vector2(0.5f, 0.5f) };
-        batcher = new QuadBatcher(this, this, white);
+        batcher = new QuadBatcher(this, this, white, writeVertices: false);
         glyphPage = new Texture(this, ++nextTextureId, 1024, 1024);
     }
 

@@ -125,6 +125,55 @@ public sealed class BatchingTests
         Assert.Equal(1, renderer.FrameStats.CulledQuads);
     }
 
+    [Fact]
+    public void A_batch_hands_on_four_vertices_a_quad_in_texture_units_and_a_counting_batch_counts_the_same_without_them()
+    {
+        using var renderer = new NullRenderer();
+        var white = Page(renderer);
+        var page = renderer.CreateTexture(8, 16);
+        var writing = new RecordingSink();
+        var counting = new RecordingSink();
+        var batchers = new[]
+        {
+            new QuadBatcher(renderer, writing, white, capacity: 2),
+            new QuadBatcher(renderer, counting, white, capacity: 2, writeVertices: false),
+        };
+        foreach (var batcher in batchers)
+        {
+            batcher.BeginFrame();
+            batcher.Add(page, Quad.FromRect(new Rect(10, 20, 30, 40), new Rect(2, 4, 4, 8)), Color.White);
+            batcher.Add(page, Quad.FromRect(new Rect(0, 0, 1, 1), default), new Color(1, 2, 3));
+            batcher.Add(null, Quad.FromRect(new Rect(5, 5, 1, 1), default), Color.Black);
+            batcher.EndFrame();
+        }
+
+        Assert.Equal(batchers[0].LastFrame, batchers[1].LastFrame);
+        Assert.Equal(3, batchers[0].LastFrame.Quads);
+        Assert.Equal([8, 4], writing.Batches.Select(b => b.Vertices.Length));
+        Assert.All(counting.Batches, b => Assert.Empty(b.Vertices));
+        Assert.Equal([page, white], writing.Batches.Select(b => b.Texture));
+        Assert.Equal([page, white], counting.Batches.Select(b => b.Texture));
+
+        var first = writing.Batches[0].Vertices;
+        Assert.Equal(new Vector2(10, 20), first[0].Position);
+        Assert.Equal(new Vector2(40, 60), first[2].Position);
+        Assert.Equal(new Vector2(0.25f, 0.25f), first[0].Uv);
+        Assert.Equal(new Vector2(0.75f, 0.75f), first[2].Uv);
+        Assert.Equal(new Color(1, 2, 3), first[4].Color);
+
+        // A plain fill after a page change is drawn from the white texture's texel (3.5 of 4 texels).
+        var fill = writing.Batches[1];
+        Assert.Same(white, fill.Texture);
+        Assert.All(fill.Vertices, v => Assert.Equal(new Vector2(0.875f, 0.875f), v.Uv));
+    }
+
+    private sealed class RecordingSink : IQuadSink
+    {
+        public List<(Texture Texture, QuadVertex[] Vertices)> Batches { get; } = [];
+
+        public void Submit(Texture texture, ReadOnlySpan<QuadVertex> vertices) => Batches.Add((texture, vertices.ToArray()));
+    }
+
     private static Texture Page(IRenderer renderer)
     {
         var texture = renderer.CreateTexture(4, 4, new byte[4 * 4 * 4]);
