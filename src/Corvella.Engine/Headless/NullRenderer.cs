@@ -37,6 +37,12 @@ public sealed class NullRenderer : IRenderer, IQuadSink
 
     public FrameStats FrameStats => batcher.LastFrame;
 
+    /// <summary>
+    /// Whether the sprites and texts drawn are recorded for <see cref="DrawnSprites"/> and <see cref="DrawnTexts"/>
+    /// (the default). Off, they stay empty and a frame costs what a window's would without pixels: the counts are the same.
+    /// </summary>
+    public bool RecordsDrawn { get; set; } = true;
+
     /// <summary>Texts drawn in the last finished frame, in draw order, leaving out those wholly outside the clip.</summary>
     public IReadOnlyList<DrawnText> DrawnTexts => lastFrameTexts;
 
@@ -111,7 +117,7 @@ public sealed class NullRenderer : IRenderer, IQuadSink
         if (SpriteGeometry.IsWhole(sprite, mode, fill, method, flipX, flipY))
         {
             var quad = Quad.FromRect(local, sprite.Source).Transformed(transform);
-            if (tint.A > 0 && Visible(quad.Bounds))
+            if (RecordsDrawn && tint.A > 0 && Visible(quad.Bounds))
             {
                 sprites.Add(new DrawnSprite(sprite.Name, quad.Bounds, tint));
             }
@@ -125,7 +131,7 @@ public sealed class NullRenderer : IRenderer, IQuadSink
         }
 
         var bounds = Quad.FromRect(local, default).Transformed(transform).Bounds;
-        if (tint.A > 0 && Visible(bounds))
+        if (RecordsDrawn && tint.A > 0 && Visible(bounds))
         {
             sprites.Add(new DrawnSprite(sprite.Name, bounds, tint));
         }
@@ -157,6 +163,11 @@ public sealed class NullRenderer : IRenderer, IQuadSink
     {
         ArgumentNullException.ThrowIfNull(text);
         batcher.BeginImmediate(text: true);
+        if (!RecordsDrawn)
+        {
+            return;
+        }
+
         var size = Measure(text, fontSize);
         if (Visible(new Rect(position.X, position.Y, size.X, size.Y)))
         {
@@ -181,7 +192,7 @@ public sealed class NullRenderer : IRenderer, IQuadSink
         if (!decoration)
         {
             batcher.CountText();
-            if (Visible(bounds) && layout.VisibleText.Length > 0)
+            if (RecordsDrawn && Visible(bounds) && layout.VisibleText.Length > 0)
             {
                 texts.Add(new DrawnText(layout.VisibleText, bounds.Position, layout.FontSize, color));
             }

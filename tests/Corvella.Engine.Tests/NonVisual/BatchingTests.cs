@@ -167,6 +167,30 @@ public sealed class BatchingTests
         Assert.All(fill.Vertices, v => Assert.Equal(new Vector2(0.875f, 0.875f), v.Uv));
     }
 
+    [Fact]
+    public void Without_the_record_a_frame_counts_the_same_and_records_no_sprite_or_text()
+    {
+        var stats = new FrameStats[2];
+        foreach (var records in new[] { true, false })
+        {
+            using var harness = new HeadlessHarness();
+            harness.Renderer.RecordsDrawn = records;
+            harness.App.Resources.Register("Icon/coin", new Sprite("Icon/coin", null, new Rect(0, 0, 32, 32)));
+            var panel = harness.App.Root.AddChild(new Node("Panel") { SizeDelta = new Vector2(300, 100) });
+            panel.AddComponent(new Image { Color = Color.White, CornerRadius = 16 });
+            panel.AddChild(new Node("Icon") { SizeDelta = new Vector2(32, 32) }).AddComponent(new Image { Sprite = harness.App.Resources.Load<Sprite>("Icon/coin") });
+            panel.AddChild(new Node("Label") { SizeDelta = new Vector2(280, 60) }).AddComponent(new Label { Text = "Coins", FontSize = 20 });
+            harness.Step();
+
+            stats[records ? 0 : 1] = harness.Renderer.FrameStats;
+            Assert.Equal(records, harness.Renderer.DrawnSprites.Any(s => s.Name == "Icon/coin"));
+            Assert.Equal(records, harness.Renderer.DrawnTexts.Any(t => t.Text == "Coins"));
+        }
+
+        Assert.Equal(stats[0], stats[1]);
+        Assert.True(stats[1].Quads > 1);
+    }
+
     private sealed class RecordingSink : IQuadSink
     {
         public List<(Texture Texture, QuadVertex[] Vertices)> Batches { get; } = [];
