@@ -16,6 +16,7 @@ public struct Quad
     public Vector2 Uv3;
 
     /// <summary>An axis-aligned quad over the rect, showing the source region (texels) stretched over it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static Quad FromRect(Rect rect, Rect source) => new()
     {
         P0 = new Vector2(rect.X, rect.Y),
