@@ -77,6 +77,9 @@ public static partial class TableLocator
         }
 
         // Opening, decoding and building each table is independent of the others; the set changes only below.
+        // The secret is made here once, not by the first workers at the same time (its settings error, if any, is
+        // what the first table would have raised).
+        _ = set.Secret;
         var steps = Steps.Value;
         var tables = new BaseTable?[steps.Length];
         var failures = new System.Runtime.ExceptionServices.ExceptionDispatchInfo?[steps.Length];
