@@ -11,7 +11,8 @@ namespace Corvella.Benchmarks;
 
 /// <summary>
 /// A frame of the world scene: a mall of 10 floors with their interiors and a crowd of walking customers (update +
-/// draw list), the crowd's size a parameter so the cost per customer shows.
+/// draw list), the crowd's size a parameter so the cost per customer shows; with and without the null renderer's
+/// record of what was drawn (a test aid a window does not keep).
 /// </summary>
 [MemoryDiagnoser]
 public class WorldViewBenchmarks
@@ -23,6 +24,9 @@ public class WorldViewBenchmarks
     [Params(200, 800, 1000)]
     public int Customers { get; set; } = 200;
 
+    [Params(true, false)]
+    public bool RecordsDrawn { get; set; } = true;
+
     [GlobalSetup]
     public void Setup()
     {
@@ -30,7 +34,7 @@ public class WorldViewBenchmarks
         GameTime.SetServerTime(new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc));
         RandomUtil.Seed(1);
         clock = new ManualClock();
-        renderer = new NullRenderer();
+        renderer = new NullRenderer { RecordsDrawn = RecordsDrawn };
         app = new App(new AppOptions { Clock = clock, Renderer = renderer });
         var world = WorldShowcase.LargestMallWorld();
         var root = WorldScene.Build(app.Root, new InMemoryWorldSaves(world), w => w.SavingEnabled = false);

@@ -114,6 +114,9 @@ internal static class DesktopHost
             }
 
             using var app = new App(appOptions);
+
+            // The app has uploaded its atlas pages: pixels decoded ahead for a page it did not load go now.
+            RaylibImages.Discard();
             scope.ProvideTo(app.Root);
             var fontAndAtlases = looks.Elapsed;
             if (standalone is not null)

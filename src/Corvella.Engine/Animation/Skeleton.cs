@@ -20,6 +20,7 @@ public sealed class Skeleton
     private readonly int[] baseAttachment;
     private readonly int[] drawOrder;
     private readonly Color[] slotColors;
+    private readonly int[] slotBones;
 
     public Skeleton(SkeletonData data)
     {
@@ -33,10 +34,12 @@ public sealed class Skeleton
         Attachments = new int[slots.Length];
         drawOrder = new int[slots.Length];
         slotColors = new Color[slots.Length];
+        slotBones = new int[slots.Length];
         for (var i = 0; i < slots.Length; i++)
         {
             drawOrder[i] = i;
             slotColors[i] = slots[i].Color;
+            slotBones[i] = slots[i].Bone;
         }
 
         SetToSetupPose();
@@ -66,6 +69,9 @@ public sealed class Skeleton
     internal int[] Attachments { get; }
 
     internal int SlotColorBase => bones.Length * BoneChannels;
+
+    /// <summary>The bone of each slot, by slot index.</summary>
+    internal ReadOnlySpan<int> SlotBones => slotBones;
 
     public int FindBone(string name) => Data.FindBone(name);
 
@@ -139,7 +145,15 @@ public sealed class Skeleton
     {
         var setup = slotColors[slot];
         var c = SlotColorBase + (slot * 4);
-        return new Color(Channel(setup.R, Channels[c]), Channel(setup.G, Channels[c + 1]), Channel(setup.B, Channels[c + 2]), Channel(setup.A, Channels[c + 3]));
+        var channels = Channels;
+
+        // Unanimated factors (the common case) leave the colour as it is.
+        if (channels[c] == 1f && channels[c + 1] == 1f && channels[c + 2] == 1f && channels[c + 3] == 1f)
+        {
+            return setup;
+        }
+
+        return new Color(Channel(setup.R, channels[c]), Channel(setup.G, channels[c + 1]), Channel(setup.B, channels[c + 2]), Channel(setup.A, channels[c + 3]));
     }
 
     /// <summary>Every slot shows its setup attachment, from the current skin where it has one.</summary>

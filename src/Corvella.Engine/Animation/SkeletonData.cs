@@ -181,6 +181,9 @@ public sealed class SkeletonData
 
     internal int AttachmentCount => Volatile.Read(ref attachments).Length;
 
+    /// <summary>The attachments by index as they are now (a later loose attachment comes in a new array).</summary>
+    internal AttachmentData[] AttachmentArray => Volatile.Read(ref attachments);
+
     /// <summary>The attachment a slot shows for a name: from the skin, the default skin, or else a region of the sprite of that name at the slot's placement.</summary>
     /// <remarks>Loose attachments are made once per (slot, name) and shared by every skeleton of this data, under a lock: one data may serve apps on several threads.</remarks>
     internal int ResolveAttachment(Skin? skin, int slot, string name)

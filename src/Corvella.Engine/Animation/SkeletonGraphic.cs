@@ -14,7 +14,7 @@ namespace Corvella.Engine.Animation;
 /// attachment in the app's resource registry. An attachment whose sprite is missing draws as a plain quad of its
 /// size when it has one (placeholder art), and not at all otherwise.
 /// <para>
-/// A skeleton that was not drawn last frame (off screen, culled) only advances its time in the update and is posed
+/// A skeleton that was not drawn last frame (off screen, culled, wholly transparent) only advances its time in the update and is posed
 /// when it is drawn again, so a crowd beyond the screen's edge costs little. The cull bound is the reach of the
 /// attachments from the origin seen at the last pose, with room for a pose that reaches further; before the first
 /// pose it is never culled.
@@ -114,22 +114,26 @@ public sealed class SkeletonGraphic : Graphic
 
     public override void Draw(IRenderer renderer)
     {
-        drawnFrame = App?.Time.FrameCount ?? -2;
-        var measure = poseDue || reach < 0f;
-        PoseIfDue();
         var node = Node;
-        var origin = node.Size * node.Pivot;
-        var toFrame = Matrix3x2.CreateScale(SkeletonScale) * Matrix3x2.CreateTranslation(origin) * node.WorldMatrix;
         var tint = Color.Multiply(node.WorldTint);
         if (tint.A == 0)
         {
+            // Nothing shows, so the pose can wait as for a culled skeleton.
             DrawnSlots = 0;
             return;
         }
 
+        drawnFrame = App?.Time.FrameCount ?? -2;
+        var measure = poseDue || reach < 0f;
+        PoseIfDue();
+        var origin = node.Size * node.Pivot;
+        var toFrame = Matrix3x2.CreateScale(SkeletonScale) * Matrix3x2.CreateTranslation(origin) * node.WorldMatrix;
         var data = skeleton.Data;
         var bones = skeleton.BoneWorlds;
         var slots = data.Slots;
+        var slotBones = skeleton.SlotBones;
+        var showing = skeleton.Attachments;
+        var attachments = data.AttachmentArray;
         var order = skeleton.DrawOrder;
         var registry = App?.Resources;
         if (registry != spritesFrom || sprites is null)
@@ -142,20 +146,20 @@ public sealed class SkeletonGraphic : Graphic
         for (var i = 0; i < order.Length; i++)
         {
             var slot = order[i];
-            var attachmentIndex = skeleton.Attachments[slot];
+            var attachmentIndex = showing[slot];
             if (attachmentIndex < 0)
             {
                 continue;
             }
 
-            var attachment = data.GetAttachment(attachmentIndex);
+            var attachment = attachments[attachmentIndex];
             var color = skeleton.GetSlotColor(slot).Multiply(tint);
             if (color.A == 0)
             {
                 continue;
             }
 
-            var local = attachment.Matrix * bones[slots[slot].Bone];
+            var local = attachment.Matrix * bones[slotBones[slot]];
             var transform = local * toFrame;
             var sprite = sprites?.Get(attachment);
             if (measure)

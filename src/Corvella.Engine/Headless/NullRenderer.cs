@@ -23,7 +23,7 @@ public sealed class NullRenderer : IRenderer, IQuadSink
     public NullRenderer()
     {
         var white = new Texture(this, ++nextTextureId, 1, 1) { WhiteTexel = new Vector2(0.5f, 0.5f) };
-        batcher = new QuadBatcher(this, this, white);
+        batcher = new QuadBatcher(this, this, white, writeVertices: false);
         glyphPage = new Texture(this, ++nextTextureId, 1024, 1024);
     }
 
@@ -36,6 +36,12 @@ public sealed class NullRenderer : IRenderer, IQuadSink
     public bool FramePacing { get; private set; } = true;
 
     public FrameStats FrameStats => batcher.LastFrame;
+
+    /// <summary>
+    /// Whether the sprites and texts drawn are recorded for <see cref="DrawnSprites"/> and <see cref="DrawnTexts"/>
+    /// (the default). Off, they stay empty and a frame costs what a window's would without pixels: the counts are the same.
+    /// </summary>
+    public bool RecordsDrawn { get; set; } = true;
 
     /// <summary>Texts drawn in the last finished frame, in draw order, leaving out those wholly outside the clip.</summary>
     public IReadOnlyList<DrawnText> DrawnTexts => lastFrameTexts;
@@ -106,8 +112,26 @@ public sealed class NullRenderer : IRenderer, IQuadSink
         float borderScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(sprite);
+
+        // A whole sprite is one quad: the corners recorded are the corners drawn, mapped once.
+        if (SpriteGeometry.IsWhole(sprite, mode, fill, method, flipX, flipY))
+        {
+            var quad = Quad.FromRect(local, sprite.Source).Transformed(transform);
+            if (RecordsDrawn && tint.A > 0 && Visible(quad.Bounds))
+            {
+                sprites.Add(new DrawnSprite(sprite.Name, quad.Bounds, tint));
+            }
+
+            if (local.Width > 0 && local.Height > 0)
+            {
+                batcher.Add(sprite.Page, quad, tint);
+            }
+
+            return;
+        }
+
         var bounds = Quad.FromRect(local, default).Transformed(transform).Bounds;
-        if (tint.A > 0 && Visible(bounds))
+        if (RecordsDrawn && tint.A > 0 && Visible(bounds))
         {
             sprites.Add(new DrawnSprite(sprite.Name, bounds, tint));
         }
@@ -139,6 +163,11 @@ public sealed class NullRenderer : IRenderer, IQuadSink
     {
         ArgumentNullException.ThrowIfNull(text);
         batcher.BeginImmediate(text: true);
+        if (!RecordsDrawn)
+        {
+            return;
+        }
+
         var size = Measure(text, fontSize);
         if (Visible(new Rect(position.X, position.Y, size.X, size.Y)))
         {
@@ -163,7 +192,7 @@ public sealed class NullRenderer : IRenderer, IQuadSink
         if (!decoration)
         {
             batcher.CountText();
-            if (Visible(bounds) && layout.VisibleText.Length > 0)
+            if (RecordsDrawn && Visible(bounds) && layout.VisibleText.Length > 0)
             {
                 texts.Add(new DrawnText(layout.VisibleText, bounds.Position, layout.FontSize, color));
             }

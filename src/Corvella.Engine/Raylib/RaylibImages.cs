@@ -8,7 +8,11 @@ namespace Corvella.Engine.Raylib;
 /// decoding needs no window. A texture load of such a file takes the decoded pixels, waiting for a decode under
 /// way; a file not decoded ahead, or whose decode failed, is decoded there as before.
 /// </summary>
-/// <remarks>Thread-safe. Each file's pixels are handed out once and then forgotten.</remarks>
+/// <remarks>
+/// Thread-safe. Each file's pixels are handed out once and then forgotten: they stay in the decoder's own native
+/// buffer (no managed copy to wait for a full collection), which the texture load frees as soon as it has uploaded
+/// them; <see cref="Discard"/> frees those nobody took.
+/// </remarks>
 public static unsafe class RaylibImages
 {
     private static readonly ConcurrentDictionary<string, Lazy<Decoded?>> Ahead = new(StringComparer.Ordinal);
@@ -34,9 +38,21 @@ public static unsafe class RaylibImages
         return Task.Run(() => Parallel.ForEach(work, static decode => _ = decode.Value));
     }
 
-    /// <summary>The pixels of a file decoded ahead (waiting for its decode), or null when it was not or it failed.</summary>
+    /// <summary>The pixels of a file decoded ahead (waiting for its decode), or null when it was not or it failed; the caller frees them.</summary>
     internal static Decoded? Take(string path) =>
         Ahead.TryRemove(Path.GetFullPath(path), out var decode) ? decode.Value : null;
+
+    /// <summary>Frees the pixels decoded ahead that no texture load took (waiting for decodes under way).</summary>
+    public static void Discard()
+    {
+        foreach (var path in Ahead.Keys)
+        {
+            if (Ahead.TryRemove(path, out var decode) && decode.Value is { } left)
+            {
+                RL.UnloadImage(left.Image);
+            }
+        }
+    }
 
     private static Decoded? Decode(string path)
     {
@@ -46,22 +62,21 @@ public static unsafe class RaylibImages
         }
 
         var image = RL.LoadImage(path);
-        try
-        {
-            if (image.Data == null || image.Width <= 0 || image.Height <= 0)
-            {
-                return null;
-            }
-
-            RL.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
-            return new Decoded(image.Width, image.Height, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray());
-        }
-        finally
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
             RL.UnloadImage(image);
+            return null;
         }
+
+        RL.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        return new Decoded(image);
     }
 
-    /// <summary>Decoded RGBA pixels.</summary>
-    internal sealed record Decoded(int Width, int Height, byte[] Rgba);
+    /// <summary>Decoded RGBA pixels in Raylib's native image, freed with <c>UnloadImage</c>.</summary>
+    internal sealed record Decoded(Raylib_cs.Image Image)
+    {
+        public int Width => Image.Width;
+
+        public int Height => Image.Height;
+    }
 }

@@ -445,10 +445,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         {
             if (decoded.Width != width || decoded.Height != height)
             {
+                RL.UnloadImage(decoded.Image);
                 throw new InvalidDataException($"The image {path} is {decoded.Width}×{decoded.Height}, not the {width}×{height} its atlas states.");
             }
 
-            return new Pixels(decoded.Rgba, default);
+            return new Pixels(decoded.Image);
         }
 
         var image = RL.LoadImage(path);
@@ -459,7 +460,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         }
 
         RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        return new Pixels(null, image);
+        return new Pixels(image);
     }
 
     public DecodedImage? DecodeImage(byte[] file)
@@ -800,17 +801,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IQuadSink
         FontBuilds++;
     }
 
-    // An image's RGBA pixels: decoded ahead on a worker (managed) or by Raylib now (native, unloaded on release).
-    private readonly struct Pixels(byte[]? managed, Image native)
+    // An image's RGBA pixels in Raylib's native image (decoded ahead or now), unloaded on release.
+    private readonly struct Pixels(Image native)
     {
-        public ReadOnlySpan<byte> Span => managed ?? new ReadOnlySpan<byte>(native.Data, native.Width * native.Height * 4);
+        public ReadOnlySpan<byte> Span => new(native.Data, native.Width * native.Height * 4);
 
-        public void Release()
-        {
-            if (managed is null)
-            {
-                RL.UnloadImage(native);
-            }
-        }
+        public void Release() => RL.UnloadImage(native);
     }
 }

@@ -16,6 +16,7 @@ public struct Quad
     public Vector2 Uv3;
 
     /// <summary>An axis-aligned quad over the rect, showing the source region (texels) stretched over it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static Quad FromRect(Rect rect, Rect source) => new()
     {
         P0 = new Vector2(rect.X, rect.Y),
@@ -29,6 +30,7 @@ public struct Quad
     };
 
     /// <summary>The quad with its corners mapped through the matrix; texture coordinates stay.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public readonly Quad Transformed(in Matrix3x2 matrix) => this with
     {
         P0 = Vector2.Transform(P0, matrix),
@@ -40,6 +42,7 @@ public struct Quad
     /// <summary>The axis-aligned box around the corners.</summary>
     public readonly Rect Bounds
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         get
         {
             var min = Vector2.Min(Vector2.Min(P0, P1), Vector2.Min(P2, P3));

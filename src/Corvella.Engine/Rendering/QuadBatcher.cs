@@ -6,7 +6,8 @@ namespace Corvella.Engine.Rendering;
 /// <remarks>
 /// Every renderer draws through one of these, so the window and the null renderer count the same quads, draw calls
 /// and flushes. A quad without a texture is drawn from a white texel: the current page's when it has one (so solid
-/// fills do not break a batch of atlas sprites), else the renderer's own white texture. Main thread only.
+/// fills do not break a batch of atlas sprites), else the renderer's own white texture. A sink that only counts
+/// (the null renderer) is handed no vertices, so none are written for it. Main thread only.
 /// </remarks>
 internal sealed class QuadBatcher
 {
@@ -21,7 +22,7 @@ internal sealed class QuadBatcher
     private Rect? clip;
     private FrameStats current;
 
-    public QuadBatcher(IRenderer owner, IQuadSink sink, Texture white, int capacity = DefaultCapacity)
+    public QuadBatcher(IRenderer owner, IQuadSink sink, Texture white, int capacity = DefaultCapacity, bool writeVertices = true)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         if (white.WhiteTexel is null)
@@ -33,7 +34,7 @@ internal sealed class QuadBatcher
         this.sink = sink;
         this.capacity = capacity;
         White = white;
-        vertices = new QuadVertex[capacity * 4];
+        vertices = writeVertices ? new QuadVertex[capacity * 4] : [];
     }
 
     public Texture White { get; }
@@ -86,7 +87,7 @@ internal sealed class QuadBatcher
             return;
         }
 
-        sink.Submit(texture!, vertices.AsSpan(0, quads * 4));
+        sink.Submit(texture!, vertices.Length == 0 ? default : vertices.AsSpan(0, quads * 4));
         quads = 0;
         current.CountFlush(reason);
     }
@@ -129,8 +130,15 @@ internal sealed class QuadBatcher
             Flush(FlushReason.BufferFull);
         }
 
-        var scale = new Vector2(1f / target.Width, 1f / target.Height);
         var at = quads * 4;
+        quads++;
+        current.Quads++;
+        if (vertices.Length == 0)
+        {
+            return;
+        }
+
+        var scale = target.TexelScale;
         if (quadTexture is null)
         {
             var white = target.WhiteTexel!.Value * scale;
@@ -146,9 +154,6 @@ internal sealed class QuadBatcher
             Put(at + 2, quad.P2, quad.Uv2 * scale, tint);
             Put(at + 3, quad.P3, quad.Uv3 * scale, tint);
         }
-
-        quads++;
-        current.Quads++;
     }
 
     private static bool Overlaps(Rect clip, in Quad quad)

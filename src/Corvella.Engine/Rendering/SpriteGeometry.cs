@@ -89,7 +89,7 @@ public static class SpriteGeometry
         ArgumentNullException.ThrowIfNull(sprite);
 
         // The common case, a whole sprite neither sliced, filled nor flipped: one quad, no scratch space.
-        if ((mode != SpriteDrawMode.Sliced || !sprite.IsSliced) && (method == FillMethod.None || fill >= 1f) && !flipX && !flipY)
+        if (IsWhole(sprite, mode, fill, method, flipX, flipY))
         {
             if (local.Width > 0 && local.Height > 0)
             {
@@ -106,6 +106,10 @@ public static class SpriteGeometry
             renderer.DrawQuad(sprite.Page, quads[i].Transformed(transform), tint);
         }
     }
+
+    /// <summary>True when the sprite draws as one quad over the whole rect: neither sliced, filled nor flipped.</summary>
+    public static bool IsWhole(Sprite sprite, SpriteDrawMode mode, float fill, FillMethod method, bool flipX, bool flipY) =>
+        (mode != SpriteDrawMode.Sliced || !sprite.IsSliced) && (method == FillMethod.None || fill >= 1f) && !flipX && !flipY;
 
     /// <summary>The part of the rect a linear fill keeps.</summary>
     public static Rect LinearFillRect(Rect local, float fill, FillMethod method, FillOrigin origin)

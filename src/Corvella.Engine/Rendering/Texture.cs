@@ -11,6 +11,7 @@ public sealed class Texture
         Id = id;
         Width = width;
         Height = height;
+        TexelScale = new Vector2(1f / width, 1f / height);
     }
 
     public int Width { get; }
@@ -24,6 +25,9 @@ public sealed class Texture
     public Vector2? WhiteTexel { get; internal set; }
 
     internal IRenderer Owner { get; }
+
+    /// <summary>Texels to texture coordinates (0..1): one over the size.</summary>
+    internal Vector2 TexelScale { get; }
 
     /// <summary>The backend's own handle (the GPU texture id for Raylib, a counter for the null renderer).</summary>
     internal int Id { get; }

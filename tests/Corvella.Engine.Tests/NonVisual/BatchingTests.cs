@@ -125,6 +125,79 @@ public sealed class BatchingTests
         Assert.Equal(1, renderer.FrameStats.CulledQuads);
     }
 
+    [Fact]
+    public void A_batch_hands_on_four_vertices_a_quad_in_texture_units_and_a_counting_batch_counts_the_same_without_them()
+    {
+        using var renderer = new NullRenderer();
+        var white = Page(renderer);
+        var page = renderer.CreateTexture(8, 16);
+        var writing = new RecordingSink();
+        var counting = new RecordingSink();
+        var batchers = new[]
+        {
+            new QuadBatcher(renderer, writing, white, capacity: 2),
+            new QuadBatcher(renderer, counting, white, capacity: 2, writeVertices: false),
+        };
+        foreach (var batcher in batchers)
+        {
+            batcher.BeginFrame();
+            batcher.Add(page, Quad.FromRect(new Rect(10, 20, 30, 40), new Rect(2, 4, 4, 8)), Color.White);
+            batcher.Add(page, Quad.FromRect(new Rect(0, 0, 1, 1), default), new Color(1, 2, 3));
+            batcher.Add(null, Quad.FromRect(new Rect(5, 5, 1, 1), default), Color.Black);
+            batcher.EndFrame();
+        }
+
+        Assert.Equal(batchers[0].LastFrame, batchers[1].LastFrame);
+        Assert.Equal(3, batchers[0].LastFrame.Quads);
+        Assert.Equal([8, 4], writing.Batches.Select(b => b.Vertices.Length));
+        Assert.All(counting.Batches, b => Assert.Empty(b.Vertices));
+        Assert.Equal([page, white], writing.Batches.Select(b => b.Texture));
+        Assert.Equal([page, white], counting.Batches.Select(b => b.Texture));
+
+        var first = writing.Batches[0].Vertices;
+        Assert.Equal(new Vector2(10, 20), first[0].Position);
+        Assert.Equal(new Vector2(40, 60), first[2].Position);
+        Assert.Equal(new Vector2(0.25f, 0.25f), first[0].Uv);
+        Assert.Equal(new Vector2(0.75f, 0.75f), first[2].Uv);
+        Assert.Equal(new Color(1, 2, 3), first[4].Color);
+
+        // A plain fill after a page change is drawn from the white texture's texel (3.5 of 4 texels).
+        var fill = writing.Batches[1];
+        Assert.Same(white, fill.Texture);
+        Assert.All(fill.Vertices, v => Assert.Equal(new Vector2(0.875f, 0.875f), v.Uv));
+    }
+
+    [Fact]
+    public void Without_the_record_a_frame_counts_the_same_and_records_no_sprite_or_text()
+    {
+        var stats = new FrameStats[2];
+        foreach (var records in new[] { true, false })
+        {
+            using var harness = new HeadlessHarness();
+            harness.Renderer.RecordsDrawn = records;
+            harness.App.Resources.Register("Icon/coin", new Sprite("Icon/coin", null, new Rect(0, 0, 32, 32)));
+            var panel = harness.App.Root.AddChild(new Node("Panel") { SizeDelta = new Vector2(300, 100) });
+            panel.AddComponent(new Image { Color = Color.White, CornerRadius = 16 });
+            panel.AddChild(new Node("Icon") { SizeDelta = new Vector2(32, 32) }).AddComponent(new Image { Sprite = harness.App.Resources.Load<Sprite>("Icon/coin") });
+            panel.AddChild(new Node("Label") { SizeDelta = new Vector2(280, 60) }).AddComponent(new Label { Text = "Coins", FontSize = 20 });
+            harness.Step();
+
+            stats[records ? 0 : 1] = harness.Renderer.FrameStats;
+            Assert.Equal(records, harness.Renderer.DrawnSprites.Any(s => s.Name == "Icon/coin"));
+            Assert.Equal(records, harness.Renderer.DrawnTexts.Any(t => t.Text == "Coins"));
+        }
+
+        Assert.Equal(stats[0], stats[1]);
+        Assert.True(stats[1].Quads > 1);
+    }
+
+    private sealed class RecordingSink : IQuadSink
+    {
+        public List<(Texture Texture, QuadVertex[] Vertices)> Batches { get; } = [];
+
+        public void Submit(Texture texture, ReadOnlySpan<QuadVertex> vertices) => Batches.Add((texture, vertices.ToArray()));
+    }
+
     private static Texture Page(IRenderer renderer)
     {
         var texture = renderer.CreateTexture(4, 4, new byte[4 * 4 * 4]);

@@ -107,4 +107,32 @@ public sealed class SkeletonGraphicTests
         harness.Step();
         Assert.Contains(harness.Renderer.DrawnSprites, s => s.Name == "Sprite/hand");
     }
+
+    [Fact]
+    public void A_transparent_skeleton_draws_nothing_while_its_time_runs_and_shows_again_in_the_pose_it_reached()
+    {
+        var (harness, graphic) = Make();
+        using var _ = harness;
+        harness.FrameSeconds = 0.2;
+        graphic.SetAnimation(0, "Wave", loop: true);
+        var twin = Node.Instantiate(graphic.Node, harness.App.Root).GetComponent<SkeletonGraphic>()!;
+        harness.Step();
+        Assert.Equal(2, harness.Renderer.DrawnSprites.Count(s => s.Name == "Sprite/hand"));
+
+        graphic.Color = graphic.Color.WithAlpha(0);
+        harness.Step();
+        harness.Step();
+        Assert.Equal(0, graphic.DrawnSlots);
+        Assert.Single(harness.Renderer.DrawnSprites, s => s.Name == "Sprite/hand");
+        Assert.Equal(0.6f, graphic.AnimationState.GetCurrent(0)!.Time, 3);
+
+        // Shown again, it stands exactly as its twin that was drawn all along.
+        graphic.Color = graphic.Color.WithAlpha(255);
+        harness.Step();
+        var hands = harness.Renderer.DrawnSprites.Where(s => s.Name == "Sprite/hand").ToList();
+        Assert.Equal(2, hands.Count);
+        Assert.Equal(hands[0].Bounds, hands[1].Bounds);
+        Assert.NotEqual(new Rect(385, 595, 10, 10), hands[0].Bounds); // turned away from the setup pose
+        Assert.Equal(twin.Skeleton.BoneWorlds[1], graphic.Skeleton.BoneWorlds[1]);
+    }
 }
