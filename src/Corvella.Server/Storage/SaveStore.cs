@@ -1,6 +1,7 @@
 using System.Data;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Corvella.Server.Storage;
 
@@ -26,7 +27,7 @@ internal sealed class SaveStore(IServerDatabase database, TimeProvider clock)
                 : LoadPooledAsync(connection, accountId, token),
             cancellationToken);
 
-    /// <summary>Replaces the account's save in one transaction (one statement on PostgreSQL): after a crash the old or the new record is there, whole.</summary>
+    /// <summary>Replaces the account's save in one statement of one transaction: after a crash the old or the new record is there, whole.</summary>
     /// <remarks>
     /// The bytes are only read while the returned task runs; should the storage time limit give up on it,
     /// the work beneath may still be reading them, so a caller with a pooled array must not give it back then.
@@ -34,28 +35,6 @@ internal sealed class SaveStore(IServerDatabase database, TimeProvider clock)
     public Task StoreAsync(string accountId, ReadOnlyMemory<byte> data, CancellationToken cancellationToken)
     {
         var now = clock.GetUtcNow().ToUnixTimeSeconds();
-        if (database.Provider == "sqlite")
-        {
-            // Microsoft.Data.Sqlite binds only whole arrays, so the row is made at the save's length and
-            // the bytes are written into it through the blob handle, in the same immediate transaction.
-            return database.WriteAsync(
-                async (connection, transaction, token) =>
-                {
-                    var rowId = (long)(await Sql.ScalarAsync(connection, transaction, token, """
-                        INSERT INTO saves(account_id, data, updated_at) VALUES(@account, zeroblob(@length), @now)
-                        ON CONFLICT(account_id) DO UPDATE SET data = excluded.data, updated_at = excluded.updated_at
-                        RETURNING rowid;
-                        """,
-                        ("@account", accountId),
-                        ("@length", data.Length),
-                        ("@now", now)).ConfigureAwait(false))!;
-                    using var blob = new SqliteBlob((SqliteConnection)connection, "saves", "data", rowId);
-                    blob.Write(data.Span);
-                    return true;
-                },
-                cancellationToken);
-        }
-
         return database.ExecuteAsync("""
             INSERT INTO saves(account_id, data, updated_at) VALUES(@account, @data, @now)
             ON CONFLICT(account_id) DO UPDATE SET data = excluded.data, updated_at = excluded.updated_at;
@@ -67,31 +46,33 @@ internal sealed class SaveStore(IServerDatabase database, TimeProvider clock)
     }
 
     /// <summary>
-    /// Reads the save through SQLite's blob handle: the reader's own byte access copies a whole value into a
-    /// new array first. One deferred transaction keeps the row found and the bytes read in the same snapshot.
+    /// Reads the save with one statement on SQLite's own API: the value is copied from SQLite's memory into
+    /// the pooled array, where Microsoft.Data.Sqlite's reader would first copy it into a new array of its own.
     /// </summary>
     private static PooledBytes? LoadPooled(SqliteConnection connection, string accountId)
     {
-        using var snapshot = connection.BeginTransaction(deferred: true);
-        using var find = Sql.Command(connection, snapshot, "SELECT rowid FROM saves WHERE account_id = @account;", ("@account", accountId));
-        if (find.ExecuteScalar() is not long rowId)
+        var db = connection.Handle!;
+        var rc = raw.sqlite3_prepare_v2(db, "SELECT data FROM saves WHERE account_id = ?1;", out var statement);
+        using (statement)
         {
-            return null;
-        }
+            SqliteException.ThrowExceptionForRC(rc, db);
+            SqliteException.ThrowExceptionForRC(raw.sqlite3_bind_text(statement, 1, accountId), db);
+            rc = raw.sqlite3_step(statement);
+            if (rc == raw.SQLITE_DONE)
+            {
+                return null;
+            }
 
-        using var blob = new SqliteBlob(connection, "saves", "data", rowId, readOnly: true);
-        var length = checked((int)blob.Length);
-        var bytes = new PooledBytes(length);
-        try
-        {
-            blob.ReadExactly(bytes.Array, 0, length);
-            bytes.SetLength(length);
+            if (rc != raw.SQLITE_ROW)
+            {
+                SqliteException.ThrowExceptionForRC(rc, db);
+            }
+
+            var data = raw.sqlite3_column_blob(statement, 0);
+            var bytes = new PooledBytes(data.Length);
+            data.CopyTo(bytes.Array);
+            bytes.SetLength(data.Length);
             return bytes;
-        }
-        catch
-        {
-            bytes.Dispose();
-            throw;
         }
     }
 
