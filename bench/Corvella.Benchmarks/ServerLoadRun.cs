@@ -10,18 +10,19 @@ namespace Corvella.Benchmarks;
 
 /// <summary>
 /// Load run of the game API server on loopback: many clients, each alternating a POST and a GET of its
-/// own save, for a fixed time; prints requests per second, latency percentiles, whether every
+/// own save (or, with --mix save, only POSTs), for a fixed time; prints requests per second, latency percentiles, whether every
 /// client's last acknowledged write reads back byte for byte, and the server process's peak memory.
 /// </summary>
 /// <remarks>
 /// DOTNET_gcServer=1 dotnet run -c Release --project bench/Corvella.Benchmarks -- server-load [--clients 50]
-/// [--seconds 20] [--save-bytes 51200] [--provider sqlite|postgres] [--url http://127.0.0.1:5080/ | --in-process].
+/// [--seconds 20] [--save-bytes 51200] [--mix mixed|save] [--provider sqlite|postgres] [--url http://127.0.0.1:5080/ | --in-process].
 /// By default the built server runs as its own process (dotnet exec, as it is deployed) over a temporary
 /// data folder; --url targets a running server, --in-process hosts it in this process. Only loopback
 /// addresses are accepted. With --provider postgres the server keeps its data in a fresh schema (dropped
 /// afterwards) of the database named by CORVELLA__Storage__ConnectionString or else CORVELLA_TEST_POSTGRES;
 /// the connection string reaches the server process through its environment, never its command line.
-/// Server GC for the load client keeps the client's own collections out of the measured latencies.
+/// Server GC for the load client keeps the client's own collections out of the measured latencies; the
+/// server process is not handed the client's GC variables and runs with its own runtimeconfig.
 /// </remarks>
 internal static class ServerLoadRun
 {
@@ -34,6 +35,14 @@ internal static class ServerLoadRun
         var saveBytes = IntOption(args, "--save-bytes", 50 * 1024);
         var url = Option(args, "--url");
         var provider = Option(args, "--provider") ?? "sqlite";
+        var mix = Option(args, "--mix") ?? "mixed";
+        if (mix is not ("mixed" or "save"))
+        {
+            await Console.Error.WriteLineAsync("--mix must be mixed or save.");
+            return 2;
+        }
+
+        var saveOnly = mix == "save";
         if (provider is not ("sqlite" or "postgres"))
         {
             await Console.Error.WriteLineAsync("--provider must be sqlite or postgres.");
@@ -84,9 +93,9 @@ internal static class ServerLoadRun
             }
 
             // Warm-up, not counted.
-            await RunClientsAsync(http, tokens, saveBytes, TimeSpan.FromSeconds(2));
+            await RunClientsAsync(http, tokens, saveBytes, saveOnly, TimeSpan.FromSeconds(2));
             var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
-            var result = await RunClientsAsync(http, tokens, saveBytes, TimeSpan.FromSeconds(seconds));
+            var result = await RunClientsAsync(http, tokens, saveBytes, saveOnly, TimeSpan.FromSeconds(seconds));
             var allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
 
             var intact = 0;
@@ -107,7 +116,7 @@ internal static class ServerLoadRun
 
             var latencies = result.Latencies.OrderBy(x => x).ToArray();
             var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Create(inv, $"clients {clients}, save {saveBytes} bytes, {seconds} s on {baseUrl}, storage {(url is null ? provider : "as running")}"));
+            Console.WriteLine(string.Create(inv, $"clients {clients}, save {saveBytes} bytes, {(saveOnly ? "saves only" : "saves and loads")}, {seconds} s on {baseUrl}, storage {(url is null ? provider : "as running")}"));
             Console.WriteLine(string.Create(inv, $"requests {latencies.Length} ({result.Posts} POST, {result.Gets} GET), errors {result.Errors}"));
             Console.WriteLine(string.Create(inv, $"throughput {latencies.Length / result.Elapsed.TotalSeconds:F0} requests/s"));
             Console.WriteLine(string.Create(inv,
@@ -167,6 +176,13 @@ internal static class ServerLoadRun
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        // The server runs with the GC its own runtimeconfig names, as deployed: the load client's
+        // DOTNET_gcServer and the like are not handed down.
+        foreach (var name in start.Environment.Keys.Where(IsRuntimeGcVariable).ToList())
+        {
+            start.Environment.Remove(name);
+        }
+
         foreach (var (key, value) in storage)
         {
             start.Environment["CORVELLA__" + key.Replace(":", "__", StringComparison.Ordinal)] = value;
@@ -194,7 +210,11 @@ internal static class ServerLoadRun
         throw new InvalidOperationException("The server process ended before it listened.");
     }
 
-    private static async Task<LoadResult> RunClientsAsync(HttpClient http, string[] tokens, int saveBytes, TimeSpan duration)
+    private static bool IsRuntimeGcVariable(string name) =>
+        (name.StartsWith("DOTNET_", StringComparison.OrdinalIgnoreCase) || name.StartsWith("COMPlus_", StringComparison.OrdinalIgnoreCase))
+        && name.AsSpan(name.IndexOf('_') + 1).StartsWith("GC", StringComparison.OrdinalIgnoreCase);
+
+    private static async Task<LoadResult> RunClientsAsync(HttpClient http, string[] tokens, int saveBytes, bool saveOnly, TimeSpan duration)
     {
         var latencies = new List<double>[tokens.Length];
         var lastAcknowledged = new byte[tokens.Length][];
@@ -211,7 +231,7 @@ internal static class ServerLoadRun
             var seq = 0L;
             while (clock.Elapsed < duration)
             {
-                var post = seq % 2 == 0;
+                var post = saveOnly || seq % 2 == 0;
                 byte[]? save = null;
                 var started = Stopwatch.GetTimestamp();
                 try
@@ -221,7 +241,7 @@ internal static class ServerLoadRun
                     if (post)
                     {
                         save = (byte[])template.Clone();
-                        Encoding.ASCII.GetBytes((seq / 2).ToString("D10", CultureInfo.InvariantCulture), save.AsSpan(seqOffset));
+                        Encoding.ASCII.GetBytes((saveOnly ? seq : seq / 2).ToString("D10", CultureInfo.InvariantCulture), save.AsSpan(seqOffset));
                         request.Content = new ByteArrayContent(save);
                         request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
                     }

@@ -26,7 +26,10 @@ internal interface IServerDatabase : IAsyncDisposable
     /// <summary>Runs <paramref name="work"/> on a connection of its own, outside any transaction.</summary>
     Task<T> ReadAsync<T>(Func<DbConnection, CancellationToken, Task<T>> work, CancellationToken cancellationToken);
 
-    /// <summary>Runs one write statement, atomic on its own, without a transaction around it (one round trip less on PostgreSQL).</summary>
+    /// <summary>
+    /// Runs one write statement, atomic on its own, without a transaction around it (one round trip less on PostgreSQL).
+    /// A parameter may be bytes as <see cref="ReadOnlyMemory{T}"/> of <see cref="byte"/>, bound without a copy into an array.
+    /// </summary>
     Task<int> ExecuteAsync(string sql, CancellationToken cancellationToken, params (string Name, object? Value)[] parameters);
 
     /// <summary>Runs <paramref name="work"/> inside one transaction and commits it.</summary>

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Corvella.Server.Storage;
 
@@ -140,6 +141,11 @@ internal sealed class SqliteServerDatabase : IServerDatabase
         try
         {
             ObjectDisposedException.ThrowIf(Volatile.Read(ref disposed) != 0, this);
+            if (Array.Exists(parameters, parameter => parameter.Value is ReadOnlyMemory<byte>))
+            {
+                return ExecuteBound(sql, parameters);
+            }
+
             return await Sql.ExecuteAsync(writer, null, cancellationToken, sql, parameters).ConfigureAwait(false);
         }
         catch (SqliteException exception)
@@ -149,6 +155,54 @@ internal sealed class SqliteServerDatabase : IServerDatabase
         finally
         {
             writeGate.Release();
+        }
+    }
+
+    /// <summary>
+    /// Runs one statement whose parameters include bytes given as memory (a slice of a pooled array): SQLite
+    /// binds them straight from that memory, where Microsoft.Data.Sqlite would want an array of exactly their length.
+    /// </summary>
+    private int ExecuteBound(string sql, (string Name, object? Value)[] parameters)
+    {
+        var db = writer.Handle!;
+        var rc = raw.sqlite3_prepare_v2(db, sql, out var statement, out var tail);
+        using (statement)
+        {
+            SqliteException.ThrowExceptionForRC(rc, db);
+            if (!string.IsNullOrWhiteSpace(tail))
+            {
+                throw new InvalidOperationException("One statement at a time.");
+            }
+
+            foreach (var (name, value) in parameters)
+            {
+                var index = raw.sqlite3_bind_parameter_index(statement, name);
+                if (index == 0)
+                {
+                    throw new InvalidOperationException($"The statement has no parameter {name}.");
+                }
+
+                rc = value switch
+                {
+                    null => raw.sqlite3_bind_null(statement, index),
+                    string text => raw.sqlite3_bind_text(statement, index, text),
+                    long number => raw.sqlite3_bind_int64(statement, index, number),
+                    int number => raw.sqlite3_bind_int64(statement, index, number),
+                    ReadOnlyMemory<byte> bytes => raw.sqlite3_bind_blob(statement, index, bytes.Span),
+                    byte[] bytes => raw.sqlite3_bind_blob(statement, index, bytes),
+                    _ => throw new InvalidOperationException($"A parameter of type {value.GetType().Name} is not bound here."),
+                };
+                SqliteException.ThrowExceptionForRC(rc, db);
+            }
+
+            rc = raw.sqlite3_step(statement);
+            if (rc != raw.SQLITE_DONE)
+            {
+                SqliteException.ThrowExceptionForRC(rc, db);
+                throw new InvalidOperationException("A write statement returned rows.");
+            }
+
+            return raw.sqlite3_changes(db);
         }
     }
 

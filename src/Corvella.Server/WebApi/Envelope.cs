@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Corvella.Server.Storage;
 
 namespace Corvella.Server.WebApi;
 
@@ -12,6 +13,9 @@ internal static class Envelope
 
     /// <summary>A success whose data is JSON text already checked to be one value, written as it is.</summary>
     public static IResult SuccessRaw(byte[] dataJson) => new RawReply(dataJson);
+
+    /// <summary>As <see cref="SuccessRaw(byte[])"/>, from a pooled array that goes back to the pool once the reply is written (or fails).</summary>
+    public static IResult SuccessRaw(PooledBytes dataJson) => new PooledRawReply(dataJson);
 
     public static IResult AlreadyLinked(AccountWire other) => new Reply<AccountWire>(StatusCodes.Status200OK, ApiStatus.AlreadyLinked, other);
 
@@ -52,16 +56,30 @@ internal static class Envelope
 
     private sealed class RawReply(byte[] dataJson) : IResult
     {
+        public Task ExecuteAsync(HttpContext httpContext) => WriteRawAsync(httpContext, dataJson);
+    }
+
+    private sealed class PooledRawReply(PooledBytes dataJson) : IResult
+    {
         public async Task ExecuteAsync(HttpContext httpContext)
         {
-            httpContext.Response.StatusCode = StatusCodes.Status200OK;
-            httpContext.Response.ContentType = "application/json; charset=utf-8";
-            httpContext.Response.ContentLength = SuccessPrefix.Length + dataJson.Length + 1;
-            var body = httpContext.Response.BodyWriter;
-            body.Write(SuccessPrefix);
-            body.Write(dataJson);
-            body.Write("}"u8);
-            await body.FlushAsync(httpContext.RequestAborted).ConfigureAwait(false);
+            // The writer copies the bytes into the response's own buffers, so the array is free once written.
+            using (dataJson)
+            {
+                await WriteRawAsync(httpContext, dataJson.Memory).ConfigureAwait(false);
+            }
         }
+    }
+
+    private static async Task WriteRawAsync(HttpContext httpContext, ReadOnlyMemory<byte> dataJson)
+    {
+        httpContext.Response.StatusCode = StatusCodes.Status200OK;
+        httpContext.Response.ContentType = "application/json; charset=utf-8";
+        httpContext.Response.ContentLength = SuccessPrefix.Length + dataJson.Length + 1;
+        var body = httpContext.Response.BodyWriter;
+        body.Write(SuccessPrefix);
+        body.Write(dataJson.Span);
+        body.Write("}"u8);
+        await body.FlushAsync(httpContext.RequestAborted).ConfigureAwait(false);
     }
 }

@@ -1,3 +1,5 @@
+using Corvella.Server.Storage;
+
 namespace Corvella.Server.WebApi;
 
 /// <summary>Reads request bodies up to the size limit.</summary>
@@ -23,6 +25,59 @@ internal static class RequestBody
         catch (BadHttpRequestException exception) when (exception.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             return null;
+        }
+    }
+
+    /// <summary>
+    /// The whole body in a pooled array, or null when it is larger than <paramref name="limit"/> bytes (answer 413).
+    /// For the large bodies of the hot paths (saves): the caller disposes the result once done with it.
+    /// </summary>
+    public static async Task<PooledBytes?> ReadPooledAsync(HttpRequest request, long limit, CancellationToken cancellationToken)
+    {
+        if (request.ContentLength > limit)
+        {
+            return null;
+        }
+
+        // A declared length is held to by Kestrel (a shorter body fails the read), so it sizes the array;
+        // without one the array grows as the chunks come.
+        var declared = request.ContentLength is { } length ? (int)length : (int?)null;
+        var bytes = new PooledBytes(declared ?? 16 * 1024);
+        try
+        {
+            while (bytes.Length != declared)
+            {
+                if (bytes.Length == bytes.Array.Length)
+                {
+                    bytes.Grow((int)Math.Min(limit + 1, 2L * Math.Max(bytes.Array.Length, 1024)));
+                }
+
+                var read = await request.Body.ReadAsync(bytes.Array.AsMemory(bytes.Length), cancellationToken).ConfigureAwait(false);
+                if (read == 0)
+                {
+                    break;
+                }
+
+                if (bytes.Length + read > limit)
+                {
+                    bytes.Dispose();
+                    return null;
+                }
+
+                bytes.SetLength(bytes.Length + read);
+            }
+
+            return bytes;
+        }
+        catch (BadHttpRequestException exception) when (exception.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            bytes.Dispose();
+            return null;
+        }
+        catch
+        {
+            bytes.Dispose();
+            throw;
         }
     }
 

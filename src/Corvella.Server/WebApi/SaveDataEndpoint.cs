@@ -17,7 +17,7 @@ internal static class SaveDataEndpoint
             return Envelope.Unauthorized();
         }
 
-        return await saves.LoadAsync(accountId, cancellationToken).ConfigureAwait(false) is { } data
+        return await saves.LoadPooledAsync(accountId, cancellationToken).ConfigureAwait(false) is { } data
             ? Envelope.SuccessRaw(data)
             : Envelope.Success<object>(null);
     }
@@ -25,22 +25,41 @@ internal static class SaveDataEndpoint
     public static async Task<IResult> PostAsync(
         HttpContext context, AccountStore accounts, SaveStore saves, ServerSettings settings, CancellationToken cancellationToken)
     {
-        var (accountId, body, refusal) = await AuthenticatedRequest.ReadAsync(context, accounts, settings, cancellationToken).ConfigureAwait(false);
-        if (refusal is not null)
+        var accountId = await AccountAuthenticator.AuthenticateAsync(context, accounts).ConfigureAwait(false);
+        if (accountId is null)
         {
-            return refusal;
+            return Envelope.Unauthorized();
+        }
+
+        // Saves are the largest bodies and the most frequent ones: they pass through a pooled array.
+        var body = await RequestBody.ReadPooledAsync(context.Request, settings.MaxBodyBytes, cancellationToken).ConfigureAwait(false);
+        if (body is null)
+        {
+            return Envelope.PayloadTooLarge();
         }
 
         // The save is answered later as the envelope's "data" exactly as stored, and it replaces the whole
         // world of the account: only the game's save record is taken.
-        if (!SaveRecord.IsValid(body))
+        if (!SaveRecord.IsValid(body.Span))
         {
+            body.Dispose();
             return Envelope.BadRequest();
         }
 
         // Once the body is in, the write completes even if the client goes away, so that the stored record
         // never depends on when a connection closed.
-        await saves.StoreAsync(accountId, body, CancellationToken.None).ConfigureAwait(false);
+        try
+        {
+            await saves.StoreAsync(accountId, body.Memory, CancellationToken.None).ConfigureAwait(false);
+        }
+        catch
+        {
+            // A write the time limit gave up on may still be reading the array: it must not be rented again.
+            body.Forget();
+            throw;
+        }
+
+        body.Dispose();
         return Envelope.Success<object>(null);
     }
 }

@@ -13,7 +13,7 @@ internal static class SaveRecord
 
     private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = 256 };
 
-    public static bool IsValid(byte[] body)
+    public static bool IsValid(ReadOnlySpan<byte> body)
     {
         // The reader checks the UTF-8 of a string only when the string is decoded, which Skip does not do.
         if (!System.Text.Unicode.Utf8.IsValid(body))

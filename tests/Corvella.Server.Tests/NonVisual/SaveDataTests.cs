@@ -136,12 +136,52 @@ public abstract class SaveDataTests(StorageProvider provider) : IAsyncLifetime
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
     }
 
-    private static byte[] JsonObjectOfSize(int size)
+    [SkippableFact]
+    public async Task SavesOfChangingSizesOnOneAccountEachComeBackWholeAndAlone()
+    {
+        // Longer, shorter, longer again, across the sizes of pooled arrays: neither a stale tail of the
+        // earlier row nor bytes left in a reused array may show in the answer.
+        var (_, token) = await server.Peer.SignUpAsync();
+        foreach (var (size, fill) in new[] { (70_000, 'a'), (1_000, 'b'), (65_536, 'c'), (65_537, 'd'), (40_000, 'e') })
+        {
+            var save = JsonObjectOfSize(size, fill);
+            using (var stored = await server.Peer.SendAsync(HttpMethod.Post, "savedata", token, save))
+            {
+                Assert.Equal(HttpStatusCode.OK, stored.StatusCode);
+            }
+
+            var body = await server.Peer.GetSaveBodyAsync(token);
+            Assert.Equal(Reply(save), body);
+        }
+    }
+
+    [SkippableFact]
+    public async Task LargeSaveWithoutContentLengthIsTakenWhole()
+    {
+        var (_, token) = await server.Peer.SignUpAsync();
+        var save = JsonObjectOfSize(300_000, 'z');
+        using var request = new HttpRequestMessage(HttpMethod.Post, server.Peer.Api("savedata"));
+        request.Headers.TryAddWithoutValidation("PellamToken", token);
+        request.Content = new StreamContent(new MemoryStream(save));
+        request.Headers.TransferEncodingChunked = true;
+
+        using (var response = await server.Peer.Http.SendAsync(request))
+        {
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        }
+
+        var body = await server.Peer.GetSaveBodyAsync(token);
+        Assert.Equal(Reply(save), body);
+    }
+
+    private static byte[] Reply(byte[] save) => [.. Encoding.UTF8.GetBytes("""{"status":"success","data":"""), .. save, (byte)'}'];
+
+    private static byte[] JsonObjectOfSize(int size, char fill = 'x')
     {
         // A save record padded to the exact byte count.
         const string open = "{\"Type\":\"SaveDataV2\",\"WorldModel\":{},\"P\":\"";
         const string close = "\"}";
-        return Encoding.UTF8.GetBytes(open + new string('x', size - open.Length - close.Length) + close);
+        return Encoding.UTF8.GetBytes(open + new string(fill, size - open.Length - close.Length) + close);
     }
 }
 
