@@ -281,6 +281,12 @@ public sealed class MallBehaviour : BaseBehaviour
     public float ClearPosition(CustomerContainerBehaviour floor)
     {
         ArgumentNullException.ThrowIfNull(floor);
+        return ClearPosition(floor.Node.AnchoredPosition.Y, floor.Height);
+    }
+
+    // The same for a span of the building from its top edge down.
+    private float ClearPosition(float floorTop, float floorHeight)
+    {
         var scroll = ScrollRect.ScrollView;
         var max = scroll.MaxOffset.Y;
         if (max <= 0)
@@ -290,10 +296,9 @@ public sealed class MallBehaviour : BaseBehaviour
 
         var top = World?.TopHeight ?? 0;
         var bottom = World?.BottomHeight ?? 0;
-        var floorTop = floor.Node.AnchoredPosition.Y;
         var offset = scroll.Offset.Y;
         var highestOffset = floorTop - top;
-        var lowestOffset = floorTop + floor.Height - (ViewHeight - bottom);
+        var lowestOffset = floorTop + floorHeight - (ViewHeight - bottom);
         if (offset > highestOffset || lowestOffset > highestOffset)
         {
             offset = highestOffset;
@@ -338,9 +343,32 @@ public sealed class MallBehaviour : BaseBehaviour
         var i = store.StoreIndex;
         OpenStoreView(i, true);
         stores[i].ShowOpenEffect();
-        // A store opened out of sight (from a screen, or under a bar) comes into view to be seen opening.
-        BringIntoView(stores[i]);
+        // A store opened out of sight (from a screen, or under a bar) comes into view to be seen opening; opened in
+        // play, with the store to open next when both fit between the bars, so the mall does not seem to end there.
+        if (!BringIntoViewWithNext(i))
+        {
+            BringIntoView(stores[i]);
+        }
+
         World?.NotifyFactorChange();
+    }
+
+    // Not while a screen is over the world: a lesson points at the floor that opened and should not have it moved.
+    private bool BringIntoViewWithNext(int opened)
+    {
+        var next = opened + 1;
+        var room = ViewHeight - (World?.TopHeight ?? 0) - (World?.BottomHeight ?? 0);
+        if (!IsBuilt || next >= stores.Count || World?.Screens?.IsAnyScreenShowing == true
+            || 2 * FloorLayout.StoreHeight > room + 0.5f || IsClear(stores[next]))
+        {
+            return false;
+        }
+
+        // The span from the next store's top to the opened one's bottom (floors below lie further down).
+        var top = stores[next].Node.AnchoredPosition.Y;
+        var bottom = stores[opened].Node.AnchoredPosition.Y + stores[opened].Height;
+        ScrollRect.MoveScrollTo(ClearPosition(top, bottom - top), 5f);
+        return true;
     }
 
     protected override void OnDestroy()

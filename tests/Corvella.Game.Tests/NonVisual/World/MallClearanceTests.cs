@@ -115,12 +115,35 @@ public sealed class MallClearanceTests
         h.World.BottomHeight = 302;
         h.Harness.Step(3);
         var scroll = h.Mall.ScrollRect.ScrollView;
+
+        // The next store to open is in view too, so nothing else is to be brought in.
+        scroll.VerticalNormalizedPosition = h.Mall.ClearPosition(h.Mall.Stores[1]);
+        h.Harness.Step();
         Assert.True(h.Mall.IsClear(h.Mall.Stores[0]));
+        Assert.True(h.Mall.IsClear(h.Mall.Stores[1]));
         var before = scroll.Offset.Y;
 
         h.MallModel.OpenNextStore();
         h.Run(1);
         Assert.Equal(before, scroll.Offset.Y, 2);
+    }
+
+    [Fact]
+    public void A_store_opened_in_play_brings_the_next_one_to_open_into_view_with_it()
+    {
+        using var h = WorldViewHarness.Create(world => world.CurrentRegion.Cash.Add(1e15));
+        h.World.TopHeight = 210;
+        h.World.BottomHeight = 176;
+        h.Harness.Step(3);
+        Assert.False(h.Mall.IsClear(h.Mall.Stores[1]), "the next store was in view already");
+
+        h.MallModel.OpenNextStore();
+        h.Run(1);
+        foreach (var store in new[] { h.Mall.Stores[0], h.Mall.Stores[1] })
+        {
+            var rect = store.Node.WorldRect;
+            Assert.True(rect.Y >= 210 - 0.5f && rect.Bottom <= Screen - 176 + 0.5f, $"store {store.Node.Name} lies at {rect}");
+        }
     }
 
     [Fact]
