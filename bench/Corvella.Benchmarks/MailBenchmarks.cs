@@ -61,17 +61,7 @@ public class MailScreenBenchmarks
     public void OpenFromScratch()
     {
         UIBase.HideAllUI();
-        if (UI.Instance is { } root)
-        {
-            for (var i = root.Node.ChildCount - 1; i >= 0; i--)
-            {
-                var child = root.Node.GetChild(i);
-                if (child.Name is nameof(MailBoxUI) or nameof(MailDetailUI))
-                {
-                    child.Destroy();
-                }
-            }
-        }
+        ScreenBench.DestroyScreens(nameof(MailBoxUI), nameof(MailDetailUI));
 
         Frame();
         Open();
@@ -94,19 +84,9 @@ public class MailScreenBenchmarks
         }
     }
 
-    private void Frame()
-    {
-        clock.Advance(1.0 / 60);
-        app.RunFrame();
-    }
+    private void Frame() => ScreenBench.Frames(app, clock);
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
-    }
+    private void Frames(int count) => ScreenBench.Frames(app, clock, count);
 }
 
 /// <summary>Fetching a hundred mails (each with a reward) from the game API server in process, through the game's web API client.</summary>

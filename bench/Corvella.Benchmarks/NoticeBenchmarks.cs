@@ -57,16 +57,7 @@ public class NoticeBenchmarks
     public void OpenFromScratch()
     {
         UIBase.HideAllUI();
-        if (UI.Instance is { } root)
-        {
-            for (var i = root.Node.ChildCount - 1; i >= 0; i--)
-            {
-                if (root.Node.GetChild(i).Name == Screen)
-                {
-                    root.Node.GetChild(i).Destroy();
-                }
-            }
-        }
+        ScreenBench.DestroyScreens(Screen);
 
         Frame();
         Open();
@@ -92,17 +83,7 @@ public class NoticeBenchmarks
         PrivacyNoticeUI.Instance?.SetNoticeText(page);
     }
 
-    private void Frame()
-    {
-        clock.Advance(1.0 / 60);
-        app.RunFrame();
-    }
+    private void Frame() => ScreenBench.Frames(app, clock);
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
-    }
+    private void Frames(int count) => ScreenBench.Frames(app, clock, count);
 }

@@ -58,17 +58,7 @@ public class RewardScreenBenchmarks
     public void OpenFromScratch()
     {
         UIBase.HideAllUI();
-        if (UI.Instance is { } root)
-        {
-            for (var i = root.Node.ChildCount - 1; i >= 0; i--)
-            {
-                var child = root.Node.GetChild(i);
-                if (child.Name == Screen)
-                {
-                    child.Destroy();
-                }
-            }
-        }
+        ScreenBench.DestroyScreens(Screen);
 
         Frame();
         Open();
@@ -94,17 +84,7 @@ public class RewardScreenBenchmarks
         }
     }
 
-    private void Frame()
-    {
-        clock.Advance(1.0 / 60);
-        app.RunFrame();
-    }
+    private void Frame() => ScreenBench.Frames(app, clock);
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
-    }
+    private void Frames(int count) => ScreenBench.Frames(app, clock, count);
 }

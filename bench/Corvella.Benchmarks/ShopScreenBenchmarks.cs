@@ -64,17 +64,7 @@ public class ShopScreenBenchmarks
     public void OpenFromScratch()
     {
         UIBase.HideAllUI();
-        if (UI.Instance is { } root)
-        {
-            for (var i = root.Node.ChildCount - 1; i >= 0; i--)
-            {
-                var child = root.Node.GetChild(i);
-                if (child.Name == nameof(ShopUI))
-                {
-                    child.Destroy();
-                }
-            }
-        }
+        ScreenBench.DestroyScreens(nameof(ShopUI));
 
         Frame();
         UIBase<ShopUI>.Show();
@@ -88,19 +78,9 @@ public class ShopScreenBenchmarks
         return renderer.FrameStats;
     }
 
-    private void Frame()
-    {
-        clock.Advance(1.0 / 60);
-        app.RunFrame();
-    }
+    private void Frame() => ScreenBench.Frames(app, clock);
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
-    }
+    private void Frames(int count) => ScreenBench.Frames(app, clock, count);
 
     /// <summary>A store that knows every product at one price and never sells.</summary>
     private sealed class ReadyStore : IPurchaseService

@@ -64,16 +64,7 @@ public class TradeUpBenchmarks
     public void OpenFromScratch()
     {
         UIBase.HideAllUI();
-        if (UI.Instance is { } root)
-        {
-            for (var i = root.Node.ChildCount - 1; i >= 0; i--)
-            {
-                if (root.Node.GetChild(i).Name == nameof(TradeUpUI))
-                {
-                    root.Node.GetChild(i).Destroy();
-                }
-            }
-        }
+        ScreenBench.DestroyScreens(nameof(TradeUpUI));
 
         Frame();
         UIBase<TradeUpUI>.Show();
@@ -145,17 +136,7 @@ public class TradeUpBenchmarks
         HudPrefabs.CreateHud(app, main);
     }
 
-    private void Frame()
-    {
-        clock.Advance(1.0 / 60);
-        app.RunFrame();
-    }
+    private void Frame() => ScreenBench.Frames(app, clock);
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
-    }
+    private void Frames(int count) => ScreenBench.Frames(app, clock, count);
 }

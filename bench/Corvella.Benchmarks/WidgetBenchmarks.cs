@@ -100,9 +100,5 @@ public class WidgetBenchmarks
         return list;
     }
 
-    private void Frame()
-    {
-        clock.Advance(1.0 / 60);
-        app.RunFrame();
-    }
+    private void Frame() => ScreenBench.Frames(app, clock);
 }

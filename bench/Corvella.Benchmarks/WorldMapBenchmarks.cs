@@ -64,17 +64,7 @@ public class WorldMapBenchmarks
     public void OpenFromScratch()
     {
         UIBase.HideAllUI();
-        if (UI.Instance is { } root)
-        {
-            for (var i = root.Node.ChildCount - 1; i >= 0; i--)
-            {
-                var child = root.Node.GetChild(i);
-                if (child.Name == nameof(WorldMapUI))
-                {
-                    child.Destroy();
-                }
-            }
-        }
+        ScreenBench.DestroyScreens(nameof(WorldMapUI));
 
         Frame();
         UIBase<WorldMapUI>.Show();
@@ -103,17 +93,7 @@ public class WorldMapBenchmarks
         return renderer.FrameStats;
     }
 
-    private void Frame()
-    {
-        clock.Advance(1.0 / 60);
-        app.RunFrame();
-    }
+    private void Frame() => ScreenBench.Frames(app, clock);
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
-    }
+    private void Frames(int count) => ScreenBench.Frames(app, clock, count);
 }
