@@ -8,7 +8,7 @@ public sealed class SceneListTests
     [Fact]
     public void TheReadmeNamesEveryScene()
     {
-        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var readme = File.ReadAllText(Path.Combine(RepositoryFolder.Root(), "README.md"));
 
         // A screen scene may be named in the README by its screen alone, in a list after "Hud." or "Staff.".
         var missing = SceneCatalog.Names
@@ -18,18 +18,5 @@ public sealed class SceneListTests
             .ToList();
 
         Assert.True(missing.Count == 0, "scenes the README does not name: " + string.Join(", ", missing));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Corvella.sln")))
-            {
-                return folder.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The repository root (Corvella.sln) is not above the test's folder.");
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class TextKeysInCodeTests
     {
         TableLocator.LoadAll();
         var table = TableLocator.StringDataTable!;
-        var source = Path.Combine(RepositoryRoot(), "src", "Corvella.Game");
+        var source = Path.Combine(RepositoryFolder.Root(), "src", "Corvella.Game");
         var uses = new List<(string Key, string File)>();
         foreach (var file in Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories))
         {
@@ -48,19 +48,6 @@ public sealed partial class TextKeysInCodeTests
 
         // A language without a placeholder drops a number or a name; one with an extra shows a raw brace.
         Assert.True(differing.Count == 0, "texts whose languages differ in placeholders: " + string.Join(", ", differing));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Corvella.sln")))
-            {
-                return folder.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The repository root (Corvella.sln) is not above the test's folder.");
     }
 
     // WorldText.Get("key"), Localization/Texts .Get/.Format("key", …) and the screen kit's labels and buttons with a key.
