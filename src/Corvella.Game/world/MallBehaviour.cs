@@ -125,15 +125,7 @@ public sealed class MallBehaviour : BaseBehaviour
     private System.Collections.IEnumerator MoveToNextStore(ScrollView scroll)
     {
         yield return WaitForEndOfFrame.Instance;
-        var max = scroll.MaxOffset.Y;
-        if (openedStores.Count >= stores.Count || max <= 0 || scroll.VerticalNormalizedPosition > 0)
-        {
-            yield break;
-        }
-
-        var at = ClearPosition(stores[openedStores.Count]);
-        var up = at * max;
-        if (up > 0.5f && up <= FloorLayout.StoreHeight + 0.5f)
+        if (scroll.VerticalNormalizedPosition <= 0 && PositionWithNext(openedStores.Count - 1) is { } at)
         {
             scroll.VerticalNormalizedPosition = at;
             ScrollRect.UpdateVisibility();
@@ -345,7 +337,12 @@ public sealed class MallBehaviour : BaseBehaviour
         stores[i].ShowOpenEffect();
         // A store opened out of sight (from a screen, or under a bar) comes into view to be seen opening; opened in
         // play, with the store to open next when both fit between the bars, so the mall does not seem to end there.
-        if (!BringIntoViewWithNext(i))
+        // Not while a screen is over the world: a lesson points at the floor that opened and should not have it moved.
+        if (IsBuilt && World?.Screens?.IsAnyScreenShowing != true && PositionWithNext(i) is { } withNext)
+        {
+            ScrollRect.MoveScrollTo(withNext, 5f);
+        }
+        else
         {
             BringIntoView(stores[i]);
         }
@@ -353,22 +350,22 @@ public sealed class MallBehaviour : BaseBehaviour
         World?.NotifyFactorChange();
     }
 
-    // Not while a screen is over the world: a lesson points at the floor that opened and should not have it moved.
-    private bool BringIntoViewWithNext(int opened)
+    // The position that shows the store to open next whole with the highest open one below it, when it is hidden now
+    // and both fit between the bars; none otherwise.
+    private float? PositionWithNext(int opened)
     {
         var next = opened + 1;
         var room = ViewHeight - (World?.TopHeight ?? 0) - (World?.BottomHeight ?? 0);
-        if (!IsBuilt || next >= stores.Count || World?.Screens?.IsAnyScreenShowing == true
+        if (opened < 0 || next >= stores.Count || ScrollRect.ScrollView.MaxOffset.Y <= 0
             || 2 * FloorLayout.StoreHeight > room + 0.5f || IsClear(stores[next]))
         {
-            return false;
+            return null;
         }
 
         // The span from the next store's top to the opened one's bottom (floors below lie further down).
         var top = stores[next].Node.AnchoredPosition.Y;
         var bottom = stores[opened].Node.AnchoredPosition.Y + stores[opened].Height;
-        ScrollRect.MoveScrollTo(ClearPosition(top, bottom - top), 5f);
-        return true;
+        return ClearPosition(top, bottom - top);
     }
 
     protected override void OnDestroy()
